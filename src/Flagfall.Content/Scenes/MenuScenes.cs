@@ -1,0 +1,43 @@
+using Flagfall.Content.Meshes;
+using Flagfall.Content.Templates;
+using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
+using Flagfall.Game.UI;
+
+namespace Flagfall.Content.Scenes;
+
+/// <summary>The start scene, the intro and the main menu.</summary>
+public static class MenuScenes
+{
+    public const string Start = "Start", Intro = "Intro", MainMenu = "MainMenu";
+
+    public static void BuildStart() => new GameObject("loading").AddComponent<loading>();
+
+    public static void BuildIntro()
+    {
+        Backdrop();
+        var go = new GameObject("Splash");
+        TitleCard card = go.AddComponent<TitleCard>();
+        card.title = "FLAGFALL";
+        card.subtitle = "a squad battle · press any key";
+        go.AddComponent<GotoMenu>().duration = 4f;
+    }
+
+    public static void BuildMainMenu()
+    {
+        Backdrop();
+        MainMenu menu = new GameObject("Main Menu").AddComponent<MainMenu>();
+        menu.levelNames = LevelScenes.Names.ToList();
+        menu.managersTemplate = ManagersTemplate.Template;
+    }
+
+    /// <summary>A dim sky behind the menus.</summary>
+    static void Backdrop()
+    {
+        Camera cam = SceneObjects.CameraAndSun(new Vector3(0, 2, -10), new Vector3(0, 6, 10), new Vector3(0.3f, -0.6f, 0.7f));
+        cam.clearFlags = CameraClear.Sky;
+        RenderSettings.skyTopColor = new Color(0.07f, 0.11f, 0.2f);
+        RenderSettings.skyHorizonColor = new Color(0.32f, 0.38f, 0.48f);
+        RenderSettings.fogColor = new Color(0.32f, 0.38f, 0.48f);
+    }
+}

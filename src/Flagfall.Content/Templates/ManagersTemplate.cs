@@ -1,0 +1,18 @@
+using Flagfall.Game.Battle;
+
+namespace Flagfall.Content.Templates;
+
+/// <summary>The persistent managers' object "_Managers". The actor manager comes first so its scene-loaded reset runs before the game manager starts a battle.</summary>
+public static class ManagersTemplate
+{
+    public const string Name = "_Managers";
+
+    public static readonly Template Template = new(Name, () =>
+    {
+        var go = new GameObject(Name);
+        ActorManager actors = go.AddComponent<ActorManager>();
+        actors.actorTemplate = SoldierTemplate.Bot;
+        go.AddComponent<GameManager>();
+        return go;
+    });
+}

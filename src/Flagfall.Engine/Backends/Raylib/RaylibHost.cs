@@ -1,0 +1,67 @@
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Logging;
+using RL = Raylib_cs.Raylib;
+
+namespace Flagfall.Engine.Backends.Raylib;
+
+/// <summary>The desktop window: runs frames at the display's pace, draws them, and optionally saves a screenshot and exits.</summary>
+public static class RaylibHost
+{
+    /// <summary>Runs until the window closes (or after <paramref name="screenshotFrames"/> frames once loading is done). Returns false if the window could not open.</summary>
+    public static bool Run(string title, int width, int height, int? screenshotFrames, string? screenshotPath, System.Action? beforeFirstFrame = null)
+    {
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady())
+        {
+            Log.Error("the window could not be opened");
+            return false;
+        }
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        RL.SetTargetFPS(screenshotFrames.HasValue ? 0 : 120);
+        Input.Input.Device = new RaylibInputDevice();
+        using var renderer = new RaylibRenderer();
+        Loading.Present = renderer.PresentLoading;
+        beforeFirstFrame?.Invoke();
+        bool cursorLocked = false;
+        int readyFrames = 0;
+        try
+        {
+            while (!RL.WindowShouldClose() && !Application.quitRequested)
+            {
+                float dt = RL.GetFrameTime();
+                if (screenshotFrames.HasValue) dt = 1f / 60f; // a fixed step makes the smoke run repeatable
+                World.Frame(dt, renderer.Render);
+                if (Input.Cursor.locked != cursorLocked)
+                {
+                    cursorLocked = Input.Cursor.locked;
+                    if (cursorLocked) RL.DisableCursor(); else RL.EnableCursor();
+                }
+                if (!screenshotFrames.HasValue) continue;
+                if (Loading.busy || SceneManager.isLoadPending || !Application.sceneReady) continue;
+                if (++readyFrames < screenshotFrames.Value) continue;
+                SaveScreenshot(screenshotPath ?? "screenshot.png");
+                break;
+            }
+        }
+        finally
+        {
+            Loading.Present = null;
+            Input.Input.Device = null;
+        }
+        RL.CloseWindow();
+        return true;
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        Raylib_cs.Image image = RL.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        bool ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (ok) Log.Info($"screenshot saved to {full}");
+        else Log.Error($"screenshot could not be written to {full}");
+    }
+}

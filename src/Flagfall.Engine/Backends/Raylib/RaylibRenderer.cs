@@ -1,0 +1,228 @@
+using System.Numerics;
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+using Flagfall.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RColor = Raylib_cs.Color;
+
+namespace Flagfall.Engine.Backends.Raylib;
+
+/// <summary>
+/// Draws the scene: sky, opaque then transparent meshes per camera, then the 2D commands.
+/// The game's space is left-handed; OpenGL's is right-handed, so world z is mirrored here and only here.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IDisposable
+{
+    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    readonly GpuResources gpu = new();
+    readonly Raylib_cs.Shader shader;
+    readonly Raylib_cs.Material material;
+    readonly Raylib_cs.Font font;
+    readonly int locLightDir, locLightColor, locAmbSky, locAmbEq, locAmbGround, locFogColor, locFogDensity, locViewPos, locUnlit, locSpecular, locUv;
+    readonly List<(MeshRenderer r, float distance)> transparent = new();
+
+    public RaylibRenderer()
+    {
+        shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+        locLightDir = RL.GetShaderLocation(shader, "lightDirection");
+        locLightColor = RL.GetShaderLocation(shader, "lightColor");
+        locAmbSky = RL.GetShaderLocation(shader, "ambientSky");
+        locAmbEq = RL.GetShaderLocation(shader, "ambientEquator");
+        locAmbGround = RL.GetShaderLocation(shader, "ambientGround");
+        locFogColor = RL.GetShaderLocation(shader, "fogColor");
+        locFogDensity = RL.GetShaderLocation(shader, "fogDensity");
+        locViewPos = RL.GetShaderLocation(shader, "viewPosition");
+        locUnlit = RL.GetShaderLocation(shader, "unlit");
+        locSpecular = RL.GetShaderLocation(shader, "specular");
+        locUv = RL.GetShaderLocation(shader, "uvTransform");
+        font = RaylibFonts.Load(32, out _);
+        ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, size * 0.05f);
+    }
+
+    public void Render()
+    {
+        gpu.CollectReleased();
+        RL.BeginDrawing();
+        Screen.width = RL.GetScreenWidth();
+        Screen.height = RL.GetScreenHeight();
+        var cameras = Camera.allCameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToList();
+        RL.ClearBackground(ToRl(RenderSettings.skyHorizonColor));
+        foreach (Camera cam in cameras) DrawCamera(cam);
+        if (Loading.busy) DrawLoading();
+        DrawScreenCommands();
+        RL.EndDrawing();
+    }
+
+    /// <summary>Draws only the loading bar (used while a long build holds the frame).</summary>
+    public void PresentLoading()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(new RColor(18, 22, 28, 255));
+        DrawLoading();
+        RL.EndDrawing();
+    }
+
+    void DrawCamera(Camera cam)
+    {
+        Vector3 eye = cam.transform.position, fwd = cam.transform.forward, up = cam.transform.up;
+        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam);
+        else if (cam.clearFlags == CameraClear.SolidColor) RL.ClearBackground(ToRl(cam.backgroundColor));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
+        var rlCam = new Raylib_cs.Camera3D(M(eye), M(eye + fwd), M(up), cam.fieldOfView, Raylib_cs.CameraProjection.Perspective);
+        RL.BeginMode3D(rlCam);
+        SetFrameUniforms(eye);
+
+        var frustum = new Frustum(cam);
+        transparent.Clear();
+        int frame = Time.frameCount;
+        foreach (MeshRenderer r in MeshRenderer.All)
+        {
+            if (r.mesh == null || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            Matrix4x4 world = r.transform.localToWorldMatrix;
+            Vector3 center = Vector3.Transform(r.mesh.boundsCenter, world);
+            Vector3 s = r.transform.lossyScale;
+            float radius = r.mesh.boundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!frustum.Contains(center, radius)) continue;
+            r.visibleFrame = frame;
+            if (r.material.transparent) { transparent.Add((r, Vector3.DistanceSquared(center, eye))); continue; }
+            Draw(r, world);
+        }
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => a.r.material.renderQueue != b.r.material.renderQueue
+                ? a.r.material.renderQueue.CompareTo(b.r.material.renderQueue) : b.distance.CompareTo(a.distance));
+            foreach (var (r, _) in transparent) Draw(r, r.transform.localToWorldMatrix);
+        }
+        RL.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+        foreach (MeshRenderer r in MeshRenderer.All) r.isVisible = r.visibleFrame >= frame - 1;
+    }
+
+    void Draw(MeshRenderer r, Matrix4x4 world)
+    {
+        Rendering.Mesh mesh = r.mesh!;
+        if (!gpu.TryGetMesh(mesh, out Raylib_cs.Mesh gm)) return;
+        Rendering.Material m = r.material;
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = m.texture != null ? gpu.GetTexture(m.texture) : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        float unlit = m.shader == ShaderKind.Unlit ? 1f : 0f;
+        float specular = m.shader == ShaderKind.Water ? 0.8f : 0f;
+        RL.SetShaderValue(shader, locUnlit, unlit, Raylib_cs.ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, locSpecular, specular, Raylib_cs.ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, locUv, new Vector4(m.uvOffset, m.uvScale.X, m.uvScale.Y), Raylib_cs.ShaderUniformDataType.Vec4);
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        if (m.transparent) Rlgl.DisableDepthMask();
+        RL.DrawMesh(gm, material, Matrix4x4.Transpose(world * Mirror));
+        if (m.transparent) Rlgl.EnableDepthMask();
+        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetFrameUniforms(Vector3 eye)
+    {
+        Light? sun = Light.sun;
+        Vector3 dir = sun != null ? sun.transform.forward : Vec3.SafeNormalize(new Vector3(0.3f, -1f, 0.4f));
+        Color lc = sun != null ? sun.color * sun.intensity : new Color(1f, 0.96f, 0.9f);
+        SetVec3(locLightDir, M(dir));
+        SetVec3(locLightColor, new Vector3(lc.r, lc.g, lc.b));
+        SetVec3(locAmbSky, V(RenderSettings.ambientSkyColor));
+        SetVec3(locAmbEq, V(RenderSettings.ambientEquatorColor));
+        SetVec3(locAmbGround, V(RenderSettings.ambientGroundColor));
+        SetVec3(locFogColor, V(RenderSettings.fogColor));
+        RL.SetShaderValue(shader, locFogDensity, RenderSettings.fog ? RenderSettings.fogDensity : 0f, Raylib_cs.ShaderUniformDataType.Float);
+        SetVec3(locViewPos, M(eye));
+    }
+
+    /// <summary>A vertical gradient placed by where the horizon falls on screen.</summary>
+    void DrawSky(Camera cam)
+    {
+        int w = Screen.width, h = Screen.height;
+        Vector3 flat = Vec3.SafeNormalize(new Vector3(cam.transform.forward.X, 0f, cam.transform.forward.Z));
+        if (flat == Vector3.Zero) flat = Vec3.Forward;
+        Vector3 horizon = cam.WorldToScreenPoint(cam.transform.position + flat * 10000f);
+        float pitch = Vec3.SignedAngle(flat, cam.transform.forward, cam.transform.right);
+        int y = horizon.Z > 0f ? (int)Math.Clamp(horizon.Y, -h, 2 * h) : (pitch > 0 ? 2 * h : -h);
+        RColor top = ToRl(RenderSettings.skyTopColor), mid = ToRl(RenderSettings.skyHorizonColor);
+        if (y > 0) RL.DrawRectangleGradientV(0, Math.Min(0, y - 2 * h), w, Math.Max(y, 1) - Math.Min(0, y - 2 * h), top, mid);
+        if (y < h) RL.DrawRectangle(0, Math.Max(y, 0), w, h - Math.Max(y, 0), ToRl(RenderSettings.fogColor));
+    }
+
+    void DrawLoading()
+    {
+        int w = Screen.width, h = Screen.height;
+        float barW = MathF.Min(560f, w * 0.6f), barH = 14f;
+        var pos = new Vector2((w - barW) / 2f, h * 0.72f);
+        RL.DrawRectangle(0, 0, w, h, new RColor(10, 14, 20, 200));
+        string title = $"Loading {Loading.label}… {Loading.progress * 100f:0}%";
+        Vector2 size = RL.MeasureTextEx(font, title, 24, 1);
+        RL.DrawTextEx(font, title, new Vector2((w - size.X) / 2f, pos.Y - 40f), 24, 1, new RColor(230, 235, 240, 255));
+        RL.DrawRectangleRounded(new Raylib_cs.Rectangle(pos.X, pos.Y, barW, barH), 0.5f, 8, new RColor(40, 48, 60, 255));
+        RL.DrawRectangleRounded(new Raylib_cs.Rectangle(pos.X, pos.Y, MathF.Max(barH, barW * Loading.progress), barH), 0.5f, 8, new RColor(90, 170, 255, 255));
+    }
+
+    void DrawScreenCommands()
+    {
+        foreach (ScreenDraw.Command c in ScreenDraw.Commands)
+        {
+            switch (c.kind)
+            {
+                case ScreenDraw.Kind.Rect:
+                    RL.DrawRectangleV(c.position, c.size, ToRl(c.color));
+                    break;
+                case ScreenDraw.Kind.RectOutline:
+                    RL.DrawRectangleLinesEx(new Raylib_cs.Rectangle(c.position, c.size), c.thickness, ToRl(c.color));
+                    break;
+                case ScreenDraw.Kind.Text:
+                    RL.DrawTextEx(font, c.text!, c.position, c.fontSize, c.fontSize * 0.05f, ToRl(c.color));
+                    break;
+                case ScreenDraw.Kind.Texture:
+                    Raylib_cs.Texture2D t = gpu.GetTexture(c.texture!);
+                    var src = new Raylib_cs.Rectangle(c.uvRect.X * t.Width, c.uvRect.Y * t.Height, c.uvRect.Z * t.Width, c.uvRect.W * t.Height);
+                    var dst = new Raylib_cs.Rectangle(c.position + c.size / 2f, c.size);
+                    RL.DrawTexturePro(t, src, dst, c.size / 2f, c.rotation, ToRl(c.color));
+                    break;
+            }
+        }
+        ScreenDraw.Clear();
+    }
+
+    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);
+
+    static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
+    static Vector3 V(Color c) => new(c.r, c.g, c.b);
+
+    static RColor ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        gpu.FreeAll();
+        RL.UnloadShader(shader);
+    }
+
+    /// <summary>Sphere-against-view-cone test in camera space.</summary>
+    readonly struct Frustum(Camera cam)
+    {
+        readonly Vector3 origin = cam.transform.position;
+        readonly Quaternion inverse = Quaternion.Inverse(cam.transform.rotation);
+        readonly float tanY = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        readonly float tanX = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f) * cam.aspect;
+        readonly float far = cam.farClipPlane;
+
+        public bool Contains(Vector3 center, float radius)
+        {
+            Vector3 p = Vector3.Transform(center - origin, inverse);
+            if (p.Z < -radius || p.Z > far + radius) return false;
+            float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
+            if (MathF.Abs(p.X) > p.Z * tanX + radius * secX) return false;
+            if (MathF.Abs(p.Y) > p.Z * tanY + radius * secY) return false;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+
+namespace Flagfall.Engine.Core;
+
+/// <summary>A scene object: a transform, a layer, an active flag and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    internal readonly List<Component> components = new();
+    bool activeSelfFlag = true;
+
+    public GameObject(string name = "GameObject", Transform? parent = null)
+    {
+        this.name = name;
+        transform = new Transform(this);
+        if (parent != null) transform.SetParent(parent, false);
+        World.Track(this);
+    }
+
+    public string name { get; set; }
+    public string tag { get; set; } = "";
+    public int layer { get; set; }
+    public Transform transform { get; }
+
+    /// <summary>False once marked to survive scene loads (only roots carry the mark).</summary>
+    internal bool persistent;
+    internal int sceneHandle;
+
+    public bool activeSelf => activeSelfFlag;
+    public bool activeInHierarchy => activeSelfFlag && (transform.parent?.gameObject.activeInHierarchy ?? true);
+    public IReadOnlyList<Component> Components => components;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        World.Attach(this, c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in components) if (c is T t && !c.destroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (Component c in components) if (c is T t && !c.destroyed) list.Add(t);
+        return list;
+    }
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (Transform child in transform.Children)
+        {
+            T? hit = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (Component c in components) if (c is T t && !c.destroyed) list.Add(t);
+        foreach (Transform child in transform.Children) child.gameObject.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = transform; t != null; t = t.parent)
+        {
+            T? hit = t.gameObject.GetComponent<T>();
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelfFlag == value) return;
+        bool wasActive = activeInHierarchy;
+        activeSelfFlag = value;
+        bool isActive = activeInHierarchy;
+        if (wasActive && !isActive) World.HierarchyDeactivated(this);
+        else if (!wasActive && isActive) World.HierarchyActivated(this);
+    }
+
+    /// <summary>Visits this object and every descendant, parents first.</summary>
+    public void ForEachInHierarchy(System.Action<GameObject> visit)
+    {
+        visit(this);
+        for (int i = 0; i < transform.Children.Count; i++) transform.Children[i].gameObject.ForEachInHierarchy(visit);
+    }
+
+    public static GameObject Create(string name, Vector3 position, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        go.transform.position = position;
+        return go;
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+
+namespace Flagfall.Engine.Core;
+
+/// <summary>Delayed calls and routines of all behaviours, resumed by the frame loop.</summary>
+internal sealed class Scheduler
+{
+    sealed class Invocation
+    {
+        public required Behaviour owner;
+        public required System.Action call;
+        public float time;
+        public float period;
+        public bool cancelled;
+    }
+
+    readonly List<Coroutine> routines = new();
+    readonly List<Invocation> invokes = new();
+    readonly List<Coroutine> snapshot = new();
+    readonly List<Invocation> invokeSnapshot = new();
+
+    public int RoutineCount => routines.Count(r => !r.finished);
+    public int InvokeCount => invokes.Count(i => !i.cancelled);
+
+    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        var c = new Coroutine(owner, routine);
+        if (!owner.IsAlive() || !owner.gameObject.activeInHierarchy)
+        {
+            c.Stop();
+            return c;
+        }
+        c.Advance();
+        if (!c.finished) routines.Add(c);
+        return c;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (Coroutine c in routines) if (c.owner == owner) c.Stop();
+    }
+
+    public void StopAllOn(GameObject go)
+    {
+        foreach (Coroutine c in routines) if (c.owner.gameObject == go) c.Stop();
+    }
+
+    public void AddInvoke(Behaviour owner, System.Action call, float delay, float period) =>
+        invokes.Add(new Invocation { owner = owner, call = call, time = Time.time + delay, period = period });
+
+    public void CancelInvokes(Behaviour owner, System.Action? call)
+    {
+        foreach (Invocation i in invokes)
+            if (i.owner == owner && (call == null || i.call == call)) i.cancelled = true;
+    }
+
+    public bool IsInvoking(Behaviour owner) => invokes.Any(i => i.owner == owner && !i.cancelled);
+
+    /// <summary>Routines waiting on time or the next frame.</summary>
+    public void ResumeFrameWaits() => Resume(c => c.wait is not (Coroutine.Wait.FixedStep or Coroutine.Wait.EndOfFrame) && c.Ready(Time.frameCount));
+
+    public void ResumeFixedWaits() => Resume(c => c.wait == Coroutine.Wait.FixedStep);
+
+    public void ResumeEndOfFrameWaits() => Resume(c => c.wait == Coroutine.Wait.EndOfFrame);
+
+    void Resume(Func<Coroutine, bool> due)
+    {
+        snapshot.Clear();
+        snapshot.AddRange(routines);
+        foreach (Coroutine c in snapshot)
+            if (!c.finished && due(c)) c.Advance();
+        routines.RemoveAll(c => c.finished);
+    }
+
+    public void RunInvokes()
+    {
+        invokeSnapshot.Clear();
+        invokeSnapshot.AddRange(invokes);
+        foreach (Invocation i in invokeSnapshot)
+        {
+            if (i.cancelled) continue;
+            if (!i.owner.IsAlive()) { i.cancelled = true; continue; }
+            if (Time.time < i.time) continue;
+            if (i.period >= 0f) i.time += MathF.Max(i.period, 1e-4f);
+            else i.cancelled = true;
+            try { i.call(); }
+            catch (Exception e) { World.ReportException($"delayed call of {i.owner.GetType().Name}", e); }
+        }
+        invokes.RemoveAll(i => i.cancelled);
+    }
+
+    public void Clear()
+    {
+        routines.Clear();
+        invokes.Clear();
+    }
+}

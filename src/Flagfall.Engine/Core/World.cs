@@ -1,0 +1,362 @@
+using System.Reflection;
+using Flagfall.Engine.Input;
+using Flagfall.Engine.Logging;
+
+namespace Flagfall.Engine.Core;
+
+/// <summary>
+/// The object registry and the frame loop. One frame: input; physics steps (FixedUpdate, step,
+/// contacts, fixed-step routines); Start and Update; timed routines and delayed calls; animation;
+/// LateUpdate; rendering; end-of-frame routines; deferred destroys and a requested scene load.
+/// </summary>
+public static class World
+{
+    static readonly List<GameObject> objects = new();
+    static readonly List<Behaviour> behaviours = new();
+    static readonly List<Behaviour> pendingStart = new();
+    static readonly List<Component> pendingAwake = new();
+    static readonly List<EngineObject> destroyQueue = new();
+    static readonly List<(EngineObject target, float due)> delayedDestroys = new();
+    static readonly Dictionary<Type, HookSet> hookCache = new();
+    static int buildDepth;
+    static float accumulator;
+    static bool needsCompaction;
+
+    internal static readonly Scheduler Scheduler = new();
+
+    /// <summary>Set by the physics layer: advances the simulation by one fixed step and reports contacts.</summary>
+    public static System.Action<float>? PhysicsStep { get; set; }
+
+    /// <summary>Set by the animation layer: evaluates animators and look-at after the frame's updates.</summary>
+    public static System.Action<float>? AnimationStep { get; set; }
+
+    /// <summary>Called by Reset so engine services can drop their state.</summary>
+    public static event System.Action? Resetting;
+
+    public static int exceptionCount { get; private set; }
+    public static int physicsStepCount { get; private set; }
+    public static int ObjectCount => objects.Count(o => !o.destroyed);
+    public static int PendingRoutines => Scheduler.RoutineCount;
+    public static int PendingInvokes => Scheduler.InvokeCount;
+
+    [Flags]
+    enum HookSet { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
+
+    public static void ReportException(string context, Exception e)
+    {
+        exceptionCount++;
+        Log.Exception(context, e);
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds. <paramref name="render"/> draws it (none headless).</summary>
+    public static void Frame(float unscaledDelta, System.Action? render = null)
+    {
+        unscaledDelta = MathF.Max(0f, unscaledDelta);
+        float scaled = MathF.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaledDelta;
+        Time.unscaledTime += unscaledDelta;
+        Time.frameDeltaTime = scaled;
+        Time.time += scaled;
+
+        Input.Input.Poll();
+
+        accumulator += scaled;
+        float step = Time.fixedDeltaTime;
+        while (step > 0f && accumulator >= step - 1e-6f)
+        {
+            accumulator -= step;
+            FixedStep(step);
+        }
+
+        RunStarts();
+        ForEach(HookSet.Update, b => b.Update());
+        Scheduler.ResumeFrameWaits();
+        Scheduler.RunInvokes();
+        Guard("animation", () => AnimationStep?.Invoke(Time.deltaTime));
+        ForEach(HookSet.LateUpdate, b => b.LateUpdate());
+        if (render != null) Guard("rendering", render);
+        Scheduler.ResumeEndOfFrameWaits();
+        FlushDestroys();
+        SceneManager.ProcessPendingLoad();
+        Compact();
+    }
+
+    static void FixedStep(float step)
+    {
+        Time.inFixedStep = true;
+        try
+        {
+            ForEach(HookSet.FixedUpdate, b => b.FixedUpdate());
+            Guard("physics step", () => PhysicsStep?.Invoke(step));
+            physicsStepCount++;
+            Time.fixedTime += step;
+            Scheduler.ResumeFixedWaits();
+        }
+        finally { Time.inFixedStep = false; }
+    }
+
+    static void Guard(string what, System.Action a)
+    {
+        try { a(); }
+        catch (Exception e) { ReportException(what, e); }
+    }
+
+    static void ForEach(HookSet hook, System.Action<Behaviour> call)
+    {
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Behaviour b = behaviours[i];
+            if (!b.started || (Hooks(b.GetType()) & hook) == 0 || !b.isActiveAndEnabled) continue;
+            try { call(b); }
+            catch (Exception e) { ReportException($"{hook} of {b.GetType().Name} on {b.gameObject.name}", e); }
+        }
+    }
+
+    static void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        var batch = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (Behaviour b in batch)
+        {
+            if (b.destroyed || b.started) continue;
+            if (!b.isActiveAndEnabled) { pendingStart.Add(b); continue; }
+            b.started = true;
+            try { b.Start(); }
+            catch (Exception e) { ReportException($"Start of {b.GetType().Name} on {b.gameObject.name}", e); }
+        }
+    }
+
+    static HookSet Hooks(Type t)
+    {
+        if (hookCache.TryGetValue(t, out HookSet set)) return set;
+        set = HookSet.None;
+        if (Overrides(t, nameof(Behaviour.Update))) set |= HookSet.Update;
+        if (Overrides(t, nameof(Behaviour.LateUpdate))) set |= HookSet.LateUpdate;
+        if (Overrides(t, nameof(Behaviour.FixedUpdate))) set |= HookSet.FixedUpdate;
+        hookCache[t] = set;
+        return set;
+    }
+
+    static bool Overrides(Type t, string method) =>
+        t.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
+    // ---- building and lifecycle ----
+
+    internal static void Track(GameObject go)
+    {
+        go.sceneHandle = SceneManager.ActiveHandle;
+        objects.Add(go);
+    }
+
+    public static void BeginBuild() => buildDepth++;
+
+    public static void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        buildDepth = 0;
+        while (pendingAwake.Count > 0)
+        {
+            var batch = pendingAwake.ToArray();
+            pendingAwake.Clear();
+            foreach (Component c in batch) Wake(c);
+        }
+    }
+
+    internal static void Attach(GameObject go, Component c)
+    {
+        c.AttachTo(go);
+        go.components.Add(c);
+        if (c is Behaviour b) behaviours.Add(b);
+        if (buildDepth > 0) pendingAwake.Add(c);
+        else Wake(c);
+    }
+
+    static void Wake(Component c)
+    {
+        if (c.destroyed || c is not Behaviour b) return;
+        if (!b.gameObject.activeInHierarchy) return; // woken when first activated
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            try { b.Awake(); }
+            catch (Exception e) { ReportException($"Awake of {b.GetType().Name} on {b.gameObject.name}", e); }
+        }
+        if (b.enabled && !b.enabledCalled && !b.destroyed) CallEnable(b);
+        if (!b.started) pendingStart.Add(b);
+    }
+
+    static void CallEnable(Behaviour b)
+    {
+        b.enabledCalled = true;
+        try { b.OnEnable(); }
+        catch (Exception e) { ReportException($"OnEnable of {b.GetType().Name}", e); }
+    }
+
+    static void CallDisable(Behaviour b)
+    {
+        b.enabledCalled = false;
+        try { b.OnDisable(); }
+        catch (Exception e) { ReportException($"OnDisable of {b.GetType().Name}", e); }
+    }
+
+    internal static void EnabledChanged(Behaviour b)
+    {
+        if (b.destroyed || !b.gameObject.activeInHierarchy || !b.awoken) return;
+        if (b.enabled && !b.enabledCalled) CallEnable(b);
+        else if (!b.enabled && b.enabledCalled) CallDisable(b);
+        if (b.enabled && !b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+    }
+
+    internal static void HierarchyActivated(GameObject root)
+    {
+        if (buildDepth > 0)
+        {
+            root.ForEachInHierarchy(go => { foreach (Component c in go.components) if (!pendingAwake.Contains(c)) pendingAwake.Add(c); });
+            return;
+        }
+        var list = new List<Component>();
+        root.ForEachInHierarchy(go => { if (go.activeInHierarchy) list.AddRange(go.components); });
+        foreach (Component c in list) Wake(c);
+    }
+
+    internal static void HierarchyDeactivated(GameObject root)
+    {
+        root.ForEachInHierarchy(go =>
+        {
+            Scheduler.StopAllOn(go);
+            foreach (Component c in go.components)
+                if (c is Behaviour b && b.enabledCalled) CallDisable(b);
+        });
+    }
+
+    public static void DontDestroyOnLoad(GameObject go) => go.transform.root.gameObject.persistent = true;
+
+    internal static void Destroy(EngineObject? target, float delay)
+    {
+        if (target == null || target.destroyed || target.destroyRequested) return;
+        if (delay > 0f)
+        {
+            delayedDestroys.Add((target, Time.time + delay));
+            return;
+        }
+        target.destroyRequested = true;
+        destroyQueue.Add(target);
+    }
+
+    static void FlushDestroys()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (Time.time < delayedDestroys[i].due) continue;
+            Destroy(delayedDestroys[i].target, 0f);
+            delayedDestroys.RemoveAt(i);
+        }
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (EngineObject o in batch) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys at once, running OnDisable and OnDestroy. Tests and scene loads use it.</summary>
+    public static void DestroyNow(EngineObject o)
+    {
+        if (o.destroyed) return;
+        if (o is GameObject go)
+        {
+            var all = new List<GameObject>();
+            go.ForEachInHierarchy(all.Add);
+            foreach (GameObject g in all)
+            {
+                Scheduler.StopAllOn(g);
+                foreach (Component c in g.components.ToArray()) DestroyComponent(c);
+            }
+            go.transform.SetParentRaw(null);
+            foreach (GameObject g in all) { g.destroyed = true; g.transform.DetachChildList(); }
+            needsCompaction = true;
+        }
+        else if (o is Component c)
+        {
+            DestroyComponent(c);
+            c.gameObject.components.Remove(c);
+            needsCompaction = true;
+        }
+    }
+
+    static void DestroyComponent(Component c)
+    {
+        if (c.destroyed) return;
+        if (c is Behaviour b)
+        {
+            if (b.enabledCalled) CallDisable(b);
+            Scheduler.StopAll(b);
+            Scheduler.CancelInvokes(b, null);
+            if (b.awoken)
+            {
+                try { b.OnDestroy(); }
+                catch (Exception e) { ReportException($"OnDestroy of {b.GetType().Name}", e); }
+            }
+        }
+        c.destroyed = true;
+    }
+
+    internal static void DestroySceneObjects()
+    {
+        FlushDestroys();
+        foreach (GameObject go in objects.ToArray())
+            if (!go.destroyed && go.transform.parent == null && !go.persistent) DestroyNow(go);
+        Compact();
+    }
+
+    static void Compact()
+    {
+        if (!needsCompaction) return;
+        needsCompaction = false;
+        objects.RemoveAll(o => o.destroyed);
+        behaviours.RemoveAll(b => b.destroyed);
+        pendingStart.RemoveAll(b => b.destroyed);
+    }
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (GameObject go in objects)
+        {
+            if (go.destroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+            foreach (Component c in go.components) if (c is T t && !c.destroyed) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>Roots of live objects, in creation order.</summary>
+    public static IEnumerable<GameObject> Roots() => objects.Where(o => !o.destroyed && o.transform.parent == null);
+
+    /// <summary>Every live object, in creation order (renderers walk this).</summary>
+    public static IReadOnlyList<GameObject> AllObjects => objects;
+
+    /// <summary>Forgets every object, scene and timer. Tests start from here.</summary>
+    public static void Reset()
+    {
+        Resetting?.Invoke();
+        objects.Clear();
+        behaviours.Clear();
+        pendingStart.Clear();
+        pendingAwake.Clear();
+        destroyQueue.Clear();
+        Scheduler.Clear();
+        delayedDestroys.Clear();
+        buildDepth = 0;
+        accumulator = 0f;
+        exceptionCount = 0;
+        physicsStepCount = 0;
+        PhysicsStep = null;
+        AnimationStep = null;
+        Time.Reset();
+        SceneManager.Reset();
+        Input.Input.Reset();
+    }
+}

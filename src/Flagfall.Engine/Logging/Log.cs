@@ -1,0 +1,62 @@
+using System.Text;
+
+namespace Flagfall.Engine.Logging;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>The engine log: console and an optional UTF-8 file. Safe to call from any thread.</summary>
+public static class Log
+{
+    static readonly object gate = new();
+    static StreamWriter? file;
+
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Fires for every line written (tests and the on-screen console listen).</summary>
+    public static event System.Action<LogLevel, string>? Written;
+
+    public static void OpenFile(string path)
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                file = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                file = null;
+                Console.Error.WriteLine($"log file unavailable: {e.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (gate) { file?.Dispose(); file = null; }
+    }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(string context, Exception e) => Write(LogLevel.Error, $"{context}: {e}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        string line = $"[{level.ToString().ToLowerInvariant()}] {message}";
+        lock (gate)
+        {
+            if (ToConsole)
+            {
+                if (level >= LogLevel.Warning) Console.Error.WriteLine(line); else Console.WriteLine(line);
+            }
+            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+        }
+        Written?.Invoke(level, message);
+    }
+}

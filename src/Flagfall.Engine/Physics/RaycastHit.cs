@@ -1,0 +1,13 @@
+using System.Numerics;
+using Flagfall.Engine.Core;
+
+namespace Flagfall.Engine.Physics;
+
+/// <summary>What a cast reports. A cast that starts inside a shape reports distance 0 and a finite normal.</summary>
+public struct RaycastHit
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public float distance;
+    public Component? collider;
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Flagfall.Engine.Mathematics;
+
+namespace Flagfall.Engine.Rendering;
+
+/// <summary>
+/// Triangle mesh in the game's space. Front faces have normal cross(b − a, c − a) (clockwise seen from the
+/// front). At most 65 535 vertices per mesh: larger surfaces are split into chunks.
+/// </summary>
+public sealed class Mesh
+{
+    public const int MaxVertices = 65535;
+
+    public string name = "mesh";
+    public Vector3[] vertices = [];
+    public Vector3[] normals = [];
+    public Color[] colors = [];
+    public Vector2[] uv = [];
+    public int[] triangles = [];
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the renderer re-uploads a changed mesh and frees the old buffers.</summary>
+    public int version { get; private set; }
+
+    /// <summary>Set when the mesh is no longer used; the renderer frees its buffers.</summary>
+    public bool released { get; private set; }
+
+    public Vector3 boundsMin { get; private set; }
+    public Vector3 boundsMax { get; private set; }
+    public Vector3 boundsCenter => (boundsMin + boundsMax) * 0.5f;
+    public float boundsRadius => (boundsMax - boundsMin).Length() * 0.5f;
+
+    /// <summary>Renderer-owned handle of the uploaded copy.</summary>
+    public object? gpuHandle;
+
+    public int vertexCount => vertices.Length;
+
+    public void MarkChanged()
+    {
+        version++;
+        RecalculateBounds();
+    }
+
+    public void Release() => released = true;
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0) { boundsMin = boundsMax = Vector3.Zero; return; }
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (Vector3 v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        boundsMin = min; boundsMax = max;
+    }
+
+    /// <summary>Smooth normals from the triangles (area weighted); degenerate triangles add nothing.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            Vector3 face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face; n[b] += face; n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+        {
+            n[i] = Vec3.SafeNormalize(n[i]);
+            if (n[i] == Vector3.Zero) n[i] = Vec3.Up;
+        }
+        normals = n;
+    }
+}

@@ -1,0 +1,34 @@
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+
+namespace Flagfall.Engine.Rendering;
+
+/// <summary>Scene-wide lighting: hemispheric ambient, exponential fog and the sky gradient.</summary>
+public static class RenderSettings
+{
+    public static Color ambientSkyColor = new(0.55f, 0.62f, 0.72f);
+    public static Color ambientEquatorColor = new(0.45f, 0.47f, 0.48f);
+    public static Color ambientGroundColor = new(0.25f, 0.23f, 0.2f);
+    public static bool fog = true;
+    public static Color fogColor = new(0.70f, 0.78f, 0.86f);
+    public static float fogDensity = 0.0025f;
+    public static Color skyTopColor = new(0.30f, 0.50f, 0.82f);
+    public static Color skyHorizonColor = new(0.72f, 0.80f, 0.88f);
+
+    /// <summary>Graphics quality 0 (lowest) to 5.</summary>
+    public static int qualityLevel = 3;
+
+    public static void ResetDefaults()
+    {
+        ambientSkyColor = new(0.55f, 0.62f, 0.72f);
+        ambientEquatorColor = new(0.45f, 0.47f, 0.48f);
+        ambientGroundColor = new(0.25f, 0.23f, 0.2f);
+        fog = true;
+        fogColor = new(0.70f, 0.78f, 0.86f);
+        fogDensity = 0.0025f;
+        skyTopColor = new(0.30f, 0.50f, 0.82f);
+        skyHorizonColor = new(0.72f, 0.80f, 0.88f);
+    }
+
+    static RenderSettings() => World.Resetting += ResetDefaults;
+}

@@ -1,0 +1,8 @@
+global using System.Numerics;
+global using Flagfall.Engine.Core;
+global using Flagfall.Engine.Mathematics;
+global using Flagfall.Engine.Logging;
+// The game's countdown timer and random source take these short names inside the game.
+global using Action = Flagfall.Game.Battle.Util.Action;
+global using Random = Flagfall.Engine.Mathematics.Random;
+global using Color = Flagfall.Engine.Mathematics.Color;

@@ -1,0 +1,10 @@
+namespace Flagfall.Game.AI;
+
+/// <summary>One difficulty's tuning of the bot brain.</summary>
+public sealed class AiParameters
+{
+    /// <summary>Seconds added before a near miss is noticed.</summary>
+    public float TAKING_FIRE_REACTION_TIME;
+
+    public AiParameters Copy() => (AiParameters)MemberwiseClone();
+}

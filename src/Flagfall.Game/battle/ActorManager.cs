@@ -1,0 +1,248 @@
+using System.Collections;
+using Flagfall.Game.AI;
+using Flagfall.Game.Soldiers;
+using Flagfall.Game.Weapons;
+
+namespace Flagfall.Game.Battle;
+
+/// <summary>The battle's registry of soldiers and vehicles and its respawn scheduler.</summary>
+public sealed class ActorManager : Behaviour
+{
+    public const int MIN_SQUAD_SIZE = 2;
+    public const float MIN_DEAD_TIME = 6f;
+    public const float AI_MAX_FIRST_SPAWN_TIME = 10f;
+    public const float MIN_SPAWN_TIME = 0.1f;
+
+    public static ActorManager? instance;
+
+    public float spawnTime = 10f;
+    public int team0Bots = 16;
+    public int team1Bots = 16;
+    public Template? actorTemplate;
+    public SpawnPoint[] spawnPoints = [];
+    public List<Actor>? actors;
+    public Actor? player;
+    public List<Behaviour> vehicles = new();
+    public bool debug;
+    public Dictionary<int, List<Actor>> aliveActors = new() { [0] = new(), [1] = new() };
+
+    /// <summary>Counters for the headless summary.</summary>
+    public int wavesRun, lastWaveSpawned, botsCreated;
+
+    protected override void Awake()
+    {
+        instance = this;
+        AiActorController.SetupParameters();
+        SceneManager.sceneLoaded += OnLevelLoaded;
+        spawnTime = MathF.Max(MIN_SPAWN_TIME, spawnTime);
+    }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.sceneLoaded -= OnLevelLoaded;
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Forgets the previous battle: its soldiers, its waves and every routine and delayed call it left pending.</summary>
+    public void OnLevelLoaded(Scene scene, LoadSceneMode mode)
+    {
+        actors = null;
+        player = null;
+        CancelInvoke();
+        StopAllCoroutines();
+    }
+
+    // ---- registry ----
+
+    public static void Register(Actor actor)
+    {
+        ActorManager m = instance!;
+        if (m.actors == null) return;
+        m.actors.Add(actor);
+        if (!actor.aiControlled) m.player = actor;
+        ActorRegistered?.Invoke(actor);
+    }
+
+    /// <summary>The minimap adds a blip for each registered soldier.</summary>
+    public static event System.Action<Actor>? ActorRegistered;
+
+    public static void Drop(Actor actor) => instance?.actors?.Remove(actor);
+    public static void SetAlive(Actor actor) => AliveList(actor.team)?.Add(actor);
+    public static void SetDead(Actor actor) => AliveList(actor.team)?.Remove(actor);
+
+    static List<Actor>? AliveList(int team) => instance != null && instance.aliveActors.TryGetValue(team, out var list) ? list : null;
+
+    public static void RegisterVehicle(Behaviour vehicle) => instance?.vehicles.Add(vehicle);
+    public static void DropVehicle(Behaviour vehicle) => instance?.vehicles.Remove(vehicle);
+
+    // ---- queries ----
+
+    /// <summary>The live list itself: finish iterating before soldiers spawn or die.</summary>
+    public static List<Actor> AliveActorsOnTeam(int team) => AliveList(team) ?? new List<Actor>();
+
+    public static List<Actor> AliveActorsInRange(Vector3 point, float range) => InRange(point, range, aliveOnly: true);
+    public static List<Actor> ActorsInRange(Vector3 point, float range) => InRange(point, range, aliveOnly: false);
+
+    static List<Actor> InRange(Vector3 point, float range, bool aliveOnly)
+    {
+        var result = new List<Actor>();
+        if (instance?.actors == null) return result;
+        foreach (Actor a in instance.actors)
+            if ((!aliveOnly || !a.dead) && Vector3.Distance(a.Position(), point) < range) result.Add(a);
+        return result;
+    }
+
+    public static bool HasSpawnPoint(int team) => instance != null && instance.spawnPoints.Any(p => p.IsAlive() && p.owner == team);
+
+    /// <summary>The first point from a random start (cyclically) that passes the test; none when there are no points.</summary>
+    static SpawnPoint? CyclicSearch(Func<SpawnPoint, bool> test)
+    {
+        SpawnPoint[] points = instance?.spawnPoints ?? [];
+        int n = points.Length;
+        if (n == 0) return null;
+        int start = Random.Range(0, n);
+        for (int i = 0; i < n; i++)
+        {
+            SpawnPoint p = points[(start + i) % n];
+            if (p.IsAlive() && test(p)) return p;
+        }
+        return null;
+    }
+
+    public static SpawnPoint? RandomSpawnPointForTeam(int team) => CyclicSearch(p => p.owner == team);
+
+    public static SpawnPoint? RandomFrontlineSpawnPointForTeam(int team) =>
+        CyclicSearch(p => p.owner == team && (!p.IsSafe() || p.IsFrontLine())) ?? RandomSpawnPointForTeam(team);
+
+    public static SpawnPoint? RandomEnemySpawnPoint(int team) => CyclicSearch(p => p.owner != team);
+
+    public static SpawnPoint? ClosestSpawnPoint(Vector3 position)
+    {
+        SpawnPoint? best = null;
+        float bestDistance = 9999999f;
+        foreach (SpawnPoint p in instance?.spawnPoints ?? [])
+        {
+            if (!p.IsAlive()) continue;
+            float d = Vector3.Distance(p.transform.position, position);
+            if (d < bestDistance) { bestDistance = d; best = p; }
+        }
+        return best;
+    }
+
+    // ---- near-miss warnings ----
+
+    public static void RegisterProjectile(Projectile p)
+    {
+        ActorManager? m = instance;
+        if (m == null || p.source == null) return;
+        float speed = p.configuration.speed;
+        if (!(speed > 0f)) return; // a projectile that does not move passes nobody
+        Vector3 position = p.transform.position, forward = p.transform.forward;
+        float maxDistance = AiActorController.TAKING_FIRE_MAX_DISTANCE;
+        float reach = Engine.Physics.Physics.Raycast(position, forward, out var hit, 9999f, 1) ? hit.distance + maxDistance : 9999f + maxDistance;
+        foreach (Actor actor in AliveActorsOnTeam(1 - p.source.team))
+        {
+            if (!actor.aiControlled || actor.controller is not AiActorController ai) continue;
+            Vector3 d = position - actor.Position();
+            d -= actor.Velocity() * (d.Length() / speed);
+            float along = Vector3.Dot(d, forward);
+            if (MathF.Abs(along) > reach) continue;
+            float t = -along / speed;
+            if (t < 0f) continue; // behind the muzzle: the shot moves away from this soldier
+            Vector3 projectileAt = position + forward * speed * t + Engine.Physics.Physics.gravity * t * t / 2f;
+            Vector3 soldierAt = actor.Position() + actor.Velocity() * t;
+            if (Vector3.Distance(projectileAt, soldierAt) < maxDistance)
+                m.StartCoroutine(m.MarkTakingFire(ai, -forward, t));
+        }
+    }
+
+    public IEnumerator MarkTakingFire(AiActorController ai, Vector3 direction, float duration)
+    {
+        AiParameters parameters = AiActorController.PARAMETERS;
+        yield return new WaitForSeconds(duration + parameters.TAKING_FIRE_REACTION_TIME);
+        if (ai.IsAlive()) ai.MarkTakingFireFrom(direction);
+    }
+
+    // ---- battle ----
+
+    public void StartGame()
+    {
+        actors = new List<Actor>();
+        spawnPoints = FindObjectsOfType<SpawnPoint>().ToArray();
+        vehicles = new List<Behaviour>();
+        aliveActors = new Dictionary<int, List<Actor>> { [0] = new(), [1] = new() };
+        wavesRun = lastWaveSpawned = botsCreated = 0;
+        FillEmptySlotsWithAI();
+        InvokeRepeating(SpawnWave, 1f, spawnTime);
+        Log.Info($"actor manager: {botsCreated} bots created ({team0Bots} blue, {team1Bots} red), {spawnPoints.Length} spawn points");
+    }
+
+    public void FillEmptySlotsWithAI()
+    {
+        for (int i = 0; i < team0Bots; i++) CreateAIActor(0, (float)i / team0Bots);
+        for (int i = 0; i < team1Bots; i++) CreateAIActor(1, (float)i / team1Bots);
+    }
+
+    public Actor? CreateAIActor(int team, float fillRatio)
+    {
+        if (actorTemplate == null) return null;
+        Actor? actor = Instantiate(actorTemplate).GetComponent<Actor>();
+        if (actor == null) return null;
+        actor.SetTeam(team);
+        actor.deathTimestamp = Time.time + MathF.Max(spawnTime, AI_MAX_FIRST_SPAWN_TIME);
+        actor.lqUpdatePhase = fillRatio * Actor.LQ_UPDATE_RATE;
+        botsCreated++;
+        return actor;
+    }
+
+    public void SpawnWave()
+    {
+        if (actors == null) return;
+        var toSpawn = actors.Where(a => a.dead && Time.time > a.deathTimestamp + MIN_DEAD_TIME).ToList();
+        wavesRun++;
+        StartCoroutine(SpawnActorList(toSpawn));
+    }
+
+    public IEnumerator SpawnActorList(List<Actor> actorsToSpawn)
+    {
+        var perPoint = spawnPoints.ToDictionary(p => p, _ => new List<Actor>());
+        int spawned = 0;
+        foreach (Actor actor in actorsToSpawn)
+        {
+            SpawnPoint? point = actor.controller.SelectedSpawnPoint();
+            if (point == null || !perPoint.TryGetValue(point, out var list)) continue;
+            actor.SpawnAt(point.GetSpawnPosition());
+            list.Add(actor);
+            spawned++;
+        }
+        foreach (SpawnPoint point in spawnPoints) FormSquads(point, perPoint[point]);
+        lastWaveSpawned = spawned;
+        Log.Info($"wave {wavesRun} at {Time.time:0.0} s: spawned {spawned} of {actorsToSpawn.Count} waiting");
+        yield break;
+    }
+
+    /// <summary>Forms the bots respawned at one point into squads of random size, each ready 0.3 s after the previous.</summary>
+    public static List<Squad> FormSquads(SpawnPoint point, List<Actor> spawnedHere)
+    {
+        var squads = new List<Squad>();
+        int size = DrawSquadSize(point.maxSquadSize);
+        float timeUntilReady = 0f;
+        var members = new List<AiActorController>();
+        foreach (Actor actor in spawnedHere)
+        {
+            if (!actor.aiControlled || actor.controller is not AiActorController ai) continue;
+            members.Add(ai);
+            if (members.Count >= size)
+            {
+                squads.Add(new Squad(members, timeUntilReady));
+                size = DrawSquadSize(point.maxSquadSize);
+                members = new List<AiActorController>();
+                timeUntilReady += 0.3f;
+            }
+        }
+        if (members.Count > 0) squads.Add(new Squad(members, timeUntilReady));
+        return squads;
+    }
+
+    static int DrawSquadSize(int maxSquadSize) => Random.Range(MIN_SQUAD_SIZE, Random.Range(MIN_SQUAD_SIZE, maxSquadSize + 2));
+}

@@ -1,0 +1,78 @@
+using Flagfall.Engine.Input;
+
+namespace Flagfall.Game.Battle;
+
+/// <summary>Turns a freshly loaded level into a running battle and carries the menu's game-mode choices into it.</summary>
+public sealed class GameManager : Behaviour
+{
+    public static GameManager? instance;
+
+    public bool ingame;
+    public bool spectating;
+    public Template? ingameUiTemplate;
+    public Template? playerTemplate;
+    public Template? spectatorCameraTemplate;
+    public bool reverseMode;
+    public bool assaultMode;
+    public bool nightMode;
+    public bool noVehicles;
+    public int victoryPoints = 200;
+    public float gameStartTime;
+
+    /// <summary>Other battle services (cover registry, decals) that start with each battle.</summary>
+    public static event System.Action? BattleStarting;
+
+    protected override void Awake()
+    {
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+        SceneManager.sceneLoaded += OnLevelLoaded;
+    }
+
+    protected override void OnDestroy()
+    {
+        SceneManager.sceneLoaded -= OnLevelLoaded;
+        if (instance == this) instance = null;
+    }
+
+    public float ElapsedGameTime() => Time.time - gameStartTime;
+
+    public void OnLevelLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.buildIndex <= 0)
+        {
+            ingame = false;
+            return;
+        }
+        if (!LevelScenes.IsLevel(scene)) return;
+        StartGame();
+    }
+
+    public void StartGame()
+    {
+        ingame = true;
+        spectating = false;
+        if (ingameUiTemplate != null) Instantiate(ingameUiTemplate);
+        if (playerTemplate != null) Instantiate(playerTemplate, new Vector3(0f, 1000f, 0f), Quaternion.Identity);
+        ActorManager.instance?.StartGame();
+        BattleStarting?.Invoke();
+        gameStartTime = Time.time;
+        Invoke(OpenPlayerLoadout, 1f);
+        Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
+    }
+
+    /// <summary>Opens the player's loadout; with S held at that moment the battle is watched by a free camera instead.</summary>
+    public void OpenPlayerLoadout()
+    {
+        if (Input.GetKey(Key.S) && spectatorCameraTemplate != null)
+        {
+            Instantiate(spectatorCameraTemplate);
+            spectating = true;
+            return;
+        }
+        PlayerLoadoutRequested?.Invoke();
+    }
+
+    /// <summary>The player controller listens and opens the loadout screen while dead.</summary>
+    public static event System.Action? PlayerLoadoutRequested;
+}

@@ -1,0 +1,32 @@
+using Flagfall.Engine.Rendering;
+
+namespace Flagfall.Game.Battle;
+
+/// <summary>The authored box of a level's playable volume: centred on the object, sized by its local scale.</summary>
+public sealed class LevelBounds : Behaviour
+{
+    public static LevelBounds? instance;
+    Vector3 min, max;
+
+    protected override void Awake()
+    {
+        instance = this;
+        Vector3 half = transform.localScale * 0.5f;
+        min = transform.position - Vector3.Abs(half);
+        max = transform.position + Vector3.Abs(half);
+        MeshRenderer? marker = GetComponent<MeshRenderer>();
+        if (marker != null) marker.enabled = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public static bool IsInside(Vector3 point)
+    {
+        if (!instance.IsAlive()) return true;
+        LevelBounds b = instance;
+        return point.X >= b.min.X && point.X <= b.max.X && point.Y >= b.min.Y && point.Y <= b.max.Y && point.Z >= b.min.Z && point.Z <= b.max.Z;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Flagfall.Game.Soldiers;
+
+/// <summary>Anything on a team that can be damaged through a hit box.</summary>
+public class Hurtable : Behaviour
+{
+    public int team;
+
+    /// <summary>Whether the hit took effect.</summary>
+    public virtual bool Damage(float healthDamage, float balanceDamage, bool piercing, Vector3 point, Vector3 direction, Vector3 impactForce) => false;
+}

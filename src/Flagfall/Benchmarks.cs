@@ -1,0 +1,11 @@
+namespace Flagfall.App;
+
+/// <summary>The standard benchmark scenarios; each prints its figures.</summary>
+public static class Benchmarks
+{
+    public static int Run()
+    {
+        Console.WriteLine("bench: no scenarios yet");
+        return 0;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Flagfall.App;
+using Flagfall.Content;
+using Flagfall.Content.Templates;
+using Flagfall.Engine.Backends.Headless;
+using Flagfall.Engine.Backends.Raylib;
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Logging;
+using Flagfall.Engine.Storage;
+using Flagfall.Game.Battle;
+
+Options options;
+try { options = Options.Parse(args); }
+catch (FormatException e)
+{
+    Console.Error.WriteLine($"flagfall: {e.Message}\n\n{Options.Usage}");
+    return 2;
+}
+if (options.help) { Console.WriteLine(Options.Usage); return 0; }
+
+ContentRegistry.RegisterScenes();
+if (options.listLevels)
+{
+    foreach (string name in LevelScenes.Names) Console.WriteLine(name);
+    return 0;
+}
+
+Log.OpenFile(options.logFile ?? Path.Combine(Path.GetDirectoryName(PlayerPrefs.DefaultPath)!, "flagfall.log"));
+PlayerPrefs.Open(options.prefs);
+if (options.seed.HasValue) Flagfall.Engine.Mathematics.Random.InitState(options.seed.Value);
+else Flagfall.Engine.Mathematics.Random.InitState(Environment.TickCount);
+
+if (options.bench) return Benchmarks.Run();
+
+string? target = options.level ?? options.scene;
+if (target != null && SceneManager.Find(target) == null)
+{
+    Console.Error.WriteLine($"flagfall: no level or scene named \"{target}\"; levels: {string.Join(", ", LevelScenes.Names)}");
+    return 2;
+}
+
+// A direct start plays the menu's part: create the managers, write the choices, load the level.
+GameObject managers = Component.Instantiate(ManagersTemplate.Template);
+ActorManager actorManager = managers.GetComponent<ActorManager>()!;
+if (options.blueBots.HasValue) actorManager.team0Bots = options.blueBots.Value;
+if (options.redBots.HasValue) actorManager.team1Bots = options.redBots.Value;
+// Headless there is nobody to click through the menus: go straight to the first level.
+target ??= options.headless ? LevelScenes.Names.First() : null;
+SceneManager.LoadScene(target ?? "Start");
+
+if (options.headless)
+{
+    var wall = Stopwatch.StartNew();
+    HeadlessHost.Run(options.seconds);
+    wall.Stop();
+    Console.WriteLine(BattleSummary.Line(Time.time, (float)wall.Elapsed.TotalSeconds));
+    Log.CloseFile();
+    return 0;
+}
+
+bool opened = RaylibHost.Run("Flagfall", 1280, 720, options.frames, options.screenshot);
+Log.CloseFile();
+return opened ? 0 : 1;
