@@ -1,0 +1,19 @@
+#!/usr/bin/env bash
+# Window smoke check: render a few scenes under a virtual X server, save screenshots, check they are not blank.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=${SMOKE_OUT:-artifacts/smoke}
+mkdir -p "$out"
+dotnet build src/Flagfall -c Release --nologo -v quiet
+app=src/Flagfall/bin/Release/net10.0/Flagfall.dll
+prefs=$(mktemp -d)/prefs.json
+
+shot() {
+  local name=$1; shift
+  echo "smoke: $name"
+  timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --prefs "$prefs" --log "$out/$name.log" "$@" --screenshot "$out/$name.png"
+  python3 scripts/check_screenshot.py "$out/$name.png"
+}
+
+shot level --level "$(dotnet "$app" --list-levels | head -n 1)" --frames 30
+shot menu --frames 20
