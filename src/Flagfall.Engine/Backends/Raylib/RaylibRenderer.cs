@@ -39,7 +39,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         locUnlit = RL.GetShaderLocation(shader, "unlit");
         locSpecular = RL.GetShaderLocation(shader, "specular");
         locUv = RL.GetShaderLocation(shader, "uvTransform");
-        font = RaylibFonts.Load(32, out _);
+        font = RaylibFonts.Load(48, out _);
         ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, size * 0.05f);
     }
 
