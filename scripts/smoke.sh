@@ -15,5 +15,5 @@ shot() {
   python3 scripts/check_screenshot.py "$out/$name.png"
 }
 
-shot level --level "$(dotnet "$app" --list-levels | head -n 1)" --frames 30
+shot level --level "$(dotnet "$app" --list-levels | head -n 1)" --frames 90
 shot menu --frames 20

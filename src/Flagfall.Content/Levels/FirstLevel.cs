@@ -37,7 +37,7 @@ public static class FirstLevel
         bounds.transform.localScale = new Vector3(Size, 400, Size);
         bounds.AddComponent<LevelBounds>();
 
-        SceneObjects.CameraAndSun(terrain.Surface(-160, -290) + new Vector3(0, 55, 0), terrain.Surface(0, 0), new Vector3(0.45f, -0.55f, 0.7f));
+        SceneObjects.CameraAndSun(terrain.Surface(-160, -290) + new Vector3(0, 55, 0), terrain.Surface(0, 0), new Vector3(0.45f, -0.55f, 0.7f), levelOverview: true);
     }
 
     static Color GroundColor(Vector3 position, Vector3 normal)

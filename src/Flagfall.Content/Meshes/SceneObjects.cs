@@ -1,4 +1,5 @@
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Player;
 
 namespace Flagfall.Content.Meshes;
 
@@ -15,8 +16,8 @@ public static class SceneObjects
         return go;
     }
 
-    /// <summary>The scene's sun and a camera looking from <paramref name="eye"/> at <paramref name="target"/>.</summary>
-    public static Camera CameraAndSun(Vector3 eye, Vector3 target, Vector3 sunDirection)
+    /// <summary>The scene's sun and a camera looking from <paramref name="eye"/> at <paramref name="target"/>; a level's is its overview camera.</summary>
+    public static Camera CameraAndSun(Vector3 eye, Vector3 target, Vector3 sunDirection, bool levelOverview = false)
     {
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.LookRotation(sunDirection);
@@ -27,6 +28,8 @@ public static class SceneObjects
         var camObject = new GameObject("Scenery Camera");
         camObject.transform.position = eye;
         camObject.transform.rotation = Quat.LookRotation(target - eye);
-        return camObject.AddComponent<Camera>();
+        Camera camera = camObject.AddComponent<Camera>();
+        if (levelOverview) camObject.AddComponent<SceneryCamera>();
+        return camera;
     }
 }

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Input;
+using Flagfall.Game.Player;
 
 namespace Flagfall.Game.Battle;
 
@@ -64,14 +65,22 @@ public sealed class GameManager : Behaviour
     /// <summary>Opens the player's loadout; with S held at that moment the battle is watched by a free camera instead.</summary>
     public void OpenPlayerLoadout()
     {
-        if (Input.GetKey(Key.S) && spectatorCameraTemplate != null)
+        // Without a playable soldier the battle can only be watched.
+        if ((Input.GetKey(Key.S) || playerTemplate == null) && spectatorCameraTemplate != null)
         {
-            Instantiate(spectatorCameraTemplate);
+            SceneryCamera? scenery = SceneryCamera.instance;
+            Transform? view = scenery.IsAlive() ? scenery.transform : null;
+            Instantiate(spectatorCameraTemplate, view?.position ?? new Vector3(0, 50, 0), view?.rotation ?? Quaternion.Identity);
+            PlayerCamerasOff?.Invoke();
+            if (scenery.IsAlive()) scenery.camera.enabled = false;
             spectating = true;
             return;
         }
         PlayerLoadoutRequested?.Invoke();
     }
+
+    /// <summary>The player controller turns its cameras and audio listener off for a spectator start.</summary>
+    public static event System.Action? PlayerCamerasOff;
 
     /// <summary>The player controller listens and opens the loadout screen while dead.</summary>
     public static event System.Action? PlayerLoadoutRequested;

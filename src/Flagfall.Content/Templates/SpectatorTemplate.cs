@@ -1,0 +1,17 @@
+using Flagfall.Engine.Rendering;
+using Flagfall.Game.Player;
+
+namespace Flagfall.Content.Templates;
+
+public static class SpectatorTemplate
+{
+    public static readonly Template Template = new("Spectator Camera", () =>
+    {
+        var go = new GameObject("Spectator Camera");
+        Camera cam = go.AddComponent<Camera>();
+        cam.depth = 1f;
+        cam.fieldOfView = 65f;
+        go.AddComponent<SpectatorCamera>();
+        return go;
+    });
+}

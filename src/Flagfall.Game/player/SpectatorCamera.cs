@@ -1,0 +1,58 @@
+using Flagfall.Engine.Input;
+using Flagfall.Engine.Storage;
+using Flagfall.Game.Battle.Util;
+
+namespace Flagfall.Game.Player;
+
+/// <summary>A free-flying camera for watching a battle of bots: WASD and Q/E to fly, the mouse to look, the wheel for speed.</summary>
+public sealed class SpectatorCamera : Behaviour
+{
+    public const float SPEED_STEP = 1.3f;
+
+    public Vector3 velocity;
+    public Vector3 angularVelocity;
+    public readonly MeanFilterVector3 smoothVelocity = new(60);
+    public readonly MeanFilterVector3 smoothAngularVelocity = new(60);
+    public bool smooth;
+    public float speedMultiplier = 1f;
+    Vector3 euler;
+
+    protected override void Start()
+    {
+        euler = transform.eulerAngles;
+        if (euler.X > 180f) euler.X -= 360f;
+        Engine.Input.Cursor.locked = true;
+    }
+
+    public float Speed() => (Input.GetKey(Key.LeftControl) ? 5f : Input.GetKey(Key.LeftShift) ? 80f : 20f) * speedMultiplier;
+
+    protected override void Update()
+    {
+        if (Input.mouseScrollDelta < 0f) speedMultiplier /= SPEED_STEP;
+        else if (Input.mouseScrollDelta > 0f) speedMultiplier *= SPEED_STEP;
+
+        velocity = (transform.forward * Input.GetAxis("Vertical") + transform.right * Input.GetAxis("Horizontal") + Vec3.Up * Input.GetAxis("Lean")) * Speed();
+        transform.position += (smooth ? smoothVelocity.Value() : velocity) * Time.deltaTime;
+
+        var (sensitivity, invert) = LookSettings();
+        angularVelocity = new Vector3(Input.GetAxis("Mouse Y") * (invert ? 1f : -1f), Input.GetAxis("Mouse X"), 0f) * sensitivity * 3f * 60f;
+        euler += smooth ? smoothAngularVelocity.Value() : angularVelocity;
+        euler.X = Math.Clamp(euler.X, -89f, 89f);
+        transform.rotation = Quat.Euler(euler);
+
+        if (Input.GetMouseButtonDown(MouseButton.Right)) euler.Z = 0f;
+        if (Input.GetMouseButtonDown(MouseButton.Middle)) smooth = !smooth;
+    }
+
+    protected override void FixedUpdate()
+    {
+        smoothVelocity.Tick(velocity);
+        smoothAngularVelocity.Tick(angularVelocity);
+    }
+
+    /// <summary>The player's look sensitivity (floored at 0.05) and inversion.</summary>
+    static (float sensitivity, bool invert) LookSettings() =>
+        (MathF.Max(0.05f, PlayerPrefs.GetFloat("mouse sensitivity", 0.05f)), PlayerPrefs.GetInt("mouse invert", 0) == 1);
+
+    protected override void OnDestroy() => Engine.Input.Cursor.locked = false;
+}
