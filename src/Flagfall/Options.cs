@@ -5,7 +5,7 @@ namespace Flagfall.App;
 /// <summary>The command line.</summary>
 public sealed class Options
 {
-    public bool headless, bench, help, listLevels;
+    public bool headless, bench, help, listLevels, publisherFailVideos;
     public string? level, scene, screenshot, prefs, logFile;
     public float seconds = 30f;
     public int? seed, frames;
@@ -25,6 +25,7 @@ public sealed class Options
           --log FILE            log file (default flagfall.log in the user's config folder)
           --list-levels         print the level names, one a line
           --bench               run the benchmark scenarios and print their figures
+          --publisher-fail-videos  every rewarded video fails (to try the failure path)
         """;
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad one.</summary>
@@ -40,6 +41,7 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--bench": o.bench = true; break;
                 case "--list-levels": o.listLevels = true; break;
+                case "--publisher-fail-videos": o.publisherFailVideos = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--level": o.level = Next(); break;
                 case "--scene": o.scene = Next(); break;

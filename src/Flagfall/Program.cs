@@ -31,6 +31,7 @@ if (options.seed.HasValue) Flagfall.Engine.Mathematics.Random.InitState(options.
 else Flagfall.Engine.Mathematics.Random.InitState(Environment.TickCount);
 
 if (options.bench) return Benchmarks.Run();
+Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
 string? target = options.level ?? options.scene;
 if (target != null && SceneManager.Find(target) == null)

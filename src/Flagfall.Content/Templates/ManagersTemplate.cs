@@ -13,6 +13,7 @@ public static class ManagersTemplate
         ActorManager actors = go.AddComponent<ActorManager>();
         actors.actorTemplate = SoldierTemplate.Bot;
         go.AddComponent<GameManager>();
+        go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;
     });
 }

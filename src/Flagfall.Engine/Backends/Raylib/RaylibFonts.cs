@@ -25,8 +25,8 @@ internal static class RaylibFonts
             string? file = Match(pattern);
             if (file == null || !File.Exists(file)) continue;
             if (pattern.StartsWith(":lang") && !LooksCjk(file)) continue;
-            Raylib_cs.Font font = RL.LoadFontEx(file, size, codepoints.ToArray(), codepoints.Count);
-            if (font.Texture.Id == 0) continue;
+            Raylib_cs.Font font = LoadFile(file, size, codepoints);
+            if (font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id) continue;
             RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
             hasCjk = pattern.StartsWith(":lang");
             Log.Info($"font: {file}{(hasCjk ? " (with CJK glyphs)" : " (no CJK glyphs installed)")}");
@@ -34,6 +34,21 @@ internal static class RaylibFonts
         }
         Log.Warn("no system font found; using the built-in font");
         return RL.GetFontDefault();
+    }
+
+    static unsafe Raylib_cs.Font LoadFile(string file, int size, List<int> codepoints)
+    {
+        byte[]? data;
+        try { data = TrueTypeCollection.ExtractFirstFont(File.ReadAllBytes(file)); }
+        catch (IOException e) { Log.Warn($"font {file} unreadable: {e.Message}"); return default; }
+        if (data == null) { Log.Warn($"font {file} is malformed"); return default; }
+        int[] points = codepoints.ToArray();
+        fixed (byte* bytes = data)
+        fixed (int* cps = points)
+        {
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+            return RL.LoadFontFromMemory(type, bytes, data.Length, size, cps, points.Length);
+        }
     }
 
     static bool LooksCjk(string file)

@@ -21,7 +21,7 @@ public static class RaylibHost
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         RL.SetTargetFPS(screenshotFrames.HasValue ? 0 : 120);
         Input.Input.Device = new RaylibInputDevice();
-        using var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer();
         Loading.Present = renderer.PresentLoading;
         beforeFirstFrame?.Invoke();
         bool cursorLocked = false;
@@ -49,6 +49,7 @@ public static class RaylibHost
         {
             Loading.Present = null;
             Input.Input.Device = null;
+            renderer.Dispose(); // GPU resources go before the context does
         }
         RL.CloseWindow();
         return true;

@@ -39,7 +39,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         locUnlit = RL.GetShaderLocation(shader, "unlit");
         locSpecular = RL.GetShaderLocation(shader, "specular");
         locUv = RL.GetShaderLocation(shader, "uvTransform");
-        font = RaylibFonts.Load(32, out _);
+        font = RaylibFonts.Load(48, out _);
         ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, size * 0.05f);
     }
 
@@ -76,6 +76,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         var rlCam = new Raylib_cs.Camera3D(M(eye), M(eye + fwd), M(up), cam.fieldOfView, Raylib_cs.CameraProjection.Perspective);
         RL.BeginMode3D(rlCam);
+        Rlgl.SetCullFace(0); // mirrored z turns the game's clockwise front faces into GL back faces
         SetFrameUniforms(eye);
 
         var frustum = new Frustum(cam);
@@ -99,6 +100,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 ? a.r.material.renderQueue.CompareTo(b.r.material.renderQueue) : b.distance.CompareTo(a.distance));
             foreach (var (r, _) in transparent) Draw(r, r.transform.localToWorldMatrix);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
         RL.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
         foreach (MeshRenderer r in MeshRenderer.All) r.isVisible = r.visibleFrame >= frame - 1;

@@ -51,7 +51,8 @@ internal static class Shaders
             vec4 texel = texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy);
             vec4 base = texel * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // The world is mirrored for OpenGL, so the game's front faces arrive as GL back faces.
+            if (gl_FrontFacing) n = -n;
             vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 color = base.rgb * (ambient + lightColor * diffuse);
