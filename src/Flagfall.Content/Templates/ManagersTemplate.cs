@@ -12,7 +12,8 @@ public static class ManagersTemplate
         var go = new GameObject(Name);
         ActorManager actors = go.AddComponent<ActorManager>();
         actors.actorTemplate = SoldierTemplate.Bot;
-        go.AddComponent<GameManager>();
+        go.AddComponent<GameManager>().scoreUiTemplate = ScoreUiTemplate.Template;
+        DecalSetup.AddTo(go);
         go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;
     });

@@ -41,9 +41,6 @@ public class CapturePoint : SpawnPoint
     /// <summary>The minimap refreshes its spawn buttons; a failing listener never stops a capture.</summary>
     public static event System.Action? SpawnPointsChanged;
 
-    /// <summary>For the battle log and the headless demonstration.</summary>
-    public static event System.Action<CapturePoint, int>? OwnerChanged;
-
     protected override void Awake()
     {
         base.Awake();
@@ -114,7 +111,7 @@ public class CapturePoint : SpawnPoint
         int blue = (team == 0 ? 1 : 0) - (old == 0 && team != old ? 1 : 0);
         int red = (team == 1 ? 1 : 0) - (old == 1 && team != old ? 1 : 0);
         ScoreUi.AddFlag(blue, red);
-        if (old != team) OwnerChanged?.Invoke(this, team);
+        if (team != old) Log.Info($"point {name} taken by team {team}");
         try { SpawnPointsChanged?.Invoke(); }
         catch (Exception e) { Log.Debug($"spawn point buttons not refreshed: {e.Message}"); }
     }

@@ -25,6 +25,8 @@ public sealed class ScoreUi : Behaviour
     public readonly Action bluePulse = new(PULSE_TIME);
     public readonly Action redPulse = new(PULSE_TIME);
     public bool gameEnded;
+    /// <summary>Soldiers killed this battle (every death scores, with or without flags).</summary>
+    public int kills;
 
     public bool canvasShown = true;
     public bool victoryScreenShown;
@@ -32,9 +34,6 @@ public sealed class ScoreUi : Behaviour
     public Color victoryColor;
     public ScoreBarLayout layout;
     Color blueBarColor, redBarColor;
-
-    /// <summary>Logged by the battle and the headless demonstration.</summary>
-    public static event System.Action<ScoreUi>? ScoreChanged;
 
     protected override void Awake()
     {
@@ -64,8 +63,9 @@ public sealed class ScoreUi : Behaviour
         s.redScore += red * ScoreMultiplier(s.redFlags);
         if (blue > 0) s.bluePulse.Start();
         if (red > 0) s.redPulse.Start();
+        s.kills++;
         s.UpdateUi();
-        ScoreChanged?.Invoke(s);
+        Log.Info($"score blue {s.blueScore} : red {s.redScore} (flags {s.blueFlags}:{s.redFlags})");
         if (s.gameEnded) return;
         int v = VictoryPoints;
         if (s.blueScore >= s.redScore + v) Win(true);

@@ -71,7 +71,8 @@ public class Actor : Hurtable
     {
         controller ??= GetComponent<ActorController>()!;
         if (controller != null) controller.actor = this;
-        aiControlled = controller?.GetType() == typeof(AiActorController);
+        // The scripted brain stands in for a bot; any other brain is the player's.
+        aiControlled = controller is ScriptedActorController || controller?.GetType() == typeof(AiActorController);
         dead = true;
     }
 
