@@ -13,7 +13,8 @@ public static class BattleSummary
         int total = m?.actors?.Count ?? 0;
         int alive = m == null ? 0 : m.aliveActors.Values.Sum(l => l.Count);
         float ratio = wall > 0f ? simulated / wall : 0f;
+        ScoreUi? score = ScoreUi.instance;
         return string.Create(CultureInfo.InvariantCulture,
-            $"summary: simulated {simulated:0.0} s, wall {wall:0.0} s, ratio {ratio:0.0}x, waves {m?.wavesRun ?? 0}, spawned {alive}/{total}, exceptions: {World.exceptionCount}");
+            $"summary: simulated {simulated:0.0} s, wall {wall:0.0} s, ratio {ratio:0.0}x, waves {m?.wavesRun ?? 0}, spawned {alive}/{total}, kills {score?.kills ?? 0}, flags {score?.blueFlags ?? 0}:{score?.redFlags ?? 0}, score {score?.blueScore ?? 0}:{score?.redScore ?? 0}, exceptions: {World.exceptionCount}");
     }
 }

@@ -5,8 +5,8 @@ namespace Flagfall.App;
 /// <summary>The command line.</summary>
 public sealed class Options
 {
-    public bool headless, bench, help, listLevels;
-    public string? level, scene, screenshot, prefs, logFile;
+    public bool headless, bench, help, listLevels, publisherFailVideos;
+    public string? level, scene, screenshot, prefs, logFile, demo;
     public float seconds = 30f;
     public int? seed, frames;
     public int? blueBots, redBots;
@@ -25,6 +25,8 @@ public sealed class Options
           --log FILE            log file (default flagfall.log in the user's config folder)
           --list-levels         print the level names, one a line
           --bench               run the benchmark scenarios and print their figures
+          --demo capture        headless: scripted soldiers fight over a neutral point
+          --publisher-fail-videos  every rewarded video fails (to try the failure path)
         """;
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad one.</summary>
@@ -40,12 +42,17 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--bench": o.bench = true; break;
                 case "--list-levels": o.listLevels = true; break;
+                case "--publisher-fail-videos": o.publisherFailVideos = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--level": o.level = Next(); break;
                 case "--scene": o.scene = Next(); break;
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--prefs": o.prefs = Next(); break;
                 case "--log": o.logFile = Next(); break;
+                case "--demo":
+                    o.demo = Next();
+                    if (o.demo != CaptureDemo.Name) throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\")");
+                    break;
                 case "--seconds": o.seconds = ParseFloat(a, Next(), min: 0f); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;
                 case "--frames": o.frames = ParseInt(a, Next(), 1); break;

@@ -31,6 +31,7 @@ if (options.seed.HasValue) Flagfall.Engine.Mathematics.Random.InitState(options.
 else Flagfall.Engine.Mathematics.Random.InitState(Environment.TickCount);
 
 if (options.bench) return Benchmarks.Run();
+Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
 string? target = options.level ?? options.scene;
 if (target != null && SceneManager.Find(target) == null)
@@ -44,6 +45,12 @@ GameObject managers = Component.Instantiate(ManagersTemplate.Template);
 ActorManager actorManager = managers.GetComponent<ActorManager>()!;
 if (options.blueBots.HasValue) actorManager.team0Bots = options.blueBots.Value;
 if (options.redBots.HasValue) actorManager.team1Bots = options.redBots.Value;
+if (options.demo != null)
+{
+    // Scripted soldiers only, unless bots were asked for.
+    if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
+    CaptureDemo.Install();
+}
 // Headless there is nobody to click through the menus: go straight to the first level.
 target ??= options.headless ? LevelScenes.Names.First() : null;
 SceneManager.LoadScene(target ?? "Start");

@@ -56,9 +56,13 @@ public static class FirstLevel
         go.transform.position = position;
         SpawnPoint p = capture ? go.AddComponent<CapturePoint>() : go.AddComponent<SpawnPoint>();
         p.owner = owner;
-        var mast = new MeshBuilder();
-        mast.Cylinder(Vector3.Zero, 0.08f, 8f, 8, new Color(0.8f, 0.8f, 0.8f));
-        SceneObjects.Visual("Mast", mast.Build("mast"), new Material(Color.White), go.transform);
+        if (p is CapturePoint point) FlagMast.Add(point);
+        else
+        {
+            var mast = new MeshBuilder();
+            mast.Cylinder(Vector3.Zero, 0.08f, 8f, 8, new Color(0.8f, 0.8f, 0.8f));
+            SceneObjects.Visual("Mast", mast.Build("mast"), new Material(Color.White), go.transform);
+        }
         return p;
     }
 

@@ -12,7 +12,11 @@ public static class ManagersTemplate
         var go = new GameObject(Name);
         ActorManager actors = go.AddComponent<ActorManager>();
         actors.actorTemplate = SoldierTemplate.Bot;
-        go.AddComponent<GameManager>().spectatorCameraTemplate = SpectatorTemplate.Template;
+        GameManager game = go.AddComponent<GameManager>();
+        game.spectatorCameraTemplate = SpectatorTemplate.Template;
+        game.scoreUiTemplate = ScoreUiTemplate.Template;
+        DecalSetup.AddTo(go);
+        go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;
     });
 }

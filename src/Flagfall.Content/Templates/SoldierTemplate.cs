@@ -11,16 +11,21 @@ public static class SoldierTemplate
     static readonly Mesh uniformMesh = BuildUniform();
     static readonly Mesh skinMesh = BuildSkin();
 
-    public static readonly Template Bot = new("Bot", () =>
+    public static readonly Template Bot = new("Bot", Build<AiActorController>);
+
+    /// <summary>A soldier that follows scripted orders (tests and demonstrations).</summary>
+    public static readonly Template Scripted = new("Scripted Soldier", Build<ScriptedActorController>);
+
+    static GameObject Build<TController>() where TController : ActorController, new()
     {
-        var root = new GameObject("Bot");
+        var root = new GameObject("Soldier");
         var uniform = SceneObjects.Visual("Uniform", uniformMesh, new Material(Color.White), root.transform);
         uniform.tag = "uniform";
         SceneObjects.Visual("Skin", skinMesh, new Material(new Color(0.86f, 0.7f, 0.58f)), root.transform);
-        root.AddComponent<AiActorController>();
+        root.AddComponent<TController>();
         root.AddComponent<Actor>();
         return root;
-    });
+    }
 
     static Mesh BuildUniform()
     {

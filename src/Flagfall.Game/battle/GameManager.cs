@@ -1,5 +1,6 @@
 using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
+using Flagfall.Game.Publisher;
 
 namespace Flagfall.Game.Battle;
 
@@ -13,6 +14,7 @@ public sealed class GameManager : Behaviour
     public Template? ingameUiTemplate;
     public Template? playerTemplate;
     public Template? spectatorCameraTemplate;
+    public Template? scoreUiTemplate;
     public bool reverseMode;
     public bool assaultMode;
     public bool nightMode;
@@ -54,12 +56,14 @@ public sealed class GameManager : Behaviour
         ingame = true;
         spectating = false;
         if (ingameUiTemplate != null) Instantiate(ingameUiTemplate);
+        if (scoreUiTemplate != null) Instantiate(scoreUiTemplate);
         if (playerTemplate != null) Instantiate(playerTemplate, new Vector3(0f, 1000f, 0f), Quaternion.Identity);
         ActorManager.instance?.StartGame();
         BattleStarting?.Invoke();
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
+        ClientIdeSystem.Control(ClientIde.Toast, $"{SceneManager.activeScene?.name}: take and hold the flags");
     }
 
     /// <summary>Opens the player's loadout; with S held at that moment the battle is watched by a free camera instead.</summary>

@@ -11,8 +11,21 @@ public abstract class ActorController : Behaviour
     public abstract Vector3 Velocity();
     public abstract SpawnPoint? SelectedSpawnPoint();
 
+    /// <summary>Whether the soldier is on foot on the ground; movement runs only then.</summary>
+    public virtual bool OnGround() => true;
+
+    /// <summary>Whether movement is snapped to the ground below.</summary>
+    public virtual bool ProjectToGround() => false;
+
+    public virtual bool IsSprinting() => false;
+    public virtual float Lean() => 0f;
+
+    public virtual void ReceivedDamage(float damage, float balanceDamage, Vector3 point, Vector3 direction, Vector3 force) { }
     public virtual void SpawnAt(Vector3 position) { }
     public virtual void Die() { }
     public virtual void EnableInput() { }
     public virtual void DisableInput() { }
+    public virtual void StartRagdoll() { }
+    public virtual void GettingUp() { }
+    public virtual void EndRagdoll() { }
 }

@@ -23,6 +23,7 @@ internal sealed class RaylibInputDevice : IInputDevice
             (Key.LeftAlt, RKey.LeftAlt), (Key.RightAlt, RKey.RightAlt),
             (Key.Up, RKey.Up), (Key.Down, RKey.Down), (Key.Left, RKey.Left), (Key.Right, RKey.Right),
             (Key.Minus, RKey.Minus), (Key.Equals, RKey.Equal), (Key.Comma, RKey.Comma), (Key.Period, RKey.Period), (Key.Slash, RKey.Slash),
+            (Key.Home, RKey.Home),
         ]);
         return list.ToArray();
     }

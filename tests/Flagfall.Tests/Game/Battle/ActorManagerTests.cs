@@ -113,7 +113,7 @@ public class ActorManagerTests
         f.world.RunFor(22f);
         Actor bot = f.manager.actors!.Single();
         Assert.False(bot.dead);
-        bot.Die();
+        bot.Die(Vector3.Zero);
         bot.deathTimestamp = Time.time - 6f;
         f.manager.SpawnWave();
         Assert.True(bot.dead);

@@ -1,0 +1,45 @@
+using Flagfall.Engine.Rendering;
+
+namespace Flagfall.Content.Textures;
+
+/// <summary>The marks' pictures, drawn by code: a scorched bullet hole and a white blood splotch that its material tints.</summary>
+public static class DecalTextures
+{
+    const int Size = 64;
+
+    public static Texture2D Impact() => Paint("impact decal", (x, y, noise) =>
+    {
+        float r = MathF.Sqrt(x * x + y * y);
+        float hole = Mathf.InverseLerp(0.22f, 0.12f, r);
+        float scorch = Mathf.InverseLerp(0.75f, 0.2f, r + noise * 0.15f) * 0.7f;
+        float shade = Mathf.Lerp(0.22f, 0.04f, hole);
+        return new Color(shade, shade * 0.95f, shade * 0.9f, MathF.Max(hole, scorch));
+    });
+
+    public static Texture2D Blood() => Paint("blood decal", (x, y, noise) =>
+    {
+        float angle = MathF.Atan2(y, x);
+        float edge = 0.55f + 0.18f * MathF.Sin(angle * 5f + 1.3f) + 0.1f * MathF.Sin(angle * 11f) + noise * 0.12f;
+        float r = MathF.Sqrt(x * x + y * y);
+        float a = Mathf.InverseLerp(edge, edge - 0.12f, r) * 0.9f;
+        float shade = 0.75f + 0.25f * noise;
+        return new Color(shade, shade, shade, a);
+    });
+
+    /// <summary>Calls the painter with coordinates in [−1, 1] and a little value noise in [0, 1].</summary>
+    static Texture2D Paint(string name, Func<float, float, float, Color> painter)
+    {
+        var t = new Texture2D(Size, Size, name) { wrap = TextureWrap.Clamp };
+        var rng = new System.Random(name.Length * 7919);
+        var grain = new float[Size * Size];
+        for (int i = 0; i < grain.Length; i++) grain[i] = (float)rng.NextDouble();
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            float u = (x + 0.5f) / Size * 2f - 1f, v = (y + 0.5f) / Size * 2f - 1f;
+            t.SetPixel(x, y, painter(u, v, grain[y * Size + x]));
+        }
+        t.Apply();
+        return t;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Flagfall.Engine.Publisher;
+
+/// <summary>The host platform's publisher layer (adverts, rewarded videos, toasts, channel settings), reached by method name with one string argument.</summary>
+public interface IPublisherHost
+{
+    /// <summary>Makes the call; may throw, callers catch and log.</summary>
+    void Call(string method, string argument);
+}

@@ -1,0 +1,166 @@
+using Flagfall.Engine.Input;
+using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle.Util;
+using Flagfall.Game.Publisher;
+
+namespace Flagfall.Game.Battle;
+
+/// <summary>
+/// The battle's score and flag counts, the victory rules and the score bar at the top of the screen. Every death
+/// scores for the other team as many points as that team holds flags.
+/// </summary>
+public sealed class ScoreUi : Behaviour
+{
+    public const float PULSE_TIME = 0.5f;
+    public const float VICTORY_SCREEN_TIME = 5f;
+    public const string BLUE_VICTORY_TEXT = "Blue team wins!";
+    public const string RED_VICTORY_TEXT = "Red team wins!";
+
+    public static ScoreUi? instance;
+
+    public int blueScore, redScore;
+    public int blueFlags, redFlags;
+    public Color blue = new(0.16f, 0.42f, 0.95f);
+    public Color red = new(0.9f, 0.2f, 0.17f);
+    public readonly Action bluePulse = new(PULSE_TIME);
+    public readonly Action redPulse = new(PULSE_TIME);
+    public bool gameEnded;
+    /// <summary>Soldiers killed this battle (every death scores, with or without flags).</summary>
+    public int kills;
+
+    public bool canvasShown = true;
+    public bool victoryScreenShown;
+    public string victoryText = "";
+    public Color victoryColor;
+    public ScoreBarLayout layout;
+    Color blueBarColor, redBarColor;
+
+    protected override void Awake()
+    {
+        instance = this;
+        blueScore = redScore = blueFlags = redFlags = 0;
+        blueBarColor = blue;
+        redBarColor = red;
+        victoryScreenShown = false;
+        UpdateUi();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    static int VictoryPoints => GameManager.instance?.victoryPoints ?? 200;
+    static float ElapsedGameTime => GameManager.instance?.ElapsedGameTime() ?? Time.time;
+
+    public static int ScoreMultiplier(int flags) => flags;
+
+    public static void AddScore(int blue, int red)
+    {
+        ScoreUi? s = instance;
+        if (s == null) return;
+        s.blueScore += blue * ScoreMultiplier(s.blueFlags);
+        s.redScore += red * ScoreMultiplier(s.redFlags);
+        if (blue > 0) s.bluePulse.Start();
+        if (red > 0) s.redPulse.Start();
+        s.kills++;
+        s.UpdateUi();
+        Log.Info($"score blue {s.blueScore} : red {s.redScore} (flags {s.blueFlags}:{s.redFlags})");
+        if (s.gameEnded) return;
+        int v = VictoryPoints;
+        if (s.blueScore >= s.redScore + v) Win(true);
+        else if (s.redScore >= s.blueScore + v) Win(false);
+    }
+
+    public static void AddFlag(int blue, int red)
+    {
+        ScoreUi? s = instance;
+        if (s == null) return;
+        s.blueFlags += blue;
+        s.redFlags += red;
+        s.UpdateUi();
+        // The starting flags are counted in the first second; only later changes can end the battle.
+        if (s.gameEnded || ElapsedGameTime <= 1f) return;
+        if (!ActorManager.HasSpawnPoint(0)) Win(false);
+        else if (!ActorManager.HasSpawnPoint(1)) Win(true);
+    }
+
+    public static void Win(bool blueWon)
+    {
+        ScoreUi? s = instance;
+        if (s == null || s.gameEnded) return;
+        s.gameEnded = true;
+        s.victoryScreenShown = true;
+        ClientIdeSystem.Control(ClientIde.Native, "103", test: true);
+        s.victoryColor = (blueWon ? s.blue : s.red).WithAlpha(0.8f);
+        s.victoryText = blueWon ? BLUE_VICTORY_TEXT : RED_VICTORY_TEXT;
+        Log.Info($"victory: {s.victoryText} ({s.blueScore}:{s.redScore})");
+        s.Invoke(s.HideVictoryScreen, VICTORY_SCREEN_TIME);
+    }
+
+    public void HideVictoryScreen() => victoryScreenShown = false;
+
+    public void UpdateUi() => layout = ScoreBarLayout.For(blueScore, redScore, VictoryPoints);
+
+    protected override void Update()
+    {
+        blueBarColor = bluePulse.Done() ? blue : Color.Lerp(Color.White, blue, bluePulse.Ratio());
+        redBarColor = redPulse.Done() ? red : Color.Lerp(Color.White, red, redPulse.Ratio());
+        if (Input.GetKeyDown(Key.Tab)) HideVictoryScreen();
+        if (Input.GetKeyDown(Key.Home)) canvasShown = !canvasShown;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!canvasShown) return;
+        if (victoryScreenShown) DrawVictoryScreen();
+        DrawScoreBar();
+    }
+
+    void DrawScoreBar()
+    {
+        float s = Screen.height / 720f;
+        float width = MathF.Min(520f * s, Screen.width * 0.5f), height = 16f * s;
+        var at = new Vector2((Screen.width - width) / 2f, 14f * s);
+        ScreenDraw.Rect(at - new Vector2(2f, 2f) * s, new Vector2(width, height) + new Vector2(4f, 4f) * s, new Color(0f, 0f, 0f, 0.55f));
+        ScreenDraw.Rect(at, new Vector2(width * layout.blueRight, height), blueBarColor);
+        ScreenDraw.Rect(at + new Vector2(width * layout.redLeft, 0f), new Vector2(width * (1f - layout.redLeft), height), redBarColor);
+        if (layout.interceptShown)
+            ScreenDraw.Rect(at + new Vector2(width * layout.intercept - 2f * s, -4f * s), new Vector2(4f * s, height + 8f * s), Color.White);
+
+        float font = 22f * s;
+        string blueText = blueScore.ToString(), redText = redScore.ToString();
+        Vector2 blueSize = ScreenDraw.Measure(blueText, font);
+        float textY = at.Y + (height - blueSize.Y) / 2f;
+        ScreenDraw.Text(blueText, new Vector2(at.X - 12f * s - blueSize.X, textY), font, Color.White);
+        ScreenDraw.Text(redText, new Vector2(at.X + width + 12f * s, textY), font, Color.White);
+
+        float flagY = at.Y + height + 8f * s;
+        DrawFlagCount(blueFlags, new Vector2(at.X, flagY), blue, s, alignRight: false);
+        DrawFlagCount(redFlags, new Vector2(at.X + width, flagY), red, s, alignRight: true);
+    }
+
+    /// <summary>A small flag icon beside the number of flags held, in a box of the team colour.</summary>
+    static void DrawFlagCount(int flags, Vector2 at, Color color, float s, bool alignRight)
+    {
+        string text = flags.ToString();
+        float font = 18f * s;
+        Vector2 textSize = ScreenDraw.Measure(text, font);
+        Vector2 size = new(textSize.X + 34f * s, MathF.Max(textSize.Y, 16f * s) + 6f * s);
+        Vector2 corner = alignRight ? at - new Vector2(size.X, 0f) : at;
+        ScreenDraw.Rect(corner, size, color.WithAlpha(0.85f));
+        Vector2 pole = corner + new Vector2(8f * s, 3f * s);
+        ScreenDraw.Rect(pole, new Vector2(2f * s, size.Y - 6f * s), Color.White);
+        ScreenDraw.Rect(pole + new Vector2(2f * s, 0f), new Vector2(10f * s, 7f * s), Color.White);
+        ScreenDraw.Text(text, corner + new Vector2(26f * s, (size.Y - textSize.Y) / 2f), font, Color.White);
+    }
+
+    void DrawVictoryScreen()
+    {
+        ScreenDraw.Rect(Vector2.Zero, new Vector2(Screen.width, Screen.height), victoryColor);
+        float s = Screen.height / 720f;
+        float font = 64f * s;
+        Vector2 size = ScreenDraw.Measure(victoryText, font);
+        ScreenDraw.Text(victoryText, new Vector2((Screen.width - size.X) / 2f, (Screen.height - size.Y) / 2f), font, Color.White);
+    }
+}

@@ -1,0 +1,56 @@
+using Flagfall.Engine.Publisher;
+
+namespace Flagfall.Game.Publisher;
+
+/// <summary>Receives the publisher layer's answers by method name; holds the pending rewarded-video callback.</summary>
+public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
+{
+    public static ClientIdeMessage? instance;
+
+    /// <summary>The pending rewarded-video callback (true: watched); called once, then cleared.</summary>
+    public System.Action<bool>? Action;
+
+    protected override void Awake()
+    {
+        instance = this;
+        PublisherHost.SetReceiver(this);
+    }
+
+    protected override void Start() => ClientIdeSystem.Control(ClientIde.Ready);
+
+    protected override void OnDestroy()
+    {
+        PublisherHost.ClearReceiver(this);
+        if (instance == this) instance = null;
+    }
+
+    public void Receive(string method, string argument)
+    {
+        switch (method)
+        {
+            case nameof(callMsg): callMsg(argument); break;
+            case nameof(callFail): callFail(argument); break;
+            default: Log.Info($"publisher message {method} is not handled here"); break;
+        }
+    }
+
+    public void callMsg(string info)
+    {
+        Log.Info("接收成功");
+        if (string.IsNullOrEmpty(info)) return;
+        Complete(true);
+    }
+
+    public void callFail(string info)
+    {
+        Log.Info("err：" + info);
+        Complete(false);
+    }
+
+    void Complete(bool watched)
+    {
+        System.Action<bool>? pending = Action;
+        Action = null;
+        pending?.Invoke(watched);
+    }
+}
