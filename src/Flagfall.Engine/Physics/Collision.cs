@@ -3,12 +3,16 @@ using Flagfall.Engine.Core;
 
 namespace Flagfall.Engine.Physics;
 
-/// <summary>What a contact-start callback is told.</summary>
+/// <summary>What a contact-start callback is told: the other collider, its body, and the contact.</summary>
 public sealed class Collision
 {
-    public required Component collider { get; init; }
+    public required Collider collider { get; init; }
+    public Rigidbody? rigidbody { get; init; }
+    /// <summary>Velocity of the other body relative to this one at the moment of contact.</summary>
     public Vector3 relativeVelocity { get; init; }
     public Vector3 point { get; init; }
+    /// <summary>Points from the other collider towards this one.</summary>
     public Vector3 normal { get; init; }
     public GameObject gameObject => collider.gameObject;
+    public Transform transform => collider.transform;
 }

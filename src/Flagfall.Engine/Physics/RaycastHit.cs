@@ -1,5 +1,4 @@
 using System.Numerics;
-using Flagfall.Engine.Core;
 
 namespace Flagfall.Engine.Physics;
 
@@ -9,5 +8,7 @@ public struct RaycastHit
     public Vector3 point;
     public Vector3 normal;
     public float distance;
-    public Component? collider;
+    public Collider collider;
+    public Rigidbody? rigidbody;
+    public Core.Transform transform => collider.transform;
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Flagfall.Engine.Core;
+using Jitter2.Collision.Shapes;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Flagfall.Engine.Physics;
+
+/// <summary>
+/// A collision shape on a scene object. Under an enabled <see cref="Rigidbody"/> it becomes part of that body;
+/// otherwise it is static and follows its transform. Its physics layer is its object's layer.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>Triggers take no part in contacts but are still found by queries.</summary>
+    public bool isTrigger;
+    public float friction = 0.6f;
+    public float bounciness;
+
+    internal Rigidbody? owner;
+    internal JRigidBody? staticBody;
+    internal readonly List<RigidBodyShape> shapes = new();
+    internal int syncedVersion = -1;
+
+    public Rigidbody? attachedRigidbody => owner;
+    public int layer => gameObject.layer;
+
+    protected internal override void OnEnable() => PhysicsWorld.ColliderEnabled(this);
+    protected internal override void OnDisable() => PhysicsWorld.ColliderDisabled(this);
+
+    /// <summary>Shape fields changed: the shape is rebuilt (at once when static, before the next step when on a body).</summary>
+    protected void Changed()
+    {
+        if (isActiveAndEnabled && !destroyed) PhysicsWorld.ColliderChanged(this);
+    }
+
+    /// <summary>Only static level geometry: triangle shapes never join a rigid body.</summary>
+    internal virtual bool StaticOnly => false;
+
+    /// <summary>False for shapes built directly in world space.</summary>
+    internal virtual bool FollowsTransform => true;
+
+    /// <summary>
+    /// Adds this collider's shapes, scaled by <paramref name="scale"/> and placed by <paramref name="offset"/> and
+    /// <paramref name="rotation"/> (the collider transform's pose in the body's frame).
+    /// </summary>
+    internal abstract void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into);
+
+    /// <summary>Wraps a primitive centred on <paramref name="center"/> (collider space) into the body's frame.</summary>
+    internal static RigidBodyShape Place(RigidBodyShape primitive, Vector3 center, Quaternion primitiveRotation, Vector3 offset, Quaternion rotation)
+    {
+        Vector3 t = offset + Vector3.Transform(center, rotation);
+        Quaternion r = rotation * primitiveRotation;
+        if (t == Vector3.Zero && r == Quaternion.Identity) return primitive;
+        return new TransformedShape(primitive, t.ToJ(), Jitter2.LinearMath.JMatrix.CreateFromQuaternion(r.ToJ()));
+    }
+
+    internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-3f);
+}

@@ -1,0 +1,206 @@
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+using Flagfall.Engine.Physics;
+using PhysicsQueries = Flagfall.Engine.Physics.Physics;
+
+namespace Flagfall.Tests.Engine.Physics;
+
+public class PhysicsQueryTests
+{
+    // A ray along +z at box height, from in front of every box: the first box whose layer the mask selects is hit.
+    [Theory]
+    [InlineData(-1, "Hitbox")]
+    [InlineData(1, null)]
+    [InlineData(256, "Hitbox")]
+    [InlineData(2048, "Seat")]
+    [InlineData(4096, "Vehicle")]
+    [InlineData(4097, "Vehicle")]
+    [InlineData(5376, "Hitbox")]
+    [InlineData(66816, "Hitbox")]
+    [InlineData(1 << 10, "Ragdoll")]
+    [InlineData(-2049 & ~256 & ~1024 & ~4096, null)]
+    public void Ray_along_the_row_hits_the_first_box_the_mask_selects(int mask, string? expected)
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        bool hit = PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out RaycastHit h, 100f, mask);
+        Assert.Equal(expected != null, hit);
+        if (expected == null) return;
+        Assert.Equal(expected, h.collider.name);
+        Assert.Equal(h.collider.transform.position.Z - 0.5f, h.distance, 2);
+        Assert.Equal(-1f, h.normal.Z, 2);
+        Assert.Null(h.rigidbody);
+    }
+
+    [Theory]
+    [InlineData(1, "Ground")]
+    [InlineData(-2049, "Ground")]
+    [InlineData(256, null)]
+    public void Ray_down_finds_the_ground_only_with_its_layer(int mask, string? expected)
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        bool hit = PhysicsQueries.Raycast(new Vector3(3, 10, 3), Vec3.Down, out RaycastHit h, 50f, mask);
+        Assert.Equal(expected != null, hit);
+        if (!hit) return;
+        Assert.Equal(expected, h.collider.name);
+        Assert.Equal(10f, h.distance, 2);
+        Assert.Equal(Vector3.UnitY, h.normal);
+        Assert.Equal(0f, h.point.Y, 2);
+    }
+
+    [Fact]
+    public void Ray_stops_at_its_maximum_distance()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out _, 4f));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out _, 4.6f));
+    }
+
+    [Fact]
+    public void RaycastAll_returns_every_box_in_order_including_the_trigger()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        RaycastHit[] hits = PhysicsQueries.RaycastAll(new Vector3(0, 0.5f, 0), Vec3.Forward, 100f, -1 & ~1);
+        Assert.Equal(["Hitbox", "Ragdoll", "Vehicle", "Seat"], hits.Select(h => h.collider.name));
+        Assert.Equal(hits.Select(h => h.distance).OrderBy(d => d), hits.Select(h => h.distance));
+    }
+
+    [Theory]
+    [InlineData(-1, "Hitbox")]
+    [InlineData(2048, "Seat")]
+    [InlineData(4097, "Vehicle")]
+    [InlineData(-2049 & ~1 & ~256, "Ragdoll")]
+    public void Sphere_and_box_casts_honour_the_mask(int mask, string expected)
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        // Above the ground far enough that the ground never touches the swept shape.
+        Vector3 start = new(0, 0.7f, 0);
+        Assert.True(PhysicsQueries.SphereCast(start, 0.2f, Vec3.Forward, out RaycastHit s, 100f, mask));
+        Assert.Equal(expected, s.collider.name);
+        Assert.Equal(s.collider.transform.position.Z - 0.7f, s.distance, 1);
+        Assert.True(s.normal.IsFinite());
+        Assert.True(s.normal.Z < -0.9f);
+
+        Assert.True(PhysicsQueries.BoxCast(start, new Vector3(0.2f), Vec3.Forward, out RaycastHit b, Quaternion.Identity, 100f, mask));
+        Assert.Equal(expected, b.collider.name);
+        Assert.Equal(b.collider.transform.position.Z - 0.7f, b.distance, 1);
+    }
+
+    [Fact]
+    public void Casts_that_start_inside_a_shape_report_distance_zero_and_a_finite_normal()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        Vector3 inside = new(0, 0.5f, 5f);
+        Assert.True(PhysicsQueries.SphereCast(inside, 0.1f, Vec3.Forward, out RaycastHit s, 10f, 256));
+        Assert.Equal(0f, s.distance);
+        Assert.True(s.normal.IsFinite() && s.normal != Vector3.Zero);
+        Assert.True(PhysicsQueries.BoxCast(inside, new Vector3(0.1f), Vec3.Forward, out RaycastHit b, Quaternion.Identity, 10f, 256));
+        Assert.Equal(0f, b.distance);
+        Assert.True(b.normal.IsFinite() && b.normal != Vector3.Zero);
+        if (PhysicsQueries.Raycast(inside, Vec3.Forward, out RaycastHit r, 10f, 256))
+        {
+            Assert.True(r.distance >= 0f && float.IsFinite(r.distance));
+            Assert.True(r.normal.IsFinite() && r.normal != Vector3.Zero);
+        }
+    }
+
+    [Fact]
+    public void Linecast_sees_only_what_lies_between_its_ends()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        Assert.False(PhysicsQueries.Linecast(new Vector3(0, 0.5f, 0), new Vector3(0, 0.5f, 4), out _));
+        Assert.True(PhysicsQueries.Linecast(new Vector3(0, 0.5f, 0), new Vector3(0, 0.5f, 6), out RaycastHit h));
+        Assert.Equal("Hitbox", h.collider.name);
+        Assert.False(PhysicsQueries.Linecast(Vector3.One, Vector3.One, out _));
+    }
+
+    [Theory]
+    [InlineData(-1, new[] { "Ground", "Hitbox" })]
+    [InlineData(1, new[] { "Ground" })]
+    [InlineData(256, new[] { "Hitbox" })]
+    [InlineData(5376, new[] { "Hitbox" })]
+    [InlineData(4096, new string[0])]
+    public void OverlapSphere_and_OverlapBox_find_touching_colliders_on_masked_layers(int mask, string[] expected)
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        Collider[] sphere = PhysicsQueries.OverlapSphere(new Vector3(0, 0.3f, 4.2f), 1f, mask);
+        Assert.Equal(expected.OrderBy(n => n), sphere.Select(c => c.name).OrderBy(n => n));
+        Collider[] box = PhysicsQueries.OverlapBox(new Vector3(0, 0.3f, 4.2f), new Vector3(0.5f), Quaternion.Identity, mask);
+        Assert.Equal(expected.OrderBy(n => n), box.Select(c => c.name).OrderBy(n => n));
+    }
+
+    [Fact]
+    public void Overlaps_find_triggers_and_miss_what_is_out_of_reach()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        Assert.Equal(["Seat"], PhysicsQueries.OverlapSphere(new Vector3(0, 0.5f, 20), 0.2f, 2048).Select(c => c.name));
+        Assert.Empty(PhysicsQueries.OverlapSphere(new Vector3(0, 5f, 30), 1f));
+    }
+
+    [Fact]
+    public void Degenerate_query_arguments_find_nothing()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        Assert.False(PhysicsQueries.Raycast(Vector3.One, Vector3.Zero, out _));
+        Assert.False(PhysicsQueries.Raycast(new Vector3(float.NaN, 0, 0), Vec3.Forward, out _));
+        Assert.False(PhysicsQueries.SphereCast(Vector3.One, 0f, Vec3.Forward, out _));
+        Assert.Empty(PhysicsQueries.OverlapSphere(new Vector3(float.NaN, 0, 0), 1f));
+    }
+
+    [Fact]
+    public void Moved_and_disabled_colliders_are_seen_where_they_are_now()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        var box = QueryFixture.Box("Mover", 12, 40);
+        w.Frames(1);
+        box.transform.position = new Vector3(0, 0.5f, 2);
+        w.Frames(1);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out RaycastHit h, 100f, 4096));
+        Assert.Equal("Mover", h.collider.name);
+        box.enabled = false;
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out h, 100f, 4096));
+        Assert.Equal("Vehicle", h.collider.name);
+    }
+
+    [Fact]
+    public void Terrain_and_mesh_colliders_are_hit_from_above()
+    {
+        using var w = new TestWorld();
+        var heights = new float[5, 5];
+        for (int x = 0; x < 5; x++) for (int z = 0; z < 5; z++) heights[x, z] = x;
+        var t = new GameObject("Terrain").AddComponent<TerrainCollider>();
+        t.heights = heights;
+        t.origin = new Vector3(-2, 0, -2);
+        t.cellSize = 1f;
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, 10, 0.7f), Vec3.Down, out RaycastHit h, 20f, 1));
+        Assert.Equal(2.5f, h.point.Y, 2);
+        Assert.True(h.normal.Y > 0.5f && h.normal.X < 0f);
+        // Rays straight through shared edges and vertices of the grid still land.
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, 10, 0.5f), Vec3.Down, out h, 20f, 1));
+        Assert.Equal(2.5f, h.point.Y, 2);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 10, 0f), Vec3.Down, out h, 20f, 1));
+        Assert.Equal(2f, h.point.Y, 2);
+
+        var meshObject = new GameObject("Slab");
+        meshObject.transform.position = new Vector3(20, 3, 0);
+        var mesh = new Flagfall.Engine.Rendering.Mesh
+        {
+            vertices = [new(-1, 0, -1), new(-1, 0, 1), new(1, 0, 1), new(1, 0, -1)],
+            triangles = [0, 1, 2, 0, 2, 3],
+        };
+        meshObject.AddComponent<MeshCollider>().mesh = mesh;
+        Assert.True(PhysicsQueries.Raycast(new Vector3(20.2f, 10, 0.3f), Vec3.Down, out h, 20f));
+        Assert.Equal("Slab", h.collider.name);
+        Assert.Equal(3f, h.point.Y, 2);
+    }
+}
