@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Flagfall.Engine.Navigation;
+
+/// <summary>A* over a graph's nodes, then the path is pulled straight inside the corridor of nodes it found.</summary>
+public static class PathSearch
+{
+    /// <summary>Cost units per metre.</summary>
+    public const int COST_PER_METRE = 1000;
+    /// <summary>How far from the requested start a graph node may be.</summary>
+    const float StartSearchDistance = 40f;
+    const float EndSearchDistance = 250f;
+
+    public static NavPath Find(PathQuery q)
+    {
+        NavGraph? graph = NavGraphs.ForMask(q.graphMask);
+        if (graph == null) return NavPath.Failed($"no navigation graph for mask {q.graphMask}");
+        return Find(graph, q);
+    }
+
+    public static NavPath Find(NavGraph graph, PathQuery q)
+    {
+        if (!IsFinite(q.start) || !IsFinite(q.end)) return NavPath.Failed("path end points must be finite");
+        int startSpan = graph.NearestSpan(q.start, StartSearchDistance);
+        if (startSpan < 0) return NavPath.Failed($"start {q.start} is not near the {graph.settings.name} graph");
+        NavNode startNode = graph.NodeOfSpan(startSpan);
+        int endSpan = graph.NearestSpan(q.end, EndSearchDistance, startNode.area);
+        if (endSpan < 0) return NavPath.Failed($"end {q.end} cannot be reached on the {graph.settings.name} graph");
+        NavNode endNode = graph.NodeOfSpan(endSpan);
+
+        List<NavNode>? nodes = AStar(graph, startNode, endNode, q, out long cost);
+        if (nodes == null) return NavPath.Failed("no path between the end points");
+
+        var result = new NavPath { graph = graph, cost = cost };
+        result.path.AddRange(nodes);
+        Vector3 startPoint = graph.ClosestPointOnNode(startNode, q.start);
+        Vector3 endPoint = graph.ClosestPointOnNode(endNode, q.end);
+        BuildPoints(graph, nodes, startPoint, endPoint, q, result.vectorPath);
+        if (q.exactEnd && Vector3.DistanceSquared(result.vectorPath[^1], q.end) > 1e-6f) result.vectorPath.Add(q.end);
+        return result;
+    }
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    static List<NavNode>? AStar(NavGraph graph, NavNode start, NavNode goal, PathQuery q, out long total)
+    {
+        int n = graph.nodeCount;
+        var g = new long[n];
+        var parent = new int[n];
+        var closed = new bool[n];
+        Array.Fill(g, long.MaxValue);
+        var open = new PriorityQueue<int, long>();
+        g[start.index] = 0;
+        parent[start.index] = -1;
+        open.Enqueue(start.index, Heuristic(start, goal));
+        total = 0;
+        while (open.TryDequeue(out int current, out _))
+        {
+            if (closed[current]) continue;
+            closed[current] = true;
+            if (current == goal.index)
+            {
+                total = g[current];
+                var list = new List<NavNode>();
+                for (int i = current; i >= 0; i = parent[i]) list.Add(graph.nodes[i]);
+                list.Reverse();
+                return list;
+            }
+            NavNode a = graph.nodes[current];
+            foreach (NavNode b in a.neighbours)
+            {
+                if (closed[b.index]) continue;
+                long step = (long)MathF.Round(Vector3.Distance(a.position, b.position) * COST_PER_METRE) + b.penalty + q.TagPenalty(b.tag);
+                if (q.extraPenalties != null && q.extraPenalties.TryGetValue(b, out uint extra)) step += extra;
+                long cost = g[current] + step;
+                if (cost >= g[b.index]) continue;
+                g[b.index] = cost;
+                parent[b.index] = current;
+                open.Enqueue(b.index, cost + Heuristic(b, goal));
+            }
+        }
+        return null;
+    }
+
+    static long Heuristic(NavNode a, NavNode goal) => (long)(Vector3.Distance(a.position, goal.position) * COST_PER_METRE);
+
+    /// <summary>Start, the node centres, end; then each point is skipped while the straight line past it stays walkable.</summary>
+    static void BuildPoints(NavGraph graph, List<NavNode> nodes, Vector3 start, Vector3 end, PathQuery q, List<Vector3> into)
+    {
+        float radius = q.radius;
+        var points = new List<Vector3> { start };
+        var spans = new List<int> { graph.SpanInNode(nodes[0], start) };
+        for (int i = 1; i < nodes.Count - 1; i++)
+        {
+            int s = graph.SpanInNode(nodes[i], nodes[i].position);
+            if (s < 0) continue;
+            points.Add(graph.SpanPosition(s));
+            spans.Add(s);
+        }
+        points.Add(end);
+        spans.Add(graph.SpanInNode(nodes[^1], end));
+        if (radius > 0f) PushOffEdges(graph, points, spans, radius);
+
+        // Shortcuts may leave the searched corridor only over nodes that cost nothing extra, so penalties keep their effect.
+        var corridor = new HashSet<int>(nodes.Select(n => n.index));
+        foreach (int s in spans) if (s >= 0) corridor.Add(graph.NodeOfSpan(s).index);
+        bool Allowed(NavNode n) => corridor.Contains(n.index) ||
+            (n.penalty == 0 && q.TagPenalty(n.tag) == 0 && (q.extraPenalties == null || !q.extraPenalties.ContainsKey(n)));
+        into.Add(points[0]);
+        int anchor = 0;
+        while (anchor < points.Count - 1)
+        {
+            int next = anchor + 1;
+            for (int k = anchor + 2; k < points.Count; k++)
+            {
+                float need = MathF.Min(radius, MathF.Min(graph.Clearance(spans[anchor]), graph.Clearance(spans[k])));
+                if (spans[anchor] < 0 || graph.StraightReach(spans[anchor], points[anchor], points[k], Allowed, need) < 0) break;
+                next = k;
+            }
+            into.Add(points[next]);
+            anchor = next;
+        }
+    }
+
+    /// <summary>Moves inner points up the clearance slope until they are <paramref name="radius"/> from edges or can go no further.</summary>
+    static void PushOffEdges(NavGraph graph, List<Vector3> points, List<int> spans, float radius)
+    {
+        NavRaster r = graph.raster;
+        int maxSteps = (int)MathF.Ceiling(radius / r.cellSize) + 1;
+        for (int p = 1; p < points.Count - 1; p++)
+        {
+            int s = spans[p];
+            for (int step = 0; step < maxSteps && graph.Clearance(s) < radius; step++)
+            {
+                int best = s;
+                for (int d = 0; d < 8; d++)
+                {
+                    int t = r.neighbour[s * 8 + d];
+                    if (t >= 0 && graph.Clearance(t) > graph.Clearance(best)) best = t;
+                }
+                if (best == s) break;
+                s = best;
+            }
+            spans[p] = s;
+            points[p] = graph.SpanPosition(s);
+        }
+    }
+}
