@@ -9,29 +9,53 @@ namespace Flagfall.Engine.Rendering;
 /// </summary>
 public static class ScreenDraw
 {
-    public enum Kind { Rect, Texture, Text, RectOutline }
+    public enum Kind { Rect, Texture, Text, RectOutline, RoundedRect, ClipPush, ClipPop }
 
+    /// <summary>One queued drawing. Text: <c>size</c> is the box the text is placed in by <c>align</c> (0..1 per axis).</summary>
     public readonly record struct Command(Kind kind, Vector2 position, Vector2 size, Color color, string? text = null,
-        float fontSize = 0f, Texture2D? texture = null, Vector4 uvRect = default, float rotation = 0f, float thickness = 1f);
+        float fontSize = 0f, Texture2D? texture = null, Vector4 uvRect = default, float rotation = 0f, float thickness = 1f,
+        float radius = 0f, Vector2 align = default);
 
     static readonly List<Command> commands = new();
 
     /// <summary>Measures text in pixels; the window backend installs its font metrics, headless uses an estimate.</summary>
-    public static Func<string, float, Vector2> Measure { get; set; } = (text, size) => new Vector2(text.Length * size * 0.55f, size);
+    public static Func<string, float, Vector2> Measure { get; set; } = EstimateSize;
+
+    /// <summary>A rough size for when no font is loaded: 0.55 em per character, lines of 1.2 em.</summary>
+    public static Vector2 EstimateSize(string text, float size)
+    {
+        string[] lines = text.Split('\n');
+        return new Vector2(lines.Max(l => l.Length) * size * 0.55f, size * (1f + 1.2f * (lines.Length - 1)));
+    }
 
     public static IReadOnlyList<Command> Commands => commands;
 
-    public static void Rect(Vector2 position, Vector2 size, Color color) => commands.Add(new Command(Kind.Rect, position, size, color));
+    /// <summary>A filled rectangle, rotated about its centre.</summary>
+    public static void Rect(Vector2 position, Vector2 size, Color color, float rotationDegrees = 0f) =>
+        commands.Add(new Command(Kind.Rect, position, size, color, rotation: rotationDegrees));
 
-    public static void RectOutline(Vector2 position, Vector2 size, Color color, float thickness = 1f) =>
-        commands.Add(new Command(Kind.RectOutline, position, size, color, thickness: thickness));
+    public static void RoundedRect(Vector2 position, Vector2 size, Color color, float radius) =>
+        commands.Add(new Command(Kind.RoundedRect, position, size, color, radius: radius));
 
+    public static void RectOutline(Vector2 position, Vector2 size, Color color, float thickness = 1f, float radius = 0f) =>
+        commands.Add(new Command(Kind.RectOutline, position, size, color, thickness: thickness, radius: radius));
+
+    /// <summary>Text with its top-left corner at <paramref name="position"/>.</summary>
     public static void Text(string text, Vector2 position, float fontSize, Color color) =>
         commands.Add(new Command(Kind.Text, position, Measure(text, fontSize), color, text, fontSize));
 
-    /// <summary>Draws a texture region (uvRect = x, y, width, height in 0..1) rotated about the rectangle's centre.</summary>
+    /// <summary>Text placed inside a box: align (0, 0) is top-left, (0.5, 0.5) centred, (1, 1) bottom-right; lines align one by one.</summary>
+    public static void TextInBox(string text, Vector2 position, Vector2 size, float fontSize, Color color, Vector2 align) =>
+        commands.Add(new Command(Kind.Text, position, size, color, text, fontSize, align: align));
+
+    /// <summary>Draws a texture region (uvRect = x, y, width, height in 0..1 from the top-left) rotated about the rectangle's centre.</summary>
     public static void Texture(Texture2D texture, Vector2 position, Vector2 size, Color tint, Vector4? uvRect = null, float rotationDegrees = 0f) =>
         commands.Add(new Command(Kind.Texture, position, size, tint, texture: texture, uvRect: uvRect ?? new Vector4(0, 0, 1, 1), rotation: rotationDegrees));
+
+    /// <summary>Limits what follows to a rectangle (intersected with any enclosing clip) until the matching <see cref="PopClip"/>.</summary>
+    public static void PushClip(Vector2 position, Vector2 size) => commands.Add(new Command(Kind.ClipPush, position, size, Color.Clear));
+
+    public static void PopClip() => commands.Add(new Command(Kind.ClipPop, Vector2.Zero, Vector2.Zero, Color.Clear));
 
     public static void Clear() => commands.Clear();
 }

@@ -10,16 +10,14 @@ namespace Flagfall.Engine.Backends.Raylib;
 /// </summary>
 internal static class RaylibFonts
 {
-    /// <summary>Characters beyond Latin-1 the game shows; the UI registers its texts here before the window opens.</summary>
-    public static readonly HashSet<int> ExtraCodepoints = new() { '∞', '…', '·', '—', '–', '✓', '×', '•', '已', '死', '亡' };
-
+    /// <summary>Loads Latin-1 plus every glyph registered in <see cref="Rendering.FontGlyphs"/>.</summary>
     public static Raylib_cs.Font Load(int size, out bool hasCjk)
     {
         hasCjk = false;
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++) codepoints.Add(c);
         for (int c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.AddRange(ExtraCodepoints.Order());
+        codepoints.AddRange(Rendering.FontGlyphs.Extra.Order());
         foreach (string pattern in new[] { ":lang=zh-cn", "DejaVu Sans", "sans-serif" })
         {
             string? file = Match(pattern);

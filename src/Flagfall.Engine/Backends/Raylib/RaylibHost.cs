@@ -22,6 +22,9 @@ public static class RaylibHost
         RL.SetTargetFPS(screenshotFrames.HasValue ? 0 : 120);
         Input.Input.Device = new RaylibInputDevice();
         var renderer = new RaylibRenderer();
+        ScreenDrawer.Open();
+        RaylibAudioOutput? audio = RaylibAudioOutput.TryOpen();
+        if (audio != null) Audio.AudioSystem.Output = audio;
         Loading.Present = renderer.PresentLoading;
         beforeFirstFrame?.Invoke();
         bool cursorLocked = false;
@@ -33,6 +36,7 @@ public static class RaylibHost
                 float dt = RL.GetFrameTime();
                 if (screenshotFrames.HasValue) dt = 1f / 60f; // a fixed step makes the smoke run repeatable
                 World.Frame(dt, renderer.Render);
+                Audio.AudioSystem.Update();
                 if (Input.Cursor.locked != cursorLocked)
                 {
                     cursorLocked = Input.Cursor.locked;
@@ -49,6 +53,9 @@ public static class RaylibHost
         {
             Loading.Present = null;
             Input.Input.Device = null;
+            Audio.AudioSystem.Output = null;
+            audio?.Dispose();
+            ScreenDrawer.Unload();
             renderer.Dispose(); // GPU resources go before the context does
         }
         RL.CloseWindow();

@@ -53,7 +53,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.ClearBackground(ToRl(RenderSettings.skyHorizonColor));
         foreach (Camera cam in cameras) DrawCamera(cam);
         if (Loading.busy) DrawLoading();
-        DrawScreenCommands();
+        ScreenDrawer.Draw(gpu);
         RL.EndDrawing();
     }
 
@@ -166,32 +166,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.DrawTextEx(font, title, new Vector2((w - size.X) / 2f, pos.Y - 40f), 24, 1, new RColor(230, 235, 240, 255));
         RL.DrawRectangleRounded(new Raylib_cs.Rectangle(pos.X, pos.Y, barW, barH), 0.5f, 8, new RColor(40, 48, 60, 255));
         RL.DrawRectangleRounded(new Raylib_cs.Rectangle(pos.X, pos.Y, MathF.Max(barH, barW * Loading.progress), barH), 0.5f, 8, new RColor(90, 170, 255, 255));
-    }
-
-    void DrawScreenCommands()
-    {
-        foreach (ScreenDraw.Command c in ScreenDraw.Commands)
-        {
-            switch (c.kind)
-            {
-                case ScreenDraw.Kind.Rect:
-                    RL.DrawRectangleV(c.position, c.size, ToRl(c.color));
-                    break;
-                case ScreenDraw.Kind.RectOutline:
-                    RL.DrawRectangleLinesEx(new Raylib_cs.Rectangle(c.position, c.size), c.thickness, ToRl(c.color));
-                    break;
-                case ScreenDraw.Kind.Text:
-                    RL.DrawTextEx(font, c.text!, c.position, c.fontSize, c.fontSize * 0.05f, ToRl(c.color));
-                    break;
-                case ScreenDraw.Kind.Texture:
-                    Raylib_cs.Texture2D t = gpu.GetTexture(c.texture!);
-                    var src = new Raylib_cs.Rectangle(c.uvRect.X * t.Width, c.uvRect.Y * t.Height, c.uvRect.Z * t.Width, c.uvRect.W * t.Height);
-                    var dst = new Raylib_cs.Rectangle(c.position + c.size / 2f, c.size);
-                    RL.DrawTexturePro(t, src, dst, c.size / 2f, c.rotation, ToRl(c.color));
-                    break;
-            }
-        }
-        ScreenDraw.Clear();
     }
 
     void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);

@@ -1,0 +1,3 @@
+namespace Flagfall.Content.Sounds;
+
+public enum Waveform { Sine, Square, Saw, Triangle }

@@ -1,0 +1,24 @@
+using Flagfall.Engine.Core;
+
+namespace Flagfall.Engine.Audio;
+
+/// <summary>The ears: 3D sources are attenuated by distance to it and panned by its right-hand direction.</summary>
+public sealed class AudioListener : Behaviour
+{
+    static readonly List<AudioListener> active = new();
+
+    /// <summary>The most recently enabled listener, if any.</summary>
+    public static AudioListener? current
+    {
+        get
+        {
+            for (int i = active.Count - 1; i >= 0; i--) if (active[i].IsAlive()) return active[i];
+            return null;
+        }
+    }
+
+    static AudioListener() => World.Resetting += active.Clear;
+
+    protected internal override void OnEnable() => active.Add(this);
+    protected internal override void OnDisable() => active.Remove(this);
+}

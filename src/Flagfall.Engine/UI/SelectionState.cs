@@ -1,0 +1,3 @@
+namespace Flagfall.Engine.UI;
+
+public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
