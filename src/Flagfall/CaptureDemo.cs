@@ -1,6 +1,8 @@
 using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
+using Flagfall.Engine.Mathematics;
+using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 using System.Numerics;
@@ -38,6 +40,7 @@ public sealed class CaptureDemo : Behaviour
     {
         Vector3 at = point.transform.position;
         Log.Info($"capture demo: blue soldiers walk to {point.name}");
+        WatchPoint(at);
         for (int i = 0; i < 3; i++) blue.Add(Soldier(0, at + new Vector3(i * 2f - 2f, 0f, -35f), at + new Vector3(i * 1.5f - 1.5f, 0f, -1f)));
         Invoke(SendRed, 10f);
         Invoke(() => Shoot(red, 0), 12f);
@@ -45,6 +48,15 @@ public sealed class CaptureDemo : Behaviour
         Invoke(() => Shoot(blue, 1), 35f);
         Invoke(() => Shoot(blue, 2), 60f);
         Invoke(() => Shoot(red, 1), 65f);
+    }
+
+    /// <summary>In the window the scenery camera moves close enough to see the flag rise and fall.</summary>
+    static void WatchPoint(Vector3 at)
+    {
+        Camera? cam = Camera.main;
+        if (cam == null) return;
+        Vector3 eye = at + new Vector3(-16f, 7f, -14f);
+        cam.transform.SetPositionAndRotation(eye, Quat.LookRotation(at + new Vector3(0f, 3f, 0f) - eye));
     }
 
     void SendRed()

@@ -25,7 +25,7 @@ public sealed class Options
           --log FILE            log file (default flagfall.log in the user's config folder)
           --list-levels         print the level names, one a line
           --bench               run the benchmark scenarios and print their figures
-          --demo capture        headless: scripted soldiers fight over a neutral point
+          --demo capture        scripted soldiers fight over a neutral point (watch it or run it headless)
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
         """;
 

@@ -18,6 +18,7 @@ public class CapturePoint : SpawnPoint
     public const float UNSAFE_TIME = 10f;
     public const float FLAG_LOW_HEIGHT = 1.2f;
     public const float FLAG_TRAVEL = 4.8f;
+    const float CONTROL_EPSILON = 1e-5f;
 
     public Transform? contestedSpawnpointContainer;
     public Vector3[] contestedSpawnpointFlatDirection = [];
@@ -148,7 +149,8 @@ public class CapturePoint : SpawnPoint
             else
             {
                 control -= advantage * CAPTURE_RATE_PER_PERSON;
-                if (control <= 0f)
+                // Steps of 0.05 leave float remainders: a control within a hair of 0 counts as run down.
+                if (control <= CONTROL_EPSILON)
                 {
                     SetOwner(leader);
                     control = 0.01f;
