@@ -1,3 +1,4 @@
+using Flagfall.Engine.Physics;
 using Flagfall.Game.Weapons;
 
 namespace Flagfall.Game.Soldiers;
@@ -24,9 +25,10 @@ public sealed class Hitbox : Behaviour
     }
 
     /// <summary>A ramming body: fixed damage, a knock-over's worth of balance, a push from its momentum.</summary>
-    public bool RigidbodyHit(Vector3 velocity, float mass, Vector3 position)
+    public bool RigidbodyHit(Rigidbody r, Vector3 position)
     {
         if (!parent.IsAlive()) return false;
-        return parent.Damage(20f, 200f, false, position, Vec3.SafeNormalize(velocity), velocity * mass * RIGIDBODY_HIT_FORCE);
+        Vector3 velocity = r.velocity;
+        return parent.Damage(20f, 200f, false, position, Vec3.SafeNormalize(velocity), velocity * r.mass * RIGIDBODY_HIT_FORCE);
     }
 }

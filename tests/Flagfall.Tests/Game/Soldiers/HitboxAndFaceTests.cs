@@ -1,4 +1,5 @@
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Weapons;
@@ -51,13 +52,17 @@ public class HitboxAndFaceTests
     {
         using var w = new TestWorld();
         var (target, box) = Soldier(2f);
-        Assert.True(box.RigidbodyHit(new Vector3(10, 0, 0), 1000f, Vector3.Zero));
+        var car = new GameObject("car").AddComponent<Rigidbody>();
+        car.mass = 1000f;
+        car.velocity = new Vector3(10, 0, 0);
+        Assert.True(box.RigidbodyHit(car, Vector3.Zero));
         var hit = target.hits.Single();
         Assert.Equal(20f, hit.health);
         Assert.Equal(200f, hit.balance);
         Assert.Equal(new Vector3(1, 0, 0), hit.direction);
         Assert.Equal(new Vector3(100, 0, 0), hit.force);
-        Assert.True(box.RigidbodyHit(Vector3.Zero, 1000f, Vector3.Zero)); // a resting body gives a zero direction, not NaN
+        car.velocity = Vector3.Zero;
+        Assert.True(box.RigidbodyHit(car, Vector3.Zero)); // a resting body gives a zero direction, not NaN
         Assert.Equal(Vector3.Zero, target.hits[1].direction);
     }
 
