@@ -15,9 +15,9 @@ public static class SoldierAnimations
 {
     public const int BaseLayer = 0, AimLayer = 1, CrouchLayer = 2, RagdollLayer = 3, LeanLayer = 4, GestureLayer = 5;
 
-    public static readonly AnimatorController Controller = Build();
-
     static readonly HumanBone[] upperBody = [Spine, Chest, Neck, Head, LeftUpperArm, LeftLowerArm, LeftHand, RightUpperArm, RightLowerArm, RightHand];
+
+    public static readonly AnimatorController Controller = Build();
 
     static AnimatorController Build()
     {
