@@ -20,6 +20,9 @@ public abstract class Collider : Behaviour
     internal JRigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
     internal int syncedVersion = -1;
+    // The primitive's placement in collider space, kept so a moving child collider can be re-placed on its body.
+    internal Vector3 primitiveCenter;
+    internal Quaternion primitiveRotation = Quaternion.Identity;
 
     public Rigidbody? attachedRigidbody => owner;
     public int layer => gameObject.layer;
@@ -46,8 +49,10 @@ public abstract class Collider : Behaviour
     internal abstract void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into);
 
     /// <summary>Wraps a primitive centred on <paramref name="center"/> (collider space) into the body's frame.</summary>
-    internal static RigidBodyShape Place(RigidBodyShape primitive, Vector3 center, Quaternion primitiveRotation, Vector3 offset, Quaternion rotation)
+    internal RigidBodyShape Place(RigidBodyShape primitive, Vector3 center, Quaternion primitiveRotation, Vector3 offset, Quaternion rotation)
     {
+        primitiveCenter = center;
+        this.primitiveRotation = primitiveRotation;
         Vector3 t = offset + Vector3.Transform(center, rotation);
         Quaternion r = rotation * primitiveRotation;
         if (t == Vector3.Zero && r == Quaternion.Identity) return primitive;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Flagfall.Engine.Core;
-using Flagfall.Engine.Logging;
 using Flagfall.Engine.Mathematics;
 using Jitter2.Dynamics.Constraints;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -20,6 +19,7 @@ public sealed class ConfigurableJoint : Joint
     public Vector3 secondaryAxis = Vec3.Up;
     public float lowTwistLimit = -180f, highTwistLimit = 180f;
     public float swing1Limit = 180f, swing2Limit = 180f;
+    /// <summary>Marks a joint whose axes are meant in world space; local target rotations do not suit it.</summary>
     public bool configuredInWorldSpace;
 
     Quaternion target = Quaternion.Identity;
@@ -55,8 +55,6 @@ public sealed class ConfigurableJoint : Joint
 
     internal override void Build(JWorld world, JRigidBody b1, JRigidBody b2)
     {
-        if (configuredInWorldSpace)
-            Log.Error("SetTargetRotationLocal should not be used with joints that are configured in world space. For world space joints, use SetTargetRotation.");
         Vector3 a = WorldAxis(axis, Vec3.Right);
         Vector3 s = WorldAxis(secondaryAxis, Vec3.Up);
         Vector3 f = Vec3.SafeNormalize(Vector3.Cross(a, s));

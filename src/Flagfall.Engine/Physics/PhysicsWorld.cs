@@ -362,6 +362,7 @@ internal static class PhysicsWorld
         JRigidBody body = rb.body!;
         if (rb.isKinematic)
         {
+            FollowChildColliders(rb);
             Transform t = rb.transform;
             Vector3 targetPos = rb.pendingPosition ?? t.position;
             Quaternion targetRot = rb.pendingRotation ?? t.rotation;
@@ -381,6 +382,25 @@ internal static class PhysicsWorld
             PlaceBody(rb);
         }
         body.Damping = (MathF.Min(1f, rb.drag * dt), MathF.Min(1f, rb.angularDrag * dt));
+        rb.ApplyPendingForces(dt);
+    }
+
+    /// <summary>Colliders animated under a kinematic body (hit boxes under a moving soldier) follow their transforms.</summary>
+    static void FollowChildColliders(Rigidbody rb)
+    {
+        Transform t = rb.transform;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            Collider c = rb.colliders[i];
+            if (c.transform == t || c.transform.version == c.syncedVersion || c.shapes.Count != 1 || c.shapes[0] is not TransformedShape shape) continue;
+            Quaternion inverse = Quaternion.Inverse(t.rotation);
+            Vector3 offset = Vector3.Transform(c.transform.position - t.position, inverse);
+            Quaternion rot = inverse * c.transform.rotation;
+            Vector3 com = rb.centerOfMass * t.lossyScale;
+            shape.Translation = (offset + Vector3.Transform(c.primitiveCenter, rot) - com).ToJ();
+            shape.Transformation = JMatrix.CreateFromQuaternion((rot * c.primitiveRotation).ToJ());
+            c.syncedVersion = c.transform.version;
+        }
     }
 
     static void FinishBody(Rigidbody rb)

@@ -26,6 +26,8 @@ public sealed class Rigidbody : Behaviour
     internal int depth;
     internal Vector3? pendingPosition;
     internal Quaternion? pendingRotation;
+    // Continuous forces gathered until the next step, which applies them (Jitter's own accumulators act a step late).
+    Vector3 pendingForce, pendingTorque;
 
     /// <summary>Largest angular speed in rad/s.</summary>
     public float maxAngularVelocity = 7f;
@@ -130,8 +132,8 @@ public sealed class Rigidbody : Behaviour
         if (body == null || kinematic || !force.IsFinite()) return;
         switch (mode)
         {
-            case ForceMode.Force: body.AddForce(force.ToJ()); break;
-            case ForceMode.Acceleration: body.AddForce((force * body.Mass).ToJ()); break;
+            case ForceMode.Force: pendingForce += force; break;
+            case ForceMode.Acceleration: pendingForce += force * body.Mass; break;
             case ForceMode.Impulse: velocity += force / body.Mass; break;
             case ForceMode.VelocityChange: velocity += force; break;
         }
@@ -147,8 +149,8 @@ public sealed class Rigidbody : Behaviour
         Vector3 arm = point - body.Position.ToV();
         switch (mode)
         {
-            case ForceMode.Force: body.AddForce(force.ToJ(), point.ToJ()); break;
-            case ForceMode.Acceleration: body.AddForce((force * body.Mass).ToJ(), point.ToJ()); break;
+            case ForceMode.Force: pendingForce += force; pendingTorque += Vector3.Cross(arm, force); break;
+            case ForceMode.Acceleration: pendingForce += force * body.Mass; pendingTorque += Vector3.Cross(arm, force * body.Mass); break;
             case ForceMode.Impulse:
                 velocity += force / body.Mass;
                 angularVelocity += WorldInverseInertia(Vector3.Cross(arm, force));
@@ -165,8 +167,8 @@ public sealed class Rigidbody : Behaviour
         if (body == null || kinematic || !torque.IsFinite()) return;
         switch (mode)
         {
-            case ForceMode.Force: body.Torque += torque.ToJ(); body.SetActivationState(true); break;
-            case ForceMode.Acceleration: angularVelocity += torque * Time.fixedDeltaTime; break;
+            case ForceMode.Force: pendingTorque += torque; break;
+            case ForceMode.Acceleration: pendingTorque += InertiaTimes(torque); break;
             case ForceMode.Impulse: angularVelocity += WorldInverseInertia(torque); break;
             case ForceMode.VelocityChange: angularVelocity += torque; break;
         }
@@ -186,6 +188,27 @@ public sealed class Rigidbody : Behaviour
     public void Sleep() => body?.SetActivationState(false);
     public void WakeUp() => body?.SetActivationState(true);
     public bool IsSleeping() => body != null && !body.IsActive;
+
+    /// <summary>Turns this step's gathered forces into velocity.</summary>
+    internal void ApplyPendingForces(float dt)
+    {
+        if (body == null || (pendingForce == Vector3.Zero && pendingTorque == Vector3.Zero)) return;
+        Vector3 dv = pendingForce / body.Mass * dt, dw = WorldInverseInertia(pendingTorque) * dt;
+        pendingForce = pendingTorque = Vector3.Zero;
+        if (!dv.IsFinite() || !dw.IsFinite()) return;
+        body.Velocity += dv.ToJ();
+        body.AngularVelocity += dw.ToJ();
+        body.SetActivationState(true);
+    }
+
+    Vector3 InertiaTimes(Vector3 v)
+    {
+        if (body == null) return Vector3.Zero;
+        Quaternion q = body.Orientation.ToQ();
+        Vector3 local = Vector3.Transform(v, Quaternion.Conjugate(q));
+        Jitter2.LinearMath.JSymmetricMatrix.Inverse(body.InverseInertia, out Jitter2.LinearMath.JSymmetricMatrix inertia);
+        return Vector3.Transform(Jitter2.LinearMath.JVector.Transform(local.ToJ(), inertia).ToV(), q);
+    }
 
     Vector3 WorldInverseInertia(Vector3 v)
     {

@@ -1,0 +1,3 @@
+namespace Flagfall.Engine.Animation;
+
+public enum AnimatorParameterType { Float, Int, Bool, Trigger }
