@@ -12,10 +12,14 @@ public static class ContentRegistry
     public static void RegisterScenes()
     {
         LevelScenes.Clear();
-        LevelScenes.Add(FirstLevel.Name);
         SceneManager.Register(0, MenuScenes.Start, MenuScenes.BuildStart);
         SceneManager.Register(1, MenuScenes.Intro, MenuScenes.BuildIntro);
         SceneManager.Register(2, MenuScenes.MainMenu, MenuScenes.BuildMainMenu);
-        SceneManager.Register(FirstLevelIndex, FirstLevel.Name, FirstLevel.Build);
+        for (int i = 0; i < LevelCatalog.Levels.Count; i++)
+        {
+            var (name, file) = LevelCatalog.Levels[i];
+            LevelScenes.Add(name);
+            SceneManager.Register(FirstLevelIndex + i, name, () => LevelBuilder.Build(name, () => LevelCatalog.Read(file)));
+        }
     }
 }

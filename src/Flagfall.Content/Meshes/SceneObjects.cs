@@ -17,13 +17,13 @@ public static class SceneObjects
     }
 
     /// <summary>The scene's sun and a camera looking from <paramref name="eye"/> at <paramref name="target"/>; a level's is its overview camera.</summary>
-    public static Camera CameraAndSun(Vector3 eye, Vector3 target, Vector3 sunDirection, bool levelOverview = false)
+    public static Camera CameraAndSun(Vector3 eye, Vector3 target, Vector3 sunDirection, Color? sunColor = null, float sunIntensity = 1.05f, bool levelOverview = false)
     {
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.LookRotation(sunDirection);
         Light light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.95f, 0.86f);
-        light.intensity = 1.05f;
+        light.color = sunColor ?? new Color(1f, 0.95f, 0.86f);
+        light.intensity = sunIntensity;
 
         var camObject = new GameObject("Scenery Camera");
         camObject.transform.position = eye;

@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Flagfall.Content.Levels.Format;
+
+/// <summary>Reads a level file and checks every field; a bad file throws <see cref="LevelFormatException"/> naming the field.</summary>
+public static class LevelReader
+{
+    public static readonly string[] StructureKinds = ["lowWall", "sandbags", "wall", "house", "crates", "bridge"];
+    public static readonly string[] FeatureKinds = ["hill", "valley", "plateau"];
+    public static readonly string[] VehicleKinds = ["car", "tank", "boat", "helicopter"];
+
+    static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    public static LevelDescription Read(string level, string json)
+    {
+        LevelDescription? d;
+        try { d = JsonSerializer.Deserialize<LevelDescription>(json, Options); }
+        catch (JsonException e)
+        {
+            string field = string.IsNullOrEmpty(e.Path) ? "(file)" : e.Path.TrimStart('$', '.');
+            throw new LevelFormatException(level, field, FirstSentence(e.Message));
+        }
+        if (d == null) throw new LevelFormatException(level, "(file)", "the file is empty");
+        new Checker(level).Check(d);
+        return d;
+    }
+
+    static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(". Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    public static Color ParseColor(string level, string field, string? text)
+    {
+        if (text is { Length: 7 } && text[0] == '#' && int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int rgb))
+            return new Color(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f);
+        throw new LevelFormatException(level, field, $"\"{text}\" is not a colour of the form #rrggbb");
+    }
+
+    sealed class Checker(string level)
+    {
+        LevelFormatException Bad(string field, string problem) => new(level, field, problem);
+
+        void Range(string field, float v, float min, float max)
+        {
+            if (!float.IsFinite(v) || v < min || v > max) throw Bad(field, $"{v.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} … {max.ToString(CultureInfo.InvariantCulture)}");
+        }
+
+        void Positive(string field, float v)
+        {
+            if (!float.IsFinite(v) || v <= 0f) throw Bad(field, $"{v.ToString(CultureInfo.InvariantCulture)} must be above 0");
+        }
+
+        void OneOf(string field, string? v, string[] kinds)
+        {
+            if (v == null || !kinds.Contains(v)) throw Bad(field, $"\"{v}\" is not one of {string.Join(", ", kinds)}");
+        }
+
+        T Required<T>(string field, T? v) where T : class => v ?? throw Bad(field, "is missing");
+
+        void Vector(string field, float[]? v, int length)
+        {
+            if (v == null || v.Length != length || v.Any(f => !float.IsFinite(f))) throw Bad(field, $"wants {length} numbers");
+        }
+
+        public void Check(LevelDescription d)
+        {
+            TerrainDescription t = Required("terrain", d.terrain);
+            Range("terrain.size", t.size, 64f, 2000f);
+            Range("terrain.resolution", t.resolution, 16, 1024);
+            if (t.size / t.resolution > 8f) throw Bad("terrain.resolution", "cells would be wider than 8 m");
+            Range("terrain.baseHeight", t.baseHeight, -200f, 500f);
+            Range("terrain.noiseAmplitude", t.noiseAmplitude, 0f, 300f);
+            Positive("terrain.noiseScale", t.noiseScale);
+            Range("terrain.octaves", t.octaves, 1, 8);
+            Range("terrain.persistence", t.persistence, 0.05f, 1f);
+            Range("terrain.edgeRise", t.edgeRise, 0f, 300f);
+            float half = t.size / 2f;
+            var features = Required("terrain.features", t.features);
+            for (int i = 0; i < features.Count; i++)
+            {
+                string f = $"terrain.features[{i}]";
+                FeatureDescription fd = Required(f, features[i]);
+                OneOf(f + ".kind", fd.kind, FeatureKinds);
+                Range(f + ".x", fd.x, -half, half);
+                Range(f + ".z", fd.z, -half, half);
+                Positive(f + ".radius", fd.radius);
+                Range(f + ".height", fd.height, -300f, 300f);
+            }
+            var roads = Required("terrain.roads", t.roads);
+            for (int i = 0; i < roads.Count; i++)
+            {
+                string f = $"terrain.roads[{i}]";
+                RoadDescription r = Required(f, roads[i]);
+                Range(f + ".width", r.width, 1f, 30f);
+                if (Required(f + ".points", r.points).Count < 2) throw Bad(f + ".points", "a road needs at least 2 points");
+                for (int k = 0; k < r.points.Count; k++)
+                {
+                    Vector($"{f}.points[{k}]", r.points[k], 2);
+                    Range($"{f}.points[{k}][0]", r.points[k][0], -half, half);
+                    Range($"{f}.points[{k}][1]", r.points[k][1], -half, half);
+                }
+            }
+            Range("waterHeight", d.waterHeight, -300f, 300f);
+            CheckSky(Required("sky", d.sky));
+            CheckVegetation(Required("vegetation", d.vegetation), half);
+            RockDescription rocks = Required("rocks", d.rocks);
+            Range("rocks.count", rocks.count, 0, 5000);
+            Positive("rocks.minSize", rocks.minSize);
+            Range("rocks.maxSize", rocks.maxSize, rocks.minSize, 20f);
+            CheckStructures(Required("structures", d.structures), half, d.waterHeight);
+            CheckPoints(Required("points", d.points), half);
+            var spawners = Required("vehicleSpawners", d.vehicleSpawners);
+            for (int i = 0; i < spawners.Count; i++)
+            {
+                string f = $"vehicleSpawners[{i}]";
+                VehicleSpawnerDescription v = Required(f, spawners[i]);
+                OneOf(f + ".kind", v.kind, VehicleKinds);
+                Range(f + ".x", v.x, -half, half);
+                Range(f + ".z", v.z, -half, half);
+                Range(f + ".yaw", v.yaw, -360f, 360f);
+            }
+            CameraDescription cam = Required("camera", d.camera);
+            Vector("camera.eye", cam.eye, 3);
+            Vector("camera.lookAt", cam.lookAt, 3);
+            BoundsDescription b = Required("bounds", d.bounds);
+            Range("bounds.inset", b.inset, 0f, half * 0.5f);
+            Range("bounds.minY", b.minY, -1000f, 1000f);
+            Range("bounds.maxY", b.maxY, b.minY + 10f, 5000f);
+        }
+
+        void CheckSky(SkyDescription s)
+        {
+            ParseColor(level, "sky.top", s.top);
+            ParseColor(level, "sky.horizon", s.horizon);
+            ParseColor(level, "sky.fog", s.fog);
+            ParseColor(level, "sky.ambientSky", s.ambientSky);
+            ParseColor(level, "sky.ambientEquator", s.ambientEquator);
+            ParseColor(level, "sky.ambientGround", s.ambientGround);
+            ParseColor(level, "sky.sunColor", s.sunColor);
+            Range("sky.fogDensity", s.fogDensity, 0f, 0.1f);
+            Range("sky.sunIntensity", s.sunIntensity, 0f, 4f);
+            Vector("sky.sunDirection", s.sunDirection, 3);
+            if (s.sunDirection[1] >= 0f) throw Bad("sky.sunDirection", "the sunlight must point down (negative y)");
+        }
+
+        void CheckVegetation(VegetationDescription v, float half)
+        {
+            Range("vegetation.trees", v.trees, 0, 20000);
+            Range("vegetation.bushes", v.bushes, 0, 20000);
+            Range("vegetation.maxSlope", v.maxSlope, 0f, 90f);
+            Range("vegetation.pineShare", v.pineShare, 0f, 1f);
+            var forests = Required("vegetation.forests", v.forests);
+            for (int i = 0; i < forests.Count; i++)
+            {
+                string f = $"vegetation.forests[{i}]";
+                ForestDescription fd = Required(f, forests[i]);
+                Range(f + ".x", fd.x, -half, half);
+                Range(f + ".z", fd.z, -half, half);
+                Positive(f + ".radius", fd.radius);
+                Range(f + ".trees", fd.trees, 0, 20000);
+            }
+        }
+
+        void CheckStructures(List<StructureDescription> list, float half, float water)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                string f = $"structures[{i}]";
+                StructureDescription s = Required(f, list[i]);
+                OneOf(f + ".kind", s.kind, StructureKinds);
+                Range(f + ".x", s.x, -half, half);
+                Range(f + ".z", s.z, -half, half);
+                Range(f + ".yaw", s.yaw, -360f, 360f);
+                Range(f + ".length", s.length, 0.5f, 200f);
+                Range(f + ".width", s.width, 1f, 60f);
+                Range(f + ".depth", s.depth, 1f, 60f);
+                Range(f + ".height", s.height, 0f, 20f);
+                if (s.kind == "house" && (s.width < 4f || s.depth < 4f)) throw Bad(f + ".width", "a house needs at least 4 × 4 m for its doorways");
+                if (s.kind == "bridge" && !(s.deckHeight > water + 0.5f)) throw Bad(f + ".deckHeight", "a bridge deck must stand at least 0.5 m above the water");
+            }
+        }
+
+        void CheckPoints(List<PointDescription> points, float half)
+        {
+            if (points.Count < 2) throw Bad("points", "a level needs at least two points");
+            var names = new HashSet<string>();
+            for (int i = 0; i < points.Count; i++)
+            {
+                string f = $"points[{i}]";
+                PointDescription p = Required(f, points[i]);
+                if (string.IsNullOrWhiteSpace(p.name)) throw Bad(f + ".name", "is empty");
+                if (!names.Add(p.name)) throw Bad(f + ".name", $"\"{p.name}\" is used twice");
+                Range(f + ".x", p.x, -half, half);
+                Range(f + ".z", p.z, -half, half);
+                if (p.owner is < -1 or > 1) throw Bad(f + ".owner", $"{p.owner} is not 0, 1 or -1");
+                Range(f + ".maxSquadSize", p.maxSquadSize, 1, 32);
+                Range(f + ".captureRange", p.captureRange, 1f, 100f);
+                Range(f + ".spawnSpots", p.spawnSpots, 0, 32);
+            }
+            for (int i = 0; i < points.Count; i++)
+            {
+                var adjacent = Required($"points[{i}].adjacent", points[i].adjacent);
+                for (int k = 0; k < adjacent.Count; k++)
+                {
+                    string f = $"points[{i}].adjacent[{k}]";
+                    if (!names.Contains(adjacent[k])) throw Bad(f, $"no point is named \"{adjacent[k]}\"");
+                    if (adjacent[k] == points[i].name) throw Bad(f, "a point cannot neighbour itself");
+                }
+            }
+            if (!points.Any(p => p.owner == 0)) throw Bad("points", "team 0 owns no point");
+            if (!points.Any(p => p.owner == 1)) throw Bad("points", "team 1 owns no point");
+        }
+    }
+}

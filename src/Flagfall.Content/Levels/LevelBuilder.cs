@@ -1,0 +1,175 @@
+using System.Security.Cryptography;
+using System.Text;
+using Flagfall.Content.Levels.Format;
+using Flagfall.Content.Meshes;
+using Flagfall.Content.Templates;
+using Flagfall.Engine.Navigation;
+using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
+using Flagfall.Game.Presentation;
+
+namespace Flagfall.Content.Levels;
+
+/// <summary>
+/// The one level generator: reads a level file and builds its scene (ground, water, plants, structures, points,
+/// bounds, camera, markers), its colliders and its navigation graphs, reporting progress as it goes.
+/// A bad file is logged and the game returns to the main menu.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>Bumped when generation changes, so cached graphs of older builds are not reused.</summary>
+    const int GeneratorVersion = 1;
+    const int MainMenuScene = 2;
+    const float TileSize = 100f;
+
+    public static void Build(string name, Func<string> readFile)
+    {
+        Application.sceneReady = false;
+        RenderSettings.ResetDefaults();
+        if (!GameManager.instance.IsAlive()) Component.Instantiate(ManagersTemplate.Template);
+        try
+        {
+            Loading.Report($"{name}: reading", 0.02f);
+            string text = readFile();
+            LevelDescription level = LevelReader.Read(name, text);
+            BuiltLevel built = BuildScene(name, level, (label, f) => Loading.Report($"{name}: {label}", f));
+            BuildGraphs(name, Hash(text), built.geometry, (label, f) => Loading.Report($"{name}: {label}", f));
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException)
+        {
+            Log.Error($"the level could not be loaded: {e.Message}");
+            NavGraphs.Clear();
+            SceneManager.LoadScene(MainMenuScene);
+        }
+        finally
+        {
+            Loading.Done();
+            Application.sceneReady = true;
+        }
+    }
+
+    public static string Hash(string levelText) =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{GeneratorVersion}\n{levelText}")));
+
+    /// <summary>What a build leaves for the later steps and for tests.</summary>
+    public sealed record BuiltLevel(LevelGeometry geometry, List<SpawnPoint> points);
+
+    /// <summary>The geometry alone (no scene objects): what colliders and graphs are made from.</summary>
+    public static LevelGeometry BuildGeometry(LevelDescription level, out TerrainShape shape, ChunkedMeshes? meshes = null)
+    {
+        shape = new TerrainShape(level);
+        var geometry = new LevelGeometry(shape.field, level.waterHeight);
+        meshes ??= new ChunkedMeshes(TileSize);
+        var structures = new StructureBuilder(geometry, meshes);
+        for (int i = 0; i < level.structures.Count; i++) structures.Build(level.structures[i], i);
+        var scatter = new Scatter(level, shape, geometry, meshes);
+        scatter.Rocks();
+        scatter.Trees();
+        scatter.Bushes();
+        return geometry;
+    }
+
+    public static BuiltLevel BuildScene(string name, LevelDescription level, System.Action<string, float> report)
+    {
+        report("shaping the ground", 0.05f);
+        var meshes = new ChunkedMeshes(TileSize);
+        LevelGeometry geometry = BuildGeometry(level, out TerrainShape shape, meshes);
+
+        report("planting", 0.2f);
+        var root = new GameObject(name);
+        var ground = new GameObject("Terrain", root.transform);
+        var groundMaterial = new Material(Color.White) { name = "terrain" };
+        foreach (Mesh chunk in TerrainMesh.Build(shape, level.waterHeight, level.terrain.seed))
+            SceneObjects.Visual(chunk.name, chunk, groundMaterial, ground.transform);
+        var scenery = new GameObject("Scenery", root.transform);
+        meshes.Build("scenery", new Material(Color.White) { name = "scenery" }, scenery.transform);
+        LevelColliders.Add(geometry, root.transform);
+
+        report("water and sky", 0.3f);
+        var water = new GameObject("Water Level", root.transform);
+        water.transform.position = new Vector3(0f, level.waterHeight, 0f);
+        water.AddComponent<WaterLevel>();
+        if (MinHeight(shape) < level.waterHeight)
+            WaterSurface.Build(level.waterHeight, level.terrain.size * 1.5f, new Color(0.2f, 0.38f, 0.46f, 0.8f)).transform.SetParent(water.transform);
+        ApplySky(name, level.sky);
+
+        report("points", 0.4f);
+        List<SpawnPoint> points = new PointBuilder(geometry).Build(level.points, new GameObject("Points", root.transform).transform);
+        VehicleSpawners(level, geometry, root.transform);
+        Bounds(level, root.transform);
+        Camera(level, geometry);
+        return new BuiltLevel(geometry, points);
+    }
+
+    static float MinHeight(TerrainShape shape)
+    {
+        float min = float.MaxValue;
+        foreach (float h in shape.field.heights) min = MathF.Min(min, h);
+        return min + shape.field.origin.Y;
+    }
+
+    static void ApplySky(string name, SkyDescription s)
+    {
+        RenderSettings.skyTopColor = LevelReader.ParseColor(name, "sky.top", s.top);
+        RenderSettings.skyHorizonColor = LevelReader.ParseColor(name, "sky.horizon", s.horizon);
+        RenderSettings.fogColor = LevelReader.ParseColor(name, "sky.fog", s.fog);
+        RenderSettings.fogDensity = s.fogDensity;
+        RenderSettings.fog = s.fogDensity > 0f;
+        RenderSettings.ambientSkyColor = LevelReader.ParseColor(name, "sky.ambientSky", s.ambientSky);
+        RenderSettings.ambientEquatorColor = LevelReader.ParseColor(name, "sky.ambientEquator", s.ambientEquator);
+        RenderSettings.ambientGroundColor = LevelReader.ParseColor(name, "sky.ambientGround", s.ambientGround);
+    }
+
+    /// <summary>Named, invisible markers where vehicle spawners will stand ("Car Spawner", "Boat Spawner", …).</summary>
+    static void VehicleSpawners(LevelDescription level, LevelGeometry geometry, Transform root)
+    {
+        var parent = new GameObject("Vehicle Spawners", root);
+        foreach (VehicleSpawnerDescription v in level.vehicleSpawners)
+        {
+            string kind = char.ToUpperInvariant(v.kind[0]) + v.kind[1..];
+            var marker = new GameObject($"{kind} Spawner", parent.transform);
+            float y = v.kind == "boat" ? level.waterHeight : geometry.SurfaceBelow(v.x, v.z) + 0.5f;
+            marker.transform.SetPositionAndRotation(new Vector3(v.x, y, v.z), Quat.Euler(0f, v.yaw, 0f));
+        }
+    }
+
+    static void Bounds(LevelDescription level, Transform root)
+    {
+        BoundsDescription b = level.bounds;
+        float side = level.terrain.size - 2f * b.inset;
+        var go = new GameObject("Level Bounds", root);
+        go.transform.position = new Vector3(0f, (b.minY + b.maxY) / 2f, 0f);
+        go.transform.localScale = new Vector3(side, b.maxY - b.minY, side);
+        go.AddComponent<LevelBounds>();
+    }
+
+    static void Camera(LevelDescription level, LevelGeometry geometry)
+    {
+        float[] e = level.camera.eye, t = level.camera.lookAt;
+        var eye = new Vector3(e[0], geometry.TerrainHeight(e[0], e[2]) + e[1], e[2]);
+        var target = new Vector3(t[0], geometry.TerrainHeight(t[0], t[2]) + t[1], t[2]);
+        float[] sd = level.sky.sunDirection;
+        Color sun = LevelReader.ParseColor("", "sky.sunColor", level.sky.sunColor);
+        Camera cam = SceneObjects.CameraAndSun(eye, target, new Vector3(sd[0], sd[1], sd[2]), sun, level.sky.sunIntensity, levelOverview: true);
+        cam.farClipPlane = level.terrain.size * 2f;
+    }
+
+    /// <summary>The foot, boat and car graphs, from the cache when this level was built before.</summary>
+    public static List<NavGraph> BuildGraphs(string name, string hash, LevelGeometry geometry, System.Action<string, float>? report = null)
+    {
+        NavBuildInput input = geometry.NavInput();
+        var graphs = new List<NavGraph>();
+        NavGraphSettings[] all = [NavGraphSettings.Foot(), NavGraphSettings.Boat(), NavGraphSettings.Car()];
+        for (int k = 0; k < all.Length; k++)
+        {
+            float from = 0.5f + 0.15f * k;
+            NavGraphSettings settings = all[k];
+            report?.Invoke($"{settings.name} paths", from);
+            graphs.Add(NavGraphCache.LoadOrBuild(hash, input, settings, out bool cached, f => report?.Invoke($"{settings.name} paths", from + 0.15f * f)));
+            Log.Debug($"{name}: {settings.name} graph {graphs[^1].nodeCount} nodes{(cached ? " (cached)" : "")}");
+        }
+        NavGraphs.Set(graphs);
+        report?.Invoke("ready", 1f);
+        return graphs;
+    }
+}

@@ -1,0 +1,43 @@
+using Flagfall.Engine.Mathematics;
+using Flagfall.Engine.Navigation;
+
+namespace Flagfall.Content.Levels;
+
+/// <summary>
+/// Everything solid in a level, kept apart from the scene: the ground heights and the boxes of walls, houses,
+/// bridge decks, rocks and tree trunks. Colliders and navigation graphs are made from this one structure.
+/// </summary>
+public sealed class LevelGeometry(HeightField terrain, float waterHeight)
+{
+    public readonly HeightField terrain = terrain;
+    public readonly float waterHeight = waterHeight;
+    public readonly List<OrientedBox> structures = new();
+
+    public float TerrainHeight(float x, float z) => terrain.HeightAt(x, z);
+
+    /// <summary>The highest surface under (x, z) at or below <paramref name="fromY"/>: terrain or a walkable top.</summary>
+    public float SurfaceBelow(float x, float z, float fromY = float.MaxValue)
+    {
+        float best = terrain.HeightAt(x, z);
+        foreach (OrientedBox b in structures)
+            if (b.walkable && b.top <= fromY && b.top > best && b.FootprintDistance(x, z) <= 0f) best = b.top;
+        return best;
+    }
+
+    public bool InsideStructure(Vector3 point, float margin = 0f)
+    {
+        foreach (OrientedBox b in structures)
+            if (b.Contains(point, margin)) return true;
+        return false;
+    }
+
+    /// <summary>Horizontal distance from (x, z) to the nearest structure footprint.</summary>
+    public float DistanceToStructure(float x, float z)
+    {
+        float best = float.MaxValue;
+        foreach (OrientedBox b in structures) best = MathF.Min(best, b.FootprintDistance(x, z));
+        return best;
+    }
+
+    public NavBuildInput NavInput() => new(terrain, structures, waterHeight);
+}

@@ -1,0 +1,143 @@
+using Flagfall.Content.Levels.Format;
+using Flagfall.Content.Meshes;
+using Flagfall.Engine.Mathematics;
+
+namespace Flagfall.Content.Levels;
+
+/// <summary>Builds one authored structure: its solid boxes go into the level geometry, its look into the tile meshes.</summary>
+public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshes)
+{
+    public const float DOOR_WIDTH = 1.8f, DOOR_HEIGHT = 2.3f;
+    const float Sink = 0.4f;
+
+    static readonly Color Stone = new(0.62f, 0.6f, 0.55f), DarkStone = new(0.5f, 0.48f, 0.45f);
+    static readonly Color Plaster = new(0.86f, 0.82f, 0.72f), Roof = new(0.55f, 0.25f, 0.18f), Timber = new(0.42f, 0.3f, 0.2f);
+    static readonly Color Sand = new(0.66f, 0.6f, 0.42f), Crate = new(0.58f, 0.45f, 0.28f), Deck = new(0.48f, 0.36f, 0.24f);
+
+    public void Build(StructureDescription s, int index)
+    {
+        Quaternion q = Quat.Euler(0f, s.yaw, 0f);
+        Vector3 center = new(s.x, 0f, s.z);
+        switch (s.kind)
+        {
+            case "lowWall": Wall(center, q, s.yaw, s.length, 0.4f, s.height > 0 ? s.height : 0.8f, Stone); break;
+            case "wall": Wall(center, q, s.yaw, s.length, 0.4f, s.height > 0 ? s.height : 2.6f, DarkStone); break;
+            case "sandbags": Sandbags(center, q, s.yaw, s.length); break;
+            case "house": House(center, q, s.yaw, s.width, s.depth, s.height > 0 ? s.height : 3f, index); break;
+            case "crates": Crates(center, q, s.yaw); break;
+            case "bridge": Bridge(center, q, s.yaw, s.length, s.width, s.deckHeight); break;
+        }
+    }
+
+    /// <summary>Lowest ground under a footprint, so nothing floats on a slope.</summary>
+    float GroundUnder(Vector3 center, Quaternion q, float sx, float sz)
+    {
+        float min = geometry.TerrainHeight(center.X, center.Z);
+        for (int a = -1; a <= 1; a += 2)
+            for (int b = -1; b <= 1; b += 2)
+            {
+                Vector3 p = center + q.Rotate(new Vector3(a * sx / 2f, 0f, b * sz / 2f));
+                min = MathF.Min(min, geometry.TerrainHeight(p.X, p.Z));
+            }
+        return min;
+    }
+
+    void Solid(Vector3 center, Vector3 size, float yaw, Quaternion q, Color color, bool walkable = false)
+    {
+        geometry.structures.Add(new OrientedBox(center, size, yaw, walkable));
+        meshes.At(center).Box(center, size, color, q);
+    }
+
+    void Wall(Vector3 c, Quaternion q, float yaw, float length, float thickness, float height, Color color)
+    {
+        float ground = GroundUnder(c, q, length, thickness) - Sink;
+        float top = geometry.TerrainHeight(c.X, c.Z) + height;
+        Solid(new Vector3(c.X, (ground + top) / 2f, c.Z), new Vector3(length, top - ground, thickness), yaw, q, color);
+        meshes.At(c).Box(new Vector3(c.X, top + 0.05f, c.Z), new Vector3(length + 0.1f, 0.1f, thickness + 0.1f), Color.Lerp(color, Color.White, 0.15f), q);
+    }
+
+    void Sandbags(Vector3 c, Quaternion q, float yaw, float length)
+    {
+        const float Height = 0.9f, Thickness = 0.7f;
+        float ground = GroundUnder(c, q, length, Thickness) - 0.2f;
+        float top = geometry.TerrainHeight(c.X, c.Z) + Height;
+        geometry.structures.Add(new OrientedBox(new Vector3(c.X, (ground + top) / 2f, c.Z), new Vector3(length, top - ground, Thickness), yaw));
+        MeshBuilder mb = meshes.At(c);
+        int rows = 4;
+        float rowH = (top - ground) / rows;
+        for (int r = 0; r < rows; r++)
+        {
+            float offset = (r & 1) * 0.3f;
+            int bags = Math.Max(1, (int)(length / 0.6f));
+            for (int k = 0; k < bags; k++)
+            {
+                float x = -length / 2f + (k + 0.5f) * length / bags + offset;
+                if (x > length / 2f) continue;
+                Vector3 p = c + q.Rotate(new Vector3(x, 0f, 0f)) + new Vector3(0f, ground + rowH * (r + 0.5f), 0f);
+                Color tone = Color.Lerp(Sand, DarkStone, ((k * 7 + r * 3) % 5) * 0.06f);
+                mb.Box(p, new Vector3(length / bags * 0.96f, rowH * 0.92f, Thickness * (0.9f - 0.05f * r)), tone, q);
+            }
+        }
+    }
+
+    /// <summary>Four walls with a doorway front (−z) and back (+z), a lintel over each, a flat ceiling and a gable roof.</summary>
+    void House(Vector3 c, Quaternion q, float yaw, float width, float depth, float height, int index)
+    {
+        const float T = 0.3f;
+        float floor = geometry.TerrainHeight(c.X, c.Z);
+        float ground = GroundUnder(c, q, width, depth) - Sink;
+        float top = floor + height;
+        Color wall = Color.Lerp(Plaster, Stone, (index % 3) * 0.3f);
+        Vector3 W(float x, float y, float z) => c + q.Rotate(new Vector3(x, 0f, z)) + new Vector3(0f, y, 0f);
+        void Piece(float x, float z, float sx, float sz, float y0, float y1) =>
+            Solid(W(x, (y0 + y1) / 2f, z), new Vector3(sx, y1 - y0, sz), yaw, q, wall);
+
+        float hw = width / 2f, hd = depth / 2f;
+        Piece(-hw + T / 2f, 0f, T, depth, ground, top);
+        Piece(hw - T / 2f, 0f, T, depth, ground, top);
+        foreach (var (z, doorX) in new[] { (-hd + T / 2f, 0f), (hd - T / 2f, index % 2 == 0 ? hw * 0.4f : -hw * 0.4f) })
+        {
+            float left = doorX - DOOR_WIDTH / 2f, right = doorX + DOOR_WIDTH / 2f;
+            float inner = hw - T;
+            Piece((-inner + left) / 2f, z, left + inner, T, ground, top);
+            Piece((inner + right) / 2f, z, inner - right, T, ground, top);
+            Piece(doorX, z, DOOR_WIDTH, T, floor + DOOR_HEIGHT, top);
+            meshes.At(c).Box(W(doorX, floor + DOOR_HEIGHT + 0.08f, z), new Vector3(DOOR_WIDTH + 0.3f, 0.16f, T + 0.06f), Timber, q);
+        }
+        Solid(W(0f, top + 0.1f, 0f), new Vector3(width, 0.2f, depth), yaw, q, Timber);
+        // The gable is for looks; its solid part is the ceiling above.
+        MeshBuilder mb = meshes.At(c);
+        float ridge = top + 0.2f + MathF.Min(width, 6f) * 0.35f, eave = top + 0.2f;
+        float ow = hw + 0.4f, od = hd + 0.4f;
+        Vector3 lf = W(-ow, eave, -od), lb = W(-ow, eave, od), rf = W(ow, eave, -od), rb = W(ow, eave, od);
+        Vector3 tf = W(0f, ridge, -od), tb = W(0f, ridge, od);
+        mb.Quad(lf, lb, tb, tf, Roof);
+        mb.Quad(rb, rf, tf, tb, Color.Lerp(Roof, Color.Black, 0.12f));
+        mb.Triangle(lf, tf, rf, wall);
+        mb.Triangle(rb, tb, lb, wall);
+    }
+
+    void Crates(Vector3 c, Quaternion q, float yaw)
+    {
+        float ground = geometry.TerrainHeight(c.X, c.Z);
+        Vector3 Off(float x, float z) => c + q.Rotate(new Vector3(x, 0f, z));
+        Vector3 a = Off(-0.65f, 0f), b = Off(0.65f, 0.1f), top = Off(-0.3f, 0f);
+        Solid(a + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw, q, Crate);
+        Solid(b + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw + 8f, Quat.Euler(0f, yaw + 8f, 0f), Color.Lerp(Crate, Timber, 0.3f));
+        Solid(top + new Vector3(0f, ground + 1.65f, 0f), new Vector3(1.1f, 0.9f, 1.1f), yaw - 12f, Quat.Euler(0f, yaw - 12f, 0f), Color.Lerp(Crate, Sand, 0.3f));
+    }
+
+    /// <summary>A walkable deck along local z with railings; the ground at both ends is levelled to the deck by the terrain shape.</summary>
+    void Bridge(Vector3 c, Quaternion q, float yaw, float length, float width, float deckTop)
+    {
+        const float Thickness = 0.5f, Rail = 1.0f;
+        Solid(new Vector3(c.X, deckTop - Thickness / 2f, c.Z), new Vector3(width, Thickness, length + 3f), yaw, q, Deck, walkable: true);
+        foreach (int side in new[] { -1, 1 })
+        {
+            Vector3 rail = c + q.Rotate(new Vector3(side * (width / 2f - 0.1f), 0f, 0f));
+            Solid(new Vector3(rail.X, deckTop + Rail / 2f, rail.Z), new Vector3(0.2f, Rail, length), yaw, q, Timber);
+            Vector3 beam = c + q.Rotate(new Vector3(side * (width / 2f - 0.3f), 0f, 0f));
+            meshes.At(c).Box(new Vector3(beam.X, deckTop - Thickness - 0.3f, beam.Z), new Vector3(0.4f, 0.6f, length + 3f), DarkStone, q);
+        }
+    }
+}

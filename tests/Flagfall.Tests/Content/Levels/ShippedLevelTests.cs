@@ -1,0 +1,94 @@
+using System.Numerics;
+using Flagfall.Content.Levels;
+using Flagfall.Content.Levels.Format;
+using Flagfall.Engine.Navigation;
+
+namespace Flagfall.Tests.Content.Levels;
+
+/// <summary>Every shipped level must be playable by bots: points reachable on foot, boats able to reach land.</summary>
+public class ShippedLevelTests
+{
+    public static TheoryData<string> Names() => new(LevelCatalog.Levels.Select(l => l.name));
+
+    sealed record Loaded(LevelDescription level, LevelGeometry geometry, List<NavGraph> graphs);
+
+    static readonly Dictionary<string, Loaded> loaded = new();
+
+    /// <summary>Each level is built once for all tests here (building graphs takes a moment).</summary>
+    static Loaded Load(string name)
+    {
+        lock (loaded)
+        {
+            if (!loaded.TryGetValue(name, out Loaded? l)) loaded[name] = l = Build(name);
+            return l;
+        }
+    }
+
+    static Loaded Build(string name)
+    {
+        string file = LevelCatalog.Levels.Single(l => l.name == name).file;
+        string text = LevelCatalog.Read(file);
+        LevelDescription level = LevelReader.Read(name, text);
+        LevelGeometry geometry = LevelBuilder.BuildGeometry(level, out _);
+        string? cache = NavGraphCache.directory;
+        NavGraphCache.directory = null;
+        try { return new Loaded(level, geometry, LevelBuilder.BuildGraphs(name, LevelBuilder.Hash(text), geometry)); }
+        finally { NavGraphCache.directory = cache; }
+    }
+
+    static Vector3 Position(Loaded l, PointDescription p) => new(p.x, l.geometry.SurfaceBelow(p.x, p.z), p.z);
+
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryPairOfPointsHasAFootPath(string name)
+    {
+        Loaded l = Load(name);
+        Assert.InRange(l.level.points.Count, 5, 9);
+        var failures = new List<string>();
+        foreach (PointDescription a in l.level.points)
+            foreach (PointDescription b in l.level.points)
+            {
+                if (a == b) continue;
+                NavPath p = PathSearch.Find(l.graphs[0], new PathQuery(Position(l, a), Position(l, b), 1));
+                if (p.error || Flat(p.vectorPath[^1], Position(l, b)) > 3f)
+                    failures.Add($"{a.name} → {b.name}: {(p.error ? p.errorLog : $"ends at {p.vectorPath[^1]}")}");
+            }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryBoatSpawnerReachesAPointsShore(string name)
+    {
+        Loaded l = Load(name);
+        NavGraph boat = l.graphs[1];
+        foreach (VehicleSpawnerDescription v in l.level.vehicleSpawners.Where(v => v.kind == "boat"))
+        {
+            var start = new Vector3(v.x, l.level.waterHeight, v.z);
+            Assert.True(boat.NearestNode(start, 5f) != null, $"boat spawner at {start} is not on open water");
+            bool reaches = l.level.points.Any(p =>
+            {
+                NavPath path = PathSearch.Find(boat, new PathQuery(start, Position(l, p), 2));
+                return !path.error && Flat(path.vectorPath[^1], Position(l, p)) < 50f;
+            });
+            Assert.True(reaches, $"boat spawner at {start} reaches no point's shore");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void FrontGraphJoinsTheBases(string name)
+    {
+        LevelDescription level = LevelReader.Read(name, LevelCatalog.Read(LevelCatalog.Levels.Single(l => l.name == name).file));
+        var links = level.points.ToDictionary(p => p.name, p => new HashSet<string>(p.adjacent));
+        foreach (PointDescription p in level.points) foreach (string o in p.adjacent) links[o].Add(p.name);
+        string start = level.points.First(p => p.owner == 0).name, goal = level.points.First(p => p.owner == 1).name;
+        var seen = new HashSet<string> { start };
+        var queue = new Queue<string>([start]);
+        while (queue.Count > 0) foreach (string n in links[queue.Dequeue()]) if (seen.Add(n)) queue.Enqueue(n);
+        Assert.Contains(goal, seen);
+        Assert.Equal(level.points.Count, seen.Count);
+    }
+}
