@@ -1,5 +1,6 @@
 using Flagfall.Content.Levels;
 using Flagfall.Content.Scenes;
+using Flagfall.Content.Sounds;
 using Flagfall.Game.Battle;
 
 namespace Flagfall.Content;
@@ -11,11 +12,13 @@ public static class ContentRegistry
 
     public static void RegisterScenes()
     {
+        GameMixer.Install();
         LevelScenes.Clear();
         LevelScenes.Add(FirstLevel.Name);
         SceneManager.Register(0, MenuScenes.Start, MenuScenes.BuildStart);
         SceneManager.Register(1, MenuScenes.Intro, MenuScenes.BuildIntro);
         SceneManager.Register(2, MenuScenes.MainMenu, MenuScenes.BuildMainMenu);
         SceneManager.Register(FirstLevelIndex, FirstLevel.Name, FirstLevel.Build);
+        SceneManager.Register(SettingsSandbox.BuildIndex, SettingsSandbox.Name, SettingsSandbox.Build);
     }
 }
