@@ -12,7 +12,7 @@ public static class ManagersTemplate
         var go = new GameObject(Name);
         ActorManager actors = go.AddComponent<ActorManager>();
         actors.actorTemplate = SoldierTemplate.Bot;
-        go.AddComponent<GameManager>();
+        go.AddComponent<GameManager>().ingameUiTemplate = UI.HudTemplate.Template;
         return go;
     });
 }
