@@ -1,5 +1,6 @@
 using Flagfall.Content.Levels;
 using Flagfall.Content.Scenes;
+using Flagfall.Content.Sounds;
 using Flagfall.Game.Battle;
 
 namespace Flagfall.Content;
@@ -11,6 +12,7 @@ public static class ContentRegistry
 
     public static void RegisterScenes()
     {
+        GameMixer.Install();
         LevelScenes.Clear();
         SceneManager.Register(0, MenuScenes.Start, MenuScenes.BuildStart);
         SceneManager.Register(1, MenuScenes.Intro, MenuScenes.BuildIntro);
@@ -21,5 +23,6 @@ public static class ContentRegistry
             LevelScenes.Add(name);
             SceneManager.Register(FirstLevelIndex + i, name, () => LevelBuilder.Build(name, () => LevelCatalog.Read(file)));
         }
+        SceneManager.Register(SettingsSandbox.BuildIndex, SettingsSandbox.Name, SettingsSandbox.Build);
     }
 }

@@ -5,7 +5,8 @@ namespace Flagfall.App;
 /// <summary>The command line.</summary>
 public sealed class Options
 {
-    public bool headless, bench, help, listLevels, publisherFailVideos;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud;
+    public int width = 1280, height = 720;
     public string? level, scene, screenshot, prefs, logFile, demo;
     public float seconds = 30f;
     public int? seed, frames;
@@ -21,6 +22,9 @@ public sealed class Options
           --bots A:B            bots on the blue and red teams
           --frames N            window: after loading, render N frames ...
           --screenshot FILE     ... then save this PNG and exit
+          --size WxH            window size in pixels (default 1280x720)
+          --hud                 in a battle, show the HUD at once with sample readings (layout check)
+          --pause               in a battle, open the pause menu at once (layout check)
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log in the user's config folder)
           --list-levels         print the level names, one a line
@@ -43,6 +47,15 @@ public sealed class Options
                 case "--bench": o.bench = true; break;
                 case "--list-levels": o.listLevels = true; break;
                 case "--publisher-fail-videos": o.publisherFailVideos = true; break;
+                case "--pause": o.pause = true; break;
+                case "--hud": o.hud = true; break;
+                case "--size":
+                    string size = Next();
+                    string[] wh = size.Split('x', 'X');
+                    if (wh.Length != 2) throw new FormatException($"--size wants WxH, not \"{size}\"");
+                    o.width = ParseInt(a, wh[0], 320);
+                    o.height = ParseInt(a, wh[1], 240);
+                    break;
                 case "--help" or "-h": o.help = true; break;
                 case "--level": o.level = Next(); break;
                 case "--scene": o.scene = Next(); break;

@@ -54,6 +54,7 @@ if (options.demo != null)
 // Headless there is nobody to click through the menus: go straight to the first level.
 target ??= options.headless ? LevelScenes.Names.First() : null;
 SceneManager.LoadScene(target ?? "Start");
+UiChecks.Install(options);
 
 if (options.headless)
 {
@@ -65,6 +66,6 @@ if (options.headless)
     return 0;
 }
 
-bool opened = RaylibHost.Run("Flagfall", 1280, 720, options.frames, options.screenshot);
+bool opened = RaylibHost.Run("Flagfall", options.width, options.height, options.frames, options.screenshot);
 Log.CloseFile();
 return opened ? 0 : 1;

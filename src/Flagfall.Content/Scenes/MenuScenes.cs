@@ -29,6 +29,7 @@ public static class MenuScenes
         MainMenu menu = new GameObject("Main Menu").AddComponent<MainMenu>();
         menu.levelNames = LevelScenes.Names.ToList();
         menu.managersTemplate = ManagersTemplate.Template;
+        UI.OptionsScreen.Ensure();
     }
 
     /// <summary>A dim sky behind the menus.</summary>

@@ -15,6 +15,7 @@ public static class ManagersTemplate
         GameManager game = go.AddComponent<GameManager>();
         game.spectatorCameraTemplate = SpectatorTemplate.Template;
         game.scoreUiTemplate = ScoreUiTemplate.Template;
+        game.ingameUiTemplate = UI.HudTemplate.Template;
         DecalSetup.AddTo(go);
         go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;

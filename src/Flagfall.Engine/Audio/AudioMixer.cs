@@ -21,7 +21,11 @@ public sealed class AudioMixer
     static AudioMixer? mainMixer;
 
     /// <summary>The game's mixer; sources without a group play through its master.</summary>
-    public static AudioMixer main => mainMixer ??= new AudioMixer("Main");
+    public static AudioMixer main
+    {
+        get => mainMixer ??= new AudioMixer("Main");
+        set => mainMixer = value;
+    }
 
     static AudioMixer() => World.Resetting += () => mainMixer = null;
 
@@ -30,12 +34,16 @@ public sealed class AudioMixer
         this.name = name;
         master = new AudioMixerGroup(this, "Master", null);
         groups.Add(master);
+        defaultGroup = master;
         Expose("volume", master, MixerParameter.Volume);
         Expose("pitch", master, MixerParameter.Pitch);
     }
 
     public string name { get; }
     public AudioMixerGroup master { get; }
+
+    /// <summary>Where sources without a group of their own play (the master unless content routes them elsewhere).</summary>
+    public AudioMixerGroup defaultGroup { get; set; }
     public IReadOnlyList<AudioMixerGroup> Groups => groups;
 
     public AudioMixerGroup AddGroup(string groupName, AudioMixerGroup? parent = null)
@@ -113,7 +121,7 @@ public sealed class AudioMixer
     public (float gain, float pitch, float lowpassHz) Effective(AudioMixerGroup? group)
     {
         float gain = 1f, pitch = 1f, lowpass = LowpassOff;
-        for (AudioMixerGroup? g = group ?? master; g != null; g = g.parent)
+        for (AudioMixerGroup? g = group ?? defaultGroup; g != null; g = g.parent)
         {
             float db = VolumeDb(g);
             gain *= db <= MinVolumeDb ? 0f : MathF.Pow(10f, db / 20f);

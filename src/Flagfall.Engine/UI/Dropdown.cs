@@ -16,6 +16,9 @@ public sealed class Dropdown : Selectable
 
     public Text? captionText;
     public readonly UiEvent<int> onValueChanged = new();
+
+    /// <summary>Fires whenever the shown value is set, also without notifying <see cref="onValueChanged"/> (explanations follow it).</summary>
+    public readonly UiEvent<int> onValueShown = new();
     public Color listColor = new(0.1f, 0.12f, 0.16f, 0.98f);
     public Color itemHighlightColor = new(0.12f, 0.36f, 0.72f, 1f);
     public Color itemTextColor = Color.White;
@@ -49,6 +52,7 @@ public sealed class Dropdown : Selectable
     {
         current = items.Count == 0 ? 0 : Math.Clamp(v, 0, items.Count - 1);
         if (captionText != null) captionText.text = items.Count > 0 ? items[current] + "  ▼" : "";
+        onValueShown.Invoke(current);
     }
 
     public override void OnClick() => expanded = !expanded;

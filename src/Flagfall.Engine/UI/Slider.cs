@@ -19,6 +19,10 @@ public sealed class Slider : Selectable
     public RectTransform? handleRect;
     public readonly UiEvent<float> onValueChanged = new();
 
+    /// <summary>Shows the value, formatted by <see cref="formatValue"/> (two decimals when unset).</summary>
+    public Text? valueLabel;
+    public Func<float, string>? formatValue;
+
     public override bool takesFocus => true;
 
     public float value
@@ -70,6 +74,7 @@ public sealed class Slider : Selectable
 
     void Layout()
     {
+        if (valueLabel != null) valueLabel.text = formatValue?.Invoke(current) ?? current.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         float n = Mathf.Clamp01(normalizedValue);
         if (fillRect != null)
         {

@@ -17,13 +17,12 @@ internal sealed class RaylibInputDevice : IInputDevice
         for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, RKey.F1 + i));
         list.AddRange([
             (Key.Space, RKey.Space), (Key.Enter, RKey.Enter), (Key.Escape, RKey.Escape), (Key.Tab, RKey.Tab),
-            (Key.Backspace, RKey.Backspace), (Key.Delete, RKey.Delete),
+            (Key.Backspace, RKey.Backspace), (Key.Delete, RKey.Delete), (Key.Home, RKey.Home), (Key.End, RKey.End),
             (Key.LeftShift, RKey.LeftShift), (Key.RightShift, RKey.RightShift),
             (Key.LeftControl, RKey.LeftControl), (Key.RightControl, RKey.RightControl),
             (Key.LeftAlt, RKey.LeftAlt), (Key.RightAlt, RKey.RightAlt),
             (Key.Up, RKey.Up), (Key.Down, RKey.Down), (Key.Left, RKey.Left), (Key.Right, RKey.Right),
             (Key.Minus, RKey.Minus), (Key.Equals, RKey.Equal), (Key.Comma, RKey.Comma), (Key.Period, RKey.Period), (Key.Slash, RKey.Slash),
-            (Key.Home, RKey.Home),
         ]);
         return list.ToArray();
     }

@@ -1,0 +1,118 @@
+using Flagfall.Engine.Audio;
+using Flagfall.Engine.Input;
+using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
+
+namespace Flagfall.Game.UI;
+
+/// <summary>
+/// The pause menu: Escape opens it and freezes the battle (time scale 0, mixer pitch 0); Resume, Options,
+/// Restart (after a rewarded video) and Main Menu. Leaving the battle puts time and pitch back to normal.
+/// </summary>
+public sealed class IngameMenuUi : Behaviour
+{
+    public const string RESTARTED_TOAST = "已重新开始";
+    public const string VIDEO_FAILED_TOAST = "广告播放失败";
+
+    public static IngameMenuUi? instance;
+
+    public AudioMixer? mixer;
+    public Canvas? canvas;
+
+    /// <summary>The player's look control listens: true while the menu holds it.</summary>
+    public static event System.Action<bool>? LookControlPaused;
+
+    AudioMixer Mixer => mixer ?? AudioMixer.main;
+
+    protected override void Awake()
+    {
+        instance = this;
+        canvas ??= GetComponent<Canvas>();
+        if (canvas != null) canvas.enabled = false;
+        Close();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        if (IsOpen()) RestoreTime();
+        instance = null;
+    }
+
+    public static void Show() { if (instance.IsAlive()) instance!.Open(); }
+    public static void Hide() { if (instance.IsAlive()) instance!.Close(); }
+    public static bool IsOpen() => instance.IsAlive() && instance!.canvas != null && instance.canvas.enabled;
+
+    void Open()
+    {
+        if (canvas != null) canvas.enabled = true;
+        LookControlPaused?.Invoke(true);
+        Engine.Input.Cursor.locked = false;
+        Time.timeScale = 0f;
+        Mixer.SetFloat("pitch", Time.timeScale);
+    }
+
+    void Close()
+    {
+        if (canvas != null) canvas.enabled = false;
+        LookControlPaused?.Invoke(false);
+        RestoreTime();
+    }
+
+    void RestoreTime()
+    {
+        Time.timeScale = 1f;
+        Time.fixedDeltaTime = Time.timeScale / 60f;
+        Mixer.SetFloat("pitch", 1f);
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown("Cancel")) return;
+        if (IsOpen()) Close(); else Open();
+        // Escape from the settings screen saves it and closes both.
+        if (OptionsUi.IsOpen())
+        {
+            OptionsUi.SaveAndClose();
+            Close();
+        }
+    }
+
+    public void Resume()
+    {
+        Close();
+        PublisherHooks.RequestAdvert("108");
+    }
+
+    public void Options()
+    {
+        OptionsUi.Show();
+        PublisherHooks.RequestAdvert("108");
+    }
+
+    public void MainUi()
+    {
+        RestoreTime();
+        SceneManager.LoadScene(0);
+        PublisherHooks.RequestAdvert("106");
+    }
+
+    /// <summary>Restart: after a watched rewarded video the current level starts over; otherwise the menu stays.</summary>
+    public void Menu()
+    {
+        PublisherHooks.RequestRewardedVideo("buy", watched =>
+        {
+            if (!watched)
+            {
+                PublisherHooks.ShowToast(VIDEO_FAILED_TOAST);
+                return;
+            }
+            LookControlPaused?.Invoke(false);
+            RestoreTime();
+            Scene? level = SceneManager.activeScene;
+            if (level != null && LevelScenes.IsLevel(level)) SceneManager.LoadScene(level.buildIndex);
+            else SceneManager.LoadScene(0);
+            PublisherHooks.ShowToast(RESTARTED_TOAST);
+        });
+    }
+}

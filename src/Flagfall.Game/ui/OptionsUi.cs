@@ -1,0 +1,171 @@
+using System.Collections;
+using System.Globalization;
+using Flagfall.Engine.Audio;
+using Flagfall.Engine.Input;
+using Flagfall.Engine.Rendering;
+using Flagfall.Engine.UI;
+
+namespace Flagfall.Game.UI;
+
+/// <summary>
+/// The settings screen and the owner of the player's settings. The screen survives scene loads; without
+/// one, <see cref="GetOptions"/> still reads the settings from the store.
+/// </summary>
+public sealed partial class OptionsUi : Behaviour
+{
+    public static OptionsUi? instance;
+    public static Options? options;
+
+    public Canvas? canvas;
+    public AudioMixer? audioMixer;
+    public Image? hitmarkerEffect;
+    public AudioSource? hitmarkerAudio;
+    public Text? fieldOfViewLabel;
+
+    public Slider? mouseSensitivity, sniperMultiplier, helicopterSensitivity, vegetationDensity, vegetationDistance, masterVolume, fieldOfView;
+    public Toggle? mouseInvert, heliInvertPitch, heliInvertYaw, heliInvertRoll, heliInvertThrottle, hitmarkers, autoReload, toggleAim, toggleCrouch;
+    public Dropdown? helicopterType, difficulty;
+
+    /// <summary>The first-person view listens to preview a new field of view at once.</summary>
+    public static event System.Action<float>? FieldOfViewPreview;
+
+    /// <summary>Components that depend on settings (the vegetation detail) re-apply them when this fires.</summary>
+    public static event System.Action<Options>? OptionsApplied;
+
+    Coroutine? hitmarkerPreview;
+
+    public static Options GetOptions() => options ??= Options.Load();
+
+    public static void Show() { if (instance.IsAlive() && instance!.canvas != null) instance.canvas.enabled = true; }
+    public static void Hide() { if (instance.IsAlive() && instance!.canvas != null) instance.canvas.enabled = false; }
+    public static bool IsOpen() => instance.IsAlive() && instance!.canvas != null && instance.canvas.enabled;
+    public static void SaveAndClose() { if (instance.IsAlive()) instance!.Save(); }
+    public static bool IsFastQuality() => RenderSettings.qualityLevel < 2;
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive() && instance != this) Destroy(instance!.gameObject);
+        instance = this;
+        DontDestroyOnLoad(gameObject);
+        canvas ??= GetComponent<Canvas>();
+        if (hitmarkerEffect != null) hitmarkerAudio ??= hitmarkerEffect.GetComponent<AudioSource>();
+        hitmarkers?.onValueChanged.AddListener(_ => ToggleHitmarker());
+        fieldOfView?.onValueChanged.AddListener(_ => UpdateFieldOfView());
+        Load();
+        Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (vegetationDistance != null && vegetationDensity != null) vegetationDistance.interactable = vegetationDensity.value >= 0.01f;
+        // Escape cancels when the screen was opened from a menu; the pause menu handles it during a battle.
+        if (IsOpen() && !IngameMenuUi.IsOpen() && Input.GetKeyDown(Key.Escape)) Cancel();
+    }
+
+    public void Save()
+    {
+        ReadControls().Save();
+        Load();
+        Hide();
+        PublisherHooks.RequestAdvert("108");
+    }
+
+    public void Cancel()
+    {
+        Load();
+        Hide();
+        PublisherHooks.RequestAdvert("108");
+    }
+
+    /// <summary>Previews the hit marker when its toggle is switched on; the preview hides after 0.2 s of real time.</summary>
+    public void ToggleHitmarker()
+    {
+        if (hitmarkers == null || !hitmarkers.isOn || hitmarkerEffect == null) return;
+        hitmarkerEffect.enabled = true;
+        hitmarkerAudio?.Play();
+        StopCoroutine(hitmarkerPreview);
+        hitmarkerPreview = StartCoroutine(HideHitmarkerPreview());
+    }
+
+    IEnumerator HideHitmarkerPreview()
+    {
+        yield return new WaitForSecondsRealtime(0.2f);
+        if (hitmarkerEffect != null) hitmarkerEffect.enabled = false;
+    }
+
+    public void UpdateFieldOfView()
+    {
+        if (fieldOfView == null) return;
+        if (fieldOfViewLabel != null) fieldOfViewLabel.text = MathF.Round(fieldOfView.value).ToString(CultureInfo.InvariantCulture) + "°";
+        FieldOfViewPreview?.Invoke(fieldOfView.value);
+    }
+
+    /// <summary>Reads the stored settings into the cache and the controls, then applies them.</summary>
+    public void Load()
+    {
+        if (canvas != null) canvas.enabled = true;
+        options = Options.Load();
+        WriteControls(options);
+        ApplyOptions();
+    }
+
+    public void ApplyOptions()
+    {
+        Options o = GetOptions();
+        (audioMixer ?? AudioMixer.main).SetFloat("volume", Options.VolumeToDecibels(o.masterVolume));
+        OptionsApplied?.Invoke(o);
+    }
+
+    void WriteControls(Options o)
+    {
+        mouseSensitivity?.SetValueWithoutNotify(o.mouseSensitivity);
+        sniperMultiplier?.SetValueWithoutNotify(o.sniperMultiplier);
+        helicopterSensitivity?.SetValueWithoutNotify(o.helicopterSensitivity);
+        vegetationDensity?.SetValueWithoutNotify(o.vegetationDensity);
+        vegetationDistance?.SetValueWithoutNotify(o.vegetationDistance);
+        masterVolume?.SetValueWithoutNotify(o.masterVolume);
+        fieldOfView?.SetValueWithoutNotify(o.fieldOfView);
+        mouseInvert?.SetIsOnWithoutNotify(o.mouseInvert);
+        heliInvertPitch?.SetIsOnWithoutNotify(o.heliInvertPitch);
+        heliInvertYaw?.SetIsOnWithoutNotify(o.heliInvertYaw);
+        heliInvertRoll?.SetIsOnWithoutNotify(o.heliInvertRoll);
+        heliInvertThrottle?.SetIsOnWithoutNotify(o.heliInvertThrottle);
+        hitmarkers?.SetIsOnWithoutNotify(o.hitmarkers);
+        autoReload?.SetIsOnWithoutNotify(o.autoReload);
+        toggleAim?.SetIsOnWithoutNotify(o.toggleAim);
+        toggleCrouch?.SetIsOnWithoutNotify(o.toggleCrouch);
+        helicopterType?.SetValueWithoutNotify(o.helicopterType);
+        difficulty?.SetValueWithoutNotify(o.difficulty);
+        if (fieldOfViewLabel != null) fieldOfViewLabel.text = MathF.Round(o.fieldOfView).ToString(CultureInfo.InvariantCulture) + "°";
+    }
+
+    /// <summary>A record of what the controls show; settings without a control keep their current value.</summary>
+    Options ReadControls()
+    {
+        Options o = Options.Load();
+        if (mouseSensitivity != null) o.mouseSensitivity = mouseSensitivity.value;
+        if (sniperMultiplier != null) o.sniperMultiplier = sniperMultiplier.value;
+        if (helicopterSensitivity != null) o.helicopterSensitivity = helicopterSensitivity.value;
+        if (vegetationDensity != null) o.vegetationDensity = vegetationDensity.value;
+        if (vegetationDistance != null) o.vegetationDistance = vegetationDistance.value;
+        if (masterVolume != null) o.masterVolume = masterVolume.value;
+        if (fieldOfView != null) o.fieldOfView = fieldOfView.value;
+        if (mouseInvert != null) o.mouseInvert = mouseInvert.isOn;
+        if (heliInvertPitch != null) o.heliInvertPitch = heliInvertPitch.isOn;
+        if (heliInvertYaw != null) o.heliInvertYaw = heliInvertYaw.isOn;
+        if (heliInvertRoll != null) o.heliInvertRoll = heliInvertRoll.isOn;
+        if (heliInvertThrottle != null) o.heliInvertThrottle = heliInvertThrottle.isOn;
+        if (hitmarkers != null) o.hitmarkers = hitmarkers.isOn;
+        if (autoReload != null) o.autoReload = autoReload.isOn;
+        if (toggleAim != null) o.toggleAim = toggleAim.isOn;
+        if (toggleCrouch != null) o.toggleCrouch = toggleCrouch.isOn;
+        if (helicopterType != null) o.helicopterType = helicopterType.value;
+        if (difficulty != null) o.difficulty = difficulty.value;
+        return o;
+    }
+}

@@ -1,0 +1,41 @@
+namespace Flagfall.Game.UI;
+
+/// <summary>
+/// Where the menus reach the platform's publisher layer: adverts by placement code, rewarded videos with a
+/// completion callback, toasts. The publisher bridge fills these; unset, adverts and toasts are only logged
+/// and a rewarded video counts as watched at once. A failing hook is logged and treated as a failed video.
+/// </summary>
+public static class PublisherHooks
+{
+    public static System.Action<string>? NativeAdvert;
+
+    /// <summary>Shows a rewarded video (its message parameter, then the callback with true when it was watched to the end).</summary>
+    public static System.Action<string, System.Action<bool>>? RewardedVideo;
+
+    public static System.Action<string>? Toast;
+
+    public static void RequestAdvert(string placement)
+    {
+        if (NativeAdvert == null) { Log.Debug($"advert {placement} requested"); return; }
+        try { NativeAdvert(placement); }
+        catch (Exception e) { Log.Warn($"advert {placement} failed: {e.Message}"); }
+    }
+
+    public static void RequestRewardedVideo(string parameter, System.Action<bool> done)
+    {
+        if (RewardedVideo == null) { done(true); return; }
+        try { RewardedVideo(parameter, done); }
+        catch (Exception e)
+        {
+            Log.Warn($"rewarded video failed: {e.Message}");
+            done(false);
+        }
+    }
+
+    public static void ShowToast(string text)
+    {
+        if (Toast == null) { Log.Info($"toast: {text}"); return; }
+        try { Toast(text); }
+        catch (Exception e) { Log.Warn($"toast failed: {e.Message}"); }
+    }
+}

@@ -1,0 +1,34 @@
+using Flagfall.Engine.Core;
+using Flagfall.Game.Battle;
+using Flagfall.Game.UI;
+
+namespace Flagfall.App;
+
+/// <summary>The --hud and --pause layout checks: once a battle has started, show the HUD with sample readings or open the pause menu.</summary>
+internal static class UiChecks
+{
+    public static void Install(Options options)
+    {
+        if (!options.hud && !options.pause) return;
+        SceneManager.sceneLoaded += (scene, _) =>
+        {
+            if (!LevelScenes.IsLevel(scene)) return;
+            if (options.hud) ShowSampleHud();
+            if (options.pause) IngameMenuUi.Show();
+        };
+    }
+
+    static void ShowSampleHud()
+    {
+        IngameUi? ui = IngameUi.instance;
+        if (ui == null) return;
+        IngameUi.Show();
+        ui.SetHealth(76.4f);
+        ui.SetAmmoText(24, 90);
+        ui.ShowFlagIndicator();
+        ui.SetFlagIndicator(0.6f, 0);
+        ui.ShowVehicleBar(0.5f);
+        ui.ShowVignette(0.5f, 30f);
+        ui.ShowDamageIndicator(60f, false);
+    }
+}
