@@ -146,3 +146,80 @@ public class DecalManagerTests
         Assert.Equal(BloodSplat.LIFETIME, s.lifetime);
     }
 }
+
+public class DecalPlacementTests
+{
+    static DecalManager ManagerOnGround()
+    {
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Flagfall.Engine.Physics.BoxCollider>().size = new Vector3(100f, 1f, 100f);
+        RenderSettings.qualityLevel = 0;
+        DecalManager m = new GameObject("Decals").AddComponent<DecalManager>();
+        RenderSettings.qualityLevel = 3;
+        m.InitMeshes();
+        return m;
+    }
+
+    [Fact]
+    public void A_mark_on_flat_ground_is_placed_at_full_size_just_above_it()
+    {
+        using var w = new TestWorld();
+        DecalManager m = ManagerOnGround();
+        w.Frames(1);
+        DecalManager.AddDecal(new Vector3(3f, 0f, 4f), Vector3.UnitY, 0.2f, DecalType.Impact);
+        DecalMeshData d = m.decalMeshData[(int)DecalType.Impact];
+        Assert.Equal(4, d.vertexIndex);
+        Assert.Equal(0.2f, Vector3.Distance(d.vertices[0], d.vertices[1]), 3);
+        Assert.All(d.vertices[..4], v => Assert.Equal(DecalManager.NORMAL_OFFSET, v.Y, 4));
+    }
+
+    [Fact]
+    public void Near_an_edge_a_mark_that_does_not_fit_is_shrunk_to_three_tenths()
+    {
+        using var w = new TestWorld();
+        DecalManager m = ManagerOnGround();
+        w.Frames(1);
+        for (int i = 0; i < 20; i++)
+            DecalManager.AddDecal(new Vector3(49.98f, 0f, i), Vector3.UnitY, 0.2f, DecalType.Impact);
+        DecalMeshData d = m.decalMeshData[(int)DecalType.Impact];
+        Assert.Equal(80, d.vertexIndex);
+        for (int q = 0; q < 20; q++) Assert.Equal(0.06f, Vector3.Distance(d.vertices[4 * q], d.vertices[4 * q + 1]), 3);
+    }
+
+    [Fact]
+    public void Marks_stick_only_to_level_geometry()
+    {
+        using var w = new TestWorld();
+        var vehicle = new GameObject("Vehicle") { layer = 12 };
+        vehicle.transform.position = new Vector3(0f, -0.5f, 0f);
+        vehicle.AddComponent<Flagfall.Engine.Physics.BoxCollider>().size = new Vector3(10f, 1f, 10f);
+        DecalManager m = new GameObject("Decals").AddComponent<DecalManager>();
+        m.InitMeshes();
+        w.Frames(1);
+        DecalManager.AddDecal(Vector3.Zero, Vector3.UnitY, 0.5f, DecalType.Impact);
+        Assert.Equal(0, m.decalMeshData[(int)DecalType.Impact].vertexIndex);
+    }
+
+    [Theory]
+    [InlineData(0, DecalType.BloodBlue)]
+    [InlineData(1, DecalType.BloodRed)]
+    public void A_landing_drop_leaves_a_mark_of_its_team(int team, DecalType kind)
+    {
+        using var w = new TestWorld();
+        DecalManager m = ManagerOnGround();
+        m.bloodDropTemplate = new Template("Drop", () =>
+        {
+            var go = new GameObject("Drop");
+            go.AddComponent<BloodParticle>();
+            return go;
+        });
+        w.Frames(1);
+        DecalManager.CreateBloodDrop(team, new Vector3(0f, 1.5f, 0f), Vector3.Zero);
+        BloodParticle p = Component.FindObjectOfType<BloodParticle>()!;
+        w.RunFor(3f);
+        Assert.False(p.IsAlive());
+        Assert.Equal(4, m.decalMeshData[(int)kind].vertexIndex);
+        Assert.Equal(0, m.decalMeshData[(int)DecalType.Impact].vertexIndex);
+    }
+}
