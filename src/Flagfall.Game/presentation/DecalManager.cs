@@ -81,7 +81,7 @@ public sealed class DecalManager : Behaviour
     }
 
     /// <summary>A random unit direction across the surface; a random pick along the normal falls back to a fixed perpendicular.</summary>
-    static Vector3 RandomTangent(Vector3 n)
+    public static Vector3 RandomTangent(Vector3 n)
     {
         Vector3 t = Vec3.SafeNormalize(Vector3.Cross(n, Random.insideUnitSphere));
         if (t.LengthSquared() > 0.5f) return t;

@@ -17,6 +17,7 @@ public class Actor : Hurtable
     public const float TURN_MOVEMENT_FORWARD_SLERP = 2f;
     public const float CLAMP_FACING_ANGLE = 50f;
     public const float PROJECT_TO_GROUND_THRESHOLD = 1.5f;
+    public const float PROJECT_TO_GROUND_RADIUS = 0.3f;
     public const float AUTO_MOVE_FALL_PROJECT_DISTANCE = 4f;
     public const float RAGDOLL_DRIVE_SPRING = 700f;
     public const float RAGDOLL_DRIVE_DAMPING = 3f;
@@ -298,7 +299,7 @@ public class Actor : Hurtable
         if (controller.ProjectToGround())
         {
             // The ground probe: stepping off a ledge with no ground close below knocks the soldier into its ragdoll.
-            if (!Engine.Physics.Physics.Raycast(p + Vec3.Up * PROJECT_TO_GROUND_THRESHOLD, Vec3.Down, out var hit, 15f, 1)
+            if (!Engine.Physics.Physics.SphereCast(p + Vec3.Up * PROJECT_TO_GROUND_THRESHOLD, PROJECT_TO_GROUND_RADIUS, Vec3.Down, out var hit, 15f, 1)
                 || hit.distance > AUTO_MOVE_FALL_PROJECT_DISTANCE)
             {
                 FallOver();

@@ -68,6 +68,14 @@ public sealed class SkirmishFixture : IDisposable
     public Actor Bot(int team, Vector3 at = default) => Soldier<ScriptedActorController>(team, at);
     public Actor Player(int team, Vector3 at = default) => Soldier<TestPlayerController>(team, at);
 
+    /// <summary>Level geometry: a flat box whose top is at y = 0, reaching to ±<paramref name="halfSize"/> on x and z.</summary>
+    public static void Ground(float halfSize = 50f, float height = 0f)
+    {
+        var ground = new GameObject("Ground");
+        ground.transform.position = new Vector3(0f, height - 0.5f, 0f);
+        ground.AddComponent<Flagfall.Engine.Physics.BoxCollider>().size = new Vector3(halfSize * 2f, 1f, halfSize * 2f);
+    }
+
     public void Dispose() => world.Dispose();
 }
 
@@ -77,10 +85,12 @@ public sealed class TestPlayerController : ActorController
     public Vector3 velocity;
     public bool inputEnabled = true;
     public int receivedDamage;
+    public bool projectToGround;
 
     public override Vector3 FacingDirection() => Vector3.UnitZ;
     public override Vector3 Velocity() => velocity;
     public override SpawnPoint? SelectedSpawnPoint() => null;
+    public override bool ProjectToGround() => projectToGround;
     public override void EnableInput() => inputEnabled = true;
     public override void DisableInput() => inputEnabled = false;
     public override void ReceivedDamage(float damage, float balanceDamage, Vector3 point, Vector3 direction, Vector3 force) => receivedDamage++;

@@ -54,3 +54,35 @@ public class ScriptedActorControllerTests
         Assert.Equal(Vector3.Zero, a.transform.position);
     }
 }
+
+public class GroundFollowingTests
+{
+    [Fact]
+    public void A_scripted_soldier_walks_on_the_ground_below()
+    {
+        using var b = new SkirmishFixture();
+        SkirmishFixture.Ground(height: 1.25f);
+        b.Start();
+        Actor a = b.Bot(0, new Vector3(0f, 2f, 0f));
+        ((ScriptedActorController)a.controller).WalkTo(new Vector3(0f, 0f, 3f), 3f);
+        b.world.RunFor(0.5f);
+        Assert.Equal(1.25f, a.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void A_soldier_walking_off_a_ledge_falls_over()
+    {
+        using var b = new SkirmishFixture();
+        SkirmishFixture.Ground(halfSize: 5f, height: 5f);
+        b.Start();
+        Actor a = b.Player(0, new Vector3(0f, 5f, 3f));
+        var brain = (TestPlayerController)a.controller;
+        brain.projectToGround = true;
+        brain.velocity = new Vector3(0f, 0f, 3f);
+        b.world.RunFor(0.3f);
+        Assert.False(a.fallenOver);
+        Assert.Equal(5f, a.transform.position.Y, 3);
+        b.world.RunFor(1.5f);
+        Assert.True(a.fallenOver);
+    }
+}
