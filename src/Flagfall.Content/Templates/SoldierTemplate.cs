@@ -1,15 +1,18 @@
-using Flagfall.Content.Meshes;
+using Flagfall.Content.Soldiers;
+using Flagfall.Content.Textures;
+using Flagfall.Engine.Animation;
+using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.AI;
 using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Content.Templates;
 
-/// <summary>The bot soldier: a simple blocky body whose uniform takes the team colour.</summary>
+/// <summary>The soldier: the segmented body with its animated and ragdoll copies, hit boxes, face and brain.</summary>
 public static class SoldierTemplate
 {
-    static readonly Mesh uniformMesh = BuildUniform();
-    static readonly Mesh skinMesh = BuildSkin();
+    static readonly Mesh eyeQuad = FaceTextures.Quad(new Vector2(0.036f, 0.026f), new Vector2(0.5f, 1f));
+    static readonly Mesh mouthQuad = FaceTextures.Quad(new Vector2(0.07f, 0.02f), new Vector2(1f, 0.25f));
 
     public static readonly Template Bot = new("Bot", Build<AiActorController>);
 
@@ -19,31 +22,55 @@ public static class SoldierTemplate
     static GameObject Build<TController>() where TController : ActorController, new()
     {
         var root = new GameObject("Soldier");
-        var uniform = SceneObjects.Visual("Uniform", uniformMesh, new Material(Color.White), root.transform);
-        uniform.tag = "uniform";
-        SceneObjects.Visual("Skin", skinMesh, new Material(new Color(0.86f, 0.7f, 0.58f)), root.transform);
         root.AddComponent<TController>();
-        root.AddComponent<Actor>();
+        SoldierBody body = SoldierBody.Build(root.transform, 0);
+        ActiveRaggy raggy = root.AddComponent<ActiveRaggy>();
+        raggy.animatedObject = body.animatedObject;
+        raggy.ragdollObject = body.ragdollObject;
+        raggy.autoDisableColliders = true;
+        raggy.Prepare();
+        body.animatedObject.AddComponent<ActorIk>();
+        Face(body.animatedObject.transform);
+
+        Actor actor = root.AddComponent<Actor>();
+        actor.ragdoll = raggy;
+        actor.animator = body.animator;
+        actor.hipRigidbody = body.hipRigidbody;
+        actor.headRigidbody = body.headRigidbody;
+        foreach (Collider c in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            Hitbox h = c.gameObject.AddComponent<Hitbox>();
+            h.parent = actor;
+            h.multiplier = HitMultiplier(c.gameObject.name);
+        }
         return root;
     }
 
-    static Mesh BuildUniform()
+    /// <summary>Head shots count double, limbs less than the torso.</summary>
+    static float HitMultiplier(string bone) => bone switch
     {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(0, 1.3f, 0), new Vector3(0.44f, 0.6f, 0.26f), new Color(0.55f, 0.6f, 0.5f));   // chest
-        b.Box(new Vector3(0, 0.95f, 0), new Vector3(0.38f, 0.2f, 0.22f), new Color(0.45f, 0.5f, 0.42f));  // hips
-        b.Box(new Vector3(-0.11f, 0.45f, 0), new Vector3(0.15f, 0.8f, 0.17f), new Color(0.4f, 0.44f, 0.38f));
-        b.Box(new Vector3(0.11f, 0.45f, 0), new Vector3(0.15f, 0.8f, 0.17f), new Color(0.4f, 0.44f, 0.38f));
-        b.Box(new Vector3(-0.3f, 1.28f, 0), new Vector3(0.12f, 0.56f, 0.13f), new Color(0.55f, 0.6f, 0.5f));
-        b.Box(new Vector3(0.3f, 1.28f, 0), new Vector3(0.12f, 0.56f, 0.13f), new Color(0.55f, 0.6f, 0.5f));
-        b.Box(new Vector3(0, 1.86f, 0), new Vector3(0.27f, 0.1f, 0.29f), new Color(0.35f, 0.38f, 0.32f)); // helmet
-        return b.Build("soldier uniform");
-    }
+        nameof(HumanBone.Head) or nameof(HumanBone.Neck) => 2f,
+        nameof(HumanBone.Hips) or nameof(HumanBone.Spine) or nameof(HumanBone.Chest) => 1f,
+        _ => 0.7f,
+    };
 
-    static Mesh BuildSkin()
+    /// <summary>Eyes that blink together and a mouth that talks, each soldier with its own face materials.</summary>
+    static void Face(Transform animated)
     {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(0, 1.7f, 0), new Vector3(0.22f, 0.24f, 0.24f), Color.White);
-        return b.Build("soldier skin");
+        var eyeMaterial = new Material(Color.White) { texture = FaceTextures.Eye, name = "eyes" };
+        Transform? left = animated.FindDeep("Left Eye"), right = animated.FindDeep("Right Eye"), mouth = animated.FindDeep("Mouth");
+        foreach (Transform? eye in new[] { left, right })
+        {
+            MeshRenderer? r = eye?.gameObject.GetComponent<MeshRenderer>();
+            if (r == null) continue;
+            r.mesh = eyeQuad;
+            r.material = eyeMaterial;
+        }
+        left?.gameObject.AddComponent<Eyes>();
+        MeshRenderer? m = mouth?.gameObject.GetComponent<MeshRenderer>();
+        if (m == null) return;
+        m.mesh = mouthQuad;
+        m.material = new Material(Color.White) { texture = FaceTextures.Mouth, name = "mouth" };
+        mouth!.gameObject.AddComponent<Mouth>();
     }
 }

@@ -12,6 +12,7 @@ public static class Loading
 
     public static void Report(string what, float fraction)
     {
+        if (label != what) Logging.Log.Debug($"loading: {what} ({fraction * 100f:0}%) at {System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency:0.000} s");
         busy = true;
         label = what;
         progress = Math.Clamp(fraction, 0f, 1f);

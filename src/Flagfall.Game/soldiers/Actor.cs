@@ -1,3 +1,5 @@
+using Flagfall.Engine.Animation;
+using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.AI;
 using Flagfall.Game.Battle;
@@ -29,12 +31,21 @@ public class Actor : Hurtable
     public const float MAX_HEALTH = 100f;
     public const float LQ_CAMERA_DISTANCE = 12000f;
     public const float LQ_UPDATE_RATE = 0.2f;
+    public const int AIM_ANIMATION_LAYER = 1, CROUCH_ANIMATION_LAYER = 2, RAGDOLL_ANIMATION_LAYER = 3;
+    public const float SWIM_SPEED = 30f;
     public const string DEATH_TOAST = "已死亡";
 
     public static readonly Vector3 removePitchEuler = new(0f, 1f, 1f);
     public static readonly Vector3 removeY = new(1f, 0f, 1f);
 
     public ActorController controller = null!;
+    /// <summary>The active ragdoll and the animated model's animator; a soldier without a body (tests) runs without them.</summary>
+    public ActiveRaggy? ragdoll;
+    public Animator? animator;
+    public Rigidbody? hipRigidbody, headRigidbody;
+    public ActorIk? ik;
+    public bool inWater;
+    public bool wasCrouching;
     public bool autoMoveActor = true;
     public float deathTimestamp;
     public float health = MAX_HEALTH;
@@ -66,7 +77,15 @@ public class Actor : Hurtable
     public static event System.Action? PlayerSpawned;
     public static event System.Action? PlayerDied;
 
-    bool ragdolled;
+    bool ragdolledWithoutBody;
+    MeshRenderer? animatedSkin, ragdollSkin;
+
+    /// <summary>The ragdoll is simulated and shown (not blending back).</summary>
+    bool ragdolled
+    {
+        get => ragdoll != null ? ragdoll.state == ActiveRaggy.State.Ragdoll : ragdolledWithoutBody;
+        set => ragdolledWithoutBody = value;
+    }
 
     protected override void Awake()
     {
@@ -75,6 +94,14 @@ public class Actor : Hurtable
         // The scripted brain stands in for a bot; any other brain is the player's.
         aiControlled = controller is ScriptedActorController || controller?.GetType() == typeof(AiActorController);
         dead = true;
+        if (ragdoll != null)
+        {
+            animator ??= ragdoll.animator;
+            ik ??= ragdoll.animatedObject.GetComponent<ActorIk>();
+            animatedSkin = ragdoll.animatedRenderers.FirstOrDefault();
+            ragdollSkin = ragdoll.ragdollObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        }
+        if (animator != null) animator.enabled = false;
     }
 
     protected override void Start()
@@ -86,6 +113,14 @@ public class Actor : Hurtable
     public bool IsPlayer => !aiControlled;
 
     public virtual Vector3 Position() => ragdolled ? RagdollHipPosition() : transform.position;
+
+    /// <summary>The spine of the ragdoll while ragdolled, else of the animated model.</summary>
+    public virtual Vector3 CenterPosition()
+    {
+        if (ragdoll == null) return transform.position + Vec3.Up;
+        Transform? spine = ragdolled ? ragdoll.HumanBoneTransform(HumanBone.Spine) : animator?.GetBoneTransform(HumanBone.Spine);
+        return spine?.position ?? transform.position + Vec3.Up;
+    }
 
     public virtual Vector3 Velocity()
     {
@@ -113,7 +148,17 @@ public class Actor : Hurtable
     {
         if (autoMoveActor) transform.position = position;
         ikWeight = 1f;
+        if (ik != null) ik.turnBody = true;
         fallenOver = false;
+        if (animator != null)
+        {
+            animator.enabled = true;
+            animator.SetLayerWeight(RAGDOLL_ANIMATION_LAYER, 0f);
+            animator.SetTrigger("reset");
+            animator.SetBool("dead", false);
+            animator.SetBool("seated", false);
+            animator.SetBool("ragdolled", false);
+        }
         RagdollSetDrive(RAGDOLL_DRIVE_SPRING, RAGDOLL_DRIVE_DAMPING);
         health = MAX_HEALTH;
         balance = MAX_BALANCE;
@@ -164,6 +209,8 @@ public class Actor : Hurtable
     {
         if (fallenOver || dead) return;
         hurtX = x;
+        animator?.SetFloat("hurt x", x);
+        animator?.SetTrigger("hurt");
         hurtAction.Start();
     }
 
@@ -176,11 +223,13 @@ public class Actor : Hurtable
 
     public void FallOver()
     {
+        animator?.SetBool("ragdolled", true);
         fallenOver = true;
         RagdollTakeOver(controller.Velocity());
         controller.DisableInput();
         controller.StartRagdoll();
         ikWeight = 0f;
+        animator?.SetLayerWeight(RAGDOLL_ANIMATION_LAYER, 1f);
         fallAction.Start();
         getupAction.Stop();
     }
@@ -190,6 +239,7 @@ public class Actor : Hurtable
         RagdollAnimate();
         controller.GettingUp();
         getupAction.Start();
+        animator?.SetBool("ragdolled", false);
     }
 
     public void Die(Vector3 impactForce)
@@ -200,8 +250,10 @@ public class Actor : Hurtable
         deathTimestamp = Time.time;
         fallAction.Stop();
         getupAction.Stop();
+        animator?.SetBool("dead", true);
         controller.Die();
         controller.DisableInput();
+        if (animator != null) animator.enabled = false;
         RagdollSetDrive(RAGDOLL_DEAD_DRIVE_SPRING, RAGDOLL_DEAD_DRIVE_DAMPING);
         RagdollTakeOver(controller.Velocity());
         ApplyRigidbodyForce(impactForce);
@@ -232,7 +284,10 @@ public class Actor : Hurtable
 
     protected override void Update()
     {
+        inWater = WaterLevel.InWater(CenterPosition() + Vec3.Up * 0.5f);
         if (dead) return;
+        // Soldiers in water are always ragdolls and swim as such.
+        if (inWater && !fallenOver) FallOver();
         if (!hurtAction.Done() && !fallenOver)
         {
             float r = hurtAction.Ratio();
@@ -254,13 +309,14 @@ public class Actor : Hurtable
             lastUpdate = now;
         }
         balance = MathF.Min(balance + Time.deltaTime * BALANCE_GAIN_PER_SECOND, MAX_BALANCE);
+        if (ik != null) ik.weight = ikWeight;
     }
 
     /// <summary>Bots out of sight, or farther than the camera's field of view allows, update five times a second.</summary>
     public bool IsLowQuality()
     {
         if (IsPlayer) return false;
-        MeshRenderer? skin = GetComponentInChildren<MeshRenderer>();
+        MeshRenderer? skin = fallenOver ? ragdollSkin : animatedSkin;
         if (skin == null || !skin.isVisible) return true;
         Camera? cam = Camera.main;
         if (cam == null || cam.fieldOfView <= 0f) return false;
@@ -276,6 +332,13 @@ public class Actor : Hurtable
         float delta = Mathf.DeltaAngle(transform.eulerAngles.Y, wanted);
         float excess = MathF.Abs(delta) - CLAMP_FACING_ANGLE;
         if (excess > 0f) transform.rotation = Quat.RotateTowards(transform.rotation, Quat.Euler(euler), excess);
+        if (ik != null)
+        {
+            // Head and chest look a little right of the aim, which lines the held weapon up with it.
+            Vector3 right = Vec3.SafeNormalize(Vector3.Cross(Vec3.Up, f));
+            ik.aimPoint = transform.position + f * 100f + right * 55f;
+        }
+        animator?.SetFloat("lean", controller.Lean());
     }
 
     void UpdateMovement(float dt)
@@ -284,6 +347,9 @@ public class Actor : Hurtable
         Vector3 v = controller.Velocity();
         if (!v.IsFinite()) v = Vector3.Zero;
         Vector3 h = v * removeY;
+        animator?.SetBool("moving", h.Length() > 0.1f);
+        animator?.SetBool("sprinting", controller.IsSprinting());
+        UpdateCrouch();
         if (h.Length() > 0.1f)
         {
             Vector3 local = transform.InverseTransformDirection(h);
@@ -291,6 +357,8 @@ public class Actor : Hurtable
             bool backwards = Vector3.Dot(v, transform.forward) < 0f;
             if (backwards) m.X = -m.X;
             movement = Vector2.Lerp(movement, m, Mathf.Clamp01(dt * MOVEMENT_LERP_SPEED));
+            animator?.SetFloat("movement x", movement.X);
+            animator?.SetFloat("movement y", movement.Y);
             Quaternion towards = Quat.LookRotation(backwards ? -h : h);
             transform.rotation = Quat.Slerp(transform.rotation, towards, dt * TURN_MOVEMENT_FORWARD_SLERP);
         }
@@ -310,10 +378,44 @@ public class Actor : Hurtable
         if (autoMoveActor) transform.position = new Vector3(p.X, y, p.Z);
     }
 
+    /// <summary>Crouching follows the controller; standing up again is the controller's call.</summary>
+    void UpdateCrouch()
+    {
+        if (PauseMenuOpen()) return;
+        bool crouched = wasCrouching;
+        if (controller.Crouch())
+        {
+            if (!wasCrouching)
+            {
+                animator?.SetLayerWeight(CROUCH_ANIMATION_LAYER, 1f);
+                controller.StartCrouch();
+            }
+            crouched = true;
+        }
+        else if (wasCrouching && controller.EndCrouch())
+        {
+            animator?.SetLayerWeight(CROUCH_ANIMATION_LAYER, 0f);
+            crouched = false;
+        }
+        animator?.SetBool("crouched", crouched);
+        wasCrouching = crouched;
+    }
+
+    /// <summary>The pause menu answers through this hook (the HUD installs it).</summary>
+    public static Func<bool>? PauseMenuOpen { get; set; } = () => false;
+
     void UpdateRagdollStates()
     {
         bool falling = RagdollVelocity().Length() > 0.6f;
-        if (!falling && fallAction.TrueDone() && ragdolled)
+        animator?.SetBool("falling", falling);
+        if (ragdoll != null)
+        {
+            Transform? spine = ragdoll.HumanBoneTransform(HumanBone.Spine);
+            animator?.SetBool("onBack", spine != null && ragdoll.Forward(spine).Y > 0f);
+        }
+        animator?.SetBool("swim", inWater);
+        animator?.SetBool("swim forward", inWater && controller.SwimInput() != Vector3.Zero);
+        if (!falling && fallAction.TrueDone() && ragdolled && !inWater)
         {
             if (stopFallAction.TrueDone()) GetUp();
         }
@@ -323,6 +425,7 @@ public class Actor : Hurtable
     void UpdateGetup()
     {
         float r = getupAction.Ratio();
+        animator?.SetLayerWeight(RAGDOLL_ANIMATION_LAYER, Mathf.Clamp01((1f - r) * 2f));
         ikWeight = r;
         if (r > 0.5f) controller.EnableInput();
         if (getupAction.TrueDone())
@@ -332,26 +435,79 @@ public class Actor : Hurtable
         }
     }
 
-    // ---- ragdoll hookup: each method stands for one call on the active ragdoll ----
+    // ---- the active ragdoll (a soldier without a body only tracks whether it lies down) ----
 
-    /// <summary>Ragdoll hookup: the ragdoll takes over with this velocity (ragdoll.Ragdoll).</summary>
-    void RagdollTakeOver(Vector3 velocity) => ragdolled = true;
+    void RagdollTakeOver(Vector3 velocity)
+    {
+        ragdolled = true;
+        ragdoll?.Ragdoll(velocity);
+    }
 
-    /// <summary>Ragdoll hookup: the ragdoll blends back into the animated pose (ragdoll.Animate).</summary>
-    void RagdollAnimate() => ragdolled = false;
+    void RagdollAnimate()
+    {
+        ragdolled = false;
+        ragdoll?.Animate();
+    }
 
-    /// <summary>Ragdoll hookup: the ragdoll is switched off at once (ragdoll.StopRagdoll).</summary>
-    void RagdollStop() => ragdolled = false;
+    void RagdollStop()
+    {
+        ragdolled = false;
+        ragdoll?.StopRagdoll();
+    }
 
-    /// <summary>Ragdoll hookup: the joint drive of the ragdoll (ragdoll.SetDrive).</summary>
-    void RagdollSetDrive(float spring, float damping) { }
+    void RagdollSetDrive(float spring, float damping) => ragdoll?.SetDrive(spring, damping);
 
-    /// <summary>Ragdoll hookup: the hip position while ragdolled (ragdoll.Position).</summary>
-    Vector3 RagdollHipPosition() => transform.position;
+    Vector3 RagdollHipPosition() => ragdoll?.Position() ?? transform.position;
 
-    /// <summary>Ragdoll hookup: the main body's velocity while ragdolled (ragdoll.Velocity).</summary>
-    Vector3 RagdollVelocity() => Vector3.Zero;
+    Vector3 RagdollVelocity() => ragdoll?.Velocity() ?? Vector3.Zero;
 
-    /// <summary>An impulse on the ragdoll's main rigid body. Ragdoll hookup: ragdoll.MainRigidbody().AddForce(force, impulse).</summary>
-    public void ApplyRigidbodyForce(Vector3 force) { }
+    /// <summary>An impulse on the ragdoll's main rigid body.</summary>
+    public void ApplyRigidbodyForce(Vector3 force)
+    {
+        if (ragdoll == null || ragdoll.rigidbodies.Count == 0 || !force.IsFinite()) return;
+        ragdoll.MainRigidbody().AddForce(force, ForceMode.Impulse);
+    }
+
+    // ---- swimming: buoyancy and strokes on the ragdoll ----
+
+    protected override void FixedUpdate()
+    {
+        if (ragdoll == null || !ragdoll.ragdollObject.activeSelf || hipRigidbody == null || headRigidbody == null) return;
+        Vector3 g = Engine.Physics.Physics.gravity;
+        if (inWater)
+        {
+            hipRigidbody.AddForce(-g * 3f, ForceMode.Acceleration);
+            hipRigidbody.drag = 8f;
+            hipRigidbody.angularDrag = 8f;
+            if (!dead)
+            {
+                headRigidbody.AddForce(-g * 3.5f, ForceMode.Acceleration);
+                headRigidbody.angularDrag = 3f;
+                headRigidbody.drag = 10f;
+            }
+        }
+        else
+        {
+            hipRigidbody.drag = headRigidbody.drag = 0f;
+            hipRigidbody.angularDrag = headRigidbody.angularDrag = 0.05f;
+        }
+        if (!dead && WaterLevel.InWater(CenterPosition()))
+        {
+            Vector3 stroke = controller.SwimInput() * SWIM_SPEED;
+            hipRigidbody.AddForce(-g * 2f + stroke * 0.2f, ForceMode.Acceleration);
+            headRigidbody.AddForce(-g * 2f + stroke * 0.8f, ForceMode.Acceleration);
+        }
+    }
+
+    // ---- emotes: squads choose when ----
+
+    public void EmoteHail() => Emote("hail");
+    public void EmoteRegroup() => Emote("regroup");
+    public void EmoteMove() => Emote("move");
+    public void EmoteHalt() => Emote("halt");
+
+    void Emote(string trigger)
+    {
+        if (!dead && !ragdolled && animator != null && animator.enabled) animator.SetTrigger(trigger);
+    }
 }

@@ -19,6 +19,12 @@ public abstract class ActorController : Behaviour
 
     public virtual bool IsSprinting() => false;
     public virtual float Lean() => 0f;
+    public virtual bool Crouch() => false;
+    public virtual Vector3 SwimInput() => Vector3.Zero;
+
+    public virtual void StartCrouch() { }
+    /// <summary>A request to stand up; false keeps the soldier crouched.</summary>
+    public virtual bool EndCrouch() => true;
 
     public virtual void ReceivedDamage(float damage, float balanceDamage, Vector3 point, Vector3 direction, Vector3 force) { }
     public virtual void SpawnAt(Vector3 position) { }
