@@ -121,6 +121,7 @@ public class DesktopPublisherHostTests
         ScreenDraw.Clear();
         w.Frames(1);
         Assert.Contains(ScreenDraw.Commands, c => c.text == "已死亡" && c.position.Y > Screen.height / 2f);
+        Assert.Equal("已死亡", ScreenDraw.Commands[^1].text); // above whatever else the frame drew
         w.Frames(60);
         Assert.Contains("已死亡", DesktopPublisherHost.Instance.VisibleToasts);
         w.Frames(65);
