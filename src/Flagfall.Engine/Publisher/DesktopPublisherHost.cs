@@ -45,6 +45,7 @@ public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
         switch (method)
         {
             case "ADShowTost":
+                FontGlyphs.Register(argument);
                 toasts.Add((argument, Time.unscaledTime + TOAST_SECONDS));
                 break;
             case "ADShowVideo" or "TestADShowVideo":

@@ -117,6 +117,7 @@ public class DesktopPublisherHostTests
     {
         using var w = new TestWorld();
         ClientIdeSystem.Control(ClientIde.Toast, "已死亡");
+        Assert.Contains('亡', FontGlyphs.Extra); // the window's font atlas gets the glyphs
         Time.timeScale = 0f;
         ScreenDraw.Clear();
         w.Frames(1);
