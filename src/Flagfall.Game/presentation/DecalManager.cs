@@ -22,6 +22,8 @@ public sealed class DecalManager : Behaviour
 
     public static DecalManager? instance;
 
+    static DecalManager() => World.Resetting += () => instance = null;
+
     public Template? bloodDropTemplate;
     /// <summary>One drawer per kind, in <see cref="DecalType"/> order, each with a renderer and the kind's material.</summary>
     public MeshRenderer[] decalDrawers = [];
