@@ -45,6 +45,7 @@ public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
         switch (method)
         {
             case "ADShowTost":
+                FontGlyphs.Register(argument);
                 toasts.Add((argument, Time.unscaledTime + TOAST_SECONDS));
                 break;
             case "ADShowVideo" or "TestADShowVideo":
@@ -66,13 +67,17 @@ public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
     protected internal override void LateUpdate()
     {
         toasts.RemoveAll(t => Time.unscaledTime >= t.until);
+        if (toasts.Count == 0) return;
         float scale = Screen.height / 720f;
         float y = Screen.height * 0.82f;
-        for (int i = toasts.Count - 1; i >= 0; i--)
+        ScreenDraw.OnTop(() =>
         {
-            DrawToast(toasts[i].text, y, scale);
-            y -= 52f * scale;
-        }
+            for (int i = toasts.Count - 1; i >= 0; i--)
+            {
+                DrawToast(toasts[i].text, y, scale);
+                y -= 52f * scale;
+            }
+        });
     }
 
     static void DrawToast(string text, float y, float scale)

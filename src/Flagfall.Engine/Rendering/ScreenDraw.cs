@@ -17,6 +17,8 @@ public static class ScreenDraw
         float radius = 0f, Vector2 align = default);
 
     static readonly List<Command> commands = new();
+    static readonly List<Command> topCommands = new();
+    static List<Command> target = commands;
 
     /// <summary>Measures text in pixels; the window backend installs its font metrics, headless uses an estimate.</summary>
     public static Func<string, float, Vector2> Measure { get; set; } = EstimateSize;
@@ -28,34 +30,47 @@ public static class ScreenDraw
         return new Vector2(lines.Max(l => l.Length) * size * 0.55f, size * (1f + 1.2f * (lines.Length - 1)));
     }
 
-    public static IReadOnlyList<Command> Commands => commands;
+    /// <summary>This frame's drawing in order, the on-top drawing last.</summary>
+    public static IReadOnlyList<Command> Commands => topCommands.Count == 0 ? commands : [.. commands, .. topCommands];
+
+    /// <summary>Queues what <paramref name="draw"/> draws above everything else of this frame, whoever draws later (toasts).</summary>
+    public static void OnTop(Action draw)
+    {
+        target = topCommands;
+        try { draw(); }
+        finally { target = commands; }
+    }
 
     /// <summary>A filled rectangle, rotated about its centre.</summary>
     public static void Rect(Vector2 position, Vector2 size, Color color, float rotationDegrees = 0f) =>
-        commands.Add(new Command(Kind.Rect, position, size, color, rotation: rotationDegrees));
+        target.Add(new Command(Kind.Rect, position, size, color, rotation: rotationDegrees));
 
     public static void RoundedRect(Vector2 position, Vector2 size, Color color, float radius) =>
-        commands.Add(new Command(Kind.RoundedRect, position, size, color, radius: radius));
+        target.Add(new Command(Kind.RoundedRect, position, size, color, radius: radius));
 
     public static void RectOutline(Vector2 position, Vector2 size, Color color, float thickness = 1f, float radius = 0f) =>
-        commands.Add(new Command(Kind.RectOutline, position, size, color, thickness: thickness, radius: radius));
+        target.Add(new Command(Kind.RectOutline, position, size, color, thickness: thickness, radius: radius));
 
     /// <summary>Text with its top-left corner at <paramref name="position"/>.</summary>
     public static void Text(string text, Vector2 position, float fontSize, Color color) =>
-        commands.Add(new Command(Kind.Text, position, Measure(text, fontSize), color, text, fontSize));
+        target.Add(new Command(Kind.Text, position, Measure(text, fontSize), color, text, fontSize));
 
     /// <summary>Text placed inside a box: align (0, 0) is top-left, (0.5, 0.5) centred, (1, 1) bottom-right; lines align one by one.</summary>
     public static void TextInBox(string text, Vector2 position, Vector2 size, float fontSize, Color color, Vector2 align) =>
-        commands.Add(new Command(Kind.Text, position, size, color, text, fontSize, align: align));
+        target.Add(new Command(Kind.Text, position, size, color, text, fontSize, align: align));
 
     /// <summary>Draws a texture region (uvRect = x, y, width, height in 0..1 from the top-left) rotated about the rectangle's centre.</summary>
     public static void Texture(Texture2D texture, Vector2 position, Vector2 size, Color tint, Vector4? uvRect = null, float rotationDegrees = 0f) =>
-        commands.Add(new Command(Kind.Texture, position, size, tint, texture: texture, uvRect: uvRect ?? new Vector4(0, 0, 1, 1), rotation: rotationDegrees));
+        target.Add(new Command(Kind.Texture, position, size, tint, texture: texture, uvRect: uvRect ?? new Vector4(0, 0, 1, 1), rotation: rotationDegrees));
 
     /// <summary>Limits what follows to a rectangle (intersected with any enclosing clip) until the matching <see cref="PopClip"/>.</summary>
-    public static void PushClip(Vector2 position, Vector2 size) => commands.Add(new Command(Kind.ClipPush, position, size, Color.Clear));
+    public static void PushClip(Vector2 position, Vector2 size) => target.Add(new Command(Kind.ClipPush, position, size, Color.Clear));
 
-    public static void PopClip() => commands.Add(new Command(Kind.ClipPop, Vector2.Zero, Vector2.Zero, Color.Clear));
+    public static void PopClip() => target.Add(new Command(Kind.ClipPop, Vector2.Zero, Vector2.Zero, Color.Clear));
 
-    public static void Clear() => commands.Clear();
+    public static void Clear()
+    {
+        commands.Clear();
+        topCommands.Clear();
+    }
 }

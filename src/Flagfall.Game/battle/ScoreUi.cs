@@ -18,6 +18,8 @@ public sealed class ScoreUi : Behaviour
 
     public static ScoreUi? instance;
 
+    static ScoreUi() => World.Resetting += () => instance = null;
+
     public int blueScore, redScore;
     public int blueFlags, redFlags;
     public Color blue = new(0.16f, 0.42f, 0.95f);

@@ -22,6 +22,8 @@ public sealed class DecalManager : Behaviour
 
     public static DecalManager? instance;
 
+    static DecalManager() => World.Resetting += () => instance = null;
+
     public Template? bloodDropTemplate;
     /// <summary>One drawer per kind, in <see cref="DecalType"/> order, each with a renderer and the kind's material.</summary>
     public MeshRenderer[] decalDrawers = [];
@@ -56,7 +58,9 @@ public sealed class DecalManager : Behaviour
         for (int i = 0; i < kinds.Length; i++)
         {
             decalMeshData[i] = new DecalMeshData($"{kinds[i]} mesh", maxVerts);
-            if (i < decalDrawers.Length && decalDrawers[i].IsAlive()) decalDrawers[i].mesh = decalMeshData[i].mesh;
+            if (i >= decalDrawers.Length || !decalDrawers[i].IsAlive()) continue;
+            decalDrawers[i].mesh = decalMeshData[i].mesh;
+            decalDrawers[i].enabled = false; // an empty ring costs the renderer its whole vertex count
         }
     }
 
@@ -135,6 +139,12 @@ public sealed class DecalManager : Behaviour
     protected override void LateUpdate()
     {
         if (GameManager.instance == null || !GameManager.instance.ingame) return;
-        foreach (DecalMeshData d in decalMeshData) d.Upload();
+        for (int i = 0; i < decalMeshData.Length; i++)
+        {
+            DecalMeshData d = decalMeshData[i];
+            if (!d.needsUpload) continue;
+            d.Upload();
+            if (i < decalDrawers.Length && decalDrawers[i].IsAlive()) decalDrawers[i].enabled = true;
+        }
     }
 }

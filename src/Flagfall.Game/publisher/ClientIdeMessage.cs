@@ -7,6 +7,8 @@ public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
 {
     public static ClientIdeMessage? instance;
 
+    static ClientIdeMessage() => World.Resetting += () => instance = null;
+
     /// <summary>The pending rewarded-video callback (true: watched); called once, then cleared.</summary>
     public System.Action<bool>? Action;
 

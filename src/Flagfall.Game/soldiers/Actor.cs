@@ -205,6 +205,17 @@ public class Actor : Hurtable
         return true;
     }
 
+    /// <summary>A medipack's 30 health, up to the maximum; whether anything changed.</summary>
+    public bool ResupplyHealth()
+    {
+        if (dead) return false;
+        float before = health;
+        health = MathF.Min(health + 30f, MAX_HEALTH);
+        bool changed = health != before;
+        if (changed && IsPlayer) PlayerHealthChanged?.Invoke(health);
+        return changed;
+    }
+
     public void Hurt(float x)
     {
         if (fallenOver || dead) return;

@@ -42,6 +42,13 @@ public sealed class ScriptedActorController : ActorController
     public override void DisableInput() => inputEnabled = false;
     public override void Die() => target = null;
 
+    /// <summary>This brain moves the soldier itself, so it also places it on a respawn; old orders are forgotten.</summary>
+    public override void SpawnAt(Vector3 position)
+    {
+        transform.position = position;
+        target = null;
+    }
+
     public override Vector3 Velocity()
     {
         if (target == null || !inputEnabled || speed <= 0f) return Vector3.Zero;

@@ -14,6 +14,7 @@ public static class HeadlessHost
         Rendering.Screen.width = 1280;
         Rendering.Screen.height = 720;
         long frames = (long)MathF.Ceiling(seconds / step - 1e-4f);
-        for (long i = 0; i < frames && !Application.quitRequested; i++) World.Frame(step);
+        // Nothing is drawn: the frame's queued 2D drawing is dropped so it does not pile up.
+        for (long i = 0; i < frames && !Application.quitRequested; i++) World.Frame(step, Rendering.ScreenDraw.Clear);
     }
 }

@@ -117,10 +117,12 @@ public class DesktopPublisherHostTests
     {
         using var w = new TestWorld();
         ClientIdeSystem.Control(ClientIde.Toast, "已死亡");
+        Assert.Contains('亡', FontGlyphs.Extra); // the window's font atlas gets the glyphs
         Time.timeScale = 0f;
         ScreenDraw.Clear();
         w.Frames(1);
         Assert.Contains(ScreenDraw.Commands, c => c.text == "已死亡" && c.position.Y > Screen.height / 2f);
+        Assert.Equal("已死亡", ScreenDraw.Commands[^1].text); // above whatever else the frame drew
         w.Frames(60);
         Assert.Contains("已死亡", DesktopPublisherHost.Instance.VisibleToasts);
         w.Frames(65);

@@ -83,10 +83,13 @@ public class DecalManagerTests
         b.Start();
         DecalMeshData d = m.decalMeshData[0];
         int version = d.mesh.version;
+        Assert.False(m.decalDrawers[0].enabled); // nothing to draw yet
         for (int i = 0; i < 5; i++) m.PlaceQuad(DecalType.Impact, Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         b.world.Frames(1);
         Assert.Equal(version + 1, d.mesh.version);
         Assert.False(d.needsUpload);
+        Assert.True(m.decalDrawers[0].enabled);
+        Assert.False(m.decalDrawers[1].enabled);
         b.world.Frames(3);
         Assert.Equal(version + 1, d.mesh.version);
     }

@@ -191,3 +191,30 @@ public class ActorDamageTests
         Assert.InRange(a.transform.position.Z, 0f, 0.1f);
     }
 }
+
+public class ActorResupplyTests
+{
+    [Theory]
+    [InlineData(50f, 80f, true)]
+    [InlineData(85f, 100f, true)]
+    [InlineData(100f, 100f, false)]
+    public void A_medipack_heals_thirty_up_to_the_maximum(float before, float after, bool changed)
+    {
+        using var b = new SkirmishFixture();
+        b.Start();
+        Actor a = b.Bot(0);
+        a.health = before;
+        Assert.Equal(changed, a.ResupplyHealth());
+        Assert.Equal(after, a.health);
+    }
+
+    [Fact]
+    public void The_dead_cannot_be_healed()
+    {
+        using var b = new SkirmishFixture();
+        b.Start();
+        Actor a = b.Bot(0);
+        a.Die(Vector3.Zero);
+        Assert.False(a.ResupplyHealth());
+    }
+}

@@ -86,3 +86,23 @@ public class GroundFollowingTests
         Assert.True(a.fallenOver);
     }
 }
+
+public class ScriptedRespawnTests
+{
+    [Fact]
+    public void A_respawned_scripted_soldier_appears_at_the_spawn_position_without_old_orders()
+    {
+        using var b = new SkirmishFixture();
+        b.Start();
+        Actor a = b.Bot(0);
+        var brain = (ScriptedActorController)a.controller;
+        b.world.Frames(1);
+        brain.WalkTo(new Vector3(0f, 0f, 30f), 5f);
+        b.world.RunFor(1f);
+        a.Die(Vector3.Zero);
+        a.SpawnAt(new Vector3(7f, 0f, 7f));
+        b.world.RunFor(1f);
+        Assert.Equal(new Vector3(7f, 0f, 7f), a.transform.position);
+        Assert.True(brain.Arrived);
+    }
+}

@@ -1,0 +1,24 @@
+using Flagfall.App;
+
+namespace Flagfall.Tests.App;
+
+public class DemoOptionsTests
+{
+    [Fact]
+    public void The_capture_demo_and_failing_videos_are_flags()
+    {
+        Options o = Options.Parse(["--headless", "--demo", "capture", "--publisher-fail-videos"]);
+        Assert.Equal(CaptureDemo.Name, o.demo);
+        Assert.True(o.publisherFailVideos);
+        Assert.False(Options.Parse([]).publisherFailVideos);
+    }
+
+    [Theory]
+    [InlineData("--demo")]
+    [InlineData("--demo", "fireworks")]
+    public void An_unknown_or_missing_demonstration_is_refused(params string[] args)
+    {
+        var e = Assert.Throws<FormatException>(() => Options.Parse(args));
+        Assert.Contains("--demo", e.Message);
+    }
+}
