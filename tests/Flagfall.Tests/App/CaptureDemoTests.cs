@@ -1,6 +1,5 @@
 using Flagfall.App;
 using Flagfall.Content;
-using Flagfall.Content.Levels;
 using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;
 using Flagfall.Game.Battle;
@@ -19,14 +18,18 @@ public class CaptureDemoTests
             ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
             actors.team0Bots = actors.team1Bots = 0;
             CaptureDemo.Install();
-            SceneManager.LoadScene(FirstLevel.Name);
-            w.RunFor(20f);
+            SceneManager.LoadScene(LevelScenes.Names.First());
+            w.Frames(2);
             ScoreUi score = ScoreUi.instance!;
-            Assert.Equal((1, 0), (score.blueFlags, score.redFlags));
-            Assert.Equal((1, 0), (score.blueScore, score.redScore));
+            var (blue0, red0) = (score.blueFlags, score.redFlags); // the bases' flags
+            w.RunFor(20f);
+            Assert.Equal((blue0 + 1, red0), (score.blueFlags, score.redFlags));
+            Assert.Equal((blue0 + 1, 0), (score.blueScore, score.redScore));
             w.RunFor(50f);
-            Assert.Equal((0, 1), (score.blueFlags, score.redFlags));
-            Assert.Equal((1, 1), (score.blueScore, score.redScore));
+            Assert.Equal((blue0, red0 + 1), (score.blueFlags, score.redFlags));
+            // Every kill scores as many points as the killer's team holds flags.
+            Assert.True(score.blueScore >= blue0 + 1);
+            Assert.True(score.redScore >= red0 + 1);
             Assert.Equal(5, score.kills);
             Assert.Equal(0, World.exceptionCount);
         }
