@@ -44,6 +44,12 @@ public sealed class IngameUi : Behaviour
     Coroutine? flashVehicleBarRoutine;
     Vector2 healthPopupOrigin, ammoPopupOrigin;
 
+    // A world reset drops every object without destroying it: forget the screen with them.
+    static IngameUi() => World.Resetting += () =>
+    {
+        instance = null;
+    };
+
     protected override void Awake()
     {
         instance = this;
