@@ -213,7 +213,7 @@ public sealed class IngameUi : Behaviour
     {
         if (icon == null) return;
         icon.enabled = !action.TrueDone();
-        float r = action.Ratio();
+        float r = icon.enabled ? action.Ratio() : 0f;
         icon.rectTransform.anchoredPosition = origin + new Vector2(0f, r * POPUP_RISE);
         icon.color = icon.color.WithAlpha(Mathf.Clamp01(2f - 2f * r));
     }
