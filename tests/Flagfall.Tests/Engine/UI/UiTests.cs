@@ -163,7 +163,7 @@ public sealed class UiTests : IDisposable
     [InlineData("12ab3", 123)]   // letters are not taken
     [InlineData("99999", 500)]   // clamped into range
     [InlineData("", 40)]         // nothing typed: the previous value stays
-    [InlineData("-5", 0)]        // no minus when the range has no negatives: "5" then clamped to at least 0
+    [InlineData("-5", 5)]        // no minus when the range has no negatives
     public void IntegerFieldTakesDigitsAndKeepsThePreviousValueWhenTextDoesNotParse(string typed, int expected)
     {
         Canvas canvas = NewCanvas();
@@ -181,7 +181,7 @@ public sealed class UiTests : IDisposable
         input.keys.Add(Key.Enter);
         world.Frames(1);
         input.keys.Clear();
-        Assert.Equal(typed == "-5" ? 5 : expected, f.value);
+        Assert.Equal(expected, f.value);
         Assert.Equal(f.value.ToString(), f.text);
     }
 
