@@ -37,6 +37,22 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void MixedSamplesCarryGroupGainSourceVolumeAndPan()
+    {
+        AudioMixerGroup sfx = AudioMixer.main.AddGroup("SFX");
+        AudioMixer.main.SetFloat("volume", -6.0206f);
+        AudioSource s = Source(Tone(0.1f, level: 0.8f));
+        s.outputAudioMixerGroup = sfx;
+        s.volume = 0.5f;
+        s.panStereo = 0.5f;
+        s.Play();
+        var buffer = new float[64 * 2];
+        AudioSystem.Mix(buffer, 64);
+        Assert.Equal(0.8f * 0.5f * 0.5f * 0.5f, buffer[10], 3); // left: half way to the right halves it
+        Assert.Equal(0.8f * 0.5f * 0.5f, buffer[11], 3);        // right stays whole
+    }
+
+    [Fact]
     public void MixerRefusesUnknownNamesAndNonFiniteValues()
     {
         var mixer = new AudioMixer("test");
