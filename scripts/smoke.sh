@@ -17,3 +17,5 @@ shot() {
 
 shot level --level "$(dotnet "$app" --list-levels | head -n 1)" --frames 90
 shot menu --frames 20
+shot settings --scene settings --frames 10
+shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30

@@ -6,6 +6,7 @@ public static class Benchmarks
     public static int Run()
     {
         DecalBench.Run();
+        AudioBench.Run();
         return 0;
     }
 }

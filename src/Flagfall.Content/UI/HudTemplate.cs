@@ -76,12 +76,14 @@ public static class HudTemplate
         ui.vehicleHealth.rectTransform.sizeDelta = Vector2.Zero;
         ui.vehicleHealthBackground.enabled = ui.vehicleHealth.enabled = false;
 
-        ui.flagIndicatorParent = Image("Flag Gauge", c, Backing, 8f);
+        ui.flagIndicatorParent = Image("Flag Gauge", c, new Color(0.85f, 0.88f, 0.92f, 0.35f), 8f);
         ui.flagIndicatorParent.raycastTarget = false;
         ui.flagIndicatorParent.outlineWidth = 1f;
         ui.flagIndicatorParent.outlineColor = new Color(1f, 1f, 1f, 0.25f);
         ui.flagIndicatorParent.rectTransform.Place(Top, new Vector2(0f, -20f), new Vector2(64f, 64f));
-        ui.flagIndicatorBackground = Overlay("Control", ui.flagIndicatorParent.transform, Texture2D.Solid(new Color(1f, 1f, 1f, 0.4f), "gauge fill"));
+        Texture2D gaugeFill = Texture2D.Solid(new Color(1f, 1f, 1f, 0.4f), "gauge fill");
+        gaugeFill.smooth = false; // one pixel: nothing to filter
+        ui.flagIndicatorBackground = Overlay("Control", ui.flagIndicatorParent.transform, gaugeFill);
         RectTransform fill = ui.flagIndicatorBackground.rectTransform;
         fill.anchorMin = Vector2.Zero;
         fill.anchorMax = Vector2.One;

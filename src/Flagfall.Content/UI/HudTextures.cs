@@ -23,9 +23,9 @@ public static class HudTextures
     /// <summary>A wedge at the top edge pointing outwards; rotating the full-screen square turns it around the centre.</summary>
     static readonly Lazy<Texture2D> damageArrow = new(() => Paint("damage arrow", 256, 256, (x, y) =>
     {
-        float top = 0.1f, bottom = 0.2f;
+        float top = 0.06f, bottom = 0.2f;
         if (y < top || y > bottom) return 0f;
-        float half = 0.06f * (y - top) / (bottom - top);
+        float half = 0.035f * (y - top) / (bottom - top);
         return Edge(MathF.Abs(x - 0.5f) - half, 0f, 256) * Edge(y - bottom, 0f, 256);
     }, TextureWrap.Clamp));
 

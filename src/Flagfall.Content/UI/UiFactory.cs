@@ -125,21 +125,6 @@ public static class UiFactory
         return d;
     }
 
-    public static IntegerField IntegerField(string name, Transform parent, int value, int min, int max)
-    {
-        Image box = Image(name, parent, UiStyle.Field, 6f);
-        IntegerField f = box.gameObject.AddComponent<IntegerField>();
-        f.colors = UiStyle.FieldColors;
-        f.targetGraphic = box;
-        f.minValue = min;
-        f.maxValue = max;
-        Text t = Label("Text", box.transform, "", UiStyle.LabelSize, UiStyle.TextColor);
-        t.rectTransform.Stretch(12f, 0f, 12f, 0f);
-        f.textComponent = t;
-        f.value = value;
-        return f;
-    }
-
     /// <summary>A clipping viewport with a top-anchored content box of the given height; children go under the content.</summary>
     public static ScrollRect ScrollView(string name, Transform parent, float contentHeight)
     {

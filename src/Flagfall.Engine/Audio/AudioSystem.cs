@@ -34,8 +34,6 @@ public static class AudioSystem
 
     public static int VoiceCount => voices.Count(v => !v.finished);
 
-    public static void ClearRecord() => record.Clear();
-
     internal static Voice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
     {
         float lo = MathF.Min(source.randomPitch.X, source.randomPitch.Y), hi = MathF.Max(source.randomPitch.X, source.randomPitch.Y);

@@ -16,7 +16,7 @@ public static class PlayerPrefs
 
     static readonly Dictionary<string, (Kind kind, object value)> values = new();
     static string? path;
-    static bool loaded;
+    static bool loaded, memoryOnly;
 
     public static string DefaultPath
     {
@@ -33,6 +33,7 @@ public static class PlayerPrefs
     /// <summary>Uses the given file (the --prefs override) and loads it.</summary>
     public static void Open(string? file)
     {
+        memoryOnly = false;
         path = file ?? DefaultPath;
         Load();
     }
@@ -43,6 +44,7 @@ public static class PlayerPrefs
         values.Clear();
         path = null;
         loaded = true;
+        memoryOnly = true;
     }
 
     static void EnsureLoaded()
@@ -137,11 +139,11 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) { EnsureLoaded(); values.Remove(key); }
     public static void DeleteAll() { EnsureLoaded(); values.Clear(); }
 
-    /// <summary>Writes the store. Returns false (and logs) when the file cannot be written.</summary>
+    /// <summary>Writes the store (nothing to write when memory-only). Returns false (and logs) when the file cannot be written.</summary>
     public static bool Save()
     {
         EnsureLoaded();
-        if (path == null && !loaded) return false;
+        if (memoryOnly) return true;
         string file = FilePath;
         var root = new JsonObject();
         foreach (var (key, (kind, value)) in values.OrderBy(p => p.Key, StringComparer.Ordinal))

@@ -19,7 +19,7 @@ public sealed class Dropdown : Selectable
 
     /// <summary>Fires whenever the shown value is set, also without notifying <see cref="onValueChanged"/> (explanations follow it).</summary>
     public readonly UiEvent<int> onValueShown = new();
-    public Color listColor = new(0.1f, 0.12f, 0.16f, 0.98f);
+    public Color listColor = new(0.1f, 0.12f, 0.16f, 1f);
     public Color itemHighlightColor = new(0.12f, 0.36f, 0.72f, 1f);
     public Color itemTextColor = Color.White;
 

@@ -23,7 +23,6 @@ public sealed class IntegerField : Selectable
     public readonly UiEvent<int> onEndEdit = new();
 
     public override bool takesFocus => true;
-    public bool isFocused => editing;
 
     /// <summary>The text as typed so far.</summary>
     public string text

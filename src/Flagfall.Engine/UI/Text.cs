@@ -27,9 +27,6 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The size of the text in pixels at the given scale.</summary>
-    public Vector2 Measure(float scale) => ScreenDraw.Measure(value, fontSize * scale);
-
     public override void Draw(UiRect rect, float scale)
     {
         if (value.Length == 0 || color.a <= 0.001f) return;

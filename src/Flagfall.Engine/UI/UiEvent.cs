@@ -7,7 +7,6 @@ public sealed class UiEvent
 
     public void AddListener(System.Action handler) => handlers.Add(handler);
     public void RemoveListener(System.Action handler) => handlers.Remove(handler);
-    public void RemoveAllListeners() => handlers.Clear();
 
     public void Invoke()
     {

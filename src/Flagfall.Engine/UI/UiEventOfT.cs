@@ -7,7 +7,6 @@ public sealed class UiEvent<T>
 
     public void AddListener(System.Action<T> handler) => handlers.Add(handler);
     public void RemoveListener(System.Action<T> handler) => handlers.Remove(handler);
-    public void RemoveAllListeners() => handlers.Clear();
 
     public void Invoke(T value)
     {

@@ -7,7 +7,6 @@ public readonly record struct UiRect(float x, float y, float width, float height
 {
     public Vector2 position => new(x, y);
     public Vector2 size => new(width, height);
-    public Vector2 center => new(x + width / 2f, y + height / 2f);
     public float xMax => x + width;
     public float yMax => y + height;
 

@@ -24,6 +24,12 @@ public sealed class IngameMenuUi : Behaviour
 
     AudioMixer Mixer => mixer ?? AudioMixer.main;
 
+    // A world reset drops every object without destroying it: forget the screen with them.
+    static IngameMenuUi() => World.Resetting += () =>
+    {
+        instance = null;
+    };
+
     protected override void Awake()
     {
         instance = this;

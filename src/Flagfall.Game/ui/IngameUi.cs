@@ -44,6 +44,12 @@ public sealed class IngameUi : Behaviour
     Coroutine? flashVehicleBarRoutine;
     Vector2 healthPopupOrigin, ammoPopupOrigin;
 
+    // A world reset drops every object without destroying it: forget the screen with them.
+    static IngameUi() => World.Resetting += () =>
+    {
+        instance = null;
+    };
+
     protected override void Awake()
     {
         instance = this;
@@ -207,7 +213,7 @@ public sealed class IngameUi : Behaviour
     {
         if (icon == null) return;
         icon.enabled = !action.TrueDone();
-        float r = action.Ratio();
+        float r = icon.enabled ? action.Ratio() : 0f;
         icon.rectTransform.anchoredPosition = origin + new Vector2(0f, r * POPUP_RISE);
         icon.color = icon.color.WithAlpha(Mathf.Clamp01(2f - 2f * r));
     }

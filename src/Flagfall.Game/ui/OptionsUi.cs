@@ -42,6 +42,13 @@ public sealed partial class OptionsUi : Behaviour
     public static void SaveAndClose() { if (instance.IsAlive()) instance!.Save(); }
     public static bool IsFastQuality() => RenderSettings.qualityLevel < 2;
 
+    // A world reset drops every object without destroying it: forget the screen with them.
+    static OptionsUi() => World.Resetting += () =>
+    {
+        instance = null;
+        options = null;
+    };
+
     protected override void Awake()
     {
         if (instance.IsAlive() && instance != this) Destroy(instance!.gameObject);

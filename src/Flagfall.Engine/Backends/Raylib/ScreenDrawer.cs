@@ -12,7 +12,7 @@ namespace Flagfall.Engine.Backends.Raylib;
 /// </summary>
 internal static class ScreenDrawer
 {
-    const int AtlasSize = 48;
+    const int AtlasSize = 64;
 
     static Raylib_cs.Font font;
     static bool loaded;
@@ -26,6 +26,12 @@ internal static class ScreenDrawer
         Unload();
         glyphVersion = FontGlyphs.version;
         font = RaylibFonts.Load(AtlasSize, out _);
+        if (font.Texture.Id != RL.GetFontDefault().Texture.Id)
+        {
+            // Mipmaps keep small labels crisp when drawn well below the atlas size.
+            RL.GenTextureMipmaps(ref font.Texture);
+            RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
+        }
         loaded = true;
         ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, Spacing(size));
     }

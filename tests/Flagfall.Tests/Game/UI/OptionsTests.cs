@@ -1,0 +1,253 @@
+using Flagfall.Content.UI;
+using Flagfall.Engine.Audio;
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Logging;
+using Flagfall.Engine.Rendering;
+using Flagfall.Engine.Storage;
+using Flagfall.Game.UI;
+using Opt = Flagfall.Game.UI.OptionsUi.Options;
+
+namespace Flagfall.Tests.Game.UI;
+
+public sealed class OptionsTests : IDisposable
+{
+    readonly TestWorld world = new();
+    readonly string dir = Path.Combine(Path.GetTempPath(), "flagfall-options-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> warnings = new();
+    readonly int quality = RenderSettings.qualityLevel;
+
+    public OptionsTests()
+    {
+        OptionsUi.options = null;
+        Log.Written += Collect;
+    }
+
+    void Collect(LogLevel level, string message)
+    {
+        if (level == LogLevel.Warning) warnings.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= Collect;
+        RenderSettings.qualityLevel = quality;
+        OptionsUi.options = null;
+        world.Dispose();
+        PlayerPrefs.UseMemoryOnly();
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Theory]
+    [InlineData(3, 0.5f)]
+    [InlineData(1, 0f)]
+    public void FreshInstallGivesTheDefaults(int qualityLevel, float vegetation)
+    {
+        RenderSettings.qualityLevel = qualityLevel;
+        Opt o = Opt.Load();
+        Assert.Equal(0.05f, o.mouseSensitivity);
+        Assert.Equal(0.3f, o.sniperMultiplier);
+        Assert.Equal(Opt.HELICOPTER_TYPE_MOUSE_YAW, o.helicopterType);
+        Assert.Equal(0.5f, o.helicopterSensitivity);
+        Assert.True(o.heliInvertThrottle);
+        Assert.False(o.heliInvertPitch || o.heliInvertYaw || o.heliInvertRoll || o.mouseInvert);
+        Assert.True(o.hitmarkers);
+        Assert.False(o.autoReload || o.toggleAim || o.toggleCrouch);
+        Assert.Equal(Opt.DIFFICULTY_NORMAL, o.difficulty);
+        Assert.Equal(vegetation, o.vegetationDensity);
+        Assert.Equal(0.7f, o.vegetationDistance);
+        Assert.Equal(1f, o.masterVolume);
+        Assert.Equal(90f, o.fieldOfView);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void SavedValuesComeBackUnchangedThroughTheFile()
+    {
+        string file = Path.Combine(dir, "prefs.json");
+        PlayerPrefs.Open(file);
+        var o = new Opt
+        {
+            mouseSensitivity = 0.4f, sniperMultiplier = 0.1f, helicopterSensitivity = 1.5f, vegetationDensity = 0.2f,
+            vegetationDistance = 0.9f, masterVolume = 0.25f, fieldOfView = 75f, mouseInvert = true, hitmarkers = false,
+            heliInvertPitch = true, heliInvertYaw = true, heliInvertRoll = true, heliInvertThrottle = false,
+            autoReload = true, toggleAim = true, toggleCrouch = true, helicopterType = 2, difficulty = 0,
+        };
+        o.Save();
+        PlayerPrefs.Open(file);
+        Opt back = Opt.Load();
+        foreach (var field in typeof(Opt).GetFields().Where(f => !f.IsLiteral))
+            Assert.Equal(field.GetValue(o), field.GetValue(back));
+        Assert.Equal(1, PlayerPrefs.GetInt(Opt.KEY_MOUSE_INVERT, -1));
+        Assert.Equal(0, PlayerPrefs.GetInt(Opt.KEY_HITMARKERS, -1));
+    }
+
+    [Fact]
+    public void SensitivitiesSaveNoLowerThanTheirFloor()
+    {
+        new Opt { mouseSensitivity = 0.001f, sniperMultiplier = -1f }.Save();
+        Assert.Equal(0.05f, PlayerPrefs.GetFloat(Opt.KEY_MOUSE_SENSITIVITY));
+        Assert.Equal(Opt.SNIPER_MULTIPLIER_MIN, PlayerPrefs.GetFloat(Opt.KEY_SNIPER_MULTIPLIER));
+        Assert.Equal(Opt.SNIPER_MULTIPLIER_MIN, Opt.Load().sniperMultiplier);
+    }
+
+    [Fact]
+    public void VegetationDensityHasItsOwnKeyAtLowQuality()
+    {
+        RenderSettings.qualityLevel = 1;
+        new Opt { vegetationDensity = 0.3f }.Save();
+        Assert.True(PlayerPrefs.HasKey(Opt.KEY_FAST_VEGETATION_DENSITY));
+        Assert.False(PlayerPrefs.HasKey(Opt.KEY_VEGETATION_DENSITY));
+        RenderSettings.qualityLevel = 4;
+        Assert.Equal(0.5f, Opt.Load().vegetationDensity);
+        RenderSettings.qualityLevel = 0;
+        Assert.Equal(0.3f, Opt.Load().vegetationDensity);
+    }
+
+    /// <summary>Entries of a hand-edited or damaged settings file, and what each field loads as.</summary>
+    public static TheoryData<string, string, string, object, bool> BadEntries => new()
+    {
+        { "field of view", "float", "0", 50f, true },
+        { "field of view", "float", "500", 120f, true },
+        { "field of view", "float", "\"NaN\"", 90f, true },
+        { "field of view", "string", "\"wide\"", 90f, true },
+        { "field of view", "int", "70", 90f, true },
+        { "master volume", "float", "7", 1f, true },
+        { "master volume", "float", "\"-Infinity\"", 0f, true },
+        { "mouse sensitivity", "float", "0.01", 0.05f, false },
+        { "mouse sensitivity", "float", "\"NaN\"", 0.05f, true },
+        { "mouse invert", "int", "2", false, false },
+        { "mouse invert", "float", "1", false, true },
+        { "hitmarkers2", "int", "0", false, false },
+        { "helicopter type 2", "int", "7", 1, true },
+        { "helicopter type 2", "int", "-1", 1, true },
+        { "difficulty", "int", "3", 1, true },
+        { "difficulty", "string", "\"hard\"", 1, true },
+        { "difficulty", "int", "0", 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void BadStoredValuesLoadAsDefaultsOrClampedWithAWarning(string key, string type, string json, object expected, bool warns)
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, $"{{ \"{key}\": {{ \"type\": \"{type}\", \"value\": {json} }} }}");
+        PlayerPrefs.Open(file);
+        Opt o = Opt.Load();
+        object actual = key switch
+        {
+            "field of view" => o.fieldOfView,
+            "master volume" => o.masterVolume,
+            "mouse sensitivity" => o.mouseSensitivity,
+            "mouse invert" => o.mouseInvert,
+            "hitmarkers2" => o.hitmarkers,
+            "helicopter type 2" => o.helicopterType,
+            _ => o.difficulty,
+        };
+        Assert.Equal(expected, actual);
+        Assert.Equal(warns, warnings.Any(w => w.Contains(key)));
+    }
+
+    [Fact]
+    public void UnreadableFileStillStartsWithDefaults()
+    {
+        Directory.CreateDirectory(dir);
+        string file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, "{ not json");
+        PlayerPrefs.Open(file);
+        Assert.Equal(90f, Opt.Load().fieldOfView);
+        Assert.NotEmpty(warnings);
+    }
+
+    [Fact]
+    public void GetOptionsWorksWithoutAScreenAndTheScreenCallsAreHarmless()
+    {
+        PlayerPrefs.SetFloat(Opt.KEY_FIELD_OF_VIEW, 80f);
+        PlayerPrefs.SetInt(Opt.KEY_HITMARKERS, 0);
+        Assert.Null(OptionsUi.instance);
+        Opt o = OptionsUi.GetOptions();
+        Assert.Equal(80f, o.fieldOfView);
+        Assert.False(o.hitmarkers);
+        Assert.Same(o, OptionsUi.GetOptions());
+        OptionsUi.Show();
+        OptionsUi.SaveAndClose();
+        Assert.False(OptionsUi.IsOpen());
+    }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, -7.944f)]
+    [InlineData(0f, -79f)]
+    public void MasterVolumeSetsTheMixerVolume(float volume, float db)
+    {
+        Assert.Equal(db, Opt.VolumeToDecibels(volume), 2);
+        OptionsScreen.Ensure();
+        OptionsUi.instance!.masterVolume!.value = volume;
+        OptionsUi.instance.Save();
+        Assert.True(AudioMixer.main.GetFloat("volume", out float applied));
+        Assert.Equal(db, applied, 2);
+        Assert.False(OptionsUi.IsOpen());
+    }
+
+    [Fact]
+    public void CancelRestoresTheSavedValuesInTheControls()
+    {
+        OptionsScreen.Ensure();
+        OptionsUi ui = OptionsUi.instance!;
+        OptionsUi.Show();
+        ui.fieldOfView!.value = 110f;
+        ui.mouseInvert!.isOn = true;
+        ui.difficulty!.value = 2;
+        ui.Cancel();
+        Assert.Equal(90f, ui.fieldOfView.value);
+        Assert.False(ui.mouseInvert.isOn);
+        Assert.Equal(1, ui.difficulty.value);
+        Assert.Equal("90°", ui.fieldOfViewLabel!.text);
+        Assert.False(OptionsUi.IsOpen());
+        Assert.False(PlayerPrefs.HasKey(Opt.KEY_FIELD_OF_VIEW));
+    }
+
+    [Fact]
+    public void ScreenSurvivesSceneLoadsAndANewerOneReplacesIt()
+    {
+        SceneManager.Register(0, "A", () => { });
+        SceneManager.Register(1, "B", OptionsScreen.Ensure);
+        SceneManager.LoadScene(0);
+        world.Frames(1);
+        OptionsScreen.Ensure();
+        OptionsUi first = OptionsUi.instance!;
+        SceneManager.LoadScene(1);
+        world.Frames(1);
+        Assert.Same(first, OptionsUi.instance); // it already existed, so none was made
+        Component.Instantiate(OptionsScreen.Template);
+        world.Frames(1);
+        Assert.NotSame(first, OptionsUi.instance);
+        Assert.False(first.IsAlive());
+    }
+
+    [Fact]
+    public void DropdownExplanationsFollowTheShownValue()
+    {
+        OptionsScreen.Ensure();
+        OptionsUi ui = OptionsUi.instance!;
+        List<DropdownExplanation> explanations = ui.difficulty!.GetComponentsInChildren<DropdownExplanation>(true);
+        Assert.Equal(3, explanations.Count);
+        ui.difficulty.value = 0;
+        Assert.Equal([true, false, false], explanations.Select(e => e.gameObject.activeSelf));
+        ui.Cancel();
+        Assert.Equal([false, true, false], explanations.Select(e => e.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void VegetationDistanceIsUsableOnlyWhileThereIsVegetation()
+    {
+        OptionsScreen.Ensure();
+        OptionsUi ui = OptionsUi.instance!;
+        ui.vegetationDensity!.value = 0f;
+        world.Frames(1);
+        Assert.False(ui.vegetationDistance!.interactable);
+        ui.vegetationDensity.value = 0.5f;
+        world.Frames(1);
+        Assert.True(ui.vegetationDistance.interactable);
+    }
+}
