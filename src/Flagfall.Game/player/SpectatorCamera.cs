@@ -1,6 +1,6 @@
 using Flagfall.Engine.Input;
-using Flagfall.Engine.Storage;
 using Flagfall.Game.Battle.Util;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Player;
 
@@ -28,6 +28,9 @@ public sealed class SpectatorCamera : Behaviour
 
     protected override void Update()
     {
+        bool menuOpen = IngameMenuUi.IsOpen() || OptionsUi.IsOpen();
+        Engine.Input.Cursor.locked = !menuOpen;
+        if (menuOpen) return;
         if (Input.mouseScrollDelta < 0f) speedMultiplier /= SPEED_STEP;
         else if (Input.mouseScrollDelta > 0f) speedMultiplier *= SPEED_STEP;
 
@@ -50,9 +53,11 @@ public sealed class SpectatorCamera : Behaviour
         smoothAngularVelocity.Tick(angularVelocity);
     }
 
-    /// <summary>The player's look sensitivity (floored at 0.05) and inversion.</summary>
-    static (float sensitivity, bool invert) LookSettings() =>
-        (MathF.Max(0.05f, PlayerPrefs.GetFloat("mouse sensitivity", 0.05f)), PlayerPrefs.GetInt("mouse invert", 0) == 1);
+    static (float sensitivity, bool invert) LookSettings()
+    {
+        OptionsUi.Options o = OptionsUi.GetOptions();
+        return (o.mouseSensitivity, o.mouseInvert);
+    }
 
     protected override void OnDestroy() => Engine.Input.Cursor.locked = false;
 }

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Publisher;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Publisher;
 
@@ -16,6 +17,10 @@ public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
     {
         instance = this;
         PublisherHost.SetReceiver(this);
+        // The menus' adverts, rewarded videos and toasts go out through the bridge from now on.
+        PublisherHooks.NativeAdvert = code => ClientIdeSystem.Control(ClientIde.Native, code);
+        PublisherHooks.RewardedVideo = (parameter, done) => ClientIdeSystem.Control(ClientIde.Video, parameter, callback: done);
+        PublisherHooks.Toast = text => ClientIdeSystem.Control(ClientIde.Toast, text);
     }
 
     protected override void Start() => ClientIdeSystem.Control(ClientIde.Ready);
@@ -23,7 +28,11 @@ public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
     protected override void OnDestroy()
     {
         PublisherHost.ClearReceiver(this);
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        PublisherHooks.NativeAdvert = null;
+        PublisherHooks.RewardedVideo = null;
+        PublisherHooks.Toast = null;
     }
 
     public void Receive(string method, string argument)

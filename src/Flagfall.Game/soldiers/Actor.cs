@@ -6,6 +6,7 @@ using Flagfall.Game.Battle;
 using Flagfall.Game.Battle.Util;
 using Flagfall.Game.Presentation;
 using Flagfall.Game.Publisher;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Soldiers;
 
@@ -392,7 +393,7 @@ public class Actor : Hurtable
     /// <summary>Crouching follows the controller; standing up again is the controller's call.</summary>
     void UpdateCrouch()
     {
-        if (PauseMenuOpen()) return;
+        if (IngameMenuUi.IsOpen()) return;
         bool crouched = wasCrouching;
         if (controller.Crouch())
         {
@@ -412,8 +413,6 @@ public class Actor : Hurtable
         wasCrouching = crouched;
     }
 
-    /// <summary>The pause menu answers through this hook (the HUD installs it).</summary>
-    public static Func<bool>? PauseMenuOpen { get; set; } = () => false;
 
     void UpdateRagdollStates()
     {

@@ -4,7 +4,9 @@ using Flagfall.Engine.Audio;
 using Flagfall.Engine.Input;
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
 using Flagfall.Game.Battle.Util;
+using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Game.UI;
 
@@ -59,11 +61,38 @@ public sealed class IngameUi : Behaviour
         if (resupplyHealthIndicator != null) healthPopupOrigin = resupplyHealthIndicator.rectTransform.anchoredPosition;
         if (resupplyAmmoIndicator != null) ammoPopupOrigin = resupplyAmmoIndicator.rectTransform.anchoredPosition;
         Hide();
+        Subscribe(true);
     }
 
     protected override void OnDestroy()
     {
+        Subscribe(false);
         if (instance == this) instance = null;
+    }
+
+    /// <summary>The player's soldier and the capture points report here.</summary>
+    void Subscribe(bool on)
+    {
+        if (on)
+        {
+            Actor.PlayerHealthChanged += SetHealth;
+            Actor.PlayerVignette += ShowVignette;
+            Actor.PlayerSpawned += Show;
+            Actor.PlayerDied += Hide;
+            CapturePoint.FlagIndicatorShown += ShowFlagIndicator;
+            CapturePoint.FlagIndicatorHidden += HideFlagIndicator;
+            CapturePoint.FlagIndicatorChanged += SetFlagIndicator;
+        }
+        else
+        {
+            Actor.PlayerHealthChanged -= SetHealth;
+            Actor.PlayerVignette -= ShowVignette;
+            Actor.PlayerSpawned -= Show;
+            Actor.PlayerDied -= Hide;
+            CapturePoint.FlagIndicatorShown -= ShowFlagIndicator;
+            CapturePoint.FlagIndicatorHidden -= HideFlagIndicator;
+            CapturePoint.FlagIndicatorChanged -= SetFlagIndicator;
+        }
     }
 
     /// <summary>The player scored a hit: show the marker if the player wants hit markers.</summary>
