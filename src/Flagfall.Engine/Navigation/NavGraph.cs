@@ -34,7 +34,10 @@ public sealed class NavGraph
         LinkNodes();
         MarkAreas();
         clearance = ComputeClearance();
+        scratch = new SearchScratch(nodes.Count);
     }
+
+    internal readonly SearchScratch scratch;
 
     public int mask => settings.mask;
     public int nodeCount => nodes.Count;
@@ -78,8 +81,8 @@ public sealed class NavGraph
                 min = MathF.Min(min, raster.spanY[s]);
                 max = MathF.Max(max, raster.spanY[s]);
             }
-        // Near flat: the rise across the square stays under a quarter of its width.
-        return max - min <= 0.25f * size * raster.cellSize;
+        // Near flat: the rise across the square stays well under its width.
+        return max - min <= 0.4f * size * raster.cellSize;
     }
 
     void AddNode(int i0, int j0, int size, int singleSpan)
@@ -129,7 +132,6 @@ public sealed class NavGraph
 
     void LinkNodes()
     {
-        var seen = new HashSet<long>();
         for (int s = 0; s < raster.spanCount; s++)
             for (int d = 0; d < 8; d++)
             {
@@ -137,8 +139,7 @@ public sealed class NavGraph
                 if (t < 0) continue;
                 int a = spanNode[s], b = spanNode[t];
                 if (a == b) continue;
-                long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-                if (!seen.Add(key)) continue;
+                if (nodes[a].neighbours.Contains(nodes[b])) continue;
                 nodes[a].neighbours.Add(nodes[b]);
                 nodes[b].neighbours.Add(nodes[a]);
             }

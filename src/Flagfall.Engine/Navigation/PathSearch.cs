@@ -44,20 +44,21 @@ public static class PathSearch
 
     static List<NavNode>? AStar(NavGraph graph, NavNode start, NavNode goal, PathQuery q, out long total)
     {
-        int n = graph.nodeCount;
-        var g = new long[n];
-        var parent = new int[n];
-        var closed = new bool[n];
-        Array.Fill(g, long.MaxValue);
-        var open = new PriorityQueue<int, long>();
+        SearchScratch w = graph.scratch;
+        int stamp = w.Begin();
+        long[] g = w.cost;
+        int[] parent = w.parent;
+        var open = w.open;
+        open.Clear();
         g[start.index] = 0;
         parent[start.index] = -1;
+        w.seen[start.index] = stamp;
         open.Enqueue(start.index, Heuristic(start, goal));
         total = 0;
         while (open.TryDequeue(out int current, out _))
         {
-            if (closed[current]) continue;
-            closed[current] = true;
+            if (w.closed[current] == stamp) continue;
+            w.closed[current] = stamp;
             if (current == goal.index)
             {
                 total = g[current];
@@ -69,11 +70,12 @@ public static class PathSearch
             NavNode a = graph.nodes[current];
             foreach (NavNode b in a.neighbours)
             {
-                if (closed[b.index]) continue;
+                if (w.closed[b.index] == stamp) continue;
                 long step = (long)MathF.Round(Vector3.Distance(a.position, b.position) * COST_PER_METRE) + b.penalty + q.TagPenalty(b.tag);
                 if (q.extraPenalties != null && q.extraPenalties.TryGetValue(b, out uint extra)) step += extra;
                 long cost = g[current] + step;
-                if (cost >= g[b.index]) continue;
+                if (w.seen[b.index] == stamp && cost >= g[b.index]) continue;
+                w.seen[b.index] = stamp;
                 g[b.index] = cost;
                 parent[b.index] = current;
                 open.Enqueue(b.index, cost + Heuristic(b, goal));
@@ -82,7 +84,8 @@ public static class PathSearch
         return null;
     }
 
-    static long Heuristic(NavNode a, NavNode goal) => (long)(Vector3.Distance(a.position, goal.position) * COST_PER_METRE);
+    /// <summary>Straight-line cost, a hair over so that among equal routes the one heading for the goal is taken first.</summary>
+    static long Heuristic(NavNode a, NavNode goal) => (long)(Vector3.Distance(a.position, goal.position) * COST_PER_METRE * 1.02f);
 
     /// <summary>Start, the node centres, end; then each point is skipped while the straight line past it stays walkable.</summary>
     static void BuildPoints(NavGraph graph, List<NavNode> nodes, Vector3 start, Vector3 end, PathQuery q, List<Vector3> into)
@@ -106,19 +109,32 @@ public static class PathSearch
         foreach (int s in spans) if (s >= 0) corridor.Add(graph.NodeOfSpan(s).index);
         bool Allowed(NavNode n) => corridor.Contains(n.index) ||
             (n.penalty == 0 && q.TagPenalty(n.tag) == 0 && (q.extraPenalties == null || !q.extraPenalties.ContainsKey(n)));
-        into.Add(points[0]);
-        int anchor = 0;
-        while (anchor < points.Count - 1)
+        bool Visible(int from, int to)
         {
-            int next = anchor + 1;
-            for (int k = anchor + 2; k < points.Count; k++)
+            if (spans[from] < 0) return false;
+            float need = MathF.Min(radius, MathF.Min(graph.Clearance(spans[from]), graph.Clearance(spans[to])));
+            return graph.StraightReach(spans[from], points[from], points[to], Allowed, need) >= 0;
+        }
+
+        into.Add(points[0]);
+        int anchor = 0, last = points.Count - 1;
+        while (anchor < last)
+        {
+            // Gallop ahead while the straight line holds, then halve back to the farthest visible point.
+            int good = anchor + 1, bad = -1;
+            for (int step = 1; good < last; step *= 2)
             {
-                float need = MathF.Min(radius, MathF.Min(graph.Clearance(spans[anchor]), graph.Clearance(spans[k])));
-                if (spans[anchor] < 0 || graph.StraightReach(spans[anchor], points[anchor], points[k], Allowed, need) < 0) break;
-                next = k;
+                int k = Math.Min(anchor + 1 + step, last);
+                if (!Visible(anchor, k)) { bad = k; break; }
+                good = k;
             }
-            into.Add(points[next]);
-            anchor = next;
+            while (bad > good + 1)
+            {
+                int mid = (good + bad) / 2;
+                if (Visible(anchor, mid)) good = mid; else bad = mid;
+            }
+            into.Add(points[good]);
+            anchor = good;
         }
     }
 
