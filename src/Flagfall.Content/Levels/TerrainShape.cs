@@ -62,11 +62,11 @@ public sealed class TerrainShape
     /// <summary>Spots that want level ground: points, houses and crate stacks.</summary>
     static IEnumerable<(float x, float z, (float inner, float outer) radius)> Pads(LevelDescription d)
     {
-        foreach (PointDescription p in d.points) yield return (p.x, p.z, (6f, 12f));
+        foreach (PointDescription p in d.points) yield return (p.x, p.z, (6f, 16f));
         foreach (StructureDescription s in d.structures.Where(s => s.kind == "house"))
         {
             float r = 0.5f * MathF.Sqrt(s.width * s.width + s.depth * s.depth);
-            yield return (s.x, s.z, (r + 1f, r + 5f));
+            yield return (s.x, s.z, (r + 1f, r + 10f));
         }
     }
 
