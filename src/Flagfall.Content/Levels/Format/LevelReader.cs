@@ -25,7 +25,8 @@ public static class LevelReader
         try { d = JsonSerializer.Deserialize<LevelDescription>(json, Options); }
         catch (JsonException e)
         {
-            string field = string.IsNullOrEmpty(e.Path) ? "(file)" : e.Path.TrimStart('$', '.');
+            string field = (e.Path ?? "").TrimStart('$', '.');
+            if (field.Length == 0) field = "(file)";
             throw new LevelFormatException(level, field, FirstSentence(e.Message));
         }
         if (d == null) throw new LevelFormatException(level, "(file)", "the file is empty");
