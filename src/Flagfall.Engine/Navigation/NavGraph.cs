@@ -201,6 +201,7 @@ public sealed class NavGraph
     /// <summary>The raster span nearest to a point, or −1 when none lies within <paramref name="maxDistance"/>.</summary>
     public int NearestSpan(Vector3 point, float maxDistance = 150f, int area = -1)
     {
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z) || !(maxDistance >= 0f)) return -1;
         float cs = raster.cellSize;
         int ci = (int)MathF.Round((point.X - raster.originX) / cs), cj = (int)MathF.Round((point.Z - raster.originZ) / cs);
         int rings = (int)MathF.Ceiling(maxDistance / cs) + 1;
