@@ -77,6 +77,38 @@ public sealed class LevelBuilderTests : IDisposable
     }
 
     [Fact]
+    public void BuildReportsRisingProgressThenFinishes()
+    {
+        var seen = new List<(string label, float progress, bool ready)>();
+        Loading.Present = () => seen.Add((Loading.label, Loading.progress, Application.sceneReady));
+        try { Load("Tiny"); }
+        finally { Loading.Present = null; }
+        Assert.True(seen.Count >= 5);
+        Assert.All(seen, s => Assert.False(s.ready));
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i].progress >= seen[i - 1].progress, $"{seen[i - 1]} then {seen[i]}");
+        Assert.Contains(seen, s => s.label.Contains("foot paths"));
+        Assert.False(Loading.busy);
+    }
+
+    [Fact]
+    public void HouseInteriorIsReachedThroughItsDoorway()
+    {
+        var level = Flagfall.Content.Levels.Format.LevelReader.Read("Tiny", TinyLevel.Json);
+        LevelGeometry geometry = LevelBuilder.BuildGeometry(level, out _);
+        NavGraph foot = LevelBuilder.BuildGraphs("Tiny", "test", geometry)[0];
+        var inside = new Vector3(-10, geometry.TerrainHeight(-10, 10), 10);
+        NavPath p = PathSearch.Find(foot, new PathQuery(new Vector3(-30, geometry.TerrainHeight(-30, -20), -20), inside));
+        Assert.False(p.error, p.errorLog);
+        Assert.True(Vector3.Distance(p.vectorPath[^1], inside) < 1f, $"ends at {p.vectorPath[^1]}");
+        for (int i = 0; i + 1 < p.vectorPath.Count; i++)
+            for (float t = 0; t <= 1f; t += 0.02f)
+            {
+                Vector3 v = Vector3.Lerp(p.vectorPath[i], p.vectorPath[i + 1], t) + new Vector3(0, 1f, 0);
+                Assert.False(geometry.InsideStructure(v), $"leg {i} passes through a structure at {v}");
+            }
+    }
+
+    [Fact]
     public void BadFileLogsTheFieldAndReturnsToTheMenu()
     {
         var errors = new List<string>();
