@@ -12,6 +12,7 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
 
     static readonly Color Stone = new(0.62f, 0.6f, 0.55f), DarkStone = new(0.5f, 0.48f, 0.45f);
     static readonly Color Plaster = new(0.86f, 0.82f, 0.72f), Roof = new(0.55f, 0.25f, 0.18f), Timber = new(0.42f, 0.3f, 0.2f);
+    static readonly Color Glass = new(0.18f, 0.22f, 0.27f);
     static readonly Color Sand = new(0.66f, 0.6f, 0.42f), Crate = new(0.58f, 0.45f, 0.28f), Deck = new(0.48f, 0.36f, 0.24f);
 
     public void Build(StructureDescription s, int index)
@@ -105,6 +106,7 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
             meshes.At(c).Box(W(doorX, floor + DOOR_HEIGHT + 0.08f, z), new Vector3(DOOR_WIDTH + 0.3f, 0.16f, T + 0.06f), Timber, q);
         }
         Solid(W(0f, top + 0.1f, 0f), new Vector3(width, 0.2f, depth), yaw, q, Timber);
+        Windows(c, q, W, hw, hd, T, floor, index % 2 == 0 ? hw * 0.4f : -hw * 0.4f);
         // The gable is for looks; its solid part is the ceiling above.
         MeshBuilder mb = meshes.At(c);
         float ridge = top + 0.2f + MathF.Min(width, 6f) * 0.35f, eave = top + 0.2f;
@@ -115,6 +117,27 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
         mb.Quad(rb, rf, tf, tb, Color.Lerp(Roof, Color.Black, 0.12f));
         mb.Triangle(lf, tf, rf, wall);
         mb.Triangle(rb, tb, lb, wall);
+        mb.Box(W(hw * 0.45f, ridge - 0.1f, hd * 0.3f), new Vector3(0.6f, 1.5f, 0.6f), DarkStone, q);
+    }
+
+    /// <summary>Dark panes set into the walls (looks only): along both sides, and beside the doors where there is room.</summary>
+    void Windows(Vector3 c, Quaternion q, Func<float, float, float, Vector3> W, float hw, float hd, float t, float floor, float backDoorX)
+    {
+        MeshBuilder mb = meshes.At(c);
+        float y = floor + 1.55f;
+        foreach (int side in new[] { -1, 1 })
+            for (float z = -hd + 1.6f; z <= hd - 1.6f; z += 2.4f)
+            {
+                mb.Box(W(side * (hw - t / 2f), y, z), new Vector3(t + 0.08f, 0.9f, 0.8f), Glass, q);
+                mb.Box(W(side * (hw - t / 2f), y - 0.5f, z), new Vector3(t + 0.14f, 0.08f, 0.95f), Timber, q);
+            }
+        foreach (var (z, doorX) in new[] { (-hd + t / 2f, 0f), (hd - t / 2f, backDoorX) })
+            foreach (int side in new[] { -1, 1 })
+            {
+                float x = side * hw * 0.62f;
+                if (MathF.Abs(x - doorX) < DOOR_WIDTH / 2f + 0.9f || MathF.Abs(x) > hw - 0.8f) continue;
+                mb.Box(W(x, y, z), new Vector3(0.8f, 0.9f, t + 0.08f), Glass, q);
+            }
     }
 
     void Crates(Vector3 c, Quaternion q, float yaw)
