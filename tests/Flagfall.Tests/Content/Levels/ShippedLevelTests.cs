@@ -79,6 +79,25 @@ public class ShippedLevelTests
 
     [Theory]
     [MemberData(nameof(Names))]
+    public void EveryCarAndTankSpawnerDrivesToAPoint(string name)
+    {
+        Loaded l = Load(name);
+        NavGraph car = l.graphs[2];
+        foreach (VehicleSpawnerDescription v in l.level.vehicleSpawners.Where(v => v.kind is "car" or "tank"))
+        {
+            var start = new Vector3(v.x, l.geometry.SurfaceBelow(v.x, v.z), v.z);
+            Assert.True(car.NearestNode(start, 4f) != null, $"{v.kind} spawner at {start} is off the car graph");
+            int reached = l.level.points.Count(p =>
+            {
+                NavPath path = PathSearch.Find(car, new PathQuery(start, Position(l, p), 4));
+                return !path.error && Flat(path.vectorPath[^1], Position(l, p)) < 30f;
+            });
+            Assert.True(reached >= 2, $"{v.kind} spawner at {start} reaches {reached} points by road");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
     public void FrontGraphJoinsTheBases(string name)
     {
         LevelDescription level = LevelReader.Read(name, LevelCatalog.Read(LevelCatalog.Levels.Single(l => l.name == name).file));
