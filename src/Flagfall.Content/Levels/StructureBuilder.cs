@@ -27,6 +27,7 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
             case "house": House(center, q, s.yaw, s.width, s.depth, s.height > 0 ? s.height : 3f, index); break;
             case "crates": Crates(center, q, s.yaw); break;
             case "bridge": Bridge(center, q, s.yaw, s.length, s.width, s.deckHeight); break;
+            case "windmill": Windmill(center, q, s.yaw, s.height > 0 ? s.height : 11f); break;
         }
     }
 
@@ -148,6 +149,25 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
         Solid(a + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw, q, Crate);
         Solid(b + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw + 8f, Quat.Euler(0f, yaw + 8f, 0f), Color.Lerp(Crate, Timber, 0.3f));
         Solid(top + new Vector3(0f, ground + 1.65f, 0f), new Vector3(1.1f, 0.9f, 1.1f), yaw - 12f, Quat.Euler(0f, yaw - 12f, 0f), Color.Lerp(Crate, Sand, 0.3f));
+    }
+
+    /// <summary>A tapered stone tower (solid as its bounding box) with a cap and four sails facing local −z.</summary>
+    void Windmill(Vector3 c, Quaternion q, float yaw, float height)
+    {
+        const float Radius = 2.6f;
+        float ground = geometry.TerrainHeight(c.X, c.Z);
+        float bottom = GroundUnder(c, q, Radius * 2f, Radius * 2f) - Sink;
+        geometry.structures.Add(new OrientedBox(new Vector3(c.X, (bottom + ground + height) / 2f, c.Z), new Vector3(Radius * 1.8f, ground + height - bottom, Radius * 1.8f), yaw));
+        MeshBuilder mb = meshes.At(c);
+        mb.Cylinder(new Vector3(c.X, bottom, c.Z), Radius, ground + height - bottom, 10, Plaster, Radius * 0.7f);
+        mb.Cylinder(new Vector3(c.X, ground + height, c.Z), Radius * 0.8f, 1.8f, 10, Roof, 0f);
+        Vector3 hub = c + q.Rotate(new Vector3(0f, 0f, -Radius * 0.8f)) + new Vector3(0f, ground + height - 1f, 0f);
+        mb.Box(hub, new Vector3(0.6f, 0.6f, 0.8f), Timber, q);
+        for (int k = 0; k < 4; k++)
+        {
+            Quaternion sail = q * Quat.Euler(0f, 0f, 20f + k * 90f);
+            mb.Box(hub + sail.Rotate(new Vector3(0f, 3.6f, -0.3f)), new Vector3(1.3f, 6.4f, 0.08f), Color.Lerp(Plaster, Timber, 0.25f), sail);
+        }
     }
 
     /// <summary>A walkable deck along local z with railings; the ground at both ends is levelled to the deck by the terrain shape.</summary>

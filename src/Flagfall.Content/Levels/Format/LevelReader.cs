@@ -7,7 +7,7 @@ namespace Flagfall.Content.Levels.Format;
 /// <summary>Reads a level file and checks every field; a bad file throws <see cref="LevelFormatException"/> naming the field.</summary>
 public static class LevelReader
 {
-    public static readonly string[] StructureKinds = ["lowWall", "sandbags", "wall", "house", "crates", "bridge"];
+    public static readonly string[] StructureKinds = ["lowWall", "sandbags", "wall", "house", "crates", "bridge", "windmill"];
     public static readonly string[] FeatureKinds = ["hill", "valley", "plateau"];
     public static readonly string[] VehicleKinds = ["car", "tank", "boat", "helicopter"];
 
