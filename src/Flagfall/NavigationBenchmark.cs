@@ -26,10 +26,10 @@ public static class NavigationBenchmark
                 LevelGeometry geometry = LevelBuilder.BuildGeometry(level, out _);
                 double shape = clock.Elapsed.TotalSeconds;
                 clock.Restart();
-                List<NavGraph> graphs = LevelBuilder.BuildGraphs(name, LevelBuilder.Hash(text), geometry);
+                List<NavGraph> graphs = LevelBuilder.BuildGraphs(name, geometry);
                 double cold = clock.Elapsed.TotalSeconds;
                 clock.Restart();
-                LevelBuilder.BuildGraphs(name, LevelBuilder.Hash(text), geometry);
+                LevelBuilder.BuildGraphs(name, geometry);
                 double cached = clock.Elapsed.TotalSeconds;
                 Console.WriteLine($"navigation {name}: geometry {shape:0.00} s, graphs cold {cold:0.00} s, cached {cached:0.00} s, nodes {string.Join("/", graphs.Select(g => g.nodeCount))}");
                 if (level.terrain.size > largestSize) { largestSize = level.terrain.size; largest = geometry; }
@@ -45,7 +45,7 @@ public static class NavigationBenchmark
 
     static void RandomPaths(LevelGeometry geometry)
     {
-        NavGraph foot = LevelBuilder.BuildGraphs("largest", "bench", geometry)[0];
+        NavGraph foot = LevelBuilder.BuildGraphs("largest", geometry)[0];
         var rng = new System.Random(1);
         // Bots ask from where they stand to where they can go: pick ends on the main walkable area.
         int mainArea = foot.nodes.GroupBy(n => n.area).OrderByDescending(a => a.Count()).First().Key;

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using Flagfall.Content.Levels.Format;
 using Flagfall.Content.Meshes;
 using Flagfall.Content.Templates;
@@ -17,8 +15,6 @@ namespace Flagfall.Content.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    /// <summary>Bumped when generation changes, so cached graphs of older builds are not reused.</summary>
-    const int GeneratorVersion = 1;
     const int MainMenuScene = 2;
     const float TileSize = 100f;
 
@@ -33,7 +29,7 @@ public static class LevelBuilder
             string text = readFile();
             LevelDescription level = LevelReader.Read(name, text);
             BuiltLevel built = BuildScene(name, level, (label, f) => Loading.Report($"{name}: {label}", f));
-            BuildGraphs(name, Hash(text), built.geometry, (label, f) => Loading.Report($"{name}: {label}", f));
+            BuildGraphs(name, built.geometry, (label, f) => Loading.Report($"{name}: {label}", f));
         }
         catch (Exception e) when (e is LevelFormatException or IOException)
         {
@@ -47,9 +43,6 @@ public static class LevelBuilder
             Application.sceneReady = true;
         }
     }
-
-    public static string Hash(string levelText) =>
-        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{GeneratorVersion}\n{levelText}")));
 
     /// <summary>What a build leaves for the later steps and for tests.</summary>
     public sealed record BuiltLevel(LevelGeometry geometry, List<SpawnPoint> points);
@@ -154,9 +147,10 @@ public static class LevelBuilder
         cam.farClipPlane = level.terrain.size * 2f;
     }
 
-    /// <summary>The foot, boat and car graphs, from the cache when this level was built before.</summary>
-    public static List<NavGraph> BuildGraphs(string name, string hash, LevelGeometry geometry, System.Action<string, float>? report = null)
+    /// <summary>The foot, boat and car graphs, from the cache when the same geometry was built before.</summary>
+    public static List<NavGraph> BuildGraphs(string name, LevelGeometry geometry, System.Action<string, float>? report = null)
     {
+        string hash = geometry.ContentHash();
         NavBuildInput input = geometry.NavInput();
         var graphs = new List<NavGraph>();
         NavGraphSettings[] all = [NavGraphSettings.Foot(), NavGraphSettings.Boat(), NavGraphSettings.Car()];

@@ -95,7 +95,7 @@ public sealed class LevelBuilderTests : IDisposable
     {
         var level = Flagfall.Content.Levels.Format.LevelReader.Read("Tiny", TinyLevel.Json);
         LevelGeometry geometry = LevelBuilder.BuildGeometry(level, out _);
-        NavGraph foot = LevelBuilder.BuildGraphs("Tiny", "test", geometry)[0];
+        NavGraph foot = LevelBuilder.BuildGraphs("Tiny", geometry)[0];
         var inside = new Vector3(-10, geometry.TerrainHeight(-10, 10), 10);
         NavPath p = PathSearch.Find(foot, new PathQuery(new Vector3(-30, geometry.TerrainHeight(-30, -20), -20), inside));
         Assert.False(p.error, p.errorLog);

@@ -44,4 +44,16 @@ public class LevelGeometryTests
         Assert.True(g.InsideStructure(new Vector3(6, 7.5f, 6), margin: 0.6f));
         Assert.Equal(1.5f, g.DistanceToStructure(8f, 6f), 4);
     }
+
+    [Fact]
+    public void ContentHashFollowsTheGeometry()
+    {
+        LevelGeometry a = Slope(), b = Slope();
+        Assert.Equal(a.ContentHash(), b.ContentHash());
+        b.structures[1] = new OrientedBox(new Vector3(6, 6, 6.01f), new Vector3(1, 2, 1));
+        Assert.NotEqual(a.ContentHash(), b.ContentHash());
+        b = Slope();
+        b.terrain.heights[3, 3] += 0.001f;
+        Assert.NotEqual(a.ContentHash(), b.ContentHash());
+    }
 }

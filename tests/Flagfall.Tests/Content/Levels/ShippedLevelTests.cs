@@ -32,7 +32,7 @@ public class ShippedLevelTests
         LevelGeometry geometry = LevelBuilder.BuildGeometry(level, out _);
         string? cache = NavGraphCache.directory;
         NavGraphCache.directory = null;
-        try { return new Loaded(level, geometry, LevelBuilder.BuildGraphs(name, LevelBuilder.Hash(text), geometry)); }
+        try { return new Loaded(level, geometry, LevelBuilder.BuildGraphs(name, geometry)); }
         finally { NavGraphCache.directory = cache; }
     }
 
