@@ -35,7 +35,17 @@ public sealed class NavGraph
         MarkAreas();
         clearance = ComputeClearance();
         scratch = new SearchScratch(nodes.Count);
+        edges = new int[nodes.Count][];
+        edgeCost = new int[nodes.Count][];
+        foreach (NavNode n in nodes)
+        {
+            edges[n.index] = n.neighbours.Select(m => m.index).ToArray();
+            edgeCost[n.index] = n.neighbours.Select(m => (int)MathF.Round(Vector3.Distance(n.position, m.position) * PathSearch.COST_PER_METRE)).ToArray();
+        }
     }
+
+    /// <summary>Neighbour indices and the distance part of each step's cost, per node (the search's hot loop reads these).</summary>
+    internal readonly int[][] edges, edgeCost;
 
     internal readonly SearchScratch scratch;
 

@@ -10,6 +10,7 @@ public static class PathSearch
     /// <summary>How far from the requested start a graph node may be.</summary>
     const float StartSearchDistance = 40f;
     const float EndSearchDistance = 250f;
+    const float HeuristicWeight = 1.1f;
 
     public static NavPath Find(PathQuery q)
     {
@@ -67,25 +68,30 @@ public static class PathSearch
                 list.Reverse();
                 return list;
             }
-            NavNode a = graph.nodes[current];
-            foreach (NavNode b in a.neighbours)
+            int[] to = graph.edges[current], distance = graph.edgeCost[current];
+            for (int e = 0; e < to.Length; e++)
             {
-                if (w.closed[b.index] == stamp) continue;
-                long step = (long)MathF.Round(Vector3.Distance(a.position, b.position) * COST_PER_METRE) + b.penalty + q.TagPenalty(b.tag);
+                int bi = to[e];
+                if (w.closed[bi] == stamp) continue;
+                NavNode b = graph.nodes[bi];
+                long step = distance[e] + b.penalty + q.TagPenalty(b.tag);
                 if (q.extraPenalties != null && q.extraPenalties.TryGetValue(b, out uint extra)) step += extra;
                 long cost = g[current] + step;
-                if (w.seen[b.index] == stamp && cost >= g[b.index]) continue;
-                w.seen[b.index] = stamp;
-                g[b.index] = cost;
-                parent[b.index] = current;
-                open.Enqueue(b.index, cost + Heuristic(b, goal));
+                if (w.seen[bi] == stamp && cost >= g[bi]) continue;
+                w.seen[bi] = stamp;
+                g[bi] = cost;
+                parent[bi] = current;
+                open.Enqueue(bi, cost + Heuristic(b, goal));
             }
         }
         return null;
     }
 
-    /// <summary>Straight-line cost, a hair over so that among equal routes the one heading for the goal is taken first.</summary>
-    static long Heuristic(NavNode a, NavNode goal) => (long)(Vector3.Distance(a.position, goal.position) * COST_PER_METRE * 1.02f);
+    /// <summary>
+    /// Straight-line cost, weighted a little over one: the search heads for the goal and expands far fewer nodes,
+    /// at the price of paths at most that share longer than the cheapest (bots do not notice).
+    /// </summary>
+    static long Heuristic(NavNode a, NavNode goal) => (long)(Vector3.Distance(a.position, goal.position) * COST_PER_METRE * HeuristicWeight);
 
     /// <summary>Start, the node centres, end; then each point is skipped while the straight line past it stays walkable.</summary>
     static void BuildPoints(NavGraph graph, List<NavNode> nodes, Vector3 start, Vector3 end, PathQuery q, List<Vector3> into)
