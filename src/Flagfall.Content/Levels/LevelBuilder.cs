@@ -159,7 +159,15 @@ public static class LevelBuilder
             float from = 0.5f + 0.15f * k;
             NavGraphSettings settings = all[k];
             report?.Invoke($"{settings.name} paths", from);
-            graphs.Add(NavGraphCache.LoadOrBuild(hash, input, settings, out bool cached, f => report?.Invoke($"{settings.name} paths", from + 0.15f * f)));
+            // Each report draws a frame in the window: a few per graph are plenty.
+            float shown = 0f;
+            void Progress(float f)
+            {
+                if (f - shown < 0.2f && f < 1f) return;
+                shown = f;
+                report?.Invoke($"{settings.name} paths", from + 0.15f * f);
+            }
+            graphs.Add(NavGraphCache.LoadOrBuild(hash, input, settings, out bool cached, Progress));
             Log.Debug($"{name}: {settings.name} graph {graphs[^1].nodeCount} nodes{(cached ? " (cached)" : "")}");
         }
         NavGraphs.Set(graphs);
