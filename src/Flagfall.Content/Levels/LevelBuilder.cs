@@ -28,8 +28,8 @@ public static class LevelBuilder
             Loading.Report($"{name}: reading", 0.02f);
             string text = readFile();
             LevelDescription level = LevelReader.Read(name, text);
-            BuiltLevel built = BuildScene(name, level, (label, f) => Loading.Report($"{name}: {label}", f));
-            BuildGraphs(name, built.geometry, (label, f) => Loading.Report($"{name}: {label}", f));
+            LevelGeometry geometry = BuildScene(name, level, (label, f) => Loading.Report($"{name}: {label}", f));
+            BuildGraphs(name, geometry, (label, f) => Loading.Report($"{name}: {label}", f));
         }
         catch (Exception e) when (e is LevelFormatException or IOException)
         {
@@ -43,9 +43,6 @@ public static class LevelBuilder
             Application.sceneReady = true;
         }
     }
-
-    /// <summary>What a build leaves for the later steps and for tests.</summary>
-    public sealed record BuiltLevel(LevelGeometry geometry, List<SpawnPoint> points);
 
     /// <summary>The geometry alone (no scene objects): what colliders and graphs are made from.</summary>
     public static LevelGeometry BuildGeometry(LevelDescription level, out TerrainShape shape, ChunkedMeshes? meshes = null)
@@ -62,7 +59,8 @@ public static class LevelBuilder
         return geometry;
     }
 
-    public static BuiltLevel BuildScene(string name, LevelDescription level, System.Action<string, float> report)
+    /// <summary>Every scene object of the level; returns the geometry the graphs are made from.</summary>
+    public static LevelGeometry BuildScene(string name, LevelDescription level, System.Action<string, float> report)
     {
         report("shaping the ground", 0.05f);
         var meshes = new ChunkedMeshes(TileSize);
@@ -87,11 +85,11 @@ public static class LevelBuilder
         ApplySky(name, level.sky);
 
         report("points", 0.4f);
-        List<SpawnPoint> points = new PointBuilder(geometry).Build(level.points, new GameObject("Points", root.transform).transform);
+        new PointBuilder(geometry).Build(level.points, new GameObject("Points", root.transform).transform);
         VehicleSpawners(level, geometry, root.transform);
         Bounds(level, root.transform);
         Camera(level, geometry);
-        return new BuiltLevel(geometry, points);
+        return geometry;
     }
 
     static float MinHeight(TerrainShape shape)
