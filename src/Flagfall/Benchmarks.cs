@@ -7,6 +7,7 @@ public static class Benchmarks
     {
         DecalBench.Run();
         AudioBench.Run();
+        NavigationBenchmark.Run();
         return 0;
     }
 }

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
 using Flagfall.Content.Levels.Format;
 using Flagfall.Content.Meshes;
 using Flagfall.Content.Templates;
@@ -17,8 +15,6 @@ namespace Flagfall.Content.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    /// <summary>Bumped when generation changes, so cached graphs of older builds are not reused.</summary>
-    const int GeneratorVersion = 1;
     const int MainMenuScene = 2;
     const float TileSize = 100f;
 
@@ -32,8 +28,8 @@ public static class LevelBuilder
             Loading.Report($"{name}: reading", 0.02f);
             string text = readFile();
             LevelDescription level = LevelReader.Read(name, text);
-            BuiltLevel built = BuildScene(name, level, (label, f) => Loading.Report($"{name}: {label}", f));
-            BuildGraphs(name, Hash(text), built.geometry, (label, f) => Loading.Report($"{name}: {label}", f));
+            LevelGeometry geometry = BuildScene(name, level, (label, f) => Loading.Report($"{name}: {label}", f));
+            BuildGraphs(name, geometry, (label, f) => Loading.Report($"{name}: {label}", f));
         }
         catch (Exception e) when (e is LevelFormatException or IOException)
         {
@@ -47,12 +43,6 @@ public static class LevelBuilder
             Application.sceneReady = true;
         }
     }
-
-    public static string Hash(string levelText) =>
-        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{GeneratorVersion}\n{levelText}")));
-
-    /// <summary>What a build leaves for the later steps and for tests.</summary>
-    public sealed record BuiltLevel(LevelGeometry geometry, List<SpawnPoint> points);
 
     /// <summary>The geometry alone (no scene objects): what colliders and graphs are made from.</summary>
     public static LevelGeometry BuildGeometry(LevelDescription level, out TerrainShape shape, ChunkedMeshes? meshes = null)
@@ -69,7 +59,8 @@ public static class LevelBuilder
         return geometry;
     }
 
-    public static BuiltLevel BuildScene(string name, LevelDescription level, System.Action<string, float> report)
+    /// <summary>Every scene object of the level; returns the geometry the graphs are made from.</summary>
+    public static LevelGeometry BuildScene(string name, LevelDescription level, System.Action<string, float> report)
     {
         report("shaping the ground", 0.05f);
         var meshes = new ChunkedMeshes(TileSize);
@@ -94,11 +85,11 @@ public static class LevelBuilder
         ApplySky(name, level.sky);
 
         report("points", 0.4f);
-        List<SpawnPoint> points = new PointBuilder(geometry).Build(level.points, new GameObject("Points", root.transform).transform);
+        new PointBuilder(geometry).Build(level.points, new GameObject("Points", root.transform).transform);
         VehicleSpawners(level, geometry, root.transform);
         Bounds(level, root.transform);
         Camera(level, geometry);
-        return new BuiltLevel(geometry, points);
+        return geometry;
     }
 
     static float MinHeight(TerrainShape shape)
@@ -154,9 +145,10 @@ public static class LevelBuilder
         cam.farClipPlane = level.terrain.size * 2f;
     }
 
-    /// <summary>The foot, boat and car graphs, from the cache when this level was built before.</summary>
-    public static List<NavGraph> BuildGraphs(string name, string hash, LevelGeometry geometry, System.Action<string, float>? report = null)
+    /// <summary>The foot, boat and car graphs, from the cache when the same geometry was built before.</summary>
+    public static List<NavGraph> BuildGraphs(string name, LevelGeometry geometry, System.Action<string, float>? report = null)
     {
+        string hash = geometry.ContentHash();
         NavBuildInput input = geometry.NavInput();
         var graphs = new List<NavGraph>();
         NavGraphSettings[] all = [NavGraphSettings.Foot(), NavGraphSettings.Boat(), NavGraphSettings.Car()];
@@ -165,7 +157,15 @@ public static class LevelBuilder
             float from = 0.5f + 0.15f * k;
             NavGraphSettings settings = all[k];
             report?.Invoke($"{settings.name} paths", from);
-            graphs.Add(NavGraphCache.LoadOrBuild(hash, input, settings, out bool cached, f => report?.Invoke($"{settings.name} paths", from + 0.15f * f)));
+            // Each report draws a frame in the window: a few per graph are plenty.
+            float shown = 0f;
+            void Progress(float f)
+            {
+                if (f - shown < 0.2f && f < 1f) return;
+                shown = f;
+                report?.Invoke($"{settings.name} paths", from + 0.15f * f);
+            }
+            graphs.Add(NavGraphCache.LoadOrBuild(hash, input, settings, out bool cached, Progress));
             Log.Debug($"{name}: {settings.name} graph {graphs[^1].nodeCount} nodes{(cached ? " (cached)" : "")}");
         }
         NavGraphs.Set(graphs);

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Navigation;
 
@@ -40,4 +41,16 @@ public sealed class LevelGeometry(HeightField terrain, float waterHeight)
     }
 
     public NavBuildInput NavInput() => new(terrain, structures, waterHeight);
+
+    /// <summary>A hash of everything solid: equal hashes mean equal graphs, whatever produced the geometry.</summary>
+    public string ContentHash()
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var floats = new List<float> { terrain.origin.X, terrain.origin.Y, terrain.origin.Z, terrain.cellSize, terrain.samplesX, terrain.samplesZ, waterHeight };
+        foreach (float h in terrain.heights) floats.Add(h);
+        foreach (OrientedBox b in structures)
+            floats.AddRange([b.center.X, b.center.Y, b.center.Z, b.size.X, b.size.Y, b.size.Z, b.yaw, b.walkable ? 1f : 0f]);
+        hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(floats)));
+        return Convert.ToHexString(hash.GetHashAndReset());
+    }
 }

@@ -13,7 +13,6 @@ public sealed class PointBuilder(LevelGeometry geometry)
 {
     public const string SpawnSpots = "Spawn Spots", ContestedSpots = "Contested Spots";
 
-    static readonly Material Marker = new(new Color(0.3f, 0.9f, 0.4f), ShaderKind.Unlit) { name = "spawn marker" };
     static readonly Material Ring = new(new Color(0.92f, 0.9f, 0.82f)) { name = "capture ring" };
 
     public List<SpawnPoint> Build(List<PointDescription> points, Transform parent)
@@ -51,13 +50,10 @@ public sealed class PointBuilder(LevelGeometry geometry)
         return point;
     }
 
-    /// <summary>Spots on a ring around the point, each moved until it stands clear of structures.</summary>
+    /// <summary>Empty marker objects on a ring around the point, each moved until it stands clear of structures.</summary>
     Transform Spots(Transform point, string name, int count, float minRadius, float maxRadius)
     {
         var container = new GameObject(name, point);
-        var marker = new MeshBuilder();
-        marker.Cylinder(Vector3.Zero, 0.3f, 0.05f, 6, Color.White);
-        Mesh markerMesh = marker.Build("spawn marker");
         Vector3 c = point.position;
         for (int k = 0; k < count; k++)
         {
@@ -70,7 +66,7 @@ public sealed class PointBuilder(LevelGeometry geometry)
                 spot = new Vector3(x, geometry.SurfaceBelow(x, z, c.Y + 2f), z);
                 if (geometry.DistanceToStructure(x, z) > 1f && spot.Y > geometry.waterHeight - 0.3f) break;
             }
-            GameObject s = SceneObjects.Visual($"Spot {k + 1}", markerMesh, Marker, container.transform);
+            var s = new GameObject($"Spot {k + 1}", container.transform);
             s.transform.position = spot;
             s.transform.rotation = Quat.LookRotation(new Vector3(spot.X - c.X, 0f, spot.Z - c.Z));
         }

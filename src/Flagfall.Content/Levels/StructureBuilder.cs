@@ -12,6 +12,7 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
 
     static readonly Color Stone = new(0.62f, 0.6f, 0.55f), DarkStone = new(0.5f, 0.48f, 0.45f);
     static readonly Color Plaster = new(0.86f, 0.82f, 0.72f), Roof = new(0.55f, 0.25f, 0.18f), Timber = new(0.42f, 0.3f, 0.2f);
+    static readonly Color Glass = new(0.18f, 0.22f, 0.27f);
     static readonly Color Sand = new(0.66f, 0.6f, 0.42f), Crate = new(0.58f, 0.45f, 0.28f), Deck = new(0.48f, 0.36f, 0.24f);
 
     public void Build(StructureDescription s, int index)
@@ -26,6 +27,7 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
             case "house": House(center, q, s.yaw, s.width, s.depth, s.height > 0 ? s.height : 3f, index); break;
             case "crates": Crates(center, q, s.yaw); break;
             case "bridge": Bridge(center, q, s.yaw, s.length, s.width, s.deckHeight); break;
+            case "windmill": Windmill(center, q, s.yaw, s.height > 0 ? s.height : 11f); break;
         }
     }
 
@@ -105,6 +107,7 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
             meshes.At(c).Box(W(doorX, floor + DOOR_HEIGHT + 0.08f, z), new Vector3(DOOR_WIDTH + 0.3f, 0.16f, T + 0.06f), Timber, q);
         }
         Solid(W(0f, top + 0.1f, 0f), new Vector3(width, 0.2f, depth), yaw, q, Timber);
+        Windows(c, q, W, hw, hd, T, floor, index % 2 == 0 ? hw * 0.4f : -hw * 0.4f);
         // The gable is for looks; its solid part is the ceiling above.
         MeshBuilder mb = meshes.At(c);
         float ridge = top + 0.2f + MathF.Min(width, 6f) * 0.35f, eave = top + 0.2f;
@@ -115,6 +118,27 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
         mb.Quad(rb, rf, tf, tb, Color.Lerp(Roof, Color.Black, 0.12f));
         mb.Triangle(lf, tf, rf, wall);
         mb.Triangle(rb, tb, lb, wall);
+        mb.Box(W(hw * 0.45f, ridge - 0.1f, hd * 0.3f), new Vector3(0.6f, 1.5f, 0.6f), DarkStone, q);
+    }
+
+    /// <summary>Dark panes set into the walls (looks only): along both sides, and beside the doors where there is room.</summary>
+    void Windows(Vector3 c, Quaternion q, Func<float, float, float, Vector3> W, float hw, float hd, float t, float floor, float backDoorX)
+    {
+        MeshBuilder mb = meshes.At(c);
+        float y = floor + 1.55f;
+        foreach (int side in new[] { -1, 1 })
+            for (float z = -hd + 1.6f; z <= hd - 1.6f; z += 2.4f)
+            {
+                mb.Box(W(side * (hw - t / 2f), y, z), new Vector3(t + 0.08f, 0.9f, 0.8f), Glass, q);
+                mb.Box(W(side * (hw - t / 2f), y - 0.5f, z), new Vector3(t + 0.14f, 0.08f, 0.95f), Timber, q);
+            }
+        foreach (var (z, doorX) in new[] { (-hd + t / 2f, 0f), (hd - t / 2f, backDoorX) })
+            foreach (int side in new[] { -1, 1 })
+            {
+                float x = side * hw * 0.62f;
+                if (MathF.Abs(x - doorX) < DOOR_WIDTH / 2f + 0.9f || MathF.Abs(x) > hw - 0.8f) continue;
+                mb.Box(W(x, y, z), new Vector3(0.8f, 0.9f, t + 0.08f), Glass, q);
+            }
     }
 
     void Crates(Vector3 c, Quaternion q, float yaw)
@@ -125,6 +149,25 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
         Solid(a + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw, q, Crate);
         Solid(b + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw + 8f, Quat.Euler(0f, yaw + 8f, 0f), Color.Lerp(Crate, Timber, 0.3f));
         Solid(top + new Vector3(0f, ground + 1.65f, 0f), new Vector3(1.1f, 0.9f, 1.1f), yaw - 12f, Quat.Euler(0f, yaw - 12f, 0f), Color.Lerp(Crate, Sand, 0.3f));
+    }
+
+    /// <summary>A tapered stone tower (solid as its bounding box) with a cap and four sails facing local −z.</summary>
+    void Windmill(Vector3 c, Quaternion q, float yaw, float height)
+    {
+        const float Radius = 2.6f;
+        float ground = geometry.TerrainHeight(c.X, c.Z);
+        float bottom = GroundUnder(c, q, Radius * 2f, Radius * 2f) - Sink;
+        geometry.structures.Add(new OrientedBox(new Vector3(c.X, (bottom + ground + height) / 2f, c.Z), new Vector3(Radius * 1.8f, ground + height - bottom, Radius * 1.8f), yaw));
+        MeshBuilder mb = meshes.At(c);
+        mb.Cylinder(new Vector3(c.X, bottom, c.Z), Radius, ground + height - bottom, 10, Plaster, Radius * 0.7f);
+        mb.Cylinder(new Vector3(c.X, ground + height, c.Z), Radius * 0.8f, 1.8f, 10, Roof, 0f);
+        Vector3 hub = c + q.Rotate(new Vector3(0f, 0f, -Radius * 0.8f)) + new Vector3(0f, ground + height - 1f, 0f);
+        mb.Box(hub, new Vector3(0.6f, 0.6f, 0.8f), Timber, q);
+        for (int k = 0; k < 4; k++)
+        {
+            Quaternion sail = q * Quat.Euler(0f, 0f, 20f + k * 90f);
+            mb.Box(hub + sail.Rotate(new Vector3(0f, 3.6f, -0.3f)), new Vector3(1.3f, 6.4f, 0.08f), Color.Lerp(Plaster, Timber, 0.25f), sail);
+        }
     }
 
     /// <summary>A walkable deck along local z with railings; the ground at both ends is levelled to the deck by the terrain shape.</summary>

@@ -28,7 +28,7 @@ public sealed class TerrainShape
                 h[i, j] = NaturalHeight(t, noise, x, z);
             }
         field = new HeightField(h, new Vector3(-half, 0f, -half), cell);
-        foreach (RoadDescription r in t.roads) CarveRoad(r, cell, half);
+        foreach (RoadDescription r in t.roads) CarveRoad(r);
         foreach (var (x, z, radius) in Pads(d)) Flatten(x, z, radius.inner, radius.outer, field.HeightAt(x, z));
         foreach (StructureDescription s in d.structures.Where(s => s.kind == "bridge"))
         {
@@ -59,14 +59,14 @@ public sealed class TerrainShape
 
     static float Smooth(float t) => t * t * (3f - 2f * t);
 
-    /// <summary>Spots that want level ground: points, houses and crate stacks.</summary>
+    /// <summary>Spots that want level ground: points, houses and windmills.</summary>
     static IEnumerable<(float x, float z, (float inner, float outer) radius)> Pads(LevelDescription d)
     {
-        foreach (PointDescription p in d.points) yield return (p.x, p.z, (6f, 12f));
-        foreach (StructureDescription s in d.structures.Where(s => s.kind == "house"))
+        foreach (PointDescription p in d.points) yield return (p.x, p.z, (6f, 16f));
+        foreach (StructureDescription s in d.structures.Where(s => s.kind is "house" or "windmill"))
         {
             float r = 0.5f * MathF.Sqrt(s.width * s.width + s.depth * s.depth);
-            yield return (s.x, s.z, (r + 1f, r + 5f));
+            yield return (s.x, s.z, (r + 1f, r + 10f));
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class TerrainShape
     }
 
     /// <summary>Levels the ground across a road to a profile smoothed along it, with soft shoulders.</summary>
-    void CarveRoad(RoadDescription r, float cell, float half)
+    void CarveRoad(RoadDescription r)
     {
         var line = new List<Vector2>();
         for (int k = 0; k + 1 < r.points.Count; k++)

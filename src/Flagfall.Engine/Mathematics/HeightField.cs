@@ -29,9 +29,13 @@ public sealed class HeightField
     /// <summary>Bilinear height at a world point; outside the grid the edge is extended.</summary>
     public float HeightAt(float x, float z)
     {
-        float fx = Math.Clamp((x - origin.X) / cellSize, 0f, samplesX - 1.0001f);
-        float fz = Math.Clamp((z - origin.Z) / cellSize, 0f, samplesZ - 1.0001f);
-        int ix = (int)fx, iz = (int)fz;
+        float fx = Math.Clamp((x - origin.X) / cellSize, 0f, samplesX - 1);
+        float fz = Math.Clamp((z - origin.Z) / cellSize, 0f, samplesZ - 1);
+        // A non-finite probe reads the first sample rather than indexing out of the grid.
+        if (float.IsNaN(fx)) fx = 0f;
+        if (float.IsNaN(fz)) fz = 0f;
+        // The last cell takes the far edge, so the edge sample is met exactly.
+        int ix = Math.Min((int)fx, samplesX - 2), iz = Math.Min((int)fz, samplesZ - 2);
         float tx = fx - ix, tz = fz - iz;
         float a = heights[ix, iz] + (heights[ix + 1, iz] - heights[ix, iz]) * tx;
         float b = heights[ix, iz + 1] + (heights[ix + 1, iz + 1] - heights[ix, iz + 1]) * tx;

@@ -34,7 +34,20 @@ public sealed class NavGraph
         LinkNodes();
         MarkAreas();
         clearance = ComputeClearance();
+        scratch = new SearchScratch(nodes.Count);
+        edges = new int[nodes.Count][];
+        edgeCost = new int[nodes.Count][];
+        foreach (NavNode n in nodes)
+        {
+            edges[n.index] = n.neighbours.Select(m => m.index).ToArray();
+            edgeCost[n.index] = n.neighbours.Select(m => (int)MathF.Round(Vector3.Distance(n.position, m.position) * PathSearch.COST_PER_METRE)).ToArray();
+        }
     }
+
+    /// <summary>Neighbour indices and the distance part of each step's cost, per node (the search's hot loop reads these).</summary>
+    internal readonly int[][] edges, edgeCost;
+
+    internal readonly SearchScratch scratch;
 
     public int mask => settings.mask;
     public int nodeCount => nodes.Count;
@@ -78,8 +91,8 @@ public sealed class NavGraph
                 min = MathF.Min(min, raster.spanY[s]);
                 max = MathF.Max(max, raster.spanY[s]);
             }
-        // Near flat: the rise across the square stays under a quarter of its width.
-        return max - min <= 0.25f * size * raster.cellSize;
+        // Near flat: the rise across the square stays well under its width.
+        return max - min <= 0.4f * size * raster.cellSize;
     }
 
     void AddNode(int i0, int j0, int size, int singleSpan)
@@ -129,7 +142,6 @@ public sealed class NavGraph
 
     void LinkNodes()
     {
-        var seen = new HashSet<long>();
         for (int s = 0; s < raster.spanCount; s++)
             for (int d = 0; d < 8; d++)
             {
@@ -137,8 +149,7 @@ public sealed class NavGraph
                 if (t < 0) continue;
                 int a = spanNode[s], b = spanNode[t];
                 if (a == b) continue;
-                long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-                if (!seen.Add(key)) continue;
+                if (nodes[a].neighbours.Contains(nodes[b])) continue;
                 nodes[a].neighbours.Add(nodes[b]);
                 nodes[b].neighbours.Add(nodes[a]);
             }
@@ -200,6 +211,7 @@ public sealed class NavGraph
     /// <summary>The raster span nearest to a point, or −1 when none lies within <paramref name="maxDistance"/>.</summary>
     public int NearestSpan(Vector3 point, float maxDistance = 150f, int area = -1)
     {
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z) || !(maxDistance >= 0f)) return -1;
         float cs = raster.cellSize;
         int ci = (int)MathF.Round((point.X - raster.originX) / cs), cj = (int)MathF.Round((point.Z - raster.originZ) / cs);
         int rings = (int)MathF.Ceiling(maxDistance / cs) + 1;

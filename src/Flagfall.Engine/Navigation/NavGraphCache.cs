@@ -12,6 +12,8 @@ public static class NavGraphCache
 {
     const string Magic = "FLAGFALL-NAV";
     const int FormatVersion = 1;
+    /// <summary>Files kept; older ones (from levels since changed) are removed after a write.</summary>
+    public const int MAX_FILES = 32;
 
     /// <summary>Where cache files go; null disables the cache.</summary>
     public static string? directory = DefaultDirectory();
@@ -72,6 +74,16 @@ public static class NavGraphCache
         }
     }
 
+    static void Prune(string dir)
+    {
+        var stale = new DirectoryInfo(dir).GetFiles("*.nav").OrderByDescending(f => f.LastWriteTimeUtc).Skip(MAX_FILES);
+        foreach (FileInfo f in stale)
+        {
+            try { f.Delete(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Debug($"navigation cache: could not remove {f.Name}: {e.Message}"); }
+        }
+    }
+
     static void TryWrite(string file, string key, NavRaster r)
     {
         string temp = file + ".tmp" + Environment.ProcessId;
@@ -96,6 +108,7 @@ public static class NavGraphCache
                 f.Write(SHA256.HashData(payload));
             }
             File.Move(temp, file, overwrite: true);
+            Prune(System.IO.Path.GetDirectoryName(file)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -26,5 +26,5 @@ public sealed class PathQuery
         this.graphMask = graphMask;
     }
 
-    public uint TagPenalty(int tag) => tag >= 0 && tag < tagPenalties.Length ? tagPenalties[tag] : 0u;
+    public uint TagPenalty(int tag) => tagPenalties != null && tag >= 0 && tag < tagPenalties.Length ? tagPenalties[tag] : 0u;
 }

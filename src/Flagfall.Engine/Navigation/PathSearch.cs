@@ -10,6 +10,7 @@ public static class PathSearch
     /// <summary>How far from the requested start a graph node may be.</summary>
     const float StartSearchDistance = 40f;
     const float EndSearchDistance = 250f;
+    const float HeuristicWeight = 1.1f;
 
     public static NavPath Find(PathQuery q)
     {
@@ -44,20 +45,21 @@ public static class PathSearch
 
     static List<NavNode>? AStar(NavGraph graph, NavNode start, NavNode goal, PathQuery q, out long total)
     {
-        int n = graph.nodeCount;
-        var g = new long[n];
-        var parent = new int[n];
-        var closed = new bool[n];
-        Array.Fill(g, long.MaxValue);
-        var open = new PriorityQueue<int, long>();
+        SearchScratch w = graph.scratch;
+        int stamp = w.Begin();
+        long[] g = w.cost;
+        int[] parent = w.parent;
+        var open = w.open;
+        open.Clear();
         g[start.index] = 0;
         parent[start.index] = -1;
+        w.seen[start.index] = stamp;
         open.Enqueue(start.index, Heuristic(start, goal));
         total = 0;
         while (open.TryDequeue(out int current, out _))
         {
-            if (closed[current]) continue;
-            closed[current] = true;
+            if (w.closed[current] == stamp) continue;
+            w.closed[current] = stamp;
             if (current == goal.index)
             {
                 total = g[current];
@@ -66,23 +68,30 @@ public static class PathSearch
                 list.Reverse();
                 return list;
             }
-            NavNode a = graph.nodes[current];
-            foreach (NavNode b in a.neighbours)
+            int[] to = graph.edges[current], distance = graph.edgeCost[current];
+            for (int e = 0; e < to.Length; e++)
             {
-                if (closed[b.index]) continue;
-                long step = (long)MathF.Round(Vector3.Distance(a.position, b.position) * COST_PER_METRE) + b.penalty + q.TagPenalty(b.tag);
+                int bi = to[e];
+                if (w.closed[bi] == stamp) continue;
+                NavNode b = graph.nodes[bi];
+                long step = distance[e] + b.penalty + q.TagPenalty(b.tag);
                 if (q.extraPenalties != null && q.extraPenalties.TryGetValue(b, out uint extra)) step += extra;
                 long cost = g[current] + step;
-                if (cost >= g[b.index]) continue;
-                g[b.index] = cost;
-                parent[b.index] = current;
-                open.Enqueue(b.index, cost + Heuristic(b, goal));
+                if (w.seen[bi] == stamp && cost >= g[bi]) continue;
+                w.seen[bi] = stamp;
+                g[bi] = cost;
+                parent[bi] = current;
+                open.Enqueue(bi, cost + Heuristic(b, goal));
             }
         }
         return null;
     }
 
-    static long Heuristic(NavNode a, NavNode goal) => (long)(Vector3.Distance(a.position, goal.position) * COST_PER_METRE);
+    /// <summary>
+    /// Straight-line cost, weighted a little over one: the search heads for the goal and expands far fewer nodes,
+    /// at the price of paths at most that share longer than the cheapest (bots do not notice).
+    /// </summary>
+    static long Heuristic(NavNode a, NavNode goal) => (long)(Vector3.Distance(a.position, goal.position) * COST_PER_METRE * HeuristicWeight);
 
     /// <summary>Start, the node centres, end; then each point is skipped while the straight line past it stays walkable.</summary>
     static void BuildPoints(NavGraph graph, List<NavNode> nodes, Vector3 start, Vector3 end, PathQuery q, List<Vector3> into)
@@ -106,19 +115,32 @@ public static class PathSearch
         foreach (int s in spans) if (s >= 0) corridor.Add(graph.NodeOfSpan(s).index);
         bool Allowed(NavNode n) => corridor.Contains(n.index) ||
             (n.penalty == 0 && q.TagPenalty(n.tag) == 0 && (q.extraPenalties == null || !q.extraPenalties.ContainsKey(n)));
-        into.Add(points[0]);
-        int anchor = 0;
-        while (anchor < points.Count - 1)
+        bool Visible(int from, int to)
         {
-            int next = anchor + 1;
-            for (int k = anchor + 2; k < points.Count; k++)
+            if (spans[from] < 0) return false;
+            float need = MathF.Min(radius, MathF.Min(graph.Clearance(spans[from]), graph.Clearance(spans[to])));
+            return graph.StraightReach(spans[from], points[from], points[to], Allowed, need) >= 0;
+        }
+
+        into.Add(points[0]);
+        int anchor = 0, last = points.Count - 1;
+        while (anchor < last)
+        {
+            // Gallop ahead while the straight line holds, then halve back to the farthest visible point.
+            int good = anchor + 1, bad = -1;
+            for (int step = 1; good < last; step *= 2)
             {
-                float need = MathF.Min(radius, MathF.Min(graph.Clearance(spans[anchor]), graph.Clearance(spans[k])));
-                if (spans[anchor] < 0 || graph.StraightReach(spans[anchor], points[anchor], points[k], Allowed, need) < 0) break;
-                next = k;
+                int k = Math.Min(anchor + 1 + step, last);
+                if (!Visible(anchor, k)) { bad = k; break; }
+                good = k;
             }
-            into.Add(points[next]);
-            anchor = next;
+            while (bad > good + 1)
+            {
+                int mid = (good + bad) / 2;
+                if (Visible(anchor, mid)) good = mid; else bad = mid;
+            }
+            into.Add(points[good]);
+            anchor = good;
         }
     }
 

@@ -43,7 +43,14 @@ public static class Pathfinding
         foreach (PathRequest r in batch)
         {
             if (r.cancelled) continue;
-            NavPath p = PathSearch.Find(r.query);
+            NavPath p;
+            try { p = PathSearch.Find(r.query); }
+            catch (Exception e)
+            {
+                // One bad search must not lose the rest of the batch.
+                World.ReportException("path search", e);
+                p = NavPath.Failed($"path search failed: {e.Message}");
+            }
             // The handler may have cancelled it meanwhile (an earlier answer in this batch).
             if (r.cancelled) continue;
             r.answered = true;

@@ -7,7 +7,7 @@ namespace Flagfall.Content.Levels.Format;
 /// <summary>Reads a level file and checks every field; a bad file throws <see cref="LevelFormatException"/> naming the field.</summary>
 public static class LevelReader
 {
-    public static readonly string[] StructureKinds = ["lowWall", "sandbags", "wall", "house", "crates", "bridge"];
+    public static readonly string[] StructureKinds = ["lowWall", "sandbags", "wall", "house", "crates", "bridge", "windmill"];
     public static readonly string[] FeatureKinds = ["hill", "valley", "plateau"];
     public static readonly string[] VehicleKinds = ["car", "tank", "boat", "helicopter"];
 
@@ -25,7 +25,8 @@ public static class LevelReader
         try { d = JsonSerializer.Deserialize<LevelDescription>(json, Options); }
         catch (JsonException e)
         {
-            string field = string.IsNullOrEmpty(e.Path) ? "(file)" : e.Path.TrimStart('$', '.');
+            string field = (e.Path ?? "").TrimStart('$', '.');
+            if (field.Length == 0) field = "(file)";
             throw new LevelFormatException(level, field, FirstSentence(e.Message));
         }
         if (d == null) throw new LevelFormatException(level, "(file)", "the file is empty");

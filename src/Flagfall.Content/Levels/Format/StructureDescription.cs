@@ -2,7 +2,8 @@ namespace Flagfall.Content.Levels.Format;
 
 /// <summary>
 /// A built piece of cover. Kinds: "lowWall" (knee high), "sandbags", "wall" (tall, free ends), "house" (walls with
-/// doorways, a roof), "crates", "bridge" (a deck at <see cref="deckHeight"/> with railings, along its local z).
+/// doorways, a roof), "crates", "bridge" (a deck at <see cref="deckHeight"/> with railings, along its local z),
+/// "windmill" (a tower with sails).
 /// </summary>
 public sealed class StructureDescription
 {
@@ -16,7 +17,7 @@ public sealed class StructureDescription
     public float width = 6f;
     /// <summary>Houses: size along the local z.</summary>
     public float depth = 6f;
-    /// <summary>Walls and houses: wall height; 0 picks the kind's usual height.</summary>
+    /// <summary>Walls, houses and windmills: height; 0 picks the kind's usual height.</summary>
     public float height;
     /// <summary>Bridges: world height of the deck top.</summary>
     public float deckHeight;

@@ -20,7 +20,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly Raylib_cs.Shader shader;
     readonly Raylib_cs.Material material;
     readonly Raylib_cs.Font font;
-    readonly int locLightDir, locLightColor, locAmbSky, locAmbEq, locAmbGround, locFogColor, locFogDensity, locViewPos, locUnlit, locSpecular, locUv;
+    readonly int locLightDir, locLightColor, locAmbSky, locAmbEq, locAmbGround, locFogColor, locFogDensity, locViewPos, locUnlit, locSpecular, locUv, locTime;
     readonly List<(MeshRenderer r, float distance)> transparent = new();
 
     public RaylibRenderer()
@@ -39,6 +39,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         locUnlit = RL.GetShaderLocation(shader, "unlit");
         locSpecular = RL.GetShaderLocation(shader, "specular");
         locUv = RL.GetShaderLocation(shader, "uvTransform");
+        locTime = RL.GetShaderLocation(shader, "time");
         font = RaylibFonts.Load(48, out _);
         ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, size * 0.05f);
     }
@@ -139,6 +140,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetVec3(locFogColor, V(RenderSettings.fogColor));
         RL.SetShaderValue(shader, locFogDensity, RenderSettings.fog ? RenderSettings.fogDensity : 0f, Raylib_cs.ShaderUniformDataType.Float);
         SetVec3(locViewPos, M(eye));
+        RL.SetShaderValue(shader, locTime, Time.time, Raylib_cs.ShaderUniformDataType.Float);
     }
 
     /// <summary>A vertical gradient placed by where the horizon falls on screen.</summary>

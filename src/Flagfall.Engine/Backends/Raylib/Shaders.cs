@@ -1,6 +1,6 @@
 namespace Flagfall.Engine.Backends.Raylib;
 
-/// <summary>The lit, fogged surface shader: hemispheric ambient, one directional light, optional specular.</summary>
+/// <summary>The lit, fogged surface shader: hemispheric ambient, one directional light, optional specular and water ripples.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -45,6 +45,7 @@ internal static class Shaders
         uniform float unlit;
         uniform float specular;
         uniform vec4 uvTransform;
+        uniform float time;
         out vec4 finalColor;
         void main()
         {
@@ -53,11 +54,23 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             // The world is mirrored for OpenGL, so the game's front faces arrive as GL back faces.
             if (gl_FrontFacing) n = -n;
+            vec3 toEye = viewPosition - fragPosition;
+            float distanceToEye = length(toEye);
+            float alpha = base.a;
+            if (specular > 0.0)
+            {
+                // Water: a few travelling ripples tilt the normal; grazing views turn opaque and take the sky's colour.
+                vec2 p = fragPosition.xz;
+                n = normalize(n + vec3(0.035 * sin(p.x * 0.37 + time * 1.3) + 0.025 * sin((p.x + p.y) * 0.81 - time * 1.7),
+                                       0.0,
+                                       0.035 * cos(p.y * 0.29 + time * 1.1) + 0.025 * sin((p.x - p.y) * 0.67 + time * 1.9)));
+                float fresnel = pow(1.0 - clamp(dot(n, toEye / max(distanceToEye, 0.001)), 0.0, 1.0), 4.0);
+                base.rgb = mix(base.rgb, ambientSky * 1.1, fresnel * 0.7);
+                alpha = mix(base.a, 1.0, fresnel);
+            }
             vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 color = base.rgb * (ambient + lightColor * diffuse);
-            vec3 toEye = viewPosition - fragPosition;
-            float distanceToEye = length(toEye);
             if (specular > 0.0)
             {
                 vec3 h = normalize(normalize(toEye) - lightDirection);
@@ -66,7 +79,7 @@ internal static class Shaders
             if (unlit > 0.5) color = base.rgb;
             float fog = exp(-pow(distanceToEye * fogDensity, 2.0));
             color = mix(fogColor, color, clamp(fog, 0.0, 1.0));
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(color, alpha);
         }
         """;
 }

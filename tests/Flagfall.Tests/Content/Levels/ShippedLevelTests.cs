@@ -32,7 +32,7 @@ public class ShippedLevelTests
         LevelGeometry geometry = LevelBuilder.BuildGeometry(level, out _);
         string? cache = NavGraphCache.directory;
         NavGraphCache.directory = null;
-        try { return new Loaded(level, geometry, LevelBuilder.BuildGraphs(name, LevelBuilder.Hash(text), geometry)); }
+        try { return new Loaded(level, geometry, LevelBuilder.BuildGraphs(name, geometry)); }
         finally { NavGraphCache.directory = cache; }
     }
 
@@ -74,6 +74,25 @@ public class ShippedLevelTests
                 return !path.error && Flat(path.vectorPath[^1], Position(l, p)) < 50f;
             });
             Assert.True(reaches, $"boat spawner at {start} reaches no point's shore");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryCarAndTankSpawnerDrivesToAPoint(string name)
+    {
+        Loaded l = Load(name);
+        NavGraph car = l.graphs[2];
+        foreach (VehicleSpawnerDescription v in l.level.vehicleSpawners.Where(v => v.kind is "car" or "tank"))
+        {
+            var start = new Vector3(v.x, l.geometry.SurfaceBelow(v.x, v.z), v.z);
+            Assert.True(car.NearestNode(start, 4f) != null, $"{v.kind} spawner at {start} is off the car graph");
+            int reached = l.level.points.Count(p =>
+            {
+                NavPath path = PathSearch.Find(car, new PathQuery(start, Position(l, p), 4));
+                return !path.error && Flat(path.vectorPath[^1], Position(l, p)) < 30f;
+            });
+            Assert.True(reached >= 2, $"{v.kind} spawner at {start} reaches {reached} points by road");
         }
     }
 

@@ -62,4 +62,21 @@ public sealed class NavGraphCacheTests : IDisposable
         NavGraphCache.LoadOrBuild("level-a", input, NavGraphSettings.Foot(), out bool cachedAgain);
         Assert.True(cachedAgain);
     }
+
+    [Fact]
+    public void OldFilesArePrunedAfterAWrite()
+    {
+        Directory.CreateDirectory(dir);
+        for (int i = 0; i < NavGraphCache.MAX_FILES + 8; i++)
+        {
+            string f = Path.Combine(dir, $"old-{i}.nav");
+            File.WriteAllText(f, "stale");
+            File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddDays(-1 - i));
+        }
+        NavGraphCache.LoadOrBuild("fresh", new NavFixture().Input(), NavGraphSettings.Foot(), out _);
+        string[] left = Directory.GetFiles(dir, "*.nav");
+        Assert.Equal(NavGraphCache.MAX_FILES, left.Length);
+        Assert.Contains(left, f => Path.GetFileName(f).StartsWith("foot-"));
+        Assert.DoesNotContain(left, f => f.EndsWith($"old-{NavGraphCache.MAX_FILES + 7}.nav"));
+    }
 }

@@ -190,5 +190,7 @@ public class PathSearchTests
         NavGraph g = new NavFixture().Graph(NavGraphSettings.Foot());
         Assert.True(PathSearch.Find(g, new PathQuery(new Vector3(float.NaN, 0, 0), North)).error);
         Assert.True(PathSearch.Find(g, new PathQuery(new Vector3(500, 0, 500), North)).error);
+        Assert.Null(g.NearestNode(new Vector3(0, float.PositiveInfinity, 0)));
+        Assert.NotNull(g.NearestNode(new Vector3(0, 0, 0)));
     }
 }
