@@ -17,5 +17,6 @@ public static class ContentRegistry
         SceneManager.Register(1, MenuScenes.Intro, MenuScenes.BuildIntro);
         SceneManager.Register(2, MenuScenes.MainMenu, MenuScenes.BuildMainMenu);
         SceneManager.Register(FirstLevelIndex, FirstLevel.Name, FirstLevel.Build);
+        SceneManager.Register(SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build);
     }
 }
