@@ -5,7 +5,7 @@ public static class Benchmarks
 {
     public static int Run()
     {
-        Console.WriteLine("bench: no scenarios yet");
+        RagdollBenchmark.Run();
         return 0;
     }
 }

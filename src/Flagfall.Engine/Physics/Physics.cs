@@ -124,7 +124,7 @@ public static class Physics
 
     static bool CollectRay(DynamicTree.RayCastResult r)
     {
-        allHits.Add(Hit(r.Entity, rayOrigin + rayDirection * r.Lambda, r.Normal.ToV(), r.Lambda, rayDirection));
+        allHits.Add(Hit(r.Entity!, rayOrigin + rayDirection * r.Lambda, r.Normal.ToV(), r.Lambda, rayDirection));
         return false;
     }
 

@@ -149,10 +149,7 @@ internal static class PhysicsWorld
         foreach (Collider c in rb.colliders)
             for (int i = 0; i < c.shapes.Count; i++)
             {
-                RigidBodyShape s = c.shapes[i];
-                var moved = s is TransformedShape ts
-                    ? new TransformedShape(ts.OriginalShape, ts.Translation - com.ToJ(), ts.Transformation)
-                    : new TransformedShape(s, -com.ToJ());
+                RigidBodyShape moved = Recentre(c.shapes[i], com);
                 c.shapes[i] = moved;
                 shapeOwners[moved.ShapeId] = c;
                 body.AddShape(moved, MassInertiaUpdateMode.Preserve);
@@ -165,6 +162,17 @@ internal static class PhysicsWorld
         rb.shapesDirty = false;
         // Joints hold anchors relative to the centre of mass: rebuild them around the new one.
         if (rb.centerOfMass != previousCom) foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
+    }
+
+    /// <summary>Moves a shape so the body's centre of mass is its origin; a plain primitive when nothing is left to transform.</summary>
+    static RigidBodyShape Recentre(RigidBodyShape s, Vector3 com)
+    {
+        RigidBodyShape primitive = s is TransformedShape ts ? ts.OriginalShape : s;
+        JVector translation = (s is TransformedShape t ? t.Translation : JVector.Zero) - com.ToJ();
+        JMatrix rotation = s is TransformedShape r ? r.Transformation : JMatrix.Identity;
+        bool plain = translation.LengthSquared() < 1e-12f && MathF.Abs(rotation.M11 - 1f) < 1e-6f && MathF.Abs(rotation.M22 - 1f) < 1e-6f && MathF.Abs(rotation.M33 - 1f) < 1e-6f;
+        if (plain && primitive.RigidBody == null) return primitive;
+        return new TransformedShape(primitive, translation, rotation);
     }
 
     static Vector3 Div(Vector3 a, Vector3 b) => new(b.X != 0 ? a.X / b.X : a.X, b.Y != 0 ? a.Y / b.Y : a.Y, b.Z != 0 ? a.Z / b.Z : a.Z);
