@@ -20,6 +20,7 @@ public abstract class Collider : Behaviour
     internal JRigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
     internal int syncedVersion = -1;
+    internal int movedSteps;
     // The primitive's placement in collider space, kept so a moving child collider can be re-placed on its body.
     internal Vector3 primitiveCenter;
     internal Quaternion primitiveRotation = Quaternion.Identity;

@@ -257,6 +257,7 @@ internal static class PhysicsWorld
         foreach (RigidBodyShape s in shapeBuffer) { c.shapes.Add(s); shapeOwners[s.ShapeId] = c; }
         c.staticBody = body;
         c.owner = null;
+        c.movedSteps = 0;
         PlaceStatic(c);
         statics.Add(c);
     }
@@ -266,11 +267,49 @@ internal static class PhysicsWorld
         if (c.staticBody == null) return;
         if (c.FollowsTransform)
         {
+            // Colliders that keep moving (animated hit boxes) are cheaper to move as kinematic bodies.
+            if (c.movedSteps >= KinematicAfterMoves && c.staticBody.MotionType == MotionType.Static) c.staticBody.MotionType = MotionType.Kinematic;
             c.staticBody.Orientation = c.transform.rotation.ToJ();
             c.staticBody.Position = c.transform.position.ToJ();
         }
         c.syncedVersion = c.transform.version;
     }
+
+    /// <summary>A moving collider's body gets the velocities that carry it to its transform over this step.</summary>
+    static void SweepTowardsTransform(Collider c, float dt)
+    {
+        JRigidBody body = c.staticBody!;
+        if (c.transform.version == c.syncedVersion)
+        {
+            if (body.Velocity.LengthSquared() > 0f || body.AngularVelocity.LengthSquared() > 0f)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            return;
+        }
+        Transform t = c.transform;
+        Vector3 move = t.position - body.Position.ToV();
+        if (move.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            PlaceStatic(c);
+            return;
+        }
+        body.Velocity = (move / dt).ToJ();
+        Quaternion delta = t.rotation * Quaternion.Conjugate(body.Orientation.ToQ());
+        delta.ToAngleAxis(out float degrees, out Vector3 axis);
+        if (degrees > 180f) degrees -= 360f;
+        body.AngularVelocity = (axis * (degrees * Mathf.Deg2Rad / dt)).ToJ();
+        c.syncedVersion = t.version;
+    }
+
+    /// <summary>Physics steps in which a static collider moved before it is moved as a kinematic body.</summary>
+    const int KinematicAfterMoves = 3;
+
+    /// <summary>Farther than this in one step a moving collider jumps instead of sweeping (and pushing) through.</summary>
+    const float TeleportDistance = 1f;
 
     static void RemoveStatic(Collider c)
     {
@@ -322,7 +361,7 @@ internal static class PhysicsWorld
     // ---- stepping ----
 
     /// <summary>Brings new shapes, joints and moved transforms into the simulation.</summary>
-    internal static void Sync()
+    internal static void Sync(float dt = 0f)
     {
         if (world == null) return;
         for (int i = 0; i < dirtyBodies.Count; i++)
@@ -331,7 +370,11 @@ internal static class PhysicsWorld
         for (int i = pendingJoints.Count - 1; i >= 0; i--)
             if (!pendingJoints[i].isActiveAndEnabled || TryCreate(pendingJoints[i])) pendingJoints.RemoveAt(i);
         for (int i = 0; i < statics.Count; i++)
-            if (statics[i].transform.version != statics[i].syncedVersion) PlaceStatic(statics[i]);
+        {
+            Collider c = statics[i];
+            if (c.staticBody!.MotionType == MotionType.Kinematic) { if (dt > 0f) SweepTowardsTransform(c, dt); }
+            else if (c.transform.version != c.syncedVersion) { if (dt > 0f) c.movedSteps++; PlaceStatic(c); }
+        }
         if (sortNeeded)
         {
             bodies.Sort((a, b) => a.depth.CompareTo(b.depth));
@@ -355,7 +398,7 @@ internal static class PhysicsWorld
     static void Step(float dt)
     {
         if (world == null || dt <= 0f) return;
-        Sync();
+        Sync(dt);
         world.Gravity = Physics.gravity.ToJ();
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
         contacts.Clear();
@@ -496,7 +539,10 @@ internal static class PhysicsWorld
             if (a.isTrigger || b.isTrigger) return false;
             if (!LayerMatrix.Collide(a.gameObject.layer, b.gameObject.layer)) return false;
             JRigidBody? ba = a.owner?.body ?? a.staticBody, bb = b.owner?.body ?? b.staticBody;
-            return ba == null || bb == null || !PairIgnored(ba, bb);
+            if (ba == null || bb == null) return true;
+            // Only pairs with a dynamic body can make contacts.
+            if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+            return !PairIgnored(ba, bb);
         }
     }
 }

@@ -173,6 +173,26 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void A_collider_that_keeps_moving_is_found_where_its_transform_went()
+    {
+        using var w = new TestWorld();
+        var box = QueryFixture.Box("Walker", 8, 30);
+        for (int i = 0; i < 120; i++)
+        {
+            box.transform.position += new Vector3(1f / 60f, 0, 0);
+            w.Frames(1);
+        }
+        Assert.True(PhysicsQueries.Raycast(new Vector3(2f, 10, 30), Vec3.Down, out RaycastHit h, 20f, 256));
+        Assert.Equal("Walker", h.collider.name);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0f, 10, 30), Vec3.Down, out _, 20f, 256));
+        // A jump is not swept through the space between.
+        box.transform.position = new Vector3(50, 0.5f, 30);
+        w.Frames(1);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(50, 10, 30), Vec3.Down, out h, 20f, 256));
+        Assert.Equal(1f, h.point.Y, 2);
+    }
+
+    [Fact]
     public void Terrain_and_mesh_colliders_are_hit_from_above()
     {
         using var w = new TestWorld();
