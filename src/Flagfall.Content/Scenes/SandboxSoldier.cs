@@ -11,6 +11,7 @@ namespace Flagfall.Content.Scenes;
 public sealed class SandboxSoldier : Behaviour
 {
     const float MinimumDownTime = 3f, StillTime = 0.5f, GetUpTime = 2f, DeadTime = 5f, StillSpeed = 0.6f;
+    const float DriveSpring = 700f, DriveDamping = 3f, DeadDriveSpring = 50f, DeadDriveDamping = 1f;
 
     public ActiveRaggy raggy = null!;
     Animator animator = null!;
@@ -25,7 +26,7 @@ public sealed class SandboxSoldier : Behaviour
         animator = raggy.animator;
         home = transform.position;
         homeRotation = transform.rotation;
-        raggy.SetDrive(700f, 3f);
+        raggy.SetDrive(DriveSpring, DriveDamping);
     }
 
     public void Push(Vector3 impulse)
@@ -40,7 +41,7 @@ public sealed class SandboxSoldier : Behaviour
         dead = true;
         animator.SetBool("dead", true);
         animator.enabled = false;
-        raggy.SetDrive(50f, 1f);
+        raggy.SetDrive(DeadDriveSpring, DeadDriveDamping);
         FallWith(impulse);
     }
 
@@ -91,6 +92,6 @@ public sealed class SandboxSoldier : Behaviour
         animator.SetBool("ragdolled", false);
         animator.SetTrigger("reset");
         animator.SetLayerWeight(SoldierAnimations.RagdollLayer, 0f);
-        raggy.SetDrive(700f, 3f);
+        raggy.SetDrive(DriveSpring, DriveDamping);
     }
 }

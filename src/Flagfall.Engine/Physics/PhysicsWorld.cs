@@ -95,8 +95,9 @@ internal static class PhysicsWorld
         foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
         foreach (Collider c in rb.colliders) { ForgetShapes(c); c.owner = null; }
         rb.colliders.Clear();
-        if (world != null && !world.IsDisposed) world.Remove(rb.body);
+        JRigidBody removed = rb.body;
         rb.ForgetBody();
+        if (world != null && !world.IsDisposed) world.Remove(removed);
         bodies.Remove(rb);
         dirtyBodies.Remove(rb);
         // Colliders left behind under this object become static.

@@ -90,6 +90,7 @@ public class ActiveRaggyTests
             Assert.True(raggy.PlanarForward().IsFinite());
         }
         Assert.InRange(raggy.Position().Y, 0f, 1.2f);
+        Assert.Equal(0, World.exceptionCount);
     }
 
     [Fact]
@@ -117,6 +118,12 @@ public class ActiveRaggyTests
         Assert.False(raggy.ragdollObject.activeSelf);
         Assert.All(raggy.animatedRenderers, r => Assert.True(r.enabled));
         Assert.All(raggy.animatedColliders, c => Assert.True(c.enabled));
+        // And it falls again as cleanly.
+        raggy.Ragdoll(Vector3.Zero);
+        w.RunFor(1f);
+        raggy.StopRagdoll();
+        w.Frames(2);
+        Assert.Equal(0, World.exceptionCount);
     }
 
     [Fact]
