@@ -33,13 +33,8 @@ public static class RagdollBenchmark
             World.BeginBuild();
             var root = new GameObject($"Ragdoll {i}");
             root.transform.SetPositionAndRotation(new Vector3((i % 8 - 3.5f) * 3f, 2f, (i / 8 - 1.5f) * 3f), Quat.Euler(0, i * 37f, 0));
-            SoldierBody body = SoldierBody.Build(root.transform, i % 2);
-            ActiveRaggy raggy = root.AddComponent<ActiveRaggy>();
-            raggy.animatedObject = body.animatedObject;
-            raggy.ragdollObject = body.ragdollObject;
-            raggy.autoDisableColliders = true;
+            raggies.Add(SoldierBody.Build(root.transform, i % 2).AddActiveRaggy());
             World.EndBuild();
-            raggies.Add(raggy);
         }
         World.Frame(Time.fixedDeltaTime);
         foreach (ActiveRaggy r in raggies)

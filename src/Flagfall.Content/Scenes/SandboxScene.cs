@@ -26,7 +26,7 @@ public static class SandboxScene
         for (int i = 0; i < 5; i++)
             director.soldiers.Add(Soldier($"Soldier {i}", new Vector3(-4f + 2f * i, 0, 0), i % 2));
 
-        SceneObjects.CameraAndSun(new Vector3(1.5f, 2.6f, -7.5f), new Vector3(0, 0.6f, 0.5f), new Vector3(0.4f, -0.7f, 0.6f));
+        SceneObjects.CameraAndSun(new Vector3(1.2f, 2.2f, -5.5f), new Vector3(0, 0.5f, 0.8f), new Vector3(0.4f, -0.7f, 0.6f));
     }
 
     static SandboxSoldier Soldier(string name, Vector3 position, int team)
@@ -36,12 +36,7 @@ public static class SandboxScene
         {
             var root = new GameObject(name);
             root.transform.SetPositionAndRotation(position, Quat.Euler(0, 180, 0));
-            SoldierBody body = SoldierBody.Build(root.transform, team);
-            ActiveRaggy raggy = root.AddComponent<ActiveRaggy>();
-            raggy.animatedObject = body.animatedObject;
-            raggy.ragdollObject = body.ragdollObject;
-            raggy.autoDisableColliders = true;
-            raggy.Prepare();
+            ActiveRaggy raggy = SoldierBody.Build(root.transform, team).AddActiveRaggy();
             SandboxSoldier soldier = root.AddComponent<SandboxSoldier>();
             soldier.raggy = raggy;
             return soldier;

@@ -30,6 +30,7 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnEnable() => PhysicsWorld.ColliderEnabled(this);
     protected internal override void OnDisable() => PhysicsWorld.ColliderDisabled(this);
+    protected internal override void OnDestroy() => PhysicsWorld.ForgetIgnores(this);
 
     /// <summary>Shape fields changed: the shape is rebuilt (at once when static, before the next step when on a body).</summary>
     protected void Changed()

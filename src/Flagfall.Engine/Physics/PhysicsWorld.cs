@@ -59,6 +59,7 @@ internal static class PhysicsWorld
         dirtyBodies.Clear();
         pendingJoints.Clear();
         ignoredPairs.Clear();
+        ignoredColliders.Clear();
         contacts.Clear();
         contactKeys.Clear();
         lastSync = (-1, -1);
@@ -352,6 +353,21 @@ internal static class PhysicsWorld
         if (n > 0) ignoredPairs[key] = n; else ignoredPairs.Remove(key);
     }
 
+    static readonly HashSet<(Collider, Collider)> ignoredColliders = new();
+
+    internal static void IgnoreColliders(Collider a, Collider b, bool ignore)
+    {
+        if (ignore) { ignoredColliders.Add((a, b)); ignoredColliders.Add((b, a)); }
+        else { ignoredColliders.Remove((a, b)); ignoredColliders.Remove((b, a)); }
+    }
+
+    internal static bool CollidersIgnored(Collider a, Collider b) => ignoredColliders.Count > 0 && ignoredColliders.Contains((a, b));
+
+    internal static void ForgetIgnores(Collider c)
+    {
+        if (ignoredColliders.Count > 0) ignoredColliders.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+    }
+
     internal static bool PairIgnored(JRigidBody a, JRigidBody b)
     {
         if (ignoredPairs.Count == 0) return false;
@@ -538,7 +554,7 @@ internal static class PhysicsWorld
         {
             if (!TryGetCollider(proxyA, out Collider a) || !TryGetCollider(proxyB, out Collider b)) return true;
             if (a.isTrigger || b.isTrigger) return false;
-            if (!LayerMatrix.Collide(a.gameObject.layer, b.gameObject.layer)) return false;
+            if (!LayerMatrix.Collide(a.gameObject.layer, b.gameObject.layer) || CollidersIgnored(a, b)) return false;
             JRigidBody? ba = a.owner?.body ?? a.staticBody, bb = b.owner?.body ?? b.staticBody;
             if (ba == null || bb == null) return true;
             // Only pairs with a dynamic body can make contacts.

@@ -146,6 +146,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Ignored_collider_pairs_pass_through_each_other_only()
+    {
+        using var w = new TestWorld();
+        Ground();
+        var shelf = new GameObject("Shelf");
+        shelf.transform.position = new Vector3(0, 1, 0);
+        BoxCollider shelfBox = shelf.AddComponent<BoxCollider>();
+        shelfBox.size = new Vector3(4, 0.2f, 4);
+        Rigidbody ghost = Crate(new Vector3(-1, 2, 0));
+        Rigidbody solid = Crate(new Vector3(1, 2, 0));
+        Flagfall.Engine.Physics.Physics.IgnoreCollision(ghost.GetComponent<Collider>()!, shelfBox);
+        w.RunFor(2f);
+        Assert.Equal(0.25f, ghost.transform.position.Y, 1);
+        Assert.InRange(solid.transform.position.Y, 1.3f, 1.4f);
+    }
+
+    [Fact]
     public void A_reset_drops_the_physics_world()
     {
         var w = new TestWorld();
