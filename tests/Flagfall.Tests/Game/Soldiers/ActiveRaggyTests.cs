@@ -126,6 +126,36 @@ public class ActiveRaggyTests
         Assert.Equal(0, World.exceptionCount);
     }
 
+    // Pushed forwards a soldier lands face down, pushed backwards on its back; either way the get-up clip starts
+    // from a pose close to the one the body lies in, so the blend does not sweep the body through the air.
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(-4f)]
+    public void The_get_up_starts_near_the_lying_body(float push)
+    {
+        using var w = new TestWorld();
+        RaggyFixture.Ground();
+        var (raggy, body) = RaggyFixture.Soldier(Vector3.Zero);
+        Animator animator = body.animator;
+        animator.SetLayerWeight(3, 1f);
+        animator.SetBool("ragdolled", true);
+        w.Frames(2);
+        raggy.Ragdoll(new Vector3(0, 0, push));
+        w.RunFor(3f);
+        Transform spine = raggy.HumanBoneTransform(HumanBone.Spine)!;
+        bool onBack = raggy.Forward(spine).Y > 0f;
+        Assert.Equal(push < 0f, onBack);
+        animator.SetBool("onBack", onBack);
+        animator.SetBool("ragdolled", false);
+        raggy.Animate();
+        w.Frames(2);
+        Assert.Equal(onBack ? "Get Up Back" : "Get Up Front", animator.CurrentStateName(3));
+        float hips = Vector3.Distance(raggy.interpolateSourcePosition[raggy.HumanBoneTransform(HumanBone.Hips)!], animator.GetBoneTransform(HumanBone.Hips)!.position);
+        float head = Vector3.Distance(raggy.interpolateSourcePosition[raggy.HumanBoneTransform(HumanBone.Head)!], animator.GetBoneTransform(HumanBone.Head)!.position);
+        Assert.True(hips < 0.35f, $"hips {hips}");
+        Assert.True(head < 0.6f, $"head {head}");
+    }
+
     [Fact]
     public void Animate_outside_the_ragdoll_state_does_nothing()
     {
