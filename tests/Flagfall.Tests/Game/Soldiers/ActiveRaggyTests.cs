@@ -157,6 +157,26 @@ public class ActiveRaggyTests
     }
 
     [Fact]
+    public void Preparation_fails_without_a_humanoid_animator()
+    {
+        using var w = new TestWorld();
+        var root = new GameObject("Root");
+        var model = new GameObject("Model", root.transform);
+        var ragdoll = new GameObject("Ragdoll", root.transform);
+        World.BeginBuild();
+        var raggy = root.AddComponent<ActiveRaggy>();
+        raggy.animatedObject = model;
+        raggy.ragdollObject = ragdoll;
+        var missing = Assert.Throws<InvalidOperationException>(raggy.Prepare);
+        Assert.Contains("no Animator", missing.Message);
+        Animator animator = model.AddComponent<Animator>();
+        animator.skeleton = new Skeleton(model.transform, new Dictionary<HumanBone, Transform> { [HumanBone.Hips] = new GameObject("Hips", model.transform).transform });
+        Assert.Equal("Animator is not a humanoid!", Assert.Throws<InvalidOperationException>(raggy.Prepare).Message);
+        World.DestroyNow(root);
+        World.EndBuild();
+    }
+
+    [Fact]
     public void Animate_outside_the_ragdoll_state_does_nothing()
     {
         using var w = new TestWorld();
