@@ -102,11 +102,10 @@ public class PhysicsQueryTests
         Assert.True(PhysicsQueries.BoxCast(inside, new Vector3(0.1f), Vec3.Forward, out RaycastHit b, Quaternion.Identity, 10f, 256));
         Assert.Equal(0f, b.distance);
         Assert.True(b.normal.IsFinite() && b.normal != Vector3.Zero);
-        if (PhysicsQueries.Raycast(inside, Vec3.Forward, out RaycastHit r, 10f, 256))
-        {
-            Assert.True(r.distance >= 0f && float.IsFinite(r.distance));
-            Assert.True(r.normal.IsFinite() && r.normal != Vector3.Zero);
-        }
+        Assert.True(PhysicsQueries.Raycast(inside, Vec3.Forward, out RaycastHit r, 10f, 256));
+        Assert.Equal(0f, r.distance);
+        Assert.Equal(-Vector3.UnitZ, r.normal);
+        Assert.Equal(inside, r.point);
     }
 
     [Fact]
