@@ -46,7 +46,7 @@ public sealed class ConfigurableJoint : Joint
         set { drive = value; ApplyDrive(); }
     }
 
-    /// <summary>The joint frame W in this body's space; identity when the axes are degenerate.</summary>
+    /// <summary>The joint frame W in this body's space (looks along axis × secondary axis, up towards the secondary axis); identity when the axes are degenerate.</summary>
     public Quaternion JointFrame()
     {
         Vector3 a = Vec3.SafeNormalize(axis), s = Vec3.SafeNormalize(secondaryAxis);

@@ -101,6 +101,19 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_with_frozen_rotation_slides_but_does_not_turn()
+    {
+        using var w = new TestWorld();
+        Rigidbody rb = Crate(new Vector3(0, 3, 0));
+        rb.useGravity = false;
+        rb.freezeRotation = true;
+        rb.AddForceAtPosition(new Vector3(0, 0, 10), rb.position + new Vector3(0.25f, 0, 0), ForceMode.Impulse);
+        w.RunFor(0.5f);
+        Assert.True(rb.transform.position.Z > 1f);
+        Assert.True(Quat.Angle(Quaternion.Identity, rb.transform.rotation) < 0.5f);
+    }
+
+    [Fact]
     public void Centre_of_mass_follows_off_centre_colliders()
     {
         using var w = new TestWorld();
