@@ -168,9 +168,10 @@ public sealed class SoldierBody
         Transform head = bones[HumanBone.Head], chest = bones[HumanBone.Chest], hand = bones[HumanBone.RightHand];
         Vector3 headJoint = SoldierParts.Get(HumanBone.Head).joint;
         Child("Helmet", head, headJoint, new Vector3(0, 1.82f, 0), helmetMesh, uniform).tag = UniformTag;
-        Child("Left Eye", head, headJoint, new Vector3(-0.05f, 1.71f, 0.121f), eyeMesh, face);
-        Child("Right Eye", head, headJoint, new Vector3(0.05f, 1.71f, 0.121f), eyeMesh, face);
-        Child("Mouth", head, headJoint, new Vector3(0, 1.62f, 0.121f), mouthMesh, face);
+        // Each face part has its own material: blinking and talking shift its texture offset.
+        Child("Left Eye", head, headJoint, new Vector3(-0.05f, 1.71f, 0.121f), eyeMesh, face.Clone());
+        Child("Right Eye", head, headJoint, new Vector3(0.05f, 1.71f, 0.121f), eyeMesh, face.Clone());
+        Child("Mouth", head, headJoint, new Vector3(0, 1.62f, 0.121f), mouthMesh, face.Clone());
         Child("Pack", chest, SoldierParts.Get(HumanBone.Chest).joint, new Vector3(0, 1.36f, -0.18f), packMesh, uniform).tag = UniformTag;
         Point("Eye Point", head, headJoint, new Vector3(0, 1.71f, 0.1f));
         Point("Weapon Parent", hand, SoldierParts.Get(HumanBone.RightHand).joint, SoldierParts.Get(HumanBone.RightHand).boxCenter);
