@@ -24,5 +24,6 @@ public static class ContentRegistry
             SceneManager.Register(FirstLevelIndex + i, name, () => LevelBuilder.Build(name, () => LevelCatalog.Read(file)));
         }
         SceneManager.Register(SettingsSandbox.BuildIndex, SettingsSandbox.Name, SettingsSandbox.Build);
+        SceneManager.Register(SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build);
     }
 }

@@ -3,6 +3,7 @@ using Flagfall.Engine.Animation;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle.Util;
+using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Content.Soldiers;
 
@@ -52,6 +53,7 @@ public sealed class SoldierBody
             Dictionary<HumanBone, Transform> ragdollBones = BuildCopy(ragdoll.transform, uniform, RagdollHitboxLayer);
             var bodies = new Dictionary<HumanBone, Rigidbody>();
             foreach (SoldierPart part in SoldierParts.All) bodies[part.bone] = AddPhysics(part, ragdollBones[part.bone], bodies);
+            IgnoreNeighbours(ragdollBones);
             ragdoll.SetActive(false);
 
             return new SoldierBody
@@ -64,6 +66,23 @@ public sealed class SoldierBody
                 uniformMaterial = uniform,
                 ragdollBodies = bodies,
             };
+        }
+        finally { World.EndBuild(); }
+    }
+
+    /// <summary>Adds the prepared active ragdoll over both copies to the soldier's root (the parent given to <see cref="Build"/>).</summary>
+    public ActiveRaggy AddActiveRaggy()
+    {
+        GameObject root = animatedObject.transform.parent!.gameObject;
+        World.BeginBuild();
+        try
+        {
+            ActiveRaggy raggy = root.AddComponent<ActiveRaggy>();
+            raggy.animatedObject = animatedObject;
+            raggy.ragdollObject = ragdollObject;
+            raggy.autoDisableColliders = true;
+            raggy.Prepare();
+            return raggy;
         }
         finally { World.EndBuild(); }
     }
@@ -122,15 +141,37 @@ public sealed class SoldierBody
         return rb;
     }
 
+    /// <summary>
+    /// Parts that hang side by side (hands and forearms by the hips and thighs, upper arms by the spine, the head by
+    /// the shoulders) would be tested against each other every step for nothing: they pass through each other.
+    /// </summary>
+    static void IgnoreNeighbours(Dictionary<HumanBone, Transform> bones)
+    {
+        (HumanBone, HumanBone)[] pairs =
+        [
+            (HumanBone.LeftHand, HumanBone.Hips), (HumanBone.RightHand, HumanBone.Hips),
+            (HumanBone.LeftHand, HumanBone.LeftUpperLeg), (HumanBone.RightHand, HumanBone.RightUpperLeg),
+            (HumanBone.LeftLowerArm, HumanBone.Hips), (HumanBone.RightLowerArm, HumanBone.Hips),
+            (HumanBone.LeftLowerArm, HumanBone.LeftUpperLeg), (HumanBone.RightLowerArm, HumanBone.RightUpperLeg),
+            (HumanBone.LeftLowerArm, HumanBone.Spine), (HumanBone.RightLowerArm, HumanBone.Spine),
+            (HumanBone.LeftUpperArm, HumanBone.Spine), (HumanBone.RightUpperArm, HumanBone.Spine),
+            (HumanBone.Head, HumanBone.LeftUpperArm), (HumanBone.Head, HumanBone.RightUpperArm),
+            (HumanBone.LeftUpperLeg, HumanBone.RightUpperLeg), (HumanBone.Spine, HumanBone.LeftUpperLeg), (HumanBone.Spine, HumanBone.RightUpperLeg),
+        ];
+        foreach ((HumanBone a, HumanBone b) in pairs)
+            Physics.IgnoreCollision(bones[a].gameObject.GetComponent<Collider>()!, bones[b].gameObject.GetComponent<Collider>()!);
+    }
+
     /// <summary>Helmet, pack, eyes and mouth (separate parts so faces can blink and talk), the eye point and the weapon parent.</summary>
     static void Decorate(Dictionary<HumanBone, Transform> bones, Material uniform)
     {
         Transform head = bones[HumanBone.Head], chest = bones[HumanBone.Chest], hand = bones[HumanBone.RightHand];
         Vector3 headJoint = SoldierParts.Get(HumanBone.Head).joint;
         Child("Helmet", head, headJoint, new Vector3(0, 1.82f, 0), helmetMesh, uniform).tag = UniformTag;
-        Child("Left Eye", head, headJoint, new Vector3(-0.05f, 1.71f, 0.121f), eyeMesh, face);
-        Child("Right Eye", head, headJoint, new Vector3(0.05f, 1.71f, 0.121f), eyeMesh, face);
-        Child("Mouth", head, headJoint, new Vector3(0, 1.62f, 0.121f), mouthMesh, face);
+        // Each face part has its own material: blinking and talking shift its texture offset.
+        Child("Left Eye", head, headJoint, new Vector3(-0.05f, 1.71f, 0.121f), eyeMesh, face.Clone());
+        Child("Right Eye", head, headJoint, new Vector3(0.05f, 1.71f, 0.121f), eyeMesh, face.Clone());
+        Child("Mouth", head, headJoint, new Vector3(0, 1.62f, 0.121f), mouthMesh, face.Clone());
         Child("Pack", chest, SoldierParts.Get(HumanBone.Chest).joint, new Vector3(0, 1.36f, -0.18f), packMesh, uniform).tag = UniformTag;
         Point("Eye Point", head, headJoint, new Vector3(0, 1.71f, 0.1f));
         Point("Weapon Parent", hand, SoldierParts.Get(HumanBone.RightHand).joint, SoldierParts.Get(HumanBone.RightHand).boxCenter);

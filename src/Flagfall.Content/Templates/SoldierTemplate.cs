@@ -24,11 +24,7 @@ public static class SoldierTemplate
         var root = new GameObject("Soldier");
         root.AddComponent<TController>();
         SoldierBody body = SoldierBody.Build(root.transform, 0);
-        ActiveRaggy raggy = root.AddComponent<ActiveRaggy>();
-        raggy.animatedObject = body.animatedObject;
-        raggy.ragdollObject = body.ragdollObject;
-        raggy.autoDisableColliders = true;
-        raggy.Prepare();
+        ActiveRaggy raggy = body.AddActiveRaggy();
         body.animatedObject.AddComponent<ActorIk>();
         Face(body.animatedObject.transform);
 

@@ -126,7 +126,7 @@ public sealed class Animator : Behaviour
             Advance(controllerValue.layers[i], st, dt);
             layerPose.Clear();
             SampleLayer(st, layerPose);
-            if (i == 0) result.CopyFrom(layerPose);
+            if (i == 0) { result.CopyFrom(layerPose); result.Settle(); }
             else if (st.weight > 0f) result.Overlay(layerPose, st.weight, masks[i]);
         }
         Apply(result);

@@ -36,6 +36,19 @@ public sealed class Pose
 
     public void SetHip(Vector3 offset) { hipOffset = offset; hipWeight = 1f; }
 
+    /// <summary>Folds partial weights into the rotations (towards the bind pose): every bone then has weight 1.</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < rotations.Length; i++)
+        {
+            float w = weights[i];
+            if (w < 1f) rotations[i] = w <= 0f ? Quaternion.Identity : Quaternion.Slerp(Quaternion.Identity, rotations[i], w);
+            weights[i] = 1f;
+        }
+        hipOffset *= Mathf.Clamp01(hipWeight);
+        hipWeight = 1f;
+    }
+
     /// <summary>Layers <paramref name="other"/> over this pose by <paramref name="t"/> times its bone weights (mask: bones it may move).</summary>
     public void Overlay(Pose other, float t, bool[]? mask = null)
     {

@@ -20,6 +20,7 @@ public abstract class Collider : Behaviour
     internal JRigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
     internal int syncedVersion = -1;
+    internal int movedSteps;
     // The primitive's placement in collider space, kept so a moving child collider can be re-placed on its body.
     internal Vector3 primitiveCenter;
     internal Quaternion primitiveRotation = Quaternion.Identity;
@@ -29,6 +30,7 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnEnable() => PhysicsWorld.ColliderEnabled(this);
     protected internal override void OnDisable() => PhysicsWorld.ColliderDisabled(this);
+    protected internal override void OnDestroy() => PhysicsWorld.ForgetIgnores(this);
 
     /// <summary>Shape fields changed: the shape is rebuilt (at once when static, before the next step when on a body).</summary>
     protected void Changed()

@@ -12,7 +12,7 @@ namespace Flagfall.Engine.Physics;
 /// (swing 1) and the third axis (swing 2), and a slerp drive towards <see cref="targetRotation"/>.
 /// The joint frame W looks along f = axis × secondaryAxis with up u = f × axis; a target rotation R asks the body
 /// for the relative rotation reference · W · R⁻¹ · W⁻¹, so identity holds the reference pose.
-/// Limits of 180° or more leave that motion free.
+/// Limits of 180° or more leave that motion free; swing limits of at most <see cref="HingeSwing"/>° make a hinge.
 /// </summary>
 public sealed class ConfigurableJoint : Joint
 {
@@ -21,6 +21,9 @@ public sealed class ConfigurableJoint : Joint
     public float swing1Limit = 180f, swing2Limit = 180f;
     /// <summary>Marks a joint whose axes are meant in world space; local target rotations do not suit it.</summary>
     public bool configuredInWorldSpace;
+
+    /// <summary>Swing limits at or below this many degrees make the joint a hinge about its axis.</summary>
+    public const float HingeSwing = 5f;
 
     Quaternion target = Quaternion.Identity;
     JointDrive drive;
@@ -43,7 +46,7 @@ public sealed class ConfigurableJoint : Joint
         set { drive = value; ApplyDrive(); }
     }
 
-    /// <summary>The joint frame W in this body's space; identity when the axes are degenerate.</summary>
+    /// <summary>The joint frame W in this body's space (looks along axis × secondary axis, up towards the secondary axis); identity when the axes are degenerate.</summary>
     public Quaternion JointFrame()
     {
         Vector3 a = Vec3.SafeNormalize(axis), s = Vec3.SafeNormalize(secondaryAxis);
@@ -61,12 +64,20 @@ public sealed class ConfigurableJoint : Joint
         if (f == Vector3.Zero) f = Vec3.SafeNormalize(Vector3.Cross(a, MathF.Abs(a.Y) < 0.9f ? Vec3.Up : Vec3.Right));
 
         float low = Math.Clamp(lowTwistLimit, -180f, 180f), high = Math.Clamp(highTwistLimit, -180f, 180f);
+        float s1 = Math.Clamp(swing1Limit, 1f, 180f), s2 = Math.Clamp(swing2Limit, 1f, 180f);
+        if (s1 <= HingeSwing && s2 <= HingeSwing)
+        {
+            // Next to no swing: one hinge constraint does the work of a twist limit and a cone.
+            var hinge = Add(world.CreateConstraint<HingeAngle>(b1, b2));
+            hinge.Initialize(a.ToJ(), AngularLimit.FromDegree(MathF.Min(low, high), MathF.Max(low, high)));
+            AddServo(world, b1, b2);
+            return;
+        }
         if (high - low < 359f)
         {
             var twist = Add(world.CreateConstraint<TwistAngle>(b1, b2));
             twist.Initialize(a.ToJ(), a.ToJ(), AngularLimit.FromDegree(MathF.Min(low, high), MathF.Max(low, high)));
         }
-        float s1 = Math.Clamp(swing1Limit, 1f, 180f), s2 = Math.Clamp(swing2Limit, 1f, 180f);
         if (s1 < 179f || s2 < 179f)
         {
             if (MathF.Abs(s1 - s2) < 0.5f)
@@ -80,6 +91,11 @@ public sealed class ConfigurableJoint : Joint
                 cone.Initialize(a.ToJ(), f.ToJ(), AngularLimit.FromDegree(0f, MathF.Min(s1, 179f)), AngularLimit.FromDegree(0f, MathF.Min(s2, 179f)));
             }
         }
+        AddServo(world, b1, b2);
+    }
+
+    void AddServo(JWorld world, JRigidBody b1, JRigidBody b2)
+    {
         servo = Add(world.CreateConstraint<AngularServo>(b1, b2));
         servo.Initialize(referenceRotation.ToJ());
         ApplyDrive();

@@ -223,6 +223,13 @@ public static class Physics
         return result;
     }
 
+    /// <summary>Sets whether two colliders pass through each other; it holds until either is destroyed.</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a == null || b == null || a == b) return;
+        PhysicsWorld.IgnoreColliders(a, b, ignore);
+    }
+
     /// <summary>Sets whether colliders on layers a and b pass through each other.</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => LayerMatrix.Set(a, b, ignore);
 

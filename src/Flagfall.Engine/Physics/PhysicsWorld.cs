@@ -59,6 +59,7 @@ internal static class PhysicsWorld
         dirtyBodies.Clear();
         pendingJoints.Clear();
         ignoredPairs.Clear();
+        ignoredColliders.Clear();
         contacts.Clear();
         contactKeys.Clear();
         lastSync = (-1, -1);
@@ -95,8 +96,9 @@ internal static class PhysicsWorld
         foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
         foreach (Collider c in rb.colliders) { ForgetShapes(c); c.owner = null; }
         rb.colliders.Clear();
-        if (world != null && !world.IsDisposed) world.Remove(rb.body);
+        JRigidBody removed = rb.body;
         rb.ForgetBody();
+        if (world != null && !world.IsDisposed) world.Remove(removed);
         bodies.Remove(rb);
         dirtyBodies.Remove(rb);
         // Colliders left behind under this object become static.
@@ -149,10 +151,7 @@ internal static class PhysicsWorld
         foreach (Collider c in rb.colliders)
             for (int i = 0; i < c.shapes.Count; i++)
             {
-                RigidBodyShape s = c.shapes[i];
-                var moved = s is TransformedShape ts
-                    ? new TransformedShape(ts.OriginalShape, ts.Translation - com.ToJ(), ts.Transformation)
-                    : new TransformedShape(s, -com.ToJ());
+                RigidBodyShape moved = Recentre(c.shapes[i], com);
                 c.shapes[i] = moved;
                 shapeOwners[moved.ShapeId] = c;
                 body.AddShape(moved, MassInertiaUpdateMode.Preserve);
@@ -165,6 +164,17 @@ internal static class PhysicsWorld
         rb.shapesDirty = false;
         // Joints hold anchors relative to the centre of mass: rebuild them around the new one.
         if (rb.centerOfMass != previousCom) foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
+    }
+
+    /// <summary>Moves a shape so the body's centre of mass is its origin; a plain primitive when nothing is left to transform.</summary>
+    static RigidBodyShape Recentre(RigidBodyShape s, Vector3 com)
+    {
+        RigidBodyShape primitive = s is TransformedShape ts ? ts.OriginalShape : s;
+        JVector translation = (s is TransformedShape t ? t.Translation : JVector.Zero) - com.ToJ();
+        JMatrix rotation = s is TransformedShape r ? r.Transformation : JMatrix.Identity;
+        bool plain = translation.LengthSquared() < 1e-12f && MathF.Abs(rotation.M11 - 1f) < 1e-6f && MathF.Abs(rotation.M22 - 1f) < 1e-6f && MathF.Abs(rotation.M33 - 1f) < 1e-6f;
+        if (plain && primitive.RigidBody == null) return primitive;
+        return new TransformedShape(primitive, translation, rotation);
     }
 
     static Vector3 Div(Vector3 a, Vector3 b) => new(b.X != 0 ? a.X / b.X : a.X, b.Y != 0 ? a.Y / b.Y : a.Y, b.Z != 0 ? a.Z / b.Z : a.Z);
@@ -249,6 +259,7 @@ internal static class PhysicsWorld
         foreach (RigidBodyShape s in shapeBuffer) { c.shapes.Add(s); shapeOwners[s.ShapeId] = c; }
         c.staticBody = body;
         c.owner = null;
+        c.movedSteps = 0;
         PlaceStatic(c);
         statics.Add(c);
     }
@@ -258,11 +269,49 @@ internal static class PhysicsWorld
         if (c.staticBody == null) return;
         if (c.FollowsTransform)
         {
+            // Colliders that keep moving (animated hit boxes) are cheaper to move as kinematic bodies.
+            if (c.movedSteps >= KinematicAfterMoves && c.staticBody.MotionType == MotionType.Static) c.staticBody.MotionType = MotionType.Kinematic;
             c.staticBody.Orientation = c.transform.rotation.ToJ();
             c.staticBody.Position = c.transform.position.ToJ();
         }
         c.syncedVersion = c.transform.version;
     }
+
+    /// <summary>A moving collider's body gets the velocities that carry it to its transform over this step.</summary>
+    static void SweepTowardsTransform(Collider c, float dt)
+    {
+        JRigidBody body = c.staticBody!;
+        if (c.transform.version == c.syncedVersion)
+        {
+            if (body.Velocity.LengthSquared() > 0f || body.AngularVelocity.LengthSquared() > 0f)
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+            return;
+        }
+        Transform t = c.transform;
+        Vector3 move = t.position - body.Position.ToV();
+        if (move.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            PlaceStatic(c);
+            return;
+        }
+        body.Velocity = (move / dt).ToJ();
+        Quaternion delta = t.rotation * Quaternion.Conjugate(body.Orientation.ToQ());
+        delta.ToAngleAxis(out float degrees, out Vector3 axis);
+        if (degrees > 180f) degrees -= 360f;
+        body.AngularVelocity = (axis * (degrees * Mathf.Deg2Rad / dt)).ToJ();
+        c.syncedVersion = t.version;
+    }
+
+    /// <summary>Physics steps in which a static collider moved before it is moved as a kinematic body.</summary>
+    const int KinematicAfterMoves = 3;
+
+    /// <summary>Farther than this in one step a moving collider jumps instead of sweeping (and pushing) through.</summary>
+    const float TeleportDistance = 1f;
 
     static void RemoveStatic(Collider c)
     {
@@ -304,6 +353,21 @@ internal static class PhysicsWorld
         if (n > 0) ignoredPairs[key] = n; else ignoredPairs.Remove(key);
     }
 
+    static readonly HashSet<(Collider, Collider)> ignoredColliders = new();
+
+    internal static void IgnoreColliders(Collider a, Collider b, bool ignore)
+    {
+        if (ignore) { ignoredColliders.Add((a, b)); ignoredColliders.Add((b, a)); }
+        else { ignoredColliders.Remove((a, b)); ignoredColliders.Remove((b, a)); }
+    }
+
+    internal static bool CollidersIgnored(Collider a, Collider b) => ignoredColliders.Count > 0 && ignoredColliders.Contains((a, b));
+
+    internal static void ForgetIgnores(Collider c)
+    {
+        if (ignoredColliders.Count > 0) ignoredColliders.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+    }
+
     internal static bool PairIgnored(JRigidBody a, JRigidBody b)
     {
         if (ignoredPairs.Count == 0) return false;
@@ -314,7 +378,7 @@ internal static class PhysicsWorld
     // ---- stepping ----
 
     /// <summary>Brings new shapes, joints and moved transforms into the simulation.</summary>
-    internal static void Sync()
+    internal static void Sync(float dt = 0f)
     {
         if (world == null) return;
         for (int i = 0; i < dirtyBodies.Count; i++)
@@ -323,7 +387,11 @@ internal static class PhysicsWorld
         for (int i = pendingJoints.Count - 1; i >= 0; i--)
             if (!pendingJoints[i].isActiveAndEnabled || TryCreate(pendingJoints[i])) pendingJoints.RemoveAt(i);
         for (int i = 0; i < statics.Count; i++)
-            if (statics[i].transform.version != statics[i].syncedVersion) PlaceStatic(statics[i]);
+        {
+            Collider c = statics[i];
+            if (c.staticBody!.MotionType == MotionType.Kinematic) { if (dt > 0f) SweepTowardsTransform(c, dt); }
+            else if (c.transform.version != c.syncedVersion) { if (dt > 0f) c.movedSteps++; PlaceStatic(c); }
+        }
         if (sortNeeded)
         {
             bodies.Sort((a, b) => a.depth.CompareTo(b.depth));
@@ -347,7 +415,7 @@ internal static class PhysicsWorld
     static void Step(float dt)
     {
         if (world == null || dt <= 0f) return;
-        Sync();
+        Sync(dt);
         world.Gravity = Physics.gravity.ToJ();
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
         contacts.Clear();
@@ -486,9 +554,12 @@ internal static class PhysicsWorld
         {
             if (!TryGetCollider(proxyA, out Collider a) || !TryGetCollider(proxyB, out Collider b)) return true;
             if (a.isTrigger || b.isTrigger) return false;
-            if (!LayerMatrix.Collide(a.gameObject.layer, b.gameObject.layer)) return false;
+            if (!LayerMatrix.Collide(a.gameObject.layer, b.gameObject.layer) || CollidersIgnored(a, b)) return false;
             JRigidBody? ba = a.owner?.body ?? a.staticBody, bb = b.owner?.body ?? b.staticBody;
-            return ba == null || bb == null || !PairIgnored(ba, bb);
+            if (ba == null || bb == null) return true;
+            // Only pairs with a dynamic body can make contacts.
+            if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+            return !PairIgnored(ba, bb);
         }
     }
 }

@@ -14,7 +14,7 @@ namespace Flagfall.Engine.Physics;
 public sealed class Rigidbody : Behaviour
 {
     float massValue = 1f, dragValue, angularDragValue = 0.05f;
-    bool gravity = true, kinematic;
+    bool gravity = true, kinematic, frozen;
     Vector3 storedVelocity, storedAngularVelocity, com;
     internal bool comOverride;
 
@@ -45,6 +45,13 @@ public sealed class Rigidbody : Behaviour
     {
         get => gravity;
         set { gravity = value; if (body != null) body.AffectedByGravity = value; }
+    }
+
+    /// <summary>The body moves but never turns under forces and contacts (a walking character's capsule).</summary>
+    public bool freezeRotation
+    {
+        get => frozen;
+        set { frozen = value; if (body != null) body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All; }
     }
 
     public bool isKinematic
@@ -123,6 +130,7 @@ public sealed class Rigidbody : Behaviour
         if (body == null) return;
         body.AffectedByGravity = gravity;
         body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AllowedMotion = frozen ? MotionAxes.Linear : MotionAxes.All;
         body.Velocity = storedVelocity.ToJ();
         body.AngularVelocity = storedAngularVelocity.ToJ();
     }

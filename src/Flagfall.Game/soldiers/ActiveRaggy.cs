@@ -95,19 +95,11 @@ public class ActiveRaggy : Behaviour
         foreach (ConfigurableJoint j in joints)
         {
             jointTargets[j] = r2aTransforms[j.transform];
-            jointFrames[j] = JointFrame(j);
+            jointFrames[j] = j.JointFrame();
         }
         jointDrive = new JointDrive(0f, 0f, MAXIMUM_DRIVE_FORCE);
         SetDrive(1000f, 3f);
         ragdollObject.SetActive(false);
-    }
-
-    /// <summary>W: looks along f = axis × secondary axis with up f × axis; identity for degenerate axes.</summary>
-    static Quaternion JointFrame(ConfigurableJoint j)
-    {
-        Vector3 f = Vec3.SafeNormalize(Vector3.Cross(j.axis, j.secondaryAxis));
-        Vector3 u = Vec3.SafeNormalize(Vector3.Cross(f, j.axis));
-        return f == Vector3.Zero || u == Vector3.Zero ? Quaternion.Identity : Quat.LookRotation(f, u);
     }
 
     public void SetDrive(float spring, float damping)

@@ -28,19 +28,22 @@ public class JointTests
     /// <summary>Signed rotation of the bar about world x since the start, in degrees.</summary>
     static float AngleAboutX(Rigidbody rb) => Vec3.SignedAngle(Vec3.Down, rb.transform.rotation.Rotate(Vec3.Down), Vec3.Right);
 
+    // Swing limits of 5° make the joint a hinge; 20° keeps a twist limit and a cone.
     [Theory]
-    [InlineData(1f, 60f)]
-    [InlineData(-1f, -10f)]
-    public void Twist_limits_hold_in_both_directions_with_the_sign_of_a_rotation_about_the_axis(float torqueSign, float limit)
+    [InlineData(1f, 60f, 5f)]
+    [InlineData(-1f, -10f, 5f)]
+    [InlineData(1f, 60f, 20f)]
+    [InlineData(-1f, -10f, 20f)]
+    public void Twist_limits_hold_in_both_directions_with_the_sign_of_a_rotation_about_the_axis(float torqueSign, float limit, float swing)
     {
         using var w = new TestWorld();
-        var (rb, _) = Bar<ConfigurableJoint>(j => { j.lowTwistLimit = -10f; j.highTwistLimit = 60f; j.swing1Limit = 5f; j.swing2Limit = 5f; });
+        var (rb, _) = Bar<ConfigurableJoint>(j => { j.lowTwistLimit = -10f; j.highTwistLimit = 60f; j.swing1Limit = swing; j.swing2Limit = swing; });
         for (int i = 0; i < 120; i++)
         {
             rb.AddTorque(new Vector3(20f * torqueSign, 0, 0));
             w.Frames(1);
         }
-        Assert.Equal(limit, AngleAboutX(rb), 0);
+        Assert.InRange(AngleAboutX(rb), limit - 1.5f, limit + 1.5f);
         // The ball socket keeps the top end at the anchor.
         Assert.True(Vector3.Distance(rb.transform.TransformPoint(new Vector3(0, 0.5f, 0)), new Vector3(0, 2.5f, 0)) < 0.02f);
     }

@@ -102,11 +102,10 @@ public class PhysicsQueryTests
         Assert.True(PhysicsQueries.BoxCast(inside, new Vector3(0.1f), Vec3.Forward, out RaycastHit b, Quaternion.Identity, 10f, 256));
         Assert.Equal(0f, b.distance);
         Assert.True(b.normal.IsFinite() && b.normal != Vector3.Zero);
-        if (PhysicsQueries.Raycast(inside, Vec3.Forward, out RaycastHit r, 10f, 256))
-        {
-            Assert.True(r.distance >= 0f && float.IsFinite(r.distance));
-            Assert.True(r.normal.IsFinite() && r.normal != Vector3.Zero);
-        }
+        Assert.True(PhysicsQueries.Raycast(inside, Vec3.Forward, out RaycastHit r, 10f, 256));
+        Assert.Equal(0f, r.distance);
+        Assert.Equal(-Vector3.UnitZ, r.normal);
+        Assert.Equal(inside, r.point);
     }
 
     [Fact]
@@ -170,6 +169,26 @@ public class PhysicsQueryTests
         box.enabled = false;
         Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out h, 100f, 4096));
         Assert.Equal("Vehicle", h.collider.name);
+    }
+
+    [Fact]
+    public void A_collider_that_keeps_moving_is_found_where_its_transform_went()
+    {
+        using var w = new TestWorld();
+        var box = QueryFixture.Box("Walker", 8, 30);
+        for (int i = 0; i < 120; i++)
+        {
+            box.transform.position += new Vector3(1f / 60f, 0, 0);
+            w.Frames(1);
+        }
+        Assert.True(PhysicsQueries.Raycast(new Vector3(2f, 10, 30), Vec3.Down, out RaycastHit h, 20f, 256));
+        Assert.Equal("Walker", h.collider.name);
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0f, 10, 30), Vec3.Down, out _, 20f, 256));
+        // A jump is not swept through the space between.
+        box.transform.position = new Vector3(50, 0.5f, 30);
+        w.Frames(1);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(50, 10, 30), Vec3.Down, out h, 20f, 256));
+        Assert.Equal(1f, h.point.Y, 2);
     }
 
     [Fact]

@@ -101,6 +101,19 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_with_frozen_rotation_slides_but_does_not_turn()
+    {
+        using var w = new TestWorld();
+        Rigidbody rb = Crate(new Vector3(0, 3, 0));
+        rb.useGravity = false;
+        rb.freezeRotation = true;
+        rb.AddForceAtPosition(new Vector3(0, 0, 10), rb.position + new Vector3(0.25f, 0, 0), ForceMode.Impulse);
+        w.RunFor(0.5f);
+        Assert.True(rb.transform.position.Z > 1f);
+        Assert.True(Quat.Angle(Quaternion.Identity, rb.transform.rotation) < 0.5f);
+    }
+
+    [Fact]
     public void Centre_of_mass_follows_off_centre_colliders()
     {
         using var w = new TestWorld();
@@ -143,6 +156,23 @@ public class RigidbodyTests
             Assert.True(rb.transform.position.Y < -1f);
         }
         finally { Flagfall.Engine.Physics.Physics.IgnoreLayerCollision(0, 13, false); }
+    }
+
+    [Fact]
+    public void Ignored_collider_pairs_pass_through_each_other_only()
+    {
+        using var w = new TestWorld();
+        Ground();
+        var shelf = new GameObject("Shelf");
+        shelf.transform.position = new Vector3(0, 1, 0);
+        BoxCollider shelfBox = shelf.AddComponent<BoxCollider>();
+        shelfBox.size = new Vector3(4, 0.2f, 4);
+        Rigidbody ghost = Crate(new Vector3(-1, 2, 0));
+        Rigidbody solid = Crate(new Vector3(1, 2, 0));
+        Flagfall.Engine.Physics.Physics.IgnoreCollision(ghost.GetComponent<Collider>()!, shelfBox);
+        w.RunFor(2f);
+        Assert.Equal(0.25f, ghost.transform.position.Y, 1);
+        Assert.InRange(solid.transform.position.Y, 1.3f, 1.4f);
     }
 
     [Fact]

@@ -90,6 +90,7 @@ public class ActiveRaggyTests
             Assert.True(raggy.PlanarForward().IsFinite());
         }
         Assert.InRange(raggy.Position().Y, 0f, 1.2f);
+        Assert.Equal(0, World.exceptionCount);
     }
 
     [Fact]
@@ -117,6 +118,62 @@ public class ActiveRaggyTests
         Assert.False(raggy.ragdollObject.activeSelf);
         Assert.All(raggy.animatedRenderers, r => Assert.True(r.enabled));
         Assert.All(raggy.animatedColliders, c => Assert.True(c.enabled));
+        // And it falls again as cleanly.
+        raggy.Ragdoll(Vector3.Zero);
+        w.RunFor(1f);
+        raggy.StopRagdoll();
+        w.Frames(2);
+        Assert.Equal(0, World.exceptionCount);
+    }
+
+    // Pushed forwards a soldier lands face down, pushed backwards on its back; either way the get-up clip starts
+    // from a pose close to the one the body lies in, so the blend does not sweep the body through the air.
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(-4f)]
+    public void The_get_up_starts_near_the_lying_body(float push)
+    {
+        using var w = new TestWorld();
+        RaggyFixture.Ground();
+        var (raggy, body) = RaggyFixture.Soldier(Vector3.Zero);
+        Animator animator = body.animator;
+        animator.SetLayerWeight(3, 1f);
+        animator.SetBool("ragdolled", true);
+        w.Frames(2);
+        raggy.Ragdoll(new Vector3(0, 0, push));
+        w.RunFor(3f);
+        Transform spine = raggy.HumanBoneTransform(HumanBone.Spine)!;
+        bool onBack = raggy.Forward(spine).Y > 0f;
+        Assert.Equal(push < 0f, onBack);
+        animator.SetBool("onBack", onBack);
+        animator.SetBool("ragdolled", false);
+        raggy.Animate();
+        w.Frames(2);
+        Assert.Equal(onBack ? "Get Up Back" : "Get Up Front", animator.CurrentStateName(3));
+        float hips = Vector3.Distance(raggy.interpolateSourcePosition[raggy.HumanBoneTransform(HumanBone.Hips)!], animator.GetBoneTransform(HumanBone.Hips)!.position);
+        float head = Vector3.Distance(raggy.interpolateSourcePosition[raggy.HumanBoneTransform(HumanBone.Head)!], animator.GetBoneTransform(HumanBone.Head)!.position);
+        Assert.True(hips < 0.35f, $"hips {hips}");
+        Assert.True(head < 0.6f, $"head {head}");
+    }
+
+    [Fact]
+    public void Preparation_fails_without_a_humanoid_animator()
+    {
+        using var w = new TestWorld();
+        var root = new GameObject("Root");
+        var model = new GameObject("Model", root.transform);
+        var ragdoll = new GameObject("Ragdoll", root.transform);
+        World.BeginBuild();
+        var raggy = root.AddComponent<ActiveRaggy>();
+        raggy.animatedObject = model;
+        raggy.ragdollObject = ragdoll;
+        var missing = Assert.Throws<InvalidOperationException>(raggy.Prepare);
+        Assert.Contains("no Animator", missing.Message);
+        Animator animator = model.AddComponent<Animator>();
+        animator.skeleton = new Skeleton(model.transform, new Dictionary<HumanBone, Transform> { [HumanBone.Hips] = new GameObject("Hips", model.transform).transform });
+        Assert.Equal("Animator is not a humanoid!", Assert.Throws<InvalidOperationException>(raggy.Prepare).Message);
+        World.DestroyNow(root);
+        World.EndBuild();
     }
 
     [Fact]

@@ -22,10 +22,7 @@ internal static class RaggyFixture
         var root = new GameObject("Soldier");
         root.transform.SetPositionAndRotation(position, Quat.Euler(0, yaw, 0));
         SoldierBody body = SoldierBody.Build(root.transform, 0);
-        ActiveRaggy raggy = root.AddComponent<ActiveRaggy>();
-        raggy.animatedObject = body.animatedObject;
-        raggy.ragdollObject = body.ragdollObject;
-        raggy.autoDisableColliders = true;
+        ActiveRaggy raggy = body.AddActiveRaggy();
         World.EndBuild();
         return (raggy, body);
     }

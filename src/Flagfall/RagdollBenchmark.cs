@@ -1,0 +1,60 @@
+using System.Numerics;
+using System.Diagnostics;
+using Flagfall.Content.Soldiers;
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+using Flagfall.Engine.Physics;
+using Flagfall.Game.Soldiers;
+
+namespace Flagfall.App;
+
+/// <summary>32 active ragdolls (living drive) dropped onto a rolling height field; the physics step is timed.</summary>
+public static class RagdollBenchmark
+{
+    const int Count = 32, WarmupSteps = 30, MeasuredSteps = 300;
+
+
+    public static void Run()
+    {
+        World.Reset();
+        var terrain = new GameObject("Terrain").AddComponent<TerrainCollider>();
+        // Cells as large as the battle level's (600 m in 192 cells).
+        var heights = new float[21, 21];
+        for (int x = 0; x <= 20; x++)
+            for (int z = 0; z <= 20; z++)
+                heights[x, z] = MathF.Sin(x * 0.9f) * 0.5f + MathF.Cos(z * 0.8f) * 0.5f;
+        terrain.cellSize = 3.125f;
+        terrain.origin = new Vector3(-31.25f, 0, -31.25f);
+        terrain.heights = heights;
+
+        var raggies = new List<ActiveRaggy>();
+        for (int i = 0; i < Count; i++)
+        {
+            World.BeginBuild();
+            var root = new GameObject($"Ragdoll {i}");
+            root.transform.SetPositionAndRotation(new Vector3((i % 8 - 3.5f) * 3f, 2f, (i / 8 - 1.5f) * 3f), Quat.Euler(0, i * 37f, 0));
+            raggies.Add(SoldierBody.Build(root.transform, i % 2).AddActiveRaggy());
+            World.EndBuild();
+        }
+        World.Frame(Time.fixedDeltaTime);
+        foreach (ActiveRaggy r in raggies)
+        {
+            r.SetDrive(700f, 3f);
+            r.Ragdoll(new Vector3(0, -1f, 1.5f));
+        }
+
+        System.Action<float> step = World.PhysicsStep!;
+        var watch = new Stopwatch();
+        int measured = 0;
+        World.PhysicsStep = dt =>
+        {
+            bool timed = World.physicsStepCount >= WarmupSteps;
+            if (timed) { watch.Start(); measured++; }
+            step(dt);
+            if (timed) watch.Stop();
+        };
+        while (measured < MeasuredSteps) World.Frame(Time.fixedDeltaTime);
+        Console.WriteLine($"ragdolls: {Count} active, {watch.Elapsed.TotalMilliseconds / measured:0.00} ms per physics step");
+        World.Reset();
+    }
+}
