@@ -15,7 +15,12 @@ shot() {
   python3 scripts/check_screenshot.py "$out/$name.png"
 }
 
-shot level --level "$(dotnet "$app" --list-levels | head -n 1)" --frames 90
+i=0
+while IFS= read -r level; do
+  i=$((i + 1))
+  shot "level$i" --level "$level" --frames 90
+done < <(dotnet "$app" --list-levels)
 shot menu --frames 20
+shot sandbox --scene sandbox --frames 240
 shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
