@@ -8,7 +8,7 @@ public sealed class Collision
 {
     public required Collider collider { get; init; }
     public Rigidbody? rigidbody { get; init; }
-    /// <summary>Velocity of the other body relative to this one at the moment of contact.</summary>
+    /// <summary>This side's velocity minus the other's at the moment of contact (its length is the impact speed).</summary>
     public Vector3 relativeVelocity { get; init; }
     public Vector3 point { get; init; }
     /// <summary>Points from the other collider towards this one.</summary>

@@ -531,10 +531,32 @@ internal static class PhysicsWorld
 
     static void Deliver(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 relative)
     {
+        GameObject? bodyObject = self.owner?.gameObject;
+        if (bodyObject == self.gameObject) bodyObject = null;
+        // Most contacts have nobody listening: tell only those that override the hook.
+        if (!Listens(self.gameObject) && (bodyObject == null || !Listens(bodyObject))) return;
         var collision = new Collision { collider = other, rigidbody = other.owner, point = point, normal = normal, relativeVelocity = relative };
         Notify(self.gameObject, collision);
-        GameObject? bodyObject = self.owner?.gameObject;
-        if (bodyObject != null && bodyObject != self.gameObject) Notify(bodyObject, collision);
+        if (bodyObject != null) Notify(bodyObject, collision);
+    }
+
+    static readonly Dictionary<Type, bool> listenerTypes = new();
+
+    static bool Listens(GameObject go)
+    {
+        IReadOnlyList<Component> list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour b && Overrides(b.GetType())) return true;
+        return false;
+    }
+
+    static bool Overrides(Type t)
+    {
+        if (listenerTypes.TryGetValue(t, out bool yes)) return yes;
+        var method = t.GetMethod(nameof(Behaviour.OnCollisionEnter), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, [typeof(Collision)]);
+        yes = method != null && method.DeclaringType != typeof(Behaviour);
+        listenerTypes[t] = yes;
+        return yes;
     }
 
     static void Notify(GameObject go, Collision collision)
@@ -542,7 +564,7 @@ internal static class PhysicsWorld
         IReadOnlyList<Component> list = go.Components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
+            if (list[i] is not Behaviour b || !b.isActiveAndEnabled || !Overrides(b.GetType())) continue;
             try { b.OnCollisionEnter(collision); }
             catch (Exception e) { Core.World.ReportException($"OnCollisionEnter of {b.GetType().Name} on {go.name}", e); }
         }
