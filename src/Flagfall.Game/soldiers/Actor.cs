@@ -7,6 +7,7 @@ using Flagfall.Game.Battle.Util;
 using Flagfall.Game.Presentation;
 using Flagfall.Game.Publisher;
 using Flagfall.Game.UI;
+using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Game.Soldiers;
 
@@ -46,6 +47,8 @@ public class Actor : Hurtable
     public Rigidbody? hipRigidbody, headRigidbody;
     public ActorIk? ik;
     public bool inWater;
+    /// <summary>The vehicle seat the soldier sits in, if any.</summary>
+    public Seat? seat;
     public bool wasCrouching;
     public bool autoMoveActor = true;
     public float deathTimestamp;
@@ -129,6 +132,8 @@ public class Actor : Hurtable
         return dead ? Vector3.Zero : controller.Velocity();
     }
 
+    public bool IsSeated() => seat.IsAlive();
+
     public bool StandingStill() => Velocity().LengthSquared() < 0.1f;
     public float GetupProgress() => ragdolled ? 0f : getupAction.Ratio();
     public void Highlight() => highlightAction.Start();
@@ -180,6 +185,13 @@ public class Actor : Hurtable
 
     public override bool Damage(float healthDamage, float balanceDamage, bool piercing, Vector3 point, Vector3 direction, Vector3 impactForce)
     {
+        // An enclosed seat's armour stops every hit that does not pierce, and its occupant keeps its balance.
+        bool balanceAffected = true;
+        if (IsSeated())
+        {
+            balanceAffected = !seat!.enclosed;
+            if (seat.enclosed && !piercing) return false;
+        }
         if (dead) return false;
         if (!float.IsFinite(healthDamage)) healthDamage = 0f;
         if (!float.IsFinite(balanceDamage)) balanceDamage = 0f;
@@ -187,7 +199,7 @@ public class Actor : Hurtable
 
         controller.ReceivedDamage(healthDamage, balanceDamage, point, direction, impactForce);
         health -= healthDamage;
-        balance = MathF.Max(balance - balanceDamage, MIN_BALANCE);
+        if (balanceAffected) balance = MathF.Max(balance - balanceDamage, MIN_BALANCE);
 
         int drops = (int)MathF.Ceiling(healthDamage / 10f);
         Vector3 bloodForce = Vec3.ClampMagnitude(impactForce * 0.1f, 5f);

@@ -126,3 +126,24 @@ public class ActorIntegrationTests
         Assert.True(soldier.Position().IsFinite());
     }
 }
+
+public class EnclosedSeatTests
+{
+    [Theory]
+    [InlineData(true, false, false, 100f, 100f)]  // armour stops a plain shot
+    [InlineData(true, true, true, 70f, 100f)]     // a piercing shot hurts but never costs balance
+    [InlineData(false, false, true, 70f, 50f)]    // an open seat protects nothing
+    public void EnclosedSeatsAbsorbAllButPiercingHits(bool enclosed, bool piercing, bool taken, float health, float balance)
+    {
+        using var b = new SkirmishFixture();
+        b.Start();
+        Actor bot = b.Bot(0);
+        b.world.Frames(1);
+        var seat = new GameObject("seat").AddComponent<Flagfall.Game.Vehicles.Seat>();
+        seat.enclosed = enclosed;
+        bot.seat = seat;
+        Assert.Equal(taken, bot.Damage(30f, 50f, piercing, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        Assert.Equal(health, bot.health);
+        Assert.Equal(balance, bot.balance);
+    }
+}
