@@ -21,6 +21,8 @@ while IFS= read -r level; do
   shot "level$i" --level "$level" --frames 90
 done < <(dotnet "$app" --list-levels)
 shot menu --frames 20
+# Both teams at a point: flags, score, ragdolls and blood after the first kills.
+shot battle --level "$(dotnet "$app" --list-levels | head -n 1)" --demo capture --frames 2300
 shot sandbox --scene sandbox --frames 240
 shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
