@@ -6,14 +6,11 @@ public sealed class Squad
     public readonly List<AiActorController> members;
     public readonly float readyTime;
 
-    public static int created { get; private set; }
-
     public Squad(List<AiActorController> members, float timeUntilReady)
     {
         this.members = members;
         readyTime = Time.time + timeUntilReady;
         foreach (AiActorController m in members) m.squad = this;
-        created++;
     }
 
     public bool IsReady() => Time.time >= readyTime;
@@ -23,6 +20,4 @@ public sealed class Squad
         members.Remove(member);
         if (member.squad == this) member.squad = null;
     }
-
-    internal static void ResetCount() => created = 0;
 }
