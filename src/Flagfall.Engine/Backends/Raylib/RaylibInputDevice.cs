@@ -8,6 +8,7 @@ namespace Flagfall.Engine.Backends.Raylib;
 internal sealed class RaylibInputDevice : IInputDevice
 {
     static readonly (Key key, RKey raylib)[] map = BuildMap();
+    static readonly Dictionary<int, Key> byRaylibCode = map.ToDictionary(m => (int)m.raylib, m => m.key);
 
     static (Key, RKey)[] BuildMap()
     {
@@ -27,14 +28,19 @@ internal sealed class RaylibInputDevice : IInputDevice
         return list.ToArray();
     }
 
+    static bool Held(Raylib_cs.MouseButton b) => RL.IsMouseButtonDown(b) || RL.IsMouseButtonPressed(b);
+
     public void Poll(InputSnapshot into)
     {
         foreach (var (key, raylib) in map) if (RL.IsKeyDown(raylib)) into.keysDown.Add(key);
+        // A tap pressed and released inside one slow frame still counts as held for that frame.
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            if (byRaylibCode.TryGetValue(code, out Key tapped)) into.keysDown.Add(tapped);
         into.mousePosition = RL.GetMousePosition();
         into.mouseDelta = RL.GetMouseDelta();
-        into.mouseButtons[0] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        into.mouseButtons[1] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        into.mouseButtons[2] = RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        into.mouseButtons[0] = Held(Raylib_cs.MouseButton.Left);
+        into.mouseButtons[1] = Held(Raylib_cs.MouseButton.Right);
+        into.mouseButtons[2] = Held(Raylib_cs.MouseButton.Middle);
         into.wheel = RL.GetMouseWheelMove();
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c < 0x10000) into.typed.Add((char)c);
