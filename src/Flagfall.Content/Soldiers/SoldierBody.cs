@@ -1,4 +1,5 @@
 using Flagfall.Content.Meshes;
+using Flagfall.Content.Textures;
 using Flagfall.Engine.Animation;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
@@ -29,12 +30,12 @@ public sealed class SoldierBody
 
     static readonly Material skin = new(new Color(0.86f, 0.68f, 0.55f)) { name = "soldier skin" };
     static readonly Material boots = new(new Color(0.22f, 0.19f, 0.16f)) { name = "soldier boots" };
-    static readonly Material face = new(new Color(0.12f, 0.08f, 0.07f)) { name = "soldier face" };
     static readonly Dictionary<HumanBone, Mesh> partMeshes = SoldierParts.All.ToDictionary(p => p.bone, BuildPartMesh);
     static readonly Mesh helmetMesh = Box(new Vector3(0.25f, 0.1f, 0.27f), new Color(0.78f, 0.8f, 0.76f));
     static readonly Mesh packMesh = Box(new Vector3(0.28f, 0.3f, 0.12f), new Color(0.7f, 0.72f, 0.66f));
-    static readonly Mesh eyeMesh = Box(new Vector3(0.035f, 0.025f, 0.012f), Color.White);
-    static readonly Mesh mouthMesh = Box(new Vector3(0.07f, 0.016f, 0.012f), Color.White);
+    // Face quads show one cell of their texture strip: the eye open or closed, one of four mouth shapes.
+    static readonly Mesh eyeMesh = FaceTextures.Quad(new Vector2(0.036f, 0.026f), new Vector2(0.5f, 1f));
+    static readonly Mesh mouthMesh = FaceTextures.Quad(new Vector2(0.07f, 0.02f), new Vector2(1f, 0.25f));
 
     /// <summary>Builds both copies under <paramref name="parent"/>, coloured for <paramref name="team"/>.</summary>
     public static SoldierBody Build(Transform parent, int team)
@@ -168,10 +169,12 @@ public sealed class SoldierBody
         Transform head = bones[HumanBone.Head], chest = bones[HumanBone.Chest], hand = bones[HumanBone.RightHand];
         Vector3 headJoint = SoldierParts.Get(HumanBone.Head).joint;
         Child("Helmet", head, headJoint, new Vector3(0, 1.82f, 0), helmetMesh, uniform).tag = UniformTag;
-        // Each face part has its own material: blinking and talking shift its texture offset.
-        Child("Left Eye", head, headJoint, new Vector3(-0.05f, 1.71f, 0.121f), eyeMesh, face.Clone());
-        Child("Right Eye", head, headJoint, new Vector3(0.05f, 1.71f, 0.121f), eyeMesh, face.Clone());
-        Child("Mouth", head, headJoint, new Vector3(0, 1.62f, 0.121f), mouthMesh, face.Clone());
+        // Each soldier's face has its own materials (the eyes share one so they blink together): blinking and
+        // talking shift their texture offsets.
+        var eyes = new Material(Color.White) { texture = FaceTextures.Eye, name = "eyes" };
+        Child("Left Eye", head, headJoint, new Vector3(-0.05f, 1.71f, 0.121f), eyeMesh, eyes);
+        Child("Right Eye", head, headJoint, new Vector3(0.05f, 1.71f, 0.121f), eyeMesh, eyes);
+        Child("Mouth", head, headJoint, new Vector3(0, 1.62f, 0.121f), mouthMesh, new Material(Color.White) { texture = FaceTextures.Mouth, name = "mouth" });
         Child("Pack", chest, SoldierParts.Get(HumanBone.Chest).joint, new Vector3(0, 1.36f, -0.18f), packMesh, uniform).tag = UniformTag;
         Point("Eye Point", head, headJoint, new Vector3(0, 1.71f, 0.1f));
         Point("Weapon Parent", hand, SoldierParts.Get(HumanBone.RightHand).joint, SoldierParts.Get(HumanBone.RightHand).boxCenter);

@@ -1,5 +1,4 @@
 using Flagfall.Content.Soldiers;
-using Flagfall.Content.Textures;
 using Flagfall.Engine.Animation;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
@@ -11,9 +10,6 @@ namespace Flagfall.Content.Templates;
 /// <summary>The soldier: the segmented body with its animated and ragdoll copies, hit boxes, face and brain.</summary>
 public static class SoldierTemplate
 {
-    static readonly Mesh eyeQuad = FaceTextures.Quad(new Vector2(0.036f, 0.026f), new Vector2(0.5f, 1f));
-    static readonly Mesh mouthQuad = FaceTextures.Quad(new Vector2(0.07f, 0.02f), new Vector2(1f, 0.25f));
-
     public static readonly Template Bot = new("Bot", Build<AiActorController>);
 
     /// <summary>A soldier that follows scripted orders (tests and demonstrations).</summary>
@@ -50,23 +46,10 @@ public static class SoldierTemplate
         _ => 0.7f,
     };
 
-    /// <summary>Eyes that blink together and a mouth that talks, each soldier with its own face materials.</summary>
+    /// <summary>Eyes that blink together (they share a material) and a mouth that talks.</summary>
     static void Face(Transform animated)
     {
-        var eyeMaterial = new Material(Color.White) { texture = FaceTextures.Eye, name = "eyes" };
-        Transform? left = animated.FindDeep("Left Eye"), right = animated.FindDeep("Right Eye"), mouth = animated.FindDeep("Mouth");
-        foreach (Transform? eye in new[] { left, right })
-        {
-            MeshRenderer? r = eye?.gameObject.GetComponent<MeshRenderer>();
-            if (r == null) continue;
-            r.mesh = eyeQuad;
-            r.material = eyeMaterial;
-        }
-        left?.gameObject.AddComponent<Eyes>();
-        MeshRenderer? m = mouth?.gameObject.GetComponent<MeshRenderer>();
-        if (m == null) return;
-        m.mesh = mouthQuad;
-        m.material = new Material(Color.White) { texture = FaceTextures.Mouth, name = "mouth" };
-        mouth!.gameObject.AddComponent<Mouth>();
+        animated.FindDeep("Left Eye")?.gameObject.AddComponent<Eyes>();
+        animated.FindDeep("Mouth")?.gameObject.AddComponent<Mouth>();
     }
 }
