@@ -4,3 +4,6 @@ global using Flagfall.Engine.Mathematics;
 global using Flagfall.Engine.Logging;
 global using Random = Flagfall.Engine.Mathematics.Random;
 global using Color = Flagfall.Engine.Mathematics.Color;
+// The physics queries are called often enough to deserve the short name.
+global using Physics = Flagfall.Engine.Physics.Physics;
+global using Flagfall.Game;

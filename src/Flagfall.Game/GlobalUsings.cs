@@ -6,3 +6,5 @@ global using Flagfall.Engine.Logging;
 global using Action = Flagfall.Game.Battle.Util.Action;
 global using Random = Flagfall.Engine.Mathematics.Random;
 global using Color = Flagfall.Engine.Mathematics.Color;
+// The physics queries are called often enough to deserve the short name.
+global using Physics = Flagfall.Engine.Physics.Physics;

@@ -80,6 +80,6 @@ public sealed class CaptureDemo : Behaviour
         if (index >= team.Count || team[index].dead) return;
         Actor victim = team[index];
         Log.Info($"capture demo: a team {victim.team} soldier is shot at {point.name}");
-        victim.Damage(150f, 0f, true, victim.Position() + Vector3.UnitY, -Vector3.UnitZ, Vector3.Zero);
+        victim.Damage(new Hit(150f, 0f, true, victim.Position() + Vector3.UnitY, -Vector3.UnitZ, Vector3.Zero));
     }
 }

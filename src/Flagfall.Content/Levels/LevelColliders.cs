@@ -5,20 +5,19 @@ namespace Flagfall.Content.Levels;
 /// <summary>Turns a level's geometry into physics colliders on layer 0: the height field and one box per structure.</summary>
 public static class LevelColliders
 {
-    public const int LevelLayer = 0;
 
     public static void Add(LevelGeometry geometry, Transform parent)
     {
-        var ground = new GameObject("Ground Collider", parent) { layer = LevelLayer };
+        var ground = new GameObject("Ground Collider", parent) { layer = Layers.LEVEL };
         TerrainCollider terrain = ground.AddComponent<TerrainCollider>();
         terrain.heights = geometry.terrain.heights;
         terrain.origin = geometry.terrain.origin;
         terrain.cellSize = geometry.terrain.cellSize;
 
-        var structures = new GameObject("Structure Colliders", parent) { layer = LevelLayer };
+        var structures = new GameObject("Structure Colliders", parent) { layer = Layers.LEVEL };
         foreach (OrientedBox box in geometry.structures)
         {
-            var go = new GameObject("Structure", structures.transform) { layer = LevelLayer };
+            var go = new GameObject("Structure", structures.transform) { layer = Layers.LEVEL };
             go.transform.SetPositionAndRotation(box.center, Quat.Euler(0f, box.yaw, 0f));
             go.AddComponent<BoxCollider>().size = box.size;
         }

@@ -15,7 +15,6 @@ namespace Flagfall.Content.Soldiers;
 /// </summary>
 public sealed class SoldierBody
 {
-    public const int AnimatedHitboxLayer = 8, RagdollHitboxLayer = 10;
     public const string UniformTag = "uniform";
 
     public required GameObject animatedObject { get; init; }
@@ -45,13 +44,13 @@ public sealed class SoldierBody
         try
         {
             var animated = new GameObject("Animated Model", parent);
-            Dictionary<HumanBone, Transform> animatedBones = BuildCopy(animated.transform, uniform, AnimatedHitboxLayer);
+            Dictionary<HumanBone, Transform> animatedBones = BuildCopy(animated.transform, uniform, Layers.HITBOX);
             Animator animator = animated.AddComponent<Animator>();
             animator.skeleton = new Skeleton(animated.transform, animatedBones);
             animator.controller = SoldierAnimations.Controller;
 
             var ragdoll = new GameObject("Ragdoll", parent);
-            Dictionary<HumanBone, Transform> ragdollBones = BuildCopy(ragdoll.transform, uniform, RagdollHitboxLayer);
+            Dictionary<HumanBone, Transform> ragdollBones = BuildCopy(ragdoll.transform, uniform, Layers.RAGDOLL);
             var bodies = new Dictionary<HumanBone, Rigidbody>();
             foreach (SoldierPart part in SoldierParts.All) bodies[part.bone] = AddPhysics(part, ragdollBones[part.bone], bodies);
             IgnoreNeighbours(ragdollBones);

@@ -139,7 +139,7 @@ public sealed class ActorManager : Behaviour
         if (!(speed > 0f)) return; // a projectile that does not move passes nobody
         Vector3 position = p.transform.position, forward = p.transform.forward;
         float maxDistance = AiActorController.TAKING_FIRE_MAX_DISTANCE;
-        float reach = Engine.Physics.Physics.Raycast(position, forward, out var hit, 9999f, 1) ? hit.distance + maxDistance : 9999f + maxDistance;
+        float reach = Physics.Raycast(position, forward, out var hit, 9999f, 1) ? hit.distance + maxDistance : 9999f + maxDistance;
         foreach (Actor actor in AliveActorsOnTeam(1 - p.source.team))
         {
             if (!actor.aiControlled || actor.controller is not AiActorController ai) continue;
@@ -149,7 +149,7 @@ public sealed class ActorManager : Behaviour
             if (MathF.Abs(along) > reach) continue;
             float t = -along / speed;
             if (t < 0f) continue; // behind the muzzle: the shot moves away from this soldier
-            Vector3 projectileAt = position + forward * speed * t + Engine.Physics.Physics.gravity * t * t / 2f;
+            Vector3 projectileAt = position + forward * speed * t + Physics.gravity * t * t / 2f;
             Vector3 soldierAt = actor.Position() + actor.Velocity() * t;
             if (Vector3.Distance(projectileAt, soldierAt) < maxDistance)
                 m.StartCoroutine(m.MarkTakingFire(ai, -forward, t));

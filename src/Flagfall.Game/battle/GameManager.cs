@@ -1,6 +1,7 @@
 using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
 using Flagfall.Game.Publisher;
+using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Game.Battle;
 
@@ -24,6 +25,11 @@ public sealed class GameManager : Behaviour
 
     /// <summary>Other battle services (cover registry, decals) that start with each battle.</summary>
     public static event System.Action? BattleStarting;
+
+    static GameManager() => Actor.Died += (victim, _) =>
+    {
+        if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.Toast, Actor.DEATH_TOAST);
+    };
 
     protected override void Awake()
     {

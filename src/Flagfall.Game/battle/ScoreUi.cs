@@ -2,6 +2,7 @@ using Flagfall.Engine.Input;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle.Util;
 using Flagfall.Game.Publisher;
+using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Game.Battle;
 
@@ -18,7 +19,11 @@ public sealed class ScoreUi : Behaviour
 
     public static ScoreUi? instance;
 
-    static ScoreUi() => World.Resetting += () => instance = null;
+    static ScoreUi()
+    {
+        World.Resetting += () => instance = null;
+        Actor.Died += (victim, _) => AddScore(victim.team == 1 ? 1 : 0, victim.team == 0 ? 1 : 0);
+    }
 
     public int blueScore, redScore;
     public int blueFlags, redFlags;

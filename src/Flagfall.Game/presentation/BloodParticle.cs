@@ -3,7 +3,7 @@ namespace Flagfall.Game.Presentation;
 /// <summary>A falling blood drop that leaves a mark of its team's colour where it lands.</summary>
 public sealed class BloodParticle : Behaviour
 {
-    public const int LAYER_MASK = 1;
+    public const int LAYER_MASK = Layers.LEVEL_MASK;
     public const float LIFETIME = 5f;
 
     public float expires;
@@ -21,11 +21,11 @@ public sealed class BloodParticle : Behaviour
         }
         float dt = Time.deltaTime;
         if (dt <= 0f) return;
-        velocity += Engine.Physics.Physics.gravity * dt;
+        velocity += Physics.gravity * dt;
         Vector3 step = velocity * dt;
         float length = step.Length();
         if (!(length > 0f) || !float.IsFinite(length)) return;
-        if (Engine.Physics.Physics.Raycast(transform.position, step / length, out var hit, length, LAYER_MASK))
+        if (Physics.Raycast(transform.position, step / length, out var hit, length, LAYER_MASK))
         {
             DecalManager.AddDecal(hit.point, hit.normal, Random.Range(0.7f, 2.5f), team != 0 ? DecalType.BloodRed : DecalType.BloodBlue);
             Destroy(gameObject);

@@ -11,7 +11,7 @@ namespace Flagfall.Game.Presentation;
 /// </summary>
 public sealed class DecalManager : Behaviour
 {
-    public const int SCENERY_MASK = 1;
+    public const int SCENERY_MASK = Layers.LEVEL_MASK;
     public const int MAX_DECALS = 16383;
     public const int MAX_VERTS_PER_MESH = 65532;
     public const float MESH_BOUNDS = 9999f;
@@ -101,7 +101,7 @@ public sealed class DecalManager : Behaviour
         for (int sx = -1; sx <= 1; sx += 2)
         {
             Vector3 probe = centre + 0.3f * (sy * up + sx * right);
-            if (!Engine.Physics.Physics.Raycast(probe, -normal, out _, reach, SCENERY_MASK)) return false;
+            if (!Physics.Raycast(probe, -normal, out _, reach, SCENERY_MASK)) return false;
         }
         return true;
     }

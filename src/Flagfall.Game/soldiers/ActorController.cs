@@ -11,6 +11,9 @@ public abstract class ActorController : Behaviour
     public abstract Vector3 Velocity();
     public abstract SpawnPoint? SelectedSpawnPoint();
 
+    /// <summary>Whether a bot drives this soldier; only the player's brain says no.</summary>
+    public virtual bool IsBot => true;
+
     /// <summary>Whether the soldier is on foot on the ground; movement runs only then.</summary>
     public virtual bool OnGround() => true;
 

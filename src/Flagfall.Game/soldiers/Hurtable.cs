@@ -6,5 +6,5 @@ public class Hurtable : Behaviour
     public int team;
 
     /// <summary>Whether the hit took effect.</summary>
-    public virtual bool Damage(float healthDamage, float balanceDamage, bool piercing, Vector3 point, Vector3 direction, Vector3 impactForce) => false;
+    public virtual bool Damage(in Hit hit) => false;
 }

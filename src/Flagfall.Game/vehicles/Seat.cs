@@ -5,7 +5,7 @@ namespace Flagfall.Game.Vehicles;
 /// <summary>A place in a vehicle for one soldier; enclosed seats are armoured against all but piercing hits.</summary>
 public sealed class Seat : Behaviour
 {
-    public const int LAYER = 11;
+    public const int LAYER = Layers.SEAT;
 
     public enum Type { Driver = 0, Pilot = 1, Gunner = 2, Passenger = 3 }
     public enum SitAnimation { Chair = 0, Quad = 1 }

@@ -84,6 +84,7 @@ public sealed class TestPlayerController : ActorController
 {
     public Vector3 velocity;
     public bool inputEnabled = true;
+    public override bool IsBot => false;
     public int receivedDamage;
     public bool projectToGround;
 

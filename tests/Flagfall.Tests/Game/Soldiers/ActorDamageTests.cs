@@ -30,14 +30,14 @@ public class ActorDamageTests
         b.Start();
         Actor a = b.Bot(0);
         b.world.Frames(1);
-        int drops = CountSplats(() => Assert.True(a.Damage(25f, 60f, false, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero)));
+        int drops = CountSplats(() => Assert.True(a.Damage(new Hit(25f, 60f, false, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero))));
         Assert.Equal((75f, 40f), (a.health, a.balance));
         Assert.Equal(3, drops);
         Assert.False(a.hurtAction.TrueDone());
         Assert.False(a.fallenOver);
         b.world.RunFor(1f);
         Assert.Equal(50f, a.balance, 1);
-        a.Damage(25f, 60f, false, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero);
+        a.Damage(new Hit(25f, 60f, false, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero));
         Assert.True(a.fallenOver);
         Assert.Equal(50f, a.health);
     }
@@ -54,7 +54,7 @@ public class ActorDamageTests
         AddDecals();
         b.Start();
         Actor a = b.Bot(1);
-        Assert.Equal(drops, CountSplats(() => a.Damage(damage, 0f, false, Vector3.Zero, Vector3.UnitZ, new Vector3(300f, 0f, 0f))));
+        Assert.Equal(drops, CountSplats(() => a.Damage(new Hit(damage, 0f, false, Vector3.Zero, Vector3.UnitZ, new Vector3(300f, 0f, 0f)))));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class ActorDamageTests
         using var b = new SkirmishFixture();
         b.Start();
         Actor a = b.Bot(0);
-        a.Damage(1f, 500f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero);
+        a.Damage(new Hit(1f, 500f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
         Assert.Equal(-100f, a.balance);
         b.world.RunFor(30f);
         Assert.Equal(100f, a.balance);
@@ -76,7 +76,7 @@ public class ActorDamageTests
         b.Start();
         Actor a = b.Bot(0);
         b.world.Frames(1);
-        a.Damage(5f, 0f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero);
+        a.Damage(new Hit(5f, 0f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
         b.world.RunFor(0.12f);
         Assert.InRange(a.ikWeight, 0.45f, 0.6f);
         b.world.RunFor(0.6f);
@@ -91,7 +91,7 @@ public class ActorDamageTests
         Actor a = b.Player(0);
         var brain = (TestPlayerController)a.controller;
         b.world.Frames(1);
-        a.Damage(1f, 150f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero);
+        a.Damage(new Hit(1f, 150f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
         Assert.True(a.fallenOver);
         Assert.False(brain.inputEnabled);
         b.world.RunFor(3.4f);
@@ -111,9 +111,9 @@ public class ActorDamageTests
         using var b = new SkirmishFixture();
         b.Start();
         Actor a = b.Bot(0);
-        a.Damage(100f, 0f, true, Vector3.Zero, Vector3.UnitZ, Vector3.Zero);
+        a.Damage(new Hit(100f, 0f, true, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
         Assert.True(a.dead);
-        Assert.False(a.Damage(10f, 10f, true, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        Assert.False(a.Damage(new Hit(10f, 10f, true, Vector3.Zero, Vector3.UnitZ, Vector3.Zero)));
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public class ActorDamageTests
         using var b = new SkirmishFixture();
         b.Start();
         Actor a = b.Bot(0);
-        a.Damage(float.NaN, float.PositiveInfinity, false, Vector3.Zero, Vector3.UnitZ, new Vector3(float.NaN, 0, 0));
+        a.Damage(new Hit(float.NaN, float.PositiveInfinity, false, Vector3.Zero, Vector3.UnitZ, new Vector3(float.NaN, 0, 0)));
         Assert.Equal((100f, 100f), (a.health, a.balance));
     }
 
@@ -138,10 +138,34 @@ public class ActorDamageTests
         b.score.redFlags = redFlags;
         Actor a = b.Bot(team);
         b.world.Frames(1);
-        a.Damage(120f, 0f, true, Vector3.Zero, Vector3.UnitZ, Vector3.Zero);
+        a.Damage(new Hit(120f, 0f, true, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
         Assert.True(a.dead);
         Assert.Equal((blueScore, redScore), (b.score.blueScore, b.score.redScore));
         Assert.DoesNotContain(a, ActorManager.AliveActorsOnTeam(team));
+    }
+
+    [Fact]
+    public void A_kill_is_credited_to_the_hits_source_and_announced_with_it()
+    {
+        using var b = new SkirmishFixture();
+        b.Start();
+        Actor victim = b.Bot(1), shooter = b.Bot(0);
+        b.world.Frames(1);
+        var deaths = new List<(Actor victim, Actor? killer)>();
+        System.Action<Actor, Actor?> listen = (v, k) => deaths.Add((v, k));
+        Actor.Died += listen;
+        try
+        {
+            victim.Damage(new Hit(60f, 0f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero, shooter));
+            Assert.Empty(deaths);
+            victim.Damage(new Hit(60f, 0f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero, shooter));
+            // A self-inflicted death (a fall, its own grenade) credits nobody.
+            shooter.Damage(new Hit(200f, 0f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero, shooter));
+        }
+        finally { Actor.Died -= listen; }
+        Assert.Equal(new[] { (victim, (Actor?)shooter), (shooter, (Actor?)shooter) }, deaths);
+        Assert.Equal((1, 1), (shooter.kills, shooter.deaths));
+        Assert.Equal((0, 1), (victim.kills, victim.deaths));
     }
 
     [Fact]

@@ -116,12 +116,12 @@ public class ActorIntegrationTests
         soldier.SetTeam(1);
         soldier.SpawnAt(Vector3.Zero);
         b.world.Frames(2);
-        Assert.True(soldier.Damage(150f, 0f, false, Vector3.One, Vector3.UnitZ, new Vector3(0, 0, 50)));
+        Assert.True(soldier.Damage(new Hit(150f, 0f, false, Vector3.One, Vector3.UnitZ, new Vector3(0, 0, 50))));
         Assert.True(soldier.dead);
         Assert.Equal(ActiveRaggy.State.Ragdoll, soldier.ragdoll!.state);
         Assert.False(soldier.animator!.enabled);
         Assert.Equal((1, 0), (b.score.blueScore, b.score.redScore));
-        Assert.False(soldier.Damage(10f, 10f, false, Vector3.One, Vector3.UnitZ, Vector3.Zero));
+        Assert.False(soldier.Damage(new Hit(10f, 10f, false, Vector3.One, Vector3.UnitZ, Vector3.Zero)));
         b.world.RunFor(5f);
         Assert.True(soldier.Position().IsFinite());
     }
@@ -142,7 +142,7 @@ public class EnclosedSeatTests
         var seat = new GameObject("seat").AddComponent<Flagfall.Game.Vehicles.Seat>();
         seat.enclosed = enclosed;
         bot.seat = seat;
-        Assert.Equal(taken, bot.Damage(30f, 50f, piercing, Vector3.Zero, Vector3.UnitZ, Vector3.Zero));
+        Assert.Equal(taken, bot.Damage(new Hit(30f, 50f, piercing, Vector3.Zero, Vector3.UnitZ, Vector3.Zero)));
         Assert.Equal(health, bot.health);
         Assert.Equal(balance, bot.balance);
     }

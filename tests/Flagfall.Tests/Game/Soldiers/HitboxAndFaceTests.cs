@@ -1,6 +1,7 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
+using Flagfall.Game;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Weapons;
 
@@ -11,9 +12,11 @@ public class HitboxAndFaceTests
     sealed class Target : Hurtable
     {
         public readonly List<(float health, float balance, bool piercing, Vector3 direction, Vector3 force)> hits = new();
-        public override bool Damage(float healthDamage, float balanceDamage, bool piercing, Vector3 point, Vector3 direction, Vector3 impactForce)
+        public readonly List<Actor?> sources = new();
+        public override bool Damage(in Hit hit)
         {
-            hits.Add((healthDamage, balanceDamage, piercing, direction, impactForce));
+            hits.Add((hit.healthDamage, hit.balanceDamage, hit.piercing, hit.direction, hit.force));
+            sources.Add(hit.source);
             return true;
         }
     }
@@ -32,7 +35,7 @@ public class HitboxAndFaceTests
     [InlineData(1f, 30f)]
     [InlineData(2f, 60f)]
     [InlineData(0.5f, 15f)]
-    public void ProjectileHitsMultiplyHealthButNotBalance(float multiplier, float expected)
+    public void ProjectileHitsMultiplyHealthButNotBalanceAndNameTheShooter(float multiplier, float expected)
     {
         using var w = new TestWorld();
         var (target, box) = Soldier(multiplier);
@@ -40,11 +43,13 @@ public class HitboxAndFaceTests
         p.configuration.damage = 30f;
         p.configuration.balanceDamage = 25f;
         p.configuration.impactForce = 4f;
+        p.source = new GameObject("shooter").AddComponent<Actor>();
         Assert.True(box.ProjectileHit(p, Vector3.Zero));
         var hit = target.hits.Single();
         Assert.Equal(expected, hit.health);
         Assert.Equal(25f, hit.balance);
         Assert.Equal(new Vector3(0, 0, 4), hit.force);
+        Assert.Same(p.source, target.sources.Single());
     }
 
     [Fact]
@@ -73,7 +78,7 @@ public class HitboxAndFaceTests
     [InlineData(9, false)]
     [InlineData(11, false)]
     [InlineData(0, false)]
-    public void HitboxLayers(int layer, bool expected) => Assert.Equal(expected, Hitbox.IsHitboxLayer(layer));
+    public void HitboxLayers(int layer, bool expected) => Assert.Equal(expected, Layers.IsHitbox(layer));
 
     static Material Face<T>(out T component) where T : Behaviour, new()
     {

@@ -1,0 +1,130 @@
+using Flagfall.Engine.Rendering;
+using Flagfall.Game.Presentation;
+using Flagfall.Game.UI;
+
+namespace Flagfall.Game.Soldiers;
+
+/// <summary>The soldier's per-frame update: facing, movement on the ground and crouching.</summary>
+public partial class Actor
+{
+    // ---- per frame ----
+
+    protected override void Update()
+    {
+        inWater = WaterLevel.InWater(CenterPosition() + Vec3.Up * 0.5f);
+        if (dead) return;
+        // Soldiers in water are always ragdolls and swim as such.
+        if (inWater && !fallenOver) FallOver();
+        if (!hurtAction.Done() && !fallenOver)
+        {
+            float r = hurtAction.Ratio();
+            ikWeight = (r < 0.2f ? 0.5f - 2.5f * r : (r - 0.2f) * 0.625f) + 0.5f;
+        }
+        if (!getupAction.Done()) UpdateGetup();
+
+        lqUpdate = IsLowQuality();
+        float now = Time.time;
+        if (!lqUpdate || now >= nextLqUpdateTime)
+        {
+            if (fallenOver) UpdateRagdollStates();
+            else
+            {
+                UpdateFacing();
+                UpdateMovement(now - lastUpdate);
+            }
+            nextLqUpdateTime = lqUpdatePhase + MathF.Ceiling(now / LQ_UPDATE_RATE) * LQ_UPDATE_RATE;
+            lastUpdate = now;
+        }
+        balance = MathF.Min(balance + Time.deltaTime * BALANCE_GAIN_PER_SECOND, MAX_BALANCE);
+        if (ik != null) ik.weight = ikWeight;
+    }
+
+    /// <summary>Bots out of sight, or farther than the camera's field of view allows, update five times a second.</summary>
+    public bool IsLowQuality()
+    {
+        if (IsPlayer) return false;
+        MeshRenderer? skin = fallenOver ? ragdollSkin : animatedSkin;
+        if (skin == null || !skin.isVisible) return true;
+        Camera? cam = Camera.main;
+        if (cam == null || cam.fieldOfView <= 0f) return false;
+        return Vector3.Distance(cam.transform.position, transform.position) > LQ_CAMERA_DISTANCE / cam.fieldOfView;
+    }
+
+    void UpdateFacing()
+    {
+        Vector3 f = controller.FacingDirection();
+        if (f.LengthSquared() < 1e-8f) return;
+        Vector3 euler = Quat.LookRotation(f).EulerAngles() * removePitchEuler;
+        float wanted = euler.Y;
+        float delta = Mathf.DeltaAngle(transform.eulerAngles.Y, wanted);
+        float excess = MathF.Abs(delta) - CLAMP_FACING_ANGLE;
+        if (excess > 0f) transform.rotation = Quat.RotateTowards(transform.rotation, Quat.Euler(euler), excess);
+        if (ik != null)
+        {
+            // Head and chest look a little right of the aim, which lines the held weapon up with it.
+            Vector3 right = Vec3.SafeNormalize(Vector3.Cross(Vec3.Up, f));
+            ik.aimPoint = transform.position + f * 100f + right * 55f;
+        }
+        animator?.SetFloat("lean", controller.Lean());
+    }
+
+    void UpdateMovement(float dt)
+    {
+        if (!controller.OnGround()) return;
+        Vector3 v = controller.Velocity();
+        if (!v.IsFinite()) v = Vector3.Zero;
+        Vector3 h = v * removeY;
+        animator?.SetBool("moving", h.Length() > 0.1f);
+        animator?.SetBool("sprinting", controller.IsSprinting());
+        UpdateCrouch();
+        if (h.Length() > 0.1f)
+        {
+            Vector3 local = transform.InverseTransformDirection(h);
+            var m = new Vector2(local.X, local.Z);
+            bool backwards = Vector3.Dot(v, transform.forward) < 0f;
+            if (backwards) m.X = -m.X;
+            movement = Vector2.Lerp(movement, m, Mathf.Clamp01(dt * MOVEMENT_LERP_SPEED));
+            animator?.SetFloat("movement x", movement.X);
+            animator?.SetFloat("movement y", movement.Y);
+            Quaternion towards = Quat.LookRotation(backwards ? -h : h);
+            transform.rotation = Quat.Slerp(transform.rotation, towards, dt * TURN_MOVEMENT_FORWARD_SLERP);
+        }
+        Vector3 p = transform.position + v * dt;
+        float y = p.Y;
+        if (controller.ProjectToGround())
+        {
+            // The ground probe: stepping off a ledge with no ground close below knocks the soldier into its ragdoll.
+            if (!Physics.SphereCast(p + Vec3.Up * PROJECT_TO_GROUND_THRESHOLD, PROJECT_TO_GROUND_RADIUS, Vec3.Down, out var hit, 15f, Layers.LEVEL_MASK)
+                || hit.distance > AUTO_MOVE_FALL_PROJECT_DISTANCE)
+            {
+                FallOver();
+                return;
+            }
+            y = hit.point.Y;
+        }
+        if (autoMoveActor) transform.position = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>Crouching follows the controller; standing up again is the controller's call.</summary>
+    void UpdateCrouch()
+    {
+        if (IngameMenuUi.IsOpen()) return;
+        bool crouched = wasCrouching;
+        if (controller.Crouch())
+        {
+            if (!wasCrouching)
+            {
+                animator?.SetLayerWeight(CROUCH_ANIMATION_LAYER, 1f);
+                controller.StartCrouch();
+            }
+            crouched = true;
+        }
+        else if (wasCrouching && controller.EndCrouch())
+        {
+            animator?.SetLayerWeight(CROUCH_ANIMATION_LAYER, 0f);
+            crouched = false;
+        }
+        animator?.SetBool("crouched", crouched);
+        wasCrouching = crouched;
+    }
+}
