@@ -72,12 +72,13 @@ public class HitboxAndFaceTests
     }
 
     [Theory]
-    [InlineData(8, true)]
-    [InlineData(10, true)]
-    [InlineData(16, true)]
-    [InlineData(9, false)]
-    [InlineData(11, false)]
-    [InlineData(0, false)]
+    [InlineData(Layers.HITBOX, true)]
+    [InlineData(Layers.RAGDOLL, true)]
+    [InlineData(Layers.SEATED, true)]
+    [InlineData(Layers.HITBOX + 1, false)] // an unnamed layer between two hit-box layers
+    [InlineData(Layers.SEAT, false)]
+    [InlineData(Layers.LEVEL, false)]
+    [InlineData(Layers.TEAM1_BODY, false)]
     public void HitboxLayers(int layer, bool expected) => Assert.Equal(expected, Layers.IsHitbox(layer));
 
     static Material Face<T>(out T component) where T : Behaviour, new()
