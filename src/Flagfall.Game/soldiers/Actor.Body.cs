@@ -10,8 +10,8 @@ namespace Flagfall.Game.Soldiers;
 /// </summary>
 public partial class Actor
 {
-    /// <summary>Speed (m/s) below which every part of a corpse counts as lying still.</summary>
-    public const float CORPSE_STILL_SPEED = 0.2f;
+    /// <summary>Speed (m/s) below which every part of a corpse counts as lying still; light hands and heads jitter up to a third of it.</summary>
+    public const float CORPSE_STILL_SPEED = 0.5f;
     /// <summary>Seconds a corpse lies still before its ragdoll stops being simulated.</summary>
     public const float CORPSE_SETTLE_TIME = 1f;
 
