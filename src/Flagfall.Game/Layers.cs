@@ -62,7 +62,7 @@ public static class Layers
     ];
 
     /// <summary>Whether colliders on layers a and b make contacts. Seats are use targets only, found by queries.</summary>
-    public static bool Collide(int a, int b) =>
+    static bool Collide(int a, int b) =>
         a != SEAT && b != SEAT && Array.IndexOf(ignoredPairs, (a, b)) < 0 && Array.IndexOf(ignoredPairs, (b, a)) < 0;
 
     /// <summary>
