@@ -1,11 +1,12 @@
 using Flagfall.Content.Levels;
 using Flagfall.Content.Scenes;
 using Flagfall.Content.Sounds;
+using Flagfall.Game;
 using Flagfall.Game.Battle;
 
 namespace Flagfall.Content;
 
-/// <summary>The build's scene list: 0 start, 1 intro, 2 main menu, then the levels.</summary>
+/// <summary>The build's project settings (mixer, layer collisions) and scene list: 0 start, 1 intro, 2 main menu, then the levels.</summary>
 public static class ContentRegistry
 {
     public const int FirstLevelIndex = 3;
@@ -13,6 +14,7 @@ public static class ContentRegistry
     public static void RegisterScenes()
     {
         GameMixer.Install();
+        Layers.ConfigureCollisions();
         LevelScenes.Clear();
         SceneManager.Register(0, MenuScenes.Start, MenuScenes.BuildStart);
         SceneManager.Register(1, MenuScenes.Intro, MenuScenes.BuildIntro);

@@ -1,9 +1,10 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Storage;
+using Flagfall.Game;
 
 namespace Flagfall.Tests;
 
-/// <summary>A fresh engine world with an in-memory settings store; frames advance at a fixed step.</summary>
+/// <summary>A fresh engine world with an in-memory settings store and the game's layer collisions; frames advance at a fixed step.</summary>
 public sealed class TestWorld : IDisposable
 {
     public const float Step = 1f / 60f;
@@ -12,6 +13,7 @@ public sealed class TestWorld : IDisposable
     {
         World.Reset();
         PlayerPrefs.UseMemoryOnly();
+        Layers.ConfigureCollisions();
         Flagfall.Engine.Mathematics.Random.InitState(seed);
     }
 

@@ -9,9 +9,9 @@ using Flagfall.Game.Soldiers;
 namespace Flagfall.Content.Soldiers;
 
 /// <summary>
-/// The soldier's segmented body: an animated copy (hit boxes on layer 8, an animator) and a ragdoll copy with
-/// the same bones (rigid bodies and joints, hit boxes on layer 10; built inactive). Uniform parts are tagged
-/// "uniform" and share one material per soldier, which takes the team colour.
+/// The soldier's segmented body: an animated copy (hit boxes on <see cref="Layers.HITBOX"/>, an animator) and a
+/// ragdoll copy with the same bones (rigid bodies and joints, hit boxes on <see cref="Layers.RAGDOLL"/>; built
+/// inactive). Uniform parts are tagged "uniform" and share one material per soldier, which takes the team colour.
 /// </summary>
 public sealed class SoldierBody
 {

@@ -139,7 +139,7 @@ public sealed class ActorManager : Behaviour
         if (!(speed > 0f)) return; // a projectile that does not move passes nobody
         Vector3 position = p.transform.position, forward = p.transform.forward;
         float maxDistance = AiActorController.TAKING_FIRE_MAX_DISTANCE;
-        float reach = Physics.Raycast(position, forward, out var hit, 9999f, 1) ? hit.distance + maxDistance : 9999f + maxDistance;
+        float reach = Physics.Raycast(position, forward, out var hit, 9999f, Layers.LEVEL_MASK) ? hit.distance + maxDistance : 9999f + maxDistance;
         foreach (Actor actor in AliveActorsOnTeam(1 - p.source.team))
         {
             if (!actor.aiControlled || actor.controller is not AiActorController ai) continue;

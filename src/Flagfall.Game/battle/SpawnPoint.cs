@@ -27,7 +27,7 @@ public class SpawnPoint : Behaviour
     public Vector3 RandomPosition()
     {
         Vector3 c = transform.position + Random.insideUnitSphere * new Vector3(3f, 0f, 3f);
-        return Physics.Raycast(c + Vec3.Up * 3f, Vec3.Down, out var hit, float.PositiveInfinity, ~(1 << 2)) ? hit.point : c;
+        return Physics.Raycast(c + Vec3.Up * 3f, Vec3.Down, out var hit, float.PositiveInfinity, Layers.ALL_BUT_IGNORED_MASK) ? hit.point : c;
     }
 
     public Vector3 RandomSpawnPointPosition()

@@ -16,7 +16,6 @@ public class ActiveRaggy : Behaviour
     public const float MAXIMUM_DRIVE_FORCE = 1e13f;
     public const float MAX_PROJECTION_DISTANCE = 2f;
     public const float HALFPOINT = 0.70710677f;
-    const int IgnoredByProbes = 1 << 2;
 
     public enum State { Animate = 0, Ragdoll = 1, PreInterpolate = 2, Interpolate = 3 }
     public enum SignedAxis { X = 0, XNegative = 1, Y = 2, YNegative = 3, Z = 4, ZNegative = 5 }
@@ -159,7 +158,7 @@ public class ActiveRaggy : Behaviour
     /// <summary>The nearest surface within reach below <paramref name="p"/> that is not part of this soldier; p itself if none.</summary>
     Vector3 GroundBelow(Vector3 p)
     {
-        RaycastHit[] hits = PhysicsQueries.RaycastAll(p, Vec3.Down, MAX_PROJECTION_DISTANCE, ~IgnoredByProbes);
+        RaycastHit[] hits = PhysicsQueries.RaycastAll(p, Vec3.Down, MAX_PROJECTION_DISTANCE, Layers.ALL_BUT_IGNORED_MASK);
         foreach (RaycastHit hit in hits)
             if (!hit.collider.transform.IsChildOf(transform)) return hit.point;
         return p;

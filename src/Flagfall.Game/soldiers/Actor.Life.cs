@@ -10,6 +10,7 @@ public partial class Actor
 
     public void SpawnAt(Vector3 position)
     {
+        BringBodyBack();
         if (autoMoveActor) transform.position = position;
         ikWeight = 1f;
         if (ik != null) ik.turnBody = true;
@@ -140,6 +141,7 @@ public partial class Actor
         RagdollSetDrive(RAGDOLL_DEAD_DRIVE_SPRING, RAGDOLL_DEAD_DRIVE_DAMPING);
         RagdollTakeOver(controller.Velocity());
         ApplyRigidbodyForce(impactForce);
+        LeaveCorpse();
         dead = true;
         deaths++;
         if (killer != null && killer != this) killer.kills++;

@@ -11,8 +11,13 @@ public partial class Actor
 
     protected override void Update()
     {
+        if (!HasBody) return;
         inWater = WaterLevel.InWater(CenterPosition() + Vec3.Up * 0.5f);
-        if (dead) return;
+        if (dead)
+        {
+            UpdateCorpse();
+            return;
+        }
         // Soldiers in water are always ragdolls and swim as such.
         if (inWater && !fallenOver) FallOver();
         if (!hurtAction.Done() && !fallenOver)

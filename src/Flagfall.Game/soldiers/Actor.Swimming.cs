@@ -10,7 +10,7 @@ public partial class Actor
 
     protected override void FixedUpdate()
     {
-        if (ragdoll == null || !ragdoll.ragdollObject.activeSelf || hipRigidbody == null || headRigidbody == null) return;
+        if (ragdoll == null || !ragdoll.ragdollObject.activeSelf || corpseAtRest || hipRigidbody == null || headRigidbody == null) return;
         Vector3 g = Physics.gravity;
         if (inWater)
         {

@@ -110,6 +110,7 @@ public partial class Actor : Hurtable
             ragdollSkin = ragdoll.ragdollObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         }
         if (animator != null) animator.enabled = false;
+        PutBodyAway();
     }
 
     protected override void Start()

@@ -71,7 +71,7 @@ public sealed class ScriptedActorController : ActorController
     }
 
     static Vector3 Grounded(Vector3 p) =>
-        Physics.Raycast(p + Vec3.Up * GROUND_PROBE_HEIGHT, Vec3.Down, out var hit, GROUND_PROBE_LENGTH, 1)
+        Physics.Raycast(p + Vec3.Up * GROUND_PROBE_HEIGHT, Vec3.Down, out var hit, GROUND_PROBE_LENGTH, Layers.LEVEL_MASK)
             ? new Vector3(p.X, hit.point.Y, p.Z)
             : p;
 }

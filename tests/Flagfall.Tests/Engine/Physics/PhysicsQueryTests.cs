@@ -1,6 +1,7 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Physics;
+using Flagfall.Game;
 using PhysicsQueries = Flagfall.Engine.Physics.Physics;
 
 namespace Flagfall.Tests.Engine.Physics;
@@ -9,16 +10,16 @@ public class PhysicsQueryTests
 {
     // A ray along +z at box height, from in front of every box: the first box whose layer the mask selects is hit.
     [Theory]
-    [InlineData(-1, "Hitbox")]
-    [InlineData(1, null)]
-    [InlineData(256, "Hitbox")]
-    [InlineData(2048, "Seat")]
-    [InlineData(4096, "Vehicle")]
-    [InlineData(4097, "Vehicle")]
-    [InlineData(5376, "Hitbox")]
-    [InlineData(66816, "Hitbox")]
-    [InlineData(1 << 10, "Ragdoll")]
-    [InlineData(-2049 & ~256 & ~1024 & ~4096, null)]
+    [InlineData(PhysicsQueries.AllLayers, "Hitbox")]
+    [InlineData(Layers.LEVEL_MASK, null)]
+    [InlineData(Layers.HITBOX_MASK, "Hitbox")]
+    [InlineData(Layers.SEAT_MASK, "Seat")]
+    [InlineData(Layers.VEHICLE_MASK, "Vehicle")]
+    [InlineData(Layers.LEVEL_AND_VEHICLES_MASK, "Vehicle")]
+    [InlineData(Layers.SOLDIERS_AND_VEHICLES_MASK, "Hitbox")]
+    [InlineData(Layers.ALL_HITBOXES_MASK, "Hitbox")]
+    [InlineData(Layers.RAGDOLL_MASK, "Ragdoll")]
+    [InlineData(Layers.ALL_BUT_SEATS_MASK & ~Layers.SOLDIERS_AND_VEHICLES_MASK, null)]
     public void Ray_along_the_row_hits_the_first_box_the_mask_selects(int mask, string? expected)
     {
         using var w = new TestWorld();
@@ -33,9 +34,9 @@ public class PhysicsQueryTests
     }
 
     [Theory]
-    [InlineData(1, "Ground")]
-    [InlineData(-2049, "Ground")]
-    [InlineData(256, null)]
+    [InlineData(Layers.LEVEL_MASK, "Ground")]
+    [InlineData(Layers.ALL_BUT_SEATS_MASK, "Ground")]
+    [InlineData(Layers.HITBOX_MASK, null)]
     public void Ray_down_finds_the_ground_only_with_its_layer(int mask, string? expected)
     {
         using var w = new TestWorld();
@@ -63,16 +64,16 @@ public class PhysicsQueryTests
     {
         using var w = new TestWorld();
         QueryFixture.Build();
-        RaycastHit[] hits = PhysicsQueries.RaycastAll(new Vector3(0, 0.5f, 0), Vec3.Forward, 100f, -1 & ~1);
+        RaycastHit[] hits = PhysicsQueries.RaycastAll(new Vector3(0, 0.5f, 0), Vec3.Forward, 100f, ~Layers.LEVEL_MASK);
         Assert.Equal(["Hitbox", "Ragdoll", "Vehicle", "Seat"], hits.Select(h => h.collider.name));
         Assert.Equal(hits.Select(h => h.distance).OrderBy(d => d), hits.Select(h => h.distance));
     }
 
     [Theory]
-    [InlineData(-1, "Hitbox")]
-    [InlineData(2048, "Seat")]
-    [InlineData(4097, "Vehicle")]
-    [InlineData(-2049 & ~1 & ~256, "Ragdoll")]
+    [InlineData(PhysicsQueries.AllLayers, "Hitbox")]
+    [InlineData(Layers.SEAT_MASK, "Seat")]
+    [InlineData(Layers.LEVEL_AND_VEHICLES_MASK, "Vehicle")]
+    [InlineData(Layers.ALL_BUT_SEATS_MASK & ~Layers.LEVEL_MASK & ~Layers.HITBOX_MASK, "Ragdoll")]
     public void Sphere_and_box_casts_honour_the_mask(int mask, string expected)
     {
         using var w = new TestWorld();
@@ -96,13 +97,13 @@ public class PhysicsQueryTests
         using var w = new TestWorld();
         QueryFixture.Build();
         Vector3 inside = new(0, 0.5f, 5f);
-        Assert.True(PhysicsQueries.SphereCast(inside, 0.1f, Vec3.Forward, out RaycastHit s, 10f, 256));
+        Assert.True(PhysicsQueries.SphereCast(inside, 0.1f, Vec3.Forward, out RaycastHit s, 10f, Layers.HITBOX_MASK));
         Assert.Equal(0f, s.distance);
         Assert.True(s.normal.IsFinite() && s.normal != Vector3.Zero);
-        Assert.True(PhysicsQueries.BoxCast(inside, new Vector3(0.1f), Vec3.Forward, out RaycastHit b, Quaternion.Identity, 10f, 256));
+        Assert.True(PhysicsQueries.BoxCast(inside, new Vector3(0.1f), Vec3.Forward, out RaycastHit b, Quaternion.Identity, 10f, Layers.HITBOX_MASK));
         Assert.Equal(0f, b.distance);
         Assert.True(b.normal.IsFinite() && b.normal != Vector3.Zero);
-        Assert.True(PhysicsQueries.Raycast(inside, Vec3.Forward, out RaycastHit r, 10f, 256));
+        Assert.True(PhysicsQueries.Raycast(inside, Vec3.Forward, out RaycastHit r, 10f, Layers.HITBOX_MASK));
         Assert.Equal(0f, r.distance);
         Assert.Equal(-Vector3.UnitZ, r.normal);
         Assert.Equal(inside, r.point);
@@ -120,11 +121,11 @@ public class PhysicsQueryTests
     }
 
     [Theory]
-    [InlineData(-1, new[] { "Ground", "Hitbox" })]
-    [InlineData(1, new[] { "Ground" })]
-    [InlineData(256, new[] { "Hitbox" })]
-    [InlineData(5376, new[] { "Hitbox" })]
-    [InlineData(4096, new string[0])]
+    [InlineData(PhysicsQueries.AllLayers, new[] { "Ground", "Hitbox" })]
+    [InlineData(Layers.LEVEL_MASK, new[] { "Ground" })]
+    [InlineData(Layers.HITBOX_MASK, new[] { "Hitbox" })]
+    [InlineData(Layers.SOLDIERS_AND_VEHICLES_MASK, new[] { "Hitbox" })]
+    [InlineData(Layers.VEHICLE_MASK, new string[0])]
     public void OverlapSphere_and_OverlapBox_find_touching_colliders_on_masked_layers(int mask, string[] expected)
     {
         using var w = new TestWorld();
@@ -140,7 +141,7 @@ public class PhysicsQueryTests
     {
         using var w = new TestWorld();
         QueryFixture.Build();
-        Assert.Equal(["Seat"], PhysicsQueries.OverlapSphere(new Vector3(0, 0.5f, 20), 0.2f, 2048).Select(c => c.name));
+        Assert.Equal(["Seat"], PhysicsQueries.OverlapSphere(new Vector3(0, 0.5f, 20), 0.2f, Layers.SEAT_MASK).Select(c => c.name));
         Assert.Empty(PhysicsQueries.OverlapSphere(new Vector3(0, 5f, 30), 1f));
     }
 
@@ -160,14 +161,14 @@ public class PhysicsQueryTests
     {
         using var w = new TestWorld();
         QueryFixture.Build();
-        var box = QueryFixture.Box("Mover", 12, 40);
+        var box = QueryFixture.Box("Mover", Layers.VEHICLE, 40);
         w.Frames(1);
         box.transform.position = new Vector3(0, 0.5f, 2);
         w.Frames(1);
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out RaycastHit h, 100f, 4096));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out RaycastHit h, 100f, Layers.VEHICLE_MASK));
         Assert.Equal("Mover", h.collider.name);
         box.enabled = false;
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out h, 100f, 4096));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out h, 100f, Layers.VEHICLE_MASK));
         Assert.Equal("Vehicle", h.collider.name);
     }
 
@@ -175,19 +176,19 @@ public class PhysicsQueryTests
     public void A_collider_that_keeps_moving_is_found_where_its_transform_went()
     {
         using var w = new TestWorld();
-        var box = QueryFixture.Box("Walker", 8, 30);
+        var box = QueryFixture.Box("Walker", Layers.HITBOX, 30);
         for (int i = 0; i < 120; i++)
         {
             box.transform.position += new Vector3(1f / 60f, 0, 0);
             w.Frames(1);
         }
-        Assert.True(PhysicsQueries.Raycast(new Vector3(2f, 10, 30), Vec3.Down, out RaycastHit h, 20f, 256));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(2f, 10, 30), Vec3.Down, out RaycastHit h, 20f, Layers.HITBOX_MASK));
         Assert.Equal("Walker", h.collider.name);
-        Assert.False(PhysicsQueries.Raycast(new Vector3(0f, 10, 30), Vec3.Down, out _, 20f, 256));
+        Assert.False(PhysicsQueries.Raycast(new Vector3(0f, 10, 30), Vec3.Down, out _, 20f, Layers.HITBOX_MASK));
         // A jump is not swept through the space between.
         box.transform.position = new Vector3(50, 0.5f, 30);
         w.Frames(1);
-        Assert.True(PhysicsQueries.Raycast(new Vector3(50, 10, 30), Vec3.Down, out h, 20f, 256));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(50, 10, 30), Vec3.Down, out h, 20f, Layers.HITBOX_MASK));
         Assert.Equal(1f, h.point.Y, 2);
     }
 
@@ -201,13 +202,13 @@ public class PhysicsQueryTests
         t.heights = heights;
         t.origin = new Vector3(-2, 0, -2);
         t.cellSize = 1f;
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, 10, 0.7f), Vec3.Down, out RaycastHit h, 20f, 1));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, 10, 0.7f), Vec3.Down, out RaycastHit h, 20f, Layers.LEVEL_MASK));
         Assert.Equal(2.5f, h.point.Y, 2);
         Assert.True(h.normal.Y > 0.5f && h.normal.X < 0f);
         // Rays straight through shared edges and vertices of the grid still land.
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, 10, 0.5f), Vec3.Down, out h, 20f, 1));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0.5f, 10, 0.5f), Vec3.Down, out h, 20f, Layers.LEVEL_MASK));
         Assert.Equal(2.5f, h.point.Y, 2);
-        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 10, 0f), Vec3.Down, out h, 20f, 1));
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0f, 10, 0f), Vec3.Down, out h, 20f, Layers.LEVEL_MASK));
         Assert.Equal(2f, h.point.Y, 2);
 
         var meshObject = new GameObject("Slab");

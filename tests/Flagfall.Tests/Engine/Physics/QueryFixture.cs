@@ -1,11 +1,12 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Physics;
+using Flagfall.Game;
 
 namespace Flagfall.Tests.Engine.Physics;
 
 /// <summary>
-/// Ground plane (layer 0, top at y = 0) and a row of unit boxes along +z at x = 0, y = 0.5:
-/// layer 8 at z = 5, layer 10 at z = 10, layer 12 at z = 15, and a seat trigger on layer 11 at z = 20.
+/// Ground plane (level layer, top at y = 0) and a row of unit boxes along +z at x = 0, y = 0.5: a hit box at
+/// z = 5, a ragdoll part at z = 10, a vehicle at z = 15 and a seat trigger at z = 20, each on its layer.
 /// </summary>
 internal static class QueryFixture
 {
@@ -14,10 +15,10 @@ internal static class QueryFixture
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(100, 1, 100);
-        Box("Hitbox", 8, 5);
-        Box("Ragdoll", 10, 10);
-        Box("Vehicle", 12, 15);
-        Box("Seat", 11, 20).isTrigger = true;
+        Box("Hitbox", Layers.HITBOX, 5);
+        Box("Ragdoll", Layers.RAGDOLL, 10);
+        Box("Vehicle", Layers.VEHICLE, 15);
+        Box("Seat", Layers.SEAT, 20).isTrigger = true;
     }
 
     public static BoxCollider Box(string name, int layer, float z)

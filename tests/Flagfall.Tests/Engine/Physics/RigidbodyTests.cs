@@ -1,6 +1,7 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Physics;
+using Flagfall.Game;
 
 namespace Flagfall.Tests.Engine.Physics;
 
@@ -147,15 +148,15 @@ public class RigidbodyTests
         using var w = new TestWorld();
         Ground();
         Rigidbody rb = Crate(new Vector3(0, 1, 0));
-        rb.gameObject.layer = 13;
-        Flagfall.Engine.Physics.Physics.IgnoreLayerCollision(0, 13);
+        rb.gameObject.layer = Layers.PROJECTILE;
+        Flagfall.Engine.Physics.Physics.IgnoreLayerCollision(Layers.LEVEL, Layers.PROJECTILE);
         try
         {
-            Assert.True(Flagfall.Engine.Physics.Physics.GetIgnoreLayerCollision(13, 0));
+            Assert.True(Flagfall.Engine.Physics.Physics.GetIgnoreLayerCollision(Layers.PROJECTILE, Layers.LEVEL));
             w.RunFor(1f);
             Assert.True(rb.transform.position.Y < -1f);
         }
-        finally { Flagfall.Engine.Physics.Physics.IgnoreLayerCollision(0, 13, false); }
+        finally { Layers.ConfigureCollisions(); }
     }
 
     [Fact]

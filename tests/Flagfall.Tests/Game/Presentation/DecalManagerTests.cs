@@ -3,6 +3,7 @@ using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Presentation;
+using Flagfall.Game;
 
 namespace Flagfall.Tests.Game.Presentation;
 
@@ -194,7 +195,7 @@ public class DecalPlacementTests
     public void Marks_stick_only_to_level_geometry()
     {
         using var w = new TestWorld();
-        var vehicle = new GameObject("Vehicle") { layer = 12 };
+        var vehicle = new GameObject("Vehicle") { layer = Layers.VEHICLE };
         vehicle.transform.position = new Vector3(0f, -0.5f, 0f);
         vehicle.AddComponent<Flagfall.Engine.Physics.BoxCollider>().size = new Vector3(10f, 1f, 10f);
         DecalManager m = new GameObject("Decals").AddComponent<DecalManager>();

@@ -4,6 +4,7 @@ using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Physics;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game;
 
 namespace Flagfall.Tests.Game.Soldiers;
 
@@ -23,8 +24,8 @@ public class ActiveRaggyTests
         Assert.Equal("Hips", raggy.HumanBoneTransform(HumanBone.Hips)!.name);
         Assert.True(raggy.HumanBoneTransform(HumanBone.Head)!.IsChildOf(raggy.ragdollObject.transform));
         Assert.Equal(1000f, raggy.jointDrive.positionSpring);
-        Assert.All(raggy.animatedColliders, c => Assert.Equal(8, c.gameObject.layer));
-        Assert.All(raggy.ragdollObject.GetComponentsInChildren<Collider>(true), c => Assert.Equal(10, c.gameObject.layer));
+        Assert.All(raggy.animatedColliders, c => Assert.Equal(Layers.HITBOX, c.gameObject.layer));
+        Assert.All(raggy.ragdollObject.GetComponentsInChildren<Collider>(true), c => Assert.Equal(Layers.RAGDOLL, c.gameObject.layer));
     }
 
     [Fact]

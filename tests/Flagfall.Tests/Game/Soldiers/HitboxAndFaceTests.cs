@@ -72,12 +72,13 @@ public class HitboxAndFaceTests
     }
 
     [Theory]
-    [InlineData(8, true)]
-    [InlineData(10, true)]
-    [InlineData(16, true)]
-    [InlineData(9, false)]
-    [InlineData(11, false)]
-    [InlineData(0, false)]
+    [InlineData(Layers.HITBOX, true)]
+    [InlineData(Layers.RAGDOLL, true)]
+    [InlineData(Layers.SEATED, true)]
+    [InlineData(Layers.HITBOX + 1, false)] // an unnamed layer between two hit-box layers
+    [InlineData(Layers.SEAT, false)]
+    [InlineData(Layers.LEVEL, false)]
+    [InlineData(Layers.TEAM1_BODY, false)]
     public void HitboxLayers(int layer, bool expected) => Assert.Equal(expected, Layers.IsHitbox(layer));
 
     static Material Face<T>(out T component) where T : Behaviour, new()
@@ -88,22 +89,68 @@ public class HitboxAndFaceTests
         return r.material;
     }
 
+    static readonly float[] mouthShapes = [0f, 0.25f, 0.5f, 0.75f];
+    const float IDLE_SHAPE = 0.75f;
+
     [Fact]
-    public void TheMouthNeverRepeatsAShapeAndPausesBetweenWords()
+    public void EveryPhonemeChangesTheShapeAndAllFourShapesAreUsed()
     {
         using var w = new TestWorld();
         Material m = Face<Mouth>(out Mouth mouth);
-        var offsets = new List<float>();
+        w.Frames(1);
+        mouth.ForceIdle();
+        mouth.RandomPhoneme();
+        var used = new HashSet<float> { m.uvOffset.Y };
+        for (int i = 0; i < 200; i++)
+        {
+            float before = m.uvOffset.Y;
+            mouth.RandomPhoneme();
+            Assert.NotEqual(before, m.uvOffset.Y);
+            Assert.Contains(m.uvOffset.Y, mouthShapes);
+            used.Add(m.uvOffset.Y);
+        }
+        Assert.Equal(mouthShapes.Length, used.Count);
+    }
+
+    [Fact]
+    public void TalkingHoldsEachShapeForAPhonemeAndPausesBetweenShortWords()
+    {
+        using var w = new TestWorld();
+        Material m = Face<Mouth>(out Mouth mouth);
+        // Runs of frames showing one shape, over ten seconds at 60 frames a second.
+        var runs = new List<(float shape, int frames)>();
         for (int i = 0; i < 600; i++)
         {
             w.Frames(1);
-            if (offsets.Count == 0 || offsets[^1] != m.uvOffset.Y) offsets.Add(m.uvOffset.Y);
+            float shape = m.uvOffset.Y;
+            if (runs.Count > 0 && runs[^1].shape == shape) runs[^1] = (shape, runs[^1].frames + 1);
+            else runs.Add((shape, 1));
         }
-        for (int i = 1; i < offsets.Count; i++) Assert.NotEqual(offsets[i - 1], offsets[i]);
-        Assert.All(offsets, o => Assert.Contains(o, new[] { 0f, 0.25f, 0.5f, 0.75f }));
+        // The first and last runs are cut off by the window.
+        runs = runs.Skip(1).SkipLast(1).ToList();
+        Assert.True(runs.Count >= 40, $"the mouth changed shape only {runs.Count} times in ten seconds");
+        Assert.All(runs, r => Assert.Contains(r.shape, mouthShapes));
+        int phonemeFrames = (int)MathF.Round(Mouth.PHONEME_TIME * 60f), pauseFrames = (int)MathF.Round(Mouth.WORD_PAUSE_TIME * 60f);
+        Assert.All(runs, r => Assert.True(r.frames >= phonemeFrames - 1, $"a shape held only {r.frames} frames"));
+        // Words (the talking between two pauses) are a few phonemes long; a phoneme may share the idle shape,
+        // which only shortens them.
+        int pauses = 0, word = 0;
+        foreach ((float shape, int frames) in runs)
+        {
+            if (shape == IDLE_SHAPE && frames >= pauseFrames - 1)
+            {
+                pauses++;
+                word = 0;
+                continue;
+            }
+            word += frames;
+            Assert.True(word <= (Mouth.MAX_PHONEMES_PER_WORD - 1) * (phonemeFrames + 1), $"a word ran {word} frames");
+        }
+        Assert.True(pauses >= 5, $"only {pauses} pauses in ten seconds");
+
         mouth.ForceIdle();
         w.RunFor(2f);
-        Assert.Equal(0.75f, m.uvOffset.Y);
+        Assert.Equal(IDLE_SHAPE, m.uvOffset.Y);
     }
 
     [Fact]
