@@ -28,7 +28,4 @@ public readonly struct Hit
         this.source = source;
         this.weapon = weapon;
     }
-
-    /// <summary>The same blow with its health damage scaled, as a hit box's multiplier does.</summary>
-    public Hit WithHealthDamage(float value) => new(value, balanceDamage, piercing, point, direction, force, source, weapon);
 }
