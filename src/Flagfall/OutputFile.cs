@@ -12,16 +12,29 @@ public static class OutputFile
     /// </summary>
     public static string? Prepare(string path, string what)
     {
+        string full, folder;
         try
         {
-            string full = Path.GetFullPath(path);
-            if (Directory.Exists(full)) return $"{what} \"{path}\" is a folder, not a file";
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            full = Path.GetFullPath(path);
+            folder = Path.GetDirectoryName(full)!;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{what} \"{path}\" is not a usable path: {e.Message}";
+        }
+        if (Directory.Exists(full)) return $"{what} \"{path}\" is a folder, not a file";
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the folder \"{folder}\" for the {what} cannot be created: {e.Message}";
+        }
+        try
+        {
             using (new FileStream(full, FileMode.Create, FileAccess.Write)) { }
             File.Delete(full);
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return $"{what} \"{path}\" cannot be written: {e.Message}";
         }
