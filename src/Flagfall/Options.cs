@@ -91,6 +91,7 @@ public sealed class Options
         }
         if (o.screenshot != null && !o.frames.HasValue)
             throw new FormatException("--screenshot needs --frames N (how many frames to render before saving)");
+        if (o.report != null && !o.headless) o.warnings.Add("--report: only a headless run writes a report; none will be written");
         return o;
     }
 

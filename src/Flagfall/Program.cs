@@ -1,6 +1,5 @@
 using Flagfall.App;
 using Flagfall.Content;
-using Flagfall.Engine.Backends.Raylib;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Storage;
@@ -48,24 +47,9 @@ if (target != null && SceneManager.Find(target) == null)
 target ??= options.headless ? LevelScenes.Names.First() : "Start";
 DirectStart.Begin(options, target);
 
-int code;
-if (options.headless)
-{
-    code = HeadlessRun.Finish(HeadlessRun.Run(target, seed, options.seconds), options.report);
-}
-else
-{
-    var (width, height) = display.Fit(options.width, options.height);
-    if ((width, height) != (options.width, options.height))
-        Log.Warn($"a {options.width}x{options.height} window is larger than the screen ({display.screenWidth}x{display.screenHeight}); using {width}x{height}");
-    bool opened = RaylibHost.Run("Flagfall", width, height, options.frames, screenshot);
-    code = opened ? ExitCode.OK : ExitCode.OUTPUT_FAILED;
-    if (opened && screenshot != null && !OutputFile.Written(screenshot))
-    {
-        Log.Error($"no screenshot was saved to {Path.GetFullPath(screenshot)}");
-        code = ExitCode.OUTPUT_FAILED;
-    }
-}
+int code = options.headless
+    ? HeadlessRun.Finish(HeadlessRun.Run(target, seed, options.seconds), options.report)
+    : WindowRun.Run(options, display, screenshot);
 Log.CloseFile();
 return code;
 

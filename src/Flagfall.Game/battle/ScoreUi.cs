@@ -49,8 +49,6 @@ public sealed class ScoreUi : Behaviour
     {
         instance = this;
         blueScore = redScore = blueFlags = redFlags = 0;
-        winner = -1;
-        victoryTime = -1f;
         blueBarColor = blue;
         redBarColor = red;
         victoryScreenShown = false;

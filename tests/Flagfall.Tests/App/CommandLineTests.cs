@@ -48,12 +48,12 @@ public class CommandLineTests
     [Fact]
     public void Without_a_display_the_window_is_refused_with_code_2()
     {
+        if (!OperatingSystem.IsLinux()) return; // elsewhere the window needs no display variable
         string? display = Environment.GetEnvironmentVariable("DISPLAY"), wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", null);
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
         try
         {
-            if (!OperatingSystem.IsLinux()) return;
             var (code, error) = Run(["--scene", "settings", "--frames", "1", "--screenshot", Path.Combine(Path.GetTempPath(), "flagfall-no-display.png")]);
             Assert.Equal(ExitCode.USAGE, code);
             Assert.Contains("DISPLAY", error);
