@@ -33,7 +33,7 @@ internal static class AudioBench
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < blocks; i++) AudioSystem.Mix(buffer, Block);
         watch.Stop();
-        Console.WriteLine($"bench audio: 64 voices, {watch.Elapsed.TotalMilliseconds / Seconds:0.00} ms per second of sound");
+        BenchFigure.Print("audio", "mix 64 voices for one second of sound", watch.Elapsed.TotalMilliseconds / Seconds, "ms");
         World.Reset();
     }
 }

@@ -1,20 +1,17 @@
 using System.Globalization;
-using Flagfall.Engine.Core;
-using Flagfall.Game.Battle;
 
 namespace Flagfall.App;
 
-/// <summary>The one line a headless run ends with.</summary>
+/// <summary>The one line a headless run ends with, read from its report.</summary>
 public static class BattleSummary
 {
-    public static string Line(float simulated, float wall)
+    public static string Line(BattleReport r)
     {
-        ActorManager? m = ActorManager.instance;
-        int total = m?.actors?.Count ?? 0;
-        int alive = m == null ? 0 : m.aliveActors.Values.Sum(l => l.Count);
-        float ratio = wall > 0f ? simulated / wall : 0f;
-        ScoreUi? score = ScoreUi.instance;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"summary: simulated {simulated:0.0} s, wall {wall:0.0} s, ratio {ratio:0.0}x, waves {m?.wavesRun ?? 0}, spawned {alive}/{total}, kills {score?.kills ?? 0}, flags {score?.blueFlags ?? 0}:{score?.redFlags ?? 0}, score {score?.blueScore ?? 0}:{score?.redScore ?? 0}, exceptions: {World.exceptionCount}");
+        BattleReport.TeamReport blue = r.teams[0], red = r.teams[1];
+        string line = string.Create(CultureInfo.InvariantCulture,
+            $"summary: simulated {r.simulated:0.0} s, wall {r.wall:0.0} s, ratio {r.ratio:0.0}x, waves {r.waves}, spawned {blue.alive + red.alive}/{blue.soldiers + red.soldiers}, kills {blue.deaths + red.deaths}, flags {blue.flags}:{red.flags}, score {blue.score}:{red.score}, exceptions: {r.exceptions}");
+        if (r.nanPoses > 0) line += $", broken poses: {r.nanPoses}";
+        if (!r.levelLoaded) line += $", \"{r.level}\" did not load";
+        return line;
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Physics;
@@ -34,8 +33,9 @@ public static class DecalBench
         decals.decalMeshData[(int)DecalType.Impact].Upload();
         upload.Stop();
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench decals: {Marks} marks in {place.Elapsed.TotalMilliseconds:0.0} ms ({place.Elapsed.TotalMilliseconds * 1000 / Marks:0.00} µs each), one full mesh marked for upload in {upload.Elapsed.TotalMilliseconds:0.00} ms"));
+        BenchFigure.Print("decals", $"place {Marks} marks", place.Elapsed.TotalMilliseconds, "ms", "0.0");
+        BenchFigure.Print("decals", "place one mark", place.Elapsed.TotalMilliseconds * 1000 / Marks, "µs");
+        BenchFigure.Print("decals", "mark a full mesh for upload", upload.Elapsed.TotalMilliseconds, "ms");
         World.Reset();
     }
 }

@@ -31,7 +31,11 @@ public static class NavigationBenchmark
                 clock.Restart();
                 LevelBuilder.BuildGraphs(name, geometry);
                 double cached = clock.Elapsed.TotalSeconds;
-                Console.WriteLine($"navigation {name}: geometry {shape:0.00} s, graphs cold {cold:0.00} s, cached {cached:0.00} s, nodes {string.Join("/", graphs.Select(g => g.nodeCount))}");
+                BenchFigure.Print("navigation", $"{name} geometry", shape, "s");
+                BenchFigure.Print("navigation", $"{name} graphs cold", cold, "s");
+                BenchFigure.Print("navigation", $"{name} graphs cached", cached, "s");
+                foreach (NavGraph graph in graphs)
+                    BenchFigure.Print("navigation", $"{name} {graph.settings.name} graph", graph.nodeCount, "nodes", "0");
                 if (level.terrain.size > largestSize) { largestSize = level.terrain.size; largest = geometry; }
             }
             if (largest != null) RandomPaths(largest);
@@ -54,6 +58,7 @@ public static class NavigationBenchmark
         var queries = Enumerable.Range(0, 1000).Select(_ => new PathQuery(RandomPoint(), RandomPoint())).ToList();
         var clock = Stopwatch.StartNew();
         int failed = queries.Count(q => PathSearch.Find(foot, q).error);
-        Console.WriteLine($"navigation: 1000 random foot paths in {clock.Elapsed.TotalSeconds:0.000} s ({failed} without a path)");
+        BenchFigure.Print("navigation", $"{queries.Count} random foot paths", clock.Elapsed.TotalSeconds, "s", "0.000");
+        BenchFigure.Print("navigation", "random foot paths without a path", failed, "paths", "0");
     }
 }

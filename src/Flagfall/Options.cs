@@ -5,12 +5,22 @@ namespace Flagfall.App;
 /// <summary>The command line.</summary>
 public sealed class Options
 {
+    /// <summary>More bots than this a side are capped: the battle's cost grows with every soldier.</summary>
+    public const int MAX_BOTS_PER_TEAM = 256;
+    public const int MIN_WIDTH = 320, MIN_HEIGHT = 240;
+    /// <summary>The largest window asked for (8K); a real screen smaller than this clamps it further.</summary>
+    public const int MAX_WIDTH = 7680, MAX_HEIGHT = 4320;
+    /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
+    public const string DEFAULT_SCREENSHOT = "screenshot.png";
+
     public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud;
     public int width = 1280, height = 720;
-    public string? level, scene, screenshot, prefs, logFile, demo;
+    public string? level, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
     public int? seed, frames;
     public int? blueBots, redBots;
+    /// <summary>Values that were adjusted rather than refused; logged once the log is open.</summary>
+    public readonly List<string> warnings = new();
 
     public const string Usage = """
         Flagfall — a squad battle.
@@ -19,18 +29,21 @@ public sealed class Options
           --scene NAME          open a scene by name (for example a sandbox)
           --seconds N           headless: simulated seconds to run (default 30)
           --seed N              seed the random source for a repeatable run
-          --bots A:B            bots on the blue and red teams
+          --bots A:B            bots on the blue and red teams (at most 256 a side)
+          --report FILE         headless: write the battle report (JSON) here at the end
           --frames N            window: after loading, render N frames ...
           --screenshot FILE     ... then save this PNG and exit
-          --size WxH            window size in pixels (default 1280x720)
+          --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
           --prefs PATH          settings file to use instead of the user's config folder
-          --log FILE            log file (default flagfall.log in the user's config folder)
+          --log FILE            log file (default flagfall.log beside the settings file)
           --list-levels         print the level names, one a line
           --bench               run the benchmark scenarios and print their figures
           --demo capture        scripted soldiers fight over a neutral point (watch it or run it headless)
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
+        Exit codes: 0 done, 1 the window or an output file failed, 2 bad command line or no display,
+        3 headless run whose level did not load or that raised exceptions.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad one.</summary>
@@ -50,11 +63,9 @@ public sealed class Options
                 case "--pause": o.pause = true; break;
                 case "--hud": o.hud = true; break;
                 case "--size":
-                    string size = Next();
-                    string[] wh = size.Split('x', 'X');
-                    if (wh.Length != 2) throw new FormatException($"--size wants WxH, not \"{size}\"");
-                    o.width = ParseInt(a, wh[0], 320);
-                    o.height = ParseInt(a, wh[1], 240);
+                    (string w, string h) = Pair(a, Next(), 'x', "WxH");
+                    o.width = ParseInt(a, w, MIN_WIDTH, MAX_WIDTH);
+                    o.height = ParseInt(a, h, MIN_HEIGHT, MAX_HEIGHT);
                     break;
                 case "--help" or "-h": o.help = true; break;
                 case "--level": o.level = Next(); break;
@@ -62,37 +73,56 @@ public sealed class Options
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--prefs": o.prefs = Next(); break;
                 case "--log": o.logFile = Next(); break;
+                case "--report": o.report = Next(); break;
                 case "--demo":
                     o.demo = Next();
                     if (o.demo != CaptureDemo.Name) throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\")");
                     break;
-                case "--seconds": o.seconds = ParseFloat(a, Next(), min: 0f); break;
+                case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;
                 case "--frames": o.frames = ParseInt(a, Next(), 1); break;
                 case "--bots":
-                    string v = Next();
-                    string[] parts = v.Split(':');
-                    if (parts.Length != 2) throw new FormatException($"--bots wants A:B, not \"{v}\"");
-                    o.blueBots = ParseInt(a, parts[0], 0);
-                    o.redBots = ParseInt(a, parts[1], 0);
+                    (string blue, string red) = Pair(a, Next(), ':', "A:B");
+                    o.blueBots = o.CappedBots("blue", ParseInt(a, blue, 0));
+                    o.redBots = o.CappedBots("red", ParseInt(a, red, 0));
                     break;
                 default: throw new FormatException($"unknown option \"{a}\"");
             }
         }
+        if (o.screenshot != null && !o.frames.HasValue)
+            throw new FormatException("--screenshot needs --frames N (how many frames to render before saving)");
+        if (o.report != null && !o.headless) o.warnings.Add("--report: only a headless run writes a report; none will be written");
         return o;
     }
 
-    static int ParseInt(string name, string value, int min)
+    int CappedBots(string team, int count)
     {
-        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
-            throw new FormatException($"{name}: \"{value}\" is not a whole number of at least {min}");
+        if (count <= MAX_BOTS_PER_TEAM) return count;
+        warnings.Add($"--bots: {count} {team} bots asked for; at most {MAX_BOTS_PER_TEAM} a side, so {MAX_BOTS_PER_TEAM}");
+        return MAX_BOTS_PER_TEAM;
+    }
+
+    static (string, string) Pair(string name, string value, char separator, string shape)
+    {
+        string[] parts = value.Split(char.ToLowerInvariant(separator), char.ToUpperInvariant(separator));
+        if (parts.Length != 2) throw new FormatException($"{name} wants {shape}, not \"{value}\"");
+        return (parts[0], parts[1]);
+    }
+
+    static int ParseInt(string name, string value, int min, int max = int.MaxValue)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+        {
+            string range = max == int.MaxValue ? $"of at least {min}" : $"from {min} to {max}";
+            throw new FormatException($"{name}: \"{value}\" is not a whole number {range}");
+        }
         return n;
     }
 
-    static float ParseFloat(string name, string value, float min)
+    static float ParsePositive(string name, string value)
     {
-        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f) || f < min)
-            throw new FormatException($"{name}: \"{value}\" is not a number of at least {min}");
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f) || f <= 0f)
+            throw new FormatException($"{name}: \"{value}\" is not a number greater than 0");
         return f;
     }
 }

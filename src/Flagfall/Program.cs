@@ -1,9 +1,5 @@
-using System.Diagnostics;
 using Flagfall.App;
 using Flagfall.Content;
-using Flagfall.Content.Templates;
-using Flagfall.Engine.Backends.Headless;
-using Flagfall.Engine.Backends.Raylib;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Storage;
@@ -14,58 +10,54 @@ try { options = Options.Parse(args); }
 catch (FormatException e)
 {
     Console.Error.WriteLine($"flagfall: {e.Message}\n\n{Options.Usage}");
-    return 2;
+    return ExitCode.USAGE;
 }
-if (options.help) { Console.WriteLine(Options.Usage); return 0; }
+if (options.help) { Console.WriteLine(Options.Usage); return ExitCode.OK; }
 
 ContentRegistry.RegisterScenes();
 if (options.listLevels)
 {
     foreach (string name in LevelScenes.Names) Console.WriteLine(name);
-    return 0;
+    return ExitCode.OK;
 }
 
-Log.OpenFile(options.logFile ?? Path.Combine(Path.GetDirectoryName(PlayerPrefs.DefaultPath)!, "flagfall.log"));
+// Outputs and the display are checked before anything runs: a run must not end in a file it can never write.
+bool window = !options.headless && !options.bench;
+string? screenshot = window && options.frames.HasValue ? options.screenshot ?? Options.DEFAULT_SCREENSHOT : null;
+string? unusable = Check(screenshot, "screenshot") ?? (options.headless ? Check(options.report, "report") : null);
+if (unusable != null) return Refuse(unusable);
+DisplayCheck.Result display = window ? DisplayCheck.Check() : default;
+if (display.error != null) return Refuse(display.error);
+
+// The log lives beside the settings file in use, so a run with its own settings keeps its log with them.
+string prefsPath = Path.GetFullPath(options.prefs ?? PlayerPrefs.DefaultPath);
+Log.OpenFile(options.logFile ?? Path.Combine(Path.GetDirectoryName(prefsPath)!, "flagfall.log"));
+foreach (string warning in options.warnings) Log.Warn(warning);
 PlayerPrefs.Open(options.prefs);
-if (options.seed.HasValue) Flagfall.Engine.Mathematics.Random.InitState(options.seed.Value);
-else Flagfall.Engine.Mathematics.Random.InitState(Environment.TickCount);
+int seed = options.seed ?? Environment.TickCount;
+Flagfall.Engine.Mathematics.Random.InitState(seed);
 
 if (options.bench) return Benchmarks.Run();
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
 string? target = options.level ?? options.scene;
 if (target != null && SceneManager.Find(target) == null)
-{
-    Console.Error.WriteLine($"flagfall: no level or scene named \"{target}\"; levels: {string.Join(", ", LevelScenes.Names)}");
-    return 2;
-}
-
-// A direct start plays the menu's part: create the managers, write the choices, load the level.
-GameObject managers = Component.Instantiate(ManagersTemplate.Template);
-ActorManager actorManager = managers.GetComponent<ActorManager>()!;
-if (options.blueBots.HasValue) actorManager.team0Bots = options.blueBots.Value;
-if (options.redBots.HasValue) actorManager.team1Bots = options.redBots.Value;
-if (options.demo != null)
-{
-    // Scripted soldiers only, unless bots were asked for.
-    if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
-    CaptureDemo.Install();
-}
+    return Refuse($"no level or scene named \"{target}\"; levels: {string.Join(", ", LevelScenes.Names)}");
 // Headless there is nobody to click through the menus: go straight to the first level.
-target ??= options.headless ? LevelScenes.Names.First() : null;
-SceneManager.LoadScene(target ?? "Start");
-UiChecks.Install(options);
+target ??= options.headless ? LevelScenes.Names.First() : "Start";
+DirectStart.Begin(options, target);
 
-if (options.headless)
-{
-    var wall = Stopwatch.StartNew();
-    HeadlessHost.Run(options.seconds);
-    wall.Stop();
-    Console.WriteLine(BattleSummary.Line(Time.time, (float)wall.Elapsed.TotalSeconds));
-    Log.CloseFile();
-    return 0;
-}
-
-bool opened = RaylibHost.Run("Flagfall", options.width, options.height, options.frames, options.screenshot);
+int code = options.headless
+    ? HeadlessRun.Finish(HeadlessRun.Run(target, seed, options.seconds), options.report)
+    : WindowRun.Run(options, display, screenshot);
 Log.CloseFile();
-return opened ? 0 : 1;
+return code;
+
+static string? Check(string? path, string what) => path == null ? null : OutputFile.Prepare(path, what);
+
+static int Refuse(string message)
+{
+    Console.Error.WriteLine($"flagfall: {message}");
+    Log.CloseFile();
+    return ExitCode.USAGE;
+}

@@ -44,6 +44,8 @@ internal static class PhysicsWorld
             Gravity = Physics.gravity.ToJ(),
             BroadPhaseFilter = new LayerFilter(),
             SubstepCount = 1,
+            // Contacts in a repeatable order: a seeded run must come out the same every time.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
         Core.World.PhysicsStep = Step;
         return world;

@@ -33,6 +33,8 @@ public class CapturePoint : SpawnPoint
     public bool isContested;
     public Action unsafeAction = new(UNSAFE_TIME);
     public bool playerWasInRadius;
+    /// <summary>Times a side took the point from the other or from neutral this battle (the battle report reads it).</summary>
+    public int captures;
 
     /// <summary>The HUD's flag gauge listens to these while the player stands at a point.</summary>
     public static event System.Action? FlagIndicatorShown;
@@ -153,6 +155,7 @@ public class CapturePoint : SpawnPoint
                 if (control <= CONTROL_EPSILON)
                 {
                     SetOwner(leader);
+                    captures++;
                     control = 0.01f;
                 }
             }

@@ -34,6 +34,9 @@ public sealed class ScoreUi : Behaviour
     public bool gameEnded;
     /// <summary>Soldiers killed this battle (every death scores, with or without flags).</summary>
     public int kills;
+    /// <summary>The winning team (−1 while none) and the battle time of the victory in seconds (−1 while none).</summary>
+    public int winner = -1;
+    public float victoryTime = -1f;
 
     public bool canvasShown = true;
     public bool victoryScreenShown;
@@ -97,6 +100,8 @@ public sealed class ScoreUi : Behaviour
         ScoreUi? s = instance;
         if (s == null || s.gameEnded) return;
         s.gameEnded = true;
+        s.winner = blueWon ? 0 : 1;
+        s.victoryTime = ElapsedGameTime;
         s.victoryScreenShown = true;
         ClientIdeSystem.Control(ClientIde.Native, "103", test: true);
         s.victoryColor = (blueWon ? s.blue : s.red).WithAlpha(0.8f);

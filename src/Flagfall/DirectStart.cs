@@ -1,0 +1,25 @@
+using Flagfall.Content.Templates;
+using Flagfall.Engine.Core;
+using Flagfall.Game.Battle;
+
+namespace Flagfall.App;
+
+/// <summary>A start from the command line plays the menu's part: it creates the managers, writes the choices and loads the scene.</summary>
+public static class DirectStart
+{
+    public static void Begin(Options options, string scene)
+    {
+        GameObject managers = Component.Instantiate(ManagersTemplate.Template);
+        ActorManager actorManager = managers.GetComponent<ActorManager>()!;
+        if (options.blueBots.HasValue) actorManager.team0Bots = options.blueBots.Value;
+        if (options.redBots.HasValue) actorManager.team1Bots = options.redBots.Value;
+        if (options.demo != null)
+        {
+            // Scripted soldiers only, unless bots were asked for.
+            if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
+            CaptureDemo.Install();
+        }
+        SceneManager.LoadScene(scene);
+        UiChecks.Install(options);
+    }
+}

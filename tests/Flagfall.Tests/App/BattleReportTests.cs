@@ -1,0 +1,79 @@
+using System.Numerics;
+using System.Text.Json;
+using Flagfall.App;
+using Flagfall.Game.Battle;
+using Flagfall.Game.Soldiers;
+using Flagfall.Tests.Game;
+
+namespace Flagfall.Tests.App;
+
+public class BattleReportTests
+{
+    [Fact]
+    public void Kills_deaths_captures_and_the_victory_are_counted_per_team_and_point()
+    {
+        using var b = new SkirmishFixture();
+        b.Base(0, new Vector3(100, 0, 0));
+        b.Base(1, new Vector3(-100, 0, 0));
+        CapturePoint middle = b.Point(-1, Vector3.Zero, "Middle");
+        b.Start();
+        Actor blue = b.Bot(0, new Vector3(1, 0, 0));
+        b.Bot(0, new Vector3(-1, 0, 0));
+        Actor red = b.Bot(1, new Vector3(200, 0, 0));
+        b.world.RunFor(1.5f); // one capture update: two blue soldiers take the neutral point
+        red.Die(Vector3.Zero, blue);
+        blue.Die(Vector3.Zero); // a fall: nobody is credited
+        b.world.Frames(1);
+        ScoreUi.Win(true);
+
+        BattleReport r = BattleReport.Collect("Skirmish", 7, 2f, 0.5f, 0, null);
+
+        Assert.Equal((2, 1, 2, 1, 1), (r.teams[0].soldiers, r.teams[0].alive, r.teams[0].bots, r.teams[0].kills, r.teams[0].deaths));
+        Assert.Equal((1, 0, 0, 1), (r.teams[1].soldiers, r.teams[1].alive, r.teams[1].kills, r.teams[1].deaths));
+        Assert.Equal((b.score.blueFlags, b.score.redFlags), (r.teams[0].flags, r.teams[1].flags));
+        Assert.Equal((b.score.blueScore, b.score.redScore), (r.teams[0].score, r.teams[1].score));
+        Assert.Equal(0, middle.owner);
+        Assert.Equal(new BattleReport.PointReport { name = "Middle", captures = 1, owner = 0 }, Assert.Single(r.points));
+        Assert.Equal(0, r.winner);
+        Assert.Equal(b.game.ElapsedGameTime(), r.victoryTime!.Value, 3);
+        Assert.Equal(4f, r.ratio);
+    }
+
+    [Fact]
+    public void The_json_names_every_figure_and_a_battle_without_a_winner_has_no_victory_time()
+    {
+        using var b = new SkirmishFixture();
+        b.Point(1, Vector3.Zero, "Hill");
+        b.Start();
+        BattleReport r = BattleReport.Collect("Skirmish", 3, 1f, 0f, 2, "stopped");
+        using JsonDocument json = JsonDocument.Parse(r.ToJson());
+        JsonElement root = json.RootElement;
+
+        string[] names = ["level", "levelLoaded", "seed", "simulated", "wall", "ratio", "waves", "teams", "points", "winner",
+            "victoryTime", "exceptions", "nanPoses", "stateChecksum", "error"];
+        Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["soldiers", "alive", "bots", "kills", "deaths", "score", "flags"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["name", "captures", "owner"], root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("victoryTime").ValueKind);
+        Assert.Equal(-1, root.GetProperty("winner").GetInt32());
+        Assert.Equal(0f, r.ratio); // no wall time measured: no ratio rather than infinity
+        Assert.True(r.failed);
+    }
+
+    [Fact]
+    public void A_soldier_whose_position_breaks_is_counted_once_however_often_it_is_sampled()
+    {
+        using var b = new SkirmishFixture();
+        b.Start();
+        Actor soldier = b.Bot(0, Vector3.Zero);
+        b.Bot(1, Vector3.One);
+        b.world.Frames(1);
+        var poses = new PoseWatch();
+        poses.Sample();
+        Assert.Equal(0, poses.count);
+        soldier.transform.position = new Vector3(float.NaN, 0f, 0f);
+        poses.Sample();
+        poses.Sample();
+        Assert.Equal(1, poses.count);
+    }
+}
