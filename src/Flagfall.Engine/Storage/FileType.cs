@@ -20,15 +20,15 @@ public static partial class FileTypes
     const int ENOENT = 2, EACCES = 13, ENOTDIR = 20;
     const int S_IFMT = 0xF000, S_IFIFO = 0x1000, S_IFCHR = 0x2000, S_IFDIR = 0x4000, S_IFBLK = 0x6000, S_IFREG = 0x8000, S_IFSOCK = 0xC000;
 
-    static bool statxMissing = !OperatingSystem.IsLinux();
+    static bool statxAvailable = OperatingSystem.IsLinux();
 
     /// <summary>The kind of file at <paramref name="path"/>; throws IOException or UnauthorizedAccessException when that cannot be told.</summary>
     public static FileType Of(string path)
     {
-        if (!statxMissing)
+        if (statxAvailable)
         {
             try { return OfStatx(path); }
-            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { statxMissing = true; }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { statxAvailable = false; }
         }
         if (Directory.Exists(path)) return FileType.Directory;
         return File.Exists(path) ? FileType.Regular : FileType.Missing;
