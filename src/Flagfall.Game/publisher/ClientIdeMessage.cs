@@ -1,4 +1,5 @@
 using Flagfall.Engine.Publisher;
+using Flagfall.Engine.Storage;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Publisher;
@@ -8,7 +9,11 @@ public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
 {
     public static ClientIdeMessage? instance;
 
-    static ClientIdeMessage() => World.Resetting += () => instance = null;
+    static ClientIdeMessage() => World.Resetting += () =>
+    {
+        instance = null;
+        PlayerPrefs.SaveFailed -= ToastSaveFailure;
+    };
 
     /// <summary>The pending rewarded-video callback (true: watched); called once, then cleared.</summary>
     public System.Action<bool>? Action;
@@ -21,7 +26,13 @@ public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
         PublisherHooks.NativeAdvert = code => ClientIdeSystem.Control(ClientIde.Native, code);
         PublisherHooks.RewardedVideo = (parameter, done) => ClientIdeSystem.Control(ClientIde.Video, parameter, callback: done);
         PublisherHooks.Toast = text => ClientIdeSystem.Control(ClientIde.Toast, text);
+        PlayerPrefs.SaveFailed -= ToastSaveFailure;
+        PlayerPrefs.SaveFailed += ToastSaveFailure;
     }
+
+    public static string SettingsNotSavedToast(string path) => $"Settings could not be saved to \"{path}\"";
+
+    static void ToastSaveFailure(string path, string reason) => ClientIdeSystem.Control(ClientIde.Toast, SettingsNotSavedToast(path));
 
     protected override void Start() => ClientIdeSystem.Control(ClientIde.Ready);
 
@@ -33,6 +44,7 @@ public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
         PublisherHooks.NativeAdvert = null;
         PublisherHooks.RewardedVideo = null;
         PublisherHooks.Toast = null;
+        PlayerPrefs.SaveFailed -= ToastSaveFailure;
     }
 
     public void Receive(string method, string argument)

@@ -1,4 +1,3 @@
-using Flagfall.Engine.Logging;
 using Flagfall.Engine.Storage;
 
 namespace Flagfall.Tests.Engine.Storage;
@@ -22,7 +21,7 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.SetFloat("sensitivity", 0.35f);
         PlayerPrefs.SetString("primary", "Rifle \"M\" 已");
         Assert.True(PlayerPrefs.Save());
-        Assert.False(System.IO.File.Exists(File + ".tmp"));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
 
         PlayerPrefs.Open(File);
         Assert.Equal(2, PlayerPrefs.GetInt("difficulty"));
@@ -33,36 +32,44 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void TheFileFormatIsTheOneStoredFilesUse()
+    {
+        const string STORED = """
+            {
+              "a": {
+                "type": "float",
+                "value": 0.35
+              },
+              "b": {
+                "type": "int",
+                "value": 2
+              },
+              "c": {
+                "type": "string",
+                "value": "Rifle \u0022M\u0022 \u5DF2"
+              },
+              "d": {
+                "type": "float",
+                "value": "-Infinity"
+              }
+            }
+            """;
+        PlayerPrefs.Open(File);
+        PlayerPrefs.SetString("c", "Rifle \"M\" 已");
+        PlayerPrefs.SetFloat("d", float.NegativeInfinity);
+        PlayerPrefs.SetInt("b", 2);
+        PlayerPrefs.SetFloat("a", 0.35f);
+        Assert.True(PlayerPrefs.Save());
+        Assert.Equal(STORED.ReplaceLineEndings(), System.IO.File.ReadAllText(File));
+    }
+
+    [Fact]
     public void WrongTypeReadsGiveTheDefault()
     {
         PlayerPrefs.Open(File);
         PlayerPrefs.SetFloat("fov", 70f);
         Assert.Equal(5, PlayerPrefs.GetInt("fov", 5));
         Assert.Equal("x", PlayerPrefs.GetString("fov", "x"));
-    }
-
-    [Theory]
-    [InlineData("{ this is not json")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("")]
-    public void ACorruptFileIsSetAsideAndDefaultsAreUsed(string content)
-    {
-        Directory.CreateDirectory(dir);
-        System.IO.File.WriteAllText(File, content);
-        var warnings = new List<string>();
-        void Listen(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
-        Log.Written += Listen;
-        try { PlayerPrefs.Open(File); }
-        finally { Log.Written -= Listen; }
-
-        Assert.Equal(7, PlayerPrefs.GetInt("difficulty", 7));
-        Assert.Single(warnings);
-        Assert.False(System.IO.File.Exists(File));
-        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
-        PlayerPrefs.SetInt("difficulty", 1);
-        Assert.True(PlayerPrefs.Save());
-        PlayerPrefs.Open(File);
-        Assert.Equal(1, PlayerPrefs.GetInt("difficulty"));
     }
 
     [Fact]

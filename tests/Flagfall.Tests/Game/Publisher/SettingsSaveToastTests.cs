@@ -1,0 +1,58 @@
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Publisher;
+using Flagfall.Engine.Storage;
+using Flagfall.Game.Publisher;
+
+namespace Flagfall.Tests.Game.Publisher;
+
+public sealed class SettingsSaveToastTests : IDisposable
+{
+    readonly TestWorld world = new();
+    readonly RecordingHost host = new();
+    readonly string dir = Path.Combine(Path.GetTempPath(), "flagfall-toast-" + Guid.NewGuid().ToString("N"));
+
+    public SettingsSaveToastTests()
+    {
+        PublisherHost.Current = host;
+        Directory.CreateDirectory(Path.Combine(dir, "prefs.json")); // a folder in the way: every save fails
+        PlayerPrefs.Open(Path.Combine(dir, "prefs.json"));
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        PlayerPrefs.UseMemoryOnly();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    string Toast => ClientIdeMessage.SettingsNotSavedToast(Path.Combine(dir, "prefs.json"));
+
+    [Fact]
+    public void A_failed_save_tells_the_player_where_once_per_save()
+    {
+        new GameObject("Bridge").AddComponent<ClientIdeMessage>();
+        new GameObject("Second bridge").AddComponent<ClientIdeMessage>();
+        Assert.False(PlayerPrefs.Save());
+        Assert.Equal([(ClientIde.Toast, Toast)], host.calls.Where(c => c.method == ClientIde.Toast));
+    }
+
+    [Fact]
+    public void Without_the_bridge_a_failed_save_is_only_logged()
+    {
+        Component.Destroy(new GameObject("Bridge").AddComponent<ClientIdeMessage>().gameObject);
+        world.Frames(1);
+        Assert.False(PlayerPrefs.Save());
+
+        new GameObject("Bridge").AddComponent<ClientIdeMessage>();
+        World.Reset();
+        PublisherHost.Current = host;
+        Assert.False(PlayerPrefs.Save());
+        Assert.DoesNotContain(host.calls, c => c.method == ClientIde.Toast);
+    }
+
+    sealed class RecordingHost : IPublisherHost
+    {
+        public readonly List<(string method, string argument)> calls = new();
+        public void Call(string method, string argument) => calls.Add((method, argument));
+    }
+}
