@@ -16,6 +16,7 @@ namespace Flagfall.Engine.Storage;
 public sealed class SettingsFile
 {
     public const long MAX_BYTES = 16L * 1024 * 1024;
+    const string TEMP_SUFFIX = ".tmp";
     /// <summary>How many set-aside names a second can have (prefs.json.corrupt-TIME, then -2, -3, …).</summary>
     const int MAX_ASIDE_NAMES = 1000;
     /// <summary>A virus scanner or a reader on Windows may hold the file for a moment; the rename is tried again.</summary>
@@ -38,6 +39,7 @@ public sealed class SettingsFile
         try
         {
             target = Target();
+            RemoveStaleTemporaries(target);
             FileType type = FileTypes.Of(target);
             if (type == FileType.Missing) return new();
             if (type != FileType.Regular) return Unreadable($"it is {Describe(type)}, not a regular file");
@@ -67,7 +69,7 @@ public sealed class SettingsFile
             FileType type = FileTypes.Of(target);
             if (type is not (FileType.Missing or FileType.Regular)) { reason = $"{Describe(type)} is in the way"; return false; }
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            temp = $"{target}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+            temp = $"{target}.{Environment.ProcessId}-{Guid.NewGuid():N}{TEMP_SUFFIX}";
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(SettingsFormat.Serialize(entries));
@@ -153,6 +155,32 @@ public sealed class SettingsFile
                 Thread.Sleep(REPLACE_PAUSE_MS * attempt);
             }
         }
+    }
+
+    /// <summary>Removes temporary files that a copy of the game no longer running left behind when it stopped mid-save.</summary>
+    static void RemoveStaleTemporaries(string target)
+    {
+        string? folder = Path.GetDirectoryName(target);
+        if (folder == null || !Directory.Exists(folder)) return;
+        string prefix = Path.GetFileName(target) + ".";
+        foreach (string file in Directory.EnumerateFiles(folder, prefix + "*" + TEMP_SUFFIX))
+        {
+            string middle = Path.GetFileName(file)[prefix.Length..^TEMP_SUFFIX.Length];
+            int dash = middle.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
+            if (!IsRunning(pid)) DeleteQuietly(file);
+        }
+    }
+
+    static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
     }
 
     static void DeleteQuietly(string file)

@@ -37,6 +37,19 @@ public sealed class SettingsSaveTests : IDisposable
     }
 
     [Fact]
+    public void OpeningRemovesOnlyTheTemporariesOfCopiesNoLongerRunning()
+    {
+        string Temp(string middle) => Path.Combine(folder.dir, $"prefs.json.{middle}.tmp");
+        string dead = Temp($"{int.MaxValue}-0123abcd"), mine = Temp($"{Environment.ProcessId}-0123abcd");
+        string unrelated = Path.Combine(folder.dir, "notes.1-2.tmp"), odd = Temp("not-a-pid");
+        foreach (string file in new[] { dead, mine, unrelated, odd }) File.WriteAllText(file, "{}");
+
+        PlayerPrefs.Open(folder.Prefs);
+
+        Assert.Equal(new[] { mine, unrelated, odd }.Order(), folder.TemporaryFiles.Order());
+    }
+
+    [Fact]
     public void AReadOnlyFolderFailsTheSave()
     {
         if (!folder.PermissionsApply() || OperatingSystem.IsWindows()) return; // as root every folder is writable: nothing to show
