@@ -33,6 +33,11 @@ else Flagfall.Engine.Mathematics.Random.InitState(Environment.TickCount);
 if (options.bench) return Benchmarks.Run();
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
+if (options.levelFile != null)
+{
+    if (!File.Exists(options.levelFile)) { Console.Error.WriteLine($"flagfall: --level-file: no file \"{options.levelFile}\""); return 2; }
+    options.level = Flagfall.Content.Levels.LevelCatalog.RegisterFile(options.levelFile);
+}
 string? target = options.level ?? options.scene;
 if (target != null && SceneManager.Find(target) == null)
 {
