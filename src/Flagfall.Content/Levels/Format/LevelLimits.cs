@@ -7,15 +7,17 @@ namespace Flagfall.Content.Levels.Format;
 /// </summary>
 public static class LevelLimits
 {
-    public const float MIN_TERRAIN_SIZE = 64f, MAX_TERRAIN_SIZE = 1000f;
+    public const float MIN_TERRAIN_SIZE = 64f, MAX_TERRAIN_SIZE = 800f;
     public const int MIN_RESOLUTION = 16, MAX_RESOLUTION = 512;
     /// <summary>Widest terrain cell in metres.</summary>
     public const float MAX_CELL = 8f;
     public const float MIN_NOISE_SCALE = 5f, MAX_NOISE_SCALE = 10000f;
     /// <summary>Smallest landform or forest radius; the largest is the terrain size.</summary>
     public const float MIN_RADIUS = 1f;
-    public const int MAX_FEATURES = 100, MAX_ROADS = 50, MAX_ROAD_POINTS = 200;
+    public const int MAX_FEATURES = 100, MAX_ROADS = 20, MAX_ROAD_POINTS = 50;
+    /// <summary>Widest road; its soft shoulders reach as far again on each side.</summary>
+    public const float MIN_ROAD_WIDTH = 1f, MAX_ROAD_WIDTH = 15f;
     public const int MAX_TREES = 5000, MAX_FOREST_TREES = 5000, MAX_TREES_IN_ALL = 10000, MAX_FORESTS = 50;
     public const int MAX_BUSHES = 10000, MAX_ROCKS = 1000;
-    public const int MAX_STRUCTURES = 500, MAX_POINTS = 64, MAX_VEHICLE_SPAWNERS = 64;
+    public const int MAX_STRUCTURES = 200, MAX_POINTS = 64, MAX_VEHICLE_SPAWNERS = 64;
 }

@@ -109,7 +109,7 @@ public static class LevelReader
             {
                 string f = $"terrain.roads[{i}]";
                 RoadDescription r = Required(f, roads[i]);
-                Range(f + ".width", r.width, 1f, 30f);
+                Range(f + ".width", r.width, LevelLimits.MIN_ROAD_WIDTH, LevelLimits.MAX_ROAD_WIDTH);
                 if (List(f + ".points", r.points, LevelLimits.MAX_ROAD_POINTS).Count < 2) throw Bad(f + ".points", "a road needs at least 2 points");
                 for (int k = 0; k < r.points.Count; k++)
                 {
