@@ -17,6 +17,8 @@ public static class LevelLimits
     public const int MAX_FEATURES = 100, MAX_ROADS = 20, MAX_ROAD_POINTS = 50;
     /// <summary>Widest road; its soft shoulders reach as far again on each side.</summary>
     public const float MIN_ROAD_WIDTH = 1f, MAX_ROAD_WIDTH = 15f;
+    /// <summary>All roads together run at most this many times the terrain size (each metre of road reshapes a band of ground).</summary>
+    public const float MAX_ROAD_LENGTH_PER_SIZE = 20f;
     public const int MAX_TREES = 5000, MAX_FOREST_TREES = 5000, MAX_TREES_IN_ALL = 10000, MAX_FORESTS = 50;
     public const int MAX_BUSHES = 10000, MAX_ROCKS = 1000;
     public const int MAX_STRUCTURES = 200, MAX_POINTS = 64, MAX_VEHICLE_SPAWNERS = 64;

@@ -73,6 +73,8 @@ public static class LevelReader
             if (v == null || !kinds.Contains(v)) throw Bad(field, $"\"{v}\" is not one of {string.Join(", ", kinds)}");
         }
 
+        static float Square(float v) => v * v;
+
         T Required<T>(string field, T? v) where T : class => v ?? throw Bad(field, "is missing");
 
         void Vector(string field, float[]? v, int length)
@@ -105,6 +107,7 @@ public static class LevelReader
                 Range(f + ".height", fd.height, -300f, 300f);
             }
             var roads = List("terrain.roads", t.roads, LevelLimits.MAX_ROADS);
+            float roadLength = 0f, maxRoadLength = LevelLimits.MAX_ROAD_LENGTH_PER_SIZE * t.size;
             for (int i = 0; i < roads.Count; i++)
             {
                 string f = $"terrain.roads[{i}]";
@@ -116,7 +119,10 @@ public static class LevelReader
                     Vector($"{f}.points[{k}]", r.points[k], 2);
                     Range($"{f}.points[{k}][0]", r.points[k][0], -half, half);
                     Range($"{f}.points[{k}][1]", r.points[k][1], -half, half);
+                    if (k > 0) roadLength += MathF.Sqrt(Square(r.points[k][0] - r.points[k - 1][0]) + Square(r.points[k][1] - r.points[k - 1][1]));
                 }
+                if (roadLength > maxRoadLength)
+                    throw Bad(f + ".points", string.Create(CultureInfo.InvariantCulture, $"the roads would run {roadLength:0} m in all, more than the {maxRoadLength:0} m allowed ({LevelLimits.MAX_ROAD_LENGTH_PER_SIZE} × the terrain size)"));
             }
             Range("waterHeight", d.waterHeight, -300f, 300f);
             CheckSky(Required("sky", d.sky));

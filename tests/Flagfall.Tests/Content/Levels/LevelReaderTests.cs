@@ -144,4 +144,16 @@ public class LevelReaderTests
         var e = Assert.Throws<LevelFormatException>(() => LevelReader.Read("tiny", root.ToJsonString()));
         Assert.Equal(field, e.field);
     }
+
+    [Theory]
+    [InlineData(16, true)]
+    [InlineData(17, false)]
+    public void RoadsTogetherRunAtMostTheirLimit(int legs, bool reads)
+    {
+        // Corner to corner of an 80 m square: 113 m a leg; the 96 m level allows 20 × 96 = 1920 m of road.
+        JsonObject root = AtLimits();
+        root["terrain"]!["roads"]![0]!["points"] = new JsonArray(Enumerable.Range(0, legs + 1).Select(k => (JsonNode)new JsonArray(k % 2 * 80 - 40, k % 2 * 80 - 40)).ToArray());
+        if (reads) LevelReader.Read("tiny", root.ToJsonString());
+        else Assert.Equal("terrain.roads[0].points", Assert.Throws<LevelFormatException>(() => LevelReader.Read("tiny", root.ToJsonString())).field);
+    }
 }
