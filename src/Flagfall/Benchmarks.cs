@@ -10,6 +10,7 @@ public static class Benchmarks
         ("decals", DecalBench.Run),
         ("audio", AudioBench.Run),
         ("navigation", NavigationBenchmark.Run),
+        ("level load", LevelLoadBenchmark.Run),
         ("ragdolls", RagdollBenchmark.Run),
     ];
 

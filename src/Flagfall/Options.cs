@@ -15,7 +15,7 @@ public sealed class Options
 
     public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud;
     public int width = 1280, height = 720;
-    public string? level, scene, screenshot, prefs, logFile, demo, report;
+    public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
     public int? seed, frames;
     public int? blueBots, redBots;
@@ -26,6 +26,7 @@ public sealed class Options
         Flagfall — a squad battle.
           --headless            run without window or sound at a fixed frame step
           --level NAME          start a battle on this level (see --list-levels)
+          --level-file PATH     start a battle on a level file in the shipped format (for making levels)
           --scene NAME          open a scene by name (for example a sandbox)
           --seconds N           headless: simulated seconds to run (default 30)
           --seed N              seed the random source for a repeatable run
@@ -69,6 +70,7 @@ public sealed class Options
                     break;
                 case "--help" or "-h": o.help = true; break;
                 case "--level": o.level = Next(); break;
+                case "--level-file": o.levelFile = Next(); break;
                 case "--scene": o.scene = Next(); break;
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--prefs": o.prefs = Next(); break;

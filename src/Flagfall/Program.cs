@@ -40,6 +40,11 @@ Flagfall.Engine.Mathematics.Random.InitState(seed);
 if (options.bench) return Benchmarks.Run();
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
+if (options.levelFile != null)
+{
+    if (!File.Exists(options.levelFile)) return Refuse($"--level-file: no file \"{options.levelFile}\"");
+    options.level = Flagfall.Content.Levels.LevelCatalog.RegisterFile(options.levelFile);
+}
 string? target = options.level ?? options.scene;
 if (target != null && SceneManager.Find(target) == null)
     return Refuse($"no level or scene named \"{target}\"; levels: {string.Join(", ", LevelScenes.Names)}");

@@ -18,30 +18,53 @@ public static class LevelBuilder
     const int MainMenuScene = 2;
     const float TileSize = 100f;
 
+    /// <summary>Why the last level build failed, or null when it succeeded.</summary>
+    public static string? lastFailure { get; private set; }
+
     public static void Build(string name, Func<string> readFile)
     {
         Application.sceneReady = false;
         RenderSettings.ResetDefaults();
-        if (!GameManager.instance.IsAlive()) Component.Instantiate(ManagersTemplate.Template);
+        lastFailure = null;
+        void Report(string label, float f) => Loading.Report($"{name}: {label}", f);
         try
         {
-            Loading.Report($"{name}: reading", 0.02f);
-            string text = readFile();
-            LevelDescription level = LevelReader.Read(name, text);
-            LevelGeometry geometry = BuildScene(name, level, (label, f) => Loading.Report($"{name}: {label}", f));
-            BuildGraphs(name, geometry, (label, f) => Loading.Report($"{name}: {label}", f));
+            // Everything that can reject the level runs before the first scene object exists,
+            // so a bad level never gets as far as a battle.
+            Report("reading", 0.02f);
+            LevelDescription level = LevelReader.Read(name, readFile());
+            Report("shaping the ground", 0.05f);
+            var meshes = new ChunkedMeshes(TileSize);
+            LevelGeometry geometry = BuildGeometry(level, out TerrainShape shape, meshes);
+            PointPlacement.Check(name, level, geometry);
+
+            if (!GameManager.instance.IsAlive()) Component.Instantiate(ManagersTemplate.Template);
+            BuildScene(name, level, shape, geometry, meshes, Report);
+            BuildGraphs(name, geometry, Report);
         }
         catch (Exception e) when (e is LevelFormatException or IOException)
         {
-            Log.Error($"the level could not be loaded: {e.Message}");
-            NavGraphs.Clear();
-            SceneManager.LoadScene(MainMenuScene);
+            Fail(e.Message);
+        }
+        catch (Exception e)
+        {
+            World.ReportException($"building level {name}", e);
+            Fail($"level \"{name}\": the generator failed ({e.GetType().Name}: {e.Message})");
         }
         finally
         {
             Loading.Done();
             Application.sceneReady = true;
         }
+    }
+
+    /// <summary>Logs why, drops the graphs and asks for the main menu; the game manager starts no battle while a load is pending.</summary>
+    static void Fail(string why)
+    {
+        lastFailure = why;
+        Log.Error($"the level could not be loaded: {why}");
+        NavGraphs.Clear();
+        SceneManager.LoadScene(MainMenuScene);
     }
 
     /// <summary>The geometry alone (no scene objects): what colliders and graphs are made from.</summary>
@@ -59,13 +82,9 @@ public static class LevelBuilder
         return geometry;
     }
 
-    /// <summary>Every scene object of the level; returns the geometry the graphs are made from.</summary>
-    public static LevelGeometry BuildScene(string name, LevelDescription level, System.Action<string, float> report)
+    /// <summary>Every scene object of the level, around its already shaped geometry.</summary>
+    static void BuildScene(string name, LevelDescription level, TerrainShape shape, LevelGeometry geometry, ChunkedMeshes meshes, System.Action<string, float> report)
     {
-        report("shaping the ground", 0.05f);
-        var meshes = new ChunkedMeshes(TileSize);
-        LevelGeometry geometry = BuildGeometry(level, out TerrainShape shape, meshes);
-
         report("planting", 0.2f);
         var root = new GameObject(name);
         var ground = new GameObject("Terrain", root.transform);
@@ -89,7 +108,6 @@ public static class LevelBuilder
         VehicleSpawners(level, geometry, root.transform);
         Bounds(level, root.transform);
         Camera(level, geometry);
-        return geometry;
     }
 
     static float MinHeight(TerrainShape shape)

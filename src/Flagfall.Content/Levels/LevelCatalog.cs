@@ -1,8 +1,9 @@
 using System.Reflection;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Content.Levels;
 
-/// <summary>The shipped levels in scene order, each a file embedded in this assembly.</summary>
+/// <summary>The shipped levels in scene order, each a file embedded in this assembly; and levels played from a file on disk.</summary>
 public static class LevelCatalog
 {
     public static readonly IReadOnlyList<(string name, string file)> Levels =
@@ -18,5 +19,29 @@ public static class LevelCatalog
         if (s == null) throw new IOException($"level file {file} is not in the build");
         using var reader = new StreamReader(s);
         return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// Registers a level read from a file on disk as the next scene (named after the file) and returns its name.
+    /// The file is read when the scene loads, through the same reader and checks as the shipped levels.
+    /// </summary>
+    public static string RegisterFile(string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        if (SceneManager.Find(name) != null) name += " (file)";
+        int index = SceneManager.Scenes.Select(s => s.buildIndex).DefaultIfEmpty(-1).Max() + 1;
+        LevelScenes.Add(name);
+        SceneManager.Register(index, name, () => LevelBuilder.Build(name, () => ReadFile(path)));
+        return name;
+    }
+
+    /// <summary>A level file's text; any failure to read it becomes an <see cref="IOException"/> naming the path.</summary>
+    public static string ReadFile(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new IOException($"cannot read the level file \"{path}\": {e.Message}", e);
+        }
     }
 }

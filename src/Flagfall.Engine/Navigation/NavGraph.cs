@@ -15,9 +15,9 @@ public sealed class NavGraph
     public readonly NavRaster raster;
     public readonly List<NavNode> nodes = new();
     /// <summary>Per raster span: the node that holds it.</summary>
-    readonly int[] spanNode;
+    internal readonly int[] spanNode;
     /// <summary>Per raster span: metres to the nearest edge of the walkable surface.</summary>
-    readonly float[] clearance;
+    internal readonly float[] clearance;
 
     public NavGraph(NavGraphSettings settings, NavRaster raster)
     {
@@ -34,14 +34,36 @@ public sealed class NavGraph
         LinkNodes();
         MarkAreas();
         clearance = ComputeClearance();
-        scratch = new SearchScratch(nodes.Count);
-        edges = new int[nodes.Count][];
-        edgeCost = new int[nodes.Count][];
+        (scratch, edges, edgeCost) = SearchData();
+    }
+
+    /// <summary>A graph as it was built before (read back from the cache): nodes, span owners and clearances given.</summary>
+    internal NavGraph(NavGraphSettings settings, NavRaster raster, List<NavNode> nodes, int[] spanNode, float[] clearance)
+    {
+        this.settings = settings;
+        this.raster = raster;
+        this.nodes = nodes;
+        this.spanNode = spanNode;
+        this.clearance = clearance;
+        (scratch, edges, edgeCost) = SearchData();
+    }
+
+    (SearchScratch, int[][], int[][]) SearchData()
+    {
+        var e = new int[nodes.Count][];
+        var cost = new int[nodes.Count][];
         foreach (NavNode n in nodes)
         {
-            edges[n.index] = n.neighbours.Select(m => m.index).ToArray();
-            edgeCost[n.index] = n.neighbours.Select(m => (int)MathF.Round(Vector3.Distance(n.position, m.position) * PathSearch.COST_PER_METRE)).ToArray();
+            e[n.index] = new int[n.neighbours.Count];
+            cost[n.index] = new int[n.neighbours.Count];
+            for (int k = 0; k < n.neighbours.Count; k++)
+            {
+                NavNode m = n.neighbours[k];
+                e[n.index][k] = m.index;
+                cost[n.index][k] = (int)MathF.Round(Vector3.Distance(n.position, m.position) * PathSearch.COST_PER_METRE);
+            }
         }
+        return (new SearchScratch(nodes.Count), e, cost);
     }
 
     /// <summary>Neighbour indices and the distance part of each step's cost, per node (the search's hot loop reads these).</summary>

@@ -53,7 +53,8 @@ public sealed class GameManager : Behaviour
             ingame = false;
             return;
         }
-        if (!LevelScenes.IsLevel(scene)) return;
+        // A level that failed to build has already asked for the menu: no battle on what is left of it.
+        if (!LevelScenes.IsLevel(scene) || SceneManager.isLoadPending) return;
         StartGame();
     }
 

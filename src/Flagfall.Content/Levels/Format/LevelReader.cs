@@ -61,10 +61,19 @@ public static class LevelReader
             if (!float.IsFinite(v) || v <= 0f) throw Bad(field, $"{v.ToString(CultureInfo.InvariantCulture)} must be above 0");
         }
 
+        List<T> List<T>(string field, List<T>? list, int max) where T : class
+        {
+            List<T> l = Required(field, list);
+            if (l.Count > max) throw Bad(field, $"{l.Count} entries are more than the {max} allowed");
+            return l;
+        }
+
         void OneOf(string field, string? v, string[] kinds)
         {
             if (v == null || !kinds.Contains(v)) throw Bad(field, $"\"{v}\" is not one of {string.Join(", ", kinds)}");
         }
+
+        static float Square(float v) => v * v;
 
         T Required<T>(string field, T? v) where T : class => v ?? throw Bad(field, "is missing");
 
@@ -76,17 +85,17 @@ public static class LevelReader
         public void Check(LevelDescription d)
         {
             TerrainDescription t = Required("terrain", d.terrain);
-            Range("terrain.size", t.size, 64f, 2000f);
-            Range("terrain.resolution", t.resolution, 16, 1024);
-            if (t.size / t.resolution > 8f) throw Bad("terrain.resolution", "cells would be wider than 8 m");
+            Range("terrain.size", t.size, LevelLimits.MIN_TERRAIN_SIZE, LevelLimits.MAX_TERRAIN_SIZE);
+            Range("terrain.resolution", t.resolution, LevelLimits.MIN_RESOLUTION, LevelLimits.MAX_RESOLUTION);
+            if (t.size / t.resolution > LevelLimits.MAX_CELL) throw Bad("terrain.resolution", $"cells would be wider than {LevelLimits.MAX_CELL} m");
             Range("terrain.baseHeight", t.baseHeight, -200f, 500f);
             Range("terrain.noiseAmplitude", t.noiseAmplitude, 0f, 300f);
-            Positive("terrain.noiseScale", t.noiseScale);
+            Range("terrain.noiseScale", t.noiseScale, LevelLimits.MIN_NOISE_SCALE, LevelLimits.MAX_NOISE_SCALE);
             Range("terrain.octaves", t.octaves, 1, 8);
             Range("terrain.persistence", t.persistence, 0.05f, 1f);
             Range("terrain.edgeRise", t.edgeRise, 0f, 300f);
             float half = t.size / 2f;
-            var features = Required("terrain.features", t.features);
+            var features = List("terrain.features", t.features, LevelLimits.MAX_FEATURES);
             for (int i = 0; i < features.Count; i++)
             {
                 string f = $"terrain.features[{i}]";
@@ -94,33 +103,41 @@ public static class LevelReader
                 OneOf(f + ".kind", fd.kind, FeatureKinds);
                 Range(f + ".x", fd.x, -half, half);
                 Range(f + ".z", fd.z, -half, half);
-                Positive(f + ".radius", fd.radius);
+                Range(f + ".radius", fd.radius, LevelLimits.MIN_RADIUS, t.size);
                 Range(f + ".height", fd.height, -300f, 300f);
             }
-            var roads = Required("terrain.roads", t.roads);
+            var roads = List("terrain.roads", t.roads, LevelLimits.MAX_ROADS);
+            float roadLength = 0f, maxRoadLength = LevelLimits.MAX_ROAD_LENGTH_PER_SIZE * t.size;
             for (int i = 0; i < roads.Count; i++)
             {
                 string f = $"terrain.roads[{i}]";
                 RoadDescription r = Required(f, roads[i]);
-                Range(f + ".width", r.width, 1f, 30f);
-                if (Required(f + ".points", r.points).Count < 2) throw Bad(f + ".points", "a road needs at least 2 points");
+                Range(f + ".width", r.width, LevelLimits.MIN_ROAD_WIDTH, LevelLimits.MAX_ROAD_WIDTH);
+                if (List(f + ".points", r.points, LevelLimits.MAX_ROAD_POINTS).Count < 2) throw Bad(f + ".points", "a road needs at least 2 points");
                 for (int k = 0; k < r.points.Count; k++)
                 {
                     Vector($"{f}.points[{k}]", r.points[k], 2);
                     Range($"{f}.points[{k}][0]", r.points[k][0], -half, half);
                     Range($"{f}.points[{k}][1]", r.points[k][1], -half, half);
+                    if (k > 0) roadLength += MathF.Sqrt(Square(r.points[k][0] - r.points[k - 1][0]) + Square(r.points[k][1] - r.points[k - 1][1]));
                 }
+                if (roadLength > maxRoadLength)
+                    throw Bad(f + ".points", string.Create(CultureInfo.InvariantCulture, $"the roads would run {roadLength:0} m in all, more than the {maxRoadLength:0} m allowed ({LevelLimits.MAX_ROAD_LENGTH_PER_SIZE} × the terrain size)"));
             }
             Range("waterHeight", d.waterHeight, -300f, 300f);
             CheckSky(Required("sky", d.sky));
-            CheckVegetation(Required("vegetation", d.vegetation), half);
+            CheckVegetation(Required("vegetation", d.vegetation), t.size);
             RockDescription rocks = Required("rocks", d.rocks);
-            Range("rocks.count", rocks.count, 0, 5000);
+            Range("rocks.count", rocks.count, 0, LevelLimits.MAX_ROCKS);
             Positive("rocks.minSize", rocks.minSize);
             Range("rocks.maxSize", rocks.maxSize, rocks.minSize, 20f);
-            CheckStructures(Required("structures", d.structures), half, d.waterHeight);
-            CheckPoints(Required("points", d.points), half);
-            var spawners = Required("vehicleSpawners", d.vehicleSpawners);
+            BoundsDescription b = Required("bounds", d.bounds);
+            Range("bounds.inset", b.inset, 0f, half * 0.5f);
+            Range("bounds.minY", b.minY, -1000f, 1000f);
+            Range("bounds.maxY", b.maxY, b.minY + 10f, 5000f);
+            CheckStructures(List("structures", d.structures, LevelLimits.MAX_STRUCTURES), half, d.waterHeight);
+            CheckPoints(List("points", d.points, LevelLimits.MAX_POINTS), half - b.inset);
+            var spawners = List("vehicleSpawners", d.vehicleSpawners, LevelLimits.MAX_VEHICLE_SPAWNERS);
             for (int i = 0; i < spawners.Count; i++)
             {
                 string f = $"vehicleSpawners[{i}]";
@@ -133,10 +150,6 @@ public static class LevelReader
             CameraDescription cam = Required("camera", d.camera);
             Vector("camera.eye", cam.eye, 3);
             Vector("camera.lookAt", cam.lookAt, 3);
-            BoundsDescription b = Required("bounds", d.bounds);
-            Range("bounds.inset", b.inset, 0f, half * 0.5f);
-            Range("bounds.minY", b.minY, -1000f, 1000f);
-            Range("bounds.maxY", b.maxY, b.minY + 10f, 5000f);
         }
 
         void CheckSky(SkyDescription s)
@@ -154,21 +167,26 @@ public static class LevelReader
             if (s.sunDirection[1] >= 0f) throw Bad("sky.sunDirection", "the sunlight must point down (negative y)");
         }
 
-        void CheckVegetation(VegetationDescription v, float half)
+        void CheckVegetation(VegetationDescription v, float size)
         {
-            Range("vegetation.trees", v.trees, 0, 20000);
-            Range("vegetation.bushes", v.bushes, 0, 20000);
+            float half = size / 2f;
+            Range("vegetation.trees", v.trees, 0, LevelLimits.MAX_TREES);
+            Range("vegetation.bushes", v.bushes, 0, LevelLimits.MAX_BUSHES);
             Range("vegetation.maxSlope", v.maxSlope, 0f, 90f);
             Range("vegetation.pineShare", v.pineShare, 0f, 1f);
-            var forests = Required("vegetation.forests", v.forests);
+            Range("vegetation.treeLine", v.treeLine, -1000f, 5000f);
+            var forests = List("vegetation.forests", v.forests, LevelLimits.MAX_FORESTS);
+            int trees = v.trees;
             for (int i = 0; i < forests.Count; i++)
             {
                 string f = $"vegetation.forests[{i}]";
                 ForestDescription fd = Required(f, forests[i]);
                 Range(f + ".x", fd.x, -half, half);
                 Range(f + ".z", fd.z, -half, half);
-                Positive(f + ".radius", fd.radius);
-                Range(f + ".trees", fd.trees, 0, 20000);
+                Range(f + ".radius", fd.radius, LevelLimits.MIN_RADIUS, size);
+                Range(f + ".trees", fd.trees, 0, LevelLimits.MAX_FOREST_TREES);
+                trees += fd.trees;
+                if (trees > LevelLimits.MAX_TREES_IN_ALL) throw Bad(f + ".trees", $"the level would have {trees} trees, more than the {LevelLimits.MAX_TREES_IN_ALL} allowed");
             }
         }
 
@@ -191,7 +209,8 @@ public static class LevelReader
             }
         }
 
-        void CheckPoints(List<PointDescription> points, float half)
+        /// <param name="inside">Half the side of the playable square (the terrain less the bounds' inset).</param>
+        void CheckPoints(List<PointDescription> points, float inside)
         {
             if (points.Count < 2) throw Bad("points", "a level needs at least two points");
             var names = new HashSet<string>();
@@ -201,8 +220,8 @@ public static class LevelReader
                 PointDescription p = Required(f, points[i]);
                 if (string.IsNullOrWhiteSpace(p.name)) throw Bad(f + ".name", "is empty");
                 if (!names.Add(p.name)) throw Bad(f + ".name", $"\"{p.name}\" is used twice");
-                Range(f + ".x", p.x, -half, half);
-                Range(f + ".z", p.z, -half, half);
+                Range(f + ".x", p.x, -inside, inside);
+                Range(f + ".z", p.z, -inside, inside);
                 if (p.owner is < -1 or > 1) throw Bad(f + ".owner", $"{p.owner} is not 0, 1 or -1");
                 Range(f + ".maxSquadSize", p.maxSquadSize, 1, 32);
                 Range(f + ".captureRange", p.captureRange, 1f, 100f);

@@ -2,10 +2,13 @@ using System.Numerics;
 using Flagfall.Content.Levels;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
+using Flagfall.Content.Templates;
 using Flagfall.Engine.Navigation;
+using Flagfall.Engine.Publisher;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Presentation;
+using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Tests.Content.Levels;
 
@@ -24,6 +27,7 @@ public sealed class LevelBuilderTests : IDisposable
 
     public void Dispose()
     {
+        LevelScenes.Clear();
         NavGraphCache.directory = cache;
         world.Dispose();
     }
@@ -109,18 +113,52 @@ public sealed class LevelBuilderTests : IDisposable
             }
     }
 
-    [Fact]
-    public void BadFileLogsTheFieldAndReturnsToTheMenu()
+    sealed class RecordingHost : IPublisherHost
     {
+        public readonly List<(string method, string argument)> calls = new();
+        public void Call(string method, string argument) => calls.Add((method, argument));
+    }
+
+    /// <summary>As from the menu: the scene is a level, the managers are there with bots to create, the publisher calls are recorded.</summary>
+    static (ActorManager, RecordingHost) BattleReady(string level)
+    {
+        LevelScenes.Add(level);
+        ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
+        actors.team0Bots = actors.team1Bots = 2;
+        var host = new RecordingHost();
+        PublisherHost.Current = host;
+        return (actors, host);
+    }
+
+    public static TheoryData<string, string> BrokenLevels() => new()
+    {
+        // Refused by the reader.
+        { TinyLevel.Json.Replace("\"wall\"", "\"moat\""), "structures[1].kind" },
+        // Refused once the ground is shaped: the middle point moved into the pond.
+        { TinyLevel.Json.Replace("\"name\": \"Middle\", \"x\": 0", "\"name\": \"Middle\", \"x\": 20"), "points[1]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void BadLevelNeverStartsABattleAndReturnsToTheMenu(string json, string field)
+    {
+        SceneManager.Register(5, "Bad", () => LevelBuilder.Build("Bad", () => json));
+        var (actors, host) = BattleReady("Bad");
         var errors = new List<string>();
         Log.Written += OnLog;
         try
         {
-            Load("Broken");
-            world.Frames(1);
+            Load("Bad");
+            world.Frames(2);
         }
         finally { Log.Written -= OnLog; }
-        Assert.Contains(errors, e => e.Contains("structures[1].kind"));
+        Assert.Contains(errors, e => e.Contains(field));
+        Assert.Contains(field, LevelBuilder.lastFailure);
+        Assert.DoesNotContain(host.calls, c => c.argument.Contains("take and hold the flags"));
+        Assert.Equal(0, actors.botsCreated);
+        Assert.Empty(Component.FindObjectsOfType<Actor>());
+        Assert.False(GameManager.instance!.ingame);
+        Assert.Empty(NavGraphs.All);
         Assert.Equal(2, SceneManager.activeScene!.buildIndex);
         Assert.Equal(0, World.exceptionCount);
         Assert.False(Loading.busy);
@@ -130,5 +168,38 @@ public sealed class LevelBuilderTests : IDisposable
         {
             if (level == LogLevel.Error) errors.Add(message);
         }
+    }
+
+    [Fact]
+    public void GoodLevelStartsTheBattle()
+    {
+        var (actors, host) = BattleReady("Tiny");
+        Load("Tiny");
+        Assert.Null(LevelBuilder.lastFailure);
+        Assert.Contains(host.calls, c => c.argument.Contains("take and hold the flags"));
+        Assert.Equal(4, actors.botsCreated);
+        Assert.True(GameManager.instance!.ingame);
+    }
+
+    [Fact]
+    public void LevelFileOnDiskIsReadWhenItsSceneLoads()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"flagfall-level-{Guid.NewGuid():N}.json");
+        try
+        {
+            File.WriteAllText(path, TinyLevel.Json);
+            string name = LevelCatalog.RegisterFile(path);
+            Assert.Equal(Path.GetFileNameWithoutExtension(path), name);
+            Load(name);
+            Assert.Null(LevelBuilder.lastFailure);
+            Assert.Equal(["West", "Middle", "East"], Component.FindObjectsOfType<SpawnPoint>().Select(p => p.name));
+
+            File.Delete(path);
+            Load(name);
+            world.Frames(1);
+            Assert.Contains(path, LevelBuilder.lastFailure);
+            Assert.Equal(2, SceneManager.activeScene!.buildIndex);
+        }
+        finally { File.Delete(path); }
     }
 }
