@@ -8,6 +8,7 @@ public static class Benchmarks
         DecalBench.Run();
         AudioBench.Run();
         NavigationBenchmark.Run();
+        LevelCollidersBenchmark.Run();
         RagdollBenchmark.Run();
         return 0;
     }

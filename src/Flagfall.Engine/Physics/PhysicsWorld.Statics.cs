@@ -73,8 +73,12 @@ internal static partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         body.Friction = c.friction;
         body.Restitution = c.bounciness;
+        // Level geometry arrives as one collider of many triangles: add them in one call, with room made once.
         if (shapeBuffer.Count > 0) body.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
-        foreach (RigidBodyShape s in shapeBuffer) { c.shapes.Add(s); shapeOwners[s.ShapeId] = c; }
+        c.shapes.AddRange(shapeBuffer);
+        shapeOwners.EnsureCapacity(shapeOwners.Count + shapeBuffer.Count);
+        foreach (RigidBodyShape s in shapeBuffer) shapeOwners[s.ShapeId] = c;
+        shapeBuffer.Clear();
         c.staticBody = body;
         c.owner = null;
         c.movedSteps = 0;

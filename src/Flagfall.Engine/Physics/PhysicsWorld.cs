@@ -18,11 +18,8 @@ internal static partial class PhysicsWorld
     static readonly Action<float> step = Step;
     static (int frame, int step) lastSync = (-1, -1);
 
-    /// <summary>From this many simulated dynamic bodies the step runs on Jitter2's worker threads.</summary>
-    internal const int MULTITHREAD_FROM_BODIES = 200;
-
-    /// <summary>Constraint solver and velocity relaxation iterations per step (Jitter2's default is 6 and 4).</summary>
-    const int SOLVER_ITERATIONS = 5, RELAXATION_ITERATIONS = 3;
+    /// <summary>From this many awake dynamic bodies (about 16 ragdolls) the step runs on Jitter2's worker threads.</summary>
+    const int MULTITHREAD_FROM_BODIES = 200;
 
     static PhysicsWorld() => Core.World.Resetting += Drop;
 
@@ -36,7 +33,6 @@ internal static partial class PhysicsWorld
             Gravity = Physics.gravity.ToJ(),
             BroadPhaseFilter = new LayerFilter(),
             SubstepCount = 1,
-            SolverIterations = (SOLVER_ITERATIONS, RELAXATION_ITERATIONS),
             // Worker threads must not change the outcome: a seeded headless run repeats exactly.
             SolveMode = Jitter2.SolveMode.Deterministic,
         };

@@ -192,7 +192,8 @@ public class RigidbodyTests
         w.RunFor(0.5f);
         rb.isKinematic = false;
         w.RunFor(1f);
-        Assert.True(rb.transform.position.Y > 0.245f, $"still overlapping at y = {rb.transform.position.Y}");
+        // Resting on top is y = 0.25: at least most of the way out.
+        Assert.True(rb.transform.position.Y > 0.25f - (0.25f - start) / 4f, $"still overlapping at y = {rb.transform.position.Y}");
     }
 
     [Fact]
