@@ -5,7 +5,7 @@ using Flagfall.Engine.Core;
 
 namespace Flagfall.App;
 
-/// <summary>Putting a level's colliders into the physics world (the height field's triangles and the structure boxes), after a warm-up.</summary>
+/// <summary>Putting a level's colliders into the physics world (the height field's triangles and the structure boxes): the first time, and warmed up.</summary>
 public static class LevelCollidersBenchmark
 {
     const string LEVEL = "Kestrel Vale";
@@ -15,11 +15,11 @@ public static class LevelCollidersBenchmark
     {
         var (name, file) = LevelCatalog.Levels.First(l => l.name == LEVEL);
         LevelGeometry geometry = LevelBuilder.BuildGeometry(LevelReader.Read(name, LevelCatalog.Read(file)), out _);
-        Add(geometry);
+        double first = Add(geometry);
         var times = new List<double>();
         for (int i = 0; i < RUNS; i++) times.Add(Add(geometry));
         times.Sort();
-        Console.WriteLine($"level colliders {LEVEL}: {times[RUNS / 2]:0} ms (median of {RUNS} runs, min {times[0]:0})");
+        Console.WriteLine($"level colliders {LEVEL}: {times[RUNS / 2]:0} ms (median of {RUNS} runs after a first of {first:0} ms, min {times[0]:0})");
     }
 
     /// <summary>Milliseconds from creating the colliders to the world being ready for its first query.</summary>
