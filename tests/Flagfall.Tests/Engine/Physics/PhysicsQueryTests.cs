@@ -178,6 +178,29 @@ public class PhysicsQueryTests
     }
 
     [Fact]
+    public void Queries_allocate_nothing_once_warmed_up()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        var hits = new RaycastHit[8];
+        var colliders = new Collider[8];
+        Vector3 from = new(0, 0.7f, 0);
+        void Query()
+        {
+            PhysicsQueries.Raycast(from, Vec3.Forward, out _, 100f);
+            PhysicsQueries.RaycastAll(from, Vec3.Forward, hits, 100f);
+            PhysicsQueries.SphereCast(from, 0.2f, Vec3.Forward, out _, 100f);
+            PhysicsQueries.BoxCast(from, new Vector3(0.2f), Vec3.Forward, out _, Quaternion.Identity, 100f);
+            PhysicsQueries.OverlapSphere(new Vector3(0, 0.3f, 4.2f), 1f, colliders);
+            PhysicsQueries.OverlapBox(new Vector3(0, 0.3f, 4.2f), new Vector3(0.5f), colliders, Quaternion.Identity);
+        }
+        Query();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Query();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Degenerate_query_arguments_find_nothing()
     {
         using var w = new TestWorld();

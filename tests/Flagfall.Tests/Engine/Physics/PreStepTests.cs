@@ -53,6 +53,27 @@ public class PreStepTests
         Assert.Equal(5f * Time.fixedDeltaTime, rb.velocity.X, 4);
     }
 
+    static long FrameAllocations(TestWorld w)
+    {
+        w.Frames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Frames(20);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Stepping_a_body_with_a_pushing_hook_adds_no_allocation_to_a_frame()
+    {
+        using var w = new TestWorld();
+        long withoutPhysics = FrameAllocations(w);
+        Rigidbody rb = FloatingBody();
+        var log = new List<string>(capacity: 64);
+        PhysicsPreStep.Register(new Hook("hook", log) { push = rb });
+        long withPhysics = FrameAllocations(w);
+        Assert.Equal(withoutPhysics, withPhysics);
+        Assert.Equal(25, log.Count);
+    }
+
     [Fact]
     public void Hooks_added_or_removed_inside_a_callback_take_effect_safely()
     {
