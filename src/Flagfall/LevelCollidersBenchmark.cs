@@ -19,7 +19,8 @@ public static class LevelCollidersBenchmark
         var times = new List<double>();
         for (int i = 0; i < RUNS; i++) times.Add(Add(geometry));
         times.Sort();
-        Console.WriteLine($"level colliders {LEVEL}: {times[RUNS / 2]:0} ms (median of {RUNS} runs after a first of {first:0} ms, min {times[0]:0})");
+        Console.WriteLine($"level colliders {LEVEL} ({geometry.terrain.samplesX}×{geometry.terrain.samplesZ} height field, {geometry.structures.Count} boxes): " +
+            $"{times[RUNS / 2]:0} ms (median of {RUNS} runs after a first of {first:0} ms, min {times[0]:0})");
     }
 
     /// <summary>Milliseconds from creating the colliders to the world being ready for its first query.</summary>

@@ -18,7 +18,7 @@ internal static partial class PhysicsWorld
     static readonly Action<float> step = Step;
     static (int frame, int step) lastSync = (-1, -1);
 
-    /// <summary>From this many awake dynamic bodies (about 16 ragdolls) the step runs on Jitter2's worker threads.</summary>
+    /// <summary>From this many awake dynamic bodies (a dozen ragdolls of 16) the step runs on Jitter2's worker threads: below it, waking them costs more than they save.</summary>
     const int MULTITHREAD_FROM_BODIES = 200;
 
     static PhysicsWorld() => Core.World.Resetting += Drop;
