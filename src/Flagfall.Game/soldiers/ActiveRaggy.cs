@@ -16,7 +16,7 @@ public class ActiveRaggy : Behaviour
     public const float MAXIMUM_DRIVE_FORCE = 1e13f;
     public const float MAX_PROJECTION_DISTANCE = 2f;
     public const float HALFPOINT = 0.70710677f;
-    const int IgnoredByProbes = 1 << Layers.IGNORE;
+    const int IGNORED_BY_PROBES = 1 << Layers.IGNORE;
     /// <summary>Room for the ground probe's hits: the soldier's own bones below the hips, then the ground.</summary>
     const int GROUND_PROBE_HITS = 32;
 
@@ -54,7 +54,7 @@ public class ActiveRaggy : Behaviour
     public readonly Dictionary<Transform, Quaternion> interpolateSourceRotation = new();
     readonly Dictionary<ConfigurableJoint, Quaternion> jointFrames = new();
     readonly HashSet<ConfigurableJoint> reportedWorldSpace = new();
-    readonly RaycastHit[] groundHits = new RaycastHit[GROUND_PROBE_HITS];
+    static readonly RaycastHit[] groundHits = new RaycastHit[GROUND_PROBE_HITS];
 
     public State state = State.Animate;
     public JointDrive jointDrive;
@@ -162,7 +162,7 @@ public class ActiveRaggy : Behaviour
     /// <summary>The nearest surface within reach below <paramref name="p"/> that is not part of this soldier; p itself if none.</summary>
     Vector3 GroundBelow(Vector3 p)
     {
-        int count = PhysicsQueries.RaycastAll(p, Vec3.Down, groundHits, MAX_PROJECTION_DISTANCE, ~IgnoredByProbes);
+        int count = PhysicsQueries.RaycastAll(p, Vec3.Down, groundHits, MAX_PROJECTION_DISTANCE, ~IGNORED_BY_PROBES);
         for (int i = 0; i < count; i++)
             if (!groundHits[i].collider.transform.IsChildOf(transform)) return groundHits[i].point;
         return p;
