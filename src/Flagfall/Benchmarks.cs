@@ -11,6 +11,7 @@ public static class Benchmarks
         ("audio", AudioBench.Run),
         ("navigation", NavigationBenchmark.Run),
         ("level load", LevelLoadBenchmark.Run),
+        ("level colliders", LevelCollidersBenchmark.Run),
         ("ragdolls", RagdollBenchmark.Run),
     ];
 

@@ -8,13 +8,32 @@ using Flagfall.Game.Soldiers;
 
 namespace Flagfall.App;
 
-/// <summary>32 active ragdolls (living drive) dropped onto a rolling height field; the physics step is timed.</summary>
+/// <summary>
+/// 32 active ragdolls (living drive) dropped onto a rolling height field; the physics step is timed. A first run
+/// warms the code up, so the figure is the steady cost, not compilation. Every run must end in the same pose.
+/// </summary>
 public static class RagdollBenchmark
 {
-    const int Count = 32, WarmupSteps = 30, MeasuredSteps = 300;
-
+    const int COUNT = 32, SETTLE_STEPS = 30, MEASURED_STEPS = 300, RUNS = 5;
 
     public static void Run()
+    {
+        RunOnce(out Vector3 reference);
+        var perStep = new List<double>();
+        bool repeatable = true;
+        for (int i = 0; i < RUNS; i++)
+        {
+            perStep.Add(RunOnce(out Vector3 end));
+            repeatable &= end == reference;
+        }
+        perStep.Sort();
+        BenchFigure.Print("ragdolls", $"{COUNT} active median of {RUNS}", perStep[RUNS / 2], "ms per physics step");
+        BenchFigure.Print("ragdolls", $"{COUNT} active min", perStep[0], "ms per physics step");
+        BenchFigure.Print("ragdolls", "runs ending in the reference pose", repeatable ? 1 : 0, "of 1", "0");
+    }
+
+    /// <summary>Milliseconds per measured step; <paramref name="end"/> sums every ragdoll's hip position at the end.</summary>
+    static double RunOnce(out Vector3 end)
     {
         World.Reset();
         var terrain = new GameObject("Terrain").AddComponent<TerrainCollider>();
@@ -28,7 +47,7 @@ public static class RagdollBenchmark
         terrain.heights = heights;
 
         var raggies = new List<ActiveRaggy>();
-        for (int i = 0; i < Count; i++)
+        for (int i = 0; i < COUNT; i++)
         {
             World.BeginBuild();
             var root = new GameObject($"Ragdoll {i}");
@@ -45,16 +64,18 @@ public static class RagdollBenchmark
 
         System.Action<float> step = World.PhysicsStep!;
         var watch = new Stopwatch();
-        int measured = 0;
+        int measured = 0, first = World.physicsStepCount + SETTLE_STEPS;
         World.PhysicsStep = dt =>
         {
-            bool timed = World.physicsStepCount >= WarmupSteps;
+            bool timed = World.physicsStepCount >= first;
             if (timed) { watch.Start(); measured++; }
             step(dt);
             if (timed) watch.Stop();
         };
-        while (measured < MeasuredSteps) World.Frame(Time.fixedDeltaTime);
-        Console.WriteLine($"ragdolls: {Count} active, {watch.Elapsed.TotalMilliseconds / measured:0.00} ms per physics step");
+        while (measured < MEASURED_STEPS) World.Frame(Time.fixedDeltaTime);
+        end = Vector3.Zero;
+        foreach (ActiveRaggy r in raggies) end += r.Position();
         World.Reset();
+        return watch.Elapsed.TotalMilliseconds / measured;
     }
 }

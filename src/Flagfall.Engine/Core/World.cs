@@ -88,7 +88,8 @@ public static class World
         try
         {
             ForEach(HookSet.FixedUpdate, b => b.FixedUpdate());
-            Guard("physics step", () => PhysicsStep?.Invoke(step));
+            try { PhysicsStep?.Invoke(step); }
+            catch (Exception e) { ReportException("physics step", e); }
             physicsStepCount++;
             Time.fixedTime += step;
             Scheduler.ResumeFixedWaits();

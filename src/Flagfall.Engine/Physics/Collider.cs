@@ -21,6 +21,10 @@ public abstract class Collider : Behaviour
     internal readonly List<RigidBodyShape> shapes = new();
     internal int syncedVersion = -1;
     internal int movedSteps;
+    // The pose the static body was last placed or swept to, and whether it still carries a sweep's velocity.
+    internal Vector3 syncedPosition;
+    internal Quaternion syncedRotation = Quaternion.Identity;
+    internal bool sweeping;
     // The primitive's placement in collider space, kept so a moving child collider can be re-placed on its body.
     internal Vector3 primitiveCenter;
     internal Quaternion primitiveRotation = Quaternion.Identity;
@@ -60,6 +64,15 @@ public abstract class Collider : Behaviour
         if (t == Vector3.Zero && r == Quaternion.Identity) return primitive;
         return new TransformedShape(primitive, t.ToJ(), Jitter2.LinearMath.JMatrix.CreateFromQuaternion(r.ToJ()));
     }
+
+    internal void RememberSyncedPose()
+    {
+        syncedVersion = transform.version;
+        syncedPosition = transform.position;
+        syncedRotation = transform.rotation;
+    }
+
+    internal bool PoseUnchanged() => transform.position == syncedPosition && transform.rotation == syncedRotation;
 
     internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-3f);
 }

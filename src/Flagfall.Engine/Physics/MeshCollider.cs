@@ -23,17 +23,12 @@ public sealed class MeshCollider : Collider
         AddTriangles(vertices, mesh.triangles, into);
     }
 
+    /// <summary>One triangle shape per non-degenerate triangle; the mesh is built straight from the buffers, without welding a triangle soup.</summary>
     internal static void AddTriangles(JVector[] vertices, int[] indices, List<RigidBodyShape> into)
     {
-        var soup = new List<JTriangle>(indices.Length / 3);
-        for (int i = 0; i + 2 < indices.Length; i += 3)
-        {
-            JVector a = vertices[indices[i]], b = vertices[indices[i + 1]], c = vertices[indices[i + 2]];
-            if (JVector.Cross(b - a, c - a).LengthSquared() < 1e-12f) continue;
-            soup.Add(new JTriangle(a, b, c));
-        }
-        if (soup.Count == 0) return;
-        var triangles = new TriangleMesh(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(soup), true);
+        int usable = indices.Length - indices.Length % 3;
+        if (usable == 0) return;
+        var triangles = new TriangleMesh(vertices, indices.AsSpan(0, usable), true);
         into.AddRange(TriangleShape.CreateAllShapes(triangles));
     }
 }

@@ -16,6 +16,8 @@ public class ActiveRaggy : Behaviour
     public const float MAXIMUM_DRIVE_FORCE = 1e13f;
     public const float MAX_PROJECTION_DISTANCE = 2f;
     public const float HALFPOINT = 0.70710677f;
+    /// <summary>Room for the ground probe's hits: the soldier's own bones below the hips, then the ground.</summary>
+    const int GROUND_PROBE_HITS = 32;
 
     public enum State { Animate = 0, Ragdoll = 1, PreInterpolate = 2, Interpolate = 3 }
     public enum SignedAxis { X = 0, XNegative = 1, Y = 2, YNegative = 3, Z = 4, ZNegative = 5 }
@@ -51,6 +53,7 @@ public class ActiveRaggy : Behaviour
     public readonly Dictionary<Transform, Quaternion> interpolateSourceRotation = new();
     readonly Dictionary<ConfigurableJoint, Quaternion> jointFrames = new();
     readonly HashSet<ConfigurableJoint> reportedWorldSpace = new();
+    static readonly RaycastHit[] groundHits = new RaycastHit[GROUND_PROBE_HITS];
 
     public State state = State.Animate;
     public JointDrive jointDrive;
@@ -158,9 +161,9 @@ public class ActiveRaggy : Behaviour
     /// <summary>The nearest surface within reach below <paramref name="p"/> that is not part of this soldier; p itself if none.</summary>
     Vector3 GroundBelow(Vector3 p)
     {
-        RaycastHit[] hits = PhysicsQueries.RaycastAll(p, Vec3.Down, MAX_PROJECTION_DISTANCE, Layers.ALL_BUT_IGNORED_MASK);
-        foreach (RaycastHit hit in hits)
-            if (!hit.collider.transform.IsChildOf(transform)) return hit.point;
+        int count = PhysicsQueries.RaycastAll(p, Vec3.Down, groundHits, MAX_PROJECTION_DISTANCE, Layers.ALL_BUT_IGNORED_MASK);
+        for (int i = 0; i < count; i++)
+            if (!groundHits[i].collider.transform.IsChildOf(transform)) return groundHits[i].point;
         return p;
     }
 

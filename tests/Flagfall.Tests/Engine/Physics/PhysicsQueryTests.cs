@@ -1,6 +1,7 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Physics;
+using Flagfall.Engine.Rendering;
 using Flagfall.Game;
 using PhysicsQueries = Flagfall.Engine.Physics.Physics;
 
@@ -64,9 +65,22 @@ public class PhysicsQueryTests
     {
         using var w = new TestWorld();
         QueryFixture.Build();
-        RaycastHit[] hits = PhysicsQueries.RaycastAll(new Vector3(0, 0.5f, 0), Vec3.Forward, 100f, ~Layers.LEVEL_MASK);
+        var buffer = new RaycastHit[8];
+        int count = PhysicsQueries.RaycastAll(new Vector3(0, 0.5f, 0), Vec3.Forward, buffer, 100f, ~Layers.LEVEL_MASK);
+        RaycastHit[] hits = buffer[..count];
         Assert.Equal(["Hitbox", "Ragdoll", "Vehicle", "Seat"], hits.Select(h => h.collider.name));
         Assert.Equal(hits.Select(h => h.distance).OrderBy(d => d), hits.Select(h => h.distance));
+    }
+
+    [Fact]
+    public void RaycastAll_into_a_short_buffer_keeps_the_nearest_hits()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        var buffer = new RaycastHit[2];
+        Assert.Equal(2, PhysicsQueries.RaycastAll(new Vector3(0, 0.5f, 0), Vec3.Forward, buffer, 100f, -1 & ~1));
+        Assert.Equal(["Hitbox", "Ragdoll"], buffer.Select(h => h.collider.name));
+        Assert.Equal(0, PhysicsQueries.RaycastAll(new Vector3(0, 0.5f, 0), Vec3.Forward, [], 100f));
     }
 
     [Theory]
@@ -130,10 +144,27 @@ public class PhysicsQueryTests
     {
         using var w = new TestWorld();
         QueryFixture.Build();
-        Collider[] sphere = PhysicsQueries.OverlapSphere(new Vector3(0, 0.3f, 4.2f), 1f, mask);
-        Assert.Equal(expected.OrderBy(n => n), sphere.Select(c => c.name).OrderBy(n => n));
-        Collider[] box = PhysicsQueries.OverlapBox(new Vector3(0, 0.3f, 4.2f), new Vector3(0.5f), Quaternion.Identity, mask);
-        Assert.Equal(expected.OrderBy(n => n), box.Select(c => c.name).OrderBy(n => n));
+        var buffer = new Collider[8];
+        int sphere = PhysicsQueries.OverlapSphere(new Vector3(0, 0.3f, 4.2f), 1f, buffer, mask);
+        Assert.Equal(expected.OrderBy(n => n), buffer[..sphere].Select(c => c.name).OrderBy(n => n));
+        int box = PhysicsQueries.OverlapBox(new Vector3(0, 0.3f, 4.2f), new Vector3(0.5f), buffer, Quaternion.Identity, mask);
+        Assert.Equal(expected.OrderBy(n => n), buffer[..box].Select(c => c.name).OrderBy(n => n));
+    }
+
+    [Fact]
+    public void Overlaps_stop_when_the_buffer_is_full_and_list_each_collider_once()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        var one = new Collider[1];
+        Assert.Equal(1, PhysicsQueries.OverlapSphere(new Vector3(0, 0.3f, 4.2f), 1f, one));
+        Assert.Contains(one[0].name, new[] { "Ground", "Hitbox" });
+        // A mesh collider is many shapes: it is still one result.
+        var mesh = new GameObject("Mesh").AddComponent<MeshCollider>();
+        mesh.mesh = new Mesh { vertices = [new(-1, 3, 29), new(-1, 3, 31), new(1, 3, 31), new(1, 3, 29)], triangles = [0, 1, 2, 0, 2, 3] };
+        var buffer = new Collider[4];
+        Assert.Equal(1, PhysicsQueries.OverlapSphere(new Vector3(0, 3, 30), 1.5f, buffer));
+        Assert.Equal("Mesh", buffer[0].name);
     }
 
     [Fact]
@@ -141,8 +172,33 @@ public class PhysicsQueryTests
     {
         using var w = new TestWorld();
         QueryFixture.Build();
-        Assert.Equal(["Seat"], PhysicsQueries.OverlapSphere(new Vector3(0, 0.5f, 20), 0.2f, Layers.SEAT_MASK).Select(c => c.name));
-        Assert.Empty(PhysicsQueries.OverlapSphere(new Vector3(0, 5f, 30), 1f));
+        var buffer = new Collider[4];
+        Assert.Equal(1, PhysicsQueries.OverlapSphere(new Vector3(0, 0.5f, 20), 0.2f, buffer, Layers.SEAT_MASK));
+        Assert.Equal("Seat", buffer[0].name);
+        Assert.Equal(0, PhysicsQueries.OverlapSphere(new Vector3(0, 5f, 30), 1f, buffer));
+    }
+
+    [Fact]
+    public void Queries_allocate_nothing_once_warmed_up()
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        var hits = new RaycastHit[8];
+        var colliders = new Collider[8];
+        Vector3 from = new(0, 0.7f, 0);
+        void Query()
+        {
+            PhysicsQueries.Raycast(from, Vec3.Forward, out _, 100f);
+            PhysicsQueries.RaycastAll(from, Vec3.Forward, hits, 100f);
+            PhysicsQueries.SphereCast(from, 0.2f, Vec3.Forward, out _, 100f);
+            PhysicsQueries.BoxCast(from, new Vector3(0.2f), Vec3.Forward, out _, Quaternion.Identity, 100f);
+            PhysicsQueries.OverlapSphere(new Vector3(0, 0.3f, 4.2f), 1f, colliders);
+            PhysicsQueries.OverlapBox(new Vector3(0, 0.3f, 4.2f), new Vector3(0.5f), colliders, Quaternion.Identity);
+        }
+        Query();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Query();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
@@ -153,7 +209,8 @@ public class PhysicsQueryTests
         Assert.False(PhysicsQueries.Raycast(Vector3.One, Vector3.Zero, out _));
         Assert.False(PhysicsQueries.Raycast(new Vector3(float.NaN, 0, 0), Vec3.Forward, out _));
         Assert.False(PhysicsQueries.SphereCast(Vector3.One, 0f, Vec3.Forward, out _));
-        Assert.Empty(PhysicsQueries.OverlapSphere(new Vector3(float.NaN, 0, 0), 1f));
+        Assert.Equal(0, PhysicsQueries.OverlapSphere(new Vector3(float.NaN, 0, 0), 1f, new Collider[4]));
+        Assert.Equal(0, PhysicsQueries.OverlapBox(Vector3.Zero, new Vector3(float.PositiveInfinity), new Collider[4]));
     }
 
     [Fact]

@@ -176,6 +176,27 @@ public class RigidbodyTests
         Assert.InRange(solid.transform.position.Y, 1.3f, 1.4f);
     }
 
+    // The broad phase keeps no pairs without a dynamic body, so a body made dynamic must find what it already touches.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_made_dynamic_collides_with_what_it_already_overlaps(bool onAnotherKinematic)
+    {
+        using var w = new TestWorld();
+        if (onAnotherKinematic) Crate(new Vector3(0, -0.25f, 0)).isKinematic = true;
+        else Ground();
+        float start = onAnotherKinematic ? 0.2f : 0.15f;
+        Rigidbody rb = Crate(new Vector3(0, start, 0));
+        rb.isKinematic = true;
+        // Without gravity nothing else moves it: only the contact can push it out of the overlap.
+        rb.useGravity = false;
+        w.RunFor(0.5f);
+        rb.isKinematic = false;
+        w.RunFor(1f);
+        // Resting on top is y = 0.25: at least most of the way out.
+        Assert.True(rb.transform.position.Y > 0.25f - (0.25f - start) / 4f, $"still overlapping at y = {rb.transform.position.Y}");
+    }
+
     [Fact]
     public void A_reset_drops_the_physics_world()
     {

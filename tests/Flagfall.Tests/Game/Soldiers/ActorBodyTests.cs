@@ -24,7 +24,7 @@ public class ActorBodyTests
 
     static List<MeshRenderer> Drawn(Actor a) => a.GetComponentsInChildren<MeshRenderer>(true).Where(r => MeshRenderer.All.Contains(r)).ToList();
     static List<Collider> InPhysics(Actor a) => a.GetComponentsInChildren<Collider>(true).Where(c => c.isActiveAndEnabled).ToList();
-    static bool HitboxesAt(Vector3 p) => PhysicsQueries.OverlapSphere(p, 2f, Layers.ALL_HITBOXES_MASK).Length > 0;
+    static bool HitboxesAt(Vector3 p) => PhysicsQueries.OverlapSphere(p, 2f, new Collider[1], Layers.ALL_HITBOXES_MASK) > 0;
 
     [Fact]
     public void An_unspawned_soldier_is_neither_drawn_simulated_nor_animated_until_it_spawns()

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Flagfall.Engine.Mathematics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Flagfall.Engine.Physics;
+
+/// <summary>Rays and line casts.</summary>
+public static partial class Physics
+{
+    static readonly List<RaycastHit> allHits = new();
+    static readonly Comparison<RaycastHit> byDistance = (a, b) => a.distance.CompareTo(b.distance);
+    static readonly DynamicTree.RayCastFilterPost collectRay = CollectRay;
+    static Vector3 rayOrigin, rayDirection;
+
+    // Jitter's exact triangle test misses rays through shared edges and vertices, so rays test triangles here,
+    // edges included, front faces only.
+    static readonly DynamicTree.RayCastFilterPre preRayTriangles = RayPre;
+    static float bestTriangleLambda, rayLimit;
+    static IDynamicTreeProxy? bestTriangle;
+    static Vector3 bestTriangleNormal;
+    static bool collectTriangles;
+
+    /// <summary>How far past a triangle's edges (in barycentric units) a ray still hits it, so no seam lets a ray through.</summary>
+    const float TRIANGLE_EDGE_TOLERANCE = 1e-5f;
+
+    static bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (!Accept(proxy)) return false;
+        if (proxy is not TriangleShape triangle) return true;
+        triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
+        if (!RayTriangle(rayOrigin, rayDirection, a.ToV(), b.ToV(), c.ToV(), out float lambda, out Vector3 normal) || lambda >= rayLimit) return false;
+        if (collectTriangles) allHits.Add(Hit(proxy, rayOrigin + rayDirection * lambda, normal, lambda, rayDirection));
+        else if (lambda < bestTriangleLambda) { bestTriangleLambda = lambda; bestTriangle = proxy; bestTriangleNormal = normal; }
+        return false;
+    }
+
+    static bool RayTriangle(Vector3 origin, Vector3 dir, Vector3 a, Vector3 b, Vector3 c, out float lambda, out Vector3 normal)
+    {
+        lambda = 0f;
+        Vector3 e1 = b - a, e2 = c - a;
+        normal = Vec3.SafeNormalize(Vector3.Cross(e1, e2));
+        if (Vector3.Dot(normal, dir) >= 0f) return false;
+        Vector3 p = Vector3.Cross(dir, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        Vector3 s = origin - a;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < -TRIANGLE_EDGE_TOLERANCE || u > 1f + TRIANGLE_EDGE_TOLERANCE) return false;
+        Vector3 q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(dir, q) * inv;
+        if (v < -TRIANGLE_EDGE_TOLERANCE || u + v > 1f + TRIANGLE_EDGE_TOLERANCE) return false;
+        lambda = Vector3.Dot(e2, q) * inv;
+        return lambda >= 0f;
+    }
+
+    /// <summary>Nearest hit along a ray.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        hit = default;
+        if (!origin.IsFinite() || !Ready(ref direction, maxDistance, out float max)) return false;
+        queryMask = layerMask;
+        rayOrigin = origin; rayDirection = direction; rayLimit = max;
+        bestTriangle = null; bestTriangleLambda = float.PositiveInfinity; collectTriangles = false;
+        JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRayTriangles, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (bestTriangle != null && (proxy == null || bestTriangleLambda < lambda))
+        {
+            proxy = bestTriangle; lambda = bestTriangleLambda; normal = bestTriangleNormal.ToJ();
+        }
+        bestTriangle = null;
+        if (proxy == null) return false;
+        hit = Hit(proxy, origin + direction * lambda, normal.ToV(), lambda, direction);
+        return true;
+    }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    /// <summary>
+    /// Every hit along a ray, nearest first, written into <paramref name="results"/>; returns how many were written.
+    /// With more hits than room, the nearest ones are kept.
+    /// </summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (results.Length == 0 || !origin.IsFinite() || !Ready(ref direction, maxDistance, out float max)) return 0;
+        queryMask = layerMask;
+        rayOrigin = origin; rayDirection = direction; rayLimit = max;
+        allHits.Clear();
+        collectTriangles = true;
+        JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRayTriangles, collectRay, out _, out _, out _);
+        collectTriangles = false;
+        allHits.Sort(byDistance);
+        int count = Math.Min(allHits.Count, results.Length);
+        allHits.CopyTo(0, results, 0, count);
+        allHits.Clear();
+        return count;
+    }
+
+    static bool CollectRay(DynamicTree.RayCastResult r)
+    {
+        if (r.Entity != null) allHits.Add(Hit(r.Entity, rayOrigin + rayDirection * r.Lambda, r.Normal.ToV(), r.Lambda, rayDirection));
+        return false;
+    }
+
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = AllLayers)
+    {
+        Vector3 d = end - start;
+        float len = d.Length();
+        hit = default;
+        if (!(len > 0f)) return false;
+        return Raycast(start, d, out hit, len, layerMask);
+    }
+
+    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = AllLayers) => Linecast(start, end, out _, layerMask);
+}

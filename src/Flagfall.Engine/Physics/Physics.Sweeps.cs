@@ -1,0 +1,58 @@
+using System.Numerics;
+using Flagfall.Engine.Mathematics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Flagfall.Engine.Physics;
+
+/// <summary>Shapes swept along a direction.</summary>
+public static partial class Physics
+{
+    static readonly DynamicTree.SweepCastFilterPre preSweep = Accept;
+
+    /// <summary>Sweeps a sphere; the hit point lies on the shape that was struck.</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        hit = default;
+        if (!origin.IsFinite() || !(radius > 0f) || !Ready(ref direction, maxDistance, out float max)) return false;
+        queryMask = layerMask;
+        bool found = JWorld().DynamicTree.SweepCastSphere(radius, origin.ToJ(), direction.ToJ(), max, preSweep, null,
+            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        if (!found || proxy == null) return false;
+        hit = SweepHit(proxy, pointB, normal, lambda, direction);
+        return true;
+    }
+
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        hit = default;
+        if (!center.IsFinite() || !halfExtents.IsFinite() || !Ready(ref direction, maxDistance, out float max)) return false;
+        queryMask = layerMask;
+        Vector3 h = QueryHalfExtents(halfExtents);
+        Quaternion q = QueryOrientation(orientation);
+        bool found = JWorld().DynamicTree.SweepCastBox(h.ToJ(), q.ToJ(), center.ToJ(), direction.ToJ(), max, preSweep, null,
+            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        if (!found || proxy == null) return false;
+        hit = SweepHit(proxy, pointB, normal, lambda, direction);
+        return true;
+    }
+
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit) =>
+        BoxCast(center, halfExtents, direction, out hit, Quaternion.Identity);
+
+    /// <summary>Query boxes (half extents) and spheres (radius) are never thinner than this, so flat ones still have a volume.</summary>
+    const float MIN_QUERY_SIZE = 1e-4f;
+
+    static Vector3 QueryHalfExtents(Vector3 halfExtents) => Vector3.Max(Vector3.Abs(halfExtents), new Vector3(MIN_QUERY_SIZE));
+
+    static Quaternion QueryOrientation(Quaternion q) =>
+        q.IsFinite() && q.LengthSquared() > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
+
+    static RaycastHit SweepHit(IDynamicTreeProxy proxy, JVector point, JVector normal, float lambda, Vector3 direction)
+    {
+        // Jitter's sweep normal points from the struck shape towards the query shape's motion; report the surface normal facing back.
+        Vector3 n = Vec3.SafeNormalize(normal.ToV());
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        return Hit(proxy, point.ToV(), n, lambda, direction);
+    }
+}

@@ -1,0 +1,275 @@
+using System.Numerics;
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Flagfall.Engine.Physics;
+
+/// <summary>Rigid bodies: creation from their colliders, placement, and the per-step hand-over with their transforms.</summary>
+internal static partial class PhysicsWorld
+{
+    static readonly List<Rigidbody> bodies = new();
+    static readonly List<Rigidbody> dirtyBodies = new();
+    static readonly Comparison<Rigidbody> byDepth = (a, b) => a.depth.CompareTo(b.depth);
+    static bool sortNeeded;
+    // Awake dynamic bodies in the last step: a large count takes the multithreaded step.
+    static int simulatedBodies;
+
+    static void DropBodies()
+    {
+        bodies.Clear();
+        dirtyBodies.Clear();
+        simulatedBodies = 0;
+    }
+
+    public static void BodyEnabled(Rigidbody rb)
+    {
+        JRigidBody body = Get().CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.BeginCollide += onBeginCollide;
+        rb.body = body;
+        rb.ApplyStoredState();
+        rb.depth = Depth(rb.transform);
+        bodies.Add(rb);
+        sortNeeded = true;
+        foreach (Collider c in rb.GetComponentsInChildren<Collider>())
+            if (c.isActiveAndEnabled && !c.StaticOnly && c.GetComponentInParent<Rigidbody>() == rb) Attach(c, rb);
+        Rebuild(rb);
+    }
+
+    public static void BodyDisabled(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
+        foreach (Collider c in rb.colliders) { ForgetShapes(c); c.owner = null; }
+        rb.colliders.Clear();
+        JRigidBody removed = rb.body;
+        rb.ForgetBody();
+        if (world != null && !world.IsDisposed) world.Remove(removed);
+        bodies.Remove(rb);
+        dirtyBodies.Remove(rb);
+        // Colliders left behind under this object become static.
+        foreach (Collider c in rb.GetComponentsInChildren<Collider>())
+            if (c.isActiveAndEnabled) ColliderEnabled(c);
+    }
+
+    static int Depth(Transform t)
+    {
+        int d = 0;
+        for (Transform? p = t.parent; p != null; p = p.parent) d++;
+        return d;
+    }
+
+    static void Attach(Collider c, Rigidbody rb)
+    {
+        if (c.staticBody != null) RemoveStatic(c);
+        if (c.owner == rb) return;
+        c.owner = rb;
+        rb.colliders.Add(c);
+    }
+
+    static void MarkDirty(Rigidbody rb)
+    {
+        if (rb.shapesDirty) return;
+        rb.shapesDirty = true;
+        dirtyBodies.Add(rb);
+    }
+
+    static void RebuildDirtyBodies()
+    {
+        for (int i = 0; i < dirtyBodies.Count; i++)
+            if (dirtyBodies[i].body != null) Rebuild(dirtyBodies[i]);
+        dirtyBodies.Clear();
+    }
+
+    /// <summary>Rebuilds a body's shapes, centre of mass and mass; its pose follows its transform.</summary>
+    static void Rebuild(Rigidbody rb)
+    {
+        JRigidBody body = rb.body!;
+        foreach (Collider c in rb.colliders) ForgetShapes(c);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Transform t = rb.transform;
+        Quaternion inverse = Quaternion.Inverse(t.rotation);
+        float totalMass = 0f;
+        Vector3 weighted = Vector3.Zero;
+        foreach (Collider c in rb.colliders)
+        {
+            Vector3 offset = Vector3.Transform(c.transform.position - t.position, inverse);
+            Quaternion rot = inverse * c.transform.rotation;
+            shapeBuffer.Clear();
+            c.BuildShapes(c.transform.lossyScale, offset, rot, shapeBuffer);
+            foreach (RigidBodyShape s in shapeBuffer)
+            {
+                s.CalculateMassInertia(out _, out JVector center, out float m);
+                totalMass += m;
+                weighted += center.ToV() * m;
+                c.shapes.Add(s);
+            }
+        }
+        Vector3 previousCom = rb.centerOfMass;
+        Vector3 com = rb.comOverride ? rb.centerOfMass * t.lossyScale : totalMass > 0f ? weighted / totalMass : Vector3.Zero;
+        if (!rb.comOverride) rb.SetComputedCenterOfMass(Div(com, t.lossyScale));
+        foreach (Collider c in rb.colliders)
+            for (int i = 0; i < c.shapes.Count; i++)
+            {
+                RigidBodyShape moved = Recentre(c.shapes[i], com);
+                c.shapes[i] = moved;
+                shapeOwners[moved.ShapeId] = c;
+                body.AddShape(moved, MassInertiaUpdateMode.Preserve);
+            }
+        if (rb.colliders.Count > 0 && totalMass > 0f) body.SetMassInertia(rb.mass);
+        else body.SetMassInertia(JSymmetricMatrix.Identity, rb.mass);
+        body.Friction = rb.colliders.Count > 0 ? rb.colliders[0].friction : 0.6f;
+        body.Restitution = rb.colliders.Count > 0 ? rb.colliders[0].bounciness : 0f;
+        PlaceBody(rb);
+        rb.shapesDirty = false;
+        // Joints hold anchors relative to the centre of mass: rebuild them around the new one.
+        if (rb.centerOfMass != previousCom) foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
+    }
+
+    /// <summary>Moves a shape so the body's centre of mass is its origin; a plain primitive when nothing is left to transform.</summary>
+    static RigidBodyShape Recentre(RigidBodyShape s, Vector3 com)
+    {
+        RigidBodyShape primitive = s is TransformedShape ts ? ts.OriginalShape : s;
+        JVector translation = (s is TransformedShape t ? t.Translation : JVector.Zero) - com.ToJ();
+        JMatrix rotation = s is TransformedShape r ? r.Transformation : JMatrix.Identity;
+        bool plain = translation.LengthSquared() < 1e-12f && MathF.Abs(rotation.M11 - 1f) < 1e-6f && MathF.Abs(rotation.M22 - 1f) < 1e-6f && MathF.Abs(rotation.M33 - 1f) < 1e-6f;
+        if (plain && primitive.RigidBody == null) return primitive;
+        return new TransformedShape(primitive, translation, rotation);
+    }
+
+    static Vector3 Div(Vector3 a, Vector3 b) => new(b.X != 0 ? a.X / b.X : a.X, b.Y != 0 ? a.Y / b.Y : a.Y, b.Z != 0 ? a.Z / b.Z : a.Z);
+
+    /// <summary>Puts the body where its transform is.</summary>
+    static void PlaceBody(Rigidbody rb)
+    {
+        JRigidBody body = rb.body!;
+        Transform t = rb.transform;
+        Quaternion r = t.rotation;
+        body.Orientation = r.ToJ();
+        body.Position = (t.position + Vector3.Transform(rb.centerOfMass * t.lossyScale, r)).ToJ();
+        rb.syncedVersion = t.version;
+    }
+
+    public static void Teleport(Rigidbody rb)
+    {
+        if (rb.body == null) return;
+        PlaceBody(rb);
+        rb.body.SetActivationState(true);
+    }
+
+    static void TeleportMovedBodies()
+    {
+        if (sortNeeded)
+        {
+            bodies.Sort(byDepth);
+            sortNeeded = false;
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            if (!rb.isKinematic && rb.transform.version != rb.syncedVersion) Teleport(rb);
+        }
+    }
+
+    static void PrepareBodies(float dt)
+    {
+        int simulated = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            PrepareBody(rb, dt);
+            if (!rb.isKinematic && rb.body!.IsActive) simulated++;
+        }
+        simulatedBodies = simulated;
+    }
+
+    static void PrepareBody(Rigidbody rb, float dt)
+    {
+        JRigidBody body = rb.body!;
+        if (rb.isKinematic)
+        {
+            FollowChildColliders(rb);
+            Transform t = rb.transform;
+            Vector3 targetPos = rb.pendingPosition ?? t.position;
+            Quaternion targetRot = rb.pendingRotation ?? t.rotation;
+            rb.pendingPosition = null; rb.pendingRotation = null;
+            Vector3 targetCom = targetPos + Vector3.Transform(rb.centerOfMass * t.lossyScale, targetRot);
+            body.Velocity = ((targetCom - body.Position.ToV()) / dt).ToJ();
+            body.AngularVelocity = AngularVelocityTowards(body.Orientation.ToQ(), targetRot, dt).ToJ();
+            return;
+        }
+        if (rb.pendingPosition.HasValue || rb.pendingRotation.HasValue)
+        {
+            rb.transform.SetPositionAndRotation(rb.pendingPosition ?? rb.transform.position, rb.pendingRotation ?? rb.transform.rotation);
+            rb.pendingPosition = null; rb.pendingRotation = null;
+            PlaceBody(rb);
+        }
+        body.Damping = (MathF.Min(1f, rb.drag * dt), MathF.Min(1f, rb.angularDrag * dt));
+        rb.ApplyPendingForces(dt);
+    }
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>, the short way round.</summary>
+    static Vector3 AngularVelocityTowards(Quaternion from, Quaternion to, float dt)
+    {
+        Quaternion delta = to * Quaternion.Conjugate(from);
+        delta.ToAngleAxis(out float degrees, out Vector3 axis);
+        if (degrees > 180f) degrees -= 360f;
+        return axis * (degrees * Mathf.Deg2Rad / dt);
+    }
+
+    /// <summary>Colliders animated under a kinematic body (hit boxes under a moving soldier) follow their transforms.</summary>
+    static void FollowChildColliders(Rigidbody rb)
+    {
+        Transform t = rb.transform;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            Collider c = rb.colliders[i];
+            if (c.transform == t || c.transform.version == c.syncedVersion || c.shapes.Count != 1 || c.shapes[0] is not TransformedShape shape) continue;
+            Quaternion inverse = Quaternion.Inverse(t.rotation);
+            Vector3 offset = Vector3.Transform(c.transform.position - t.position, inverse);
+            Quaternion rot = inverse * c.transform.rotation;
+            Vector3 com = rb.centerOfMass * t.lossyScale;
+            shape.Translation = (offset + Vector3.Transform(c.primitiveCenter, rot) - com).ToJ();
+            shape.Transformation = JMatrix.CreateFromQuaternion((rot * c.primitiveRotation).ToJ());
+            c.syncedVersion = c.transform.version;
+        }
+    }
+
+    static void FinishBodies()
+    {
+        for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
+    }
+
+    static void FinishBody(Rigidbody rb)
+    {
+        JRigidBody body = rb.body!;
+        if (rb.isKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            PlaceBody(rb);
+            return;
+        }
+        Vector3 w = body.AngularVelocity.ToV();
+        float max = MathF.Max(0f, rb.maxAngularVelocity);
+        if (w.LengthSquared() > max * max) body.AngularVelocity = (w * (max / w.Length())).ToJ();
+        if (!body.IsActive) { rb.syncedVersion = rb.transform.version; return; }
+        Quaternion r = body.Orientation.ToQ();
+        Vector3 p = body.Position.ToV() - Vector3.Transform(rb.centerOfMass * rb.transform.lossyScale, r);
+        if (!p.IsFinite() || !r.IsFinite())
+        {
+            // A blown-up body is put back where it was, at rest, rather than spreading NaN.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            PlaceBody(rb);
+            return;
+        }
+        rb.transform.SetPositionAndRotation(p, r);
+        rb.syncedVersion = rb.transform.version;
+    }
+}
