@@ -20,16 +20,16 @@ public static class RagdollBenchmark
     {
         RunOnce(out Vector3 reference);
         var perStep = new List<double>();
-        bool repeatable = true;
+        int repeated = 0;
         for (int i = 0; i < RUNS; i++)
         {
             perStep.Add(RunOnce(out Vector3 end));
-            repeatable &= end == reference;
+            if (end == reference) repeated++;
         }
         perStep.Sort();
         BenchFigure.Print("ragdolls", $"{COUNT} active median of {RUNS}", perStep[RUNS / 2], "ms per physics step");
         BenchFigure.Print("ragdolls", $"{COUNT} active min", perStep[0], "ms per physics step");
-        BenchFigure.Print("ragdolls", "runs ending in the reference pose", repeatable ? 1 : 0, "of 1", "0");
+        BenchFigure.Print("ragdolls", "runs ending in the first run's pose", repeated, $"of {RUNS}", "0");
     }
 
     /// <summary>Milliseconds per measured step; <paramref name="end"/> sums every ragdoll's hip position at the end.</summary>
