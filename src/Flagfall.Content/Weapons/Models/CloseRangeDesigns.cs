@@ -33,7 +33,8 @@ internal static class CloseRangeDesigns
         b.Box(new Vector3(0, 0.058f, 0.045f), new Vector3(0.028f, 0.034f, 0.19f), GunMetal);
         foreach (float z in (ReadOnlySpan<float>)[-0.04f, -0.03f, -0.02f])
             b.Box(new Vector3(0, 0.06f, z), new Vector3(0.03f, 0.026f, 0.004f), DarkMetal);
-        b.Profile(0, 0.026f, Polymer, new(-0.035f, 0.042f), new(0.125f, 0.042f), new(0.125f, 0.025f), new(0.02f, 0.018f), new(-0.035f, 0.02f));
+        b.Profile(0, 0.026f, Polymer,
+            new(-0.035f, 0.042f), new(0.125f, 0.042f), new(0.125f, 0.025f), new(0.02f, 0.018f), new(-0.035f, 0.02f));
         GunParts.PistolGrip(b, Polymer, top: 0.03f, width: 0.03f);
         GunParts.TriggerGuard(b, 0f);
         b.Tube(new Vector3(0, 0.062f, 0.13f), new Vector3(0, 0.062f, 0.145f), 0.008f, DarkMetal);

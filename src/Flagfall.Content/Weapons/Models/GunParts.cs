@@ -17,7 +17,7 @@ internal static class GunParts
         part.Box(new Vector3(0, bottom + 0.02f, 0.04f), new Vector3(0.006f, 0.03f, 0.006f), DarkMetal);
     }
 
-    /// <summary>A round barrel along z at height <paramref name="y"/>, with a wider muzzle device on its last <paramref name="deviceLength"/>.</summary>
+    /// <summary>A round barrel along z at height <paramref name="y"/>; a wider muzzle device ends it.</summary>
     public static void Barrel(ModelPart part, float y, float from, float to, float radius, float deviceLength = 0f, float deviceRadius = 0f)
     {
         part.Tube(new Vector3(0, y, from), new Vector3(0, y, to - deviceLength), radius, GunMetal);
@@ -70,7 +70,7 @@ internal static class GunParts
             At(radius + depth + 0.003f, sweep + 0.02f), At(radius - 0.003f, sweep + 0.02f));
     }
 
-    /// <summary>A straight box magazine whose top centre is <paramref name="top"/>, tilted forward at the bottom by <paramref name="tilt"/> degrees.</summary>
+    /// <summary>A straight box magazine hanging from <paramref name="top"/>, its foot tilted forward <paramref name="tilt"/>°.</summary>
     public static void StraightMagazine(ModelPart part, Vector3 top, Vector3 size, float tilt, Color color)
     {
         Quaternion rotation = Quat.AngleAxis(-tilt, Vec3.Right);

@@ -18,7 +18,7 @@ internal sealed class ModelPart(Vector3 origin)
     public void Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null) =>
         mesh.Box(center - origin, size, color, rotation);
 
-    /// <summary>A convex side outline (points as (z, y)) extruded across x, <paramref name="width"/> wide around <paramref name="x"/>.</summary>
+    /// <summary>A convex outline of (z, y) points extruded across x, <paramref name="width"/> wide about <paramref name="x"/>.</summary>
     public void Profile(float x, float width, Color color, params ReadOnlySpan<Vector2> outline)
     {
         var left = new Vector3[outline.Length];
@@ -31,7 +31,7 @@ internal sealed class ModelPart(Vector3 origin)
         Prism(left, right, color);
     }
 
-    /// <summary>A closed tube from <paramref name="from"/> to <paramref name="to"/>, tapering to <paramref name="toRadius"/> when given.</summary>
+    /// <summary>A closed tube from <paramref name="from"/> to <paramref name="to"/>, tapering to <paramref name="toRadius"/>.</summary>
     public void Tube(Vector3 from, Vector3 to, float radius, Color color, int sides = 8, float toRadius = -1f)
     {
         if (toRadius < 0f) toRadius = radius;

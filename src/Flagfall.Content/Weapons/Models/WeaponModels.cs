@@ -29,13 +29,16 @@ public static class WeaponModels
 
     static readonly Dictionary<string, WeaponMeshes> built = new();
     static readonly Material bodyMaterial = new(Color.White) { name = "weapon" };
-    static readonly Material flashMaterial = new(Color.White, ShaderKind.Unlit) { name = "muzzle flash", doubleSided = true, transparent = true };
+    static readonly Material flashMaterial = new(Color.White, ShaderKind.Unlit)
+    {
+        name = "muzzle flash", doubleSided = true, transparent = true,
+    };
     static readonly Lazy<Mesh> flashMesh = new(MuzzleFlashMesh.Build);
 
     /// <summary>Every item that has a model, in the order above: the catalogue's, then the tools.</summary>
     public static IReadOnlyCollection<string> Names => designs.Keys;
 
-    /// <summary>Builds the model of <paramref name="name"/> under <paramref name="parent"/>; an unknown name is a content error and throws.</summary>
+    /// <summary>Builds the model of <paramref name="name"/>; an unknown name is a content error and throws.</summary>
     public static WeaponModel Build(string name, Transform? parent = null)
     {
         WeaponMeshes meshes = MeshesOf(name);
