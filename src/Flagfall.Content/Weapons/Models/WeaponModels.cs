@@ -59,7 +59,7 @@ public static class WeaponModels
         return new WeaponModel { root = root, muzzle = muzzle.transform, magazine = magazine, muzzleFlash = flash };
     }
 
-    internal static WeaponMeshes MeshesOf(string name)
+    static WeaponMeshes MeshesOf(string name)
     {
         if (built.TryGetValue(name, out WeaponMeshes? meshes)) return meshes;
         return built[name] = BuildMeshes(name);

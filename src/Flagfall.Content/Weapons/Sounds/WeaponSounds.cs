@@ -28,6 +28,7 @@ public static class WeaponSounds
     static readonly AudioClip?[] clips = new AudioClip?[Enum.GetValues<WeaponSound>().Length];
     static readonly Dictionary<(WeaponSound, float), AudioClip> loops = new();
 
+    /// <summary>The shared clip of <paramref name="sound"/>.</summary>
     public static AudioClip Get(WeaponSound sound) => clips[(int)sound] ??= Build(sound);
 
     /// <summary>
