@@ -67,12 +67,17 @@ public partial class Projectile : Behaviour
             launched = true;
             Launch();
         }
+        Fly(Time.deltaTime);
+    }
+
+    /// <summary>One frame of flight: expiry, gravity, the step and its test, the near miss.</summary>
+    protected virtual void Fly(float dt)
+    {
         if (Time.time > expireTime)
         {
             Remove();
             return;
         }
-        float dt = Time.deltaTime;
         if (!(dt > 0f)) return;
         Vector3 previous = transform.position;
         travelDistance += configuration.speed * dt;
@@ -117,6 +122,7 @@ public partial class Projectile : Behaviour
     /// <summary>Handles a hit; true when the projectile is spent.</summary>
     public virtual bool Hit(Vector3 direction, RaycastHit hit)
     {
+        if (IsOwnHitbox(hit.collider)) return false;
         if (hit.collider.gameObject.tag == PIERCABLE_TAG) hit = PierceCover(direction, hit);
         Collider struck = hit.collider;
         if (Layers.IsHitbox(struck.layer) && !IsOwnHitbox(struck) && struck.GetComponent<Hitbox>() is { } box)

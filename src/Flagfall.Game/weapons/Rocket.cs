@@ -1,0 +1,23 @@
+using Flagfall.Engine.Physics;
+using Flagfall.Engine.Rendering;
+
+namespace Flagfall.Game.Weapons;
+
+/// <summary>An exploding projectile with a burning motor whose glow goes out when it strikes.</summary>
+public class Rocket : ExplodingProjectile
+{
+    public MeshRenderer? glow;
+
+    internal override void Rearm()
+    {
+        base.Rearm();
+        if (glow != null) glow.enabled = true;
+    }
+
+    public override bool Hit(Vector3 direction, RaycastHit hit)
+    {
+        if (!base.Hit(direction, hit)) return false;
+        if (glow != null) glow.enabled = false;
+        return true;
+    }
+}
