@@ -47,7 +47,7 @@ public partial class ExplodingProjectile : Projectile
         trailParticles?.Play();
     }
 
-    public override bool Hit(Vector3 direction, RaycastHit hit)
+    public override bool Hit(Vector3 direction, ref RaycastHit hit)
     {
         if (IsOwnHitbox(hit.collider)) return false;
         transform.position = hit.point;

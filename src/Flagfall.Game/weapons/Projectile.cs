@@ -106,7 +106,7 @@ public partial class Projectile : Behaviour
                 if (reach <= 0f) break;
                 continue;
             }
-            if (Hit(direction, hit))
+            if (Hit(direction, ref hit))
             {
                 if (hit.collider.IsAlive() && hit.collider.layer == LEVEL_LAYER) SpawnDecal(hit);
                 return;
@@ -119,8 +119,8 @@ public partial class Projectile : Behaviour
     protected bool IsOwnHitbox(Collider c) =>
         source != null && Layers.IsHitbox(c.layer) && c.GetComponent<Hitbox>() is { } box && box.parent == source;
 
-    /// <summary>Handles a hit; true when the projectile is spent.</summary>
-    public virtual bool Hit(Vector3 direction, RaycastHit hit)
+    /// <summary>Handles a hit; true when the projectile is spent. A pierced cover hands on the hit behind it.</summary>
+    public virtual bool Hit(Vector3 direction, ref RaycastHit hit)
     {
         if (IsOwnHitbox(hit.collider)) return false;
         if (hit.collider.gameObject.tag == PIERCABLE_TAG) hit = PierceCover(direction, hit);

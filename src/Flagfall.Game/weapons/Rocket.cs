@@ -14,9 +14,9 @@ public class Rocket : ExplodingProjectile
         if (glow != null) glow.enabled = true;
     }
 
-    public override bool Hit(Vector3 direction, RaycastHit hit)
+    public override bool Hit(Vector3 direction, ref RaycastHit hit)
     {
-        if (!base.Hit(direction, hit)) return false;
+        if (!base.Hit(direction, ref hit)) return false;
         if (glow != null) glow.enabled = false;
         return true;
     }
