@@ -18,8 +18,9 @@ public static class SoldierTemplate
     static GameObject Build<TController>() where TController : ActorController, new()
     {
         var root = new GameObject("Soldier");
-        root.AddComponent<TController>();
+        TController brain = root.AddComponent<TController>();
         SoldierBody body = SoldierBody.Build(root.transform, 0);
+        brain.weaponParent = body.weaponParent;
         ActiveRaggy raggy = body.AddActiveRaggy();
         body.animatedObject.AddComponent<ActorIk>();
         Face(body.animatedObject.transform);

@@ -175,6 +175,7 @@ public partial class Weapon : Behaviour
     {
         Transform root = thirdPerson && thirdPersonTransform != null ? thirdPersonTransform : transform;
         renderers = root.gameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        renderers.RemoveAll(r => r.GetComponentInParent<FlashEffect>() != null); // effects show themselves
     }
 
     public virtual void Hide()
