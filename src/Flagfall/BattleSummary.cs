@@ -1,6 +1,7 @@
 using System.Globalization;
 using Flagfall.Engine.Core;
 using Flagfall.Game.Battle;
+using Flagfall.Game.Weapons;
 
 namespace Flagfall.App;
 
@@ -15,6 +16,6 @@ public static class BattleSummary
         float ratio = wall > 0f ? simulated / wall : 0f;
         ScoreUi? score = ScoreUi.instance;
         return string.Create(CultureInfo.InvariantCulture,
-            $"summary: simulated {simulated:0.0} s, wall {wall:0.0} s, ratio {ratio:0.0}x, waves {m?.wavesRun ?? 0}, spawned {alive}/{total}, kills {score?.kills ?? 0}, flags {score?.blueFlags ?? 0}:{score?.redFlags ?? 0}, score {score?.blueScore ?? 0}:{score?.redScore ?? 0}, exceptions: {World.exceptionCount}");
+            $"summary: simulated {simulated:0.0} s, wall {wall:0.0} s, ratio {ratio:0.0}x, waves {m?.wavesRun ?? 0}, spawned {alive}/{total}, kills {score?.kills ?? 0}, flags {score?.blueFlags ?? 0}:{score?.redFlags ?? 0}, score {score?.blueScore ?? 0}:{score?.redScore ?? 0}, shots {Weapon.shotsFired}, hits {Projectile.hitsLanded}, exceptions: {World.exceptionCount}");
     }
 }

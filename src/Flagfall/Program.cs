@@ -49,7 +49,8 @@ if (options.demo != null)
 {
     // Scripted soldiers only, unless bots were asked for.
     if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
-    CaptureDemo.Install();
+    if (options.demo == DuelDemo.Name) DuelDemo.Install();
+    else CaptureDemo.Install();
 }
 // Headless there is nobody to click through the menus: go straight to the first level.
 target ??= options.headless ? LevelScenes.Names.First() : null;

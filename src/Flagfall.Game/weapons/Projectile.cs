@@ -37,6 +37,11 @@ public partial class Projectile : Behaviour
     internal Template? pool;
     bool launched;
 
+    /// <summary>Shots that hurt a soldier since the battle began, for the headless summary.</summary>
+    public static int hitsLanded;
+
+    static Projectile() => World.Resetting += () => hitsLanded = 0;
+
     /// <summary>A shot passed close by the player (position, pitch): the player's brain plays the near-miss sound.</summary>
     public static event System.Action<Vector3, float>? PlayerFlyby;
 
@@ -127,7 +132,11 @@ public partial class Projectile : Behaviour
         Collider struck = hit.collider;
         if (Layers.IsHitbox(struck.layer) && !IsOwnHitbox(struck) && struck.GetComponent<Hitbox>() is { } box)
         {
-            if (box.ProjectileHit(this, hit.point) && SourceIsPlayer()) IngameUi.Hit();
+            if (box.ProjectileHit(this, hit.point))
+            {
+                hitsLanded++;
+                if (SourceIsPlayer()) IngameUi.Hit();
+            }
         }
         Vector3 push = Vec3.SafeNormalize(velocity) * configuration.impactForce;
         struck.attachedRigidbody?.AddForceAtPosition(push, hit.point, ForceMode.Impulse);
