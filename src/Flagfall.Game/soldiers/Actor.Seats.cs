@@ -104,8 +104,15 @@ public partial class Actor
     /// <summary>Stands up out of a seat the soldier must leave without stepping out (spawning, a seat gone).</summary>
     public void ReleaseSeat()
     {
-        if (seat.IsAlive() && seat.occupant == this) seat.OccupantLeft();
+        if (seat == null) return;
+        if (seat.IsAlive())
+        {
+            if (seat.occupant == this) seat.OccupantLeft();
+            if (transform.parent == seat.transform) transform.SetParent(originalParent, true);
+        }
         seat = null;
+        RestoreOnFootPose();
+        SetHitboxLayer(Layers.HITBOX);
     }
 
     /// <summary>Half a second after leaving, unless seated again by then, the hit boxes return to the standing layer.</summary>

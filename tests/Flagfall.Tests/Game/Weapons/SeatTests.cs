@@ -176,6 +176,24 @@ public class SeatTests
     }
 }
 
+public class SeatReleaseTests
+{
+    [Fact]
+    public void A_respawn_while_still_seated_stands_the_soldier_free_of_the_seat()
+    {
+        using var f = new WeaponFixture();
+        var seat = new GameObject("Seat").AddComponent<Seat>();
+        Actor a = f.Soldier();
+        Collider box = WeaponFixture.HitboxFor(a, Vector3.UnitY);
+        Assert.True(a.EnterSeat(seat));
+        a.SpawnAt(new Vector3(5f, 0f, 0f));
+        Assert.False(a.IsSeated());
+        Assert.Null(seat.occupant);
+        Assert.Null(a.transform.parent);
+        Assert.Equal(Layers.HITBOX, box.gameObject.layer);
+    }
+}
+
 public sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vector3>
 {
     public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
