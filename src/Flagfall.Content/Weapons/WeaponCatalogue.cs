@@ -1,4 +1,5 @@
-using Flagfall.Engine.Rendering;
+using Flagfall.Content.Sounds;
+using Flagfall.Engine.Audio;
 using Flagfall.Game.Weapons;
 using static Flagfall.Game.Weapons.Weapon;
 using Slot = Flagfall.Game.Weapons.WeaponManager.WeaponSlot;
@@ -133,6 +134,10 @@ public static class WeaponCatalogue
     {
         WeaponManager m = managers.AddComponent<WeaponManager>();
         m.weapons = Entries().ToList();
+        AudioSource unlock = managers.AddComponent<AudioSource>();
+        unlock.clip = UiSounds.Heal[0];
+        unlock.outputAudioMixerGroup = GameMixer.Interface;
+        m.unlockAudio = unlock;
         return m;
     }
 }
