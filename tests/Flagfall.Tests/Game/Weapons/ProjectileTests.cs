@@ -5,6 +5,7 @@ using Flagfall.Engine.Physics;
 using Flagfall.Game;
 using Flagfall.Game.Presentation;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Vehicles;
 using Flagfall.Game.Weapons;
 
 namespace Flagfall.Tests.Game.Weapons;
@@ -151,6 +152,27 @@ public class ProjectileTests
         Assert.False(rocket.enabled);
         Assert.InRange(rocket.transform.position.Z, 19f, 19.6f);
         Assert.Equal(Actor.MAX_HEALTH, shooter.health);
+    }
+
+    [Fact]
+    public void A_rocket_fired_from_a_vehicle_passes_it_and_explodes_on_the_next_obstacle()
+    {
+        using var f = new WeaponFixture();
+        BoxCollider hull = WeaponFixture.Wall(new Vector3(0f, 1f, 2f), new Vector3(3f, 2f, 3f), Layers.VEHICLE);
+        TestVehicle tank = hull.gameObject.AddComponent<TestVehicle>();
+        Seat gunner = new GameObject("Gunner", hull.transform).AddComponent<Seat>();
+        gunner.type = Seat.Type.Gunner;
+        gunner.vehicle = tank;
+        tank.seats.Add(gunner);
+        TestVehicle other = WeaponFixture.Wall(new Vector3(0f, 1f, 30f), new Vector3(3f, 6f, 3f), Layers.VEHICLE).gameObject.AddComponent<TestVehicle>();
+        Actor shooter = f.Soldier();
+        Assert.True(shooter.EnterSeat(gunner));
+        var rocket = (Rocket)Shoot(RocketTemplate(), new Vector3(0f, 1f, 1f), Vector3.UnitZ, shooter);
+        f.world.RunFor(1f);
+        Assert.False(rocket.enabled, $"rocket at {rocket.transform.position}, {rocket.velocity}");
+        Assert.Equal(0f, tank.damage);
+        Assert.True(other.damage > 0f);
+        Assert.InRange(rocket.transform.position.Z, 28f, 29f);
     }
 
     [Theory]

@@ -11,20 +11,6 @@ namespace Flagfall.Tests.Game.Weapons;
 
 public class SeatTests
 {
-    /// <summary>A vehicle reduced to what seats ask of it.</summary>
-    sealed class TestVehicle : Behaviour, IVehicle
-    {
-        public bool dead;
-        public readonly List<Seat> seats = new();
-        public float damage;
-        public bool IsDead() => dead;
-        public IReadOnlyList<Seat> Seats() => seats;
-        public Actor.TargetType TargetType() => Actor.TargetType.Armored;
-        public Vector3 Position() => transform.position;
-        public Vector3 Velocity() => Vector3.Zero;
-        public void Damage(float amount) => damage += amount;
-    }
-
     static (TestVehicle vehicle, Seat driver, Seat gunner, Seat passenger) Vehicle()
     {
         var go = new GameObject("Vehicle");

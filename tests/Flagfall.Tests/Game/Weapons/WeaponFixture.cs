@@ -127,3 +127,17 @@ public sealed class TestToggleable : Weapon
     public override bool IsToggleable() => true;
     public override void Toggle() => toggles++;
 }
+
+/// <summary>A vehicle reduced to what seats ask of it.</summary>
+public sealed class TestVehicle : Behaviour, IVehicle
+{
+    public bool dead;
+    public readonly List<Seat> seats = new();
+    public float damage;
+    public bool IsDead() => dead;
+    public IReadOnlyList<Seat> Seats() => seats;
+    public Actor.TargetType TargetType() => Actor.TargetType.Armored;
+    public Vector3 Position() => transform.position;
+    public Vector3 Velocity() => Vector3.Zero;
+    public void Damage(float amount) => damage += amount;
+}
