@@ -6,6 +6,7 @@ public static class Benchmarks
     public static int Run()
     {
         DecalBench.Run();
+        ProjectileBench.Run();
         AudioBench.Run();
         NavigationBenchmark.Run();
         RagdollBenchmark.Run();

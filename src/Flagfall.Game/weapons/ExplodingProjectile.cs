@@ -37,7 +37,6 @@ public partial class ExplodingProjectile : Projectile
     internal override void Rearm()
     {
         base.Rearm();
-        SetVisible(true);
         impactParticles?.Stop();
     }
 

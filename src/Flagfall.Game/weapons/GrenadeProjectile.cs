@@ -50,7 +50,6 @@ public class GrenadeProjectile : Projectile
     {
         base.Rearm();
         exploded = false;
-        SetVisible(true);
         explosionEffect?.Stop();
     }
 

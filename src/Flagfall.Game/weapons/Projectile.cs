@@ -1,4 +1,5 @@
 using Flagfall.Engine.Physics;
+using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Battle.Util;
 using Flagfall.Game.Presentation;
@@ -35,7 +36,10 @@ public partial class Projectile : Behaviour
     public float travelDistance;
     /// <summary>The template this copy was built from; spent copies return to its pool.</summary>
     internal Template? pool;
+    /// <summary>Spent and waiting in its pool.</summary>
+    internal bool parked;
     bool launched;
+    List<MeshRenderer>? models;
 
     /// <summary>Shots that hurt a soldier since the battle began, for the headless summary.</summary>
     public static int hitsLanded;
@@ -48,12 +52,33 @@ public partial class Projectile : Behaviour
     /// <summary>Ready for another flight (a recycled copy).</summary>
     internal virtual void Rearm()
     {
+        parked = false;
+        SetModelsVisible(true);
         launched = false;
         travelDistance = 0f;
         travellingTowardsPlayer = false;
         source = null;
         weapon = null;
         enabled = true;
+    }
+
+    /// <summary>Spent: nothing moves it and nothing shows it until it is fired again.</summary>
+    internal void Park()
+    {
+        parked = true;
+        enabled = false;
+        SetModelsVisible(false);
+    }
+
+    /// <summary>The projectile's own models (effects show and hide themselves).</summary>
+    void SetModelsVisible(bool on)
+    {
+        if (models == null)
+        {
+            models = GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            models.RemoveAll(r => r.GetComponentInParent<FlashEffect>() != null);
+        }
+        foreach (MeshRenderer r in models) if (r.IsAlive() && r.enabled != on) r.enabled = on;
     }
 
     /// <summary>The first frame of a flight: launch velocity, expiry, and the warning to the bots in its path.</summary>
@@ -88,7 +113,7 @@ public partial class Projectile : Behaviour
         travelDistance += configuration.speed * dt;
         velocity += Physics.gravity * dt;
         Travel(velocity * dt);
-        if (configuration.makesFlybySound && gameObject.activeSelf && enabled) TrackFlyby(previous);
+        if (configuration.makesFlybySound && enabled) TrackFlyby(previous);
     }
 
     /// <summary>Moves by one step, or lets the projectile hit what lies within twice the step.</summary>

@@ -1,8 +1,10 @@
 namespace Flagfall.Game.Weapons;
 
 /// <summary>
-/// Spent projectiles of each template wait here, inactive, for the next shot: a battle fires thousands, and
-/// building each from its template would cost a hierarchy per shot. Copies destroyed with their scene are skipped.
+/// Spent projectiles of each template wait here for the next shot: a battle fires thousands, and building each
+/// from its template would cost a hierarchy per shot. A waiting copy stays active but parked (its behaviour off,
+/// its models hidden), since switching a hierarchy off and on costs more than the flight. Copies destroyed with
+/// their scene are skipped.
 /// </summary>
 public static class ProjectilePool
 {
@@ -26,7 +28,6 @@ public static class ProjectilePool
                 if (!p.IsAlive()) continue;
                 p.transform.SetPositionAndRotation(position, rotation);
                 p.Rearm();
-                p.gameObject.SetActive(true);
                 return p;
             }
         }
@@ -44,7 +45,7 @@ public static class ProjectilePool
             return;
         }
         p.CancelInvoke();
-        p.gameObject.SetActive(false);
+        p.Park();
         if (!free.TryGetValue(p.pool, out Stack<Projectile>? stack)) free[p.pool] = stack = new Stack<Projectile>();
         stack.Push(p);
     }

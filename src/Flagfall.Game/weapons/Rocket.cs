@@ -8,12 +8,6 @@ public class Rocket : ExplodingProjectile
 {
     public MeshRenderer? glow;
 
-    internal override void Rearm()
-    {
-        base.Rearm();
-        if (glow != null) glow.enabled = true;
-    }
-
     public override bool Hit(Vector3 direction, ref RaycastHit hit)
     {
         if (!base.Hit(direction, ref hit)) return false;

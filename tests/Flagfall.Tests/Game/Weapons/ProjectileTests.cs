@@ -95,7 +95,7 @@ public class ProjectileTests
         Projectile p = Shoot(BulletTemplate(), new Vector3(0f, 1f, 0f), Vector3.UnitZ);
         f.world.Frames(2);
         Assert.Equal(passes, target.health < Actor.MAX_HEALTH);
-        Assert.False(p.gameObject.activeSelf);
+        Assert.True(p.parked);
         Assert.Equal(passes ? 0 : 4, impacts.vertexIndex);
     }
 
@@ -186,7 +186,7 @@ public class ProjectileTests
         f.world.RunFor(0.3f);
         Assert.True(p.transform.position.IsFinite());
         f.world.RunFor(0.3f);
-        Assert.False(p.gameObject.activeSelf);
+        Assert.True(p.parked);
         Assert.Equal(0, World.exceptionCount);
     }
 
@@ -225,7 +225,7 @@ public class ProjectileTests
         var (_, w) = f.Armed(c => { c.projectilesPerShot = 8; c.spread = 0.05f; c.projectileTemplate = pellet; c.ammo = 6; });
         w.Fire(Vector3.UnitZ, false);
         Assert.Equal(5, w.ammo);
-        List<Projectile> flying = Component.FindObjectsOfType<Projectile>().Where(p => p.pool == pellet).ToList();
+        List<Projectile> flying = Component.FindObjectsOfType<Projectile>().Where(p => p.pool == pellet && !p.parked).ToList();
         Assert.Equal(8, flying.Count);
         Assert.Equal(8, flying.Select(p => p.transform.forward).Distinct().Count());
         f.world.RunFor(0.3f);
@@ -234,7 +234,7 @@ public class ProjectileTests
         f.world.RunFor(0.25f);
         w.Fire(Vector3.UnitZ, false);
         Assert.Equal(0, ProjectilePool.FreeCount(pellet));
-        List<Projectile> again = Component.FindObjectsOfType<Projectile>().Where(p => p.pool == pellet).ToList();
+        List<Projectile> again = Component.FindObjectsOfType<Projectile>().Where(p => p.pool == pellet && !p.parked).ToList();
         Assert.Equal(8, again.Count(flying.Contains));
     }
 }
