@@ -19,7 +19,7 @@ public sealed class DuelDemo : Behaviour
     public const float HALF_GAP = 14f, SPACING = 3f;
     public const float GROUND_PROBE_HEIGHT = 200f;
     static readonly string[] primaries = ["RK-44", "76 EAGLE", "SL-DEFENDER", "SIGNAL DMR"];
-    static readonly Template gunner = SoldierTemplate.With<DuelBrain>("Duel Gunner");
+    static readonly Template gunner = SoldierTemplate.With<ScriptedGunner>("Duel Gunner");
 
     CapturePoint point = null!;
     readonly List<Actor> blue = new(), red = new();
@@ -59,7 +59,7 @@ public sealed class DuelDemo : Behaviour
     {
         Vector3 at = Grounded(around);
         Actor actor = Instantiate(gunner, at, Quaternion.Identity).GetComponent<Actor>()!;
-        ((DuelBrain)actor.controller).loadout = new WeaponManager.LoadoutSet
+        ((ScriptedGunner)actor.controller).loadout = new WeaponManager.LoadoutSet
         {
             primary = WeaponManager.EntryNamed(primaries[pick % primaries.Length]),
             secondary = WeaponManager.EntryNamed("S-IND7"),

@@ -1,19 +1,15 @@
-using Flagfall.Engine.Core;
-using Flagfall.Engine.Mathematics;
-using Flagfall.Game;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
-using Flagfall.Game.Weapons;
-using System.Numerics;
 
-namespace Flagfall.App;
+namespace Flagfall.Game.Weapons;
 
 /// <summary>
-/// The duel's gunner: it stands where it was put, turns to the nearest living enemy, aims at its chest with a
-/// little wobble and pulls the trigger in bursts (semi-automatic weapons once per pull), reloading when empty.
-/// When level geometry blocks its view of the target it sidesteps along the ground until the view is clear.
+/// A brain for demonstrations and the range: it stands where it was put and fires the weapon in its hand in
+/// bursts (a semi-automatic trigger is pulled and released on alternate frames), reloading when empty. Hunting,
+/// it aims at the chest of the nearest living enemy and sidesteps while level geometry blocks its view; otherwise
+/// it aims at a fixed point.
 /// </summary>
-public sealed class DuelBrain : ActorController
+public sealed class ScriptedGunner : ActorController
 {
     public const float AIM_WOBBLE = 0.04f;
     public const float BURST_TIME = 0.45f, PAUSE_TIME = 0.35f;
@@ -22,8 +18,11 @@ public sealed class DuelBrain : ActorController
     public const float GROUND_PROBE_HEIGHT = 2f, GROUND_PROBE_LENGTH = 50f;
 
     public WeaponManager.LoadoutSet loadout = new();
+    public bool huntEnemies = true;
+    public Vector3 aimPoint;
     Actor? target;
-    Vector3 facing = Vector3.UnitZ;
+    bool hasTarget;
+    Vector3 facing = Vec3.Forward;
     bool trigger, inputEnabled = true;
     float burstEnd, pauseEnd, sidestepTurn;
     float sidestep = 1f;
@@ -34,7 +33,7 @@ public sealed class DuelBrain : ActorController
     public override Vector3 Velocity() => Vector3.Zero;
     public override SpawnPoint? SelectedSpawnPoint() => null;
     public override WeaponManager.LoadoutSet GetLoadout() => loadout;
-    public override bool Fire() => inputEnabled && target != null && trigger;
+    public override bool Fire() => inputEnabled && hasTarget && trigger;
     public override bool Reload() => actor.activeWeapon.IsAlive() && actor.activeWeapon.IsEmpty();
     public override void EnableInput() => inputEnabled = true;
     public override void DisableInput() => inputEnabled = false;
@@ -42,13 +41,27 @@ public sealed class DuelBrain : ActorController
     protected override void Update()
     {
         if (actor.dead) return;
-        target = NearestEnemy();
-        if (target == null) return;
+        target = huntEnemies ? NearestEnemy() : null;
+        hasTarget = !huntEnemies || target != null;
+        if (!hasTarget) return;
+        Vector3 goal = target != null ? target.CenterPosition() : aimPoint;
         Vector3 from = actor.WeaponMuzzlePosition();
-        Vector3 aim = Vec3.SafeNormalize(target.CenterPosition() - from);
-        if (aim != Vector3.Zero) facing = Vec3.SafeNormalize(aim + Flagfall.Engine.Mathematics.Random.insideUnitSphere * AIM_WOBBLE);
-        if (inputEnabled && Flagfall.Engine.Physics.Physics.Linecast(from, target.CenterPosition(), Layers.LEVEL_MASK)) Sidestep(aim);
+        Vector3 aim = Vec3.SafeNormalize(goal - from);
+        if (aim != Vector3.Zero) facing = Vec3.SafeNormalize(aim + Random.insideUnitSphere * AIM_WOBBLE);
+        if (target != null && inputEnabled && Physics.Linecast(from, goal, Layers.LEVEL_MASK)) Sidestep(aim);
         UpdateTrigger();
+    }
+
+    void UpdateTrigger()
+    {
+        float now = Time.time;
+        if (now >= pauseEnd && now >= burstEnd)
+        {
+            burstEnd = now + BURST_TIME;
+            pauseEnd = burstEnd + PAUSE_TIME;
+        }
+        bool auto = actor.activeWeapon.IsAlive() && actor.activeWeapon.configuration.auto;
+        trigger = now < burstEnd && (auto || !trigger);
     }
 
     /// <summary>Steps across the line of fire, turning back now and then so it does not wander off.</summary>
@@ -59,25 +72,11 @@ public sealed class DuelBrain : ActorController
             sidestepTurn = Time.time + SIDESTEP_TURN_TIME;
             sidestep = -sidestep;
         }
-        Vector3 side = Vec3.SafeNormalize(Vector3.Cross(Vector3.UnitY, aim)) * sidestep;
+        Vector3 side = Vec3.SafeNormalize(Vector3.Cross(Vec3.Up, aim)) * sidestep;
         Vector3 next = transform.position + side * SIDESTEP_SPEED * Time.deltaTime;
-        if (Flagfall.Engine.Physics.Physics.Raycast(next + Vector3.UnitY * GROUND_PROBE_HEIGHT, -Vector3.UnitY, out var ground, GROUND_PROBE_LENGTH, Layers.LEVEL_MASK))
+        if (Physics.Raycast(next + Vec3.Up * GROUND_PROBE_HEIGHT, Vec3.Down, out var ground, GROUND_PROBE_LENGTH, Layers.LEVEL_MASK))
             next.Y = ground.point.Y;
         transform.position = next;
-    }
-
-    /// <summary>Bursts and pauses; within a burst a semi-automatic trigger is pulled and released on alternate frames.</summary>
-    void UpdateTrigger()
-    {
-        float now = Time.time;
-        if (now >= pauseEnd && now >= burstEnd)
-        {
-            burstEnd = now + BURST_TIME;
-            pauseEnd = burstEnd + PAUSE_TIME;
-        }
-        bool inBurst = now < burstEnd;
-        bool auto = actor.activeWeapon.IsAlive() && actor.activeWeapon.configuration.auto;
-        trigger = inBurst && (auto || !trigger);
     }
 
     Actor? NearestEnemy()
