@@ -149,12 +149,13 @@ public partial class Weapon : Behaviour
         unholstered = true;
     }
 
-    /// <summary>Puts the weapon away; a reload in progress adds nothing.</summary>
+    /// <summary>Puts the weapon away; a reload in progress adds nothing, and a trigger held meanwhile is forgotten.</summary>
     public virtual void Holster()
     {
         unholstered = false;
         reloading = false;
         aiming = false;
+        holdingFire = false;
         fireLoopPlaying = false;
         stopFireLoop.Stop();
         CancelInvoke();

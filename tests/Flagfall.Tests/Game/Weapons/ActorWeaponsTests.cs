@@ -121,6 +121,27 @@ public class ActorWeaponsTests
     }
 
     [Fact]
+    public void A_semi_automatic_weapon_put_away_with_the_trigger_held_fires_on_the_first_pull_after_drawing_it_again()
+    {
+        using var f = new WeaponFixture();
+        Actor a = f.Soldier(loadout: Slots(0, 1));
+        f.world.RunFor(0.6f);
+        Weapon rifle = a.activeWeapon!;
+        TestBrain brain = WeaponFixture.Brain(a);
+        brain.fire = true;
+        f.world.Frames(1);
+        Assert.Equal(9, rifle.ammo);
+        a.SwitchWeapon(1);
+        brain.fire = false;
+        f.world.Frames(1);
+        a.SwitchWeapon(0);
+        f.world.RunFor(0.6f);
+        brain.fire = true;
+        f.world.Frames(1);
+        Assert.Equal(8, rifle.ammo);
+    }
+
+    [Fact]
     public void The_brain_fires_reloads_and_stops_through_the_soldier()
     {
         using var f = new WeaponFixture();
