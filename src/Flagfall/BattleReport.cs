@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Flagfall.Engine.Core;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Weapons;
 
 namespace Flagfall.App;
 
@@ -26,6 +27,9 @@ public sealed record BattleReport
     public PointReport[] points { get; init; } = [];
     public int winner { get; init; } = -1;
     public float? victoryTime { get; init; }
+    /// <summary>Rounds fired by every weapon, and projectiles that hurt a soldier.</summary>
+    public int shots { get; init; }
+    public int hits { get; init; }
     public int exceptions { get; init; }
     public int nanPoses { get; init; }
     public string stateChecksum { get; init; } = "";
@@ -88,6 +92,8 @@ public sealed record BattleReport
                 .ToArray(),
             winner = score?.winner ?? -1,
             victoryTime = score != null && score.winner >= 0 ? score.victoryTime : null,
+            shots = Weapon.shotsFired,
+            hits = Projectile.hitsLanded,
             exceptions = World.exceptionCount,
             nanPoses = nanPoses,
             stateChecksum = StateChecksum.Of(soldiers),

@@ -8,6 +8,7 @@ public static class Benchmarks
     static readonly (string name, System.Action run)[] Scenarios =
     [
         ("decals", DecalBench.Run),
+        ("projectiles", ProjectileBench.Run),
         ("audio", AudioBench.Run),
         ("navigation", NavigationBenchmark.Run),
         ("level load", LevelLoadBenchmark.Run),

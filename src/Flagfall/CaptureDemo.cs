@@ -51,7 +51,7 @@ public sealed class CaptureDemo : Behaviour
     }
 
     /// <summary>In the window the scenery camera moves close enough to see the flag rise and fall.</summary>
-    static void WatchPoint(Vector3 at)
+    internal static void WatchPoint(Vector3 at)
     {
         Camera? cam = Camera.main;
         if (cam == null) return;

@@ -17,7 +17,8 @@ public static class DirectStart
         {
             // Scripted soldiers only, unless bots were asked for.
             if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
-            CaptureDemo.Install();
+            if (options.demo == DuelDemo.Name) DuelDemo.Install();
+            else CaptureDemo.Install();
         }
         SceneManager.LoadScene(scene);
         UiChecks.Install(options);

@@ -17,6 +17,7 @@ public static class ManagersTemplate
         game.scoreUiTemplate = ScoreUiTemplate.Template;
         game.ingameUiTemplate = UI.HudTemplate.Template;
         DecalSetup.AddTo(go);
+        Weapons.WeaponCatalogue.AddTo(go);
         go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;
     });

@@ -15,11 +15,15 @@ public static class SoldierTemplate
     /// <summary>A soldier that follows scripted orders (tests and demonstrations).</summary>
     public static readonly Template Scripted = new("Scripted Soldier", Build<ScriptedActorController>);
 
+    /// <summary>A soldier with a brain of the caller's (demonstrations).</summary>
+    public static Template With<TController>(string name) where TController : ActorController, new() => new(name, Build<TController>);
+
     static GameObject Build<TController>() where TController : ActorController, new()
     {
         var root = new GameObject("Soldier");
-        root.AddComponent<TController>();
+        TController brain = root.AddComponent<TController>();
         SoldierBody body = SoldierBody.Build(root.transform, 0);
+        brain.weaponParent = body.weaponParent;
         ActiveRaggy raggy = body.AddActiveRaggy();
         body.animatedObject.AddComponent<ActorIk>();
         Face(body.animatedObject.transform);

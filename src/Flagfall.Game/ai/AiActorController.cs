@@ -1,6 +1,7 @@
 using Flagfall.Engine.Storage;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Weapons;
 
 namespace Flagfall.Game.AI;
 
@@ -10,6 +11,11 @@ public class AiActorController : ActorController
     public const float TAKING_FIRE_MAX_DISTANCE = 5f;
     public const float SELECT_NON_FRONTLINE_SPAWN_CHANCE = 0.3f;
     public const float TAKING_FIRE_DURATION = 3f;
+
+    /// <summary>Catalogue names a bot's loadout is drawn from; a name listed twice is drawn twice as often.</summary>
+    public static readonly string[] primaryWeaponNames = ["RK-44", "RK-44", "76 EAGLE", "SL-DEFENDER", "SIGNAL DMR", "RECON LRR"];
+    public static readonly string[] secondaryWeaponNames = ["S-IND7"];
+    public static readonly string[] gearNames = ["BEU AW1", "BEU AW1", "FRAG", "FRAG", "FRAG", "SPEARHEAD", "AMMO BAG", "AMMO BAG", "MEDIPACK", "MEDIPACK"];
 
     public static AiParameters PARAMETERS_EASY = new();
     public static AiParameters PARAMETERS_NORMAL = new();
@@ -28,6 +34,16 @@ public class AiActorController : ActorController
     }
 
     public override Vector3 FacingDirection() => transform.forward;
+
+    /// <summary>One name drawn from each table; a name the catalogue lacks leaves its slot empty.</summary>
+    public override WeaponManager.LoadoutSet GetLoadout() => new()
+    {
+        primary = WeaponManager.EntryNamed(Draw(primaryWeaponNames)),
+        secondary = WeaponManager.EntryNamed(Draw(secondaryWeaponNames)),
+        gear1 = WeaponManager.EntryNamed(Draw(gearNames)),
+    };
+
+    static string Draw(string[] names) => names[Random.Range(0, names.Length)];
     public override Vector3 Velocity() => Vector3.Zero;
 
     public override SpawnPoint? SelectedSpawnPoint() =>

@@ -6,7 +6,7 @@ using Flagfall.Game.Weapons;
 namespace Flagfall.Game.Battle;
 
 /// <summary>The battle's registry of soldiers and vehicles and its respawn scheduler.</summary>
-public sealed class ActorManager : Behaviour
+public sealed partial class ActorManager : Behaviour
 {
     public const int MIN_SQUAD_SIZE = 2;
     public const float MIN_DEAD_TIME = 6f;

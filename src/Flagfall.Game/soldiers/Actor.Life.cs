@@ -12,6 +12,8 @@ public partial class Actor
     {
         BringBodyBack();
         if (autoMoveActor) transform.position = position;
+        SpawnLoadoutWeapons();
+        ReleaseSeat();
         ikWeight = 1f;
         if (ik != null) ik.turnBody = true;
         fallenOver = false;
@@ -106,6 +108,7 @@ public partial class Actor
 
     public void FallOver()
     {
+        LeaveSeat();
         animator?.SetBool("ragdolled", true);
         fallenOver = true;
         RagdollTakeOver(controller.Velocity());
@@ -115,6 +118,7 @@ public partial class Actor
         animator?.SetLayerWeight(RAGDOLL_ANIMATION_LAYER, 1f);
         fallAction.Start();
         getupAction.Stop();
+        HideWeaponWhileDown();
     }
 
     public void GetUp()
@@ -129,8 +133,10 @@ public partial class Actor
     public void Die(Vector3 impactForce, Actor? killer = null)
     {
         if (dead) return;
+        CloseAimState();
         Vector3 deathPosition = Position();
         DropWeapons();
+        LeaveSeat();
         deathTimestamp = Time.time;
         fallAction.Stop();
         getupAction.Stop();
@@ -149,17 +155,5 @@ public partial class Actor
         ActorManager.SetDead(this);
         Log.Debug($"{name} (team {team}) died at {deathPosition}");
         Died?.Invoke(this, killer);
-    }
-
-    /// <summary>Lets go of every weapon: the held one first, so nothing still counts as in hand, then the slots, left lying in the world.</summary>
-    public void DropWeapons()
-    {
-        activeWeapon = null;
-        for (int i = 0; i < weaponSlots.Length; i++)
-        {
-            GameObject? weapon = weaponSlots[i];
-            weaponSlots[i] = null;
-            if (weapon.IsAlive() && weapon.transform.IsChildOf(transform)) weapon.transform.SetParent(null, true);
-        }
     }
 }

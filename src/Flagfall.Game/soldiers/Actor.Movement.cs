@@ -27,6 +27,7 @@ public partial class Actor
         }
         if (!getupAction.Done()) UpdateGetup();
 
+        bool wasLowQuality = lqUpdate;
         lqUpdate = IsLowQuality();
         float now = Time.time;
         if (!lqUpdate || now >= nextLqUpdateTime)
@@ -35,11 +36,12 @@ public partial class Actor
             else
             {
                 UpdateFacing();
-                UpdateMovement(now - lastUpdate);
+                if (!IsSeated()) UpdateMovement(now - lastUpdate);
             }
             nextLqUpdateTime = lqUpdatePhase + MathF.Ceiling(now / LQ_UPDATE_RATE) * LQ_UPDATE_RATE;
             lastUpdate = now;
         }
+        UpdateWeaponInHand(wasLowQuality);
         balance = MathF.Min(balance + Time.deltaTime * BALANCE_GAIN_PER_SECOND, MAX_BALANCE);
         if (ik != null) ik.weight = ikWeight;
     }
@@ -63,7 +65,7 @@ public partial class Actor
         float wanted = euler.Y;
         float delta = Mathf.DeltaAngle(transform.eulerAngles.Y, wanted);
         float excess = MathF.Abs(delta) - CLAMP_FACING_ANGLE;
-        if (excess > 0f) transform.rotation = Quat.RotateTowards(transform.rotation, Quat.Euler(euler), excess);
+        if (excess > 0f && !IsSeated()) transform.rotation = Quat.RotateTowards(transform.rotation, Quat.Euler(euler), excess);
         if (ik != null)
         {
             // Head and chest look a little right of the aim, which lines the held weapon up with it.

@@ -34,6 +34,7 @@ public partial class Actor
         {
             fallenOver = false;
             controller.EndRagdoll();
+            ShowWeaponAfterGettingUp();
         }
     }
 

@@ -71,10 +71,6 @@ public partial class Actor : Hurtable
     public float nextLqUpdateTime;
     public float lqUpdatePhase;
 
-    /// <summary>The held weapon and the five loadout slots; weapons are scene objects parented to the soldier.</summary>
-    public GameObject? activeWeapon;
-    public readonly GameObject?[] weaponSlots = new GameObject?[5];
-
     /// <summary>The HUD listens to the player's soldier: health after a hit or a spawn, damage vignette, death.</summary>
     public static event System.Action<float>? PlayerHealthChanged;
     public static event System.Action<float, float>? PlayerVignette;

@@ -1,4 +1,6 @@
 using Flagfall.Game.Battle;
+using Flagfall.Game.Vehicles;
+using Flagfall.Game.Weapons;
 
 namespace Flagfall.Game.Soldiers;
 
@@ -6,6 +8,8 @@ namespace Flagfall.Game.Soldiers;
 public abstract class ActorController : Behaviour
 {
     public Actor actor = null!;
+    /// <summary>Where the soldier's weapons hang (the hand); the soldier's own object when not set.</summary>
+    public Transform? weaponParent;
 
     public abstract Vector3 FacingDirection();
     public abstract Vector3 Velocity();
@@ -28,6 +32,33 @@ public abstract class ActorController : Behaviour
     public virtual void StartCrouch() { }
     /// <summary>A request to stand up; false keeps the soldier crouched.</summary>
     public virtual bool EndCrouch() => true;
+
+    // ---- weapons ----
+
+    /// <summary>Trigger held.</summary>
+    public virtual bool Fire() => false;
+    public virtual bool Reload() => false;
+    /// <summary>Toggle aiming this frame.</summary>
+    public virtual bool AimChange() => false;
+    /// <summary>Shots leave along the muzzle instead of the facing direction.</summary>
+    public virtual bool UseMuzzleDirection() => false;
+    public virtual Transform WeaponParent() => weaponParent ?? transform;
+    /// <summary>The weapons to spawn with; an empty set spawns none.</summary>
+    public virtual WeaponManager.LoadoutSet GetLoadout() => new();
+    public virtual void SwitchedToWeapon(Weapon weapon) { }
+    /// <summary>A shot's kick: the player's brain turns it into view kick and weapon snap.</summary>
+    public virtual void ApplyRecoil(Vector3 impulse) { }
+    /// <summary>Moving with a group: such a soldier counts as a group target.</summary>
+    public virtual bool IsGroupedUp() => false;
+
+    // ---- seats and vehicles ----
+
+    public virtual void StartSeated(Seat seat) { }
+    public virtual void EndSeated(Vector3 exitPosition, Quaternion flatFacing) { }
+    public virtual Vector2 BoatInput() => Vector2.Zero;
+    public virtual Vector2 CarInput() => Vector2.Zero;
+    /// <summary>Pitch, yaw, roll and throttle.</summary>
+    public virtual Vector4 HelicopterInput() => Vector4.Zero;
 
     public virtual void ReceivedDamage(float damage, float balanceDamage, Vector3 point, Vector3 direction, Vector3 force) { }
     public virtual void SpawnAt(Vector3 position) { }

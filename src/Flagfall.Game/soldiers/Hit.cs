@@ -1,3 +1,5 @@
+using Flagfall.Game.Weapons;
+
 namespace Flagfall.Game.Soldiers;
 
 /// <summary>
@@ -13,11 +15,11 @@ public readonly struct Hit
     public readonly Vector3 direction;
     public readonly Vector3 force;
     public readonly Actor? source;
-    /// <summary>The weapon behaviour that dealt the blow, if any.</summary>
-    public readonly Behaviour? weapon;
+    /// <summary>The weapon that dealt the blow, if any.</summary>
+    public readonly Weapon? weapon;
 
     public Hit(float healthDamage, float balanceDamage, bool piercing, Vector3 point, Vector3 direction, Vector3 force,
-        Actor? source = null, Behaviour? weapon = null)
+        Actor? source = null, Weapon? weapon = null)
     {
         this.healthDamage = healthDamage;
         this.balanceDamage = balanceDamage;

@@ -19,7 +19,7 @@ public sealed class Hitbox : Behaviour
         if (!parent.IsAlive()) return false;
         Vector3 direction = p.transform.forward;
         return parent.Damage(new Hit(p.Damage() * multiplier, p.BalanceDamage(), p.configuration.piercing, position, direction,
-            direction * p.configuration.impactForce, p.source));
+            direction * p.configuration.impactForce, p.source, p.weapon));
     }
 
     /// <summary>A ramming body: fixed damage, a knock-over's worth of balance, a push from its momentum.</summary>

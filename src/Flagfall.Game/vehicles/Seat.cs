@@ -1,4 +1,5 @@
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Weapons;
 
 namespace Flagfall.Game.Vehicles;
 
@@ -16,6 +17,33 @@ public sealed class Seat : Behaviour
     public Vector3 exitOffset;
     public Actor? occupant;
     public float maxOccupantBalance = 200f;
+    /// <summary>The vehicle the seat belongs to; none for a seat standing on its own.</summary>
+    public IVehicle? vehicle;
+    /// <summary>The mounted weapon the occupant takes in hand, if any.</summary>
+    public Weapon? weapon;
 
     public bool IsOccupied() => occupant.IsAlive();
+
+    /// <summary>Only passengers keep their own weapons.</summary>
+    public bool CanUseWeapon() => type == Type.Passenger;
+
+    public bool HasMountedWeapon() => weapon.IsAlive();
+
+    public bool VehicleIsDead() => vehicle != null && vehicle.IsDead();
+
+    public void SetOccupant(Actor actor)
+    {
+        occupant = actor;
+        if (weapon.IsAlive()) weapon.Equip(actor);
+    }
+
+    public void OccupantLeft()
+    {
+        occupant = null;
+        if (weapon.IsAlive())
+        {
+            weapon.StopFire();
+            weapon.user = null;
+        }
+    }
 }

@@ -11,6 +11,7 @@ public class DemoOptionsTests
         Assert.Equal(CaptureDemo.Name, o.demo);
         Assert.True(o.publisherFailVideos);
         Assert.False(Options.Parse([]).publisherFailVideos);
+        Assert.Equal(DuelDemo.Name, Options.Parse(["--demo", "duel"]).demo);
     }
 
     [Theory]

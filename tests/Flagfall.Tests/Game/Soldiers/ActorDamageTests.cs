@@ -4,6 +4,7 @@ using Flagfall.Engine.Publisher;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Presentation;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Weapons;
 using Flagfall.Tests.Game;
 
 namespace Flagfall.Tests.Game.Soldiers;
@@ -184,8 +185,8 @@ public class ActorDamageTests
         using var b = new SkirmishFixture();
         b.Start();
         Actor a = b.Bot(0);
-        var rifle = new GameObject("Rifle", a.transform);
-        var pistol = new GameObject("Pistol", a.transform);
+        Weapon rifle = new GameObject("Rifle", a.transform).AddComponent<Weapon>();
+        Weapon pistol = new GameObject("Pistol", a.transform).AddComponent<Weapon>();
         a.weaponSlots[0] = rifle;
         a.weaponSlots[1] = pistol;
         a.activeWeapon = rifle;
@@ -194,6 +195,8 @@ public class ActorDamageTests
         Assert.All(a.weaponSlots, Assert.Null);
         Assert.Null(rifle.transform.parent);
         Assert.Null(pistol.transform.parent);
+        b.world.Frames(1);
+        Assert.False(rifle.IsAlive() || pistol.IsAlive());
         a.SpawnAt(Vector3.Zero);
         Assert.Null(a.activeWeapon);
         Assert.All(a.weaponSlots, Assert.Null);

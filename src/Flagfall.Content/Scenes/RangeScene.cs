@@ -1,0 +1,36 @@
+using Flagfall.Content.Meshes;
+using Flagfall.Engine.Physics;
+using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
+
+namespace Flagfall.Content.Scenes;
+
+/// <summary>"range": a row of gunners, one for every weapon of the catalogue that fires, shooting at a wall downrange.</summary>
+public static class RangeScene
+{
+    public const string Name = "range";
+    public const int BuildIndex = 52;
+    public const float WALL_DISTANCE = 40f;
+
+    public static void Build()
+    {
+        RenderSettings.ResetDefaults();
+        Slab("Ground", new Vector3(0f, -0.5f, 20f), new Vector3(60f, 1f, 80f), new Color(0.36f, 0.5f, 0.27f));
+        Slab("Wall", new Vector3(0f, 3f, WALL_DISTANCE), new Vector3(40f, 6f, 1f), new Color(0.62f, 0.58f, 0.5f));
+        // Soldiers report to an actor manager; outside a battle it keeps no list.
+        if (ActorManager.instance == null) new GameObject("Range Managers").AddComponent<ActorManager>();
+
+        new GameObject("Range").AddComponent<RangeDirector>();
+        SceneObjects.CameraAndSun(new Vector3(-14f, 4f, -6f), new Vector3(0f, 1f, 14f), new Vector3(0.4f, -0.7f, 0.6f));
+    }
+
+    static void Slab(string name, Vector3 centre, Vector3 size, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.position = centre;
+        go.AddComponent<BoxCollider>().size = size;
+        var mesh = new MeshBuilder();
+        mesh.Box(Vector3.Zero, size, color);
+        SceneObjects.Visual(name + " Visual", mesh.Build(name), new Material(Color.White), go.transform);
+    }
+}

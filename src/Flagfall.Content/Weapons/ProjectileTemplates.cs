@@ -1,0 +1,98 @@
+using Flagfall.Content.Meshes;
+using Flagfall.Engine.Audio;
+using Flagfall.Engine.Rendering;
+using Flagfall.Game.Weapons;
+
+namespace Flagfall.Content.Weapons;
+
+/// <summary>The projectiles the catalogue's weapons fire: bullets and pellets, a rocket, a grenade.</summary>
+public static class ProjectileTemplates
+{
+    public const float EXPLOSION_FLASH_TIME = 0.35f;
+
+    static readonly Lazy<Mesh> tracer = new(() => WeaponModels.Tracer("tracer", 0.7f, 0.025f));
+    static readonly Lazy<Mesh> pellet = new(() => WeaponModels.Tracer("pellet", 0.25f, 0.015f));
+    static readonly Lazy<Mesh> rocket = new(() => WeaponModels.Rocket("rocket"));
+    static readonly Lazy<Mesh> grenade = new(() => WeaponModels.Grenade("grenade"));
+    static readonly Lazy<Mesh> fireball = new(() => WeaponModels.Ball("fireball", 1.6f, new Color(1f, 0.6f, 0.2f)));
+    static readonly Lazy<Mesh> exhaust = new(() => WeaponModels.Ball("exhaust", 0.08f, new Color(1f, 0.75f, 0.3f)));
+    static readonly Lazy<AudioClip> blast = new(() => WeaponSounds.Explosion("explosion", 41u));
+
+    static readonly Material tracerMaterial = new(Color.White, ShaderKind.Unlit) { name = "tracer" };
+    static readonly Material litMaterial = new(Color.White) { name = "projectile" };
+
+    /// <summary>A bullet: a tracer streak flying at <paramref name="speed"/>, its damage falling off towards <paramref name="dropoffEnd"/>.</summary>
+    public static Template Bullet(string name, float speed, float damage, float balanceDamage, float dropoffEnd, bool piercing = false,
+        bool small = false, Func<float, float>? dropOff = null) => new(name, () =>
+    {
+        var go = new GameObject(name) { layer = Layers.PROJECTILE };
+        SceneObjects.Visual("Tracer", small ? pellet.Value : tracer.Value, tracerMaterial, go.transform).layer = Layers.PROJECTILE;
+        Projectile p = go.AddComponent<Projectile>();
+        Projectile.Configuration c = p.configuration;
+        c.speed = speed;
+        c.damage = damage;
+        c.balanceDamage = balanceDamage;
+        c.dropoffEnd = dropoffEnd;
+        c.piercing = piercing;
+        c.impactForce = damage * 2f;
+        c.lifetime = MathF.Min(3f, 1200f / MathF.Max(1f, speed));
+        c.makesFlybySound = true;
+        c.flybyPitch = small ? 1.2f : 1f;
+        c.damageDropOff = dropOff ?? Falloff.Linear(1f, 0.5f);
+        return go;
+    });
+
+    public static Template Rocket(string name, float speed) => new(name, () =>
+    {
+        var go = new GameObject(name) { layer = Layers.PROJECTILE };
+        GameObject body = SceneObjects.Visual("Body", rocket.Value, litMaterial, go.transform);
+        GameObject glow = SceneObjects.Visual("Glow", exhaust.Value, tracerMaterial, go.transform, new Vector3(0f, 0f, -0.35f));
+        Rocket r = go.AddComponent<Rocket>();
+        r.configuration.speed = speed;
+        r.configuration.lifetime = 4f;
+        r.configuration.damage = 400f;
+        r.configuration.impactDecalSize = 1.5f;
+        r.renderers.Add(body.GetComponent<MeshRenderer>()!);
+        r.glow = glow.GetComponent<MeshRenderer>();
+        r.impactParticles = Fireball(go.transform);
+        r.audioSource = Audio(go, blast.Value);
+        r.explosionConfiguration = new ExplodingProjectile.ExplosionConfiguration { damage = 300f, balanceDamage = 300f, force = 500f, damageRange = 6f, balanceRange = 9f };
+        return go;
+    });
+
+    public static Template Grenade(string name, float speed, float fuse) => new(name, () =>
+    {
+        var go = new GameObject(name) { layer = Layers.PROJECTILE };
+        GameObject body = SceneObjects.Visual("Body", grenade.Value, litMaterial, go.transform);
+        GrenadeProjectile g = go.AddComponent<GrenadeProjectile>();
+        g.configuration.speed = speed;
+        g.configuration.lifetime = fuse;
+        g.renderers.Add(body.GetComponent<MeshRenderer>()!);
+        g.explosionEffect = Fireball(go.transform);
+        g.audioSource = Audio(go, blast.Value);
+        g.explosionConfiguration = new ExplodingProjectile.ExplosionConfiguration
+        {
+            damage = 180f, balanceDamage = 250f, force = 400f, damageRange = 6f, balanceRange = 9f,
+            damageFalloff = Falloff.FlatThenLinear(0.25f, 0f),
+        };
+        return go;
+    });
+
+    static FlashEffect Fireball(Transform parent)
+    {
+        GameObject ball = SceneObjects.Visual("Fireball", fireball.Value, tracerMaterial, parent);
+        FlashEffect e = ball.AddComponent<FlashEffect>();
+        e.duration = EXPLOSION_FLASH_TIME;
+        return e;
+    }
+
+    static AudioSource Audio(GameObject go, AudioClip clip)
+    {
+        AudioSource a = go.AddComponent<AudioSource>();
+        a.clip = clip;
+        a.spatialBlend = 1f;
+        a.minDistance = 8f;
+        a.maxDistance = 600f;
+        return a;
+    }
+}

@@ -1,0 +1,65 @@
+namespace Flagfall.Game.Weapons;
+
+/// <summary>
+/// Spent projectiles of each template wait here for the next shot: a battle fires thousands, and building each
+/// from its template would cost a hierarchy per shot. A waiting copy stays active but parked (its behaviour off,
+/// its models hidden), since switching a hierarchy off and on costs more than the flight. Copies destroyed with
+/// their scene are skipped.
+/// </summary>
+public static class ProjectilePool
+{
+    static readonly Dictionary<Template, Stack<Projectile>> free = new();
+    static readonly Dictionary<Template, float> speeds = new();
+
+    static ProjectilePool() => World.Resetting += () =>
+    {
+        free.Clear();
+        speeds.Clear();
+    };
+
+    /// <summary>A ready projectile of the template at the pose, recycled when one is free.</summary>
+    public static Projectile? Spawn(Template template, Vector3 position, Quaternion rotation)
+    {
+        if (free.TryGetValue(template, out Stack<Projectile>? stack))
+        {
+            while (stack.Count > 0)
+            {
+                Projectile p = stack.Pop();
+                if (!p.IsAlive()) continue;
+                p.transform.SetPositionAndRotation(position, rotation);
+                p.Rearm();
+                return p;
+            }
+        }
+        Projectile? fresh = Component.Instantiate(template, position, rotation).GetComponent<Projectile>();
+        if (fresh != null) fresh.pool = template;
+        return fresh;
+    }
+
+    /// <summary>Takes a spent projectile back; one that came from no template is destroyed instead.</summary>
+    public static void Release(Projectile p)
+    {
+        if (p.pool == null)
+        {
+            Component.Destroy(p.gameObject);
+            return;
+        }
+        p.CancelInvoke();
+        p.Park();
+        if (!free.TryGetValue(p.pool, out Stack<Projectile>? stack)) free[p.pool] = stack = new Stack<Projectile>();
+        stack.Push(p);
+    }
+
+    /// <summary>The launch speed the template's projectile is configured with (built once, then kept for reuse).</summary>
+    public static float SpeedOf(Template template)
+    {
+        if (speeds.TryGetValue(template, out float speed)) return speed;
+        Projectile? sample = Spawn(template, Vector3.Zero, Quaternion.Identity);
+        speed = sample?.configuration.speed ?? Weapon.DEFAULT_PROJECTILE_SPEED;
+        if (sample != null) Release(sample);
+        speeds[template] = speed;
+        return speed;
+    }
+
+    public static int FreeCount(Template template) => free.TryGetValue(template, out Stack<Projectile>? s) ? s.Count : 0;
+}

@@ -1,0 +1,93 @@
+using Flagfall.Game.Battle;
+using Flagfall.Game.Soldiers;
+
+namespace Flagfall.Game.Weapons;
+
+/// <summary>
+/// A brain for demonstrations and the range: it stands where it was put and fires the weapon in its hand in
+/// bursts (a semi-automatic trigger is pulled and released on alternate frames), reloading when empty. Hunting,
+/// it aims at the chest of the nearest living enemy and sidesteps while level geometry blocks its view; otherwise
+/// it aims at a fixed point.
+/// </summary>
+public sealed class ScriptedGunner : ActorController
+{
+    public const float AIM_WOBBLE = 0.04f;
+    public const float BURST_TIME = 0.45f, PAUSE_TIME = 0.35f;
+    public const float MAX_RANGE = 150f;
+    public const float SIDESTEP_SPEED = 2.5f, SIDESTEP_TURN_TIME = 4f;
+    public const float GROUND_PROBE_HEIGHT = 2f, GROUND_PROBE_LENGTH = 50f;
+
+    public WeaponManager.LoadoutSet loadout = new();
+    public bool huntEnemies = true;
+    public Vector3 aimPoint;
+    Actor? target;
+    bool hasTarget;
+    Vector3 facing = Vec3.Forward;
+    bool trigger, inputEnabled = true;
+    float burstEnd, pauseEnd, sidestepTurn;
+    float sidestep = 1f;
+
+    protected override void Start() => actor.autoMoveActor = false;
+
+    public override Vector3 FacingDirection() => facing;
+    public override Vector3 Velocity() => Vector3.Zero;
+    public override SpawnPoint? SelectedSpawnPoint() => null;
+    public override WeaponManager.LoadoutSet GetLoadout() => loadout;
+    public override bool Fire() => inputEnabled && hasTarget && trigger;
+    public override bool Reload() => actor.activeWeapon.IsAlive() && actor.activeWeapon.IsEmpty();
+    public override void EnableInput() => inputEnabled = true;
+    public override void DisableInput() => inputEnabled = false;
+
+    protected override void Update()
+    {
+        if (actor.dead) return;
+        target = huntEnemies ? NearestEnemy() : null;
+        hasTarget = !huntEnemies || target != null;
+        if (!hasTarget) return;
+        Vector3 goal = target != null ? target.CenterPosition() : aimPoint;
+        Vector3 from = actor.WeaponMuzzlePosition();
+        Vector3 aim = Vec3.SafeNormalize(goal - from);
+        if (aim != Vector3.Zero) facing = Vec3.SafeNormalize(aim + Random.insideUnitSphere * AIM_WOBBLE);
+        if (target != null && inputEnabled && Physics.Linecast(from, goal, Layers.LEVEL_MASK)) Sidestep(aim);
+        UpdateTrigger();
+    }
+
+    void UpdateTrigger()
+    {
+        float now = Time.time;
+        if (now >= pauseEnd && now >= burstEnd)
+        {
+            burstEnd = now + BURST_TIME;
+            pauseEnd = burstEnd + PAUSE_TIME;
+        }
+        bool auto = actor.activeWeapon.IsAlive() && actor.activeWeapon.configuration.auto;
+        trigger = now < burstEnd && (auto || !trigger);
+    }
+
+    /// <summary>Steps across the line of fire, turning back now and then so it does not wander off.</summary>
+    void Sidestep(Vector3 aim)
+    {
+        if (Time.time >= sidestepTurn)
+        {
+            sidestepTurn = Time.time + SIDESTEP_TURN_TIME;
+            sidestep = -sidestep;
+        }
+        Vector3 side = Vec3.SafeNormalize(Vector3.Cross(Vec3.Up, aim)) * sidestep;
+        Vector3 next = transform.position + side * SIDESTEP_SPEED * Time.deltaTime;
+        if (Physics.Raycast(next + Vec3.Up * GROUND_PROBE_HEIGHT, Vec3.Down, out var ground, GROUND_PROBE_LENGTH, Layers.LEVEL_MASK))
+            next.Y = ground.point.Y;
+        transform.position = next;
+    }
+
+    Actor? NearestEnemy()
+    {
+        Actor? best = null;
+        float bestDistance = MAX_RANGE;
+        foreach (Actor a in ActorManager.AliveActorsOnTeam(1 - actor.team))
+        {
+            float d = Vector3.Distance(a.Position(), actor.Position());
+            if (d < bestDistance) { bestDistance = d; best = a; }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,51 @@
+using Flagfall.Game.UI;
+
+namespace Flagfall.Game.Weapons;
+
+/// <summary>The magazine and reloading; the spare rounds of a hand weapon live in its soldier's pool for its slot.</summary>
+public partial class Weapon
+{
+    public bool IsEmpty() => ammo == 0;
+    public bool AmmoFull() => ammo >= configuration.ammo;
+    public bool HasLoadedAmmo() => ammo > 0 || configuration.ammo == UNLIMITED_MAGAZINE;
+    public bool HasSpareAmmo() => HasInfiniteSpareAmmo() || GetSpareAmmo() > 0;
+    public bool HasAnyAmmo() => HasLoadedAmmo() || HasSpareAmmo();
+    public bool HasInfiniteSpareAmmo() => configuration.spareAmmo == UNLIMITED_SPARE_AMMO;
+
+    /// <summary>Only a counted pool can be topped up: neither "none" nor "unlimited".</summary>
+    public bool AllowsResupply() => configuration.spareAmmo >= 0;
+
+    public virtual int GetSpareAmmo() => user != null ? user.RemainingSpareAmmoFor(this) : 0;
+
+    /// <summary>Takes up to <paramref name="count"/> rounds from the user's pool; what was taken.</summary>
+    public virtual int RemoveSpareAmmo(int count) => user != null ? user.RemoveSpareAmmo(count, slot) : 0;
+
+    public virtual void Reload(bool overrideHolstered)
+    {
+        if ((!unholstered && !overrideHolstered) || reloading) return;
+        StopFireLoop();
+        SetAnimatorTrigger("reload");
+        SetOverrideLayerWeight(0f);
+        reloading = true;
+        CancelInvoke(reloadDone);
+        Invoke(reloadDone, configuration.reloadTime);
+    }
+
+    public virtual void ReloadDone()
+    {
+        SetOverrideLayerWeight(1f);
+        reloading = false;
+        ammo += RemoveSpareAmmo(Math.Max(0, configuration.ammo - ammo));
+        AmmoChanged();
+    }
+
+    /// <summary>After every shot and reload: the soldier's books, the empty-magazine look and the automatic reload.</summary>
+    protected void AmmoChanged()
+    {
+        user?.AmmoChanged();
+        SetAnimatorBool("no ammo", !HasAnyAmmo());
+        if (ammo <= 0 && configuration.ammo != UNLIMITED_MAGAZINE && HasSpareAmmo() && !reloading
+            && (configuration.forceAutoReload || OptionsUi.GetOptions().autoReload))
+            Reload(false);
+    }
+}

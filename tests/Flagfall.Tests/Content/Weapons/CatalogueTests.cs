@@ -1,0 +1,87 @@
+using System.Numerics;
+using Flagfall.Content.Templates;
+using Flagfall.Content.Weapons;
+using Flagfall.Engine.Core;
+using Flagfall.Game.AI;
+using Flagfall.Game.Soldiers;
+using Flagfall.Game.Weapons;
+using Flagfall.Tests.Game;
+
+namespace Flagfall.Tests.Content.Weapons;
+
+public class CatalogueTests
+{
+    static WeaponManager Catalogue() => WeaponCatalogue.AddTo(new GameObject("Managers"));
+
+    [Fact]
+    public void Every_name_a_bot_draws_is_in_the_catalogue_and_the_first_entry_is_a_primary()
+    {
+        using var w = new TestWorld();
+        Catalogue();
+        foreach (string name in AiActorController.primaryWeaponNames.Concat(AiActorController.secondaryWeaponNames).Concat(AiActorController.gearNames))
+            Assert.NotNull(WeaponManager.EntryNamed(name));
+        Assert.Equal(WeaponManager.WeaponSlot.Primary, WeaponManager.instance!.weapons[0].slot);
+        Assert.Null(WeaponManager.EntryNamed("rk-44"));
+    }
+
+    [Fact]
+    public void Lookups_return_the_earlier_of_two_names_and_empty_lists_for_a_missing_kind()
+    {
+        using var w = new TestWorld();
+        WeaponManager m = new GameObject("Managers").AddComponent<WeaponManager>();
+        var first = new WeaponManager.WeaponEntry { name = "TWIN" };
+        m.weapons = [first, new WeaponManager.WeaponEntry { name = "TWIN", slot = WeaponManager.WeaponSlot.Gear }];
+        Assert.Same(first, WeaponManager.EntryNamed("TWIN"));
+        Assert.Empty(WeaponManager.GetWeaponEntriesOfSlot(WeaponManager.WeaponSlot.LargeGear));
+        Assert.Single(WeaponManager.GetWeaponEntriesOfSlot(WeaponManager.WeaponSlot.Gear));
+    }
+
+    public static TheoryData<string> Names() => new(WeaponCatalogue.Entries().Select(e => e.name));
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Each_entry_builds_a_weapon_with_a_model_a_muzzle_a_sound_and_the_speed_of_its_projectile(string name)
+    {
+        using var w = new TestWorld();
+        Catalogue();
+        GameObject go = WeaponManager.EntryNamed(name)!.templateObject!.Instantiate(Vector3.Zero, Quaternion.Identity);
+        Weapon weapon = go.GetComponent<Weapon>()!;
+        Assert.NotNull(weapon.thirdPersonTransform);
+        Assert.NotNull(weapon.configuration.muzzle);
+        Assert.NotNull(weapon.audio?.clip);
+        Assert.Equal(weapon.configuration.ammo, weapon.ammo);
+        Template? projectile = weapon.configuration.projectileTemplate;
+        if (projectile != null) Assert.Equal(ProjectilePool.SpeedOf(projectile), weapon.projectileSpeed);
+        Assert.True(weapon.configuration.auto == weapon.audio!.loop);
+    }
+
+    [Fact]
+    public void The_shotgun_fires_a_spread_of_pellets_and_the_rifles_differ_in_pace()
+    {
+        using var w = new TestWorld();
+        Catalogue();
+        Weapon.Configuration Config(string n) => WeaponManager.EntryNamed(n)!.templateObject!.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<Weapon>()!.configuration;
+        Assert.True(Config("SL-DEFENDER").projectilesPerShot > 1);
+        Assert.True(Config("RK-44").auto && !Config("76 EAGLE").auto);
+        Assert.True(Config("RECON LRR").cooldown > Config("SIGNAL DMR").cooldown);
+        Assert.Equal(Weapon.Effectiveness.Preferred, Config("SPEARHEAD").effArmored);
+    }
+
+    [Fact]
+    public void A_bot_spawns_armed_with_its_drawn_loadout_in_its_hand()
+    {
+        using var f = new SkirmishFixture();
+        Catalogue();
+        f.Start();
+        Actor bot = Component.Instantiate(SoldierTemplate.Bot, Vector3.Zero, Quaternion.Identity).GetComponent<Actor>()!;
+        bot.SetTeam(1);
+        bot.SpawnAt(Vector3.Zero);
+        Assert.All(bot.weaponSlots.Take(3), s => Assert.NotNull(s));
+        Assert.Contains(bot.weaponSlots[0]!.name, AiActorController.primaryWeaponNames);
+        Assert.Equal("S-IND7", bot.weaponSlots[1]!.name);
+        Assert.Same(bot.weaponSlots[0], bot.activeWeapon);
+        Assert.Equal("Weapon Parent", bot.activeWeapon!.transform.parent!.name);
+        string gear = bot.weaponSlots[2]!.name;
+        Assert.Equal((gear == WeaponManager.AMMO_BAG, gear == WeaponManager.MEDIPACK), (bot.hasAmmoBox, bot.hasMedipack));
+    }
+}
