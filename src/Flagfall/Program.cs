@@ -30,7 +30,7 @@ PlayerPrefs.Open(options.prefs);
 if (options.seed.HasValue) Flagfall.Engine.Mathematics.Random.InitState(options.seed.Value);
 else Flagfall.Engine.Mathematics.Random.InitState(Environment.TickCount);
 
-if (options.bench) return Benchmarks.Run();
+if (options.bench) return Benchmarks.Run(options.level, options.screenshot);
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
 string? target = options.level ?? options.scene;
