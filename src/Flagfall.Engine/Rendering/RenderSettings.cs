@@ -15,6 +15,12 @@ public static class RenderSettings
     public static Color skyTopColor = new(0.30f, 0.50f, 0.82f);
     public static Color skyHorizonColor = new(0.72f, 0.80f, 0.88f);
 
+    /// <summary>
+    /// Meshes whose bounding sphere would cover less than this radius in pixels are not drawn: far soldiers shed
+    /// their eyes, hands and feet first and keep their bodies until they are specks.
+    /// </summary>
+    public const float DETAIL_CULL_PIXELS = 1f;
+
     /// <summary>Graphics quality 0 (lowest) to 5.</summary>
     public static int qualityLevel = 3;
 

@@ -21,7 +21,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly Raylib_cs.Material material;
     readonly Raylib_cs.Font font;
     readonly int locLightDir, locLightColor, locAmbSky, locAmbEq, locAmbGround, locFogColor, locFogDensity, locViewPos, locUnlit, locSpecular, locUv, locTime;
-    readonly List<(MeshRenderer r, float distance)> transparent = new();
+    const float WATER_SPECULAR = 0.8f;
+
+    readonly List<Camera> cameras = new();
+    readonly List<DrawItem> opaque = new(), transparent = new();
+    readonly Raylib_cs.Texture2D defaultTexture;
+    // Surface uniforms last sent (the shader keeps them between draws); NaN makes the first draw send them.
+    float lastUnlit = float.NaN, lastSpecular = float.NaN;
+    Vector4 lastUv = new(float.NaN);
 
     public RaylibRenderer()
     {
@@ -40,6 +47,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         locSpecular = RL.GetShaderLocation(shader, "specular");
         locUv = RL.GetShaderLocation(shader, "uvTransform");
         locTime = RL.GetShaderLocation(shader, "time");
+        defaultTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         font = RaylibFonts.Load(48, out _);
         ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, size * 0.05f);
     }
@@ -50,12 +58,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.BeginDrawing();
         Screen.width = RL.GetScreenWidth();
         Screen.height = RL.GetScreenHeight();
-        var cameras = Camera.allCameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToList();
+        CollectCameras();
         RL.ClearBackground(ToRl(RenderSettings.skyHorizonColor));
         foreach (Camera cam in cameras) DrawCamera(cam);
         if (Loading.busy) DrawLoading();
         ScreenDrawer.Draw(gpu);
         RL.EndDrawing();
+    }
+
+    /// <summary>The enabled cameras by depth (insertion sort: a handful, usually in order already).</summary>
+    void CollectCameras()
+    {
+        cameras.Clear();
+        foreach (Camera c in Camera.allCameras)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            int i = cameras.Count;
+            while (i > 0 && cameras[i - 1].depth > c.depth) i--;
+            cameras.Insert(i, c);
+        }
     }
 
     /// <summary>Draws only the loading bar (used while a long build holds the frame).</summary>
@@ -81,9 +102,27 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         SetFrameUniforms(eye);
 
         var frustum = new Frustum(cam);
+        // A sphere of this radius per metre of distance covers the detail-culling radius on screen.
+        float detailRadiusPerMetre = RenderSettings.DETAIL_CULL_PIXELS * frustum.tanY * 2f / MathF.Max(1, Screen.height);
+        Collect(cam, eye, frustum, detailRadiusPerMetre);
+        opaque.Sort(NearFirst.instance);
+        foreach (DrawItem item in opaque) Draw(item);
+        transparent.Sort(QueueThenFarFirst.instance);
+        foreach (DrawItem item in transparent) Draw(item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+        foreach (MeshRenderer r in MeshRenderer.all) r.isVisible = r.visibleFrame >= Time.frameCount - 1;
+    }
+
+    /// <summary>Fills the opaque and transparent lists with what the camera sees, each at the detail its distance calls for.</summary>
+    void Collect(Camera cam, Vector3 eye, in Frustum frustum, float detailRadiusPerMetre)
+    {
+        opaque.Clear();
         transparent.Clear();
         int frame = Time.frameCount;
-        foreach (MeshRenderer r in MeshRenderer.All)
+        foreach (MeshRenderer r in MeshRenderer.all)
         {
             if (r.mesh == null || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
@@ -91,40 +130,35 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Vector3 s = r.transform.lossyScale;
             float radius = r.mesh.boundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!frustum.Contains(center, radius)) continue;
+            float distance = Vector3.Distance(center, eye);
+            if (radius < distance * detailRadiusPerMetre) continue;
             r.visibleFrame = frame;
-            if (r.material.transparent) { transparent.Add((r, Vector3.DistanceSquared(center, eye))); continue; }
-            Draw(r, world);
+            Rendering.Mesh? mesh = r.lods.Length == 0 ? r.mesh : r.MeshAt(r.mesh.DistanceToBounds(world, eye));
+            if (mesh == null) continue;
+            (r.material.transparent ? transparent : opaque).Add(new DrawItem(r.material, mesh, world, distance));
         }
-        if (transparent.Count > 0)
-        {
-            transparent.Sort((a, b) => a.r.material.renderQueue != b.r.material.renderQueue
-                ? a.r.material.renderQueue.CompareTo(b.r.material.renderQueue) : b.distance.CompareTo(a.distance));
-            foreach (var (r, _) in transparent) Draw(r, r.transform.localToWorldMatrix);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
-        RL.EndMode3D();
-        Rlgl.SetClipPlanes(0.01, 1000.0);
-        foreach (MeshRenderer r in MeshRenderer.All) r.isVisible = r.visibleFrame >= frame - 1;
     }
 
-    void Draw(MeshRenderer r, Matrix4x4 world)
+    void Draw(in DrawItem item)
     {
-        Rendering.Mesh mesh = r.mesh!;
-        if (!gpu.TryGetMesh(mesh, out Raylib_cs.Mesh gm)) return;
-        Rendering.Material m = r.material;
+        if (!gpu.TryGetMesh(item.mesh, out Raylib_cs.Mesh gm)) return;
+        Rendering.Material m = item.material;
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = m.texture != null ? gpu.GetTexture(m.texture) : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        float unlit = m.shader == ShaderKind.Unlit ? 1f : 0f;
-        float specular = m.shader == ShaderKind.Water ? 0.8f : 0f;
-        RL.SetShaderValue(shader, locUnlit, unlit, Raylib_cs.ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, locSpecular, specular, Raylib_cs.ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, locUv, new Vector4(m.uvOffset, m.uvScale.X, m.uvScale.Y), Raylib_cs.ShaderUniformDataType.Vec4);
+        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = m.texture != null ? gpu.GetTexture(m.texture) : defaultTexture;
+        SetSurfaceUniforms(m.shader == ShaderKind.Unlit ? 1f : 0f, m.shader == ShaderKind.Water ? WATER_SPECULAR : 0f, new Vector4(m.uvOffset, m.uvScale.X, m.uvScale.Y));
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         if (m.transparent) Rlgl.DisableDepthMask();
-        RL.DrawMesh(gm, material, Matrix4x4.Transpose(world * Mirror));
+        RL.DrawMesh(gm, material, Matrix4x4.Transpose(item.world * Mirror));
         if (m.transparent) Rlgl.EnableDepthMask();
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Sets the per-surface uniforms that differ from the last draw's (most draws share them).</summary>
+    void SetSurfaceUniforms(float unlit, float specular, Vector4 uv)
+    {
+        if (unlit != lastUnlit) RL.SetShaderValue(shader, locUnlit, lastUnlit = unlit, Raylib_cs.ShaderUniformDataType.Float);
+        if (specular != lastSpecular) RL.SetShaderValue(shader, locSpecular, lastSpecular = specular, Raylib_cs.ShaderUniformDataType.Float);
+        if (uv != lastUv) RL.SetShaderValue(shader, locUv, lastUv = uv, Raylib_cs.ShaderUniformDataType.Vec4);
     }
 
     void SetFrameUniforms(Vector3 eye)
@@ -186,22 +220,48 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>Sphere-against-view-cone test in camera space.</summary>
-    readonly struct Frustum(Camera cam)
+    readonly struct Frustum
     {
-        readonly Vector3 origin = cam.transform.position;
-        readonly Quaternion inverse = Quaternion.Inverse(cam.transform.rotation);
-        readonly float tanY = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
-        readonly float tanX = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f) * cam.aspect;
-        readonly float far = cam.farClipPlane;
+        public readonly float tanY;
+        readonly Vector3 origin;
+        readonly Quaternion inverse;
+        readonly float tanX, secX, secY, far;
+
+        public Frustum(Camera cam)
+        {
+            origin = cam.transform.position;
+            inverse = Quaternion.Inverse(cam.transform.rotation);
+            tanY = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
+            tanX = tanY * cam.aspect;
+            secX = MathF.Sqrt(1f + tanX * tanX);
+            secY = MathF.Sqrt(1f + tanY * tanY);
+            far = cam.farClipPlane;
+        }
 
         public bool Contains(Vector3 center, float radius)
         {
             Vector3 p = Vector3.Transform(center - origin, inverse);
             if (p.Z < -radius || p.Z > far + radius) return false;
-            float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
             if (MathF.Abs(p.X) > p.Z * tanX + radius * secX) return false;
             if (MathF.Abs(p.Y) > p.Z * tanY + radius * secY) return false;
             return true;
         }
+    }
+
+    readonly record struct DrawItem(Rendering.Material material, Rendering.Mesh mesh, Matrix4x4 world, float distance);
+
+    /// <summary>Opaque surfaces nearest first, so the depth test spares the pixels they hide.</summary>
+    sealed class NearFirst : IComparer<DrawItem>
+    {
+        public static readonly NearFirst instance = new();
+        public int Compare(DrawItem a, DrawItem b) => a.distance.CompareTo(b.distance);
+    }
+
+    /// <summary>Transparent surfaces by queue, then farthest first so nearer ones blend over them.</summary>
+    sealed class QueueThenFarFirst : IComparer<DrawItem>
+    {
+        public static readonly QueueThenFarFirst instance = new();
+        public int Compare(DrawItem a, DrawItem b) => a.material.renderQueue != b.material.renderQueue
+            ? a.material.renderQueue.CompareTo(b.material.renderQueue) : b.distance.CompareTo(a.distance);
     }
 }
