@@ -90,7 +90,7 @@ public sealed class WindowBenchmark : Behaviour
         watch.Stop();
         framesPerSecond = MEASURED_FRAMES / watch.Elapsed.TotalSeconds;
         int alive = ActorManager.AliveActorsOnTeam(0).Count + ActorManager.AliveActorsOnTeam(1).Count;
-        Log.Info($"window benchmark: {alive} soldiers alive after {frames} frames");
+        Log.Info($"window benchmark: {alive} soldiers alive after {frames} frames; last frame {RenderStats.drawCalls} draw calls, {RenderStats.triangles} triangles");
         if (screenshot != null) RaylibHost.SaveScreenshot(screenshot);
         Application.Quit();
     }

@@ -70,8 +70,8 @@ public static class LevelBuilder
         var root = new GameObject(name);
         var ground = new GameObject("Terrain", root.transform);
         var groundMaterial = new Material(Color.White) { name = "terrain" };
-        foreach (Mesh chunk in TerrainMesh.Build(shape, level.waterHeight, level.terrain.seed))
-            SceneObjects.Visual(chunk.name, chunk, groundMaterial, ground.transform);
+        foreach (TerrainChunk chunk in TerrainMesh.Build(shape, level.waterHeight, level.terrain.seed))
+            SceneObjects.Visual(chunk.mesh.name, chunk.mesh, groundMaterial, ground.transform).GetComponent<MeshRenderer>()!.lods = chunk.lods;
         var scenery = new GameObject("Scenery", root.transform);
         meshes.Build("scenery", new Material(Color.White) { name = "scenery" }, scenery.transform);
         LevelColliders.Add(geometry, root.transform);

@@ -55,6 +55,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public void Render()
     {
         gpu.CollectReleased();
+        RenderStats.BeginFrame();
         RL.BeginDrawing();
         Screen.width = RL.GetScreenWidth();
         Screen.height = RL.GetScreenHeight();
@@ -142,6 +143,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void Draw(in DrawItem item)
     {
         if (!gpu.TryGetMesh(item.mesh, out Raylib_cs.Mesh gm)) return;
+        RenderStats.Count(gm.TriangleCount);
         Rendering.Material m = item.material;
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
         material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = m.texture != null ? gpu.GetTexture(m.texture) : defaultTexture;
