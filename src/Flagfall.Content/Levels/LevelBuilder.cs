@@ -68,10 +68,7 @@ public static class LevelBuilder
 
         report("planting", 0.2f);
         var root = new GameObject(name);
-        var ground = new GameObject("Terrain", root.transform);
-        var groundMaterial = new Material(Color.White) { name = "terrain" };
-        foreach (TerrainChunk chunk in TerrainMesh.Build(shape, level.waterHeight, level.terrain.seed))
-            SceneObjects.Visual(chunk.mesh.name, chunk.mesh, groundMaterial, ground.transform).GetComponent<MeshRenderer>()!.lods = chunk.lods;
+        TerrainMesh.Build(shape, level.waterHeight, level.terrain.seed, new GameObject("Terrain", root.transform).transform);
         var scenery = new GameObject("Scenery", root.transform);
         meshes.Build("scenery", new Material(Color.White) { name = "scenery" }, scenery.transform);
         LevelColliders.Add(geometry, root.transform);

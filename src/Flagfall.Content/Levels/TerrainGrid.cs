@@ -1,4 +1,3 @@
-using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Rendering;
 
 namespace Flagfall.Content.Levels;
@@ -9,7 +8,6 @@ internal sealed class TerrainGrid(int cellsX, int cellsZ)
     public readonly int cellsX = cellsX, cellsZ = cellsZ;
     public readonly Vector3[] positions = new Vector3[(cellsX + 1) * (cellsZ + 1)];
     public readonly Vector3[] normals = new Vector3[(cellsX + 1) * (cellsZ + 1)];
-    public readonly Color[] colors = new Color[(cellsX + 1) * (cellsZ + 1)];
     public readonly Vector2[] uv = new Vector2[(cellsX + 1) * (cellsZ + 1)];
 
     public int Index(int x, int z) => z * (cellsX + 1) + x;
@@ -52,13 +50,11 @@ internal sealed class TerrainGrid(int cellsX, int cellsZ)
         int count = surface + edge.Length;
         var vertices = new Vector3[count];
         var vertexNormals = new Vector3[count];
-        var vertexColors = new Color[count];
         var vertexUv = new Vector2[count];
         void Copy(int to, int from, float drop)
         {
             vertices[to] = positions[from] - new Vector3(0f, drop, 0f);
             vertexNormals[to] = normals[from];
-            vertexColors[to] = colors[from];
             vertexUv[to] = uv[from];
         }
         for (int z = 0; z < nz; z++)
@@ -82,7 +78,7 @@ internal sealed class TerrainGrid(int cellsX, int cellsZ)
             foreach (int v in (ReadOnlySpan<int>)[top0, top1, low1, top0, low1, low0, top0, low1, top1, top0, low0, low1])
                 triangles[t++] = v;
         }
-        var mesh = new Mesh { name = name, vertices = vertices, normals = vertexNormals, colors = vertexColors, uv = vertexUv, triangles = triangles };
+        var mesh = new Mesh { name = name, vertices = vertices, normals = vertexNormals, uv = vertexUv, triangles = triangles };
         mesh.MarkChanged();
         return mesh;
     }

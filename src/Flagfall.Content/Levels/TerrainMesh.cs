@@ -1,4 +1,5 @@
 using Flagfall.Engine.Mathematics;
+using Flagfall.Content.Meshes;
 using Flagfall.Engine.Rendering;
 
 namespace Flagfall.Content.Levels;
@@ -6,10 +7,14 @@ namespace Flagfall.Content.Levels;
 /// <summary>One square of ground: the full-detail mesh and its coarser stand-ins for far views.</summary>
 public sealed record TerrainChunk(Mesh mesh, MeshLod[] lods);
 
+/// <summary>The ground's chunks and the colour map they share (one texel per height sample).</summary>
+public sealed record TerrainLook(List<TerrainChunk> chunks, Texture2D colors);
+
 /// <summary>
 /// The ground as chunked meshes with smooth normals, coloured by height, slope, water and roads. Far chunks draw
-/// every second or fourth sample; a skirt hanging from every chunk's edge closes the cracks between neighbours
-/// drawn at different detail.
+/// every second, fourth or eighth sample; a skirt hanging from every chunk's edge closes the cracks between
+/// neighbours drawn at different detail. The colours live in a texture rather than in the vertices, so a coarse
+/// chunk keeps the roads and shores its full-detail mesh shows.
 /// </summary>
 public static class TerrainMesh
 {
@@ -24,16 +29,34 @@ public static class TerrainMesh
     static readonly Color Sand = new(0.76f, 0.7f, 0.52f), Mud = new(0.42f, 0.38f, 0.3f), Rock = new(0.47f, 0.45f, 0.42f);
     static readonly Color Road = new(0.52f, 0.44f, 0.33f);
 
-    public static List<TerrainChunk> Build(TerrainShape shape, float waterHeight, int seed)
+    /// <summary>The ground's renderers under <paramref name="parent"/>.</summary>
+    public static void Build(TerrainShape shape, float waterHeight, int seed, Transform parent)
+    {
+        TerrainLook look = Generate(shape, waterHeight, seed);
+        var material = new Material(Color.White) { name = "terrain", texture = look.colors };
+        foreach (TerrainChunk chunk in look.chunks)
+            SceneObjects.Visual(chunk.mesh.name, chunk.mesh, material, parent).GetComponent<MeshRenderer>()!.lods = chunk.lods;
+    }
+
+    public static TerrainLook Generate(TerrainShape shape, float waterHeight, int seed)
     {
         HeightField f = shape.field;
+        // A texel is a couple of metres: even far ground rarely shows it smaller than a pixel, so no mipmaps.
+        var colors = new Texture2D(f.samplesX, f.samplesZ, "terrain colours") { wrap = TextureWrap.Clamp, mipmaps = false };
         var noise = new Noise(seed + 101);
-        int cells = f.samplesX - 1;
+        for (int z = 0; z < f.samplesZ; z++)
+            for (int x = 0; x < f.samplesX; x++)
+            {
+                float wx = f.origin.X + x * f.cellSize, wz = f.origin.Z + z * f.cellSize;
+                var p = new Vector3(wx, f.heights[x, z] + f.origin.Y, wz);
+                colors.SetPixel(x, z, ColorAt(shape, noise, waterHeight, p, f.NormalAt(wx, wz)));
+            }
+        int cellsX = f.samplesX - 1, cellsZ = f.samplesZ - 1;
         var chunks = new List<TerrainChunk>();
-        for (int cz = 0; cz < cells; cz += CHUNK_CELLS)
-            for (int cx = 0; cx < cells; cx += CHUNK_CELLS)
-                chunks.Add(Chunk(shape, noise, waterHeight, cx, cz, Math.Min(CHUNK_CELLS, cells - cx), Math.Min(CHUNK_CELLS, cells - cz)));
-        return chunks;
+        for (int cz = 0; cz < cellsZ; cz += CHUNK_CELLS)
+            for (int cx = 0; cx < cellsX; cx += CHUNK_CELLS)
+                chunks.Add(Chunk(f, cx, cz, Math.Min(CHUNK_CELLS, cellsX - cx), Math.Min(CHUNK_CELLS, cellsZ - cz)));
+        return new TerrainLook(chunks, colors);
     }
 
     static Color ColorAt(TerrainShape shape, Noise noise, float water, Vector3 p, Vector3 n)
@@ -48,9 +71,8 @@ public static class TerrainMesh
         return Color.Lerp(c, Mud, Mathf.InverseLerp(water - 0.5f, water - 4f, p.Y));
     }
 
-    static TerrainChunk Chunk(TerrainShape shape, Noise noise, float water, int x0, int z0, int w, int h)
+    static TerrainChunk Chunk(HeightField f, int x0, int z0, int w, int h)
     {
-        HeightField f = shape.field;
         var grid = new TerrainGrid(w, h);
         for (int z = 0; z <= h; z++)
             for (int x = 0; x <= w; x++)
@@ -59,8 +81,8 @@ public static class TerrainMesh
                 float wx = f.origin.X + (x0 + x) * f.cellSize, wz = f.origin.Z + (z0 + z) * f.cellSize;
                 grid.positions[i] = new Vector3(wx, f.heights[x0 + x, z0 + z] + f.origin.Y, wz);
                 grid.normals[i] = f.NormalAt(wx, wz);
-                grid.colors[i] = ColorAt(shape, noise, water, grid.positions[i], grid.normals[i]);
-                grid.uv[i] = new Vector2(wx, wz) / 8f;
+                // The centre of the sample's texel in the colour map.
+                grid.uv[i] = new Vector2((x0 + x + 0.5f) / f.samplesX, (z0 + z + 0.5f) / f.samplesZ);
             }
         float skirt = SKIRT_MARGIN;
         foreach ((int step, _) in LODS) skirt = MathF.Max(skirt, 2f * grid.EdgeError(step) + SKIRT_MARGIN);
