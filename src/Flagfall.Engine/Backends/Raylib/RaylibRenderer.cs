@@ -12,42 +12,18 @@ namespace Flagfall.Engine.Backends.Raylib;
 /// Draws the scene: sky, opaque then transparent meshes per camera, then the 2D commands.
 /// The game's space is left-handed; OpenGL's is right-handed, so world z is mirrored here and only here.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed class RaylibRenderer : IDisposable
 {
-    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-
     readonly GpuResources gpu = new();
-    readonly Raylib_cs.Shader shader;
-    readonly Raylib_cs.Material material;
+    readonly MeshDrawer drawer;
     readonly Raylib_cs.Font font;
-    readonly int locLightDir, locLightColor, locAmbSky, locAmbEq, locAmbGround, locFogColor, locFogDensity, locViewPos, locUnlit, locSpecular, locUv, locTime;
-    const float WATER_SPECULAR = 0.8f;
-
     readonly List<Camera> cameras = new();
-    readonly List<DrawItem> opaque = new(), transparent = new();
-    readonly Raylib_cs.Texture2D defaultTexture;
-    // Surface uniforms last sent (the shader keeps them between draws); NaN makes the first draw send them.
-    float lastUnlit = float.NaN, lastSpecular = float.NaN;
-    Vector4 lastUv = new(float.NaN);
+    // Opaque surfaces drawn nearest first, small ones grouped for instancing, transparent ones last.
+    readonly List<DrawItem> opaque = new(), grouped = new(), transparent = new();
 
     public RaylibRenderer()
     {
-        shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        material = RL.LoadMaterialDefault();
-        material.Shader = shader;
-        locLightDir = RL.GetShaderLocation(shader, "lightDirection");
-        locLightColor = RL.GetShaderLocation(shader, "lightColor");
-        locAmbSky = RL.GetShaderLocation(shader, "ambientSky");
-        locAmbEq = RL.GetShaderLocation(shader, "ambientEquator");
-        locAmbGround = RL.GetShaderLocation(shader, "ambientGround");
-        locFogColor = RL.GetShaderLocation(shader, "fogColor");
-        locFogDensity = RL.GetShaderLocation(shader, "fogDensity");
-        locViewPos = RL.GetShaderLocation(shader, "viewPosition");
-        locUnlit = RL.GetShaderLocation(shader, "unlit");
-        locSpecular = RL.GetShaderLocation(shader, "specular");
-        locUv = RL.GetShaderLocation(shader, "uvTransform");
-        locTime = RL.GetShaderLocation(shader, "time");
-        defaultTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        drawer = new MeshDrawer(gpu);
         font = RaylibFonts.Load(48, out _);
         ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, size * 0.05f);
     }
@@ -100,16 +76,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var rlCam = new Raylib_cs.Camera3D(M(eye), M(eye + fwd), M(up), cam.fieldOfView, Raylib_cs.CameraProjection.Perspective);
         RL.BeginMode3D(rlCam);
         Rlgl.SetCullFace(0); // mirrored z turns the game's clockwise front faces into GL back faces
-        SetFrameUniforms(eye);
+        drawer.SetFrame(Lighting(eye));
 
         var frustum = new Frustum(cam);
         // A sphere of this radius per metre of distance covers the detail-culling radius on screen.
         float detailRadiusPerMetre = RenderSettings.DETAIL_CULL_PIXELS * frustum.tanY * 2f / MathF.Max(1, Screen.height);
         Collect(cam, eye, frustum, detailRadiusPerMetre);
         opaque.Sort(NearFirst.instance);
-        foreach (DrawItem item in opaque) Draw(item);
+        foreach (DrawItem item in opaque) drawer.Draw(item);
+        grouped.Sort(ByLook.instance);
+        drawer.DrawGrouped(grouped);
         transparent.Sort(QueueThenFarFirst.instance);
-        foreach (DrawItem item in transparent) Draw(item);
+        foreach (DrawItem item in transparent) drawer.Draw(item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
@@ -121,6 +99,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     void Collect(Camera cam, Vector3 eye, in Frustum frustum, float detailRadiusPerMetre)
     {
         opaque.Clear();
+        grouped.Clear();
         transparent.Clear();
         int frame = Time.frameCount;
         foreach (MeshRenderer r in MeshRenderer.all)
@@ -136,47 +115,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             r.visibleFrame = frame;
             Rendering.Mesh? mesh = r.lods.Length == 0 ? r.mesh : r.MeshAt(r.mesh.DistanceToBounds(world, eye));
             if (mesh == null) continue;
-            (r.material.transparent ? transparent : opaque).Add(new DrawItem(r.material, mesh, world, distance));
+            var item = new DrawItem(r.material, mesh, world, distance);
+            if (r.material.transparent) transparent.Add(item);
+            else if (drawer.instancing && MeshDrawer.Groupable(item)) grouped.Add(item);
+            else opaque.Add(item);
         }
     }
 
-    void Draw(in DrawItem item)
-    {
-        if (!gpu.TryGetMesh(item.mesh, out Raylib_cs.Mesh gm)) return;
-        RenderStats.Count(gm.TriangleCount);
-        Rendering.Material m = item.material;
-        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = m.texture != null ? gpu.GetTexture(m.texture) : defaultTexture;
-        SetSurfaceUniforms(m.shader == ShaderKind.Unlit ? 1f : 0f, m.shader == ShaderKind.Water ? WATER_SPECULAR : 0f, new Vector4(m.uvOffset, m.uvScale.X, m.uvScale.Y));
-        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        if (m.transparent) Rlgl.DisableDepthMask();
-        RL.DrawMesh(gm, material, Matrix4x4.Transpose(item.world * Mirror));
-        if (m.transparent) Rlgl.EnableDepthMask();
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>Sets the per-surface uniforms that differ from the last draw's (most draws share them).</summary>
-    void SetSurfaceUniforms(float unlit, float specular, Vector4 uv)
-    {
-        if (unlit != lastUnlit) RL.SetShaderValue(shader, locUnlit, lastUnlit = unlit, Raylib_cs.ShaderUniformDataType.Float);
-        if (specular != lastSpecular) RL.SetShaderValue(shader, locSpecular, lastSpecular = specular, Raylib_cs.ShaderUniformDataType.Float);
-        if (uv != lastUv) RL.SetShaderValue(shader, locUv, lastUv = uv, Raylib_cs.ShaderUniformDataType.Vec4);
-    }
-
-    void SetFrameUniforms(Vector3 eye)
+    static FrameLighting Lighting(Vector3 eye)
     {
         Light? sun = Light.sun;
         Vector3 dir = sun != null ? sun.transform.forward : Vec3.SafeNormalize(new Vector3(0.3f, -1f, 0.4f));
         Color lc = sun != null ? sun.color * sun.intensity : new Color(1f, 0.96f, 0.9f);
-        SetVec3(locLightDir, M(dir));
-        SetVec3(locLightColor, new Vector3(lc.r, lc.g, lc.b));
-        SetVec3(locAmbSky, V(RenderSettings.ambientSkyColor));
-        SetVec3(locAmbEq, V(RenderSettings.ambientEquatorColor));
-        SetVec3(locAmbGround, V(RenderSettings.ambientGroundColor));
-        SetVec3(locFogColor, V(RenderSettings.fogColor));
-        RL.SetShaderValue(shader, locFogDensity, RenderSettings.fog ? RenderSettings.fogDensity : 0f, Raylib_cs.ShaderUniformDataType.Float);
-        SetVec3(locViewPos, M(eye));
-        RL.SetShaderValue(shader, locTime, Time.time, Raylib_cs.ShaderUniformDataType.Float);
+        return new FrameLighting(M(dir), new Vector3(lc.r, lc.g, lc.b), V(RenderSettings.ambientSkyColor),
+            V(RenderSettings.ambientEquatorColor), V(RenderSettings.ambientGroundColor), V(RenderSettings.fogColor),
+            RenderSettings.fog ? RenderSettings.fogDensity : 0f, M(eye), Time.time);
     }
 
     /// <summary>A vertical gradient placed by where the horizon falls on screen.</summary>
@@ -206,19 +159,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.DrawRectangleRounded(new Raylib_cs.Rectangle(pos.X, pos.Y, MathF.Max(barH, barW * Loading.progress), barH), 0.5f, 8, new RColor(90, 170, 255, 255));
     }
 
-    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);
-
     static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
     static Vector3 V(Color c) => new(c.r, c.g, c.b);
 
-    static RColor ToRl(Color c) => new(
+    internal static RColor ToRl(Color c) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
     public void Dispose()
     {
         gpu.FreeAll();
-        RL.UnloadShader(shader);
+        drawer.Dispose();
     }
 
     /// <summary>Sphere-against-view-cone test in camera space.</summary>
@@ -248,22 +199,5 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (MathF.Abs(p.Y) > p.Z * tanY + radius * secY) return false;
             return true;
         }
-    }
-
-    readonly record struct DrawItem(Rendering.Material material, Rendering.Mesh mesh, Matrix4x4 world, float distance);
-
-    /// <summary>Opaque surfaces nearest first, so the depth test spares the pixels they hide.</summary>
-    sealed class NearFirst : IComparer<DrawItem>
-    {
-        public static readonly NearFirst instance = new();
-        public int Compare(DrawItem a, DrawItem b) => a.distance.CompareTo(b.distance);
-    }
-
-    /// <summary>Transparent surfaces by queue, then farthest first so nearer ones blend over them.</summary>
-    sealed class QueueThenFarFirst : IComparer<DrawItem>
-    {
-        public static readonly QueueThenFarFirst instance = new();
-        public int Compare(DrawItem a, DrawItem b) => a.material.renderQueue != b.material.renderQueue
-            ? a.material.renderQueue.CompareTo(b.material.renderQueue) : b.distance.CompareTo(a.distance);
     }
 }
