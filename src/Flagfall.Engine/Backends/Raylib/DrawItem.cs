@@ -13,17 +13,15 @@ internal readonly record struct DrawItem(Material material, Mesh mesh, Matrix4x4
 }
 
 /// <summary>Opaque surfaces nearest first, so the depth test spares the pixels they hide.</summary>
-internal sealed class NearFirst : IComparer<DrawItem>
+internal static class NearFirst
 {
-    public static readonly NearFirst instance = new();
-    public int Compare(DrawItem a, DrawItem b) => a.distance.CompareTo(b.distance);
+    public static readonly Comparison<DrawItem> compare = (a, b) => a.distance.CompareTo(b.distance);
 }
 
 /// <summary>Transparent surfaces by queue, then farthest first so nearer ones blend over them.</summary>
-internal sealed class QueueThenFarFirst : IComparer<DrawItem>
+internal static class QueueThenFarFirst
 {
-    public static readonly QueueThenFarFirst instance = new();
-    public int Compare(DrawItem a, DrawItem b) => a.material.renderQueue != b.material.renderQueue
+    public static readonly Comparison<DrawItem> compare = (a, b) => a.material.renderQueue != b.material.renderQueue
         ? a.material.renderQueue.CompareTo(b.material.renderQueue) : b.distance.CompareTo(a.distance);
 }
 
@@ -31,11 +29,11 @@ internal sealed class QueueThenFarFirst : IComparer<DrawItem>
 /// Groups surfaces that look the same: by mesh, then by the material's values, so separate but equal materials
 /// (every soldier's own uniform) fall together. Objects are ordered by identity hash; a rare clash only splits a group.
 /// </summary>
-internal sealed class ByLook : IComparer<DrawItem>
+internal static class ByLook
 {
-    public static readonly ByLook instance = new();
+    public static readonly Comparison<DrawItem> compare = Compare;
 
-    public int Compare(DrawItem a, DrawItem b)
+    static int Compare(DrawItem a, DrawItem b)
     {
         int mesh = RuntimeHelpers.GetHashCode(a.mesh).CompareTo(RuntimeHelpers.GetHashCode(b.mesh));
         return mesh != 0 ? mesh : CompareMaterials(a.material, b.material);
@@ -49,7 +47,7 @@ internal sealed class ByLook : IComparer<DrawItem>
         if (c == 0) c = a.color.b.CompareTo(b.color.b);
         if (c == 0) c = a.color.a.CompareTo(b.color.a);
         if (c == 0) c = RuntimeHelpers.GetHashCode(a.texture).CompareTo(RuntimeHelpers.GetHashCode(b.texture));
-        if (c == 0) c = a.shader.CompareTo(b.shader);
+        if (c == 0) c = ((int)a.shader).CompareTo((int)b.shader); // an enum's own CompareTo boxes
         if (c == 0) c = a.doubleSided.CompareTo(b.doubleSided);
         if (c == 0) c = a.transparent.CompareTo(b.transparent);
         if (c == 0) c = a.uvOffset.X.CompareTo(b.uvOffset.X);

@@ -80,7 +80,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         Material m = first.material;
         instanced.SetSurface(m, Texture(m));
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMeshInstanced(gm, instanced.material, transforms, count);
+        fixed (Matrix4x4* t = transforms) RL.DrawMeshInstanced(gm, instanced.material, t, count);
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
     }
 

@@ -82,11 +82,11 @@ internal sealed class RaylibRenderer : IDisposable
         // A sphere of this radius per metre of distance covers the detail-culling radius on screen.
         float detailRadiusPerMetre = RenderSettings.DETAIL_CULL_PIXELS * frustum.tanY * 2f / MathF.Max(1, Screen.height);
         Collect(cam, eye, frustum, detailRadiusPerMetre);
-        opaque.Sort(NearFirst.instance);
+        opaque.Sort(NearFirst.compare);
         foreach (DrawItem item in opaque) drawer.Draw(item);
-        grouped.Sort(ByLook.instance);
+        grouped.Sort(ByLook.compare);
         drawer.DrawGrouped(grouped);
-        transparent.Sort(QueueThenFarFirst.instance);
+        transparent.Sort(QueueThenFarFirst.compare);
         foreach (DrawItem item in transparent) drawer.Draw(item);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
