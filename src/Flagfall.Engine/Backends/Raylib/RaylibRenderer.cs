@@ -25,7 +25,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         drawer = new MeshDrawer(gpu);
         font = RaylibFonts.Load(48, out _);
-        ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, size * 0.05f);
+        ScreenDraw.Measure = (text, size) => Utf8Text.Measure(font, text, size, size * 0.05f);
     }
 
     public void Render()
