@@ -32,7 +32,10 @@ public sealed class WindowBenchmark : Behaviour
     int frames;
     SpawnPoint? from, to;
 
-    /// <summary>Opens a window, measures, prints the figure and saves the last frame to <paramref name="screenshotPath"/> if given; false when no window could be opened.</summary>
+    /// <summary>
+    /// Opens a window, measures, prints the figure and saves the last frame to <paramref name="screenshotPath"/> if
+    /// given; false when nothing could be measured (unknown level, no window). Without a display it only says so.
+    /// </summary>
     public static bool Run(string levelName = LEVEL, string? screenshotPath = null)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") == null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") == null)
@@ -42,6 +45,11 @@ public sealed class WindowBenchmark : Behaviour
         }
         World.Reset();
         ContentRegistry.RegisterScenes();
+        if (!LevelScenes.Names.Contains(levelName))
+        {
+            Console.Error.WriteLine($"window fps: no level named \"{levelName}\"; levels: {string.Join(", ", LevelScenes.Names)}");
+            return false;
+        }
         level = levelName;
         screenshot = screenshotPath;
         framesPerSecond = null;
@@ -55,7 +63,7 @@ public sealed class WindowBenchmark : Behaviour
             Console.WriteLine($"window fps {level} {BOTS_PER_TEAM * 2} soldiers: {fps:0.0} fps");
         else Console.WriteLine($"window fps {level}: not measured");
         World.Reset();
-        return opened;
+        return opened && framesPerSecond != null;
     }
 
     static void Begin() => new GameObject("Window Benchmark").AddComponent<WindowBenchmark>();

@@ -9,8 +9,9 @@ using RColor = Raylib_cs.Color;
 namespace Flagfall.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws the scene: sky, opaque then transparent meshes per camera, then the 2D commands.
-/// The game's space is left-handed; OpenGL's is right-handed, so world z is mirrored here and only here.
+/// Draws the scene: sky, opaque then transparent meshes per camera, then the 2D commands. Nothing here allocates
+/// per frame. The game's space is left-handed; OpenGL's is right-handed, so world z is mirrored in this backend
+/// only: the camera here, the model matrices in <see cref="MeshDrawer"/>.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
@@ -95,7 +96,7 @@ internal sealed class RaylibRenderer : IDisposable
         foreach (MeshRenderer r in MeshRenderer.all) r.isVisible = r.visibleFrame >= Time.frameCount - 1;
     }
 
-    /// <summary>Fills the opaque and transparent lists with what the camera sees, each at the detail its distance calls for.</summary>
+    /// <summary>Sorts what the camera sees into the three lists, each surface at the detail its distance calls for; specks are left out.</summary>
     void Collect(Camera cam, Vector3 eye, in Frustum frustum, float detailRadiusPerMetre)
     {
         opaque.Clear();
