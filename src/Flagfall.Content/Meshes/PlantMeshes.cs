@@ -1,33 +1,34 @@
 namespace Flagfall.Content.Meshes;
 
-/// <summary>Low-poly trees, bushes and boulders added to a builder (flat shaded, a few dozen triangles each, a dozen or so in the far stand-in).</summary>
+/// <summary>Low-poly trees, bushes and boulders added to a builder (flat shaded, a few dozen triangles each; trees and bushes bring a far stand-in with about a third as many).</summary>
 public static class PlantMeshes
 {
     static readonly Color Bark = new(0.36f, 0.26f, 0.18f);
     const int BLOB_SIDES = 7;
-    // Far stand-ins: a few pixels tall, so a handful of faces each.
+    // Far stand-ins: fewer sides, and none of the faces that only show from below.
     const int FAR_BLOB_SIDES = 5, FAR_CONE_SIDES = 5, FAR_STEM_SIDES = 3;
 
     public static void Pine(MeshBuilder mb, Vector3 ground, float height, float tone)
     {
         Color needles = Color.Lerp(new Color(0.16f, 0.3f, 0.16f), new Color(0.24f, 0.36f, 0.18f), tone);
-        float trunkRadius = 0.16f * height / 8f + 0.08f, radius = height * 0.24f;
+        float trunkRadius = 0.16f * height / 8f + 0.08f;
         mb.WithStandIn(near =>
         {
             near.Cylinder(ground - new Vector3(0, 0.3f, 0), trunkRadius, height * 0.3f + 0.3f, 5, Bark);
             for (int tier = 0; tier < 3; tier++)
-            {
-                float y = height * (0.2f + tier * 0.24f);
-                float r = radius * (1f - tier * 0.28f);
-                near.Cylinder(ground + new Vector3(0, y, 0), r, height * 0.42f, 6, Color.Lerp(needles, Color.Black, tier * -0.05f + 0.05f), 0f);
-            }
+                near.Cylinder(ground + new Vector3(0, TierBase(height, tier), 0), TierRadius(height, tier), height * 0.42f, 6, TierColor(needles, tier), 0f);
         }, far =>
         {
-            // From afar: a bare trunk under one cone spanning the three tiers.
+            // From afar: the same tiers with fewer sides and no undersides, on a bare trunk.
             Stem(far, ground, trunkRadius, height * 0.3f);
-            Cone(far, ground + new Vector3(0, height * 0.2f, 0), radius, height * 0.9f, Color.Lerp(needles, Color.Black, 0.05f));
+            for (int tier = 0; tier < 3; tier++)
+                Cone(far, ground + new Vector3(0, TierBase(height, tier), 0), TierRadius(height, tier), height * 0.42f, TierColor(needles, tier));
         });
     }
+
+    static float TierBase(float height, int tier) => height * (0.2f + tier * 0.24f);
+    static float TierRadius(float height, int tier) => height * 0.24f * (1f - tier * 0.28f);
+    static Color TierColor(Color needles, int tier) => Color.Lerp(needles, Color.Black, tier * -0.05f + 0.05f);
 
     public static void Broadleaf(MeshBuilder mb, Vector3 ground, float height, float tone)
     {
@@ -93,7 +94,7 @@ public static class PlantMeshes
         {
             float a0 = i * MathF.Tau / FAR_CONE_SIDES, a1 = (i + 1) * MathF.Tau / FAR_CONE_SIDES;
             Vector3 b0 = baseCenter + new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * radius, b1 = baseCenter + new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)) * radius;
-            mb.Triangle(b1, apex, b0, Color.Lerp(color, Color.White, (i % 2) * 0.05f));
+            mb.Triangle(b1, apex, b0, color);
         }
     }
 
