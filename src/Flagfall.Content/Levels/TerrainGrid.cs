@@ -25,6 +25,28 @@ internal sealed class TerrainGrid(int cellsX, int cellsZ)
         MathF.Max(SideError(cellsX, step, i => Index(i, 0)), SideError(cellsX, step, i => Index(i, cellsZ))),
         MathF.Max(SideError(cellsZ, step, i => Index(0, i)), SideError(cellsZ, step, i => Index(cellsX, i))));
 
+    /// <summary>The largest height gap anywhere in the chunk between the full samples and the surface drawn at <paramref name="step"/>.</summary>
+    public float SurfaceError(int step)
+    {
+        int[] xs = Samples(cellsX, step), zs = Samples(cellsZ, step);
+        float error = 0f;
+        for (int j = 0; j + 1 < zs.Length; j++)
+            for (int i = 0; i + 1 < xs.Length; i++)
+            {
+                // The coarse cell's corners: a→b along z, c opposite a, d along x; its diagonal runs a–c.
+                float a = positions[Index(xs[i], zs[j])].Y, b = positions[Index(xs[i], zs[j + 1])].Y;
+                float c = positions[Index(xs[i + 1], zs[j + 1])].Y, d = positions[Index(xs[i + 1], zs[j])].Y;
+                for (int z = zs[j]; z <= zs[j + 1]; z++)
+                    for (int x = xs[i]; x <= xs[i + 1]; x++)
+                    {
+                        float u = (float)(x - xs[i]) / (xs[i + 1] - xs[i]), v = (float)(z - zs[j]) / (zs[j + 1] - zs[j]);
+                        float drawn = v >= u ? a + (c - b) * u + (b - a) * v : a + (d - a) * u + (c - d) * v;
+                        error = MathF.Max(error, MathF.Abs(drawn - positions[Index(x, z)].Y));
+                    }
+            }
+        return error;
+    }
+
     float SideError(int cells, int step, Func<int, int> index)
     {
         float error = 0f;

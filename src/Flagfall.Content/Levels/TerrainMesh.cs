@@ -20,8 +20,13 @@ public static class TerrainMesh
 {
     // Small chunks let the full detail end close to the camera; the steps below divide it evenly.
     const int CHUNK_CELLS = 24;
-    /// <summary>Sample steps of the stand-ins and the distance from which each is drawn.</summary>
+    /// <summary>Sample steps of the stand-ins and the nearest distance from which each is drawn.</summary>
     static readonly (int step, float distance)[] LODS = [(2, 40f), (4, 100f), (8, 240f)];
+    /// <summary>
+    /// How far a metre of height error must be to cover a pixel at 720 lines and a 60° field of view
+    /// (360 / tan 30°): a stand-in waits until its error is below that.
+    /// </summary>
+    const float DISTANCE_PER_METRE_OF_ERROR = 624f;
     /// <summary>Skirts reach this far below the lowest edge any two levels of detail disagree on.</summary>
     const float SKIRT_MARGIN = 0.5f;
 
@@ -88,8 +93,14 @@ public static class TerrainMesh
         foreach ((int step, _) in LODS) skirt = MathF.Max(skirt, 2f * grid.EdgeError(step) + SKIRT_MARGIN);
         string name = $"terrain {x0},{z0}";
         var lods = new MeshLod[LODS.Length];
+        float from = 0f;
         for (int k = 0; k < LODS.Length; k++)
-            lods[k] = new MeshLod(grid.Mesh($"{name} /{LODS[k].step}", LODS[k].step, skirt), LODS[k].distance);
+        {
+            (int step, float distance) = LODS[k];
+            // Not before its height error shrinks below a pixel: bumpy chunks keep their detail farther out.
+            from = MathF.Max(from, MathF.Max(distance, grid.SurfaceError(step) * DISTANCE_PER_METRE_OF_ERROR));
+            lods[k] = new MeshLod(grid.Mesh($"{name} /{step}", step, skirt), from);
+        }
         return new TerrainChunk(grid.Mesh(name, 1, skirt), lods);
     }
 }

@@ -79,6 +79,31 @@ public class TerrainMeshTests
             Assert.Equal(Edge(westLevels[k], x).Select(e => (e.Key, e.Value.top)), Edge(eastLevels[k], x).Select(e => (e.Key, e.Value.top)));
     }
 
+    /// <summary>A 4×4-cell grid on a tilted plane, with one sample raised a metre.</summary>
+    static TerrainGrid Tilted(int bumpX, int bumpZ)
+    {
+        var grid = new TerrainGrid(4, 4);
+        for (int z = 0; z <= 4; z++)
+            for (int x = 0; x <= 4; x++)
+                grid.positions[grid.Index(x, z)] = new Vector3(x, 0.5f * x + 0.25f * z + (x == bumpX && z == bumpZ ? 1f : 0f), z);
+        return grid;
+    }
+
+    [Theory]
+    [InlineData(-1, -1, 2, 0f, 0f)] // a plane is exact at any step
+    [InlineData(-1, -1, 4, 0f, 0f)]
+    [InlineData(1, 1, 1, 0f, 0f)]   // every sample drawn
+    [InlineData(1, 1, 2, 1f, 0f)]   // an inner sample skipped: the surface misses it, the edges do not
+    [InlineData(2, 2, 2, 0.5f, 0f)] // a kept sample: its skipped neighbours now sit half-way up the slope to it
+    [InlineData(1, 0, 2, 1f, 1f)]   // a skipped edge sample
+    [InlineData(3, 1, 4, 1f, 0f)]
+    public void HeightErrorsCountTheSamplesACoarseSurfaceMisses(int bumpX, int bumpZ, int step, float surface, float edge)
+    {
+        TerrainGrid grid = Tilted(bumpX, bumpZ);
+        Assert.Equal(surface, grid.SurfaceError(step), 4);
+        Assert.Equal(edge, grid.EdgeError(step), 4);
+    }
+
     [Theory]
     [InlineData(24, 1, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24 })]
     [InlineData(24, 8, new[] { 0, 8, 16, 24 })]
