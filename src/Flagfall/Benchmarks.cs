@@ -16,9 +16,13 @@ public static class Benchmarks
         ("ragdolls", RagdollBenchmark.Run),
     ];
 
-    /// <summary>A scenario that fails is logged and the others still run; the exit code tells.</summary>
-    public static int Run()
+    /// <summary>
+    /// Every scenario and then the window's frame rate, or with a level named only the frame rate on
+    /// that level. A scenario that fails is logged and the others still run; the exit code tells.
+    /// </summary>
+    public static int Run(string? level = null, string? screenshot = null)
     {
+        if (level != null) return WindowBenchmark.Run(level, screenshot) ? ExitCode.OK : ExitCode.RUN_FAILED;
         int failed = 0;
         foreach (var (name, run) in Scenarios)
         {
@@ -29,6 +33,7 @@ public static class Benchmarks
                 failed++;
             }
         }
+        if (!WindowBenchmark.Run(WindowBenchmark.LEVEL, screenshot)) failed++;
         return failed == 0 ? ExitCode.OK : ExitCode.RUN_FAILED;
     }
 }

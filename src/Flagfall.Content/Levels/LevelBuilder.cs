@@ -87,10 +87,7 @@ public static class LevelBuilder
     {
         report("planting", 0.2f);
         var root = new GameObject(name);
-        var ground = new GameObject("Terrain", root.transform);
-        var groundMaterial = new Material(Color.White) { name = "terrain" };
-        foreach (Mesh chunk in TerrainMesh.Build(shape, level.waterHeight, level.terrain.seed))
-            SceneObjects.Visual(chunk.name, chunk, groundMaterial, ground.transform);
+        TerrainMesh.Build(shape, level.waterHeight, level.terrain.seed, new GameObject("Terrain", root.transform).transform);
         var scenery = new GameObject("Scenery", root.transform);
         meshes.Build("scenery", new Material(Color.White) { name = "scenery" }, scenery.transform);
         LevelColliders.Add(geometry, root.transform);

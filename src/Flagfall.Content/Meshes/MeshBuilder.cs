@@ -2,9 +2,14 @@ using Flagfall.Engine.Rendering;
 
 namespace Flagfall.Content.Meshes;
 
-/// <summary>Accumulates flat-shaded, vertex-coloured geometry and produces a mesh.</summary>
+/// <summary>
+/// Accumulates flat-shaded, vertex-coloured geometry and produces a mesh; optionally also a coarser stand-in for
+/// far views, which receives everything except what <see cref="WithStandIn"/> replaces.
+/// </summary>
 public sealed class MeshBuilder
 {
+    MeshBuilder? far;
+
     readonly List<Vector3> vertices = new();
     readonly List<Vector3> normals = new();
     readonly List<Color> colors = new();
@@ -12,6 +17,19 @@ public sealed class MeshBuilder
     readonly List<int> triangles = new();
 
     public int VertexCount => vertices.Count;
+
+    /// <summary>A builder that also collects a far stand-in (see <see cref="BuildFar"/>).</summary>
+    public static MeshBuilder WithFarView() => new() { far = new MeshBuilder() };
+
+    /// <summary>Adds <paramref name="near"/> to this mesh and, if it collects a far stand-in, <paramref name="far"/> to that instead.</summary>
+    public void WithStandIn(Action<MeshBuilder> near, Action<MeshBuilder> far)
+    {
+        MeshBuilder? standIn = this.far;
+        this.far = null;
+        try { near(this); }
+        finally { this.far = standIn; }
+        if (standIn != null) far(standIn);
+    }
 
     /// <summary>A triangle whose front face is seen when a, b, c run clockwise.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
@@ -24,6 +42,7 @@ public sealed class MeshBuilder
         colors.AddRange([color, color, color]);
         uvs.AddRange([new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), new Vector2(c.X, c.Z)]);
         triangles.AddRange([i, i + 1, i + 2]);
+        far?.Triangle(a, b, c, color);
     }
 
     /// <summary>A quad a-b-c-d in clockwise order seen from the front.</summary>
@@ -63,6 +82,9 @@ public sealed class MeshBuilder
             Triangle(baseCenter, b1, b0, color);
         }
     }
+
+    /// <summary>The far stand-in, or none when this builder collects none or it stayed empty.</summary>
+    public Mesh? BuildFar(string name) => far is { VertexCount: > 0 } ? far.Build(name) : null;
 
     public Mesh Build(string name)
     {

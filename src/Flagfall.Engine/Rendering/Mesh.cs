@@ -42,6 +42,18 @@ public sealed class Mesh
 
     public void Release() => released = true;
 
+    /// <summary>Distance from <paramref name="point"/> to the bounds placed by <paramref name="world"/> (0 inside).</summary>
+    public float DistanceToBounds(in Matrix4x4 world, Vector3 point)
+    {
+        Vector3 center = Vector3.Transform(boundsCenter, world), half = (boundsMax - boundsMin) * 0.5f;
+        // The placed box's extents along the world axes.
+        var extent = new Vector3(
+            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        return Vector3.Max(Vector3.Abs(point - center) - extent, Vector3.Zero).Length();
+    }
+
     public void RecalculateBounds()
     {
         if (vertices.Length == 0) { boundsMin = boundsMax = Vector3.Zero; return; }

@@ -15,6 +15,12 @@ public static class RenderSettings
     public static Color skyTopColor = new(0.30f, 0.50f, 0.82f);
     public static Color skyHorizonColor = new(0.72f, 0.80f, 0.88f);
 
+    /// <summary>
+    /// Meshes whose bounding sphere would be narrower than a pixel on screen (this radius in pixels) are not drawn:
+    /// far soldiers shed their eyes, hands and feet first and keep their bodies until those are below a pixel too.
+    /// </summary>
+    public const float DETAIL_CULL_PIXELS = 0.5f;
+
     /// <summary>Graphics quality 0 (lowest) to 5.</summary>
     public static int qualityLevel = 3;
 

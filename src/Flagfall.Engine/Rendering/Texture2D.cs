@@ -22,6 +22,8 @@ public sealed class Texture2D
     public readonly byte[] pixels;
     public TextureWrap wrap = TextureWrap.Repeat;
     public bool smooth = true;
+    /// <summary>Smooth textures seen smaller than their texels blend prepared smaller copies; without, filtering is plainly bilinear (cheaper in software rendering).</summary>
+    public bool mipmaps = true;
     public int version { get; private set; }
     public object? gpuHandle;
 

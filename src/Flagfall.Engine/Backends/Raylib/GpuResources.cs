@@ -83,12 +83,12 @@ internal sealed unsafe class GpuResources
             };
             fresh.texture = RL.LoadTextureFromImage(image);
         }
-        if (tex.smooth)
+        if (tex.smooth && tex.mipmaps)
         {
             RL.GenTextureMipmaps(ref fresh.texture);
             RL.SetTextureFilter(fresh.texture, Raylib_cs.TextureFilter.Trilinear);
         }
-        else RL.SetTextureFilter(fresh.texture, Raylib_cs.TextureFilter.Point);
+        else RL.SetTextureFilter(fresh.texture, tex.smooth ? Raylib_cs.TextureFilter.Bilinear : Raylib_cs.TextureFilter.Point);
         RL.SetTextureWrap(fresh.texture, tex.wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         tex.gpuHandle = fresh;
         return fresh.texture;

@@ -62,7 +62,8 @@ public static class RaylibHost
         return true;
     }
 
-    static void SaveScreenshot(string path)
+    /// <summary>Saves the last drawn frame as a PNG.</summary>
+    public static void SaveScreenshot(string path)
     {
         Raylib_cs.Image image = RL.LoadImageFromScreen();
         string full = Path.GetFullPath(path);

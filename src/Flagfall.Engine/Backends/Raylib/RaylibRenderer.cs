@@ -9,53 +9,52 @@ using RColor = Raylib_cs.Color;
 namespace Flagfall.Engine.Backends.Raylib;
 
 /// <summary>
-/// Draws the scene: sky, opaque then transparent meshes per camera, then the 2D commands.
-/// The game's space is left-handed; OpenGL's is right-handed, so world z is mirrored here and only here.
+/// Draws the scene: sky, opaque then transparent meshes per camera, then the 2D commands. Nothing here allocates
+/// per frame. The game's space is left-handed; OpenGL's is right-handed, so world z is mirrored in this backend
+/// only: the camera here, the model matrices in <see cref="MeshDrawer"/>.
 /// </summary>
-internal sealed unsafe class RaylibRenderer : IDisposable
+internal sealed class RaylibRenderer : IDisposable
 {
-    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-
     readonly GpuResources gpu = new();
-    readonly Raylib_cs.Shader shader;
-    readonly Raylib_cs.Material material;
+    readonly MeshDrawer drawer;
     readonly Raylib_cs.Font font;
-    readonly int locLightDir, locLightColor, locAmbSky, locAmbEq, locAmbGround, locFogColor, locFogDensity, locViewPos, locUnlit, locSpecular, locUv, locTime;
-    readonly List<(MeshRenderer r, float distance)> transparent = new();
+    readonly List<Camera> cameras = new();
+    // Opaque surfaces drawn nearest first, small ones grouped for instancing, transparent ones last.
+    readonly List<DrawItem> opaque = new(), grouped = new(), transparent = new();
 
     public RaylibRenderer()
     {
-        shader = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        material = RL.LoadMaterialDefault();
-        material.Shader = shader;
-        locLightDir = RL.GetShaderLocation(shader, "lightDirection");
-        locLightColor = RL.GetShaderLocation(shader, "lightColor");
-        locAmbSky = RL.GetShaderLocation(shader, "ambientSky");
-        locAmbEq = RL.GetShaderLocation(shader, "ambientEquator");
-        locAmbGround = RL.GetShaderLocation(shader, "ambientGround");
-        locFogColor = RL.GetShaderLocation(shader, "fogColor");
-        locFogDensity = RL.GetShaderLocation(shader, "fogDensity");
-        locViewPos = RL.GetShaderLocation(shader, "viewPosition");
-        locUnlit = RL.GetShaderLocation(shader, "unlit");
-        locSpecular = RL.GetShaderLocation(shader, "specular");
-        locUv = RL.GetShaderLocation(shader, "uvTransform");
-        locTime = RL.GetShaderLocation(shader, "time");
+        drawer = new MeshDrawer(gpu);
         font = RaylibFonts.Load(48, out _);
-        ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, size * 0.05f);
+        ScreenDraw.Measure = (text, size) => Utf8Text.Measure(font, text, size, size * 0.05f);
     }
 
     public void Render()
     {
         gpu.CollectReleased();
+        RenderStats.BeginFrame();
         RL.BeginDrawing();
         Screen.width = RL.GetScreenWidth();
         Screen.height = RL.GetScreenHeight();
-        var cameras = Camera.allCameras.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToList();
+        CollectCameras();
         RL.ClearBackground(ToRl(RenderSettings.skyHorizonColor));
         foreach (Camera cam in cameras) DrawCamera(cam);
         if (Loading.busy) DrawLoading();
         ScreenDrawer.Draw(gpu);
         RL.EndDrawing();
+    }
+
+    /// <summary>The enabled cameras by depth (insertion sort: a handful, usually in order already).</summary>
+    void CollectCameras()
+    {
+        cameras.Clear();
+        foreach (Camera c in Camera.allCameras)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            int i = cameras.Count;
+            while (i > 0 && cameras[i - 1].depth > c.depth) i--;
+            cameras.Insert(i, c);
+        }
     }
 
     /// <summary>Draws only the loading bar (used while a long build holds the frame).</summary>
@@ -78,12 +77,33 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var rlCam = new Raylib_cs.Camera3D(M(eye), M(eye + fwd), M(up), cam.fieldOfView, Raylib_cs.CameraProjection.Perspective);
         RL.BeginMode3D(rlCam);
         Rlgl.SetCullFace(0); // mirrored z turns the game's clockwise front faces into GL back faces
-        SetFrameUniforms(eye);
+        drawer.SetFrame(Lighting(eye));
 
         var frustum = new Frustum(cam);
+        // A sphere of this radius per metre of distance covers the detail-culling radius on screen.
+        float detailRadiusPerMetre = RenderSettings.DETAIL_CULL_PIXELS * frustum.tanY * 2f / MathF.Max(1, Screen.height);
+        Collect(cam, eye, frustum, detailRadiusPerMetre);
+        opaque.Sort(NearFirst.compare);
+        foreach (DrawItem item in opaque) drawer.Draw(item);
+        grouped.Sort(ByLook.compare);
+        drawer.DrawGrouped(grouped);
+        transparent.Sort(QueueThenFarFirst.compare);
+        foreach (DrawItem item in transparent) drawer.Draw(item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+        foreach (MeshRenderer r in MeshRenderer.all) r.isVisible = r.visibleFrame >= Time.frameCount - 1;
+    }
+
+    /// <summary>Sorts what the camera sees into the three lists, each surface at the detail its distance calls for; specks are left out.</summary>
+    void Collect(Camera cam, Vector3 eye, in Frustum frustum, float detailRadiusPerMetre)
+    {
+        opaque.Clear();
+        grouped.Clear();
         transparent.Clear();
         int frame = Time.frameCount;
-        foreach (MeshRenderer r in MeshRenderer.All)
+        foreach (MeshRenderer r in MeshRenderer.all)
         {
             if (r.mesh == null || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
             Matrix4x4 world = r.transform.localToWorldMatrix;
@@ -91,56 +111,26 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Vector3 s = r.transform.lossyScale;
             float radius = r.mesh.boundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
             if (!frustum.Contains(center, radius)) continue;
+            float distance = Vector3.Distance(center, eye);
+            if (radius < distance * detailRadiusPerMetre) continue;
             r.visibleFrame = frame;
-            if (r.material.transparent) { transparent.Add((r, Vector3.DistanceSquared(center, eye))); continue; }
-            Draw(r, world);
+            Rendering.Mesh? mesh = r.lods.Length == 0 ? r.mesh : r.MeshAt(r.mesh.DistanceToBounds(world, eye));
+            if (mesh == null) continue;
+            var item = new DrawItem(r.material, mesh, world, distance);
+            if (r.material.transparent) transparent.Add(item);
+            else if (drawer.instancing && MeshDrawer.Groupable(item)) grouped.Add(item);
+            else opaque.Add(item);
         }
-        if (transparent.Count > 0)
-        {
-            transparent.Sort((a, b) => a.r.material.renderQueue != b.r.material.renderQueue
-                ? a.r.material.renderQueue.CompareTo(b.r.material.renderQueue) : b.distance.CompareTo(a.distance));
-            foreach (var (r, _) in transparent) Draw(r, r.transform.localToWorldMatrix);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(1);
-        RL.EndMode3D();
-        Rlgl.SetClipPlanes(0.01, 1000.0);
-        foreach (MeshRenderer r in MeshRenderer.All) r.isVisible = r.visibleFrame >= frame - 1;
     }
 
-    void Draw(MeshRenderer r, Matrix4x4 world)
-    {
-        Rendering.Mesh mesh = r.mesh!;
-        if (!gpu.TryGetMesh(mesh, out Raylib_cs.Mesh gm)) return;
-        Rendering.Material m = r.material;
-        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRl(m.color);
-        material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = m.texture != null ? gpu.GetTexture(m.texture) : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        float unlit = m.shader == ShaderKind.Unlit ? 1f : 0f;
-        float specular = m.shader == ShaderKind.Water ? 0.8f : 0f;
-        RL.SetShaderValue(shader, locUnlit, unlit, Raylib_cs.ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, locSpecular, specular, Raylib_cs.ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, locUv, new Vector4(m.uvOffset, m.uvScale.X, m.uvScale.Y), Raylib_cs.ShaderUniformDataType.Vec4);
-        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        if (m.transparent) Rlgl.DisableDepthMask();
-        RL.DrawMesh(gm, material, Matrix4x4.Transpose(world * Mirror));
-        if (m.transparent) Rlgl.EnableDepthMask();
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
-    }
-
-    void SetFrameUniforms(Vector3 eye)
+    static FrameLighting Lighting(Vector3 eye)
     {
         Light? sun = Light.sun;
         Vector3 dir = sun != null ? sun.transform.forward : Vec3.SafeNormalize(new Vector3(0.3f, -1f, 0.4f));
         Color lc = sun != null ? sun.color * sun.intensity : new Color(1f, 0.96f, 0.9f);
-        SetVec3(locLightDir, M(dir));
-        SetVec3(locLightColor, new Vector3(lc.r, lc.g, lc.b));
-        SetVec3(locAmbSky, V(RenderSettings.ambientSkyColor));
-        SetVec3(locAmbEq, V(RenderSettings.ambientEquatorColor));
-        SetVec3(locAmbGround, V(RenderSettings.ambientGroundColor));
-        SetVec3(locFogColor, V(RenderSettings.fogColor));
-        RL.SetShaderValue(shader, locFogDensity, RenderSettings.fog ? RenderSettings.fogDensity : 0f, Raylib_cs.ShaderUniformDataType.Float);
-        SetVec3(locViewPos, M(eye));
-        RL.SetShaderValue(shader, locTime, Time.time, Raylib_cs.ShaderUniformDataType.Float);
+        return new FrameLighting(M(dir), new Vector3(lc.r, lc.g, lc.b), V(RenderSettings.ambientSkyColor),
+            V(RenderSettings.ambientEquatorColor), V(RenderSettings.ambientGroundColor), V(RenderSettings.fogColor),
+            RenderSettings.fog ? RenderSettings.fogDensity : 0f, M(eye), Time.time);
     }
 
     /// <summary>A vertical gradient placed by where the horizon falls on screen.</summary>
@@ -170,35 +160,42 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         RL.DrawRectangleRounded(new Raylib_cs.Rectangle(pos.X, pos.Y, MathF.Max(barH, barW * Loading.progress), barH), 0.5f, 8, new RColor(90, 170, 255, 255));
     }
 
-    void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(shader, loc, v, Raylib_cs.ShaderUniformDataType.Vec3);
-
     static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
     static Vector3 V(Color c) => new(c.r, c.g, c.b);
 
-    static RColor ToRl(Color c) => new(
+    internal static RColor ToRl(Color c) => new(
         (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
     public void Dispose()
     {
         gpu.FreeAll();
-        RL.UnloadShader(shader);
+        drawer.Dispose();
     }
 
     /// <summary>Sphere-against-view-cone test in camera space.</summary>
-    readonly struct Frustum(Camera cam)
+    readonly struct Frustum
     {
-        readonly Vector3 origin = cam.transform.position;
-        readonly Quaternion inverse = Quaternion.Inverse(cam.transform.rotation);
-        readonly float tanY = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
-        readonly float tanX = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f) * cam.aspect;
-        readonly float far = cam.farClipPlane;
+        public readonly float tanY;
+        readonly Vector3 origin;
+        readonly Quaternion inverse;
+        readonly float tanX, secX, secY, far;
+
+        public Frustum(Camera cam)
+        {
+            origin = cam.transform.position;
+            inverse = Quaternion.Inverse(cam.transform.rotation);
+            tanY = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
+            tanX = tanY * cam.aspect;
+            secX = MathF.Sqrt(1f + tanX * tanX);
+            secY = MathF.Sqrt(1f + tanY * tanY);
+            far = cam.farClipPlane;
+        }
 
         public bool Contains(Vector3 center, float radius)
         {
             Vector3 p = Vector3.Transform(center - origin, inverse);
             if (p.Z < -radius || p.Z > far + radius) return false;
-            float secX = MathF.Sqrt(1f + tanX * tanX), secY = MathF.Sqrt(1f + tanY * tanY);
             if (MathF.Abs(p.X) > p.Z * tanX + radius * secX) return false;
             if (MathF.Abs(p.Y) > p.Z * tanY + radius * secY) return false;
             return true;

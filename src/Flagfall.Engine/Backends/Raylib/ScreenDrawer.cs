@@ -33,7 +33,7 @@ internal static class ScreenDrawer
             RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
         }
         loaded = true;
-        ScreenDraw.Measure = (text, size) => RL.MeasureTextEx(font, text, size, Spacing(size));
+        ScreenDraw.Measure = (text, size) => Utf8Text.Measure(font, text, size, Spacing(size));
     }
 
     public static void Unload()
@@ -102,23 +102,26 @@ internal static class ScreenDrawer
     /// <summary>Aligned text: the block is placed in the box, and each line is placed across it on its own.</summary>
     static void DrawText(in ScreenDraw.Command c)
     {
-        string text = c.text!;
+        ReadOnlySpan<char> text = c.text!;
         float spacing = Spacing(c.fontSize);
         RColor color = ToRl(c.color);
         if (c.align == Vector2.Zero)
         {
-            RL.DrawTextEx(font, text, Snap(c.position), c.fontSize, spacing, color);
+            Utf8Text.Draw(font, text, Snap(c.position), c.fontSize, spacing, color);
             return;
         }
-        string[] lines = text.Split('\n');
         float lineHeight = c.fontSize * 1.2f;
-        float blockHeight = c.fontSize + lineHeight * (lines.Length - 1);
+        float blockHeight = c.fontSize + lineHeight * text.Count('\n');
         float y = c.position.Y + (c.size.Y - blockHeight) * c.align.Y;
-        foreach (string line in lines)
+        while (true)
         {
-            float width = RL.MeasureTextEx(font, line, c.fontSize, spacing).X;
+            int end = text.IndexOf('\n');
+            ReadOnlySpan<char> line = end < 0 ? text : text[..end];
+            float width = Utf8Text.Measure(font, line, c.fontSize, spacing).X;
             float x = c.position.X + (c.size.X - width) * c.align.X;
-            RL.DrawTextEx(font, line, Snap(new Vector2(x, y)), c.fontSize, spacing, color);
+            Utf8Text.Draw(font, line, Snap(new Vector2(x, y)), c.fontSize, spacing, color);
+            if (end < 0) break;
+            text = text[(end + 1)..];
             y += lineHeight;
         }
     }

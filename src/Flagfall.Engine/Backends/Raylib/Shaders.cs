@@ -1,6 +1,6 @@
 namespace Flagfall.Engine.Backends.Raylib;
 
-/// <summary>The lit, fogged surface shader: hemispheric ambient, one directional light, optional specular and water ripples.</summary>
+/// <summary>The lit, fogged surface shader (plain and instanced vertex stages): hemispheric ambient, one directional light, optional specular and water ripples.</summary>
 internal static class Shaders
 {
     public const string LitVertex = """
@@ -23,6 +23,30 @@ internal static class Shaders
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The lit vertex stage for many copies of one mesh: each instance brings its model matrix.</summary>
+    public const string InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragColor = vertexColor;
+            gl_Position = mvp * world;
         }
         """;
 
