@@ -9,6 +9,7 @@ public static class Benchmarks
         AudioBench.Run();
         NavigationBenchmark.Run();
         RagdollBenchmark.Run();
+        BattleBench.Run();
         return 0;
     }
 }

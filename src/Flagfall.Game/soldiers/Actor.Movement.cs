@@ -32,7 +32,8 @@ public partial class Actor
                 UpdateFacing();
                 UpdateMovement(now - lastUpdate);
             }
-            nextLqUpdateTime = lqUpdatePhase + MathF.Ceiling(now / LQ_UPDATE_RATE) * LQ_UPDATE_RATE;
+            // The next grid point after now, also when now lies exactly on one.
+            nextLqUpdateTime = lqUpdatePhase + (MathF.Floor(now / LQ_UPDATE_RATE) + 1f) * LQ_UPDATE_RATE;
             lastUpdate = now;
         }
         balance = MathF.Min(balance + Time.deltaTime * BALANCE_GAIN_PER_SECOND, MAX_BALANCE);
