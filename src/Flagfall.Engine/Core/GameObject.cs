@@ -24,6 +24,9 @@ public sealed class GameObject : EngineObject
     /// <summary>False once marked to survive scene loads (only roots carry the mark).</summary>
     internal bool persistent;
     internal int sceneHandle;
+    /// <summary>The pool that made this copy, and whether it is waiting there.</summary>
+    internal ObjectPool? pool;
+    internal bool pooledIdle;
 
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeSelfFlag && (transform.parent?.gameObject.activeInHierarchy ?? true);

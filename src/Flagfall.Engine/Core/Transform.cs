@@ -147,6 +147,16 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Sets the local pose without marking the world poses below as stale: for setting many transforms of one
+    /// hierarchy at once. The caller must then call <see cref="MarkHierarchyDirty"/> on an ancestor of them all.
+    /// </summary>
+    internal void SetLocalRotationUnmarked(Quaternion value) => localRot = Quaternion.Normalize(value);
+    internal void SetLocalPositionUnmarked(Vector3 value) => localPos = value;
+
+    /// <summary>Marks this transform and everything below it as moved.</summary>
+    internal void MarkHierarchyDirty() => MarkDirty();
+
     void MarkDirty()
     {
         dirty = true;

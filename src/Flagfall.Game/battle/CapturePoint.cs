@@ -33,6 +33,8 @@ public class CapturePoint : SpawnPoint
     public bool isContested;
     public Action unsafeAction = new(UNSAFE_TIME);
     public bool playerWasInRadius;
+    /// <summary>The soldiers found by the last count, kept to be refilled.</summary>
+    readonly List<Actor> inRange = new();
 
     /// <summary>The HUD's flag gauge listens to these while the player stands at a point.</summary>
     public static event System.Action? FlagIndicatorShown;
@@ -120,7 +122,7 @@ public class CapturePoint : SpawnPoint
     public void UpdateOwner()
     {
         if (!canBeCaptured) return;
-        List<Actor> inRange = ActorManager.AliveActorsInRange(transform.position, captureRange);
+        ActorManager.AliveActorsInRange(transform.position, captureRange, inRange);
         int blue = 0, red = 0;
         bool playerInRadius = false;
         isContested = false;
