@@ -124,10 +124,12 @@ public sealed class Animator : Behaviour
         {
             LayerState st = layerStates[i];
             Advance(controllerValue.layers[i], st, dt);
+            // A silent layer still moves through its states; sampling it would change nothing.
+            if (i > 0 && st.weight <= 0f) continue;
             layerPose.Clear();
             SampleLayer(st, layerPose);
             if (i == 0) { result.CopyFrom(layerPose); result.Settle(); }
-            else if (st.weight > 0f) result.Overlay(layerPose, st.weight, masks[i]);
+            else result.Overlay(layerPose, st.weight, masks[i]);
         }
         Apply(result);
         LookAt();
