@@ -31,6 +31,11 @@ public sealed class ObjectPool(Template template, Transform? holderParent = null
             go.SetActive(true);
             return go;
         }
+        return Build(position, rotation, parent);
+    }
+
+    GameObject Build(Vector3 position, Quaternion rotation, Transform? parent)
+    {
         GameObject made = template.Instantiate(position, rotation, parent);
         made.pool = this;
         return made;
@@ -49,7 +54,7 @@ public sealed class ObjectPool(Template template, Transform? holderParent = null
     /// <summary>Builds copies ahead of need until <paramref name="count"/> are waiting.</summary>
     public void Prewarm(int count)
     {
-        for (int i = idle.Count; i < count; i++) Return(Take(Vector3.Zero, Quaternion.Identity));
+        for (int i = idle.Count; i < count; i++) Return(Build(Vector3.Zero, Quaternion.Identity, null));
     }
 
     /// <summary>Returns a pooled copy to its pool; destroys anything that did not come from one.</summary>
