@@ -112,6 +112,13 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < transform.Children.Count; i++) transform.Children[i].gameObject.ForEachInHierarchy(visit);
     }
 
+    /// <summary>Adds this object and every descendant to <paramref name="into"/>, parents first.</summary>
+    internal void CollectHierarchy(List<GameObject> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < transform.Children.Count; i++) transform.Children[i].gameObject.CollectHierarchy(into);
+    }
+
     public static GameObject Create(string name, Vector3 position, Transform? parent = null)
     {
         var go = new GameObject(name, parent);

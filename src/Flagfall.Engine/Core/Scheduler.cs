@@ -42,9 +42,10 @@ internal sealed class Scheduler
         foreach (Coroutine c in routines) if (c.owner == owner) c.Stop();
     }
 
-    public void StopAllOn(GameObject go)
+    /// <summary>Stops the routines of every behaviour on <paramref name="root"/> and below it.</summary>
+    public void StopAllUnder(Transform root)
     {
-        foreach (Coroutine c in routines) if (c.owner.gameObject == go) c.Stop();
+        foreach (Coroutine c in routines) if (!c.finished && c.owner.transform.IsChildOf(root)) c.Stop();
     }
 
     public void AddInvoke(Behaviour owner, System.Action call, float delay, float period) =>

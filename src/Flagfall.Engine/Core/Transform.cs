@@ -54,10 +54,20 @@ public sealed class Transform
 
     public Transform root => parent == null ? this : parent.root;
 
+    /// <summary>Both at once: the world poses below are marked moved once, not twice.</summary>
     public void SetPositionAndRotation(Vector3 p, Quaternion r)
     {
-        rotation = r;
-        position = p;
+        if (parent == null)
+        {
+            localPos = p;
+            localRot = Quaternion.Normalize(r);
+        }
+        else
+        {
+            localRot = Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * r);
+            localPos = parent.InverseTransformPoint(p);
+        }
+        MarkDirty();
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)

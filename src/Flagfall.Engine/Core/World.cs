@@ -225,24 +225,33 @@ public static class World
 
     internal static void HierarchyActivated(GameObject root)
     {
+        List<GameObject> all = ScratchList<GameObject>.Rent();
+        root.CollectHierarchy(all);
         if (buildDepth > 0)
         {
-            root.ForEachInHierarchy(go => { foreach (Component c in go.components) if (!pendingAwake.Contains(c)) pendingAwake.Add(c); });
-            return;
+            foreach (GameObject go in all)
+                foreach (Component c in go.components) if (!pendingAwake.Contains(c)) pendingAwake.Add(c);
         }
-        var list = new List<Component>();
-        root.ForEachInHierarchy(go => { if (go.activeInHierarchy) list.AddRange(go.components); });
-        foreach (Component c in list) Wake(c);
+        else
+        {
+            // The components are listed first: waking one may add or remove others.
+            List<Component> waking = ScratchList<Component>.Rent();
+            foreach (GameObject go in all) if (go.activeInHierarchy) waking.AddRange(go.components);
+            foreach (Component c in waking) Wake(c);
+            ScratchList<Component>.Return(waking);
+        }
+        ScratchList<GameObject>.Return(all);
     }
 
     internal static void HierarchyDeactivated(GameObject root)
     {
-        root.ForEachInHierarchy(go =>
-        {
-            Scheduler.StopAllOn(go);
+        Scheduler.StopAllUnder(root.transform);
+        List<GameObject> all = ScratchList<GameObject>.Rent();
+        root.CollectHierarchy(all);
+        foreach (GameObject go in all)
             foreach (Component c in go.components)
                 if (c is Behaviour b && b.enabledCalled) CallDisable(b);
-        });
+        ScratchList<GameObject>.Return(all);
     }
 
     public static void DontDestroyOnLoad(GameObject go) => go.transform.root.gameObject.persistent = true;
@@ -281,15 +290,20 @@ public static class World
         if (o.destroyed) return;
         if (o is GameObject go)
         {
-            var all = new List<GameObject>();
-            go.ForEachInHierarchy(all.Add);
+            List<GameObject> all = ScratchList<GameObject>.Rent();
+            List<Component> components = ScratchList<Component>.Rent();
+            go.CollectHierarchy(all);
+            Scheduler.StopAllUnder(go.transform);
             foreach (GameObject g in all)
             {
-                Scheduler.StopAllOn(g);
-                foreach (Component c in g.components.ToArray()) DestroyComponent(c);
+                components.Clear();
+                components.AddRange(g.components); // OnDestroy may add or remove components
+                foreach (Component c in components) DestroyComponent(c);
             }
             go.transform.SetParentRaw(null);
             foreach (GameObject g in all) { g.destroyed = true; g.transform.DetachChildList(); }
+            ScratchList<Component>.Return(components);
+            ScratchList<GameObject>.Return(all);
             needsCompaction = true;
         }
         else if (o is Component c)
