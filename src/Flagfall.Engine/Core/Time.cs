@@ -44,8 +44,15 @@ public static class Time
 
     public static float realtimeSinceStartup => unscaledTime;
 
-    /// <summary>The nearest whole number of ticks: a float step such as 1f/60f is exactly 1/60 s again.</summary>
-    public static long ToTicks(float seconds) => (long)Math.Round((double)seconds * TICKS_PER_SECOND);
+    /// <summary>Longest step the clock takes at once, far below where the tick count could overflow.</summary>
+    public const double MAX_STEP_SECONDS = 1e9;
+
+    /// <summary>
+    /// The nearest whole number of ticks: a float step such as 1f/60f is exactly 1/60 s again. Negative and
+    /// non-finite steps are none.
+    /// </summary>
+    public static long ToTicks(float seconds) =>
+        float.IsFinite(seconds) && seconds > 0f ? (long)Math.Round(Math.Min(seconds, MAX_STEP_SECONDS) * TICKS_PER_SECOND) : 0;
 
     internal static void Advance(long scaledTicks, long unscaledDeltaTicks)
     {

@@ -55,7 +55,7 @@ public static class World
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds. <paramref name="render"/> draws it (none headless).</summary>
     public static void Frame(float unscaledDelta, System.Action? render = null)
     {
-        unscaledDelta = MathF.Max(0f, unscaledDelta);
+        unscaledDelta = float.IsFinite(unscaledDelta) ? MathF.Max(0f, unscaledDelta) : 0f;
         float scaled = MathF.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
         long scaledTicks = Time.ToTicks(scaled);
         Time.frameCount++;

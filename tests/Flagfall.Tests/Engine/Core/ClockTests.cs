@@ -42,6 +42,21 @@ public class ClockTests
         Assert.True(Time.time > before);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void A_broken_frame_time_advances_nothing(float delta)
+    {
+        using var w = new TestWorld();
+        w.Frames(60);
+        World.Frame(delta);
+        w.Frames(60);
+        Assert.Equal(2.0, Time.timeAsDouble);
+        Assert.Equal(2.0, Time.unscaledTimeAsDouble);
+        Assert.Equal(120, World.physicsStepCount);
+    }
+
     sealed class Sleeper : Behaviour
     {
         public int woken;
