@@ -11,7 +11,8 @@ namespace Flagfall.App;
 
 /// <summary>
 /// Headless battles on the first level: the garbage a 32:32 battle makes per simulated second once it has settled,
-/// and how many times faster than real time standing battles of 64:64 and 128:128 bots run once all have spawned.
+/// and how many times faster than real time standing battles of 64:64 and 128:128 bots run once all have spawned,
+/// with the share of the wall time each frame phase took.
 /// </summary>
 public static class BattleBench
 {
@@ -35,13 +36,23 @@ public static class BattleBench
         {
             StartBattle(bots);
             RunUntil(ALL_SPAWNED);
+            FrameTimings.Clear();
+            FrameTimings.enabled = true;
             var wall = Stopwatch.StartNew();
             RunUntil(ALL_SPAWNED + SPEED_SECONDS);
             wall.Stop();
-            Print($"battle {bots}:{bots}: {SPEED_SECONDS / wall.Elapsed.TotalSeconds:0.0} x real time");
+            FrameTimings.enabled = false;
+            Print($"battle {bots}:{bots}: {SPEED_SECONDS / wall.Elapsed.TotalSeconds:0.0} x real time ({Shares(wall.Elapsed.TotalSeconds)})");
         }
         World.Reset();
     }
+
+    /// <summary>The phases that took at least 1 % of the wall time, largest first.</summary>
+    static string Shares(double wallSeconds) => string.Join(", ", Enum.GetValues<FrameTimings.Phase>()
+        .Select(p => (phase: p, share: FrameTimings.Seconds(p) / wallSeconds))
+        .Where(p => p.share >= 0.01)
+        .OrderByDescending(p => p.share)
+        .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.phase} {p.share * 100:0} %")));
 
     /// <summary>Starts a battle as a direct headless start does: managers, bot counts, the first level.</summary>
     static void StartBattle(int botsPerTeam)

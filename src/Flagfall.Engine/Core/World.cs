@@ -63,7 +63,9 @@ public static class World
         Time.frameDeltaTime = scaled;
         Time.Advance(scaledTicks, Time.ToTicks(unscaledDelta));
 
+        long began = FrameTimings.Begin();
         Input.Input.Poll();
+        FrameTimings.End(FrameTimings.Phase.Input, began);
 
         accumulatorTicks += scaledTicks;
         long stepTicks = Time.ToTicks(Time.fixedDeltaTime);
@@ -73,22 +75,36 @@ public static class World
             FixedStep(stepTicks);
         }
 
+        began = FrameTimings.Begin();
         RunStarts();
+        FrameTimings.End(FrameTimings.Phase.Start, began);
+        began = FrameTimings.Begin();
         updates.Run();
+        FrameTimings.End(FrameTimings.Phase.Update, began);
+        began = FrameTimings.Begin();
         Scheduler.ResumeFrameWaits();
         Scheduler.RunInvokes();
+        FrameTimings.End(FrameTimings.Phase.Routines, began);
+        began = FrameTimings.Begin();
         try { AnimationStep?.Invoke(Time.deltaTime); }
         catch (Exception e) { ReportException("animation", e); }
+        FrameTimings.End(FrameTimings.Phase.Animation, began);
+        began = FrameTimings.Begin();
         lateUpdates.Run();
+        FrameTimings.End(FrameTimings.Phase.LateUpdate, began);
+        began = FrameTimings.Begin();
         if (render != null)
         {
             try { render(); }
             catch (Exception e) { ReportException("rendering", e); }
         }
+        FrameTimings.End(FrameTimings.Phase.Rendering, began);
+        began = FrameTimings.Begin();
         Scheduler.ResumeEndOfFrameWaits();
         FlushDestroys();
         SceneManager.ProcessPendingLoad();
         Compact();
+        FrameTimings.End(FrameTimings.Phase.EndOfFrame, began);
     }
 
     static void FixedStep(long stepTicks)
@@ -96,12 +112,18 @@ public static class World
         Time.inFixedStep = true;
         try
         {
+            long began = FrameTimings.Begin();
             fixedUpdates.Run();
+            FrameTimings.End(FrameTimings.Phase.FixedUpdate, began);
+            began = FrameTimings.Begin();
             try { PhysicsStep?.Invoke(Time.fixedDeltaTime); }
             catch (Exception e) { ReportException("physics step", e); }
+            FrameTimings.End(FrameTimings.Phase.Physics, began);
             physicsStepCount++;
             Time.AdvanceFixed(stepTicks);
+            began = FrameTimings.Begin();
             Scheduler.ResumeFixedWaits();
+            FrameTimings.End(FrameTimings.Phase.Routines, began);
         }
         finally { Time.inFixedStep = false; }
     }

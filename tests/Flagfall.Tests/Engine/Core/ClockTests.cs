@@ -17,27 +17,33 @@ public class ClockTests
         Assert.Equal(216_000, World.physicsStepCount);
     }
 
+    const float THREE_DAYS = 3 * 24 * 3600f;
+
+    /// <summary>Jumps ahead in one long frame of hour-long physics steps, then goes back to the normal steps.</summary>
+    static void JumpAhead(float seconds)
+    {
+        Time.maximumDeltaTime = seconds;
+        Time.fixedDeltaTime = 3600f;
+        World.Frame(seconds);
+        Time.maximumDeltaTime = 1f / 3f;
+        Time.fixedDeltaTime = TestWorld.Step;
+    }
+
     [Fact]
     public void A_clock_three_days_in_still_advances_by_every_step()
     {
         using var w = new TestWorld();
-        const float ThreeDays = 3 * 24 * 3600f;
-        // Jump ahead in one long frame with long physics steps, then go on at the normal step.
-        Time.maximumDeltaTime = ThreeDays;
-        Time.fixedDeltaTime = 3600f;
-        World.Frame(ThreeDays);
-        Time.maximumDeltaTime = 1f / 3f;
-        Time.fixedDeltaTime = TestWorld.Step;
+        JumpAhead(THREE_DAYS);
         Assert.Equal(259_200.0, Time.timeAsDouble);
 
         float before = Time.time;
-        for (int i = 1; i <= 60; i++)
+        for (int i = 0; i < 60; i++)
         {
             double last = Time.timeAsDouble;
             World.Frame(TestWorld.Step);
             Assert.True(Time.timeAsDouble > last);
         }
-        Assert.Equal(259_201.0, Time.timeAsDouble, 9);
+        Assert.Equal(259_201.0, Time.timeAsDouble);
         Assert.Equal(259_201f, Time.time);
         Assert.True(Time.time > before);
     }
@@ -77,12 +83,7 @@ public class ClockTests
     public void Delayed_calls_and_waits_keep_their_period_days_into_a_run()
     {
         using var w = new TestWorld();
-        Time.maximumDeltaTime = 1e6f;
-        Time.fixedDeltaTime = 3600f;
-        World.Frame(259_200f);
-        Time.maximumDeltaTime = 1f / 3f;
-        Time.fixedDeltaTime = TestWorld.Step;
-
+        JumpAhead(THREE_DAYS);
         Sleeper s = new GameObject("sleeper").AddComponent<Sleeper>();
         int calls = 0;
         s.InvokeRepeating(() => calls++, 0.5f, 0.5f);

@@ -49,7 +49,9 @@ public class HookDispatchTests
     public void Leaving_takes_a_behaviour_out_of_every_hook_and_coming_back_restores_its_place(Change change)
     {
         using var w = new TestWorld();
-        Ticker a = Make("a"), b = Make("b"), c = Make("c");
+        Make("a");
+        Ticker b = Make("b");
+        Make("c");
         w.Frames(1);
         Apply(change, b, leave: true);
         w.Frames(1); // a destroy takes effect at the end of the frame
@@ -57,7 +59,6 @@ public class HookDispatchTests
         if (change == Change.DestroyObject) return;
         Apply(change, b, leave: false);
         Assert.Equal(["FixedUpdate a", "FixedUpdate b", "FixedUpdate c", "Update a", "Update b", "Update c", "LateUpdate a", "LateUpdate b", "LateUpdate c"], OneFrame(w));
-        _ = (a, c);
     }
 
     static void Apply(Change change, Ticker t, bool leave)
@@ -95,11 +96,12 @@ public class HookDispatchTests
     public void A_behaviour_destroying_itself_in_its_update_does_not_disturb_the_others()
     {
         using var w = new TestWorld();
-        Ticker a = Make("a"), b = Make("b"), c = Make("c");
+        Make("a");
+        Ticker b = Make("b");
+        Make("c");
         w.Frames(1);
         b.onUpdate = () => World.DestroyNow(b.gameObject);
         Assert.Equal(["Update a", "Update b", "Update c"], OneFrame(w).Where(l => l.StartsWith("Update")));
         Assert.Equal(["Update a", "Update c"], OneFrame(w).Where(l => l.StartsWith("Update")));
-        _ = (a, c);
     }
 }
