@@ -48,8 +48,16 @@ internal sealed class Scheduler
         foreach (Coroutine c in routines) if (!c.finished && c.owner.transform.IsChildOf(root)) c.Stop();
     }
 
-    public void AddInvoke(Behaviour owner, System.Action call, float delay, float period) =>
-        invokes.Add(new Invocation { owner = owner, call = call, time = Time.timeAsDouble + delay, period = period });
+    public void AddInvoke(Behaviour owner, System.Action call, float delay, float period)
+    {
+        Invocation i = spareInvokes.Count > 0 ? spareInvokes.Pop() : new Invocation();
+        i.owner = owner;
+        i.call = call;
+        i.time = Time.timeAsDouble + delay;
+        i.period = period;
+        i.cancelled = false;
+        invokes.Add(i);
+    }
 
     public void CancelInvokes(Behaviour owner, System.Action? call)
     {
