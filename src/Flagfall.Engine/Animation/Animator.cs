@@ -124,10 +124,12 @@ public sealed class Animator : Behaviour
         {
             LayerState st = layerStates[i];
             Advance(controllerValue.layers[i], st, dt);
+            // A silent layer still moves through its states; sampling it would change nothing.
+            if (i > 0 && st.weight <= 0f) continue;
             layerPose.Clear();
             SampleLayer(st, layerPose);
             if (i == 0) { result.CopyFrom(layerPose); result.Settle(); }
-            else if (st.weight > 0f) result.Overlay(layerPose, st.weight, masks[i]);
+            else result.Overlay(layerPose, st.weight, masks[i]);
         }
         Apply(result);
         LookAt();
@@ -220,9 +222,11 @@ public sealed class Animator : Behaviour
             if (t == null) continue;
             Quaternion bind = s.BindRotation((HumanBone)i);
             float w = pose.weights[i];
-            t.localRotation = w >= 1f ? bind * pose.rotations[i] : w <= 0f ? bind : bind * Quaternion.Slerp(Quaternion.Identity, pose.rotations[i], w);
+            t.SetLocalRotationUnmarked(w >= 1f ? bind * pose.rotations[i] : w <= 0f ? bind : bind * Quaternion.Slerp(Quaternion.Identity, pose.rotations[i], w));
         }
-        if (s[HumanBone.Hips] is Transform hips) hips.localPosition = s.bindHipsPosition + pose.hipOffset * Mathf.Clamp01(pose.hipWeight);
+        if (s[HumanBone.Hips] is Transform hips) hips.SetLocalPositionUnmarked(s.bindHipsPosition + pose.hipOffset * Mathf.Clamp01(pose.hipWeight));
+        // One pass over the skeleton instead of one per bone, each of which would revisit everything below it.
+        foreach (Transform top in s.topBones) top.MarkHierarchyDirty();
     }
 
     void LookAt()

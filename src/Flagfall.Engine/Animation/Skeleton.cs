@@ -16,6 +16,9 @@ public sealed class Skeleton
     readonly Vector3[] forwardLocal = new Vector3[BoneCount];
     public Vector3 bindHipsPosition { get; private set; }
 
+    /// <summary>The bones below no other bone (for a body, the hips): marking them dirty covers the whole skeleton.</summary>
+    internal readonly Transform[] topBones;
+
     /// <summary>Captures the current pose of <paramref name="map"/> as the bind pose; <paramref name="root"/> gives the body's forward.</summary>
     public Skeleton(Transform root, IReadOnlyDictionary<HumanBone, Transform> map)
     {
@@ -28,6 +31,14 @@ public sealed class Skeleton
             forwardLocal[i] = Vector3.Transform(root.forward, Quaternion.Inverse(t.rotation));
         }
         if (bones[(int)HumanBone.Hips] is Transform hips) bindHipsPosition = hips.localPosition;
+        topBones = bones.OfType<Transform>().Distinct().Where(t => !HasBoneAbove(t)).ToArray();
+    }
+
+    bool HasBoneAbove(Transform t)
+    {
+        for (Transform? p = t.parent; p != null; p = p.parent)
+            if (Array.IndexOf(bones, p) >= 0) return true;
+        return false;
     }
 
     /// <summary>A humanoid has at least hips, spine and head.</summary>

@@ -8,6 +8,9 @@ public abstract class Behaviour : Component
 {
     bool enabledFlag = true;
     internal bool awoken, started, enabledCalled;
+    /// <summary>Position in creation order; the hook lists keep it.</summary>
+    internal long creationIndex;
+    internal World.Hooks hooks;
 
     public bool enabled
     {

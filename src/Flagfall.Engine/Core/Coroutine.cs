@@ -7,9 +7,11 @@ public sealed class Coroutine
 {
     internal enum Wait { NextFrame, GameTime, RealTime, FixedStep, EndOfFrame, Routine, Condition }
 
-    readonly Stack<IEnumerator> stack = new();
+    IEnumerator top;
+    /// <summary>Routines that yielded a nested one, innermost last; made only when a routine nests.</summary>
+    Stack<IEnumerator>? callers;
     internal Wait wait;
-    internal float until;
+    internal double until;
     internal int resumeFrame;
     internal Coroutine? awaited;
     internal Func<bool>? condition;
@@ -17,7 +19,7 @@ public sealed class Coroutine
     internal Coroutine(Behaviour owner, IEnumerator root)
     {
         this.owner = owner;
-        stack.Push(root);
+        top = root;
     }
 
     internal Behaviour owner { get; }
@@ -30,8 +32,8 @@ public sealed class Coroutine
         return wait switch
         {
             Wait.NextFrame => frame >= resumeFrame,
-            Wait.GameTime => Time.time >= until && frame >= resumeFrame,
-            Wait.RealTime => Time.unscaledTime >= until && frame >= resumeFrame,
+            Wait.GameTime => Time.timeAsDouble >= until && frame >= resumeFrame,
+            Wait.RealTime => Time.unscaledTimeAsDouble >= until && frame >= resumeFrame,
             Wait.Routine => awaited!.finished,
             Wait.Condition => frame >= resumeFrame && SafeCondition(),
             _ => false,
@@ -50,7 +52,6 @@ public sealed class Coroutine
         while (!finished)
         {
             if (!owner.IsAlive() || !owner.gameObject.activeInHierarchy) { finished = true; return; }
-            IEnumerator top = stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -61,21 +62,24 @@ public sealed class Coroutine
             }
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0) { finished = true; return; }
+                if (callers == null || callers.Count == 0) { finished = true; return; }
+                top = callers.Pop();
                 continue;
             }
             int next = Time.frameCount + 1;
             switch (top.Current)
             {
                 case null: wait = Wait.NextFrame; resumeFrame = next; return;
-                case WaitForSeconds s: wait = Wait.GameTime; until = Time.time + s.seconds; resumeFrame = next; return;
-                case WaitForSecondsRealtime r: wait = Wait.RealTime; until = Time.unscaledTime + r.seconds; resumeFrame = next; return;
+                case WaitForSeconds s: wait = Wait.GameTime; until = Time.timeAsDouble + s.seconds; resumeFrame = next; return;
+                case WaitForSecondsRealtime r: wait = Wait.RealTime; until = Time.unscaledTimeAsDouble + r.seconds; resumeFrame = next; return;
                 case WaitForFixedUpdate: wait = Wait.FixedStep; return;
                 case WaitForEndOfFrame: wait = Wait.EndOfFrame; return;
                 case Coroutine c: wait = Wait.Routine; awaited = c; return;
                 case WaitUntil u: wait = Wait.Condition; condition = u.condition; resumeFrame = Time.frameCount; if (SafeCondition()) continue; return;
-                case IEnumerator nested: stack.Push(nested); continue;
+                case IEnumerator nested:
+                    (callers ??= new()).Push(top);
+                    top = nested;
+                    continue;
                 default: wait = Wait.NextFrame; resumeFrame = next; return;
             }
         }

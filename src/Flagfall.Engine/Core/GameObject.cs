@@ -24,6 +24,9 @@ public sealed class GameObject : EngineObject
     /// <summary>False once marked to survive scene loads (only roots carry the mark).</summary>
     internal bool persistent;
     internal int sceneHandle;
+    /// <summary>The pool that made this copy, and whether it is waiting there.</summary>
+    internal ObjectPool? pool;
+    internal bool pooledIdle;
 
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy => activeSelfFlag && (transform.parent?.gameObject.activeInHierarchy ?? true);
@@ -107,6 +110,13 @@ public sealed class GameObject : EngineObject
     {
         visit(this);
         for (int i = 0; i < transform.Children.Count; i++) transform.Children[i].gameObject.ForEachInHierarchy(visit);
+    }
+
+    /// <summary>Adds this object and every descendant to <paramref name="into"/>, parents first.</summary>
+    internal void CollectHierarchy(List<GameObject> into)
+    {
+        into.Add(this);
+        for (int i = 0; i < transform.Children.Count; i++) transform.Children[i].gameObject.CollectHierarchy(into);
     }
 
     public static GameObject Create(string name, Vector3 position, Transform? parent = null)

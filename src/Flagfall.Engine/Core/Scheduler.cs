@@ -7,9 +7,9 @@ internal sealed class Scheduler
 {
     sealed class Invocation
     {
-        public required Behaviour owner;
-        public required System.Action call;
-        public float time;
+        public Behaviour owner = null!;
+        public System.Action call = null!;
+        public double time;
         public float period;
         public bool cancelled;
     }
@@ -18,6 +18,8 @@ internal sealed class Scheduler
     readonly List<Invocation> invokes = new();
     readonly List<Coroutine> snapshot = new();
     readonly List<Invocation> invokeSnapshot = new();
+    /// <summary>Finished invocations kept for reuse, so delayed calls make no garbage.</summary>
+    readonly Stack<Invocation> spareInvokes = new();
 
     public int RoutineCount => routines.Count(r => !r.finished);
     public int InvokeCount => invokes.Count(i => !i.cancelled);
@@ -40,13 +42,22 @@ internal sealed class Scheduler
         foreach (Coroutine c in routines) if (c.owner == owner) c.Stop();
     }
 
-    public void StopAllOn(GameObject go)
+    /// <summary>Stops the routines of every behaviour on <paramref name="root"/> and below it.</summary>
+    public void StopAllUnder(Transform root)
     {
-        foreach (Coroutine c in routines) if (c.owner.gameObject == go) c.Stop();
+        foreach (Coroutine c in routines) if (!c.finished && c.owner.transform.IsChildOf(root)) c.Stop();
     }
 
-    public void AddInvoke(Behaviour owner, System.Action call, float delay, float period) =>
-        invokes.Add(new Invocation { owner = owner, call = call, time = Time.time + delay, period = period });
+    public void AddInvoke(Behaviour owner, System.Action call, float delay, float period)
+    {
+        Invocation i = spareInvokes.Count > 0 ? spareInvokes.Pop() : new Invocation();
+        i.owner = owner;
+        i.call = call;
+        i.time = Time.timeAsDouble + delay;
+        i.period = period;
+        i.cancelled = false;
+        invokes.Add(i);
+    }
 
     public void CancelInvokes(Behaviour owner, System.Action? call)
     {
@@ -69,6 +80,7 @@ internal sealed class Scheduler
         snapshot.AddRange(routines);
         foreach (Coroutine c in snapshot)
             if (!c.finished && due(c)) c.Advance();
+        snapshot.Clear();
         routines.RemoveAll(c => c.finished);
     }
 
@@ -80,13 +92,28 @@ internal sealed class Scheduler
         {
             if (i.cancelled) continue;
             if (!i.owner.IsAlive()) { i.cancelled = true; continue; }
-            if (Time.time < i.time) continue;
+            if (Time.timeAsDouble < i.time) continue;
             if (i.period >= 0f) i.time += MathF.Max(i.period, 1e-4f);
             else i.cancelled = true;
             try { i.call(); }
             catch (Exception e) { World.ReportException($"delayed call of {i.owner.GetType().Name}", e); }
         }
-        invokes.RemoveAll(i => i.cancelled);
+        invokeSnapshot.Clear();
+        DropCancelledInvokes();
+    }
+
+    void DropCancelledInvokes()
+    {
+        int kept = 0;
+        for (int n = 0; n < invokes.Count; n++)
+        {
+            Invocation i = invokes[n];
+            if (!i.cancelled) { invokes[kept++] = i; continue; }
+            i.owner = null!;
+            i.call = null!;
+            spareInvokes.Push(i);
+        }
+        invokes.RemoveRange(kept, invokes.Count - kept);
     }
 
     public void Clear()

@@ -54,10 +54,20 @@ public sealed class Transform
 
     public Transform root => parent == null ? this : parent.root;
 
+    /// <summary>Both at once: the world poses below are marked moved once, not twice.</summary>
     public void SetPositionAndRotation(Vector3 p, Quaternion r)
     {
-        rotation = r;
-        position = p;
+        if (parent == null)
+        {
+            localPos = p;
+            localRot = Quaternion.Normalize(r);
+        }
+        else
+        {
+            localRot = Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * r);
+            localPos = parent.InverseTransformPoint(p);
+        }
+        MarkDirty();
     }
 
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
@@ -146,6 +156,16 @@ public sealed class Transform
         newParent?.children.Add(this);
         MarkDirty();
     }
+
+    /// <summary>
+    /// Sets the local pose without marking the world poses below as stale: for setting many transforms of one
+    /// hierarchy at once. The caller must then call <see cref="MarkHierarchyDirty"/> on an ancestor of them all.
+    /// </summary>
+    internal void SetLocalRotationUnmarked(Quaternion value) => localRot = Quaternion.Normalize(value);
+    internal void SetLocalPositionUnmarked(Vector3 value) => localPos = value;
+
+    /// <summary>Marks this transform and everything below it as moved.</summary>
+    internal void MarkHierarchyDirty() => MarkDirty();
 
     void MarkDirty()
     {

@@ -1,15 +1,18 @@
 namespace Flagfall.Engine.Core;
 
-/// <summary>Resume once this much game time (scaled) has passed.</summary>
+/// <summary>
+/// Resume once this much game time (scaled) has passed. The time is read when the wait is yielded, so a routine
+/// may keep one wait and set <see cref="seconds"/> before each yield instead of making a new one.
+/// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float seconds { get; } = seconds;
+    public float seconds { get; set; } = seconds;
 }
 
-/// <summary>Resume once this much real time has passed, whatever the time scale.</summary>
+/// <summary>Resume once this much real time has passed, whatever the time scale. Reusable like <see cref="WaitForSeconds"/>.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)
 {
-    public float seconds { get; } = seconds;
+    public float seconds { get; set; } = seconds;
 }
 
 /// <summary>Resume after the next physics step.</summary>

@@ -12,14 +12,17 @@ namespace Flagfall.Engine.Core;
 public static class World
 {
     static readonly List<GameObject> objects = new();
-    static readonly List<Behaviour> behaviours = new();
-    static readonly List<Behaviour> pendingStart = new();
+    static List<Behaviour> pendingStart = new(), startBatch = new();
     static readonly List<Component> pendingAwake = new();
     static readonly List<EngineObject> destroyQueue = new();
-    static readonly List<(EngineObject target, float due)> delayedDestroys = new();
-    static readonly Dictionary<Type, HookSet> hookCache = new();
+    static readonly List<(EngineObject target, double due)> delayedDestroys = new();
+    static readonly Dictionary<Type, Hooks> hookCache = new();
+    static readonly HookList updates = new(nameof(Behaviour.Update), b => b.Update());
+    static readonly HookList lateUpdates = new(nameof(Behaviour.LateUpdate), b => b.LateUpdate());
+    static readonly HookList fixedUpdates = new(nameof(Behaviour.FixedUpdate), b => b.FixedUpdate());
     static int buildDepth;
-    static float accumulator;
+    static long accumulatorTicks;
+    static long nextCreationIndex;
     static bool needsCompaction;
 
     internal static readonly Scheduler Scheduler = new();
@@ -39,8 +42,9 @@ public static class World
     public static int PendingRoutines => Scheduler.RoutineCount;
     public static int PendingInvokes => Scheduler.InvokeCount;
 
+    /// <summary>The frame hooks a behaviour's type overrides.</summary>
     [Flags]
-    enum HookSet { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
+    internal enum Hooks { None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4 }
 
     public static void ReportException(string context, Exception e)
     {
@@ -51,76 +55,85 @@ public static class World
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds. <paramref name="render"/> draws it (none headless).</summary>
     public static void Frame(float unscaledDelta, System.Action? render = null)
     {
-        unscaledDelta = MathF.Max(0f, unscaledDelta);
+        unscaledDelta = float.IsFinite(unscaledDelta) ? MathF.Max(0f, unscaledDelta) : 0f;
         float scaled = MathF.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
+        long scaledTicks = Time.ToTicks(scaled);
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaledDelta;
-        Time.unscaledTime += unscaledDelta;
         Time.frameDeltaTime = scaled;
-        Time.time += scaled;
+        Time.Advance(scaledTicks, Time.ToTicks(unscaledDelta));
 
+        long began = FrameTimings.Begin();
         Input.Input.Poll();
+        FrameTimings.End(FrameTimings.Phase.Input, began);
 
-        accumulator += scaled;
-        float step = Time.fixedDeltaTime;
-        while (step > 0f && accumulator >= step - 1e-6f)
+        accumulatorTicks += scaledTicks;
+        long stepTicks = Time.ToTicks(Time.fixedDeltaTime);
+        while (stepTicks > 0 && accumulatorTicks >= stepTicks)
         {
-            accumulator -= step;
-            FixedStep(step);
+            accumulatorTicks -= stepTicks;
+            FixedStep(stepTicks);
         }
 
+        began = FrameTimings.Begin();
         RunStarts();
-        ForEach(HookSet.Update, b => b.Update());
+        FrameTimings.End(FrameTimings.Phase.Start, began);
+        began = FrameTimings.Begin();
+        updates.Run();
+        FrameTimings.End(FrameTimings.Phase.Update, began);
+        began = FrameTimings.Begin();
         Scheduler.ResumeFrameWaits();
         Scheduler.RunInvokes();
-        Guard("animation", () => AnimationStep?.Invoke(Time.deltaTime));
-        ForEach(HookSet.LateUpdate, b => b.LateUpdate());
-        if (render != null) Guard("rendering", render);
+        FrameTimings.End(FrameTimings.Phase.Routines, began);
+        began = FrameTimings.Begin();
+        try { AnimationStep?.Invoke(Time.deltaTime); }
+        catch (Exception e) { ReportException("animation", e); }
+        FrameTimings.End(FrameTimings.Phase.Animation, began);
+        began = FrameTimings.Begin();
+        lateUpdates.Run();
+        FrameTimings.End(FrameTimings.Phase.LateUpdate, began);
+        began = FrameTimings.Begin();
+        if (render != null)
+        {
+            try { render(); }
+            catch (Exception e) { ReportException("rendering", e); }
+        }
+        FrameTimings.End(FrameTimings.Phase.Rendering, began);
+        began = FrameTimings.Begin();
         Scheduler.ResumeEndOfFrameWaits();
         FlushDestroys();
         SceneManager.ProcessPendingLoad();
         Compact();
+        FrameTimings.End(FrameTimings.Phase.EndOfFrame, began);
     }
 
-    static void FixedStep(float step)
+    static void FixedStep(long stepTicks)
     {
         Time.inFixedStep = true;
         try
         {
-            ForEach(HookSet.FixedUpdate, b => b.FixedUpdate());
-            try { PhysicsStep?.Invoke(step); }
+            long began = FrameTimings.Begin();
+            fixedUpdates.Run();
+            FrameTimings.End(FrameTimings.Phase.FixedUpdate, began);
+            began = FrameTimings.Begin();
+            try { PhysicsStep?.Invoke(Time.fixedDeltaTime); }
             catch (Exception e) { ReportException("physics step", e); }
+            FrameTimings.End(FrameTimings.Phase.Physics, began);
             physicsStepCount++;
-            Time.fixedTime += step;
+            Time.AdvanceFixed(stepTicks);
+            began = FrameTimings.Begin();
             Scheduler.ResumeFixedWaits();
+            FrameTimings.End(FrameTimings.Phase.Routines, began);
         }
         finally { Time.inFixedStep = false; }
-    }
-
-    static void Guard(string what, System.Action a)
-    {
-        try { a(); }
-        catch (Exception e) { ReportException(what, e); }
-    }
-
-    static void ForEach(HookSet hook, System.Action<Behaviour> call)
-    {
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour b = behaviours[i];
-            if (!b.started || (Hooks(b.GetType()) & hook) == 0 || !b.isActiveAndEnabled) continue;
-            try { call(b); }
-            catch (Exception e) { ReportException($"{hook} of {b.GetType().Name} on {b.gameObject.name}", e); }
-        }
     }
 
     static void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (Behaviour b in batch)
+        // Starts may create behaviours that wait for the next frame: run a batch while new ones queue behind it.
+        (startBatch, pendingStart) = (pendingStart, startBatch);
+        foreach (Behaviour b in startBatch)
         {
             if (b.destroyed || b.started) continue;
             if (!b.isActiveAndEnabled) { pendingStart.Add(b); continue; }
@@ -128,17 +141,32 @@ public static class World
             try { b.Start(); }
             catch (Exception e) { ReportException($"Start of {b.GetType().Name} on {b.gameObject.name}", e); }
         }
+        startBatch.Clear();
     }
 
-    static HookSet Hooks(Type t)
+    static Hooks HooksOf(Type t)
     {
-        if (hookCache.TryGetValue(t, out HookSet set)) return set;
-        set = HookSet.None;
-        if (Overrides(t, nameof(Behaviour.Update))) set |= HookSet.Update;
-        if (Overrides(t, nameof(Behaviour.LateUpdate))) set |= HookSet.LateUpdate;
-        if (Overrides(t, nameof(Behaviour.FixedUpdate))) set |= HookSet.FixedUpdate;
+        if (hookCache.TryGetValue(t, out Hooks set)) return set;
+        set = Hooks.None;
+        if (Overrides(t, nameof(Behaviour.Update))) set |= Hooks.Update;
+        if (Overrides(t, nameof(Behaviour.LateUpdate))) set |= Hooks.LateUpdate;
+        if (Overrides(t, nameof(Behaviour.FixedUpdate))) set |= Hooks.FixedUpdate;
         hookCache[t] = set;
         return set;
+    }
+
+    /// <summary>An enabled behaviour on an active object joins the lists of the hooks it overrides; it leaves them when disabled or destroyed.</summary>
+    static void Hook(Behaviour b, bool join)
+    {
+        if ((b.hooks & Hooks.Update) != 0) Join(updates, b, join);
+        if ((b.hooks & Hooks.LateUpdate) != 0) Join(lateUpdates, b, join);
+        if ((b.hooks & Hooks.FixedUpdate) != 0) Join(fixedUpdates, b, join);
+    }
+
+    static void Join(HookList list, Behaviour b, bool join)
+    {
+        if (join) list.Add(b);
+        else list.Remove(b);
     }
 
     static bool Overrides(Type t, string method) =>
@@ -170,7 +198,11 @@ public static class World
     {
         c.AttachTo(go);
         go.components.Add(c);
-        if (c is Behaviour b) behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            b.creationIndex = nextCreationIndex++;
+            b.hooks = HooksOf(b.GetType());
+        }
         if (buildDepth > 0) pendingAwake.Add(c);
         else Wake(c);
     }
@@ -192,6 +224,7 @@ public static class World
     static void CallEnable(Behaviour b)
     {
         b.enabledCalled = true;
+        Hook(b, join: true);
         try { b.OnEnable(); }
         catch (Exception e) { ReportException($"OnEnable of {b.GetType().Name}", e); }
     }
@@ -199,6 +232,7 @@ public static class World
     static void CallDisable(Behaviour b)
     {
         b.enabledCalled = false;
+        Hook(b, join: false);
         try { b.OnDisable(); }
         catch (Exception e) { ReportException($"OnDisable of {b.GetType().Name}", e); }
     }
@@ -213,24 +247,33 @@ public static class World
 
     internal static void HierarchyActivated(GameObject root)
     {
+        List<GameObject> all = ScratchList<GameObject>.Rent();
+        root.CollectHierarchy(all);
         if (buildDepth > 0)
         {
-            root.ForEachInHierarchy(go => { foreach (Component c in go.components) if (!pendingAwake.Contains(c)) pendingAwake.Add(c); });
-            return;
+            foreach (GameObject go in all)
+                foreach (Component c in go.components) if (!pendingAwake.Contains(c)) pendingAwake.Add(c);
         }
-        var list = new List<Component>();
-        root.ForEachInHierarchy(go => { if (go.activeInHierarchy) list.AddRange(go.components); });
-        foreach (Component c in list) Wake(c);
+        else
+        {
+            // The components are listed first: waking one may add or remove others.
+            List<Component> waking = ScratchList<Component>.Rent();
+            foreach (GameObject go in all) if (go.activeInHierarchy) waking.AddRange(go.components);
+            foreach (Component c in waking) Wake(c);
+            ScratchList<Component>.Return(waking);
+        }
+        ScratchList<GameObject>.Return(all);
     }
 
     internal static void HierarchyDeactivated(GameObject root)
     {
-        root.ForEachInHierarchy(go =>
-        {
-            Scheduler.StopAllOn(go);
+        Scheduler.StopAllUnder(root.transform);
+        List<GameObject> all = ScratchList<GameObject>.Rent();
+        root.CollectHierarchy(all);
+        foreach (GameObject go in all)
             foreach (Component c in go.components)
                 if (c is Behaviour b && b.enabledCalled) CallDisable(b);
-        });
+        ScratchList<GameObject>.Return(all);
     }
 
     public static void DontDestroyOnLoad(GameObject go) => go.transform.root.gameObject.persistent = true;
@@ -240,7 +283,7 @@ public static class World
         if (target == null || target.destroyed || target.destroyRequested) return;
         if (delay > 0f)
         {
-            delayedDestroys.Add((target, Time.time + delay));
+            delayedDestroys.Add((target, Time.timeAsDouble + delay));
             return;
         }
         target.destroyRequested = true;
@@ -251,7 +294,7 @@ public static class World
     {
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (Time.time < delayedDestroys[i].due) continue;
+            if (Time.timeAsDouble < delayedDestroys[i].due) continue;
             Destroy(delayedDestroys[i].target, 0f);
             delayedDestroys.RemoveAt(i);
         }
@@ -269,15 +312,20 @@ public static class World
         if (o.destroyed) return;
         if (o is GameObject go)
         {
-            var all = new List<GameObject>();
-            go.ForEachInHierarchy(all.Add);
+            List<GameObject> all = ScratchList<GameObject>.Rent();
+            List<Component> components = ScratchList<Component>.Rent();
+            go.CollectHierarchy(all);
+            Scheduler.StopAllUnder(go.transform);
             foreach (GameObject g in all)
             {
-                Scheduler.StopAllOn(g);
-                foreach (Component c in g.components.ToArray()) DestroyComponent(c);
+                components.Clear();
+                components.AddRange(g.components); // OnDestroy may add or remove components
+                foreach (Component c in components) DestroyComponent(c);
             }
             go.transform.SetParentRaw(null);
             foreach (GameObject g in all) { g.destroyed = true; g.transform.DetachChildList(); }
+            ScratchList<Component>.Return(components);
+            ScratchList<GameObject>.Return(all);
             needsCompaction = true;
         }
         else if (o is Component c)
@@ -318,7 +366,6 @@ public static class World
         if (!needsCompaction) return;
         needsCompaction = false;
         objects.RemoveAll(o => o.destroyed);
-        behaviours.RemoveAll(b => b.destroyed);
         pendingStart.RemoveAll(b => b.destroyed);
     }
 
@@ -344,14 +391,17 @@ public static class World
     {
         Resetting?.Invoke();
         objects.Clear();
-        behaviours.Clear();
         pendingStart.Clear();
+        startBatch.Clear();
+        updates.Clear();
+        lateUpdates.Clear();
+        fixedUpdates.Clear();
         pendingAwake.Clear();
         destroyQueue.Clear();
         Scheduler.Clear();
         delayedDestroys.Clear();
         buildDepth = 0;
-        accumulator = 0f;
+        accumulatorTicks = 0;
         exceptionCount = 0;
         physicsStepCount = 0;
         PhysicsStep = null;

@@ -21,6 +21,7 @@ public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
     static DesktopPublisherHost? instance;
 
     readonly List<(string text, float until)> toasts = new();
+    System.Action? drawToasts;
 
     /// <summary>The substitute, created on first use on an object that survives scene loads.</summary>
     public static DesktopPublisherHost Instance
@@ -67,17 +68,18 @@ public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
     protected internal override void LateUpdate()
     {
         toasts.RemoveAll(t => Time.unscaledTime >= t.until);
-        if (toasts.Count == 0) return;
+        if (toasts.Count > 0) ScreenDraw.OnTop(drawToasts ??= DrawToasts);
+    }
+
+    void DrawToasts()
+    {
         float scale = Screen.height / 720f;
         float y = Screen.height * 0.82f;
-        ScreenDraw.OnTop(() =>
+        for (int i = toasts.Count - 1; i >= 0; i--)
         {
-            for (int i = toasts.Count - 1; i >= 0; i--)
-            {
-                DrawToast(toasts[i].text, y, scale);
-                y -= 52f * scale;
-            }
-        });
+            DrawToast(toasts[i].text, y, scale);
+            y -= 52f * scale;
+        }
     }
 
     static void DrawToast(string text, float y, float scale)

@@ -26,8 +26,14 @@ public static class ScreenDraw
     /// <summary>A rough size for when no font is loaded: 0.55 em per character, lines of 1.2 em.</summary>
     public static Vector2 EstimateSize(string text, float size)
     {
-        string[] lines = text.Split('\n');
-        return new Vector2(lines.Max(l => l.Length) * size * 0.55f, size * (1f + 1.2f * (lines.Length - 1)));
+        int lines = 1, longest = 0, length = 0;
+        foreach (char c in text)
+        {
+            if (c != '\n') { longest = Math.Max(longest, ++length); continue; }
+            lines++;
+            length = 0;
+        }
+        return new Vector2(longest * size * 0.55f, size * (1f + 1.2f * (lines - 1)));
     }
 
     /// <summary>This frame's drawing in order, the on-top drawing last.</summary>

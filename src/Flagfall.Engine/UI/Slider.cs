@@ -11,6 +11,10 @@ namespace Flagfall.Engine.UI;
 public sealed class Slider : Selectable
 {
     float current;
+    /// <summary>The value the label shows, so it is formatted again only when the value changes.</summary>
+    float labelled = float.NaN;
+    Text? labelledText;
+    Func<float, string>? labelledFormat;
 
     public float minValue;
     public float maxValue = 1f;
@@ -74,7 +78,13 @@ public sealed class Slider : Selectable
 
     void Layout()
     {
-        if (valueLabel != null) valueLabel.text = formatValue?.Invoke(current) ?? current.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        if (valueLabel != null && (current != labelled || valueLabel != labelledText || formatValue != labelledFormat))
+        {
+            valueLabel.text = formatValue?.Invoke(current) ?? current.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            labelled = current;
+            labelledText = valueLabel;
+            labelledFormat = formatValue;
+        }
         float n = Mathf.Clamp01(normalizedValue);
         if (fillRect != null)
         {

@@ -1,6 +1,6 @@
-using Flagfall.Engine.Storage;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 using Flagfall.Game.Weapons;
 
 namespace Flagfall.Game.AI;
@@ -20,8 +20,11 @@ public class AiActorController : ActorController
     public static AiParameters PARAMETERS_EASY = new();
     public static AiParameters PARAMETERS_NORMAL = new();
 
-    /// <summary>Re-read at every use so a changed difficulty takes effect at once; hard plays with the normal set.</summary>
-    public static AiParameters PARAMETERS => PlayerPrefs.GetInt("difficulty", 1) == 0 ? PARAMETERS_EASY.Copy() : PARAMETERS_NORMAL.Copy();
+    /// <summary>
+    /// The set for the chosen difficulty, from the settings read once per change (a saved change takes effect at
+    /// once); hard plays with the normal set.
+    /// </summary>
+    public static AiParameters PARAMETERS => OptionsUi.GetOptions().difficulty == OptionsUi.Options.DIFFICULTY_EASY ? PARAMETERS_EASY : PARAMETERS_NORMAL;
 
     public Squad? squad;
     public Vector3 takingFireDirection;

@@ -80,16 +80,19 @@ public sealed partial class ActorManager : Behaviour
     /// <summary>The live list itself: finish iterating before soldiers spawn or die.</summary>
     public static List<Actor> AliveActorsOnTeam(int team) => AliveList(team) ?? new List<Actor>();
 
-    public static List<Actor> AliveActorsInRange(Vector3 point, float range) => InRange(point, range, aliveOnly: true);
-    public static List<Actor> ActorsInRange(Vector3 point, float range) => InRange(point, range, aliveOnly: false);
+    /// <summary>Fills the caller's <paramref name="results"/> (cleared first) with the living soldiers nearer than <paramref name="range"/>.</summary>
+    public static void AliveActorsInRange(Vector3 point, float range, List<Actor> results) => InRange(point, range, aliveOnly: true, results);
 
-    static List<Actor> InRange(Vector3 point, float range, bool aliveOnly)
+    /// <summary>Fills the caller's <paramref name="results"/> (cleared first) with the soldiers, living or dead, nearer than <paramref name="range"/>.</summary>
+    public static void ActorsInRange(Vector3 point, float range, List<Actor> results) => InRange(point, range, aliveOnly: false, results);
+
+    static void InRange(Vector3 point, float range, bool aliveOnly, List<Actor> results)
     {
-        var result = new List<Actor>();
-        if (instance?.actors == null) return result;
+        results.Clear();
+        if (instance?.actors == null) return;
+        float rangeSquared = range * range;
         foreach (Actor a in instance.actors)
-            if ((!aliveOnly || !a.dead) && Vector3.Distance(a.Position(), point) < range) result.Add(a);
-        return result;
+            if ((!aliveOnly || !a.dead) && Vector3.DistanceSquared(a.Position(), point) < rangeSquared) results.Add(a);
     }
 
     public static bool HasSpawnPoint(int team) => instance != null && instance.spawnPoints.Any(p => p.IsAlive() && p.owner == team);
@@ -158,8 +161,7 @@ public sealed partial class ActorManager : Behaviour
 
     public IEnumerator MarkTakingFire(AiActorController ai, Vector3 direction, float duration)
     {
-        AiParameters parameters = AiActorController.PARAMETERS;
-        yield return new WaitForSeconds(duration + parameters.TAKING_FIRE_REACTION_TIME);
+        yield return new WaitForSeconds(duration + AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME);
         if (ai.IsAlive()) ai.MarkTakingFireFrom(direction);
     }
 

@@ -35,6 +35,8 @@ public class CapturePoint : SpawnPoint
     public bool playerWasInRadius;
     /// <summary>Times a side took the point from the other or from neutral this battle (the battle report reads it).</summary>
     public int captures;
+    /// <summary>The soldiers found by the last count, kept to be refilled.</summary>
+    readonly List<Actor> inRange = new();
 
     /// <summary>The HUD's flag gauge listens to these while the player stands at a point.</summary>
     public static event System.Action? FlagIndicatorShown;
@@ -122,7 +124,7 @@ public class CapturePoint : SpawnPoint
     public void UpdateOwner()
     {
         if (!canBeCaptured) return;
-        List<Actor> inRange = ActorManager.AliveActorsInRange(transform.position, captureRange);
+        ActorManager.AliveActorsInRange(transform.position, captureRange, inRange);
         int blue = 0, red = 0;
         bool playerInRadius = false;
         isContested = false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Flagfall.Engine.Input;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle.Util;
@@ -44,6 +45,24 @@ public sealed class ScoreUi : Behaviour
     public Color victoryColor;
     public ScoreBarLayout layout;
     Color blueBarColor, redBarColor;
+    NumberText blueScoreText, redScoreText, blueFlagsText, redFlagsText;
+
+    /// <summary>A number's text, formatted again only when the number changes, so drawing every frame makes no garbage.</summary>
+    struct NumberText
+    {
+        int shown;
+        string? text;
+
+        public string For(int value)
+        {
+            if (text == null || value != shown)
+            {
+                shown = value;
+                text = value.ToString(CultureInfo.InvariantCulture);
+            }
+            return text;
+        }
+    }
 
     protected override void Awake()
     {
@@ -141,21 +160,20 @@ public sealed class ScoreUi : Behaviour
             ScreenDraw.Rect(at + new Vector2(width * layout.intercept - 2f * s, -4f * s), new Vector2(4f * s, height + 8f * s), Color.White);
 
         float font = 22f * s;
-        string blueText = blueScore.ToString(), redText = redScore.ToString();
+        string blueText = blueScoreText.For(blueScore), redText = redScoreText.For(redScore);
         Vector2 blueSize = ScreenDraw.Measure(blueText, font);
         float textY = at.Y + (height - blueSize.Y) / 2f;
         ScreenDraw.Text(blueText, new Vector2(at.X - 12f * s - blueSize.X, textY), font, Color.White);
         ScreenDraw.Text(redText, new Vector2(at.X + width + 12f * s, textY), font, Color.White);
 
         float flagY = at.Y + height + 8f * s;
-        DrawFlagCount(blueFlags, new Vector2(at.X, flagY), blue, s, alignRight: false);
-        DrawFlagCount(redFlags, new Vector2(at.X + width, flagY), red, s, alignRight: true);
+        DrawFlagCount(blueFlagsText.For(blueFlags), new Vector2(at.X, flagY), blue, s, alignRight: false);
+        DrawFlagCount(redFlagsText.For(redFlags), new Vector2(at.X + width, flagY), red, s, alignRight: true);
     }
 
     /// <summary>A small flag icon beside the number of flags held, in a box of the team colour.</summary>
-    static void DrawFlagCount(int flags, Vector2 at, Color color, float s, bool alignRight)
+    static void DrawFlagCount(string text, Vector2 at, Color color, float s, bool alignRight)
     {
-        string text = flags.ToString();
         float font = 18f * s;
         Vector2 textSize = ScreenDraw.Measure(text, font);
         Vector2 size = new(textSize.X + 34f * s, MathF.Max(textSize.Y, 16f * s) + 6f * s);

@@ -19,6 +19,9 @@ public sealed class DecalManager : Behaviour
     public const float MAX_SCENERY_DISTANCE = 0.2f;
     public const float BLOOD_LAUNCH_SPEED = 2f;
     public const float SHRUNK_SCALE = 0.3f;
+    public const float BLOOD_DROP_MIN_SCALE = 2f, BLOOD_DROP_MAX_SCALE = 3f;
+    /// <summary>Drops built at each battle start, about what a burst of hits throws at once.</summary>
+    public const int BLOOD_DROP_PREWARM = 24;
 
     public static DecalManager? instance;
 
@@ -29,6 +32,7 @@ public sealed class DecalManager : Behaviour
     public MeshRenderer[] decalDrawers = [];
     public DecalMeshData[] decalMeshData = [];
     public int maxVerts;
+    ObjectPool? bloodDrops;
 
     /// <summary>The particle layer draws the splats.</summary>
     public static event System.Action<BloodSplat>? SplatEmitted;
@@ -48,9 +52,18 @@ public sealed class DecalManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>Fresh meshes for a new battle; the old ones are released so the renderer frees their buffers.</summary>
+    /// <summary>The pool of the current drop template (remade when the template is changed), waiting drops under this object.</summary>
+    ObjectPool? BloodDrops()
+    {
+        if (bloodDropTemplate == null) return null;
+        if (bloodDrops?.template != bloodDropTemplate) bloodDrops = new ObjectPool(bloodDropTemplate, transform);
+        return bloodDrops;
+    }
+
+    /// <summary>Fresh meshes and waiting blood drops for a new battle; the old meshes are released so the renderer frees their buffers.</summary>
     public void InitMeshes()
     {
+        BloodDrops()?.Prewarm(BLOOD_DROP_PREWARM);
         maxVerts = MaxVertsForQuality(RenderSettings.qualityLevel);
         foreach (DecalMeshData old in decalMeshData) old.mesh.Release();
         DecalType[] kinds = Enum.GetValues<DecalType>();
@@ -116,22 +129,12 @@ public sealed class DecalManager : Behaviour
         if (m == null || !point.IsFinite()) return;
         if (!force.IsFinite()) force = Vector3.Zero;
         Color color = ColorScheme.TeamColor(team);
-        if (m.bloodDropTemplate != null)
+        GameObject? drop = m.BloodDrops()?.Take(point, Quaternion.Identity);
+        if (drop != null)
         {
-            GameObject drop = Instantiate(m.bloodDropTemplate, point, Quaternion.Identity);
-            drop.transform.localScale *= Random.Range(2f, 3f);
-            BloodParticle? particle = drop.GetComponent<BloodParticle>();
-            if (particle != null)
-            {
-                particle.velocity = force + (Random.insideUnitSphere + Vec3.Up) * BLOOD_LAUNCH_SPEED;
-                particle.team = team;
-            }
-            MeshRenderer? r = drop.GetComponentInChildren<MeshRenderer>();
-            if (r != null)
-            {
-                r.material = r.material.Clone();
-                r.material.color = color;
-            }
+            float scale = Random.Range(BLOOD_DROP_MIN_SCALE, BLOOD_DROP_MAX_SCALE);
+            Vector3 velocity = force + (Random.insideUnitSphere + Vec3.Up) * BLOOD_LAUNCH_SPEED;
+            drop.GetComponent<BloodParticle>()?.Launch(team, color, scale, velocity);
         }
         SplatEmitted?.Invoke(BloodSplat.For(point, force, color));
     }

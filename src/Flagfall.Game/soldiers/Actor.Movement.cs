@@ -38,7 +38,8 @@ public partial class Actor
                 UpdateFacing();
                 if (!IsSeated()) UpdateMovement(now - lastUpdate);
             }
-            nextLqUpdateTime = lqUpdatePhase + MathF.Ceiling(now / LQ_UPDATE_RATE) * LQ_UPDATE_RATE;
+            // The next grid point after now, also when now lies exactly on one.
+            nextLqUpdateTime = lqUpdatePhase + (MathF.Floor(now / LQ_UPDATE_RATE) + 1f) * LQ_UPDATE_RATE;
             lastUpdate = now;
         }
         UpdateWeaponInHand(wasLowQuality);

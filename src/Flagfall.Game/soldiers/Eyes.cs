@@ -10,6 +10,9 @@ public sealed class Eyes : Behaviour
     public const float AUTO_MAX_OPEN_TIME = 8f;
     public const float BLINK_TIME = 0.2f;
 
+    static readonly WaitForSeconds blinkWait = new(BLINK_TIME);
+    readonly WaitForSeconds openWait = new(AUTO_MIN_OPEN_TIME);
+
     public Material? material;
 
     protected override void Awake()
@@ -30,9 +33,10 @@ public sealed class Eyes : Behaviour
         while (true)
         {
             OpenEye();
-            yield return new WaitForSeconds(Random.Range(AUTO_MIN_OPEN_TIME, AUTO_MAX_OPEN_TIME));
+            openWait.seconds = Random.Range(AUTO_MIN_OPEN_TIME, AUTO_MAX_OPEN_TIME);
+            yield return openWait;
             CloseEye();
-            yield return new WaitForSeconds(BLINK_TIME);
+            yield return blinkWait;
         }
     }
 

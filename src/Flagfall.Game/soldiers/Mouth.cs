@@ -11,6 +11,9 @@ public sealed class Mouth : Behaviour
     public const int MIN_PHONEMES_PER_WORD = 4;
     public const int MAX_PHONEMES_PER_WORD = 8;
 
+    static readonly WaitForSeconds phonemeWait = new(PHONEME_TIME);
+    static readonly WaitForSeconds wordPauseWait = new(WORD_PAUSE_TIME);
+
     public Material? material;
     public int phonemesPerWord = 4;
     public int lastPhoneme;
@@ -36,10 +39,10 @@ public sealed class Mouth : Behaviour
             for (int i = 0; i < phonemesPerWord; i++)
             {
                 RandomPhoneme();
-                yield return new WaitForSeconds(PHONEME_TIME);
+                yield return phonemeWait;
             }
             Idle();
-            yield return new WaitForSeconds(WORD_PAUSE_TIME);
+            yield return wordPauseWait;
         }
     }
 

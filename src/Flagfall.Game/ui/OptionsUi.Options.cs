@@ -114,6 +114,8 @@ public sealed partial class OptionsUi
             PlayerPrefs.SetInt(KEY_HELICOPTER_TYPE, helicopterType);
             PlayerPrefs.SetInt(KEY_DIFFICULTY, difficulty);
             PlayerPrefs.Save();
+            // What the game reads comes from the store again, as loading clamps it.
+            options = null;
         }
 
         /// <summary>The mixer "volume" for a master volume: 0 dB at full, −79 dB at zero.</summary>

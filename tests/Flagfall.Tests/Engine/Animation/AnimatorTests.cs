@@ -46,6 +46,28 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Parts_below_the_posed_bones_follow_the_new_pose_at_once()
+    {
+        using var w = new TestWorld();
+        var c = new AnimatorController("c");
+        c.AddLayer("Base").stateMachine.AddState("Bow", new AnimationClip("bow", 1f, loop: true)
+            .Key(0, HumanBone.Spine, Quat.AngleAxis(90, Vec3.Right)).HipKey(0, new Vector3(0, -0.5f, 0)));
+        var (_, _, spine, head) = Rig(c);
+        var hat = new GameObject("Hat", head);
+        hat.transform.localPosition = new Vector3(0, 0.1f, 0);
+        Assert.Equal(1.8f, hat.transform.position.Y, 4); // read once before the pose: the world poses are cached
+        int version = hat.transform.version;
+        w.Frames(1);
+        // Hips down 0.5 m, then the spine tips 0.6 m of neck, head and hat forward.
+        Vector3 at = hat.transform.position;
+        Assert.Equal(0.7f, at.Y, 4);
+        Assert.Equal(0.6f, MathF.Abs(at.Z), 4);
+        Assert.Equal(90f, Vec3.Angle(Vec3.Up, head.up), 2);
+        Assert.True(hat.transform.version > version);
+        Assert.Equal(90f, Vec3.Angle(Vec3.Up, spine.up), 2);
+    }
+
+    [Fact]
     public void Bool_transitions_crossfade_and_triggers_fire_once()
     {
         using var w = new TestWorld();

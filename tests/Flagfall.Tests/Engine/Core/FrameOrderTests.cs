@@ -113,6 +113,30 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void DelayedCallsRunOnceEachWhenTheirRecordsAreReused()
+    {
+        using var w = new TestWorld();
+        var r = new GameObject("r").AddComponent<Counter>();
+        var calls = new List<string>();
+        System.Action cancelled = () => calls.Add("cancelled"), once = () => calls.Add("once"), repeated = () => calls.Add("repeated");
+        for (int round = 0; round < 3; round++)
+        {
+            r.Invoke(cancelled, 0.05f);
+            r.CancelInvoke(cancelled);
+            w.Frames(1); // the cancelled record is kept for reuse
+            r.Invoke(once, 0.05f);
+            r.InvokeRepeating(repeated, 0.05f, 0.1f);
+            w.RunFor(0.2f);
+            r.CancelInvoke(repeated);
+            w.Frames(1);
+        }
+        Assert.Equal(3, calls.Count(c => c == "once"));
+        Assert.Equal(6, calls.Count(c => c == "repeated"));
+        Assert.DoesNotContain("cancelled", calls);
+        Assert.Equal(0, World.PendingInvokes);
+    }
+
+    [Fact]
     public void ExceptionsInHooksAreCountedAndDoNotStopTheFrame()
     {
         using var w = new TestWorld();

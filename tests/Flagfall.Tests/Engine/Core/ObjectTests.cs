@@ -108,6 +108,37 @@ public class ObjectTests
         Assert.Equal(1, p.awakeCount);
     }
 
+    sealed class Looper : Behaviour
+    {
+        public int ticks;
+        protected override void Start() => StartCoroutine(Loop());
+
+        System.Collections.IEnumerator Loop()
+        {
+            while (true) { ticks++; yield return null; }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Deactivating_or_destroying_a_parent_ends_the_routines_below_it_and_no_others(bool destroy)
+    {
+        using var w = new TestWorld();
+        var parent = new GameObject("parent");
+        Looper child = new GameObject("child", parent.transform).AddComponent<Looper>();
+        Looper grandchild = new GameObject("grandchild", child.transform).AddComponent<Looper>();
+        Looper other = new GameObject("other").AddComponent<Looper>();
+        w.Frames(2);
+        if (destroy) World.DestroyNow(parent);
+        else parent.SetActive(false);
+        int childTicks = child.ticks, grandchildTicks = grandchild.ticks, otherTicks = other.ticks;
+        w.Frames(3);
+        Assert.Equal((childTicks, grandchildTicks), (child.ticks, grandchild.ticks));
+        Assert.Equal(otherTicks + 3, other.ticks);
+        Assert.Equal(1, World.PendingRoutines);
+    }
+
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -129,6 +129,27 @@ public sealed class UiTests : IDisposable
     }
 
     [Fact]
+    public void SliderLabelShowsTheValueAndFollowsANewFormat()
+    {
+        Canvas canvas = NewCanvas();
+        Slider s = Child<Slider>(canvas.transform, "Slider");
+        Text label = Child<Text>(s.transform, "Value");
+        s.valueLabel = label;
+        s.value = 0.25f;
+        world.Frames(1);
+        Assert.Equal("0.25", label.text);
+        s.formatValue = v => $"{v * 100f:0} %";
+        world.Frames(1);
+        Assert.Equal("25 %", label.text);
+        s.value = 0.5f;
+        Assert.Equal("50 %", label.text);
+        Text other = Child<Text>(s.transform, "Other");
+        s.valueLabel = other;
+        world.Frames(1);
+        Assert.Equal("50 %", other.text);
+    }
+
+    [Fact]
     public void SliderFollowsTheDragAndStaysInRange()
     {
         Canvas canvas = NewCanvas();

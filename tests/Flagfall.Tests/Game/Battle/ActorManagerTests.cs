@@ -3,6 +3,7 @@ using Flagfall.Game.AI;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Weapons;
+using Flagfall.Tests.Game;
 
 namespace Flagfall.Tests.Game.Battle;
 
@@ -303,5 +304,48 @@ public class NearMissTests
         Fire(shooter, Vector3.UnitZ, 100f);
         f.world.RunFor(1.5f);
         Assert.False(((AiActorController)mate.controller).IsTakingFire());
+    }
+}
+
+public class RangeQueryTests
+{
+    [Fact]
+    public void Range_queries_refill_the_callers_list_with_the_soldiers_strictly_inside()
+    {
+        using var b = new SkirmishFixture();
+        b.Start();
+        Actor near = b.Bot(0, new Vector3(3, 0, 0));
+        Actor edge = b.Bot(1, new Vector3(0, 0, 5));
+        Actor far = b.Bot(1, new Vector3(20, 0, 0));
+        Actor fallen = b.Bot(0, new Vector3(-2, 0, 0));
+        b.world.Frames(1);
+        fallen.dead = true;
+        var found = new List<Actor> { far }; // stale contents are cleared
+
+        ActorManager.AliveActorsInRange(Vector3.Zero, 5f, found);
+        Assert.Equal([near], found);
+        ActorManager.ActorsInRange(Vector3.Zero, 5f, found);
+        Assert.Equal([near, fallen], found);
+        ActorManager.ActorsInRange(Vector3.Zero, 5.01f, found);
+        Assert.Equal([near, edge, fallen], found);
+    }
+}
+
+public class DifficultyTests
+{
+    [Theory]
+    [InlineData(Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_EASY, 0.5f)]
+    [InlineData(Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_NORMAL, 0.15f)]
+    [InlineData(Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_HARD, 0.15f)]
+    public void Bots_use_the_saved_difficulty_from_the_next_read_on(int difficulty, float reaction)
+    {
+        using var w = new TestWorld();
+        AiActorController.SetupParameters();
+        Assert.Equal(0.15f, AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME);
+        var options = Flagfall.Game.UI.OptionsUi.GetOptions();
+        options.difficulty = difficulty;
+        options.Save();
+        Assert.Equal(reaction, AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME);
+        Assert.Same(AiActorController.PARAMETERS, AiActorController.PARAMETERS); // read once, not copied per use
     }
 }

@@ -134,4 +134,22 @@ public class ScoreUiTests
         b.world.Frames(1);
         Assert.Contains(ScreenDraw.Commands, c => c.kind == ScreenDraw.Kind.Text && c.text == "0" && c.position.Y < Screen.height * 0.1f);
     }
+
+    [Fact]
+    public void The_score_bar_shows_every_change_of_score_and_flags()
+    {
+        using var b = new SkirmishFixture();
+        b.Start();
+        b.score.blueFlags = 2;
+        ScoreUi.AddScore(1, 0);
+        b.score.redFlags = 4;
+        ScreenDraw.Clear();
+        b.world.Frames(1);
+        string[] texts = ScreenDraw.Commands.Where(c => c.kind == ScreenDraw.Kind.Text).Select(c => c.text!).Take(4).ToArray();
+        Assert.Equal(["2", "0", "2", "4"], texts); // blue score, red score, blue flags, red flags
+        b.score.blueScore = 17;
+        ScreenDraw.Clear();
+        b.world.Frames(1);
+        Assert.Equal("17", ScreenDraw.Commands.First(c => c.kind == ScreenDraw.Kind.Text).text);
+    }
 }

@@ -54,16 +54,27 @@ public class BloodDropTests
     }
 
     [Fact]
-    public void A_drop_that_never_lands_is_removed_after_five_seconds()
+    public void A_drop_that_never_lands_goes_back_to_the_pool_after_five_seconds_and_is_thrown_again_afresh()
     {
         using var w = new TestWorld();
         Manager();
         DecalManager.CreateBloodDrop(1, Vector3.Zero, Vector3.UnitX);
         BloodParticle p = Component.FindObjectOfType<BloodParticle>()!;
         w.RunFor(4.9f);
-        Assert.True(p.IsAlive());
+        Assert.True(p.gameObject.activeSelf);
         Assert.True(p.transform.position.IsFinite());
         w.RunFor(0.2f);
-        Assert.False(p.IsAlive());
+        Assert.True(p.IsAlive());
+        Assert.False(p.gameObject.activeInHierarchy);
+
+        DecalManager.CreateBloodDrop(0, new Vector3(0, 2, 0), Vector3.Zero);
+        BloodParticle again = Component.FindObjectOfType<BloodParticle>()!;
+        Assert.Same(p, again);
+        Assert.Equal(0, again.team);
+        Assert.Equal(new Color(0, 0, 1), again.GetComponent<MeshRenderer>()!.material.color);
+        Assert.Equal(new Vector3(0, 2, 0), again.transform.position);
+        Assert.InRange(again.transform.localScale.X, 2f, 3f); // sized from the template's scale, not the last throw's
+        w.RunFor(4.9f);
+        Assert.True(again.gameObject.activeSelf); // a fresh lifetime
     }
 }

@@ -222,7 +222,7 @@ public class DecalPlacementTests
         DecalManager.CreateBloodDrop(team, new Vector3(0f, 1.5f, 0f), Vector3.Zero);
         BloodParticle p = Component.FindObjectOfType<BloodParticle>()!;
         w.RunFor(3f);
-        Assert.False(p.IsAlive());
+        Assert.False(p.gameObject.activeInHierarchy); // landed and back in the pool
         Assert.Equal(4, m.decalMeshData[(int)kind].vertexIndex);
         Assert.Equal(0, m.decalMeshData[(int)DecalType.Impact].vertexIndex);
     }

@@ -1,0 +1,73 @@
+namespace Flagfall.Engine.Core;
+
+/// <summary>
+/// The enabled behaviours whose type overrides one frame hook, in creation order. Kept up to date on enable,
+/// disable and destroy, so a frame visits only the behaviours that have work. Changes while the list is being
+/// run are safe: one that leaves keeps its place until the run ends (and is skipped once switched off), one that
+/// joins is added after the run and first called on the next one.
+/// </summary>
+internal sealed class HookList(string hook, System.Action<Behaviour> call)
+{
+    readonly List<Behaviour> items = new();
+    readonly List<Behaviour> joining = new();
+    readonly List<Behaviour> leaving = new();
+    int running;
+
+    public string hook { get; } = hook;
+
+    public void Add(Behaviour b)
+    {
+        if (running == 0) Insert(b);
+        else if (!leaving.Remove(b)) joining.Add(b);
+    }
+
+    public void Remove(Behaviour b)
+    {
+        if (running == 0) items.Remove(b);
+        else if (!joining.Remove(b)) leaving.Add(b);
+    }
+
+    /// <summary>Calls the hook on every started, active and enabled member; an exception is reported and the run goes on.</summary>
+    public void Run()
+    {
+        running++;
+        try
+        {
+            int count = items.Count;
+            for (int i = 0; i < count; i++)
+            {
+                Behaviour b = items[i];
+                if (!b.started || !b.isActiveAndEnabled) continue;
+                try { call(b); }
+                catch (Exception e) { World.ReportException($"{hook} of {b.GetType().Name} on {b.gameObject.name}", e); }
+            }
+        }
+        finally
+        {
+            if (--running == 0) Settle();
+        }
+    }
+
+    void Settle()
+    {
+        foreach (Behaviour b in leaving) items.Remove(b);
+        leaving.Clear();
+        foreach (Behaviour b in joining) Insert(b);
+        joining.Clear();
+    }
+
+    /// <summary>Creation order: behaviours made later come later, so re-enabling one puts it back where it was.</summary>
+    void Insert(Behaviour b)
+    {
+        int i = items.Count;
+        while (i > 0 && items[i - 1].creationIndex > b.creationIndex) i--;
+        items.Insert(i, b);
+    }
+
+    public void Clear()
+    {
+        items.Clear();
+        joining.Clear();
+        leaving.Clear();
+    }
+}
