@@ -27,5 +27,6 @@ public static class ContentRegistry
         }
         SceneManager.Register(SettingsSandbox.BuildIndex, SettingsSandbox.Name, SettingsSandbox.Build);
         SceneManager.Register(SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build);
+        SceneManager.Register(AdvertSandbox.BuildIndex, AdvertSandbox.Name, AdvertSandbox.Build);
     }
 }
