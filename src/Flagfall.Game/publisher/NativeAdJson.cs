@@ -25,7 +25,7 @@ public static class NativeAdJson
             if (data == null) problem = "empty record";
             return data;
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (JsonException e)
         {
             problem = e.Message;
             return null;
