@@ -39,11 +39,8 @@ public sealed partial class ClientIdeMessage : Behaviour, IPublisherReceiver
 
     static void ToastSaveFailure(string path, string reason) => ClientIdeSystem.Control(ClientIde.Toast, SettingsNotSavedToast(path));
 
-    protected override void Start()
-    {
-        channel = ChannelObj.Defaults;
-        ClientIdeSystem.Control(ClientIde.Ready);
-    }
+    // The channel settings start as the defaults (see the field); settings that arrive before Start are kept.
+    protected override void Start() => ClientIdeSystem.Control(ClientIde.Ready);
 
     protected override void OnDestroy()
     {
