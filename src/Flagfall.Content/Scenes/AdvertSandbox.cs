@@ -7,7 +7,7 @@ namespace Flagfall.Content.Scenes;
 public static class AdvertSandbox
 {
     public const string Name = "adverts";
-    public const int BuildIndex = 52;
+    public const int BuildIndex = 53;
 
     public static void Build()
     {
