@@ -26,6 +26,7 @@ public static class ContentRegistry
             SceneManager.Register(FirstLevelIndex + i, name, () => LevelBuilder.Build(name, () => LevelCatalog.Read(file)));
         }
         SceneManager.Register(SettingsSandbox.BuildIndex, SettingsSandbox.Name, SettingsSandbox.Build);
+        SceneManager.Register(AdvertSandbox.BuildIndex, AdvertSandbox.Name, AdvertSandbox.Build);
         SceneManager.Register(SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build);
         SceneManager.Register(RangeScene.BuildIndex, RangeScene.Name, RangeScene.Build);
     }

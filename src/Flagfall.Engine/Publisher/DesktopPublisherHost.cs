@@ -9,19 +9,22 @@ namespace Flagfall.Engine.Publisher;
 
 /// <summary>
 /// Stands in for the phone's publisher layer on the desktop: logs every request, shows toasts near the bottom
-/// of the screen, grants (or, with <see cref="PublisherHost.failVideos"/>, refuses) rewarded videos and answers
-/// the channel query. Answers come on a later frame in real time, so a paused game still hears them.
+/// of the screen, grants (or, with <see cref="PublisherHost.failVideos"/>, refuses) rewarded videos, answers
+/// the channel query with <see cref="DesktopSamples.CHANNEL"/> and advert requests with the sample adverts in turn.
+/// Answers come on a later frame in real time, so a paused game still hears them.
 /// </summary>
 public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
 {
     public const float TOAST_SECONDS = 2f;
     public const float ANSWER_DELAY = 0.5f;
-    public const string DESKTOP_CHANNEL = "{\"channelName\":\"other\",\"platform\":\"Pc\"}";
+    public const string NO_MORE_GAMES_TOAST = "More games are not offered on the desktop";
+    public const string PRIVACY_TOAST = "Privacy: this desktop build sends nothing anywhere";
 
     static DesktopPublisherHost? instance;
 
     readonly List<(string text, float until)> toasts = new();
     System.Action? drawToasts;
+    int nextAdvert;
 
     /// <summary>The substitute, created on first use on an object that survives scene loads.</summary>
     public static DesktopPublisherHost Instance
@@ -45,18 +48,32 @@ public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
         Log.Info($"publisher request: {method}(\"{argument}\")");
         switch (method)
         {
-            case "ADShowTost":
-                FontGlyphs.Register(argument);
-                toasts.Add((argument, Time.unscaledTime + TOAST_SECONDS));
+            case "ADShowTost": ShowToast(argument); break;
+            case "ADShowMoreExciting": ShowToast(NO_MORE_GAMES_TOAST); break;
+            case "YinSiZhengCe": ShowToast(PRIVACY_TOAST); break;
+            case "ADShowNative" or "TestADShowNative":
+                StartCoroutine(AnswerLater("callNaviteData", DesktopSamples.NativeAdvert(nextAdvert++)));
+                break;
+            case "ADHideNative":
+                StartCoroutine(AnswerLater("hideNavite", ""));
+                break;
+            case "showIconNavtive":
+                StartCoroutine(AnswerLater("callIconNaviteData", DesktopSamples.ICON_ADVERT));
                 break;
             case "ADShowVideo" or "TestADShowVideo":
                 StartCoroutine(AnswerLater(PublisherHost.failVideos ? "callFail" : "callMsg",
                     PublisherHost.failVideos ? "video not available" : "video watched"));
                 break;
             case "onChannelInfo":
-                StartCoroutine(AnswerLater("callChannel", DESKTOP_CHANNEL));
+                StartCoroutine(AnswerLater("callChannel", DesktopSamples.CHANNEL));
                 break;
         }
+    }
+
+    void ShowToast(string text)
+    {
+        FontGlyphs.Register(text);
+        toasts.Add((text, Time.unscaledTime + TOAST_SECONDS));
     }
 
     IEnumerator AnswerLater(string method, string argument)

@@ -21,4 +21,10 @@ public static class ClientIde
     public const string TestNative = "TestADShowNative";
     public const string TestInterstitial = "TestADInterstitial";
     public const string TestVideo = "TestADShowVideo";
+
+    // What the advert panels report back; sent as they are, never with the test prefix.
+    public const string ReportShow = "reportAdShow";
+    public const string ReportClick = "reportAdClick";
+    public const string StartDownload = "startDownload";
+    public const string ReportClose = "reportAdclose";
 }

@@ -4,14 +4,18 @@ using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Publisher;
 
-/// <summary>Receives the publisher layer's answers by method name; holds the pending rewarded-video callback.</summary>
-public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
+/// <summary>
+/// Receives the publisher layer's messages by method name: rewarded-video results (here), channel settings and
+/// native adverts (the other parts). Every malformed message is logged and otherwise ignored.
+/// </summary>
+public sealed partial class ClientIdeMessage : Behaviour, IPublisherReceiver
 {
     public static ClientIdeMessage? instance;
 
     static ClientIdeMessage() => World.Resetting += () =>
     {
         instance = null;
+        ChannelStored = null;
         PlayerPrefs.SaveFailed -= ToastSaveFailure;
     };
 
@@ -22,9 +26,10 @@ public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
     {
         instance = this;
         PublisherHost.SetReceiver(this);
-        // The menus' adverts, rewarded videos and toasts go out through the bridge from now on.
-        PublisherHooks.NativeAdvert = code => ClientIdeSystem.Control(ClientIde.Native, code);
-        PublisherHooks.RewardedVideo = (parameter, done) => ClientIdeSystem.Control(ClientIde.Video, parameter, callback: done);
+        // The menus' adverts, rewarded videos and toasts go out through the bridge from now on; adverts and
+        // videos always as test requests.
+        PublisherHooks.NativeAdvert = code => ClientIdeSystem.Control(ClientIde.Native, code, test: true);
+        PublisherHooks.RewardedVideo = (parameter, done) => ClientIdeSystem.Control(ClientIde.Video, parameter, test: true, callback: done);
         PublisherHooks.Toast = text => ClientIdeSystem.Control(ClientIde.Toast, text);
         PlayerPrefs.SaveFailed -= ToastSaveFailure;
         PlayerPrefs.SaveFailed += ToastSaveFailure;
@@ -34,6 +39,7 @@ public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
 
     static void ToastSaveFailure(string path, string reason) => ClientIdeSystem.Control(ClientIde.Toast, SettingsNotSavedToast(path));
 
+    // The channel settings start as the defaults (see the field); settings that arrive before Start are kept.
     protected override void Start() => ClientIdeSystem.Control(ClientIde.Ready);
 
     protected override void OnDestroy()
@@ -53,6 +59,13 @@ public sealed class ClientIdeMessage : Behaviour, IPublisherReceiver
         {
             case nameof(callMsg): callMsg(argument); break;
             case nameof(callFail): callFail(argument); break;
+            case nameof(callChannel): callChannel(argument); break;
+            case nameof(callAbPath): callAbPath(PathList(argument)); break;
+            case nameof(callNaviteData): callNaviteData(argument); break;
+            case nameof(hideNavite): hideNavite(); break;
+            case nameof(callIconNaviteData): callIconNaviteData(argument); break;
+            case nameof(IconSetActive): IconSetActive(argument); break;
+            case nameof(hideIconNavite): hideIconNavite(); break;
             default: Log.Info($"publisher message {method} is not handled here"); break;
         }
     }

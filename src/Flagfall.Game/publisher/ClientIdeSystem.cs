@@ -5,14 +5,32 @@ namespace Flagfall.Game.Publisher;
 /// <summary>The one sender of requests to the host's publisher layer. Requests are fire-and-forget; a failing call is logged and the game goes on.</summary>
 public static class ClientIdeSystem
 {
+    /// <summary>Sends a request; a callback given with a rewarded video becomes the one pending video callback.</summary>
     public static void Control(string name, string parameter = "", bool test = false, System.Action<bool>? callback = null)
     {
         string method = test ? "Test" + name : name;
-        if (callback != null && method is "ADShowVideo" or "TestADShowVideo")
-        {
-            if (ClientIdeMessage.instance.IsAlive()) ClientIdeMessage.instance.Action = callback;
-            else Log.Warn($"publisher: no message receiver in the scene; the answer to {method} will not be heard");
-        }
+        if (callback != null && method is ClientIde.Video or ClientIde.TestVideo && Bridge(method) is { } bridge) bridge.Action = callback;
+        Send(method, parameter);
+    }
+
+    /// <summary>Sends a request whose answer is the channel settings; the callback becomes the pending channel callback.</summary>
+    public static void Control(string name, System.Action<ChannelObj> callback, string parameter = "", bool test = false)
+    {
+        string method = test ? "Test" + name : name;
+        if (method != ClientIde.ChannelInfo) Log.Warn($"publisher: {method} does not answer with channel settings; the callback is dropped");
+        else if (Bridge(method) is { } bridge) bridge.ActionCh = callback;
+        Send(method, parameter);
+    }
+
+    static ClientIdeMessage? Bridge(string method)
+    {
+        if (ClientIdeMessage.instance.IsAlive()) return ClientIdeMessage.instance;
+        Log.Warn($"publisher: no message receiver in the scene; the answer to {method} will not be heard");
+        return null;
+    }
+
+    static void Send(string method, string parameter)
+    {
         Log.Info($"ClientIdeSystem: {method} \"{parameter}\"");
         try { PublisherHost.Current.Call(method, parameter ?? ""); }
         catch (Exception e) { Log.Warn($"publisher call {method} failed: {e.Message}"); }

@@ -140,6 +140,45 @@ public class DesktopPublisherHostTests
         Assert.Equal([("TestADShowNative", "103"), ("ADShowTost", "hi")], host.calls);
     }
 
+    [Fact]
+    public void Advert_requests_are_answered_with_each_sample_kind_in_turn_and_can_be_hidden()
+    {
+        using var w = new TestWorld();
+        Receiver();
+        NativeAdPanel native = Flagfall.Content.UI.AdvertPanels.Native();
+        IconAdPanel icon = Flagfall.Content.UI.AdvertPanels.Icon();
+        var kinds = new HashSet<NativeAdPanel.Picture>();
+        for (int i = 0; i < DesktopSamples.NativeAdvertCount; i++)
+        {
+            ClientIdeSystem.Control(ClientIde.Native, "105", test: true);
+            w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
+            Assert.True(native.visible);
+            Assert.Equal($"desktop-{i}", native.adId);
+            kinds.Add(NativeAdPanel.PictureFor(NoxCreativeType(i)));
+        }
+        Assert.Equal(DesktopSamples.NativeAdvertCount, kinds.Count);
+        ClientIdeSystem.Control(ClientIde.IconNative);
+        ClientIdeSystem.Control(ClientIde.HideNative);
+        w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
+        Assert.Equal((false, true), (native.visible, icon.visible));
+        Assert.Equal(0, World.exceptionCount);
+    }
+
+    static int NoxCreativeType(int sample) =>
+        NativeAdJson.FirstAdvert(NativeAdJson.Parse(DesktopSamples.NativeAdvert(sample), out _)!, false, out _)!.creativeType;
+
+    [Fact]
+    public void The_channel_query_is_answered_with_every_entry_shown()
+    {
+        using var w = new TestWorld();
+        ClientIdeMessage bridge = Receiver();
+        ChannelObj? heard = null;
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, c => heard = c);
+        w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
+        Assert.Equal(bridge.channel, heard);
+        Assert.Equal((Channel.other, Platform.Pc, true, true, true, true), (heard!.initChannel, heard.platform, heard.moreGames, heard.ysclBtn, heard.showMail, heard.showAdIcon));
+    }
+
     sealed class ThrowingHost : IPublisherHost
     {
         public void Call(string method, string argument) => throw new InvalidOperationException("no activity");

@@ -1,0 +1,28 @@
+using Flagfall.Engine.UI;
+using Flagfall.Game.Publisher;
+using static Flagfall.Content.UI.UiFactory;
+
+namespace Flagfall.Content.UI;
+
+/// <summary>The main menu's channel-dependent entries (privacy policy, more games, support e-mail) in a corner canvas of their own.</summary>
+public static class ChannelEntries
+{
+    public const int SORTING_ORDER = 20;
+    static readonly Vector2 ButtonSize = new(200f, 44f);
+
+    public static ADEvent Build()
+    {
+        Canvas canvas = Canvas("Channel Entries", SORTING_ORDER);
+        ADEvent entries = canvas.gameObject.AddComponent<ADEvent>();
+        Transform c = canvas.transform;
+        Button privacy = Button("Privacy Policy", c, "Privacy policy", UiStyle.FieldColors, entries.Yinsi);
+        privacy.rectTransform.Place(BottomLeft, new Vector2(24f, 76f), ButtonSize);
+        Button more = Button("More Games", c, "More games", UiStyle.FieldColors, entries.More);
+        more.rectTransform.Place(BottomLeft, new Vector2(24f + ButtonSize.X + 12f, 76f), ButtonSize);
+        entries.email = Label("Email", c, "", UiStyle.SmallSize, UiStyle.MutedText, shadow: true);
+        entries.email.rectTransform.Place(BottomLeft, new Vector2(24f, 36f), new Vector2(420f, 28f));
+        entries.ysclBtn = privacy.gameObject;
+        entries.moreGame = more.gameObject;
+        return entries;
+    }
+}

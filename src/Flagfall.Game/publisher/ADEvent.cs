@@ -1,0 +1,43 @@
+using System.Collections;
+using Flagfall.Engine.UI;
+
+namespace Flagfall.Game.Publisher;
+
+/// <summary>
+/// The main menu's channel-dependent entries: the privacy-policy and more-games buttons and the support e-mail
+/// line, hidden until the channel settings say to show them.
+/// </summary>
+public sealed class ADEvent : Behaviour
+{
+    public const string MAIL_PREFIX = "客服邮箱:";
+
+    public GameObject? ysclBtn, moreGame;
+    public Text? email;
+
+    protected override void Start()
+    {
+        Apply(ChannelObj.Defaults);
+        StartCoroutine(RequestChannel());
+    }
+
+    /// <summary>Asks once the bridge exists: on the first menu it is created in the same frame as this.</summary>
+    IEnumerator RequestChannel()
+    {
+        yield return new WaitUntil(() => ClientIdeMessage.instance.IsAlive());
+        ClientIdeSystem.Control(ClientIde.ChannelInfo, Apply);
+    }
+
+    public void Apply(ChannelObj settings)
+    {
+        if (!this.IsAlive()) return;
+        ysclBtn?.SetActive(settings.ysclBtn);
+        moreGame?.SetActive(settings.moreGames);
+        if (email == null) return;
+        email.text = MAIL_PREFIX + settings.mail;
+        email.gameObject.SetActive(settings.showMail);
+    }
+
+    public void More() => ClientIdeSystem.Control(ClientIde.MoreExciting);
+
+    public void Yinsi() => ClientIdeSystem.Control(ClientIde.Yscl);
+}

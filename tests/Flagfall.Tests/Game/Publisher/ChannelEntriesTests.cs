@@ -1,0 +1,82 @@
+using Flagfall.Content.UI;
+using Flagfall.Engine.Core;
+using Flagfall.Game.Publisher;
+using Flagfall.Game.UI;
+
+namespace Flagfall.Tests.Game.Publisher;
+
+public sealed class ChannelEntriesTests : IDisposable
+{
+    readonly PublisherFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData("{\"ysclBtn\":true,\"moreGames\":true,\"showMail\":true,\"mail\":\"a@b.c\"}", true, true, true)]
+    [InlineData("{\"ysclBtn\":true,\"mail\":\"a@b.c\"}", true, false, false)] // without showMail the e-mail line stays hidden
+    [InlineData("{\"moreGames\":true,\"showMail\":\"yes\"}", false, true, false)]
+    [InlineData("{}", false, false, false)]
+    [InlineData("", false, false, false)]
+    public void The_menu_entries_follow_the_channel_settings(string json, bool privacy, bool more, bool mail)
+    {
+        ADEvent entries = ChannelEntries.Build();
+        f.world.Frames(2);
+        Assert.Equal((false, false, false), Shown(entries)); // hidden until the settings arrive
+        Assert.Contains((ClientIde.ChannelInfo, ""), f.host.calls);
+        f.bridge.callChannel(json);
+        Assert.Equal((privacy, more, mail), Shown(entries));
+        if (mail) Assert.Equal(ADEvent.MAIL_PREFIX + "a@b.c", entries.email!.text);
+    }
+
+    static (bool, bool, bool) Shown(ADEvent e) => (e.ysclBtn!.activeSelf, e.moreGame!.activeSelf, e.email!.gameObject.activeSelf);
+
+    [Fact]
+    public void The_entries_ask_once_the_bridge_exists_when_they_wake_before_it()
+    {
+        Component.Destroy(f.bridge.gameObject);
+        f.world.Frames(1);
+        ADEvent entries = ChannelEntries.Build();
+        f.world.Frames(3);
+        Assert.DoesNotContain(f.host.calls, c => c.method == ClientIde.ChannelInfo);
+        ClientIdeMessage late = new GameObject("Late Bridge").AddComponent<ClientIdeMessage>();
+        f.world.Frames(2);
+        late.callChannel("{\"ysclBtn\":true}");
+        Assert.True(entries.ysclBtn!.activeSelf);
+    }
+
+    [Fact]
+    public void The_entry_buttons_send_their_requests()
+    {
+        ADEvent entries = ChannelEntries.Build();
+        entries.More();
+        entries.Yinsi();
+        Assert.Equal([(ClientIde.MoreExciting, ""), (ClientIde.Yscl, "")], f.host.calls);
+    }
+
+    [Fact]
+    public void The_advert_icon_follows_the_settings_even_when_they_arrive_later()
+    {
+        f.bridge.callChannel("{\"showAdIcon\":true}");
+        AdShowIcon shownAtStart = new GameObject("Shown").AddComponent<AdShowIcon>();
+        f.bridge.callChannel("{}");
+        AdShowIcon hiddenAtStart = new GameObject("Hidden").AddComponent<AdShowIcon>();
+        f.world.Frames(1);
+        Assert.Equal((false, false), (shownAtStart.gameObject.activeSelf, hiddenAtStart.gameObject.activeSelf));
+        f.bridge.callChannel("{\"showAdIcon\":true}");
+        Assert.Equal((true, true), (shownAtStart.gameObject.activeSelf, hiddenAtStart.gameObject.activeSelf));
+        hiddenAtStart.ChengeShow(false);
+        Assert.False(hiddenAtStart.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_menus_adverts_and_rewarded_videos_go_out_as_test_requests()
+    {
+        var watched = new List<bool>();
+        PublisherHooks.RequestAdvert("108");
+        PublisherHooks.RequestRewardedVideo("buy", watched.Add);
+        PublisherHooks.ShowToast("hi");
+        Assert.Equal([(ClientIde.TestNative, "108"), (ClientIde.TestVideo, "buy"), (ClientIde.Toast, "hi")], f.host.calls);
+        f.bridge.callMsg("ok");
+        Assert.Equal([true], watched);
+    }
+}
