@@ -23,6 +23,21 @@ public class ActorDamageTests
 
     static void AddDecals() => new GameObject("Decals").AddComponent<DecalManager>();
 
+    static readonly Template drop = new("Drop", () =>
+    {
+        var go = new GameObject("Drop");
+        go.AddComponent<BloodParticle>();
+        return go;
+    });
+
+    /// <summary>Blood drops set flying by <paramref name="act"/>: real drops from the template, not the splat events that fire without one.</summary>
+    static int CountDrops(System.Action act)
+    {
+        int before = Component.FindObjectsOfType<BloodParticle>().Count;
+        act();
+        return Component.FindObjectsOfType<BloodParticle>().Count - before;
+    }
+
     [Fact]
     public void A_hit_costs_health_and_balance_bleeds_and_flinches_and_a_second_knocks_over()
     {
@@ -52,10 +67,10 @@ public class ActorDamageTests
     public void Each_ten_points_of_damage_throw_a_blood_drop(float damage, int drops)
     {
         using var b = new SkirmishFixture();
-        AddDecals();
+        new GameObject("Decals").AddComponent<DecalManager>().bloodDropTemplate = drop;
         b.Start();
         Actor a = b.Bot(1);
-        Assert.Equal(drops, CountSplats(() => a.Damage(new Hit(damage, 0f, false, Vector3.Zero, Vector3.UnitZ, new Vector3(300f, 0f, 0f)))));
+        Assert.Equal(drops, CountDrops(() => a.Damage(new Hit(damage, 0f, false, Vector3.Zero, Vector3.UnitZ, new Vector3(300f, 0f, 0f)))));
     }
 
     [Fact]
