@@ -45,23 +45,7 @@ public static class MountedWeapons
             turret.turretTransform = gun.transform;
             turret.camera = SightCamera(gun.transform, new Vector3(0f, 0.3f, -0.9f));
             Sound(root, MountedWeaponSounds.MachineGunLoop(MACHINE_GUN_COOLDOWN), 0.9f);
-            Configuration c = turret.configuration;
-            c.muzzle = muzzle;
-            c.muzzleFlash = flash;
-            c.auto = true;
-            c.ammo = 100;
-            c.spareAmmo = UNLIMITED_SPARE_AMMO;
-            c.reloadTime = 4f;
-            c.forceAutoReload = true;
-            c.cooldown = MACHINE_GUN_COOLDOWN;
-            c.unholsterTime = 0.6f;
-            c.kickback = 1f;
-            c.randomKick = 0.3f;
-            c.spread = 0.02f;
-            c.projectileTemplate = MountedWeaponProjectiles.Bullet;
-            c.effectiveRange = 200f;
-            c.effInfantryGroup = Effectiveness.Preferred;
-            c.effAir = Effectiveness.Yes;
+            MachineGunConfiguration(turret.configuration, muzzle, flash);
             return turret;
         }
         finally { World.EndBuild(); }
@@ -138,6 +122,56 @@ public static class MountedWeapons
         finally { World.EndBuild(); }
     }
 
+    /// <summary>
+    /// Two machine guns fixed side by side <paramref name="separation"/> metres apart, firing in turn along the
+    /// vehicle's forward: a pilot's guns, aimed by pointing the aircraft.
+    /// </summary>
+    public static AlternatingMountedWeapon TwinGuns(Transform vehicle, Vector3 localPosition, float separation)
+    {
+        World.BeginBuild();
+        try
+        {
+            var root = new GameObject("Twin Guns", vehicle);
+            root.transform.localPosition = localPosition;
+            AlternatingMountedWeapon guns = root.AddComponent<AlternatingMountedWeapon>();
+            guns.muzzles = new Transform[2];
+            FlashEffect? firstFlash = null;
+            for (int i = 0; i < guns.muzzles.Length; i++)
+            {
+                float x = (i == 0 ? -0.5f : 0.5f) * separation;
+                GameObject gun = SceneObjects.Visual($"Gun {i}", MountedWeaponModels.MachineGun, bodyMaterial, root.transform, new Vector3(x, 0f, 0f));
+                guns.muzzles[i] = Muzzle(gun.transform, MountedWeaponModels.MACHINE_GUN_LENGTH, 1f, out FlashEffect flash);
+                firstFlash ??= flash;
+            }
+            Sound(root, MountedWeaponSounds.MachineGunLoop(MACHINE_GUN_COOLDOWN * 0.5f), 0.9f);
+            Configuration c = MachineGunConfiguration(guns.configuration, guns.muzzles[0], firstFlash!);
+            c.cooldown = MACHINE_GUN_COOLDOWN * 0.5f; // two barrels, twice the rate
+            c.ammo = 200;
+            return guns;
+        }
+        finally { World.EndBuild(); }
+    }
+
+    /// <summary>A machine gun under the nose that points where its gunner looks, with a sight camera for aiming.</summary>
+    public static MountedCameraWeapon ChinGun(Transform vehicle, Vector3 localPosition)
+    {
+        World.BeginBuild();
+        try
+        {
+            var root = new GameObject("Chin Gun", vehicle);
+            root.transform.localPosition = localPosition;
+            SceneObjects.Visual("Gun", MountedWeaponModels.MachineGun, bodyMaterial, root.transform);
+            Transform muzzle = Muzzle(root.transform, MountedWeaponModels.MACHINE_GUN_LENGTH, 1f, out FlashEffect flash);
+            MountedCameraWeapon gun = root.AddComponent<MountedCameraWeapon>();
+            gun.camera = SightCamera(root.transform, new Vector3(0f, 0.25f, 0.2f));
+            gun.camera.fieldOfView = gun.configuration.aimFov;
+            Sound(root, MountedWeaponSounds.MachineGunLoop(MACHINE_GUN_COOLDOWN), 0.9f);
+            MachineGunConfiguration(gun.configuration, muzzle, flash);
+            return gun;
+        }
+        finally { World.EndBuild(); }
+    }
+
     /// <summary>A car's horn for the driver's seat: it sounds while the trigger is held.</summary>
     public static CarHorn Horn(Transform vehicle)
     {
@@ -159,6 +193,28 @@ public static class MountedWeapons
             return horn;
         }
         finally { World.EndBuild(); }
+    }
+
+    /// <summary>The mounted machine guns' tuning: belt-fed, never out of spare rounds, good against groups and aircraft.</summary>
+    static Configuration MachineGunConfiguration(Configuration c, Transform muzzle, FlashEffect flash)
+    {
+        c.muzzle = muzzle;
+        c.muzzleFlash = flash;
+        c.auto = true;
+        c.ammo = 100;
+        c.spareAmmo = UNLIMITED_SPARE_AMMO;
+        c.reloadTime = 4f;
+        c.forceAutoReload = true;
+        c.cooldown = MACHINE_GUN_COOLDOWN;
+        c.unholsterTime = 0.6f;
+        c.kickback = 1f;
+        c.randomKick = 0.3f;
+        c.spread = 0.02f;
+        c.projectileTemplate = MountedWeaponProjectiles.Bullet;
+        c.effectiveRange = 200f;
+        c.effInfantryGroup = Effectiveness.Preferred;
+        c.effAir = Effectiveness.Yes;
+        return c;
     }
 
     /// <summary>The muzzle at the barrel's end facing +z, holding a flash scaled to the gun.</summary>

@@ -34,7 +34,7 @@ public class MountedWeapon : Weapon
     protected override void Update()
     {
         base.Update();
-        if (drawnFor != null && user != drawnFor) Holster();
+        if (drawnFor != null && (user != drawnFor || !drawnFor.IsAlive())) Holster();
     }
 
     /// <summary>Shots leave along the muzzle, whatever the user asks for.</summary>

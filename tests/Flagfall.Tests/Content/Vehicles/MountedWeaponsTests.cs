@@ -35,17 +35,27 @@ public class MountedWeaponsTests
         return (hull, seat);
     }
 
-    public enum Gun { Pintle, Tank }
+    public enum Gun { Pintle, Tank, Twin, Chin }
+
+    static MountedWeapon Build(Gun kind, Rigidbody hull, Vector3 at) => kind switch
+    {
+        Gun.Pintle => MountedWeapons.PintleGun(hull.transform, at),
+        Gun.Tank => MountedWeapons.TankTurret(hull, at),
+        Gun.Twin => MountedWeapons.TwinGuns(hull.transform, at, 1.2f),
+        _ => MountedWeapons.ChinGun(hull.transform, at),
+    };
 
     [Theory]
     [InlineData(Gun.Pintle)]
     [InlineData(Gun.Tank)]
+    [InlineData(Gun.Twin)]
+    [InlineData(Gun.Chin)]
     public void A_built_gun_fires_along_the_vehicle_from_its_seat_and_stays_mounted(Gun kind)
     {
         using var f = new MountedFixture();
         var (hull, seat) = Hull();
         Vector3 top = new(0f, 0.8f, -0.5f);
-        MountedWeapon gun = kind == Gun.Pintle ? MountedWeapons.PintleGun(hull.transform, top) : MountedWeapons.TankTurret(hull, top);
+        MountedWeapon gun = Build(kind, hull, top);
         seat.weapon = gun;
         f.world.RunFor(1f); // the tank's parts settle onto the hull
         Actor gunner = f.Seated(seat);
@@ -55,7 +65,7 @@ public class MountedWeaponsTests
         gun.Fire(Vector3.UnitZ, false);
         Assert.Equal(before + 1, Weapon.shotsFired);
         Projectile shot = MountedFixture.Shots()[^1];
-        Assert.Same(gun.configuration.projectileTemplate, kind == Gun.Pintle ? MountedWeaponProjectiles.Bullet : MountedWeaponProjectiles.Shell);
+        Assert.Same(kind == Gun.Tank ? MountedWeaponProjectiles.Shell : MountedWeaponProjectiles.Bullet, gun.configuration.projectileTemplate);
         Assert.Same(gunner, shot.source);
         f.world.RunFor(2f);
         Assert.True(Vector3.Distance(hull.transform.TransformPoint(top), gun.transform.position) < 0.1f);
