@@ -12,16 +12,18 @@ namespace Flagfall.Tests.Game.Vehicles.Weapons;
 public class TurretTests
 {
     /// <summary>A turret whose tower is the gun's object and whose gun is a child carrying the muzzle.</summary>
-    static (Seat seat, MountedTurret turret) Turret(MountedFixture f, bool withCamera = false) => ExtractSeatAndGun(f.Mount<MountedTurret>(build: t =>
+    static (Seat seat, MountedTurret turret) Turret(MountedFixture f, bool withCamera = false)
     {
-        if (withCamera) t.camera = MountedFixture.SightCamera(t.transform);
-        var gun = new GameObject("Barrel", t.transform);
-        t.configuration.muzzle!.SetParent(gun.transform, false);
-        t.towerTransform = t.transform;
-        t.turretTransform = gun.transform;
-    }));
-
-    static (Seat, T) ExtractSeatAndGun<T>((Flagfall.Tests.Game.Weapons.TestVehicle, Seat seat, T gun) m) => (m.seat, m.gun);
+        var (_, seat, turret) = f.Mount<MountedTurret>(build: t =>
+        {
+            if (withCamera) t.camera = MountedFixture.SightCamera(t.transform);
+            var gun = new GameObject("Barrel", t.transform);
+            t.configuration.muzzle!.SetParent(gun.transform, false);
+            t.towerTransform = t.transform;
+            t.turretTransform = gun.transform;
+        });
+        return (seat, turret);
+    }
 
     [Theory]
     [InlineData(3f, 4f, 3f, -4f)]          // small turns pass whole (positive y raises the gun: negative pitch)
