@@ -281,11 +281,11 @@ public partial class Actor
         return taken;
     }
 
-    /// <summary>After a magazine change: flags the need for resupply (only weapons with a counted pool in a slot of their own).</summary>
+    /// <summary>After a magazine change: flags the need for resupply (only weapons with a counted pool: a slot's, or a mounted gun's own).</summary>
     public void AmmoChanged()
     {
         Weapon? w = activeWeapon;
-        if (w.IsAlive() && w.slot != Weapon.NO_SLOT && w.AllowsResupply() && w.configuration.spareAmmo / 2 >= w.GetSpareAmmo())
+        if (w.IsAlive() && w.HasSparePool() && w.AllowsResupply() && w.configuration.spareAmmo / 2 >= w.GetSpareAmmo())
             needsResupply = true;
         if (IsPlayer) UpdateAmmoUi();
     }

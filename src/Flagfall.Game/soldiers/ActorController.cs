@@ -54,6 +54,9 @@ public abstract class ActorController : Behaviour
     // ---- seats and vehicles ----
 
     public virtual void StartSeated(Seat seat) { }
+    /// <summary>A turret's own camera takes over the view: the player's brain switches its cameras off, and back on.</summary>
+    public virtual void DisableCameras() { }
+    public virtual void EnableCameras() { }
     public virtual void EndSeated(Vector3 exitPosition, Quaternion flatFacing) { }
     public virtual Vector2 BoatInput() => Vector2.Zero;
     public virtual Vector2 CarInput() => Vector2.Zero;

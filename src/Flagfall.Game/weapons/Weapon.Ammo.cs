@@ -15,6 +15,9 @@ public partial class Weapon
     /// <summary>Only a counted pool can be topped up: neither "none" nor "unlimited".</summary>
     public bool AllowsResupply() => configuration.spareAmmo >= 0;
 
+    /// <summary>Whether some pool holds this weapon's spare rounds: its soldier's slot, or (mounted guns) the weapon itself.</summary>
+    public virtual bool HasSparePool() => slot != NO_SLOT;
+
     public virtual int GetSpareAmmo() => user != null ? user.RemainingSpareAmmoFor(this) : 0;
 
     /// <summary>Takes up to <paramref name="count"/> rounds from the user's pool; what was taken.</summary>

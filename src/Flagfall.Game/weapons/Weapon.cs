@@ -233,6 +233,10 @@ public partial class Weapon : Behaviour
 
     public bool EffectiveAtRange(float range) => range < configuration.effectiveRange;
 
+    /// <summary>Seconds a shot takes to fly <paramref name="distance"/>, for leading a target; 0 for a weapon that launches nothing (speed 0).</summary>
+    public float FlightTime(float distance) =>
+        projectileSpeed > 0f && float.IsFinite(projectileSpeed) && float.IsFinite(distance) ? distance / projectileSpeed : 0f;
+
     // ---- animation (only with an active controller: bots' copies have none) ----
 
     bool AnimatorActive() => animator.IsAlive() && animator.enabled && animator.gameObject.activeInHierarchy;
