@@ -1,6 +1,7 @@
 using System.Collections;
 using Flagfall.Game.AI;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Vehicles;
 using Flagfall.Game.Weapons;
 
 namespace Flagfall.Game.Battle;
@@ -22,7 +23,7 @@ public sealed class ActorManager : Behaviour
     public SpawnPoint[] spawnPoints = [];
     public List<Actor>? actors;
     public Actor? player;
-    public List<Behaviour> vehicles = new();
+    public List<Vehicle> vehicles = new();
     public bool debug;
     public Dictionary<int, List<Actor>> aliveActors = new() { [0] = new(), [1] = new() };
 
@@ -72,8 +73,8 @@ public sealed class ActorManager : Behaviour
 
     static List<Actor>? AliveList(int team) => instance != null && instance.aliveActors.TryGetValue(team, out var list) ? list : null;
 
-    public static void RegisterVehicle(Behaviour vehicle) => instance?.vehicles.Add(vehicle);
-    public static void DropVehicle(Behaviour vehicle) => instance?.vehicles.Remove(vehicle);
+    public static void RegisterVehicle(Vehicle vehicle) => instance?.vehicles.Add(vehicle);
+    public static void DropVehicle(Vehicle vehicle) => instance?.vehicles.Remove(vehicle);
 
     // ---- queries ----
 
@@ -169,7 +170,7 @@ public sealed class ActorManager : Behaviour
     {
         actors = new List<Actor>();
         spawnPoints = FindObjectsOfType<SpawnPoint>().ToArray();
-        vehicles = new List<Behaviour>();
+        vehicles = new List<Vehicle>();
         aliveActors = new Dictionary<int, List<Actor>> { [0] = new(), [1] = new() };
         wavesRun = lastWaveSpawned = botsCreated = 0;
         FillEmptySlotsWithAI();

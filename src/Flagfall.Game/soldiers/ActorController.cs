@@ -37,4 +37,9 @@ public abstract class ActorController : Behaviour
     public virtual void StartRagdoll() { }
     public virtual void GettingUp() { }
     public virtual void EndRagdoll() { }
+
+    /// <summary>Driver's input for the vehicle it sits in: a car's or tank's (steering, throttle), a boat's, a helicopter's (yaw, throttle, roll, pitch).</summary>
+    public virtual Vector2 CarInput() => Vector2.Zero;
+    public virtual Vector2 BoatInput() => Vector2.Zero;
+    public virtual Vector4 HelicopterInput() => Vector4.Zero;
 }
