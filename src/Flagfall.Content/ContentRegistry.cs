@@ -1,6 +1,7 @@
 using Flagfall.Content.Levels;
 using Flagfall.Content.Scenes;
 using Flagfall.Content.Sounds;
+using Flagfall.Content.Vehicles;
 using Flagfall.Game;
 using Flagfall.Game.Battle;
 
@@ -27,5 +28,6 @@ public static class ContentRegistry
         }
         SceneManager.Register(SettingsSandbox.BuildIndex, SettingsSandbox.Name, SettingsSandbox.Build);
         SceneManager.Register(SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build);
+        SceneManager.Register(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build);
     }
 }

@@ -20,7 +20,7 @@ public static class BoatTemplate
         GameObject go = VehicleParts.Root("Boat", MASS, out Rigidbody body);
         VehicleParts.Box(go, new Vector3(0, 0.1f, 0), new Vector3(2.2f, 0.8f, 5.5f));
         body.angularDrag = 1f;
-        body.drag = 0.3f;
+        body.drag = 0.8f;
 
         var mesh = new MeshBuilder();
         mesh.Box(new Vector3(0, 0.1f, -0.3f), new Vector3(2.2f, 0.8f, 4.9f), VehicleParts.PAINT);
@@ -37,7 +37,7 @@ public static class BoatTemplate
         boat.avoidanceSize = AVOIDANCE_SIZE;
         boat.pathingRadius = 3f;
         boat.floatAcceleration = 14f;
-        boat.speed = 7f;
+        boat.speed = 6f;
         boat.turnSpeed = 1.2f;
         boat.stability = 0.6f;
         boat.floatingSamplers =

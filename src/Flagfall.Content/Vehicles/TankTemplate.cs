@@ -15,10 +15,12 @@ namespace Flagfall.Content.Vehicles;
 /// </summary>
 public static class TankTemplate
 {
-    public const float MASS = 9000f, TOWER_MASS = 900f, WHEEL_RADIUS = 0.45f, HALF_TRACK = 1.3f;
+    public const float MASS = 20000f, TOWER_MASS = 900f, WHEEL_RADIUS = 0.45f, HALF_TRACK = 1.3f;
     /// <summary>The first two wheels of a side sit <see cref="Tank.WHEEL_DISTANCE"/> apart and place the track.</summary>
     static readonly float[] wheelZ = [Tank.WHEEL_DISTANCE / 2f, -Tank.WHEEL_DISTANCE / 2f, 0.7f, -0.7f];
     const float SUSPENSION = 0.3f;
+    /// <summary>Little sideways grip, so the wheel sets can skid the hull round; rolling drag keeps it near 10 m/s.</summary>
+    public const float SIDEWAYS_GRIP = 0.25f, ROLLING_DRAG = 0.25f;
 
     /// <summary>Half width and half length bots steer around; a spawner keeps that much clear.</summary>
     public static readonly Vector2 AVOIDANCE_SIZE = new Vector2(1.6f, 3.2f);
@@ -30,6 +32,7 @@ public static class TankTemplate
         GameObject go = VehicleParts.Root("Tank", MASS, out Rigidbody body);
         VehicleParts.Box(go, new Vector3(0, 1.3f, 0), new Vector3(3f, 0.9f, 6f));
         body.centerOfMass = new Vector3(0, 1.2f, 0);
+        body.drag = ROLLING_DRAG;
         var hull = new MeshBuilder();
         hull.Box(new Vector3(0, 1.3f, 0), new Vector3(2.4f, 0.9f, 6f), VehicleParts.PAINT);
         hull.Box(new Vector3(0, 1.55f, 3.1f), new Vector3(2.3f, 0.4f, 0.4f), VehicleParts.PAINT, Quat.Euler(30f, 0f, 0f));
@@ -68,7 +71,8 @@ public static class TankTemplate
         {
             // Mounted so a wheel at rest sits at the tracks' reference height.
             var mount = new Vector3(x, Tank.DEFAULT_WHEEL_HEIGHT + SUSPENSION * 0.8f, wheelZ[i]);
-            wheels[i] = VehicleParts.Wheel(go, $"{side} Wheel {i}", mount, WHEEL_RADIUS, 0.45f, spring: 150000f, damper: 18000f);
+            wheels[i] = VehicleParts.Wheel(go, $"{side} Wheel {i}", mount, WHEEL_RADIUS, 0.45f, spring: 250000f, damper: 35000f);
+            wheels[i].sidewaysStiffness = SIDEWAYS_GRIP;
         }
         return wheels;
     }

@@ -72,7 +72,7 @@ internal static partial class PhysicsWorld
         rb.colliders.Add(c);
     }
 
-    static void MarkDirty(Rigidbody rb)
+    internal static void MarkDirty(Rigidbody rb)
     {
         if (rb.shapesDirty) return;
         rb.shapesDirty = true;

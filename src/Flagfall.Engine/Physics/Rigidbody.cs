@@ -35,7 +35,7 @@ public sealed class Rigidbody : Behaviour
     public float mass
     {
         get => massValue;
-        set { massValue = float.IsFinite(value) && value > 1e-6f ? value : 1e-6f; if (body != null) shapesDirty = true; }
+        set { massValue = float.IsFinite(value) && value > 1e-6f ? value : 1e-6f; if (body != null) PhysicsWorld.MarkDirty(this); }
     }
 
     public float drag { get => dragValue; set => dragValue = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
@@ -96,7 +96,7 @@ public sealed class Rigidbody : Behaviour
     public Vector3 centerOfMass
     {
         get => com;
-        set { com = value; comOverride = true; if (body != null) shapesDirty = true; }
+        set { com = value; comOverride = true; if (body != null) PhysicsWorld.MarkDirty(this); }
     }
 
     internal void SetComputedCenterOfMass(Vector3 value) => com = value;

@@ -91,5 +91,6 @@ public sealed class VehicleSpawner : Behaviour
         vehicle.SetSpawner(this);
         lastSpawnedVehicleHasBeenUsed = false;
         spawnedCount++;
+        Log.Info($"{name}: {vehicle.name} #{spawnedCount} at {transform.position}");
     }
 }
