@@ -39,7 +39,7 @@ public static class GarageScene
         Drive(HelicopterTemplate.Template, new Vector3(0f, 0.2f, 5f), 0f, GarageDriver.Programme.Hop);
         Drive(BoatTemplate.Template, new Vector3(-20f, 0f, YARD_END_Z + 12f), 20f, GarageDriver.Programme.Crossing);
 
-        SceneObjects.CameraAndSun(new Vector3(-62f, 34f, -70f), new Vector3(0f, 0f, 10f), new Vector3(0.4f, -0.8f, 0.45f));
+        SceneObjects.CameraAndSun(new Vector3(-8f, 16f, -62f), new Vector3(2f, 1f, -8f), new Vector3(0.4f, -0.8f, 0.45f));
     }
 
     static void Slab(string name, Vector3 center, Vector3 size, Color color)
