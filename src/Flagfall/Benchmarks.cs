@@ -13,6 +13,7 @@ public static class Benchmarks
         ("level load", LevelLoadBenchmark.Run),
         ("level colliders", LevelCollidersBenchmark.Run),
         ("ragdolls", RagdollBenchmark.Run),
+        ("vehicles", VehicleBenchmark.Run),
     ];
 
     /// <summary>A scenario that fails is logged and the others still run; the exit code tells.</summary>

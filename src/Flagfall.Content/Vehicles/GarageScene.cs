@@ -52,7 +52,8 @@ public static class GarageScene
         SceneObjects.Visual(name + " Visual", mesh.Build(name), new Material(Color.White), go.transform);
     }
 
-    static void Drive(Template template, Vector3 at, float yaw, GarageDriver.Programme programme)
+    /// <summary>Creates the vehicle with a scripted driver in its first seat and a track of its motion.</summary>
+    public static Vehicle Drive(Template template, Vector3 at, float yaw, GarageDriver.Programme programme)
     {
         Vehicle vehicle = Component.Instantiate(template, at, Quat.Euler(0f, yaw, 0f)).GetComponent<Vehicle>()!;
         World.BeginBuild();
@@ -66,5 +67,6 @@ public static class GarageScene
             go.AddComponent<VehicleTrack>().vehicle = vehicle;
         }
         finally { World.EndBuild(); }
+        return vehicle;
     }
 }
