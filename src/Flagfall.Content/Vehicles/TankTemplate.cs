@@ -31,9 +31,7 @@ public static class TankTemplate
     {
         GameObject go = VehicleParts.Root("Tank", MASS, out Rigidbody body);
         VehicleParts.Box(go, new Vector3(0, 1.3f, 0), new Vector3(3f, 0.9f, 6f));
-        // Authored low (what the tank's extra stability would do at creation): moving the centre of mass of a
-        // built body would re-anchor the tower's joint around the new centre.
-        body.centerOfMass = new Vector3(0, 0.2f, 0);
+        body.centerOfMass = new Vector3(0, 1.2f, 0);
         body.drag = ROLLING_DRAG;
         var hull = new MeshBuilder();
         hull.Box(new Vector3(0, 1.3f, 0), new Vector3(2.4f, 0.9f, 6f), VehicleParts.PAINT);
@@ -43,7 +41,6 @@ public static class TankTemplate
 
         Tank tank = go.AddComponent<Tank>();
         tank.targetType = Actor.TargetType.Armored;
-        tank.extraStability = 0f;
         tank.maxHealth = 3000f;
         tank.crashDamageMultiplier = 5f;
         tank.burnTime = 8f;

@@ -17,6 +17,8 @@ public sealed class Rigidbody : Behaviour
     bool gravity = true, kinematic, frozen;
     Vector3 storedVelocity, storedAngularVelocity, com;
     internal bool comOverride;
+    /// <summary>The centre of mass the body's shapes and joints were last built around.</summary>
+    internal Vector3 builtCenterOfMass;
 
     internal JRigidBody? body;
     internal readonly List<Collider> colliders = new();

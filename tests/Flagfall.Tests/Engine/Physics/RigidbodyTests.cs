@@ -58,6 +58,27 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_joined_to_one_whose_centre_of_mass_moves_stays_where_it_was_joined()
+    {
+        using var w = new TestWorld();
+        World.BeginBuild();
+        var hull = new GameObject("Hull");
+        hull.transform.position = new Vector3(0, 3, 0);
+        hull.AddComponent<BoxCollider>().size = new Vector3(2f, 0.5f, 2f);
+        Rigidbody hullBody = hull.AddComponent<Rigidbody>();
+        hullBody.useGravity = false;
+        var top = new GameObject("Top", hull.transform);
+        top.transform.localPosition = new Vector3(0, 1f, 0);
+        top.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        top.AddComponent<Rigidbody>().useGravity = false;
+        top.AddComponent<ConfigurableJoint>().connectedBody = hullBody;
+        World.EndBuild();
+        hullBody.centerOfMass -= new Vector3(0, 1f, 0);
+        w.RunFor(0.5f);
+        Assert.Equal(1f, top.transform.localPosition.Y, 2);
+    }
+
+    [Fact]
     public void Kinematic_and_gravity_free_bodies_stay_put()
     {
         using var w = new TestWorld();
