@@ -14,7 +14,7 @@ namespace Flagfall.App;
 public static class VehicleBenchmark
 {
     const int EACH = 4, SETTLE_STEPS = 120, MEASURED_STEPS = 600, RUNS = 5;
-    const float SPACING = 13f;
+    const float SPACING = 13f, TANK_SPACING = 10f;
 
     public static void Run()
     {
@@ -43,7 +43,7 @@ public static class VehicleBenchmark
         for (int i = 1; i < EACH; i++)
         {
             GarageScene.Drive(CarTemplate.Template, new Vector3(-30f, 0.1f, -25f + i * SPACING), 0f, GarageDriver.Programme.Circles);
-            GarageScene.Drive(TankTemplate.Template, new Vector3(25f + i * SPACING, 0.1f, -20f), 0f, GarageDriver.Programme.TurretSweep);
+            GarageScene.Drive(TankTemplate.Template, new Vector3(20f + i * TANK_SPACING, 0.1f, -10f), 0f, GarageDriver.Programme.TurretSweep);
             GarageScene.Drive(HelicopterTemplate.Template, new Vector3(-20f + i * SPACING, 0.2f, 5f), 0f, GarageDriver.Programme.Hop);
             GarageScene.Drive(BoatTemplate.Template, new Vector3(-20f + i * SPACING, 0f, GarageScene.YARD_END_Z + 12f + i * 8f), 20f, GarageDriver.Programme.Crossing);
         }
