@@ -56,6 +56,7 @@ public static class BoatTemplate
         VehicleParts.Sensors(boat, new Vector3(1.1f, 0.5f, 0.3f), new Vector3(0, 0.2f, 2.9f), new Vector3(0, 0.3f, 3f), new Vector2(2.4f, 1f));
         VehicleParts.Sounds(boat, VehicleSounds.Engine);
         VehicleParts.Effects(boat, 1.2f);
+        boat.ownerIndicator = VehicleParts.Marker(go.transform, new Vector3(0, 1.26f, 0.2f), new Vector3(0.6f, 0.04f, 0.5f));
         return go;
     }
 }

@@ -61,7 +61,7 @@ public static class CarTemplate
         VehicleParts.Sensors(car, new Vector3(1f, 0.5f, 0.3f), new Vector3(0, 0.95f, 2.1f), new Vector3(0, 1f, 2.2f), new Vector2(2f, 1f));
         VehicleParts.Sounds(car, VehicleSounds.Engine);
         VehicleParts.Effects(car, 1.4f);
-        VehicleParts.Marker(go.transform, new Vector3(0, 1.23f, 1.9f), new Vector3(0.6f, 0.04f, 0.4f));
+        car.ownerIndicator = VehicleParts.Marker(go.transform, new Vector3(0, 1.23f, 1.9f), new Vector3(0.6f, 0.04f, 0.4f));
         new GameObject("Gun Mount", go.transform).transform.localPosition = new Vector3(0, 1.9f, -0.8f);
         return go;
     }

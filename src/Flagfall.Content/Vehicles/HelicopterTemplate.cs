@@ -60,6 +60,7 @@ public static class HelicopterTemplate
         heli.audio!.playOnAwake = true;
         heli.audio.volume = 0f;
         VehicleParts.Effects(heli, 2f);
+        heli.ownerIndicator = VehicleParts.Marker(go.transform, new Vector3(0, 2.1f, -1.2f), new Vector3(0.5f, 0.04f, 0.8f));
         return go;
     }
 

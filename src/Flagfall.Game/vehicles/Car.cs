@@ -46,7 +46,11 @@ public sealed class Car : Vehicle
         StartEngine();
     }
 
-    protected override void DriverExited() => Park();
+    protected override void DriverExited()
+    {
+        base.DriverExited();
+        Park();
+    }
 
     void Park()
     {

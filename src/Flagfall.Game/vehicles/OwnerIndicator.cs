@@ -10,20 +10,29 @@ public sealed class OwnerIndicator : Behaviour
     public const float DARKEN = 0.2f;
 
     MeshRenderer? marker;
+    bool found;
 
-    protected override void Start()
+    /// <summary>The renderer of the model shown (the quality switcher's choice), with a material of its own.</summary>
+    MeshRenderer? Marker()
     {
+        if (found) return marker;
+        found = true;
         GameObject? shown = GetComponent<QualitySwitcher>()?.activeObject;
         marker = shown?.GetComponent<MeshRenderer>() ?? GetComponent<MeshRenderer>();
-        if (marker == null) return;
+        if (marker == null) return null;
         marker.material = marker.material.Clone();
         marker.enabled = false;
+        return marker;
     }
 
+    protected override void Start() => Marker();
+
+    /// <summary>−1 hides the marker; team 0 or 1 shows it in the team's colour, a little darkened.</summary>
     public void SetOwner(int team)
     {
-        if (marker == null) return;
-        marker.enabled = team is 0 or 1;
-        if (marker.enabled) marker.material.color = Color.Lerp(ColorScheme.TeamColor(team), Color.Black, DARKEN);
+        MeshRenderer? m = Marker();
+        if (m == null) return;
+        m.enabled = team is 0 or 1;
+        if (m.enabled) m.material.color = Color.Lerp(ColorScheme.TeamColor(team), Color.Black, DARKEN);
     }
 }

@@ -30,7 +30,6 @@ public sealed class Tank : Vehicle
     public UvOffset? trackOffsetLeft, trackOffsetRight;
     public float trackUvSpeedMultiplier = 1f;
     public Rigidbody? towerRigidbody;
-    public OwnerIndicator? ownerIndicator;
     public float enginePitch;
 
     protected override void Awake()
@@ -91,14 +90,6 @@ public sealed class Tank : Vehicle
         float speed = (wheels[0].rpm * wheels[0].radius + wheels[1].rpm * wheels[1].radius) / 2f * RPM_TO_RAD_PER_SECOND;
         scroll?.IncrementOffset(new Vector2(speed * trackUvSpeedMultiplier * Time.deltaTime, 0f));
     }
-
-    protected override void DriverEntered()
-    {
-        base.DriverEntered();
-        ownerIndicator?.SetOwner(Driver()!.team);
-    }
-
-    protected override void DriverExited() => ownerIndicator?.SetOwner(-1);
 
     protected override void Die()
     {

@@ -71,12 +71,13 @@ public partial class Vehicle
 
     protected virtual void DriverEntered()
     {
+        ownerIndicator?.SetOwner(Driver()?.team ?? -1);
         if (reportedFirstDriver) return;
         spawner?.FirstDriverEntered(this);
         reportedFirstDriver = true;
     }
 
-    protected virtual void DriverExited() { }
+    protected virtual void DriverExited() => ownerIndicator?.SetOwner(-1);
 
     void AutoDamage() => Damage(maxHealth * AUTO_DAMAGE_PERCENT);
 

@@ -62,6 +62,8 @@ public partial class Vehicle : Hurtable, IVehicle
     /// <summary>The engine sound.</summary>
     public AudioSource? audio;
     public AudioSource? explosionSound, impactAudio, heavyDamageAudio;
+    /// <summary>Shows the driver's team on the model; hidden while nobody drives.</summary>
+    public OwnerIndicator? ownerIndicator;
     public Vector2 avoidanceSize = Vector2.One;
     public float pathingRadius;
     public Vector3 ramSize = Vector3.One;

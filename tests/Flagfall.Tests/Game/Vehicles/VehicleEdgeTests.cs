@@ -112,4 +112,21 @@ public class VehicleEdgeTests
         Assert.Equal(0.5f, scroll.offset.X, 2);
         Assert.Equal(Vector2.Zero, shared.uvOffset);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_team_marker_shows_the_drivers_team_only_while_somebody_drives(int team)
+    {
+        using var f = new VehicleFixture();
+        Vehicle v = Component.Instantiate(TankTemplate.Template, new Vector3(0, 0.3f, 0), Quaternion.Identity).GetComponent<Vehicle>()!;
+        MeshRenderer marker = v.ownerIndicator!.GetComponent<MeshRenderer>()!;
+        Actor driver = f.battle.Bot(team);
+        VehicleFixture.Sit(driver, v.seats[0]);
+        f.world.Frames(1);
+        Assert.True(marker.enabled);
+        Assert.Equal(Color.Lerp(Flagfall.Game.Battle.Util.ColorScheme.TeamColor(team), Color.Black, OwnerIndicator.DARKEN), marker.material.color);
+        VehicleFixture.Leave(driver);
+        Assert.False(marker.enabled);
+    }
 }
