@@ -67,6 +67,40 @@ public class DriveTests
         Assert.True(Vector3.Distance(tank.transform.position, new Vector3(20, tank.transform.position.Y, 0)) < 1.5f);
     }
 
+    [Theory]
+    [InlineData(3f, 300f)]    // rolling forward: pulling back brakes
+    [InlineData(0f, 0f)]      // at rest: the same input drives backwards
+    public void Pulling_back_brakes_a_car_rolling_forward_and_reverses_one_at_rest(float speed, float brake)
+    {
+        using var f = new VehicleFixture();
+        Car car = Spawn<Car>(CarTemplate.Template, new Vector3(0, 0.2f, 0));
+        f.world.RunFor(1f);
+        FixedInput input = Seat(f, car);
+        car.rigidbody!.velocity = new Vector3(0, 0, speed);
+        input.car = new Vector2(0f, -1f);
+        f.world.Frames(2);
+        Car.WheelConfiguration rear = car.wheels[3];
+        Assert.Equal((-car.maxTorque, brake), (rear.collider.motorTorque, rear.collider.brakeTorque));
+    }
+
+    [Fact]
+    public void Steering_from_full_left_to_full_right_takes_four_tenths_of_a_second()
+    {
+        using var f = new VehicleFixture();
+        Car car = Spawn<Car>(CarTemplate.Template, new Vector3(0, 0.2f, 0));
+        FixedInput input = Seat(f, car);
+        input.car = new Vector2(-1f, 0f);
+        f.world.RunFor(0.5f);
+        Assert.Equal(-car.maxSteer, car.steerAngle);
+        input.car = new Vector2(1f, 0f);
+        f.world.RunFor(0.35f);
+        Assert.True(car.steerAngle < car.maxSteer);
+        f.world.RunFor(0.06f);
+        Assert.Equal(car.maxSteer, car.steerAngle);
+        Assert.Equal(car.maxSteer, car.wheels[0].collider.steerAngle);
+        Assert.Equal(0f, car.wheels[2].collider.steerAngle);
+    }
+
     [Fact]
     public void A_helicopter_climbs_only_once_its_rotor_has_spun_up_and_loses_thrust_when_the_pilot_leaves()
     {
