@@ -47,6 +47,7 @@ public static class HelicopterTemplate
         heli.avoidanceSize = AVOIDANCE_SIZE;
         heli.pathingRadius = 4f;
         heli.rotor = Rotor(go.transform);
+        CockpitInstruments.FlightPanel(go.transform, new Vector3(0f, 1.7f, 1.8f));
         heli.seats =
         [
             VehicleParts.Seat(go, "Pilot Seat", Seat.Type.Pilot, new Vector3(-0.4f, 1.2f, 1.2f), new Vector3(-1.6f, -0.9f, 0f)),

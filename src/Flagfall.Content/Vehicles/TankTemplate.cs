@@ -52,6 +52,7 @@ public static class TankTemplate
         tank.tracksLeft = Track(go.transform, "Left Track", -HALF_TRACK, out tank.trackOffsetLeft);
         tank.tracksRight = Track(go.transform, "Right Track", HALF_TRACK, out tank.trackOffsetRight);
         Tower(go, body, tank);
+        CockpitInstruments.TowerNeedle(go.transform, tank.towerRigidbody!.transform, new Vector3(-0.6f, 1.76f, 2.5f));
         tank.seats =
         [
             VehicleParts.Seat(go, "Driver Seat", Seat.Type.Driver, new Vector3(-0.6f, 1.4f, 2f), new Vector3(-2.2f, -0.9f, 0f), enclosed: true),
