@@ -113,6 +113,7 @@ public sealed class Car : Vehicle
 
     protected override void LateUpdate()
     {
+        base.LateUpdate();
         foreach (WheelConfiguration w in wheels)
         {
             if (w.collider.transform.childCount == 0) continue;

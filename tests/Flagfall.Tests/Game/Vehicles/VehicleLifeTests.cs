@@ -160,4 +160,23 @@ public class VehicleLifeTests
         // (impact speed − 2 m/s) × 10 per m/s
         Assert.InRange(v.health, 1000f - 110f, 1000f - 80f);
     }
+
+    [Theory]
+    [InlineData(true, 30f, 4)]
+    [InlineData(false, 30f, 0)]
+    [InlineData(true, 150f, 0)]    // beyond 100 m
+    public void The_debug_overlay_labels_vehicles_in_view_while_it_is_on(bool debug, float distance, int labels)
+    {
+        using var f = new VehicleFixture();
+        f.battle.actors.debug = debug;
+        var eye = new GameObject("Camera");
+        eye.transform.position = new Vector3(0, 2f, -distance);
+        eye.AddComponent<Flagfall.Engine.Rendering.Camera>().isMainCamera = true;
+        f.Vehicle(new Vector3(0, 0.5f, 0));
+        f.world.Frames(1);
+        Flagfall.Engine.Rendering.ScreenDraw.Clear();
+        f.world.Frames(1);
+        Assert.Equal(labels, Flagfall.Engine.Rendering.ScreenDraw.Commands.Count(c => c.text?.StartsWith("AI Claimed seats: 0/2") == true
+            || c.text == "Stuck: False" || c.text == "Taking fire: False" || c.text == "AI should enter? True"));
+    }
 }
