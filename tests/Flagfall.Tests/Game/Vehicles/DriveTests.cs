@@ -126,6 +126,34 @@ public class DriveTests
         Assert.InRange(heli.rotorSpeed, 0.7f, 0.9f);
     }
 
+    static long FrameAllocations(VehicleFixture f)
+    {
+        f.world.RunFor(3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.world.Frames(60);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Driving_every_kind_of_vehicle_adds_no_allocation_to_a_frame()
+    {
+        using var f = new VehicleFixture();
+        WaterLevel.height = 0.2f;
+        FixedInput[] drivers = Enumerable.Range(0, 4).Select(_ => (FixedInput)f.battle.Soldier<FixedInput>(0, Vector3.Zero).controller).ToArray();
+        long standing = FrameAllocations(f);
+        Vehicle[] vehicles =
+        [
+            Spawn<Car>(CarTemplate.Template, new Vector3(-20, 0.2f, 0)), Spawn<Tank>(TankTemplate.Template, new Vector3(20, 0.2f, 0)),
+            Spawn<Helicopter>(HelicopterTemplate.Template, new Vector3(0, 0.2f, 20)), Spawn<Boat>(BoatTemplate.Template, new Vector3(0, 0.5f, -20)),
+        ];
+        for (int i = 0; i < 4; i++) VehicleFixture.Sit(drivers[i].actor, vehicles[i].seats[0]);
+        drivers[0].car = new Vector2(0.5f, 0.6f);
+        drivers[1].car = new Vector2(0.7f, 0.3f);
+        drivers[2].helicopter = new Vector4(0.2f, 0.3f, 0f, 0f);
+        drivers[3].boat = new Vector2(0.3f, 1f);
+        Assert.Equal(standing, FrameAllocations(f));
+    }
+
     [Theory]
     [InlineData(10f, 0.3f)]
     [InlineData(-10f, 0.2f)]   // backwards along the wind axis: never below the base
