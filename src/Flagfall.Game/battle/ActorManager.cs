@@ -23,7 +23,7 @@ public sealed class ActorManager : Behaviour
     public SpawnPoint[] spawnPoints = [];
     public List<Actor>? actors;
     public Actor? player;
-    public List<Vehicle> vehicles = new();
+    public List<Behaviour> vehicles = new();
     public bool debug;
     public Dictionary<int, List<Actor>> aliveActors = new() { [0] = new(), [1] = new() };
 
@@ -170,7 +170,7 @@ public sealed class ActorManager : Behaviour
     {
         actors = new List<Actor>();
         spawnPoints = FindObjectsOfType<SpawnPoint>().ToArray();
-        vehicles = new List<Vehicle>();
+        vehicles = new List<Behaviour>();
         aliveActors = new Dictionary<int, List<Actor>> { [0] = new(), [1] = new() };
         wavesRun = lastWaveSpawned = botsCreated = 0;
         FillEmptySlotsWithAI();
