@@ -13,6 +13,8 @@ public sealed class GarageDriver : ActorController
 {
     public const float PROGRAMME_LENGTH = 30f;
     public const float TURRET_TURN_SPEED = 30f;
+    /// <summary>The car's speed on its circle (m/s), held by throttle in proportion to the shortfall.</summary>
+    public const float CIRCLE_SPEED = 6f, SPEED_GAIN = 0.5f;
     /// <summary>Helicopter programme: idle while the rotor spins up, climb, hover, descend, rest (seconds).</summary>
     public const float SPIN_UP_END = 5f, CLIMB_END = 9f, HOVER_END = 17f, DESCENT_END = 27f;
     public const float CLIMB_SPEED = 2.5f, DESCENT_SPEED = -1.2f;
@@ -44,7 +46,7 @@ public sealed class GarageDriver : ActorController
 
     public override Vector2 CarInput() => programme switch
     {
-        Programme.Circles => new Vector2(0.6f, 0.6f),
+        Programme.Circles => new Vector2(0.6f, Math.Clamp((CIRCLE_SPEED - vehicle.Speed()) * SPEED_GAIN, -1f, 1f)),
         Programme.TurretSweep => new Vector2(0.7f, 0.3f),
         _ => Vector2.Zero,
     };
