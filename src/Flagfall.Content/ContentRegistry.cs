@@ -1,6 +1,7 @@
 using Flagfall.Content.Levels;
 using Flagfall.Content.Scenes;
 using Flagfall.Content.Sounds;
+using Flagfall.Content.Vehicles;
 using Flagfall.Game;
 using Flagfall.Game.Battle;
 
@@ -29,5 +30,6 @@ public static class ContentRegistry
         SceneManager.Register(AdvertSandbox.BuildIndex, AdvertSandbox.Name, AdvertSandbox.Build);
         SceneManager.Register(SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build);
         SceneManager.Register(RangeScene.BuildIndex, RangeScene.Name, RangeScene.Build);
+        SceneManager.Register(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build);
     }
 }

@@ -14,6 +14,7 @@ public static class Benchmarks
         ("level load", LevelLoadBenchmark.Run),
         ("level colliders", LevelCollidersBenchmark.Run),
         ("ragdolls", RagdollBenchmark.Run),
+        ("vehicles", VehicleBenchmark.Run),
         ("battle", BattleBench.Run),
     ];
 

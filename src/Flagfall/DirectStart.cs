@@ -13,7 +13,7 @@ public static class DirectStart
         ActorManager actorManager = managers.GetComponent<ActorManager>()!;
         if (options.blueBots.HasValue) actorManager.team0Bots = options.blueBots.Value;
         if (options.redBots.HasValue) actorManager.team1Bots = options.redBots.Value;
-        if (options.demo != null)
+        if (options.demo != null && options.demo != VehicleDemo.Name)
         {
             // Scripted soldiers only, unless bots were asked for.
             if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;

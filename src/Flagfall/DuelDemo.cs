@@ -25,7 +25,12 @@ public sealed class DuelDemo : Behaviour
     readonly List<Actor> blue = new(), red = new();
     bool over;
 
-    public static void Install() => GameManager.BattleStarting += Begin;
+    /// <summary>Hooks the duel to the next battle; it is fought on foot, so no vehicles are put out to soak up its shots.</summary>
+    public static void Install()
+    {
+        if (GameManager.instance != null) GameManager.instance.noVehicles = true;
+        GameManager.BattleStarting += Begin;
+    }
 
     static void Begin()
     {

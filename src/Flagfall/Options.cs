@@ -43,6 +43,7 @@ public sealed class Options
           --bench               run the benchmark scenarios and print their figures
           --demo capture        scripted soldiers fight over a neutral point (watch it or run it headless)
           --demo duel           two armed squads shoot it out across a neutral point
+          --demo vehicles       the garage: each vehicle driven by a script, its track logged every 10 s
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
         Exit codes: 0 done, 1 the window or an output file failed, 2 bad command line or no display,
         3 headless run whose level did not load or that raised exceptions.
@@ -79,8 +80,8 @@ public sealed class Options
                 case "--report": o.report = Next(); break;
                 case "--demo":
                     o.demo = Next();
-                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name))
-                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\" or \"{DuelDemo.Name}\")");
+                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name))
+                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\" or \"{VehicleDemo.Name}\")");
                     break;
                 case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;

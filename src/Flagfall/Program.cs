@@ -45,7 +45,7 @@ if (options.levelFile != null)
     if (!File.Exists(options.levelFile)) return Refuse($"--level-file: no file \"{options.levelFile}\"");
     options.level = Flagfall.Content.Levels.LevelCatalog.RegisterFile(options.levelFile);
 }
-string? target = options.level ?? options.scene;
+string? target = options.level ?? options.scene ?? (options.demo == VehicleDemo.Name ? VehicleDemo.Scene : null);
 if (target != null && SceneManager.Find(target) == null)
     return Refuse($"no level or scene named \"{target}\"; levels: {string.Join(", ", LevelScenes.Names)}");
 // Headless there is nobody to click through the menus: go straight to the first level.

@@ -1,10 +1,12 @@
 using Flagfall.Content.Levels.Format;
 using Flagfall.Content.Meshes;
 using Flagfall.Content.Templates;
+using Flagfall.Content.Vehicles;
 using Flagfall.Engine.Navigation;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Presentation;
+using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Content.Levels;
 
@@ -126,7 +128,7 @@ public static class LevelBuilder
         RenderSettings.ambientGroundColor = LevelReader.ParseColor(name, "sky.ambientGround", s.ambientGround);
     }
 
-    /// <summary>Named, invisible markers where vehicle spawners will stand ("Car Spawner", "Boat Spawner", …).</summary>
+    /// <summary>Named, invisible vehicle spawners ("Car Spawner", "Boat Spawner", …) with the template of their kind.</summary>
     static void VehicleSpawners(LevelDescription level, LevelGeometry geometry, Transform root)
     {
         var parent = new GameObject("Vehicle Spawners", root);
@@ -136,6 +138,9 @@ public static class LevelBuilder
             var marker = new GameObject($"{kind} Spawner", parent.transform);
             float y = v.kind == "boat" ? level.waterHeight : geometry.SurfaceBelow(v.x, v.z) + 0.5f;
             marker.transform.SetPositionAndRotation(new Vector3(v.x, y, v.z), Quat.Euler(0f, v.yaw, 0f));
+            VehicleSpawner spawner = marker.AddComponent<VehicleSpawner>();
+            spawner.templateObject = VehicleCatalog.ForKind(v.kind);
+            spawner.collisionCheckRadius = VehicleCatalog.ClearRadius(v.kind);
         }
     }
 

@@ -58,7 +58,8 @@ public abstract class Joint : Behaviour
         return constraint;
     }
 
-    internal void DropConstraints()
+    /// <summary>Removes the constraints; with <paramref name="recreate"/> they come back once both bodies are (a rebuilt body).</summary>
+    internal void DropConstraints(bool recreate = true)
     {
         if (constraints.Count == 0) return;
         if (owningWorld != null && !owningWorld.IsDisposed)
@@ -71,7 +72,7 @@ public abstract class Joint : Behaviour
         own = other = null;
         body1 = body2 = null;
         // Re-created when both bodies are back.
-        if (isActiveAndEnabled) PhysicsWorld.JointEnabled(this);
+        if (recreate && isActiveAndEnabled) PhysicsWorld.JointEnabled(this);
     }
 
     /// <summary>Forgets references to the removed angular constraints.</summary>

@@ -72,7 +72,7 @@ internal static partial class PhysicsWorld
         rb.colliders.Add(c);
     }
 
-    static void MarkDirty(Rigidbody rb)
+    internal static void MarkDirty(Rigidbody rb)
     {
         if (rb.shapesDirty) return;
         rb.shapesDirty = true;
@@ -110,7 +110,8 @@ internal static partial class PhysicsWorld
                 c.shapes.Add(s);
             }
         }
-        Vector3 previousCom = rb.centerOfMass;
+        // The centre the body was last built around: a centre of mass set by code is already the new one.
+        Vector3 previousCom = rb.builtCenterOfMass;
         Vector3 com = rb.comOverride ? rb.centerOfMass * t.lossyScale : totalMass > 0f ? weighted / totalMass : Vector3.Zero;
         if (!rb.comOverride) rb.SetComputedCenterOfMass(Div(com, t.lossyScale));
         foreach (Collider c in rb.colliders)
@@ -128,6 +129,7 @@ internal static partial class PhysicsWorld
         PlaceBody(rb);
         rb.shapesDirty = false;
         // Joints hold anchors relative to the centre of mass: rebuild them around the new one.
+        rb.builtCenterOfMass = rb.centerOfMass;
         if (rb.centerOfMass != previousCom) foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
     }
 

@@ -22,10 +22,11 @@ internal static partial class PhysicsWorld
         if (!TryCreate(j) && !pendingJoints.Contains(j)) pendingJoints.Add(j);
     }
 
+    /// <summary>A joint being destroyed is still enabled while it is disabled: it must not come straight back.</summary>
     public static void JointDisabled(Joint j)
     {
         pendingJoints.Remove(j);
-        j.DropConstraints();
+        j.DropConstraints(recreate: false);
     }
 
     static void CreatePendingJoints()

@@ -17,6 +17,8 @@ public sealed class Rigidbody : Behaviour
     bool gravity = true, kinematic, frozen;
     Vector3 storedVelocity, storedAngularVelocity, com;
     internal bool comOverride;
+    /// <summary>The centre of mass the body's shapes and joints were last built around.</summary>
+    internal Vector3 builtCenterOfMass;
 
     internal JRigidBody? body;
     internal readonly List<Collider> colliders = new();
@@ -35,7 +37,7 @@ public sealed class Rigidbody : Behaviour
     public float mass
     {
         get => massValue;
-        set { massValue = float.IsFinite(value) && value > 1e-6f ? value : 1e-6f; if (body != null) shapesDirty = true; }
+        set { massValue = float.IsFinite(value) && value > 1e-6f ? value : 1e-6f; if (body != null) PhysicsWorld.MarkDirty(this); }
     }
 
     public float drag { get => dragValue; set => dragValue = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
@@ -96,7 +98,7 @@ public sealed class Rigidbody : Behaviour
     public Vector3 centerOfMass
     {
         get => com;
-        set { com = value; comOverride = true; if (body != null) shapesDirty = true; }
+        set { com = value; comOverride = true; if (body != null) PhysicsWorld.MarkDirty(this); }
     }
 
     internal void SetComputedCenterOfMass(Vector3 value) => com = value;

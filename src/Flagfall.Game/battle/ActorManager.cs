@@ -1,6 +1,7 @@
 using System.Collections;
 using Flagfall.Game.AI;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Vehicles;
 using Flagfall.Game.Weapons;
 
 namespace Flagfall.Game.Battle;
@@ -72,8 +73,8 @@ public sealed partial class ActorManager : Behaviour
 
     static List<Actor>? AliveList(int team) => instance != null && instance.aliveActors.TryGetValue(team, out var list) ? list : null;
 
-    public static void RegisterVehicle(Behaviour vehicle) => instance?.vehicles.Add(vehicle);
-    public static void DropVehicle(Behaviour vehicle) => instance?.vehicles.Remove(vehicle);
+    public static void RegisterVehicle(Vehicle vehicle) => instance?.vehicles.Add(vehicle);
+    public static void DropVehicle(Vehicle vehicle) => instance?.vehicles.Remove(vehicle);
 
     // ---- queries ----
 

@@ -58,9 +58,9 @@ public abstract class ActorController : Behaviour
     public virtual void DisableCameras() { }
     public virtual void EnableCameras() { }
     public virtual void EndSeated(Vector3 exitPosition, Quaternion flatFacing) { }
-    public virtual Vector2 BoatInput() => Vector2.Zero;
+    /// <summary>Driver's input for the vehicle it sits in: a car's or tank's (steering, throttle), a boat's, a helicopter's (x yaw, y throttle, z roll, w pitch).</summary>
     public virtual Vector2 CarInput() => Vector2.Zero;
-    /// <summary>Pitch, yaw, roll and throttle.</summary>
+    public virtual Vector2 BoatInput() => Vector2.Zero;
     public virtual Vector4 HelicopterInput() => Vector4.Zero;
 
     public virtual void ReceivedDamage(float damage, float balanceDamage, Vector3 point, Vector3 direction, Vector3 force) { }

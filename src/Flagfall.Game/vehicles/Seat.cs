@@ -21,6 +21,8 @@ public sealed class Seat : Behaviour
     public IVehicle? vehicle;
     /// <summary>The mounted weapon the occupant takes in hand, if any.</summary>
     public Weapon? weapon;
+    /// <summary>Overlay shown while the player sits here.</summary>
+    public GameObject? hud;
 
     public bool IsOccupied() => occupant.IsAlive();
 
@@ -31,19 +33,32 @@ public sealed class Seat : Behaviour
 
     public bool VehicleIsDead() => vehicle != null && vehicle.IsDead();
 
+    /// <summary>Called by the soldier sitting down, after it checked the seat is free and the vehicle alive.</summary>
     public void SetOccupant(Actor actor)
     {
         occupant = actor;
         if (weapon.IsAlive()) weapon.Equip(actor);
+        if (!actor.aiControlled && hud != null) hud.SetActive(true);
+        (vehicle as Vehicle)?.OccupantEntered(this);
     }
 
+    /// <summary>Called by the soldier leaving, or by a respawn of a soldier still seated.</summary>
     public void OccupantLeft()
     {
+        Actor? leaver = occupant;
         occupant = null;
         if (weapon.IsAlive())
         {
             weapon.StopFire();
             weapon.user = null;
         }
+        hud?.SetActive(false);
+        (vehicle as Vehicle)?.OccupantLeft(this, leaver);
+    }
+
+    /// <summary>A seated soldier's balance never rises above the seat's cap.</summary>
+    protected override void Update()
+    {
+        if (IsOccupied()) occupant!.balance = MathF.Min(occupant.balance, maxOccupantBalance);
     }
 }

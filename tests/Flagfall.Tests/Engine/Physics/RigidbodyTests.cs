@@ -40,6 +40,44 @@ public class RigidbodyTests
         Assert.True(rb.velocity.Length() < 0.1f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Moving_the_centre_of_mass_or_changing_the_mass_of_a_built_body_leaves_its_colliders_where_they_are(bool moveCentre)
+    {
+        using var w = new TestWorld();
+        Rigidbody rb = Crate(new Vector3(0, 3, 0));
+        rb.useGravity = false;
+        w.Frames(1);
+        if (moveCentre) rb.centerOfMass -= new Vector3(0, 1f, 0);
+        else rb.mass = 40f;
+        w.Frames(2);
+        Assert.True(Flagfall.Engine.Physics.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out RaycastHit hit, 20f));
+        Assert.Equal(3.25f, hit.point.Y, 3);
+        Assert.Equal(3f, rb.transform.position.Y, 3);
+    }
+
+    [Fact]
+    public void A_body_joined_to_one_whose_centre_of_mass_moves_stays_where_it_was_joined()
+    {
+        using var w = new TestWorld();
+        World.BeginBuild();
+        var hull = new GameObject("Hull");
+        hull.transform.position = new Vector3(0, 3, 0);
+        hull.AddComponent<BoxCollider>().size = new Vector3(2f, 0.5f, 2f);
+        Rigidbody hullBody = hull.AddComponent<Rigidbody>();
+        hullBody.useGravity = false;
+        var top = new GameObject("Top", hull.transform);
+        top.transform.localPosition = new Vector3(0, 1f, 0);
+        top.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        top.AddComponent<Rigidbody>().useGravity = false;
+        top.AddComponent<ConfigurableJoint>().connectedBody = hullBody;
+        World.EndBuild();
+        hullBody.centerOfMass -= new Vector3(0, 1f, 0);
+        w.RunFor(0.5f);
+        Assert.Equal(1f, top.transform.localPosition.Y, 2);
+    }
+
     [Fact]
     public void Kinematic_and_gravity_free_bodies_stay_put()
     {

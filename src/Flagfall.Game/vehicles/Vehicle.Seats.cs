@@ -1,0 +1,91 @@
+using Flagfall.Game.Soldiers;
+
+namespace Flagfall.Game.Vehicles;
+
+/// <summary>Occupants, bot seat claims, ownership and the decay of abandoned vehicles.</summary>
+public partial class Vehicle
+{
+    public bool HasDriver() => seats.Length > 0 && seats[0].IsOccupied();
+    public Actor? Driver() => seats.Length > 0 && seats[0].IsOccupied() ? seats[0].occupant : null;
+
+    public void MarkTakingFire() => takingFireAction.Start();
+
+    public void ClaimSeat()
+    {
+        seatsClaimedByBots = Math.Min(seatsClaimedByBots + 1, seats.Length);
+        drainClaimAction.Start();
+    }
+
+    public void DropSeatClaim() => seatsClaimedByBots = Math.Max(seatsClaimedByBots - 1, 0);
+    public bool HasUnclaimedSeats() => seatsClaimedByBots < seats.Length;
+
+    public Seat? GetEmptySeat()
+    {
+        foreach (Seat seat in seats)
+            if (!seat.IsOccupied()) return seat;
+        return null;
+    }
+
+    public int EmptySeats()
+    {
+        int empty = 0;
+        foreach (Seat seat in seats)
+            if (!seat.IsOccupied()) empty++;
+        return empty;
+    }
+
+    public bool IsFull() => EmptySeats() == 0;
+    public bool IsEmpty() => EmptySeats() == seats.Length;
+
+    public void SetSpawner(VehicleSpawner s) => spawner = s;
+
+    /// <summary>Called by the seat when somebody sits down: anybody aboard stops the decay.</summary>
+    public void OccupantEntered(Seat seat)
+    {
+        if (seats.Length > 0 && seat == seats[0]) DriverEntered();
+        Actor? occupant = seat.occupant;
+        if (occupant != null && !occupant.aiControlled)
+        {
+            claimedByPlayer = true;
+            ownerTeam = occupant.team;
+            if (burning) fireAlarm?.Play();
+        }
+        CancelDecay();
+    }
+
+    /// <summary>Called by the seat when its occupant has gone; the last one out frees the vehicle and starts its decay.</summary>
+    public void OccupantLeft(Seat seat, Actor? leaver)
+    {
+        if (seats.Length > 0 && seat == seats[0]) DriverExited();
+        if (leaver != null && !leaver.aiControlled)
+        {
+            claimedByPlayer = false;
+            fireAlarm?.Stop();
+        }
+        if (IsEmpty() && !dead)
+        {
+            ScheduleDecay();
+            ownerTeam = -1;
+        }
+    }
+
+    protected virtual void DriverEntered()
+    {
+        ownerIndicator?.SetOwner(Driver()?.team ?? -1);
+        if (reportedFirstDriver) return;
+        spawner?.FirstDriverEntered(this);
+        reportedFirstDriver = true;
+    }
+
+    protected virtual void DriverExited() => ownerIndicator?.SetOwner(-1);
+
+    void AutoDamage() => Damage(maxHealth * AUTO_DAMAGE_PERCENT);
+
+    void ScheduleDecay()
+    {
+        CancelDecay();
+        InvokeRepeating(autoDamage, AUTO_DAMAGE_START_TIME, AUTO_DAMAGE_PERIOD);
+    }
+
+    void CancelDecay() => CancelInvoke(autoDamage);
+}
