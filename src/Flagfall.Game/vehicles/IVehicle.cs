@@ -15,4 +15,8 @@ public interface IVehicle
     Vector3 Velocity();
     /// <summary>Health damage to the vehicle itself.</summary>
     void Damage(float amount);
+    /// <summary>Health restored, up to the maximum; whether anything changed.</summary>
+    bool Repair(float amount);
+    /// <summary>Health over maximum health (0..1), for the HUD's vehicle bar.</summary>
+    float HealthRatio();
 }
