@@ -21,7 +21,7 @@ public class Javelin : ScopedWeapon
 
     public enum LockState { Idle, Locking, Locked }
 
-    /// <summary>Its forward is the sight line of the cone and of the designation; the muzzle when not set.</summary>
+    /// <summary>Its forward is the sight line of the cone and of the designation; without one the sight follows where the user looks.</summary>
     public Transform? pointSampler;
     public bool hasManualTarget;
     public bool lockingOnManualTarget;
@@ -30,7 +30,17 @@ public class Javelin : ScopedWeapon
     public readonly Action lockOnAction = new(LOCK_TIME);
     public readonly Action lockOnStayAction = new(LOCK_GRACE_TIME);
 
-    Transform Sight() => pointSampler ?? configuration.muzzle ?? transform;
+    Vector3 SightOrigin() => pointSampler != null ? pointSampler.position : MuzzlePosition();
+
+    /// <summary>The sampler's forward, else the user's facing (the hand's pose wavers), else the muzzle's.</summary>
+    Vector3 SightDirection()
+    {
+        Vector3 d = pointSampler != null ? pointSampler.forward
+            : user != null ? user.controller.FacingDirection()
+            : (configuration.muzzle ?? transform).forward;
+        d = Vec3.SafeNormalize(d);
+        return d.IsFinite() && d != Vector3.Zero ? d : Vec3.SafeNormalize(transform.forward);
+    }
 
     public override void Unholster()
     {
@@ -58,8 +68,7 @@ public class Javelin : ScopedWeapon
         }
         if (!hasManualTarget && !holdingFire)
         {
-            Transform sight = Sight();
-            if (Physics.Raycast(sight.position, sight.forward, out RaycastHit hit, MAX_DISTANCE, TARGET_LOS_MASK))
+            if (Physics.Raycast(SightOrigin(), SightDirection(), out RaycastHit hit, MAX_DISTANCE, TARGET_LOS_MASK))
             {
                 manualTargetPoint = hit.point;
                 hasManualTarget = true;
@@ -140,9 +149,8 @@ public class Javelin : ScopedWeapon
 
     public bool IsInFov(Vector3 point)
     {
-        Transform sight = Sight();
-        Vector3 to = Vec3.SafeNormalize(point - sight.position);
-        return Vector3.Dot(to, sight.forward) > LOCK_ON_DOT;
+        Vector3 to = Vec3.SafeNormalize(point - SightOrigin());
+        return Vector3.Dot(to, SightDirection()) > LOCK_ON_DOT;
     }
 
     /// <summary>
@@ -154,7 +162,7 @@ public class Javelin : ScopedWeapon
         List<Behaviour>? vehicles = ActorManager.instance?.vehicles;
         if (vehicles == null || user == null) return null;
         IVehicle? own = user.IsSeated() ? user.seat!.vehicle : null;
-        Vector3 from = Sight().position;
+        Vector3 from = SightOrigin();
         IVehicle? best = null;
         bool bestIsEnemy = false;
         float bestDistance = float.PositiveInfinity;
@@ -168,7 +176,7 @@ public class Javelin : ScopedWeapon
             Vector3 at = v.Position();
             float d = Vector3.Distance(from, at);
             if (enemy == bestIsEnemy && d >= bestDistance) continue;
-            if (!IsInFov(at) || Physics.Raycast(MuzzlePosition(), at - from, d, TARGET_LOS_MASK)) continue;
+            if (!IsInFov(at) || Physics.Raycast(from, at - from, d, TARGET_LOS_MASK)) continue;
             best = v;
             bestIsEnemy = enemy;
             bestDistance = d;

@@ -15,19 +15,32 @@ public abstract class SupplyPack : Projectile
     public const float RESUPPLY_RANGE = 6f;
 
     public Rigidbody? body;
+    public Collider? shape;
     readonly System.Action resupply;
 
     protected SupplyPack() => resupply = Resupply;
 
-    protected override void Awake() => body ??= GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        body ??= GetComponent<Rigidbody>();
+        shape ??= GetComponent<Collider>();
+        SetSolid(false); // a copy waiting in the pool neither falls nor blocks
+    }
+
+    void SetSolid(bool on)
+    {
+        if (body != null) body.isKinematic = !on;
+        if (shape != null) shape.enabled = on;
+    }
 
     protected override void Launch()
     {
+        if (!transform.rotation.IsFinite()) transform.rotation = Quaternion.Identity;
         Vector3 v = transform.forward * configuration.speed;
         velocity = v.IsFinite() ? v : Vector3.Zero;
+        SetSolid(true);
         if (body != null)
         {
-            body.isKinematic = false;
             body.velocity = velocity;
             body.angularVelocity = Vector3.Zero;
         }
@@ -39,7 +52,7 @@ public abstract class SupplyPack : Projectile
     protected override void Fly(float dt)
     {
         if (Time.time <= expireTime) return;
-        if (body != null) body.isKinematic = true; // a spent pack waits in the pool without falling
+        SetSolid(false);
         Remove();
     }
 
