@@ -38,6 +38,7 @@ public class ScopedWeapon : Weapon
     public override void SetAiming(bool on)
     {
         base.SetAiming(on);
+        bool wasShowing = showingScope;
         showingScope = false;
         if (on)
         {
@@ -46,7 +47,7 @@ public class ScopedWeapon : Weapon
         }
         blackoutAction.Stop();
         scope?.SetActive(false);
-        Show();
+        if (wasShowing) Show(); // only the scope hid the model; a soldier out of sight keeps it hidden
     }
 
     protected override void Update()

@@ -61,6 +61,24 @@ public class JavelinMissileTests
         Assert.Equal(damage, tank.damage, 1);
     }
 
+    [Fact]
+    public void A_missile_that_overshoots_keeps_steering_for_a_second_of_its_dive_then_falls()
+    {
+        using var f = new WeaponFixture();
+        TestVehicle tank = VariantFixture.Vehicle(new Vector3(145f, 0f, 0f), 3f);
+        JavelinMissile m = Launch(new Vector3(0f, 20f, 0f), Vector3.UnitX, 300f);   // too fast to turn back within a second
+        m.Aim(tank);
+        f.world.RunFor(JavelinMissile.THRUST_DELAY + 0.05f);
+        Assert.True(m.diving);   // already past its target: the dive begins behind it
+        f.world.RunFor(0.8f);
+        Assert.False(m.missing);
+        f.world.RunFor(0.3f);
+        Assert.True(m.missing);
+        Vector3 before = m.velocity;
+        f.world.Frames(1);
+        Assert.Equal(before.X, m.velocity.X, 3);   // no more steering: only gravity acts
+    }
+
     public enum TargetLoss { Destroyed, Removed }
 
     [Theory]

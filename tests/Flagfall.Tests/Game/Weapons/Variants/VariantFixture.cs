@@ -11,9 +11,9 @@ namespace Flagfall.Tests.Game.Weapons.Variants;
 /// <summary>Soldiers holding one weapon variant, and stand-ins for what variants act on.</summary>
 public static class VariantFixture
 {
-    /// <summary>A soldier at the origin facing +z holding a drawn <typeparamref name="T"/> (muzzle 0.5 m ahead) in <paramref name="slot"/>.</summary>
+    /// <summary>A soldier at the origin facing +z holding a drawn <typeparamref name="T"/> (muzzle 0.5 m ahead) as its primary.</summary>
     public static (Actor actor, T weapon) Armed<T>(this WeaponFixture f, System.Action<Weapon.Configuration>? configure = null,
-        bool player = false, int slot = 0, System.Action<T>? setup = null, Vector3 at = default) where T : Weapon, new()
+        bool player = false, System.Action<T>? setup = null) where T : Weapon, new()
     {
         WeaponManager.WeaponEntry entry = WeaponFixture.Entry(typeof(T).Name, configure, go =>
         {
@@ -21,14 +21,7 @@ public static class VariantFixture
             setup?.Invoke(w);
             return w;
         });
-        var loadout = new WeaponManager.LoadoutSet();
-        switch (slot)
-        {
-            case 0: loadout.primary = entry; break;
-            case 2: loadout.gear1 = entry; break;
-            default: loadout.secondary = entry; break;
-        }
-        Actor actor = f.Soldier(at: at, loadout: loadout, player: player);
+        Actor actor = f.Soldier(loadout: new WeaponManager.LoadoutSet { primary = entry }, player: player);
         f.world.RunFor(0.55f);
         return (actor, (T)actor.activeWeapon!);
     }
