@@ -187,8 +187,12 @@ public class Javelin : ScopedWeapon
     /// <summary>The team of the soldier in the vehicle's driving seat; none without a driver.</summary>
     public static int? DriverTeam(IVehicle v)
     {
-        foreach (Seat s in v.Seats())
+        IReadOnlyList<Seat> seats = v.Seats();
+        for (int i = 0; i < seats.Count; i++) // indexed: the lock asks every frame, and an interface enumerator allocates
+        {
+            Seat s = seats[i];
             if (s.IsAlive() && s.type is (Seat.Type.Driver or Seat.Type.Pilot) && s.IsOccupied()) return s.occupant!.team;
+        }
         return null;
     }
 

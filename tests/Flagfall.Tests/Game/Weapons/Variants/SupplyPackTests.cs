@@ -119,6 +119,21 @@ public class SupplyPackTests
         Assert.Equal(0, World.exceptionCount);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void A_bot_throwing_along_a_broken_direction_throws_a_pack_that_stays_finite(float x)
+    {
+        using var f = new WeaponFixture();
+        SkirmishFixture.Ground();
+        var (_, w) = f.Armed<ThrowableWeapon>(c => { c.ammo = 1; c.spareAmmo = 1; c.projectileTemplate = PackTemplate<Ammobox>(30f); });
+        w.Fire(new Vector3(x, 0f, 0f), false);
+        f.world.RunFor(1f);
+        Ammobox pack = Component.FindObjectsOfType<Ammobox>().Single(p => p.enabled);
+        Assert.True(pack.transform.position.IsFinite());
+        Assert.Equal(0, World.exceptionCount);
+    }
+
     [Fact]
     public void Healing_the_player_raises_the_heal_pop_up()
     {
