@@ -5,7 +5,10 @@ using Flagfall.Game.Battle;
 
 namespace Flagfall.Content.Scenes;
 
-/// <summary>"range": a row of gunners, one for every weapon of the catalogue that fires, shooting at a wall downrange.</summary>
+/// <summary>
+/// "range": a row of gunners, one for every weapon of the catalogue that fires, shooting at a wall downrange; the
+/// guided launcher in a lane of its own with a target hull 110 m away; packs thrown to wounded soldiers.
+/// </summary>
 public static class RangeScene
 {
     public const string Name = "range";
@@ -17,11 +20,15 @@ public static class RangeScene
         RenderSettings.ResetDefaults();
         Slab("Ground", new Vector3(0f, -0.5f, 20f), new Vector3(60f, 1f, 80f), new Color(0.36f, 0.5f, 0.27f));
         Slab("Wall", new Vector3(0f, 3f, WALL_DISTANCE), new Vector3(40f, 6f, 1f), new Color(0.62f, 0.58f, 0.5f));
+        // The launcher's lane beside the range: a pad to stand on and one under the target hull, nothing between, so
+        // a sight line that dips a little designates no ground point.
+        Slab("Launcher Pad", new Vector3(RangeDirector.LANE_X, -0.5f, 0f), new Vector3(8f, 1f, 8f), new Color(0.45f, 0.42f, 0.3f));
+        Slab("Hull Pad", new Vector3(RangeDirector.LANE_X, -0.5f, RangeDirector.HULL_DISTANCE), new Vector3(14f, 1f, 16f), new Color(0.45f, 0.42f, 0.3f));
         // Soldiers report to an actor manager; outside a battle it keeps no list.
         if (ActorManager.instance == null) new GameObject("Range Managers").AddComponent<ActorManager>();
 
         new GameObject("Range").AddComponent<RangeDirector>();
-        SceneObjects.CameraAndSun(new Vector3(-14f, 4f, -6f), new Vector3(0f, 1f, 14f), new Vector3(0.4f, -0.7f, 0.6f));
+        SceneObjects.CameraAndSun(new Vector3(-8f, 18f, -28f), new Vector3(-8f, 0f, 36f), new Vector3(0.4f, -0.7f, 0.6f));
     }
 
     static void Slab(string name, Vector3 centre, Vector3 size, Color color)

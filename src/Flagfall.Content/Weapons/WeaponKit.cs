@@ -26,7 +26,7 @@ public static class WeaponKit
     static GameObject Assemble(string name, Mesh model, float muzzleZ, AudioClip? sound, float volume, System.Action<Weapon.Configuration> configure, bool flashes)
     {
         var go = new GameObject(name);
-        Weapon w = go.AddComponent<Weapon>();
+        Weapon w = WeaponVariants.Add(name, go);
         GameObject visual = SceneObjects.Visual("Model", model, weaponMaterial, go.transform);
         w.thirdPersonTransform = visual.transform;
         var muzzle = new GameObject("Muzzle", go.transform);
@@ -49,6 +49,7 @@ public static class WeaponKit
             a.maxDistance = 500f;
         }
         configure(w.configuration);
+        WeaponVariants.Configure(name, w.configuration);
         return go;
     }
 }

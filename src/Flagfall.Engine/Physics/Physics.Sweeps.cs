@@ -9,6 +9,8 @@ namespace Flagfall.Engine.Physics;
 public static partial class Physics
 {
     static readonly DynamicTree.SweepCastFilterPre preSweep = Accept;
+    static readonly DynamicTree.SweepCastFilterPost collectSweep = CollectSweep;
+    static Vector3 sweepDirection;
 
     /// <summary>Sweeps a sphere; the hit point lies on the shape that was struck.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
@@ -21,6 +23,31 @@ public static partial class Physics
         if (!found || proxy == null) return false;
         hit = SweepHit(proxy, pointB, normal, lambda, direction);
         return true;
+    }
+
+    /// <summary>
+    /// Every collider a swept sphere strikes, nearest first, written into <paramref name="results"/>; returns how many
+    /// were written. With more hits than room, the nearest ones are kept.
+    /// </summary>
+    public static int SphereCastAll(Vector3 origin, float radius, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (results.Length == 0 || !origin.IsFinite() || !(radius > 0f) || !Ready(ref direction, maxDistance, out float max)) return 0;
+        queryMask = layerMask;
+        sweepDirection = direction;
+        allHits.Clear();
+        JWorld().DynamicTree.SweepCastSphere(radius, origin.ToJ(), direction.ToJ(), max, preSweep, collectSweep, out _, out _, out _, out _, out _);
+        allHits.Sort(byDistance);
+        int count = Math.Min(allHits.Count, results.Length);
+        allHits.CopyTo(0, results, 0, count);
+        allHits.Clear();
+        return count;
+    }
+
+    static bool CollectSweep(DynamicTree.SweepCastResult r)
+    {
+        if (r.Entity != null) allHits.Add(SweepHit(r.Entity, r.PointB, r.Normal, r.Lambda, sweepDirection));
+        return false;
     }
 
     public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)

@@ -13,7 +13,16 @@ public sealed class Squad
         foreach (AiActorController m in members) m.squad = this;
     }
 
+    /// <summary>The point the squad was last ordered to hold; its movement takes it up once squads move.</summary>
+    public Vector3? digInPoint;
+
     public bool IsReady() => Time.time >= readyTime;
+
+    /// <summary>Squads travel on foot until vehicles join them.</summary>
+    public bool HasVehicle() => false;
+
+    /// <summary>An order to go to <paramref name="point"/> and hold it.</summary>
+    public void MoveToAndDigIn(Vector3 point) => digInPoint = point;
 
     public void DropMember(AiActorController member)
     {

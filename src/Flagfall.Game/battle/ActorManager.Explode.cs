@@ -10,7 +10,8 @@ public sealed partial class ActorManager
 {
     /// <summary>
     /// Hurts and pushes every soldier within the balance range (the shooter too; the dead only fly) and damages
-    /// every vehicle within the damage range. Whether anything alive was hurt. A zero or broken range hurts nobody
+    /// every vehicle within the damage range. Whether a live soldier took the blow or a live vehicle was damaged,
+    /// not counting the shooter itself or the vehicle it sits in. A zero or broken range hurts nobody
     /// through it; a soldier at the very centre is pushed straight up.
     /// </summary>
     public static bool Explode(Vector3 point, ExplodingProjectile.ExplosionConfiguration c, Actor? source = null, Weapon? weapon = null)
@@ -30,14 +31,15 @@ public sealed partial class ActorManager
                 if (a.IsAlive() && Vector3.Distance(a.Position(), point) < balanceRange) swept[n++] = a;
         try
         {
-            for (int i = 0; i < n; i++) hurt |= Blast(swept[i], point, c, balanceRange, damageRange, source, weapon);
+            // The shooter is hurt by its own blast, but hurting itself is no hit to report.
+            for (int i = 0; i < n; i++) hurt |= Blast(swept[i], point, c, balanceRange, damageRange, source, weapon) && swept[i] != source;
         }
         finally
         {
             Array.Clear(swept, 0, n);
             ArrayPool<Actor>.Shared.Return(swept);
         }
-        return DamageVehicles(point, c, damageRange) | hurt;
+        return DamageVehicles(point, c, damageRange, source) | hurt;
     }
 
     static bool Blast(Actor a, Vector3 point, ExplodingProjectile.ExplosionConfiguration c, float balanceRange, float damageRange, Actor? source, Weapon? weapon)
@@ -57,12 +59,15 @@ public sealed partial class ActorManager
         return a.Damage(new Hit(healthShare * c.damage, balanceShare * c.balanceDamage, false, centre, direction, push, source, weapon));
     }
 
-    /// <summary>Vehicles are seen through <see cref="IVehicle"/>; the registry is copied first, as a wreck may leave it.</summary>
-    static bool DamageVehicles(Vector3 point, ExplodingProjectile.ExplosionConfiguration c, float damageRange)
+    /// <summary>
+    /// The registry is copied first, as a wreck may leave it. Only a live vehicle other than the one the shooter
+    /// sits in counts as hit.
+    /// </summary>
+    static bool DamageVehicles(Vector3 point, ExplodingProjectile.ExplosionConfiguration c, float damageRange, Actor? source)
     {
-        List<Behaviour>? registered = instance?.vehicles;
+        List<IVehicle>? registered = instance?.vehicles;
         if (registered == null || registered.Count == 0 || !(damageRange > 0f)) return false;
-        Behaviour[] copy = ArrayPool<Behaviour>.Shared.Rent(registered.Count);
+        IVehicle[] copy = ArrayPool<IVehicle>.Shared.Rent(registered.Count);
         int n = registered.Count;
         registered.CopyTo(copy);
         bool any = false;
@@ -70,17 +75,20 @@ public sealed partial class ActorManager
         {
             for (int i = 0; i < n; i++)
             {
-                if (copy[i] is not IVehicle v || !copy[i].IsAlive()) continue;
+                IVehicle v = copy[i];
+                if (v is Behaviour b && !b.IsAlive()) continue;
                 float d = Vector3.Distance(v.Position(), point);
                 if (!(d < damageRange)) continue;
-                v.Damage(c.damageFalloff(Mathf.Clamp01(d / damageRange)) * c.damage);
-                any = true;
+                float amount = c.damageFalloff(Mathf.Clamp01(d / damageRange)) * c.damage;
+                bool counts = !v.IsDead() && amount > 0f && !(source != null && source.IsSeated() && source.seat!.vehicle == v);
+                v.Damage(amount);
+                any |= counts;
             }
         }
         finally
         {
             Array.Clear(copy, 0, n);
-            ArrayPool<Behaviour>.Shared.Return(copy);
+            ArrayPool<IVehicle>.Shared.Return(copy);
         }
         return any;
     }

@@ -23,7 +23,10 @@ public sealed partial class ActorManager : Behaviour
     public SpawnPoint[] spawnPoints = [];
     public List<Actor>? actors;
     public Actor? player;
-    public List<Behaviour> vehicles = new();
+    // A reset world has no managers: a stale one must not answer for the next.
+    static ActorManager() => World.Resetting += () => instance = null;
+
+    public List<IVehicle> vehicles = new();
     public bool debug;
     public Dictionary<int, List<Actor>> aliveActors = new() { [0] = new(), [1] = new() };
 
@@ -73,8 +76,9 @@ public sealed partial class ActorManager : Behaviour
 
     static List<Actor>? AliveList(int team) => instance != null && instance.aliveActors.TryGetValue(team, out var list) ? list : null;
 
-    public static void RegisterVehicle(Vehicle vehicle) => instance?.vehicles.Add(vehicle);
-    public static void DropVehicle(Vehicle vehicle) => instance?.vehicles.Remove(vehicle);
+    /// <summary>Vehicles register as what soldiers, weapons and explosions ask of them, so stand-ins (a range's target) take part too.</summary>
+    public static void RegisterVehicle(IVehicle vehicle) => instance?.vehicles.Add(vehicle);
+    public static void DropVehicle(IVehicle vehicle) => instance?.vehicles.Remove(vehicle);
 
     // ---- queries ----
 
@@ -172,7 +176,7 @@ public sealed partial class ActorManager : Behaviour
     {
         actors = new List<Actor>();
         spawnPoints = FindObjectsOfType<SpawnPoint>().ToArray();
-        vehicles = new List<Behaviour>();
+        vehicles = new List<IVehicle>();
         aliveActors = new Dictionary<int, List<Actor>> { [0] = new(), [1] = new() };
         wavesRun = lastWaveSpawned = botsCreated = 0;
         FillEmptySlotsWithAI();

@@ -26,10 +26,15 @@ public sealed class GameManager : Behaviour
     /// <summary>Other battle services (cover registry, decals) that start with each battle.</summary>
     public static event System.Action? BattleStarting;
 
-    static GameManager() => Actor.Died += (victim, _) =>
+    static GameManager()
     {
-        if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.Toast, Actor.DEATH_TOAST);
-    };
+        // A reset world has no managers: a stale one must not answer for the next.
+        World.Resetting += () => instance = null;
+        Actor.Died += (victim, _) =>
+        {
+            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.Toast, Actor.DEATH_TOAST);
+        };
+    }
 
     protected override void Awake()
     {

@@ -86,7 +86,11 @@ public partial class Actor
         float before = health;
         health = MathF.Min(health + 30f, MAX_HEALTH);
         bool changed = health != before;
-        if (changed && IsPlayer) PlayerHealthChanged?.Invoke(health);
+        if (changed && IsPlayer)
+        {
+            PlayerHealthChanged?.Invoke(health);
+            PlayerHealed?.Invoke();
+        }
         return changed;
     }
 

@@ -76,6 +76,8 @@ public partial class Actor : Hurtable
     public static event System.Action<float, float>? PlayerVignette;
     public static event System.Action? PlayerSpawned;
     public static event System.Action? PlayerDied;
+    /// <summary>A medipack healed the player: the HUD's heal pop-up.</summary>
+    public static event System.Action? PlayerHealed;
     /// <summary>Every death, with the soldier who dealt the blow (none for falls and the like): score, toasts and the report listen.</summary>
     public static event System.Action<Actor, Actor?>? Died;
 

@@ -79,6 +79,7 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette += ShowVignette;
             Actor.PlayerSpawned += Show;
             Actor.PlayerDied += Hide;
+            Actor.PlayerHealed += Heal;
             CapturePoint.FlagIndicatorShown += ShowFlagIndicator;
             CapturePoint.FlagIndicatorHidden += HideFlagIndicator;
             CapturePoint.FlagIndicatorChanged += SetFlagIndicator;
@@ -89,6 +90,7 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette -= ShowVignette;
             Actor.PlayerSpawned -= Show;
             Actor.PlayerDied -= Hide;
+            Actor.PlayerHealed -= Heal;
             CapturePoint.FlagIndicatorShown -= ShowFlagIndicator;
             CapturePoint.FlagIndicatorHidden -= HideFlagIndicator;
             CapturePoint.FlagIndicatorChanged -= SetFlagIndicator;

@@ -3,8 +3,7 @@ using Flagfall.Game.Soldiers;
 namespace Flagfall.Game.Vehicles;
 
 /// <summary>
-/// What soldiers, seats and explosions ask of a vehicle. The vehicle class implements it; until it exists, seats
-/// without a vehicle are free-standing and explosions find no vehicle to damage.
+/// What soldiers, seats, weapons and explosions ask of a vehicle; seats without one are free-standing.
 /// </summary>
 public interface IVehicle
 {
@@ -15,4 +14,8 @@ public interface IVehicle
     Vector3 Velocity();
     /// <summary>Health damage to the vehicle itself.</summary>
     void Damage(float amount);
+    /// <summary>Health restored, up to the maximum; whether anything changed.</summary>
+    bool Repair(float amount);
+    /// <summary>Health over maximum health (0..1), for the HUD's vehicle bar.</summary>
+    float HealthRatio();
 }

@@ -148,6 +148,8 @@ public partial class Vehicle : Hurtable, IVehicle
     }
 
     /// <summary>Whether the vehicle was damaged before the repair. An occupied vehicle's decay stays off.</summary>
+    public float HealthRatio() => maxHealth > 0f ? health / maxHealth : 0f;
+
     public bool Repair(float amount)
     {
         if (dead || !float.IsFinite(amount)) return false;

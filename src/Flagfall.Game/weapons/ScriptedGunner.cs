@@ -20,6 +20,8 @@ public sealed class ScriptedGunner : ActorController
     public WeaponManager.LoadoutSet loadout = new();
     public bool huntEnemies = true;
     public Vector3 aimPoint;
+    /// <summary>Keeps the weapon aimed (scoped rifles, the guided launcher) while set.</summary>
+    public bool aimDownSights;
     Actor? target;
     bool hasTarget;
     Vector3 facing = Vec3.Forward;
@@ -33,7 +35,10 @@ public sealed class ScriptedGunner : ActorController
     public override Vector3 Velocity() => Vector3.Zero;
     public override SpawnPoint? SelectedSpawnPoint() => null;
     public override WeaponManager.LoadoutSet GetLoadout() => loadout;
-    public override bool Fire() => inputEnabled && hasTarget && trigger;
+    /// <summary>A guided launcher's trigger is pulled only once it is locked: a pull before designates the ground.</summary>
+    public override bool Fire() => inputEnabled && hasTarget && trigger && (actor.activeWeapon is not Javelin launcher || launcher.HasLock());
+    public override bool AimChange() =>
+        actor.activeWeapon.IsAlive() && aimDownSights != actor.activeWeapon.aiming && (!aimDownSights || actor.activeWeapon.CanBeAimed());
     public override bool Reload() => actor.activeWeapon.IsAlive() && actor.activeWeapon.IsEmpty();
     public override void EnableInput() => inputEnabled = true;
     public override void DisableInput() => inputEnabled = false;

@@ -26,12 +26,28 @@ public partial class Weapon
     public virtual void Reload(bool overrideHolstered)
     {
         if ((!unholstered && !overrideHolstered) || reloading) return;
+        StartReload(configuration.reloadTime);
+    }
+
+    /// <summary>Starts a reload that ends in <see cref="ReloadDone"/> after <paramref name="duration"/> seconds.</summary>
+    protected void StartReload(float duration)
+    {
         StopFireLoop();
         SetAnimatorTrigger("reload");
         SetOverrideLayerWeight(0f);
         reloading = true;
         CancelInvoke(reloadDone);
-        Invoke(reloadDone, configuration.reloadTime);
+        Invoke(reloadDone, duration);
+    }
+
+    /// <summary>The reload's timed end is called off: the weapon reloads step by step instead.</summary>
+    protected void CancelReloadEnd() => CancelInvoke(reloadDone);
+
+    /// <summary>Ends the reload after <paramref name="delay"/> seconds.</summary>
+    protected void ScheduleReloadDone(float delay)
+    {
+        CancelInvoke(reloadDone);
+        Invoke(reloadDone, delay);
     }
 
     public virtual void ReloadDone()

@@ -239,7 +239,7 @@ public partial class Weapon : Behaviour
 
     // ---- animation (only with an active controller: bots' copies have none) ----
 
-    bool AnimatorActive() => animator.IsAlive() && animator.enabled && animator.gameObject.activeInHierarchy;
+    protected bool AnimatorActive() => animator.IsAlive() && animator.enabled && animator.gameObject.activeInHierarchy;
 
     protected void SetAnimatorBool(string parameter, bool value)
     {
@@ -249,6 +249,11 @@ public partial class Weapon : Behaviour
     protected void SetAnimatorTrigger(string parameter)
     {
         if (AnimatorActive()) animator!.SetTrigger(parameter);
+    }
+
+    protected void ResetAnimatorTrigger(string parameter)
+    {
+        if (AnimatorActive()) animator!.ResetTrigger(parameter);
     }
 
     protected void SetOverrideLayerWeight(float weight)

@@ -134,10 +134,18 @@ public sealed class TestVehicle : Behaviour, IVehicle
     public bool dead;
     public readonly List<Seat> seats = new();
     public float damage;
+    public float health = 100f, maxHealth = 100f;
     public bool IsDead() => dead;
     public IReadOnlyList<Seat> Seats() => seats;
     public Actor.TargetType TargetType() => Actor.TargetType.Armored;
     public Vector3 Position() => transform.position;
     public Vector3 Velocity() => Vector3.Zero;
     public void Damage(float amount) => damage += amount;
+    public bool Repair(float amount)
+    {
+        float before = health;
+        health = MathF.Min(maxHealth, health + amount);
+        return health != before;
+    }
+    public float HealthRatio() => health / maxHealth;
 }
