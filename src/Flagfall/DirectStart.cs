@@ -1,6 +1,7 @@
 using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;
 using Flagfall.Game.Battle;
+using Flagfall.Game.UI;
 
 namespace Flagfall.App;
 
@@ -19,6 +20,7 @@ public static class DirectStart
             if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
             CaptureDemo.Install();
         }
+        if (options.dev) Component.DontDestroyOnLoad(new GameObject("Restart Level").AddComponent<RestartLevel>().gameObject);
         SceneManager.LoadScene(scene);
         UiChecks.Install(options);
     }

@@ -28,7 +28,7 @@ public static class OptionsScreen
         Canvas canvas = Canvas(Name, 50);
         Image dim = Image("Dim", canvas.transform, UiStyle.Dim);
         dim.rectTransform.Stretch();
-        Image panel = Image("Panel", canvas.transform, UiStyle.Panel, 16f);
+        Image panel = Image("Panel", canvas.transform, UiStyle.OpaquePanel, 16f);
         panel.outlineWidth = 1f;
         panel.outlineColor = UiStyle.PanelEdge;
         panel.rectTransform.Place(UiFactory.Center, Vector2.Zero, new Vector2(PanelWidth, PanelHeight));

@@ -6,6 +6,8 @@ namespace Flagfall.Content.UI;
 public static class UiStyle
 {
     public static readonly Color Panel = new(0.06f, 0.08f, 0.11f, 0.94f);
+    /// <summary>A screen that opens over another (the settings over the pause menu) hides it completely.</summary>
+    public static readonly Color OpaquePanel = Panel.WithAlpha(1f);
     public static readonly Color PanelEdge = new(1f, 1f, 1f, 0.08f);
     public static readonly Color Field = new(0.14f, 0.17f, 0.22f, 1f);
     public static readonly Color Accent = new(0.25f, 0.58f, 1f, 1f);

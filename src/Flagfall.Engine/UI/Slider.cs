@@ -23,7 +23,6 @@ public sealed class Slider : Selectable
     public Text? valueLabel;
     public Func<float, string>? formatValue;
 
-    public override bool takesFocus => true;
 
     public float value
     {
