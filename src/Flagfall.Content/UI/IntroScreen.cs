@@ -38,7 +38,7 @@ public static class IntroScreen
         overlay.rectTransform.Stretch();
         splash.overlay = overlay;
 
-        Helicopter(new Vector3(7f, 8.5f, 14f));
+        Helicopter(new Vector3(15f, 15f, 30f));
     }
 
     /// <summary>A dark silhouette against the sky: body, tail boom, skids and a two-bladed rotor.</summary>
