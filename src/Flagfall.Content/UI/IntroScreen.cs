@@ -31,6 +31,8 @@ public static class IntroScreen
         Text title = Label("Title", c, "FLAGFALL", 96f, UiStyle.TextColor, TextAnchor.MiddleCenter, shadow: true);
         title.rectTransform.Place(UiFactory.Center, new Vector2(0f, 40f), new Vector2(900f, 110f));
         splash.presentsTextRenderer = title;
+        Text tagline = Label("Tagline", title.transform, "a squad battle", 26f, UiStyle.HeaderText, TextAnchor.MiddleCenter, shadow: true);
+        tagline.rectTransform.Place(UiFactory.Bottom, new Vector2(0f, -34f), new Vector2(600f, 34f), new Vector2(0.5f, 0.5f));
         Text hint = Label("Skip Hint", c, "press any key", UiStyle.LabelSize, UiStyle.MutedText, TextAnchor.MiddleCenter, shadow: true);
         hint.rectTransform.Place(UiFactory.Bottom, new Vector2(0f, 48f), new Vector2(600f, 30f), new Vector2(0.5f, 0f));
         splash.skipHint = hint;
@@ -38,7 +40,7 @@ public static class IntroScreen
         overlay.rectTransform.Stretch();
         splash.overlay = overlay;
 
-        Helicopter(new Vector3(15f, 15f, 30f));
+        Helicopter(new Vector3(26f, 27f, 42f));
     }
 
     /// <summary>A dark silhouette against the sky: body, tail boom, skids and a two-bladed rotor.</summary>

@@ -1,6 +1,5 @@
 using Flagfall.Engine.UI;
 using Flagfall.Game.Battle;
-using Flagfall.Game.Battle.Util;
 using Flagfall.Game.UI;
 using static Flagfall.Content.UI.UiFactory;
 
@@ -41,7 +40,7 @@ public static class MainMenuScreen
             first ??= b;
             y -= 60f;
         }
-        Label("How To Play", left, "Stand on a capture point to take it. Every kill scores as many points as your team holds flags; a lead of the victory score wins.",
+        Label("How To Play", left, "Stand on a capture point to take it. Every kill\nscores as many points as your team holds flags;\na lead of the victory score wins the battle.",
                 UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.UpperLeft)
             .rectTransform.Place(TopLeft, new Vector2(Pad, y - 8f), new Vector2(LeftWidth - 2f * Pad, 80f));
         float half = (LeftWidth - 2f * Pad - 12f) / 2f;
@@ -119,8 +118,8 @@ public static class MainMenuScreen
             s.rectTransform.Place(UiFactory.Right, Vector2.Zero, new Vector2(ControlWidth + 40f, 28f), new Vector2(1f, 0.5f));
             // The track is the blue share, the fill the red one.
             Image fill = s.fillRect!.GetComponent<Image>()!;
-            fill.color = ColorScheme.TeamColor(1);
-            fill.transform.parent!.gameObject.GetComponent<Image>()!.color = ColorScheme.TeamColor(0);
+            fill.color = UiStyle.TeamRed;
+            fill.transform.parent!.gameObject.GetComponent<Image>()!.color = UiStyle.TeamBlue;
             Text split = lastNote!;
             split.color = UiStyle.HeaderText;
             return (s, split);

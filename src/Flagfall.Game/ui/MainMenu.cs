@@ -21,7 +21,7 @@ public sealed class MainMenu : Behaviour
     public IntegerField? victoryScoreInput, numberActorsInput, respawnTimeInput;
     /// <summary>The share of the bots that play for team 1 (red).</summary>
     public Slider? botBalanceSlider;
-    /// <summary>Shows the split the slider and the number of bots give ("12 blue · 20 red").</summary>
+    /// <summary>Shows the split the slider and the number of bots give ("20 red · 12 blue": the slider fills with red).</summary>
     public Text? botSplitLabel;
     public Template? managersTemplate;
 
@@ -135,7 +135,7 @@ public sealed class MainMenu : Behaviour
         if (botSplitLabel == null || numberActorsInput == null) return;
         int total = numberActorsInput.value;
         int red = Team1Bots(botBalanceSlider?.value ?? 0.5f, total);
-        botSplitLabel.text = $"{total - red} blue · {red} red";
+        botSplitLabel.text = $"{red} red · {total - red} blue";
     }
 
     public void OpenOptions()

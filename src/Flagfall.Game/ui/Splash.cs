@@ -11,6 +11,7 @@ public sealed class Splash : Behaviour
 {
     public const float FLY_BY_DELAY = 4.1f;
 
+    /// <summary>The title; graphics under it (the tagline) fade with it.</summary>
     public Graphic? presentsTextRenderer;
     /// <summary>"Press any key", shown with the title once the intro may be skipped.</summary>
     public Graphic? skipHint;
@@ -20,10 +21,12 @@ public sealed class Splash : Behaviour
     public readonly Action fadeInAction = new(2f);
     public readonly Action presentsTitleAction = new(4f);
     public Action endAction = new(10f);
+    List<Graphic> titleGraphics = new();
 
     protected override void Start()
     {
         helicopterSound ??= GetComponent<AudioSource>();
+        if (presentsTextRenderer != null) titleGraphics = presentsTextRenderer.GetComponentsInChildren<Graphic>();
         fadeInAction.Start();
         presentsTitleAction.Start();
         endAction.StartLifetime(GetComponent<GotoMenu>()?.duration ?? endAction.lifetime);
@@ -35,7 +38,7 @@ public sealed class Splash : Behaviour
     protected override void Update()
     {
         float title = 1f - Mathf.Clamp01(3f - 3f * presentsTitleAction.Ratio());
-        if (presentsTextRenderer != null) presentsTextRenderer.color = presentsTextRenderer.color.WithAlpha(title);
+        foreach (Graphic g in titleGraphics) g.color = g.color.WithAlpha(title);
         if (skipHint != null) skipHint.color = skipHint.color.WithAlpha(title);
         float black = Mathf.Clamp01(2f - 2f * fadeInAction.Ratio()) + (1f - Mathf.Clamp01(endAction.Remaining() - 1f));
         if (overlay != null) overlay.color = overlay.color.WithAlpha(Mathf.Clamp01(black));

@@ -113,7 +113,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.True(again.nightModeToggle!.isOn);
         Assert.Equal(20, again.numberActorsInput!.value);
         Assert.Equal(0.25f, again.botBalanceSlider!.value, 3);
-        Assert.Equal("15 blue · 5 red", again.botSplitLabel!.text);
+        Assert.Equal("5 red · 15 blue", again.botSplitLabel!.text);
     }
 
     [Fact]
