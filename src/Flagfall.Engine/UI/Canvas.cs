@@ -33,5 +33,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnDestroy() => UiSystem.Remove(this);
 
+    protected internal override void OnDisable() => UiSystem.Hidden(this);
+
     protected internal override void Update() => UiSystem.Process();
 }

@@ -24,6 +24,8 @@ public static class UiSystem
     static readonly List<Canvas> visible = new();
     static readonly List<Entry> entries = new();
     static readonly List<Selectable> navigation = new();
+    /// <summary>Canvases covered by a higher one while still shown, with their selection, restored when they come back on top.</summary>
+    static readonly List<(Canvas canvas, Selectable? selection)> covered = new();
     static readonly Dictionary<int, Selectable> pressed = new();
     static int processedFrame = -1;
     static Canvas? navigationCanvas;
@@ -44,7 +46,14 @@ public static class UiSystem
     public static bool cancelHandled { get; private set; }
 
     internal static void Add(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
-    internal static void Remove(Canvas c) => canvases.Remove(c);
+    internal static void Remove(Canvas c)
+    {
+        canvases.Remove(c);
+        Hidden(c);
+    }
+
+    /// <summary>A hidden canvas forgets the selection it had under a higher one: shown again, it starts afresh.</summary>
+    internal static void Hidden(Canvas c) => covered.RemoveAll(entry => entry.canvas == c);
 
     internal static void Guard(System.Action a)
     {
@@ -112,9 +121,11 @@ public static class UiSystem
 
         if (canvas != navigationCanvas)
         {
+            Selectable? restored = SwitchCanvas(navigationCanvas, canvas);
             navigationCanvas = canvas;
             Selectable? first = canvas?.firstSelected;
-            SetFocus(first != null && navigation.Contains(first) ? first : navigation.Count > 0 ? navigation[0] : null);
+            if (restored == null || !navigation.Contains(restored)) restored = first != null && navigation.Contains(first) ? first : null;
+            SetFocus(restored ?? (navigation.Count > 0 ? navigation[0] : null));
         }
         else if (focused != null && (!focused.IsAlive() || !focused.isActiveAndEnabled || !navigation.Contains(focused)))
             SetFocus(navigation.Count > 0 ? navigation[0] : null);
@@ -138,6 +149,23 @@ public static class UiSystem
             used = true;
         }
         cancelHandled = used;
+    }
+
+    /// <summary>
+    /// Remembers the selection of a canvas that stays shown under the new top one, and answers the selection to
+    /// restore when the new top one is such a canvas coming back (a screen closed over it).
+    /// </summary>
+    static Selectable? SwitchCanvas(Canvas? from, Canvas? to)
+    {
+        if (from != null && from.IsAlive() && from.isActiveAndEnabled) covered.Add((from, focused));
+        for (int i = covered.Count - 1; i >= 0; i--)
+        {
+            if (covered[i].canvas != to) continue;
+            Selectable? selection = covered[i].selection;
+            covered.RemoveAt(i);
+            return selection;
+        }
+        return null;
     }
 
     /// <summary>Selects the next (or previous) control of the navigation canvas, wrapping, and scrolls it into view.</summary>
@@ -278,6 +306,7 @@ public static class UiSystem
         focused = null;
         navigationCanvas = null;
         navigation.Clear();
+        covered.Clear();
         visible.Clear();
         lastPointer = new Vector2(float.NaN);
         cancelHandled = false;

@@ -78,13 +78,14 @@ public sealed class UiNavigationTests : IDisposable
     }
 
     [Fact]
-    public void TheTopmostCanvasWithControlsOwnsTheSelectionFromItsFirstSelected()
+    public void TheTopmostCanvasOwnsTheSelectionAndACoveredOneGetsItsOwnBack()
     {
         Canvas below = NewCanvas(0);
         Button belowFirst = Row<Button>(below, 0);
-        Row<Button>(below, 1);
+        Button belowSecond = Row<Button>(below, 1);
         world.Frames(1);
         Assert.Same(belowFirst, UiSystem.focused);
+        Press(Key.Down);
 
         Canvas above = NewCanvas(10);
         Row<Button>(above, 3);
@@ -96,7 +97,17 @@ public sealed class UiNavigationTests : IDisposable
         Press(Key.Down);
         Assert.True(UiSystem.focused!.transform.parent == above.transform, "the keys stay on the top canvas");
 
+        above.enabled = false; // a screen closed over the one below: back where it was
+        world.Frames(1);
+        Assert.Same(belowSecond, UiSystem.focused);
+
+        above.enabled = true;
+        world.Frames(1);
+        Press(Key.Down);
         above.enabled = false;
+        below.enabled = false;
+        world.Frames(1);
+        below.enabled = true; // shown again after being hidden: from its first control
         world.Frames(1);
         Assert.Same(belowFirst, UiSystem.focused);
     }

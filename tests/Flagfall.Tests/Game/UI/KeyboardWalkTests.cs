@@ -72,10 +72,10 @@ public sealed class KeyboardWalkTests : IDisposable
         Press(Key.Down, 3);
         Press(Key.Escape);
         Assert.False(OptionsUi.IsOpen());
-        Assert.Equal(LEVEL, Selected);
+        Assert.Equal("Settings", Selected); // back where the settings were opened
 
         // No bots, then the battle.
-        Press(Key.Down, 7);
+        Press(Key.Down, 6);
         Assert.Equal("Bots Field", Selected);
         input.typed = "0";
         world.Frames(1);
@@ -102,9 +102,10 @@ public sealed class KeyboardWalkTests : IDisposable
         Press(Key.Escape);
         Assert.False(OptionsUi.IsOpen());
         Assert.True(IngameMenuUi.IsOpen());
+        Assert.Equal("Settings", Selected);
 
         // Pause → main menu, through the start scene and a skipped intro.
-        Press(Key.Down, 3);
+        Press(Key.Down, 2);
         Assert.Equal("Main menu", Selected);
         Press(Key.Enter);
         world.Frames(3);
