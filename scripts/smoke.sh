@@ -20,7 +20,9 @@ while IFS= read -r level; do
   i=$((i + 1))
   shot "level$i" --level "$level" --frames 90
 done < <(dotnet "$app" --list-levels)
-shot menu --frames 20
+# The intro with its title in (it starts black), then the main menu itself.
+shot intro --frames 300
+shot menu --scene MainMenu --frames 20
 # Both teams at a point: flags, score, ragdolls and blood after the first kills.
 shot battle --level "$(dotnet "$app" --list-levels | head -n 1)" --demo capture --frames 2300
 shot sandbox --scene sandbox --frames 240

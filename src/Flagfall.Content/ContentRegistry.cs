@@ -3,7 +3,9 @@ using Flagfall.Content.Scenes;
 using Flagfall.Content.Sounds;
 using Flagfall.Content.Vehicles;
 using Flagfall.Game;
+using Flagfall.Content.Templates;
 using Flagfall.Game.Battle;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Content;
 
@@ -24,7 +26,11 @@ public static class ContentRegistry
         {
             var (name, file) = LevelCatalog.Levels[i];
             LevelScenes.Add(name);
-            SceneManager.Register(FirstLevelIndex + i, name, () => LevelBuilder.Build(name, () => LevelCatalog.Read(file)));
+            SceneManager.Register(FirstLevelIndex + i, name, () =>
+            {
+                new GameObject("Level Tester").AddComponent<LevelTester>().managersTemplate = ManagersTemplate.Template;
+                LevelBuilder.Build(name, () => LevelCatalog.Read(file));
+            });
         }
         SceneManager.Register(SettingsSandbox.BuildIndex, SettingsSandbox.Name, SettingsSandbox.Build);
         SceneManager.Register(AdvertSandbox.BuildIndex, AdvertSandbox.Name, AdvertSandbox.Build);

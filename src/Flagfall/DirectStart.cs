@@ -1,6 +1,7 @@
 using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;
 using Flagfall.Game.Battle;
+using Flagfall.Game.UI;
 
 namespace Flagfall.App;
 
@@ -20,6 +21,7 @@ public static class DirectStart
             if (options.demo == DuelDemo.Name) DuelDemo.Install();
             else CaptureDemo.Install();
         }
+        if (options.dev) Component.DontDestroyOnLoad(new GameObject("Restart Level").AddComponent<RestartLevel>().gameObject);
         SceneManager.LoadScene(scene);
         UiChecks.Install(options);
     }

@@ -1,8 +1,9 @@
 using Flagfall.Content.Meshes;
+using Flagfall.Content.UI;
+using Flagfall.Game.UI;
 using Flagfall.Content.Templates;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
-using Flagfall.Game.UI;
 
 namespace Flagfall.Content.Scenes;
 
@@ -16,20 +17,14 @@ public static class MenuScenes
     public static void BuildIntro()
     {
         Backdrop();
-        var go = new GameObject("Splash");
-        TitleCard card = go.AddComponent<TitleCard>();
-        card.title = "FLAGFALL";
-        card.subtitle = "a squad battle · press any key";
-        go.AddComponent<GotoMenu>().duration = 4f;
+        IntroScreen.Build();
     }
 
     public static void BuildMainMenu()
     {
         Backdrop();
-        MainMenu menu = new GameObject("Main Menu").AddComponent<MainMenu>();
-        menu.levelNames = LevelScenes.Names.ToList();
-        menu.managersTemplate = ManagersTemplate.Template;
-        UI.OptionsScreen.Ensure();
+        MainMenuScreen.Build(LevelScenes.Names.ToList(), ManagersTemplate.Template);
+        OptionsScreen.Ensure();
     }
 
     /// <summary>A dim sky behind the menus.</summary>

@@ -14,6 +14,7 @@ public static class HudTemplate
     static readonly Color Backing = new(0f, 0f, 0f, 0.38f);
     static readonly Color HealGreen = new(0.35f, 0.95f, 0.45f, 1f);
     static readonly Color AmmoGold = new(1f, 0.82f, 0.3f, 1f);
+    const float FLAG_GAUGE_TOP = 76f;
 
     public static readonly Template Template = new(Name, () =>
     {
@@ -80,7 +81,8 @@ public static class HudTemplate
         ui.flagIndicatorParent.raycastTarget = false;
         ui.flagIndicatorParent.outlineWidth = 1f;
         ui.flagIndicatorParent.outlineColor = new Color(1f, 1f, 1f, 0.25f);
-        ui.flagIndicatorParent.rectTransform.Place(Top, new Vector2(0f, -20f), new Vector2(64f, 64f));
+        // Below the score bar and its flag counts, so it hides neither.
+        ui.flagIndicatorParent.rectTransform.Place(Top, new Vector2(0f, -FLAG_GAUGE_TOP), new Vector2(64f, 64f), new Vector2(0.5f, 1f));
         Texture2D gaugeFill = Texture2D.Solid(new Color(1f, 1f, 1f, 0.4f), "gauge fill");
         gaugeFill.smooth = false; // one pixel: nothing to filter
         ui.flagIndicatorBackground = Overlay("Control", ui.flagIndicatorParent.transform, gaugeFill);
@@ -110,15 +112,18 @@ public static class HudTemplate
         panel.outlineWidth = 1f;
         panel.outlineColor = UiStyle.PanelEdge;
         panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 400f));
+        menu.menuContent = panel.gameObject;
         Transform p = panel.transform;
         Label("Title", p, "Paused", UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter).rectTransform.Place(Top, new Vector2(0f, -24f), new Vector2(360f, 48f));
         float y = -96f;
-        void Add(string caption, ColorBlock colors, System.Action click)
+        Button Add(string caption, ColorBlock colors, System.Action click)
         {
-            Button(caption, p, caption, colors, click).rectTransform.Place(Top, new Vector2(0f, y), new Vector2(340f, 50f));
+            Button b = Button(caption, p, caption, colors, click);
+            b.rectTransform.Place(Top, new Vector2(0f, y), new Vector2(340f, 50f));
             y -= 62f;
+            return b;
         }
-        Add("Resume", UiStyle.PrimaryButton, menu.Resume);
+        canvas.firstSelected = Add("Resume", UiStyle.PrimaryButton, menu.Resume);
         Add("Settings", UiStyle.FieldColors, menu.Options);
         Add("Restart level", UiStyle.FieldColors, menu.Menu);
         Add("Main menu", UiStyle.FieldColors, menu.MainUi);

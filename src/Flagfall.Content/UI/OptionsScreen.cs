@@ -28,7 +28,7 @@ public static class OptionsScreen
         Canvas canvas = Canvas(Name, 50);
         Image dim = Image("Dim", canvas.transform, UiStyle.Dim);
         dim.rectTransform.Stretch();
-        Image panel = Image("Panel", canvas.transform, UiStyle.Panel, 16f);
+        Image panel = Image("Panel", canvas.transform, UiStyle.OpaquePanel, 16f);
         panel.outlineWidth = 1f;
         panel.outlineColor = UiStyle.PanelEdge;
         panel.rectTransform.Place(UiFactory.Center, Vector2.Zero, new Vector2(PanelWidth, PanelHeight));
@@ -72,8 +72,8 @@ public static class OptionsScreen
         ui.vegetationDistance = right.Slider("Vegetation distance", null, 0f, 1f, Percent);
         ui.masterVolume = right.Slider("Master volume", null, 0f, 1f, Percent);
 
-        Label("Hint", p, "Changes take effect when saved. Esc cancels.", UiStyle.SmallSize, UiStyle.MutedText)
-            .rectTransform.Place(BottomLeft, new Vector2(36f, 20f), new Vector2(520f, 40f));
+        Label("Hint", p, "Changes take effect when saved. Esc cancels.  ↑ ↓ Tab choose · ← → adjust · Enter select", UiStyle.SmallSize, UiStyle.MutedText)
+            .rectTransform.Place(BottomLeft, new Vector2(36f, 20f), new Vector2(740f, 40f));
         Button("Save", p, "Save", UiStyle.PrimaryButton, ui.Save).rectTransform.Place(BottomRight, new Vector2(-36f, 18f), new Vector2(170f, 46f));
         Button("Cancel", p, "Cancel", UiStyle.FieldColors, ui.Cancel).rectTransform.Place(BottomRight, new Vector2(-222f, 18f), new Vector2(170f, 46f));
         return canvas.gameObject;

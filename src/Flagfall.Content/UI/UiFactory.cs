@@ -125,6 +125,23 @@ public static class UiFactory
         return d;
     }
 
+    /// <summary>A box for a whole number in [min, max], its digits right-aligned.</summary>
+    public static IntegerField NumberField(string name, Transform parent, int min, int max)
+    {
+        Image box = Image(name, parent, UiStyle.Field, 6f);
+        box.outlineWidth = 1f;
+        box.outlineColor = UiStyle.PanelEdge;
+        IntegerField f = box.gameObject.AddComponent<IntegerField>();
+        f.colors = UiStyle.FieldColors;
+        f.targetGraphic = box;
+        f.minValue = min;
+        f.maxValue = max;
+        Text digits = Label("Text", box.transform, "", UiStyle.LabelSize, UiStyle.TextColor, TextAnchor.MiddleRight);
+        digits.rectTransform.Stretch(12f, 0f, 12f, 0f);
+        f.textComponent = digits;
+        return f;
+    }
+
     /// <summary>A clipping viewport with a top-anchored content box of the given height; children go under the content.</summary>
     public static ScrollRect ScrollView(string name, Transform parent, float contentHeight)
     {

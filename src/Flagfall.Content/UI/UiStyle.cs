@@ -6,12 +6,16 @@ namespace Flagfall.Content.UI;
 public static class UiStyle
 {
     public static readonly Color Panel = new(0.06f, 0.08f, 0.11f, 0.94f);
+    /// <summary>A screen that opens over another (the settings over the pause menu) hides it completely.</summary>
+    public static readonly Color OpaquePanel = Panel.WithAlpha(1f);
     public static readonly Color PanelEdge = new(1f, 1f, 1f, 0.08f);
     public static readonly Color Field = new(0.14f, 0.17f, 0.22f, 1f);
     public static readonly Color Accent = new(0.25f, 0.58f, 1f, 1f);
     public static readonly Color TextColor = new(0.93f, 0.95f, 0.98f, 1f);
     public static readonly Color MutedText = new(0.62f, 0.68f, 0.76f, 1f);
     public static readonly Color HeaderText = new(0.5f, 0.74f, 1f, 1f);
+    public static readonly Color TeamBlue = new(0.22f, 0.46f, 0.95f, 1f);
+    public static readonly Color TeamRed = new(0.9f, 0.26f, 0.2f, 1f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
     public const float TitleSize = 34f;

@@ -13,6 +13,12 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
     public Vector2 referenceResolution = new(1280f, 720f);
 
+    /// <summary>The control selected when this canvas becomes the topmost one with controls (else its first).</summary>
+    public Selectable? firstSelected;
+
+    /// <summary>Escape while this is the topmost canvas with controls (and no control used the key): back or close.</summary>
+    public readonly UiEvent onCancel = new();
+
     /// <summary>Pixels per reference unit: the reference box fits the window without cropping.</summary>
     public float scaleFactor => MathF.Max(1e-3f, MathF.Min(Screen.width / referenceResolution.X, Screen.height / referenceResolution.Y));
 
@@ -26,6 +32,8 @@ public sealed class Canvas : Behaviour
     }
 
     protected internal override void OnDestroy() => UiSystem.Remove(this);
+
+    protected internal override void OnDisable() => UiSystem.Hidden(this);
 
     protected internal override void Update() => UiSystem.Process();
 }

@@ -7,7 +7,8 @@ namespace Flagfall.Engine.UI;
 
 /// <summary>
 /// Picks one of <see cref="options"/>. A click opens the list below the control (drawn above everything
-/// on its canvas); a click on an item chooses it, a click elsewhere closes the list.
+/// on its canvas); a click on an item chooses it, a click elsewhere closes the list. From the keyboard, Left
+/// and Right step the value; Enter opens the list, Up and Down move in it, Enter chooses and Escape closes it.
 /// </summary>
 public sealed class Dropdown : Selectable
 {
@@ -25,7 +26,7 @@ public sealed class Dropdown : Selectable
 
     public bool expanded { get; private set; }
     public int hoveredItem { get; private set; } = -1;
-    public override bool takesFocus => true;
+    public override bool capturesNavigation => expanded;
 
     public IReadOnlyList<string> options => items;
 
@@ -55,14 +56,39 @@ public sealed class Dropdown : Selectable
         onValueShown.Invoke(current);
     }
 
-    public override void OnClick() => expanded = !expanded;
+    public override void OnClick()
+    {
+        expanded = !expanded;
+        hoveredItem = -1;
+    }
+
     public override void OnFocusLost() => expanded = false;
+
+    public override void OnSubmit()
+    {
+        if (!expanded) { OnClick(); return; }
+        expanded = false;
+        if (hoveredItem >= 0) value = hoveredItem;
+    }
+
+    public override bool OnCancel()
+    {
+        if (!expanded) return false;
+        expanded = false;
+        return true;
+    }
 
     public override void OnKeyboard()
     {
-        if (Input.Input.GetKeyDown(Key.Down)) value = current + 1;
-        if (Input.Input.GetKeyDown(Key.Up)) value = current - 1;
-        if (Input.Input.GetKeyDown(Key.Escape) || Input.Input.GetKeyDown(Key.Enter)) expanded = false;
+        if (items.Count == 0) return;
+        int step = Input.Input.GetKeyDown(Key.Down) ? 1 : Input.Input.GetKeyDown(Key.Up) ? -1 : 0;
+        if (expanded)
+        {
+            if (step != 0) hoveredItem = Math.Clamp((hoveredItem < 0 ? current : hoveredItem) + step, 0, items.Count - 1);
+            return;
+        }
+        if (Input.Input.GetKeyDown(Key.Right)) value = current + 1;
+        if (Input.Input.GetKeyDown(Key.Left)) value = current - 1;
     }
 
     UiRect ItemRect(int i)

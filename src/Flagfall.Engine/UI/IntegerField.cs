@@ -6,9 +6,10 @@ using System.Globalization;
 namespace Flagfall.Engine.UI;
 
 /// <summary>
-/// A text field for whole numbers. While focused it takes digits (and a leading minus when negative values
-/// are allowed) from the typed characters; Enter, Tab or a click elsewhere ends the edit. Text that does
-/// not parse restores the previous value; numbers outside [minValue, maxValue] are clamped.
+/// A text field for whole numbers. A click, Enter or a typed digit while it is selected starts an edit; it
+/// takes digits (and a leading minus when negative values are allowed). Enter or leaving the field ends the
+/// edit, Escape drops it. Text that does not parse restores the previous value; numbers outside
+/// [minValue, maxValue] are clamped and shown clamped.
 /// </summary>
 public sealed class IntegerField : Selectable
 {
@@ -22,7 +23,6 @@ public sealed class IntegerField : Selectable
     public int characterLimit = 9;
     public readonly UiEvent<int> onEndEdit = new();
 
-    public override bool takesFocus => true;
 
     /// <summary>The text as typed so far.</summary>
     public string text
@@ -38,19 +38,37 @@ public sealed class IntegerField : Selectable
         set { number = Math.Clamp(value, minValue, maxValue); content = number.ToString(CultureInfo.InvariantCulture); ShowText(); }
     }
 
+    public bool isEditing => editing;
+
     public override void OnPointerDown(System.Numerics.Vector2 position) => editing = true;
 
     public override void OnKeyboard()
     {
-        if (!editing) return;
         foreach (char c in Input.Input.typedCharacters)
         {
-            if (content.Length >= characterLimit) break;
-            if (char.IsAsciiDigit(c) || (c == '-' && content.Length == 0 && minValue < 0)) content += c;
+            bool digit = char.IsAsciiDigit(c), minus = c == '-' && minValue < 0;
+            if (!digit && !minus) continue;
+            if (!editing) { editing = true; content = ""; }
+            if (content.Length >= characterLimit || (minus && content.Length > 0)) continue;
+            content += c;
         }
-        if (Input.Input.GetKeyDown(Key.Backspace) && content.Length > 0) content = content[..^1];
-        if (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.Tab)) Commit();
+        if (editing && Input.Input.GetKeyDown(Key.Backspace) && content.Length > 0) content = content[..^1];
         ShowText();
+    }
+
+    public override void OnSubmit()
+    {
+        if (editing) Commit();
+        else editing = true;
+    }
+
+    public override bool OnCancel()
+    {
+        if (!editing) return false;
+        editing = false;
+        content = number.ToString(CultureInfo.InvariantCulture);
+        ShowText();
+        return true;
     }
 
     public override void OnFocusLost()

@@ -16,6 +16,8 @@ public sealed class ScrollRect : Selectable
     /// <summary>Reference units per wheel notch.</summary>
     public float scrollSensitivity = 40f;
 
+    public override bool navigable => false;
+
     public ScrollRect() => colors = ColorBlock.Flat(Mathematics.Color.Clear);
 
     /// <summary>How far the content is scrolled down, in reference units.</summary>
@@ -35,6 +37,16 @@ public sealed class ScrollRect : Selectable
     {
         if (content == null) return;
         content.anchoredPosition = new Vector2(content.anchoredPosition.X, Math.Clamp(y, 0f, maxOffset));
+    }
+
+    /// <summary>Scrolls the least distance that brings a pixel rectangle inside the viewport.</summary>
+    public void ScrollIntoView(UiRect target)
+    {
+        UiRect view = rectTransform.screenRect;
+        Canvas? canvas = GetComponentInParent<Canvas>();
+        float scale = canvas?.scaleFactor ?? 1f;
+        if (target.y < view.y) ScrollTo(offset - (view.y - target.y) / scale);
+        else if (target.yMax > view.yMax) ScrollTo(offset + (target.yMax - view.yMax) / scale);
     }
 
     public override void OnScroll(float delta) => ScrollTo(offset - delta * scrollSensitivity);

@@ -18,8 +18,11 @@ public abstract class Selectable : Behaviour
     RectTransform? rt;
     public RectTransform rectTransform => rt ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
-    /// <summary>Whether a press gives this control the keyboard focus.</summary>
-    public virtual bool takesFocus => false;
+    /// <summary>Whether the arrow keys and Tab can select this control (viewports are used, never selected).</summary>
+    public virtual bool navigable => true;
+
+    /// <summary>While true the control uses Up, Down and Tab itself (an open list), so they do not move the selection.</summary>
+    public virtual bool capturesNavigation => false;
 
     protected internal override void Awake()
     {
@@ -36,6 +39,12 @@ public abstract class Selectable : Behaviour
 
     /// <summary>Called every frame while focused, to read typed characters and keys.</summary>
     public virtual void OnKeyboard() { }
+
+    /// <summary>Enter on the selected control: a click unless the control does more.</summary>
+    public virtual void OnSubmit() => OnClick();
+
+    /// <summary>Escape on the selected control; true when the control used it (closed its list, dropped an edit).</summary>
+    public virtual bool OnCancel() => false;
 
     internal void ApplyState(SelectionState s)
     {

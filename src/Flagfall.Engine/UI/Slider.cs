@@ -27,7 +27,6 @@ public sealed class Slider : Selectable
     public Text? valueLabel;
     public Func<float, string>? formatValue;
 
-    public override bool takesFocus => true;
 
     public float value
     {

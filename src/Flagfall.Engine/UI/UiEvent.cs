@@ -7,6 +7,7 @@ public sealed class UiEvent
 
     public void AddListener(System.Action handler) => handlers.Add(handler);
     public void RemoveListener(System.Action handler) => handlers.Remove(handler);
+    public bool hasListeners => handlers.Count > 0;
 
     public void Invoke()
     {

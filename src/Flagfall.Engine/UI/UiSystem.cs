@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Input;
+using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Rendering;
 
 namespace Flagfall.Engine.UI;
@@ -9,27 +10,50 @@ namespace Flagfall.Engine.UI;
 /// Lays out the enabled canvases, routes the pointer (the touches, of which the mouse is touch 0) and the
 /// keyboard to controls, and queues the canvases' drawing. Input is handled once per frame during the
 /// updates; drawing happens at render time so it shows what LateUpdate changed.
+/// Keyboard: the topmost canvas with controls owns the selection (its <see cref="Canvas.firstSelected"/>, else
+/// its first control, is selected when it comes on top). Up, Down and Tab (Shift+Tab back) move it, Enter or
+/// Space submits, the selected control reads the other keys (Left and Right for sliders and lists), and
+/// Escape goes to the control, then to the canvas's <see cref="Canvas.onCancel"/>. The pointer selects what it
+/// moves onto, so a resting pointer never fights the keys.
 /// </summary>
 public static class UiSystem
 {
     readonly record struct Entry(Canvas canvas, Component element, UiRect rect, UiRect clip);
 
     static readonly List<Canvas> canvases = new();
+    static readonly List<Canvas> visible = new();
     static readonly List<Entry> entries = new();
+    static readonly List<Selectable> navigation = new();
+    /// <summary>Canvases covered by a higher one while still shown, with their selection, restored when they come back on top.</summary>
+    static readonly List<(Canvas canvas, Selectable? selection)> covered = new();
     static readonly Dictionary<int, Selectable> pressed = new();
     static int processedFrame = -1;
-    static Selectable? hovered;
+    static Canvas? navigationCanvas;
+    static Vector2 lastPointer = new(float.NaN);
+
+    public static readonly Color FOCUS_RING_COLOR = new(0.62f, 0.82f, 1f, 0.95f);
+    const float FOCUS_RING_WIDTH = 2f, FOCUS_RING_GAP = 3f, FOCUS_RING_RADIUS = 9f;
 
     static UiSystem() => World.Resetting += Reset;
 
-    /// <summary>The control with keyboard focus, if any.</summary>
+    /// <summary>The selected control: drawn with a ring, it takes Enter, the arrow keys and typed characters.</summary>
     public static Selectable? focused { get; private set; }
 
     /// <summary>The pointer is over a UI element this frame (the game should not treat a click as a shot).</summary>
     public static bool pointerOverUi { get; private set; }
 
+    /// <summary>This frame's Escape was used by a control or a canvas: screens that open on Escape leave it alone.</summary>
+    public static bool cancelHandled { get; private set; }
+
     internal static void Add(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
-    internal static void Remove(Canvas c) => canvases.Remove(c);
+    internal static void Remove(Canvas c)
+    {
+        canvases.Remove(c);
+        Hidden(c);
+    }
+
+    /// <summary>A hidden canvas forgets the selection it had under a higher one: shown again, it starts afresh.</summary>
+    internal static void Hidden(Canvas c) => covered.RemoveAll(entry => entry.canvas == c);
 
     internal static void Guard(System.Action a)
     {
@@ -37,12 +61,18 @@ public static class UiSystem
         catch (Exception e) { World.ReportException("UI handler", e); }
     }
 
+    /// <summary>The enabled canvases, lowest sorting order first; equal orders keep creation order, later on top.</summary>
     static List<Canvas> Visible()
     {
-        var list = new List<Canvas>();
-        foreach (Canvas c in canvases) if (c.IsAlive() && c.isActiveAndEnabled) list.Add(c);
-        // Stable: equal orders keep creation order, later on top.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        visible.Clear();
+        foreach (Canvas c in canvases)
+        {
+            if (!c.IsAlive() || !c.isActiveAndEnabled) continue;
+            int at = visible.Count;
+            while (at > 0 && visible[at - 1].sortingOrder > c.sortingOrder) at--;
+            visible.Insert(at, c);
+        }
+        return visible;
     }
 
     /// <summary>Handles this frame's pointer and keyboard. Runs once per frame whatever calls it.</summary>
@@ -50,24 +80,103 @@ public static class UiSystem
     {
         if (processedFrame == Time.frameCount) return;
         processedFrame = Time.frameCount;
-        List<Canvas> visible = Visible();
-        Layout(visible, draw: false);
+        cancelHandled = false;
+        Layout(Visible(), draw: false);
 
         Vector2 pointer = Input.Input.touchCount > 0 ? Input.Input.touches[0].position : Input.Input.mousePosition;
+        bool pointerMoved = pointer != lastPointer;
+        lastPointer = pointer;
         Component? top = HitTest(pointer);
-        hovered = top as Selectable;
         pointerOverUi = top != null;
-        foreach (Dropdown d in OpenDropdowns()) d.Hover(pointer);
+        Dropdown? listUnderPointer = OpenDropdownAt(pointer);
+        if (pointerMoved)
+        {
+            foreach (Entry e in entries) if (e.element is Dropdown { expanded: true } d) d.Hover(pointer);
+            if (listUnderPointer == null && top is Selectable { navigable: true } hovered && hovered != focused) SetFocus(hovered);
+        }
 
         foreach (Touch t in Input.Input.touches) HandleTouch(t);
         if (Input.Input.mouseScrollDelta != 0f && top != null)
             Find<ScrollRect>(top)?.OnScroll(Input.Input.mouseScrollDelta);
-        if (focused != null && focused.IsAlive() && focused.isActiveAndEnabled) Guard(focused.OnKeyboard);
-        else focused = null;
+        Navigate();
 
         foreach (Entry e in entries)
             if (e.element is Selectable s)
-                s.ApplyState(pressed.ContainsValue(s) ? SelectionState.Pressed : s == hovered ? SelectionState.Highlighted : SelectionState.Normal);
+                s.ApplyState(pressed.ContainsValue(s) ? SelectionState.Pressed : s == focused ? SelectionState.Highlighted : SelectionState.Normal);
+    }
+
+    /// <summary>Keeps the selection on the topmost canvas with controls and applies the keys to it.</summary>
+    static void Navigate()
+    {
+        Canvas? canvas = null;
+        navigation.Clear();
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            if (entries[i].element is not Selectable { navigable: true, interactable: true }) continue;
+            canvas = entries[i].canvas;
+            break;
+        }
+        foreach (Entry e in entries)
+            if (e.canvas == canvas && e.element is Selectable { navigable: true, interactable: true } s) navigation.Add(s);
+
+        if (canvas != navigationCanvas)
+        {
+            Selectable? restored = SwitchCanvas(navigationCanvas, canvas);
+            navigationCanvas = canvas;
+            Selectable? first = canvas?.firstSelected;
+            if (restored == null || !navigation.Contains(restored)) restored = first != null && navigation.Contains(first) ? first : null;
+            SetFocus(restored ?? (navigation.Count > 0 ? navigation[0] : null));
+        }
+        else if (focused != null && (!focused.IsAlive() || !focused.isActiveAndEnabled || !navigation.Contains(focused)))
+            SetFocus(navigation.Count > 0 ? navigation[0] : null);
+
+        Selectable? selected = focused;
+        if (selected != null) Guard(selected.OnKeyboard);
+        if (selected == null || !selected.capturesNavigation)
+        {
+            bool back = Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift);
+            if (Input.Input.GetKeyDown(Key.Down) || (Input.Input.GetKeyDown(Key.Tab) && !back)) Move(1);
+            else if (Input.Input.GetKeyDown(Key.Up) || (Input.Input.GetKeyDown(Key.Tab) && back)) Move(-1);
+        }
+        if (selected != null && selected == focused && (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.Space)))
+            Guard(selected.OnSubmit);
+        if (!Input.Input.GetKeyDown(Key.Escape) && !Input.Input.GetButtonDown("Cancel")) return;
+        bool used = false;
+        if (focused != null && focused.IsAlive()) Guard(() => used = focused.OnCancel());
+        if (!used && canvas != null && canvas.onCancel.hasListeners)
+        {
+            canvas.onCancel.Invoke();
+            used = true;
+        }
+        cancelHandled = used;
+    }
+
+    /// <summary>
+    /// Remembers the selection of a canvas that stays shown under the new top one, and answers the selection to
+    /// restore when the new top one is such a canvas coming back (a screen closed over it).
+    /// </summary>
+    static Selectable? SwitchCanvas(Canvas? from, Canvas? to)
+    {
+        if (from != null && from.IsAlive() && from.isActiveAndEnabled) covered.Add((from, focused));
+        for (int i = covered.Count - 1; i >= 0; i--)
+        {
+            if (covered[i].canvas != to) continue;
+            Selectable? selection = covered[i].selection;
+            covered.RemoveAt(i);
+            return selection;
+        }
+        return null;
+    }
+
+    /// <summary>Selects the next (or previous) control of the navigation canvas, wrapping, and scrolls it into view.</summary>
+    static void Move(int step)
+    {
+        if (navigation.Count == 0) return;
+        int at = focused != null ? navigation.IndexOf(focused) : -1;
+        int next = at < 0 ? (step > 0 ? 0 : navigation.Count - 1) : ((at + step) % navigation.Count + navigation.Count) % navigation.Count;
+        Selectable s = navigation[next];
+        SetFocus(s);
+        Find<ScrollRect>(s)?.ScrollIntoView(s.rectTransform.screenRect);
     }
 
     static void HandleTouch(Touch t)
@@ -75,14 +184,14 @@ public static class UiSystem
         switch (t.phase)
         {
             case TouchPhase.Began:
-                Dropdown? open = OpenDropdowns().FirstOrDefault(d => d.ItemAt(t.position) >= 0);
+                Dropdown? open = OpenDropdownAt(t.position);
                 if (open != null)
                 {
                     Guard(() => open.ChooseAt(t.position));
                     return;
                 }
                 Selectable? target = HitTest(t.position) as Selectable;
-                if (target != focused) SetFocus(target != null && target.takesFocus ? target : null);
+                if (target != focused) SetFocus(target is { navigable: true } ? target : null);
                 if (target == null || !target.interactable) return;
                 pressed[t.fingerId] = target;
                 Guard(() => target.OnPointerDown(t.position));
@@ -107,9 +216,10 @@ public static class UiSystem
         if (old != null && old.IsAlive()) Guard(old.OnFocusLost);
     }
 
-    static IEnumerable<Dropdown> OpenDropdowns()
+    static Dropdown? OpenDropdownAt(Vector2 p)
     {
-        foreach (Entry e in entries) if (e.element is Dropdown { expanded: true } d) yield return d;
+        foreach (Entry e in entries) if (e.element is Dropdown { expanded: true } d && d.ItemAt(p) >= 0) return d;
+        return null;
     }
 
     static T? Find<T>(Component c) where T : class
@@ -147,8 +257,16 @@ public static class UiSystem
             var full = new UiRect(0f, 0f, Screen.width, Screen.height);
             Visit(canvas, canvas.gameObject, Vector2.Zero, canvas.size, full, scale, draw);
             if (!draw) continue;
+            if (canvas == navigationCanvas && focused != null && focused.IsAlive() && focused.isActiveAndEnabled) DrawFocusRing(focused, scale);
             foreach (Entry e in entries) if (e.canvas == canvas && e.element is Dropdown d) d.DrawList(scale);
         }
+    }
+
+    static void DrawFocusRing(Selectable s, float scale)
+    {
+        UiRect r = s.rectTransform.screenRect;
+        float gap = FOCUS_RING_GAP * scale;
+        ScreenDraw.RectOutline(r.position - new Vector2(gap), r.size + new Vector2(gap * 2f), FOCUS_RING_COLOR, MathF.Max(1f, FOCUS_RING_WIDTH * scale), FOCUS_RING_RADIUS * scale);
     }
 
     static void Visit(Canvas canvas, GameObject go, Vector2 parentMin, Vector2 parentSize, UiRect clip, float scale, bool draw)
@@ -171,9 +289,9 @@ public static class UiSystem
         bool clips = go.GetComponent<ScrollRect>() is { isActiveAndEnabled: true };
         UiRect inner = clips ? clip.Intersect(rect) : clip;
         if (clips && draw) ScreenDraw.PushClip(inner.position, inner.size);
-        foreach (Transform child in go.transform.Children.ToArray())
+        for (int i = 0; i < go.transform.childCount; i++)
         {
-            GameObject c = child.gameObject;
+            GameObject c = go.transform.GetChild(i).gameObject;
             if (!c.activeSelf || c.GetComponent<Canvas>() != null) continue;
             Visit(canvas, c, min, size, inner, scale, draw);
         }
@@ -186,7 +304,12 @@ public static class UiSystem
         entries.Clear();
         pressed.Clear();
         focused = null;
-        hovered = null;
+        navigationCanvas = null;
+        navigation.Clear();
+        covered.Clear();
+        visible.Clear();
+        lastPointer = new Vector2(float.NaN);
+        cancelHandled = false;
         processedFrame = -1;
         pointerOverUi = false;
     }

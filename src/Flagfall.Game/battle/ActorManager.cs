@@ -16,7 +16,15 @@ public sealed partial class ActorManager : Behaviour
 
     public static ActorManager? instance;
 
-    public float spawnTime = 10f;
+    float spawnInterval = 10f;
+
+    /// <summary>Seconds between spawn waves, never below <see cref="MIN_SPAWN_TIME"/> (a non-finite value is ignored).</summary>
+    public float spawnTime
+    {
+        get => spawnInterval;
+        set { if (float.IsFinite(value)) spawnInterval = MathF.Max(MIN_SPAWN_TIME, value); }
+    }
+
     public int team0Bots = 16;
     public int team1Bots = 16;
     public Template? actorTemplate;
@@ -38,7 +46,6 @@ public sealed partial class ActorManager : Behaviour
         instance = this;
         AiActorController.SetupParameters();
         SceneManager.sceneLoaded += OnLevelLoaded;
-        spawnTime = MathF.Max(MIN_SPAWN_TIME, spawnTime);
     }
 
     protected override void OnDestroy()

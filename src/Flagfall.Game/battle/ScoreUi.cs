@@ -17,6 +17,9 @@ public sealed class ScoreUi : Behaviour
     public const float VICTORY_SCREEN_TIME = 5f;
     public const string BLUE_VICTORY_TEXT = "Blue team wins!";
     public const string RED_VICTORY_TEXT = "Red team wins!";
+    const float SCORE_GAP = 16f;
+    static readonly Color SCORE_PLATE = new(0.03f, 0.04f, 0.06f, 0.82f);
+    static readonly Color SCORE_SHADOW = new(0f, 0f, 0f, 0.8f);
 
     public static ScoreUi? instance;
 
@@ -161,14 +164,24 @@ public sealed class ScoreUi : Behaviour
 
         float font = 22f * s;
         string blueText = blueScoreText.For(blueScore), redText = redScoreText.For(redScore);
-        Vector2 blueSize = ScreenDraw.Measure(blueText, font);
+        Vector2 blueSize = ScreenDraw.Measure(blueText, font), redSize = ScreenDraw.Measure(redText, font);
         float textY = at.Y + (height - blueSize.Y) / 2f;
-        ScreenDraw.Text(blueText, new Vector2(at.X - 12f * s - blueSize.X, textY), font, Color.White);
-        ScreenDraw.Text(redText, new Vector2(at.X + width + 12f * s, textY), font, Color.White);
+        DrawScore(blueText, blueSize, new Vector2(at.X - SCORE_GAP * s - blueSize.X, textY), font, blue, s);
+        DrawScore(redText, redSize, new Vector2(at.X + width + SCORE_GAP * s, textY), font, red, s);
 
         float flagY = at.Y + height + 8f * s;
         DrawFlagCount(blueFlagsText.For(blueFlags), new Vector2(at.X, flagY), blue, s, alignRight: false);
         DrawFlagCount(redFlagsText.For(redFlags), new Vector2(at.X + width, flagY), red, s, alignRight: true);
+    }
+
+    /// <summary>A score on a dark plate edged in the team colour, with a shadow: readable over any sky.</summary>
+    static void DrawScore(string text, Vector2 size, Vector2 at, float font, Color team, float s)
+    {
+        var pad = new Vector2(8f, 3f) * s;
+        ScreenDraw.RoundedRect(at - pad, size + pad * 2f, SCORE_PLATE, 5f * s);
+        ScreenDraw.RectOutline(at - pad, size + pad * 2f, team.WithAlpha(0.9f), MathF.Max(1f, 1.5f * s), 5f * s);
+        ScreenDraw.Text(text, at + new Vector2(MathF.Max(1f, 1.5f * s)), font, SCORE_SHADOW);
+        ScreenDraw.Text(text, at, font, Color.White);
     }
 
     /// <summary>A small flag icon beside the number of flags held, in a box of the team colour.</summary>

@@ -7,7 +7,9 @@ namespace Flagfall.Game.UI;
 
 /// <summary>
 /// The pause menu: Escape opens it and freezes the battle (time scale 0, mixer pitch 0); Resume, Options,
-/// Restart (after a rewarded video) and Main Menu. Leaving the battle puts time and pitch back to normal.
+/// Restart (after a rewarded video) and Main Menu. Escape closes it again, or first the settings screen opened
+/// from it (which cancels, as its hint says); its panel is hidden while the settings are open. Leaving the
+/// battle puts time and pitch back to normal.
 /// </summary>
 public sealed class IngameMenuUi : Behaviour
 {
@@ -18,6 +20,8 @@ public sealed class IngameMenuUi : Behaviour
 
     public AudioMixer? mixer;
     public Canvas? canvas;
+    /// <summary>The panel, hidden while the settings screen is open over it.</summary>
+    public GameObject? menuContent;
 
     /// <summary>The player's look control listens: true while the menu holds it.</summary>
     public static event System.Action<bool>? LookControlPaused;
@@ -34,7 +38,11 @@ public sealed class IngameMenuUi : Behaviour
     {
         instance = this;
         canvas ??= GetComponent<Canvas>();
-        if (canvas != null) canvas.enabled = false;
+        if (canvas != null)
+        {
+            canvas.enabled = false;
+            canvas.onCancel.AddListener(Close);
+        }
         Close();
     }
 
@@ -74,14 +82,12 @@ public sealed class IngameMenuUi : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetButtonDown("Cancel")) return;
-        if (IsOpen()) Close(); else Open();
-        // Escape from the settings screen saves it and closes both.
-        if (OptionsUi.IsOpen())
-        {
-            OptionsUi.SaveAndClose();
-            Close();
-        }
+        bool settingsOpen = OptionsUi.IsOpen();
+        if (menuContent != null && menuContent.activeSelf == settingsOpen) menuContent.SetActive(!settingsOpen);
+        // The open menu (or the settings over it) takes Escape through its canvas; a closed one opens on it.
+        UiSystem.Process();
+        if (IsOpen() || UiSystem.cancelHandled) return;
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown("Cancel")) Open();
     }
 
     public void Resume()

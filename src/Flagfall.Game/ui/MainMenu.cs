@@ -1,38 +1,141 @@
-using Flagfall.Engine.Input;
-using Flagfall.Engine.Rendering;
+using System.Globalization;
+using Flagfall.Engine.UI;
 using Flagfall.Game.Battle;
+using Flagfall.Game.Publisher;
 
 namespace Flagfall.Game.UI;
 
-/// <summary>The main menu: pick a level (or Settings) with the arrow keys and start it with Enter or a click. Hidden while the settings screen is open.</summary>
+/// <summary>
+/// The main menu: the game modes, the number of bots and their split between the teams, the victory score and
+/// the respawn time, then a level (or Settings, or Quit). The panel is hidden while the settings screen is open.
+/// The controls start from the managers' current values, so a return from a battle shows the last choices.
+/// </summary>
 public sealed class MainMenu : Behaviour
 {
-    public List<string> levelNames = new();
+    public const int MAX_BOTS = 256;
+    public const int MIN_RESPAWN_TIME = 1, MAX_RESPAWN_TIME = 600;
+    public const int MIN_VICTORY_SCORE = 1, MAX_VICTORY_SCORE = 100000;
+
+    public GameObject? menuContent;
+    public Toggle? assaultModeToggle, reverseModeToggle, nightModeToggle, noVehiclesToggle;
+    public IntegerField? victoryScoreInput, numberActorsInput, respawnTimeInput;
+    /// <summary>The share of the bots that play for team 1 (red).</summary>
+    public Slider? botBalanceSlider;
+    /// <summary>Shows the split the slider and the number of bots give ("20 red · 12 blue": the slider fills with red).</summary>
+    public Text? botSplitLabel;
     public Template? managersTemplate;
-    int selected;
+
+    protected override void Awake()
+    {
+        if (!GameManager.instance.IsAlive() && managersTemplate != null) Instantiate(managersTemplate);
+        ShowCurrentSettings();
+        botBalanceSlider?.onValueChanged.AddListener(_ => ShowSplit());
+        numberActorsInput?.onEndEdit.AddListener(_ => ShowSplit());
+    }
 
     protected override void Start()
     {
-        if (!GameManager.instance.IsAlive() && managersTemplate != null) Instantiate(managersTemplate);
         Engine.Input.Cursor.locked = false;
+        menuContent?.SetActive(false);
+        menuContent?.SetActive(true);
+        PublisherHooks.RequestAdvert("105");
     }
-
-    const string SettingsEntry = "Settings";
-
-    /// <summary>The rows: the levels, then Settings.</summary>
-    int RowCount => levelNames.Count + 1;
-    string RowLabel(int i) => i < levelNames.Count ? levelNames[i] : SettingsEntry;
 
     protected override void Update()
     {
-        if (OptionsUi.IsOpen()) return;
-        if (Input.GetKeyDown(Key.Down)) selected = Mathf.Mod(selected + 1, RowCount);
-        if (Input.GetKeyDown(Key.Up)) selected = Mathf.Mod(selected - 1, RowCount);
-        int hovered = HoveredRow();
-        if (hovered >= 0) selected = hovered;
-        if (!Input.GetKeyDown(Key.Enter) && !(hovered >= 0 && Input.GetMouseButtonDown(MouseButton.Left))) return;
-        if (selected < levelNames.Count) StartLevel(levelNames[selected]);
-        else OpenOptions();
+        bool settingsOpen = OptionsUi.IsOpen();
+        if (menuContent != null && menuContent.activeSelf == settingsOpen) menuContent.SetActive(!settingsOpen);
+        if (botBalanceSlider != null) botBalanceSlider.colors = ColorBlock.Flat(BalanceTint(botBalanceSlider.value)) with { disabledColor = botBalanceSlider.colors.disabledColor };
+    }
+
+    /// <summary>Blue for all bots on team 0, white for an even split, red for all on team 1.</summary>
+    public static Color BalanceTint(float v) => v > 0.5f
+        ? Color.Lerp(Color.White, Color.Red, 2f * (v - 0.5f))
+        : Color.Lerp(Color.Blue, Color.White, 2f * v);
+
+    /// <summary>Team 1's bots of <paramref name="total"/> for a slider value: halves go to the even neighbour.</summary>
+    public static int Team1Bots(float balance, int total) => (int)Math.Round(Mathf.Clamp01(balance) * (double)total, MidpointRounding.ToEven);
+
+    public void StartLevel(string levelName)
+    {
+        SaveGameSettings();
+        enabled = false;
+        SceneManager.LoadScene(levelName);
+        PublisherHooks.RequestAdvert("108");
+    }
+
+    /// <summary>Writes the choices into the managers. Texts that do not parse keep the previous values; numbers are clamped and shown clamped.</summary>
+    public void SaveGameSettings()
+    {
+        GameManager? game = GameManager.instance;
+        ActorManager? actors = ActorManager.instance;
+        if (game != null)
+        {
+            game.assaultMode = assaultModeToggle?.isOn ?? game.assaultMode;
+            game.reverseMode = reverseModeToggle?.isOn ?? game.reverseMode;
+            game.nightMode = nightModeToggle?.isOn ?? game.nightMode;
+            game.noVehicles = noVehiclesToggle?.isOn ?? game.noVehicles;
+            if (TryRead(victoryScoreInput, MIN_VICTORY_SCORE, MAX_VICTORY_SCORE, out int victory)) game.victoryPoints = victory;
+        }
+        if (actors != null)
+        {
+            if (TryRead(numberActorsInput, 0, MAX_BOTS, out int bots))
+            {
+                actors.team1Bots = Team1Bots(botBalanceSlider?.value ?? 0.5f, bots);
+                actors.team0Bots = bots - actors.team1Bots;
+            }
+            if (TryRead(respawnTimeInput, MIN_RESPAWN_TIME, MAX_RESPAWN_TIME, out int respawn)) actors.spawnTime = respawn;
+        }
+        ShowCurrentSettings();
+        Log.Info($"menu: {actors?.team0Bots}:{actors?.team1Bots} bots, victory {game?.victoryPoints}, respawn {actors?.spawnTime} s, " +
+                 $"assault {game?.assaultMode}, reverse {game?.reverseMode}, night {game?.nightMode}, no vehicles {game?.noVehicles}");
+    }
+
+    static bool TryRead(IntegerField? field, int min, int max, out int value)
+    {
+        value = 0;
+        if (field == null || !long.TryParse(field.text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long parsed)) return false;
+        value = (int)Math.Clamp(parsed, min, max);
+        return true;
+    }
+
+    /// <summary>The managers' values into the controls.</summary>
+    void ShowCurrentSettings()
+    {
+        GameManager? game = GameManager.instance;
+        ActorManager? actors = ActorManager.instance;
+        if (game != null)
+        {
+            assaultModeToggle?.SetIsOnWithoutNotify(game.assaultMode);
+            reverseModeToggle?.SetIsOnWithoutNotify(game.reverseMode);
+            nightModeToggle?.SetIsOnWithoutNotify(game.nightMode);
+            noVehiclesToggle?.SetIsOnWithoutNotify(game.noVehicles);
+            SetField(victoryScoreInput, MIN_VICTORY_SCORE, MAX_VICTORY_SCORE, game.victoryPoints);
+        }
+        if (actors != null)
+        {
+            int total = actors.team0Bots + actors.team1Bots;
+            SetField(numberActorsInput, 0, MAX_BOTS, total);
+            if (total > 0) botBalanceSlider?.SetValueWithoutNotify(actors.team1Bots / (float)total);
+            SetField(respawnTimeInput, MIN_RESPAWN_TIME, MAX_RESPAWN_TIME, (int)MathF.Round(actors.spawnTime));
+        }
+        ShowSplit();
+    }
+
+    static void SetField(IntegerField? field, int min, int max, int value)
+    {
+        if (field == null) return;
+        field.minValue = min;
+        field.maxValue = max;
+        field.value = value;
+    }
+
+    void ShowSplit()
+    {
+        if (botSplitLabel == null || numberActorsInput == null) return;
+        int total = numberActorsInput.value;
+        int red = Team1Bots(botBalanceSlider?.value ?? 0.5f, total);
+        botSplitLabel.text = $"{red} red · {total - red} blue";
     }
 
     public void OpenOptions()
@@ -41,40 +144,14 @@ public sealed class MainMenu : Behaviour
         PublisherHooks.RequestAdvert("101");
     }
 
-    public void StartLevel(string levelName)
+    /// <summary>Sends the quit message while the game still runs, then quits.</summary>
+    public void Quit()
     {
-        enabled = false;
-        SceneManager.LoadScene(levelName);
+        ClientIdeSystem.Control(ClientIde.Quit);
+        Application.Quit();
     }
 
-    float Scale => Screen.height / 720f;
-    Vector2 RowPosition(int i) => new(Screen.width / 2f - 200f * Scale, Screen.height * 0.42f + i * 56f * Scale);
-    Vector2 RowSize => new(400f * Scale, 46f * Scale);
+    public void More() => ClientIdeSystem.Control(ClientIde.MoreExciting);
 
-    int HoveredRow()
-    {
-        Vector2 m = Input.mousePosition;
-        for (int i = 0; i < RowCount; i++)
-        {
-            Vector2 p = RowPosition(i);
-            if (m.X >= p.X && m.X <= p.X + RowSize.X && m.Y >= p.Y && m.Y <= p.Y + RowSize.Y) return i;
-        }
-        return -1;
-    }
-
-    protected override void LateUpdate()
-    {
-        if (OptionsUi.IsOpen()) return;
-        float s = Scale;
-        TitleCard.DrawCentered("FLAGFALL", Screen.height * 0.18f, 80f * s, Color.White);
-        TitleCard.DrawCentered("Choose a battlefield", Screen.height * 0.32f, 26f * s, new Color(0.85f, 0.88f, 0.92f));
-        for (int i = 0; i < RowCount; i++)
-        {
-            Vector2 p = RowPosition(i);
-            bool on = i == selected;
-            ScreenDraw.RoundedRect(p, RowSize, on ? new Color(0.18f, 0.42f, 0.85f, 0.92f) : new Color(0.08f, 0.1f, 0.14f, 0.75f), 8f * s);
-            ScreenDraw.TextInBox(RowLabel(i), p, RowSize, 28f * s, Color.White, new Vector2(0.5f, 0.5f));
-        }
-        TitleCard.DrawCentered("Up/Down to choose · Enter or click to fight", Screen.height - 60f * s, 20f * s, new Color(0.8f, 0.82f, 0.86f));
-    }
+    public void Yscl() => ClientIdeSystem.Control(ClientIde.Yscl);
 }

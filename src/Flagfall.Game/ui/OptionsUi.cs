@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Flagfall.Engine.Audio;
-using Flagfall.Engine.Input;
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
 
@@ -9,7 +8,8 @@ namespace Flagfall.Game.UI;
 
 /// <summary>
 /// The settings screen and the owner of the player's settings. The screen survives scene loads; without
-/// one, <see cref="GetOptions"/> still reads the settings from the store.
+/// one, <see cref="GetOptions"/> still reads the settings from the store. Escape cancels wherever it was
+/// opened from (its canvas's cancel).
 /// </summary>
 public sealed partial class OptionsUi : Behaviour
 {
@@ -55,6 +55,7 @@ public sealed partial class OptionsUi : Behaviour
         instance = this;
         DontDestroyOnLoad(gameObject);
         canvas ??= GetComponent<Canvas>();
+        canvas?.onCancel.AddListener(Cancel);
         if (hitmarkerEffect != null) hitmarkerAudio ??= hitmarkerEffect.GetComponent<AudioSource>();
         hitmarkers?.onValueChanged.AddListener(_ => ToggleHitmarker());
         fieldOfView?.onValueChanged.AddListener(_ => UpdateFieldOfView());
@@ -70,8 +71,6 @@ public sealed partial class OptionsUi : Behaviour
     protected override void Update()
     {
         if (vegetationDistance != null && vegetationDensity != null) vegetationDistance.interactable = vegetationDensity.value >= 0.01f;
-        // Escape cancels when the screen was opened from a menu; the pause menu handles it during a battle.
-        if (IsOpen() && !IngameMenuUi.IsOpen() && Input.GetKeyDown(Key.Escape)) Cancel();
     }
 
     public void Save()

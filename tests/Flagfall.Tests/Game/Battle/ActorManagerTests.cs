@@ -136,7 +136,14 @@ public class ActorManagerTests
             go.AddComponent<ActorManager>().spawnTime = requested;
             return go;
         }).Instantiate(Vector3.Zero, Quaternion.Identity);
-        Assert.Equal(expected, managers.GetComponent<ActorManager>()!.spawnTime);
+        ActorManager manager = managers.GetComponent<ActorManager>()!;
+        Assert.Equal(expected, manager.spawnTime);
+        // Written later, as the menu does once the manager exists.
+        manager.spawnTime = 30f;
+        manager.spawnTime = requested;
+        Assert.Equal(expected, manager.spawnTime);
+        manager.spawnTime = float.NaN;
+        Assert.Equal(expected, manager.spawnTime);
     }
 
     [Fact]

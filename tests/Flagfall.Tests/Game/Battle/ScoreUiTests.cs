@@ -145,8 +145,8 @@ public class ScoreUiTests
         b.score.redFlags = 4;
         ScreenDraw.Clear();
         b.world.Frames(1);
-        string[] texts = ScreenDraw.Commands.Where(c => c.kind == ScreenDraw.Kind.Text).Select(c => c.text!).Take(4).ToArray();
-        Assert.Equal(["2", "0", "2", "4"], texts); // blue score, red score, blue flags, red flags
+        string[] texts = ScreenDraw.Commands.Where(c => c.kind == ScreenDraw.Kind.Text).Select(c => c.text!).Take(6).ToArray();
+        Assert.Equal(["2", "2", "0", "0", "2", "4"], texts); // blue score and its shadow, red score and its shadow, blue flags, red flags
         b.score.blueScore = 17;
         ScreenDraw.Clear();
         b.world.Frames(1);

@@ -216,7 +216,7 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
-    public void EscapeTogglesThePauseMenuAndClosesSettingsOpenedFromIt()
+    public void EscapeTogglesThePauseMenuAndCancelsSettingsOpenedFromIt()
     {
         var input = new FakeInput();
         void PressEscape()
@@ -233,13 +233,21 @@ public sealed class HudTests : IDisposable
 
         PressEscape();
         IngameMenuUi.instance!.Options();
+        world.Frames(1);
         Assert.True(OptionsUi.IsOpen());
-        OptionsUi.instance!.fieldOfView!.value = 100f;
+        Assert.False(IngameMenuUi.instance.menuContent!.activeSelf); // no pause panel showing through the settings
+        float before = OptionsUi.GetOptions().fieldOfView;
+        OptionsUi.instance!.fieldOfView!.value = before + 10f;
         PressEscape();
         Assert.False(OptionsUi.IsOpen());
+        Assert.True(IngameMenuUi.IsOpen()); // back in the pause menu, the battle still frozen
+        Assert.True(IngameMenuUi.instance.menuContent.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(before, OptionsUi.GetOptions().fieldOfView); // cancelled, as the screen's hint says
+        Assert.Equal(before, OptionsUi.instance.fieldOfView.value);
+        PressEscape();
         Assert.False(IngameMenuUi.IsOpen());
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal(100f, OptionsUi.GetOptions().fieldOfView); // saved, not thrown away
     }
 
     void LoadLevel(List<int> builds)

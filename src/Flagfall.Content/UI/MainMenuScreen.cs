@@ -1,0 +1,128 @@
+using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
+using Flagfall.Game.UI;
+using static Flagfall.Content.UI.UiFactory;
+
+namespace Flagfall.Content.UI;
+
+/// <summary>The main menu's canvas: the title, the battlefields with Settings and Quit on the left, the battle options on the right.</summary>
+public static class MainMenuScreen
+{
+    const float PanelTop = -170f, PanelHeight = 440f;
+    const float LeftWidth = 400f, RightWidth = 500f, PanelGap = 28f;
+    const float Pad = 28f, RowHeight = 40f, RowGap = 6f, ControlWidth = 150f;
+
+    public static MainMenu Build(IReadOnlyList<string> levelNames, Template managers)
+    {
+        Canvas canvas = Canvas("Main Menu", 20);
+        MainMenu menu = canvas.gameObject.AddComponent<MainMenu>();
+        menu.managersTemplate = managers;
+        RectTransform content = Element("Menu Content", canvas.transform).Stretch();
+        menu.menuContent = content.gameObject;
+        Transform c = content.transform;
+
+        Label("Title", c, "FLAGFALL", 76f, UiStyle.TextColor, TextAnchor.MiddleCenter, shadow: true)
+            .rectTransform.Place(UiFactory.Top, new Vector2(0f, -44f), new Vector2(800f, 84f), new Vector2(0.5f, 1f));
+        Label("Tagline", c, "Take the flags. Hold the line.", 22f, UiStyle.HeaderText, TextAnchor.MiddleCenter, shadow: true)
+            .rectTransform.Place(UiFactory.Top, new Vector2(0f, -126f), new Vector2(800f, 30f), new Vector2(0.5f, 1f));
+
+        float total = LeftWidth + PanelGap + RightWidth;
+        Transform left = Panel(c, "Battlefields", -total / 2f, LeftWidth);
+        Transform right = Panel(c, "Battle Options", -total / 2f + LeftWidth + PanelGap, RightWidth);
+
+        float y = -64f;
+        Button? first = null;
+        foreach (string level in levelNames)
+        {
+            string name = level;
+            Button b = Button(name, left, name, UiStyle.FieldColors, () => menu.StartLevel(name));
+            b.rectTransform.Place(TopLeft, new Vector2(Pad, y), new Vector2(LeftWidth - 2f * Pad, 52f));
+            first ??= b;
+            y -= 60f;
+        }
+        Label("How To Play", left, "Stand on a capture point to take it. Every kill\nscores as many points as your team holds flags;\na lead of the victory score wins the battle.",
+                UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.UpperLeft)
+            .rectTransform.Place(TopLeft, new Vector2(Pad, y - 8f), new Vector2(LeftWidth - 2f * Pad, 80f));
+        float half = (LeftWidth - 2f * Pad - 12f) / 2f;
+        Button("Settings", left, "Settings", UiStyle.FieldColors, menu.OpenOptions).rectTransform.Place(BottomLeft, new Vector2(Pad, Pad), new Vector2(half, 46f));
+        Button("Quit", left, "Quit", UiStyle.FieldColors, menu.Quit).rectTransform.Place(BottomLeft, new Vector2(Pad + half + 12f, Pad), new Vector2(half, 46f));
+        canvas.firstSelected = first;
+
+        var rows = new Rows(right);
+        menu.assaultModeToggle = rows.Toggle("Assault", "Red starts with every point; blue attacks.");
+        menu.reverseModeToggle = rows.Toggle("Reverse", "The teams swap their starting points.");
+        menu.nightModeToggle = rows.Toggle("Night", "Fight after dark.");
+        menu.noVehiclesToggle = rows.Toggle("No vehicles", "Infantry only.");
+        menu.numberActorsInput = rows.Number("Bots", $"0 to {MainMenu.MAX_BOTS} in all", 0, MainMenu.MAX_BOTS);
+        (menu.botBalanceSlider, menu.botSplitLabel) = rows.Balance("Team split");
+        menu.victoryScoreInput = rows.Number("Victory score", "Lead that wins the battle", MainMenu.MIN_VICTORY_SCORE, MainMenu.MAX_VICTORY_SCORE);
+        menu.respawnTimeInput = rows.Number("Respawn time", "Seconds between waves", MainMenu.MIN_RESPAWN_TIME, MainMenu.MAX_RESPAWN_TIME);
+
+        Label("Hint", c, "↑ ↓ Tab  choose  ·  ← →  adjust  ·  Enter  select  ·  Esc  back", UiStyle.SmallSize + 1f, UiStyle.MutedText, TextAnchor.MiddleCenter, shadow: true)
+            .rectTransform.Place(UiFactory.Bottom, new Vector2(0f, 22f), new Vector2(900f, 26f), new Vector2(0.5f, 0f));
+        return menu;
+    }
+
+    static Transform Panel(Transform parent, string title, float x, float width)
+    {
+        Image panel = Image(title, parent, UiStyle.Panel, 16f);
+        panel.outlineWidth = 1f;
+        panel.outlineColor = UiStyle.PanelEdge;
+        panel.rectTransform.Place(UiFactory.Top, new Vector2(x, PanelTop), new Vector2(width, PanelHeight), new Vector2(0f, 1f));
+        Label("Header", panel.transform, title.ToUpperInvariant(), UiStyle.HeaderSize, UiStyle.HeaderText)
+            .rectTransform.Place(TopLeft, new Vector2(Pad, -18f), new Vector2(width - 2f * Pad, 28f));
+        Image rule = Image("Rule", panel.transform, UiStyle.PanelEdge);
+        rule.rectTransform.Place(TopLeft, new Vector2(Pad, -48f), new Vector2(width - 2f * Pad, 1f));
+        return panel.transform;
+    }
+
+    /// <summary>Stacks labelled rows down a panel: the label and its note on the left, the control on the right.</summary>
+    sealed class Rows(Transform panel)
+    {
+        float y = -60f;
+        Text? lastNote;
+
+        RectTransform Row(string label, string? note)
+        {
+            RectTransform row = Element(label, panel);
+            row.Place(TopLeft, new Vector2(Pad, y), new Vector2(RightWidth - 2f * Pad, RowHeight));
+            bool noted = note != null;
+            Label("Label", row.transform, label, UiStyle.LabelSize, UiStyle.TextColor)
+                .rectTransform.Place(TopLeft, new Vector2(0f, noted ? -1f : -7f), new Vector2(220f, 24f));
+            lastNote = noted ? Label("Note", row.transform, note!, UiStyle.SmallSize - 1f, UiStyle.MutedText) : null;
+            lastNote?.rectTransform.Place(TopLeft, new Vector2(0f, -23f), new Vector2(300f, 18f));
+            y -= RowHeight + RowGap;
+            return row;
+        }
+
+        public Toggle Toggle(string label, string note)
+        {
+            Toggle t = UiFactory.Toggle(label + " Toggle", Row(label, note).transform);
+            t.rectTransform.Place(UiFactory.Right, Vector2.Zero, new Vector2(28f, 28f), new Vector2(1f, 0.5f));
+            return t;
+        }
+
+        public IntegerField Number(string label, string note, int min, int max)
+        {
+            IntegerField f = NumberField(label + " Field", Row(label, note).transform, min, max);
+            f.rectTransform.Place(UiFactory.Right, Vector2.Zero, new Vector2(ControlWidth - 40f, 34f), new Vector2(1f, 0.5f));
+            return f;
+        }
+
+        public (Slider, Text) Balance(string label)
+        {
+            RectTransform row = Row(label, "");
+            Slider s = UiFactory.Slider(label + " Slider", row.transform, 0f, 1f, null);
+            s.valueLabel!.gameObject.SetActive(false);
+            s.valueLabel = null;
+            s.rectTransform.Place(UiFactory.Right, Vector2.Zero, new Vector2(ControlWidth + 40f, 28f), new Vector2(1f, 0.5f));
+            // The track is the blue share, the fill the red one.
+            Image fill = s.fillRect!.GetComponent<Image>()!;
+            fill.color = UiStyle.TeamRed;
+            fill.transform.parent!.gameObject.GetComponent<Image>()!.color = UiStyle.TeamBlue;
+            Text split = lastNote!;
+            split.color = UiStyle.HeaderText;
+            return (s, split);
+        }
+    }
+}
