@@ -20,6 +20,7 @@ public static class DirectStart
             if (options.demo == DuelDemo.Name) DuelDemo.Install();
             else CaptureDemo.Install();
         }
+        if (options.showCover) CoverMarkers.Install();
         SceneManager.LoadScene(scene);
         UiChecks.Install(options);
     }

@@ -31,6 +31,11 @@ public sealed class CoverPlacer
     /// the obstacle lies within that distance, so a longer cast would only sweep the whole level for nothing.
     /// </summary>
     public const float PLACEMENT_CAST_REACH = 3f;
+    /// <summary>
+    /// The placement cast starts this far above touching the ground: a sphere resting on the ground would report
+    /// the ground itself at distance 0 and drag every point back.
+    /// </summary>
+    public const float PLACEMENT_CAST_CLEARANCE = 0.05f;
     /// <summary>Points closer than this that face alike are one place: only the last made is kept.</summary>
     public const float PRUNE_DISTANCE = 0.8f;
     public const float DEFAULT_VEHICLE_INCLINATION_PENALTY = 1000f;
@@ -142,10 +147,13 @@ public sealed class CoverPlacer
     bool HighCast(Vector3 origin, Vector3 direction, float reach) =>
         Physics.SphereCast(origin, SPHERECAST_RADIUS, direction, out _, reach, castMask);
 
-    /// <summary>Moves the point up against its obstacle (a soldier's width from it) and records it.</summary>
+    /// <summary>
+    /// Moves the point up against its obstacle (a soldier's width from it) and records it. A cast that starts
+    /// touching something tells nothing about where the obstacle is, so it leaves the point where it is.
+    /// </summary>
     public void GenerateCoverPoint(Vector3 point, Vector3 direction, CoverPoint.Type type, float maxDistance)
     {
-        Vector3 origin = point + Vec3.Up * SPHERECAST_PLAYER_RADIUS;
+        Vector3 origin = point + Vec3.Up * (SPHERECAST_PLAYER_RADIUS + PLACEMENT_CAST_CLEARANCE);
         if (Physics.SphereCast(origin, SPHERECAST_PLAYER_RADIUS, direction, out RaycastHit hit, PLACEMENT_CAST_REACH * maxDistance, castMask)
             && hit.distance > 0f)
         {

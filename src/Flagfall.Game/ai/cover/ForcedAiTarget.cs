@@ -34,7 +34,7 @@ public sealed class ForcedAiTarget : Actor
     public override bool Damage(in Hit hit)
     {
         hits++;
-        Log.Info($"Took damage: {hit.healthDamage} (balance: {hit.balanceDamage}) Hits: {hits}");
+        Log.Info(FormattableString.Invariant($"Took damage: {hit.healthDamage} (balance: {hit.balanceDamage}) Hits: {hits}"));
         return true;
     }
 }
