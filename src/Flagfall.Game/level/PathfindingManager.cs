@@ -24,30 +24,27 @@ public sealed class PathfindingManager : Behaviour
     /// <summary>Deaths still counting, per node.</summary>
     readonly Dictionary<NavNode, int> deaths = new();
 
-    protected override void Awake()
-    {
-        instance = this;
-        Actor.Died += OnDied;
-    }
+    // Once for the type: the handler reaches the current level's manager, so none is left subscribed with an old level.
+    static PathfindingManager() => Actor.Died += (victim, _) => RegisterDeath(victim.Position());
+
+    protected override void Awake() => instance = this;
 
     protected override void Start() => infantryGraph ??= NavGraphs.ForMask(1 << NavGraphSettings.Foot().index);
 
     protected override void OnDestroy()
     {
-        Actor.Died -= OnDied;
         foreach (NavNode node in deaths.Keys) node.temporaryPenalty = 0;
         deaths.Clear();
         if (instance == this) instance = null;
     }
 
-    void OnDied(Actor victim, Actor? killer) => RegisterDeath(victim.Position());
-
     /// <summary>Penalises the foot-graph node nearest to where a soldier died, for <see cref="DEATH_PENALTY_DURATION"/>.</summary>
     public static void RegisterDeath(Vector3 point)
     {
         PathfindingManager? m = instance;
-        NavNode? node = m?.infantryGraph?.NearestNode(point);
-        if (m == null || node == null) return;
+        if (!m.IsAlive()) return;
+        NavNode? node = m!.infantryGraph?.NearestNode(point);
+        if (node == null) return;
         m.StartCoroutine(m.PenalizeNode(node));
     }
 

@@ -19,17 +19,17 @@ public sealed class CoverManager : Behaviour
 
     readonly Dictionary<Actor, CoverPoint> held = new();
 
-    protected override void Awake()
+    // Once for the type: the handlers reach the current level's manager, so none is left subscribed with an old level.
+    static CoverManager()
     {
-        instance = this;
-        GameManager.BattleStarting += StartGame;
-        Actor.Died += ReleaseOnDeath;
+        GameManager.BattleStarting += () => { if (instance.IsAlive()) instance!.StartGame(); };
+        Actor.Died += (victim, _) => Release(victim);
     }
+
+    protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
-        GameManager.BattleStarting -= StartGame;
-        Actor.Died -= ReleaseOnDeath;
         if (instance == this) instance = null;
     }
 
@@ -74,7 +74,7 @@ public sealed class CoverManager : Behaviour
     public static bool Take(CoverPoint point, Actor actor)
     {
         CoverManager? m = instance;
-        if (m == null || !point.IsAlive() || (point.taken && point.holder != actor)) return false;
+        if (!m.IsAlive() || !point.IsAlive() || (point.taken && point.holder != actor)) return false;
         Release(actor);
         point.holder = actor;
         m.held[actor] = point;
@@ -85,13 +85,11 @@ public sealed class CoverManager : Behaviour
     public static void Release(Actor actor)
     {
         CoverManager? m = instance;
-        if (m == null || !m.held.Remove(actor, out CoverPoint? point)) return;
+        if (!m.IsAlive() || !m!.held.Remove(actor, out CoverPoint? point)) return;
         if (point.IsAlive() && point.holder == actor) point.holder = null;
     }
 
     /// <summary>The point the soldier holds, or none.</summary>
     public static CoverPoint? HeldBy(Actor actor) =>
         instance != null && instance.held.TryGetValue(actor, out CoverPoint? p) && p.IsAlive() ? p : null;
-
-    void ReleaseOnDeath(Actor victim, Actor? killer) => Release(victim);
 }
