@@ -4,17 +4,21 @@ using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.AI.Cover;
+using Flagfall.Game.Player;
 
 namespace Flagfall.App;
 
 /// <summary>
 /// <c>--show-cover</c>: every cover point of a loaded level gets a small unlit marker, a post with an arrow along the
 /// direction it shelters from, coloured by kind (green crouch, blue lean left, orange lean right), so its placement
-/// can be judged by eye. One mesh and material per kind, shared by all markers.
+/// can be judged by eye. One mesh and material per kind, shared by all markers. The overview camera moves in close
+/// to the cover point nearest its line of sight, where markers are large enough to see.
 /// </summary>
 public static class CoverMarkers
 {
-    const float POST_HEIGHT = 0.9f, POST_WIDTH = 0.06f, ARROW_LENGTH = 0.45f, ARROW_WIDTH = 0.08f, HEAD_SIZE = 0.16f;
+    /// <summary>Where the overview camera goes: this far back along its view and this far up from the chosen point.</summary>
+    const float VIEW_BACK = 14f, VIEW_UP = 6f;
+    const float POST_HEIGHT = 1.2f, POST_WIDTH = 0.1f, ARROW_LENGTH = 0.7f, ARROW_WIDTH = 0.12f, HEAD_SIZE = 0.28f;
 
     static Mesh? mesh;
     static readonly Dictionary<CoverPoint.Type, Material> materials = new();
@@ -24,13 +28,32 @@ public static class CoverMarkers
     static void MarkAll()
     {
         mesh ??= Build();
-        foreach (CoverPoint point in Component.FindObjectsOfType<CoverPoint>())
+        List<CoverPoint> points = Component.FindObjectsOfType<CoverPoint>();
+        foreach (CoverPoint point in points)
         {
             var go = new GameObject("Cover Marker", point.transform);
             MeshRenderer r = go.AddComponent<MeshRenderer>();
             r.mesh = mesh;
             r.material = MaterialFor(point.type);
         }
+        CloseUp(points);
+    }
+
+    static void CloseUp(List<CoverPoint> points)
+    {
+        Transform? view = SceneryCamera.instance.IsAlive() ? SceneryCamera.instance!.transform : null;
+        if (view == null || points.Count == 0) return;
+        Vector3 eye = view.position, forward = view.forward;
+        float OffLine(CoverPoint p)
+        {
+            Vector3 d = p.transform.position - eye;
+            float along = Vector3.Dot(d, forward);
+            return along <= 0f ? float.MaxValue : (d - along * forward).Length() + 0.05f * along;
+        }
+        Vector3 target = points.MinBy(OffLine)!.transform.position;
+        Vector3 flat = Vec3.SafeNormalize(new Vector3(forward.X, 0f, forward.Z));
+        Vector3 from = target - flat * VIEW_BACK + Vec3.Up * VIEW_UP;
+        view.SetPositionAndRotation(from, Quat.LookRotation(target - from, Vec3.Up));
     }
 
     static Material MaterialFor(CoverPoint.Type type)
