@@ -23,12 +23,8 @@ public sealed class LevelAnalysis : Behaviour
     public float waterHeight;
     public float vehicleInclinationPenalty = CoverPlacer.DEFAULT_VEHICLE_INCLINATION_PENALTY;
 
-    /// <summary>Seconds the last analysis took; 0 when the graphs came analysed.</summary>
-    public static double lastGenerationSeconds { get; private set; }
-
     protected override void Awake()
     {
-        lastGenerationSeconds = 0;
         NavGraph? foot = NavGraphs.ForMask(1 << NavGraphSettings.Foot().index);
         NavGraph? car = NavGraphs.ForMask(1 << NavGraphSettings.Car().index);
         if (foot == null) return;
@@ -55,13 +51,15 @@ public sealed class LevelAnalysis : Behaviour
         TerrainCollider? terrain = FindObjectOfType<TerrainCollider>();
         if (terrain.IsAlive()) placer.openGround = new OpenGroundTest(terrain!, Layers.LEVEL_MASK);
         placer.Generate();
-        lastGenerationSeconds = clock.Elapsed.TotalSeconds;
-        Log.Info($"Generate complete: {foot.coverSpots.Count} cover points in {lastGenerationSeconds:0.00} s.");
-        foreach (NavGraph g in car != null ? [foot, car] : new[] { foot })
-        {
-            g.analysis = ANALYSIS;
-            if (levelHash.Length > 0) NavGraphCache.Store(levelHash, g);
-        }
+        Log.Info($"Generate complete: {foot.coverSpots.Count} cover points in {clock.Elapsed.TotalSeconds:0.00} s.");
+        MarkAndStore(foot);
+        if (car != null) MarkAndStore(car);
+    }
+
+    void MarkAndStore(NavGraph graph)
+    {
+        graph.analysis = ANALYSIS;
+        if (levelHash.Length > 0) NavGraphCache.Store(levelHash, graph);
     }
 
     void MakeCoverPoints(List<CoverSpot> spots)
