@@ -12,6 +12,7 @@ public static class Benchmarks
         ("audio", AudioBench.Run),
         ("navigation", NavigationBenchmark.Run),
         ("level load", LevelLoadBenchmark.Run),
+        ("cover", CoverBenchmark.Run),
         ("level colliders", LevelCollidersBenchmark.Run),
         ("ragdolls", RagdollBenchmark.Run),
         ("vehicles", VehicleBenchmark.Run),

@@ -22,6 +22,7 @@ public static class DirectStart
             else CaptureDemo.Install();
         }
         if (options.dev) Component.DontDestroyOnLoad(new GameObject("Restart Level").AddComponent<RestartLevel>().gameObject);
+        if (options.showCover) CoverMarkers.Install();
         SceneManager.LoadScene(scene);
         UiChecks.Install(options);
     }

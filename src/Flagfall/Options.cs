@@ -13,7 +13,7 @@ public sealed class Options
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
@@ -38,6 +38,7 @@ public sealed class Options
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
           --dev                 development aids: the I key restarts the current scene
+          --show-cover          mark the level's cover points (arrows along the direction they shelter from)
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
           --list-levels         print the level names, one a line
@@ -67,6 +68,7 @@ public sealed class Options
                 case "--pause": o.pause = true; break;
                 case "--hud": o.hud = true; break;
                 case "--dev": o.dev = true; break;
+                case "--show-cover": o.showCover = true; break;
                 case "--size":
                     (string w, string h) = Pair(a, Next(), 'x', "WxH");
                     o.width = ParseInt(a, w, MIN_WIDTH, MAX_WIDTH);

@@ -4,7 +4,9 @@ using Flagfall.Content.Templates;
 using Flagfall.Content.Vehicles;
 using Flagfall.Engine.Navigation;
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.AI.Cover;
 using Flagfall.Game.Battle;
+using Flagfall.Game.Level;
 using Flagfall.Game.Presentation;
 using Flagfall.Game.Vehicles;
 
@@ -43,6 +45,7 @@ public static class LevelBuilder
             if (!GameManager.instance.IsAlive()) Component.Instantiate(ManagersTemplate.Template);
             BuildScene(name, level, shape, geometry, meshes, Report);
             BuildGraphs(name, geometry, Report);
+            BuildPathfinding(geometry);
         }
         catch (Exception e) when (e is LevelFormatException or IOException)
         {
@@ -163,6 +166,20 @@ public static class LevelBuilder
         Color sun = LevelReader.ParseColor("", "sky.sunColor", level.sky.sunColor);
         Camera cam = SceneObjects.CameraAndSun(eye, target, new Vector3(sd[0], sd[1], sd[2]), sun, level.sky.sunIntensity, levelOverview: true);
         cam.farClipPlane = level.terrain.size * 2f;
+    }
+
+    /// <summary>
+    /// The level's pathfinding object: its analysis (cover and penalties, run when it wakes after the colliders),
+    /// the cover registry and the death penalties.
+    /// </summary>
+    static void BuildPathfinding(LevelGeometry geometry)
+    {
+        var go = new GameObject("Pathfinding");
+        LevelAnalysis analysis = go.AddComponent<LevelAnalysis>();
+        analysis.levelHash = geometry.ContentHash();
+        analysis.waterHeight = geometry.waterHeight;
+        go.AddComponent<CoverManager>();
+        go.AddComponent<PathfindingManager>();
     }
 
     /// <summary>The foot, boat and car graphs, from the cache when the same geometry was built before.</summary>

@@ -40,6 +40,14 @@ public static class NavGraphCache
         return graph;
     }
 
+    /// <summary>Writes a graph changed since it was loaded or built (its analysis) over its cache file.</summary>
+    public static void Store(string levelHash, NavGraph graph)
+    {
+        if (directory == null) return;
+        string key = Key(levelHash, graph.settings);
+        TryWrite(Path.Combine(directory, key + ".nav"), key, graph);
+    }
+
     public static string Key(string levelHash, NavGraphSettings settings)
     {
         byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes($"{levelHash}|{settings.Key()}|{NavGraphFile.FORMAT_VERSION}"));

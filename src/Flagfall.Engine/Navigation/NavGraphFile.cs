@@ -7,7 +7,7 @@ namespace Flagfall.Engine.Navigation;
 
 /// <summary>
 /// A built graph as bytes: the raster, then the nodes (position, polygon, cell square, tag, penalty, area,
-/// neighbours), each span's node and clearance. Reading checks every count, index and value before anything is
+/// neighbours), each span's node and clearance, then the analysis name and its cover spots. Reading checks every count, index and value before anything is
 /// built from it, so a damaged file is refused with <see cref="InvalidDataException"/> and never half-used.
 /// Arrays are stored in the machine's byte order (the file never leaves the machine that wrote it).
 /// </summary>
@@ -15,9 +15,11 @@ public static class NavGraphFile
 {
     const string Magic = "FLAGFALL-NAV";
     /// <summary>Part of the cache key: a new layout never reads an old file.</summary>
-    public const int FORMAT_VERSION = 2;
+    public const int FORMAT_VERSION = 3;
     const int VerticesPerNode = 4;
     const long MaxColumns = 50_000_000, MaxSpans = 100_000_000;
+    /// <summary>A stored forward direction is a unit vector within this.</summary>
+    const float UnitTolerance = 1e-3f;
 
     public static byte[] Write(string key, NavGraph graph)
     {
@@ -60,8 +62,36 @@ public static class NavGraphFile
             w.Write(neighbours.Count);
             Array(w, CollectionsMarshal.AsSpan(neighbours));
             Array(w, graph.spanNode); Array(w, graph.clearance);
+            WriteCover(w, graph);
         }
         return buffer.ToArray();
+    }
+
+    static void WriteCover(BinaryWriter w, NavGraph graph)
+    {
+        List<CoverSpot> spots = graph.coverSpots;
+        w.Write(graph.analysis);
+        w.Write(spots.Count);
+        Array(w, spots.Select(c => c.position).ToArray());
+        Array(w, spots.Select(c => c.forward).ToArray());
+        Array(w, spots.Select(c => c.kind).ToArray());
+    }
+
+    static List<CoverSpot> ReadCover(ref Reader reader, long limit)
+    {
+        int count = reader.Int();
+        Check(count >= 0 && count <= limit, "cover spot count out of range");
+        Vector3[] positions = reader.Array<Vector3>(count), forwards = reader.Array<Vector3>(count);
+        byte[] kinds = reader.Array<byte>(count);
+        CheckFinite(MemoryMarshal.Cast<Vector3, float>(positions), "cover spot position");
+        CheckFinite(MemoryMarshal.Cast<Vector3, float>(forwards), "cover spot direction");
+        var spots = new List<CoverSpot>(count);
+        for (int i = 0; i < count; i++)
+        {
+            Check(MathF.Abs(forwards[i].Length() - 1f) <= UnitTolerance, "cover spot direction");
+            spots.Add(new CoverSpot(positions[i], forwards[i], kinds[i]));
+        }
+        return spots;
     }
 
     static void Array<T>(BinaryWriter w, ReadOnlySpan<T> values) where T : struct => w.Write(MemoryMarshal.AsBytes(values));
@@ -90,6 +120,9 @@ public static class NavGraphFile
         int[] neighbourIndex = reader.Array<int>(links);
         int[] spanNode = reader.Array<int>(spans);
         float[] clearance = reader.Array<float>(spans);
+        string analysis = reader.String();
+        // Spots lie on node edges, a few per metre: never more than a handful per span.
+        List<CoverSpot> cover = ReadCover(ref reader, (long)spans * 8);
         Check(reader.atEnd, "trailing bytes");
 
         CheckFinite(MemoryMarshal.Cast<Vector3, float>(positions), "node position");
@@ -117,7 +150,7 @@ public static class NavGraphFile
             }
         foreach (int owner in spanNode) Check(owner >= 0 && owner < n, "span owner out of range");
         foreach (float c in clearance) Check(c >= 0f && !float.IsNaN(c), "span clearance");
-        return new NavGraph(settings, raster, nodes, spanNode, clearance);
+        return new NavGraph(settings, raster, nodes, spanNode, clearance) { analysis = analysis, coverSpots = cover };
     }
 
     static NavRaster ReadRaster(ref Reader reader)

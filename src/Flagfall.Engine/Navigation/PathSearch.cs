@@ -74,7 +74,7 @@ public static class PathSearch
                 int bi = to[e];
                 if (w.closed[bi] == stamp) continue;
                 NavNode b = graph.nodes[bi];
-                long step = distance[e] + b.penalty + q.TagPenalty(b.tag);
+                long step = distance[e] + b.Penalty + q.TagPenalty(b.tag);
                 if (q.extraPenalties != null && q.extraPenalties.TryGetValue(b, out uint extra)) step += extra;
                 long cost = g[current] + step;
                 if (w.seen[bi] == stamp && cost >= g[bi]) continue;
@@ -114,7 +114,7 @@ public static class PathSearch
         var corridor = new HashSet<int>(nodes.Select(n => n.index));
         foreach (int s in spans) if (s >= 0) corridor.Add(graph.NodeOfSpan(s).index);
         bool Allowed(NavNode n) => corridor.Contains(n.index) ||
-            (n.penalty == 0 && q.TagPenalty(n.tag) == 0 && (q.extraPenalties == null || !q.extraPenalties.ContainsKey(n)));
+            (n.Penalty == 0 && q.TagPenalty(n.tag) == 0 && (q.extraPenalties == null || !q.extraPenalties.ContainsKey(n)));
         bool Visible(int from, int to)
         {
             if (spans[from] < 0) return false;

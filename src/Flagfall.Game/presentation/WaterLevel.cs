@@ -6,6 +6,9 @@ public sealed class WaterLevel : Behaviour
     /// <summary>World height of the surface; a level without a marker keeps the previous level's.</summary>
     public static float height;
 
+    // A fresh world has no level yet: a surface left from the last one would sink whatever is placed first.
+    static WaterLevel() => World.Resetting += () => height = 0f;
+
     protected override void Awake() => height = transform.position.Y;
 
     public static bool InWater(Vector3 position) => position.Y <= height;
