@@ -30,10 +30,23 @@ public class WaterLevelTests
     [Fact]
     public void LevelWithoutMarkerKeepsThePreviousHeight()
     {
-        using (var w = new TestWorld()) Marker(-1.25f);
-        using var next = new TestWorld();
-        new GameObject("no water here");
+        using var w = new TestWorld();
+        SceneManager.Register(0, "lake", () => Marker(-1.25f));
+        SceneManager.Register(1, "dry", () => new GameObject("no water here"));
+        SceneManager.LoadScene("lake");
+        w.Frames(1);
+        SceneManager.LoadScene("dry");
+        w.Frames(1);
+        Assert.Equal("dry", SceneManager.activeScene?.name);
         Assert.Equal(-1.25f, WaterLevel.height);
         Assert.True(WaterLevel.InWater(new Vector3(0, -1.25f, 0)));
+    }
+
+    [Fact]
+    public void AFreshWorldStartsWithTheSurfaceAtZero()
+    {
+        using (var w = new TestWorld()) Marker(-6f);
+        using var next = new TestWorld();
+        Assert.Equal(0f, WaterLevel.height);
     }
 }
