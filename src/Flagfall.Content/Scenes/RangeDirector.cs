@@ -5,7 +5,7 @@ using Flagfall.Game.Weapons;
 
 namespace Flagfall.Content.Scenes;
 
-/// <summary>Puts the range's gunners in a row once the scene is awake, one for every catalogue weapon that fires.</summary>
+/// <summary>Puts the range's gunners in a row once the scene is awake, one for every listed catalogue weapon that fires.</summary>
 public sealed class RangeDirector : Behaviour
 {
     public const float SPACING = 2.5f;
@@ -17,7 +17,7 @@ public sealed class RangeDirector : Behaviour
 
     protected override void Start()
     {
-        List<WeaponManager.WeaponEntry> firing = WeaponCatalogue.Entries().Where(e => e.name is not (WeaponManager.AMMO_BAG or WeaponManager.MEDIPACK)).ToList();
+        List<WeaponManager.WeaponEntry> firing = WeaponCatalogue.Entries().Where(e => !e.hidden && e.name is not (WeaponManager.AMMO_BAG or WeaponManager.MEDIPACK)).ToList();
         for (int i = 0; i < firing.Count; i++)
         {
             float x = (i - (firing.Count - 1) * 0.5f) * SPACING;

@@ -16,6 +16,7 @@ public static class ManagersTemplate
         game.spectatorCameraTemplate = SpectatorTemplate.Template;
         game.scoreUiTemplate = ScoreUiTemplate.Template;
         game.ingameUiTemplate = UI.HudTemplate.Template;
+        game.fpMixerGroup = Sounds.GameMixer.FirstPerson;
         DecalSetup.AddTo(go);
         Weapons.WeaponCatalogue.AddTo(go);
         go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 using Flagfall.Game.Weapons;
 
@@ -75,7 +76,7 @@ public partial class Actor
             }
             weapon.CullFpsObjects();
         }
-        else weapon.AssignFpAudioMix(Weapon.firstPersonMixerGroup);
+        else weapon.AssignFpAudioMix(GameManager.instance?.fpMixerGroup);
         weapon.FindRenderers(aiControlled);
         weapon.Equip(this);
         go.transform.SetParent(controller.WeaponParent(), false);

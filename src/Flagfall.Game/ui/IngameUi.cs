@@ -79,6 +79,9 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette += ShowVignette;
             Actor.PlayerSpawned += Show;
             Actor.PlayerDied += Hide;
+            Actor.PlayerAmmoChanged += SetAmmoText;
+            Actor.PlayerWeaponChanged += SetWeapon;
+            Actor.PlayerResupplied += Resupply;
             CapturePoint.FlagIndicatorShown += ShowFlagIndicator;
             CapturePoint.FlagIndicatorHidden += HideFlagIndicator;
             CapturePoint.FlagIndicatorChanged += SetFlagIndicator;
@@ -89,6 +92,9 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette -= ShowVignette;
             Actor.PlayerSpawned -= Show;
             Actor.PlayerDied -= Hide;
+            Actor.PlayerAmmoChanged -= SetAmmoText;
+            Actor.PlayerWeaponChanged -= SetWeapon;
+            Actor.PlayerResupplied -= Resupply;
             CapturePoint.FlagIndicatorShown -= ShowFlagIndicator;
             CapturePoint.FlagIndicatorHidden -= HideFlagIndicator;
             CapturePoint.FlagIndicatorChanged -= SetFlagIndicator;
