@@ -18,6 +18,7 @@ public static class ManagersTemplate
         game.ingameUiTemplate = UI.HudTemplate.Template;
         game.fpMixerGroup = Sounds.GameMixer.FirstPerson;
         DecalSetup.AddTo(go);
+        go.AddComponent<Flagfall.Game.Presentation.BloodSplatEffect>();
         Weapons.WeaponCatalogue.AddTo(go);
         go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;
