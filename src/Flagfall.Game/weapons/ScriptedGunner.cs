@@ -7,7 +7,7 @@ namespace Flagfall.Game.Weapons;
 /// A brain for demonstrations and the range: it stands where it was put and fires the weapon in its hand in
 /// bursts (a semi-automatic trigger is pulled and released on alternate frames), reloading when empty. Hunting,
 /// it aims at the chest of the nearest living enemy and sidesteps while level geometry blocks its view; otherwise
-/// it aims at a fixed point.
+/// it aims at a fixed point. It raises the weapon to the eye while it has something to shoot at.
 /// </summary>
 public sealed class ScriptedGunner : ActorController
 {
@@ -35,6 +35,8 @@ public sealed class ScriptedGunner : ActorController
     public override WeaponManager.LoadoutSet GetLoadout() => loadout;
     public override bool Fire() => inputEnabled && hasTarget && trigger;
     public override bool Reload() => actor.activeWeapon.IsAlive() && actor.activeWeapon.IsEmpty();
+    /// <summary>The weapon goes up to the eye while there is something to shoot at, and down again without.</summary>
+    public override bool AimChange() => actor.activeWeapon.IsAlive() && actor.activeWeapon.CanBeAimed() && actor.IsAiming() != hasTarget;
     public override void EnableInput() => inputEnabled = true;
     public override void DisableInput() => inputEnabled = false;
 
