@@ -18,8 +18,8 @@ namespace Flagfall.App;
 /// Rifle rounds kept at 1 000 in flight over the first level while a 16:16 battle stands on it: what the rounds add
 /// to a headless frame (the median frame with them less the median frame of the same battle without), and the bytes
 /// a frame allocates once the projectile pool has filled (recycled copies should cost nothing). The rounds leave
-/// from above the soldiers' heads in every direction, so they cross the ground, the houses and the soldiers' area
-/// without cutting the battle down.
+/// from above the soldiers' heads in every direction, dipping a little, so they cross the ground, the houses and the
+/// soldiers' area.
 /// </summary>
 public static class ProjectileBench
 {
@@ -36,7 +36,9 @@ public static class ProjectileBench
     public static void Run()
     {
         StartBattle();
-        Template round = ProjectileTemplates.Bullet("bench round", 420f, 34f, 22f, 250f);
+        // Harmless rounds: they cost what a rifle round costs to fly and strike, but cut no soldier down, so the
+        // battle with them is the battle without.
+        Template round = ProjectileTemplates.Bullet("bench round", 420f, 0f, 0f, 250f);
         soldiers.Clear();
         soldiers.AddRange(ActorManager.instance!.actors!);
         built.Clear();
