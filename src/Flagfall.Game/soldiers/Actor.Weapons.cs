@@ -225,18 +225,27 @@ public partial class Actor
 
     /// <summary>
     /// After the pose: a weapon held up in the hand turns about its grip to point exactly along the aim, which the
-    /// pose and the look-at only approach (they bend the chest part of the way). Shots leave from its muzzle.
+    /// pose and the look-at only approach (they bend the chest part of the way). Shots leave from its muzzle. Carried
+    /// gear sits in the hand as the weapon point was built.
     /// </summary>
     protected override void LateUpdate()
     {
         Weapon? w = activeWeapon;
-        if (dead || fallenOver || !w.IsAlive() || !w.IsAimedByHand()) return;
+        if (dead || fallenOver || !w.IsAlive()) return;
         // Only the body's own weapon point turns, never a brain's stand-in for it.
         if (controller.weaponParent is not Transform hand || w.transform.parent != hand || !w.gameObject.activeInHierarchy) return;
+        weaponParentRest ??= hand.localRotation;
         Vector3 f = controller.FacingDirection();
-        if (!f.IsFinite() || f.LengthSquared() < 1e-8f) return;
+        if (!w.IsAimedByHand() || !f.IsFinite() || f.LengthSquared() < 1e-8f)
+        {
+            if (hand.localRotation != weaponParentRest.Value) hand.localRotation = weaponParentRest.Value;
+            return;
+        }
         hand.rotation = Quat.LookRotation(f, Vec3.Up);
     }
+
+    /// <summary>The weapon point's own turn in the hand, before any aim turned it.</summary>
+    Quaternion? weaponParentRest;
 
     public Vector3 WeaponMuzzlePosition() => activeWeapon.IsAlive() ? activeWeapon.MuzzlePosition() : transform.position;
 
