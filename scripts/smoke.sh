@@ -26,5 +26,7 @@ shot menu --scene MainMenu --frames 20
 # Both teams at a point: flags, score, ragdolls and blood after the first kills.
 shot battle --level "$(dotnet "$app" --list-levels | head -n 1)" --demo capture --frames 2300
 shot sandbox --scene sandbox --frames 240
+# A gunner for every firing weapon, aiming and shooting at the wall: poses, muzzle flashes, tracers.
+shot range --scene range --frames 150
 shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30

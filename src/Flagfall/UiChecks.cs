@@ -1,3 +1,4 @@
+using Flagfall.Content.Weapons;
 using Flagfall.Engine.Core;
 using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
@@ -24,6 +25,7 @@ internal static class UiChecks
         if (ui == null) return;
         IngameUi.Show();
         ui.SetHealth(76.4f);
+        ui.SetWeapon(WeaponIcons.Of("RK-44"));
         ui.SetAmmoText(24, 90);
         ui.ShowFlagIndicator();
         ui.SetFlagIndicator(0.6f, 0);

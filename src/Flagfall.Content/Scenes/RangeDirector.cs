@@ -45,7 +45,7 @@ public sealed class RangeDirector : Behaviour
     {
         // Packs and blasts find soldiers through the actor manager's list, which only a battle starts: the range keeps one.
         if (ActorManager.instance != null) ActorManager.instance.actors ??= new List<Actor>();
-        List<WeaponManager.WeaponEntry> firing = WeaponCatalogue.Entries().Where(e => e.name is not (WeaponManager.AMMO_BAG or WeaponManager.MEDIPACK)).ToList();
+        List<WeaponManager.WeaponEntry> firing = WeaponCatalogue.Entries().Where(e => !e.hidden && e.name is not (WeaponManager.AMMO_BAG or WeaponManager.MEDIPACK)).ToList();
         hull = RangeHull.Place(new Vector3(LANE_X, RangeHull.SIZE.Y / 2f, HULL_DISTANCE));
         for (int i = 0; i < firing.Count; i++)
         {
@@ -61,7 +61,12 @@ public sealed class RangeDirector : Behaviour
             float height = entry.templateObject == WeaponCatalogue.Frag ? LOB_HEIGHT : AIM_HEIGHT;
             bool player = entry.templateObject == WeaponCatalogue.ReconLrr;
             Actor a = Gunner(entry, new Vector3(x, 0f, 0f), new Vector3(x, height, RangeScene.WALL_DISTANCE), i % 2, player);
-            if (player) marksman = a;
+            if (player)
+            {
+                marksman = a;
+                // Its scope comes and goes on the range's cycle.
+                ((ScriptedGunner)a.controller).raiseAtTarget = false;
+            }
             gunners.Add(a);
         }
         medics.Add(Gunner(Entry(WeaponManager.MEDIPACK), MEDIC_AT, PACK_AIM, 0));

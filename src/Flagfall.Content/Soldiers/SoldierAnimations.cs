@@ -1,13 +1,15 @@
 using Flagfall.Engine.Animation;
 using static Flagfall.Engine.Animation.AnimatorConditionMode;
 using static Flagfall.Engine.Animation.HumanBone;
+using Hold = Flagfall.Game.Weapons.Weapon.HoldPose;
 using P = Flagfall.Engine.Animation.AnimatorParameterType;
 
 namespace Flagfall.Content.Soldiers;
 
 /// <summary>
 /// The soldier's animator controller. Layers: 0 base (idle, walk/run by "movement x"/"movement y", sprint,
-/// seated by "seated type": 0 driver, 1 pilot, 2 gunner, 3 passenger), 1 aim, 2 crouch, 3 ragdoll (brace,
+/// seated by "seated type": 0 driver, 1 pilot, 2 gunner, 3 passenger), 1 aim (the weapon in hand by "weapon pose",
+/// raised by "aim"), 2 crouch, 3 ragdoll (brace,
 /// lying, get-up from front or back, swimming), 4 lean by "lean" (−1 left … 1 right), 5 gestures (flinch by
 /// "hurt x", the emotes).
 /// </summary>
@@ -23,9 +25,10 @@ public static class SoldierAnimations
     {
         var c = new AnimatorController("Soldier");
         foreach (string t in new[] { "reset", "hurt", "hail", "regroup", "move", "halt" }) c.Parameter(t, P.Trigger);
-        foreach (string b in new[] { "dead", "seated", "ragdolled", "moving", "sprinting", "crouched", "falling", "onBack", "swim", "swim forward" }) c.Parameter(b, P.Bool);
+        foreach (string b in new[] { "aim", "dead", "seated", "ragdolled", "moving", "sprinting", "crouched", "falling", "onBack", "swim", "swim forward" }) c.Parameter(b, P.Bool);
         foreach (string f in new[] { "lean", "movement x", "movement y", "hurt x" }) c.Parameter(f, P.Float);
         c.Parameter("seated type", P.Int);
+        c.Parameter("weapon pose", P.Int);
 
         BaseStates(c.AddLayer("Base"));
         AimStates(c.AddLayer("Aim", 0f));
@@ -66,10 +69,17 @@ public static class SoldierAnimations
         sprint.AddTransition(idle).When("moving", IfNot).Over(0.25f);
     }
 
+    /// <summary>The weapon in hand, by "weapon pose" (a <see cref="Hold"/>) and "aim" (raised to the eye).</summary>
     static void AimStates(AnimatorLayer layer)
     {
         layer.mask = new HashSet<HumanBone>(upperBody);
-        layer.stateMachine.AddState("Aim", SoldierClips.Aim);
+        AnimatorStateMachine sm = layer.stateMachine;
+        foreach ((Hold pose, AnimationClip hold, AnimationClip aim) in new[] { (Hold.Rifle, SoldierClips.RifleHold, SoldierClips.RifleAim), (Hold.Pistol, SoldierClips.PistolHold, SoldierClips.PistolAim) })
+        {
+            sm.AddAnyStateTransition(sm.AddState(hold.name, hold)).When("weapon pose", AnimatorConditionMode.Equals, (int)pose).When("aim", IfNot).Over(0.2f);
+            sm.AddAnyStateTransition(sm.AddState(aim.name, aim)).When("weapon pose", AnimatorConditionMode.Equals, (int)pose).When("aim").Over(0.2f);
+        }
+        sm.AddAnyStateTransition(sm.AddState("Carry", SoldierClips.Carry)).When("weapon pose", AnimatorConditionMode.Equals, (int)Hold.Carried).Over(0.2f);
     }
 
     static void CrouchStates(AnimatorLayer layer)

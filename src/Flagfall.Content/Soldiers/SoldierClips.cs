@@ -63,10 +63,41 @@ public static class SoldierClips
     public static readonly AnimationClip CrouchLeft = CrouchGait("Crouch Left", 4, 12);
     public static readonly AnimationClip CrouchRight = CrouchGait("Crouch Right", 4, -12);
 
-    /// <summary>Rifle up at the shoulder: right hand at the grip, left hand under the barrel.</summary>
-    public static readonly AnimationClip Aim = C("Aim", 1f)
-        .K(0, RightUpperArm, -55, 0, 25).K(0, RightLowerArm, -75, -20).K(0, RightHand, 0, -10)
-        .K(0, LeftUpperArm, -80, 0, 25).K(0, LeftLowerArm, -25, 30).K(0, Chest, 0, 10).K(0, Head, 0, -8);
+    // The weapon poses of the aim layer. Each is made for the chest turned about 20° right of the aim, as the look-at
+    // turns it, so a long gun held at the right shoulder points along the aim with the left shoulder leading. The
+    // soldier then turns the weapon about its grip onto the aim exactly (pitch, a lagging look-at). Every angle stays
+    // inside the ragdoll's joint limits: a soldier knocked over in this pose starts its ragdoll from it, and a joint
+    // bent past its limit makes the ragdoll fight itself and never settle.
+
+    /// <summary>Rifle at the shoulder, muzzle along the aim below the eye: right hand on the grip, left under the handguard.</summary>
+    public static readonly AnimationClip RifleHold = C("Rifle Hold", 1f)
+        .K(0, Spine, 0).K(0, Chest, 0).K(0, Head, 0)
+        .K(0, RightUpperArm, -41, 5, -40).K(0, RightLowerArm, -58, 3).K(0, RightHand, 45, 15, -10)
+        .K(0, LeftUpperArm, -82, 6, 8).K(0, LeftLowerArm, -2).K(0, LeftHand, 0);
+
+    /// <summary>Rifle raised to the eye: the grip higher and closer in, the head bowed onto the stock.</summary>
+    public static readonly AnimationClip RifleAim = C("Rifle Aim", 1f)
+        .K(0, Spine, 0).K(0, Chest, 0).K(0, Head, 10)
+        .K(0, RightUpperArm, -29, 14, -45).K(0, RightLowerArm, -69, 3).K(0, RightHand, 45, 15, -10)
+        .K(0, LeftUpperArm, -75, 5, 8).K(0, LeftLowerArm, -29, 2).K(0, LeftHand, -5, 0, 1);
+
+    /// <summary>Pistol held low in both hands in front of the chest, arms nearly straight.</summary>
+    public static readonly AnimationClip PistolHold = C("Pistol Hold", 1f)
+        .K(0, Spine, 0).K(0, Chest, 0).K(0, Head, 0)
+        .K(0, RightUpperArm, -70, 9, -40).K(0, RightLowerArm, 0, 3).K(0, RightHand, 45, 15, -10)
+        .K(0, LeftUpperArm, -22, 9, 12).K(0, LeftLowerArm, -74, 3).K(0, LeftHand, -20, 0, 2);
+
+    /// <summary>Pistol pushed out at eye level, the left hand cupping the right.</summary>
+    public static readonly AnimationClip PistolAim = C("Pistol Aim", 1f)
+        .K(0, Spine, 0).K(0, Chest, 0).K(0, Head, 5)
+        .K(0, RightUpperArm, -57, 23, -45).K(0, RightLowerArm, -30, 3).K(0, RightHand, 45, 15, -10)
+        .K(0, LeftUpperArm, -33, 8, 10).K(0, LeftLowerArm, -85, 3).K(0, LeftHand, -21, 0, 2);
+
+    /// <summary>Gear carried in the right hand in front of the hip, the left arm relaxed.</summary>
+    public static readonly AnimationClip Carry = C("Carry", 1f)
+        .K(0, Spine, 0).K(0, Chest, 0).K(0, Head, 0)
+        .K(0, RightUpperArm, -15, 0, 6).K(0, RightLowerArm, -55).K(0, RightHand, 0)
+        .K(0, LeftUpperArm, 0, 0, -6).K(0, LeftLowerArm, -10).K(0, LeftHand, 0);
 
     public static readonly AnimationClip LeanLeft = C("Lean Left", 1f).K(0, Spine, 0, 0, 12).K(0, Chest, 0, 0, 14).K(0, Head, 0, 0, -8);
     public static readonly AnimationClip LeanRight = C("Lean Right", 1f).K(0, Spine, 0, 0, -12).K(0, Chest, 0, 0, -14).K(0, Head, 0, 0, 8);

@@ -16,7 +16,9 @@ public static class ManagersTemplate
         game.spectatorCameraTemplate = SpectatorTemplate.Template;
         game.scoreUiTemplate = ScoreUiTemplate.Template;
         game.ingameUiTemplate = UI.HudTemplate.Template;
+        game.fpMixerGroup = Sounds.GameMixer.FirstPerson;
         DecalSetup.AddTo(go);
+        go.AddComponent<Flagfall.Game.Presentation.BloodSplatEffect>();
         Weapons.WeaponCatalogue.AddTo(go);
         go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;

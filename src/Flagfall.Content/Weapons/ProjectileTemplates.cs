@@ -1,4 +1,6 @@
 using Flagfall.Content.Meshes;
+using Flagfall.Content.Weapons.Models;
+using Flagfall.Content.Weapons.Sounds;
 using Flagfall.Engine.Audio;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Weapons;
@@ -10,13 +12,11 @@ public static class ProjectileTemplates
 {
     public const float EXPLOSION_FLASH_TIME = 0.35f;
 
-    static readonly Lazy<Mesh> tracer = new(() => WeaponModels.Tracer("tracer", 0.7f, 0.025f));
-    static readonly Lazy<Mesh> pellet = new(() => WeaponModels.Tracer("pellet", 0.25f, 0.015f));
-    static readonly Lazy<Mesh> rocket = new(() => WeaponModels.Rocket("rocket"));
-    static readonly Lazy<Mesh> grenade = new(() => WeaponModels.Grenade("grenade"));
-    static readonly Lazy<Mesh> fireball = new(() => WeaponModels.Ball("fireball", 1.6f, new Color(1f, 0.6f, 0.2f)));
-    static readonly Lazy<Mesh> exhaust = new(() => WeaponModels.Ball("exhaust", 0.08f, new Color(1f, 0.75f, 0.3f)));
-    static readonly Lazy<AudioClip> blast = new(() => WeaponSounds.Explosion("explosion", 41u));
+    static readonly Lazy<Mesh> tracer = new(() => ProjectileMeshes.Tracer("tracer", 0.7f, 0.025f));
+    static readonly Lazy<Mesh> pellet = new(() => ProjectileMeshes.Tracer("pellet", 0.25f, 0.015f));
+    static readonly Lazy<Mesh> rocket = new(() => ProjectileMeshes.Rocket("rocket"));
+    static readonly Lazy<Mesh> fireball = new(() => ProjectileMeshes.Ball("fireball", 1.6f, new Color(1f, 0.6f, 0.2f)));
+    static readonly Lazy<Mesh> exhaust = new(() => ProjectileMeshes.Ball("exhaust", 0.08f, new Color(1f, 0.75f, 0.3f)));
 
     static readonly Material tracerMaterial = new(Color.White, ShaderKind.Unlit) { name = "tracer" };
     static readonly Material litMaterial = new(Color.White) { name = "projectile" };
@@ -55,7 +55,7 @@ public static class ProjectileTemplates
         r.renderers.Add(body.GetComponent<MeshRenderer>()!);
         r.glow = glow.GetComponent<MeshRenderer>();
         r.impactParticles = Fireball(go.transform);
-        r.audioSource = Audio(go, blast.Value);
+        r.audioSource = Audio(go, WeaponSounds.Get(WeaponSound.Explosion));
         r.explosionConfiguration = new ExplodingProjectile.ExplosionConfiguration { damage = 300f, balanceDamage = 300f, force = 500f, damageRange = 6f, balanceRange = 9f };
         return go;
     });
@@ -63,13 +63,12 @@ public static class ProjectileTemplates
     public static Template Grenade(string name, float speed, float fuse) => new(name, () =>
     {
         var go = new GameObject(name) { layer = Layers.PROJECTILE };
-        GameObject body = SceneObjects.Visual("Body", grenade.Value, litMaterial, go.transform);
         GrenadeProjectile g = go.AddComponent<GrenadeProjectile>();
         g.configuration.speed = speed;
         g.configuration.lifetime = fuse;
-        g.renderers.Add(body.GetComponent<MeshRenderer>()!);
+        g.renderers.AddRange(WeaponModels.Build("FRAG", go.transform).root.GetComponentsInChildren<MeshRenderer>());
         g.explosionEffect = Fireball(go.transform);
-        g.audioSource = Audio(go, blast.Value);
+        g.audioSource = Audio(go, WeaponSounds.Get(WeaponSound.Explosion));
         g.explosionConfiguration = new ExplodingProjectile.ExplosionConfiguration
         {
             damage = 180f, balanceDamage = 250f, force = 400f, damageRange = 6f, balanceRange = 9f,

@@ -1,4 +1,6 @@
 using Flagfall.Content.Meshes;
+using Flagfall.Content.Weapons.Models;
+using Flagfall.Content.Weapons.Sounds;
 using Flagfall.Engine.Audio;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
@@ -14,24 +16,23 @@ public static class VariantProjectileTemplates
     public const float PACK_MASS = 2f;
     static readonly Vector3 packSize = new(0.3f, 0.2f, 0.25f);
 
-    static readonly Lazy<Mesh> missileBody = new(() => WeaponModels.Rocket("missile"));
-    static readonly Lazy<Mesh> exhaust = new(() => WeaponModels.Ball("missile exhaust", 0.1f, new Color(1f, 0.8f, 0.35f)));
-    static readonly Lazy<Mesh> fireball = new(() => WeaponModels.Ball("missile fireball", 2.4f, new Color(1f, 0.55f, 0.2f)));
-    static readonly Lazy<AudioClip> blast = new(() => WeaponSounds.Explosion("missile blast", 43u));
-    static readonly Lazy<AudioClip> motor = new(() => WeaponSounds.Launch("missile motor", 47u));
+    static readonly Lazy<Mesh> missileBody = new(() => ProjectileMeshes.Rocket("missile"));
+    static readonly Lazy<Mesh> exhaust = new(() => ProjectileMeshes.Ball("missile exhaust", 0.1f, new Color(1f, 0.8f, 0.35f)));
+    static readonly Lazy<Mesh> fireball = new(() => ProjectileMeshes.Ball("missile fireball", 2.4f, new Color(1f, 0.55f, 0.2f)));
     static readonly Material litMaterial = new(Color.White) { name = "thrown" };
     static readonly Material glowMaterial = new(Color.White, ShaderKind.Unlit) { name = "missile glow" };
 
-    public static readonly Template ammoBag = Pack<Ammobox>(WeaponManager.AMMO_BAG, new Color(0.3f, 0.32f, 0.2f), new Color(0.85f, 0.7f, 0.2f));
-    public static readonly Template medipack = Pack<Medipack>(WeaponManager.MEDIPACK, new Color(0.85f, 0.85f, 0.82f), new Color(0.8f, 0.1f, 0.1f));
+    public static readonly Template ammoBag = Pack<Ammobox>(WeaponManager.AMMO_BAG);
+    public static readonly Template medipack = Pack<Medipack>(WeaponManager.MEDIPACK);
 
-    static Template Pack<T>(string name, Color bag, Color mark) where T : SupplyPack, new()
+    /// <summary>A thrown pack looks like the item in hand: the same model.</summary>
+    static Template Pack<T>(string name) where T : SupplyPack, new()
     {
-        var mesh = new Lazy<Mesh>(() => WeaponModels.Pack(name + " thrown", bag, mark));
         return new Template(name + " thrown", () =>
         {
             var go = new GameObject(name + " thrown") { layer = Layers.PROJECTILE };
-            SceneObjects.Visual("Body", mesh.Value, litMaterial, go.transform).layer = Layers.PROJECTILE;
+            foreach (Transform part in WeaponModels.Build(name, go.transform).root.GetComponentsInChildren<Transform>(true))
+                part.gameObject.layer = Layers.PROJECTILE;
             go.AddComponent<BoxCollider>().size = packSize;
             go.AddComponent<Rigidbody>().mass = PACK_MASS;
             T pack = go.AddComponent<T>();
@@ -58,12 +59,12 @@ public static class VariantProjectileTemplates
         flash.duration = ProjectileTemplates.EXPLOSION_FLASH_TIME;
         m.impactParticles = flash;
         AudioSource a = go.AddComponent<AudioSource>();
-        a.clip = blast.Value;
+        a.clip = WeaponSounds.Get(WeaponSound.Explosion);
         a.spatialBlend = 1f;
         a.minDistance = 8f;
         a.maxDistance = 800f;
         m.audioSource = a;
-        m.flightSound = motor.Value;
+        m.flightSound = WeaponSounds.Get(WeaponSound.RocketLaunch);
         m.explosionConfiguration = new ExplodingProjectile.ExplosionConfiguration { damage = 300f, balanceDamage = 300f, force = 600f, damageRange = 7f, balanceRange = 10f };
         return go;
     });

@@ -1,3 +1,4 @@
+using Flagfall.Engine.Audio;
 using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
 using Flagfall.Game.Publisher;
@@ -22,6 +23,8 @@ public sealed class GameManager : Behaviour
     public bool noVehicles;
     public int victoryPoints = 200;
     public float gameStartTime;
+    /// <summary>Where the player's own weapon sounds play (Content's mixer makes it); none leaves them on the world mix.</summary>
+    public AudioMixerGroup? fpMixerGroup;
 
     /// <summary>Other battle services (cover registry, decals) that start with each battle.</summary>
     public static event System.Action? BattleStarting;

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 using Flagfall.Game.Weapons;
 
@@ -13,6 +14,8 @@ public partial class Actor
     public const string NEXT_WEAPON_ADVERT = "108";
     /// <summary>How many slots back <see cref="PreviousWeapon"/> looks.</summary>
     public const int PREVIOUS_WEAPON_PROBES = 3;
+    /// <summary>The animator's weapon parameters: raised to the eye, and how the weapon is held (<see cref="Weapon.HoldPose"/>).</summary>
+    public const string AIM_PARAMETER = "aim", HOLD_POSE_PARAMETER = "weapon pose";
 
     /// <summary>The weapon in hand: a hand weapon or a seat's mounted weapon.</summary>
     public Weapon? activeWeapon;
@@ -75,7 +78,7 @@ public partial class Actor
             }
             weapon.CullFpsObjects();
         }
-        else weapon.AssignFpAudioMix(Weapon.firstPersonMixerGroup);
+        else weapon.AssignFpAudioMix(GameManager.instance?.fpMixerGroup);
         weapon.FindRenderers(aiControlled);
         weapon.Equip(this);
         go.transform.SetParent(controller.WeaponParent(), false);
@@ -117,6 +120,7 @@ public partial class Actor
         activeWeapon = weapon;
         aiming = false;
         weapon.Unholster();
+        SetHoldPose(weapon);
         controller.SwitchedToWeapon(weapon);
         if (lqUpdate) weapon.Hide();
         if (IsPlayer)
@@ -129,6 +133,8 @@ public partial class Actor
     public void HolsterActiveWeapon()
     {
         aiming = false;
+        animator?.SetBool(AIM_PARAMETER, false);
+        if (!IsSeated()) animator?.SetLayerWeight(AIM_ANIMATION_LAYER, 0f); // empty hands hang
         if (!activeWeapon.IsAlive()) { activeWeapon = null; return; }
         activeWeapon.Holster();
         activeWeapon = null;
@@ -206,7 +212,40 @@ public partial class Actor
     {
         if (activeWeapon.IsAlive()) activeWeapon.SetAiming(false);
         aiming = false;
+        animator?.SetBool(AIM_PARAMETER, false);
     }
+
+    /// <summary>The aim layer holds the weapon in hand the way it is held (on foot; seats pose the arms themselves).</summary>
+    void SetHoldPose(Weapon weapon)
+    {
+        animator?.SetInteger(HOLD_POSE_PARAMETER, (int)weapon.hold);
+        animator?.SetBool(AIM_PARAMETER, false);
+        if (!IsSeated()) animator?.SetLayerWeight(AIM_ANIMATION_LAYER, 1f);
+    }
+
+    /// <summary>
+    /// After the pose: a weapon held up in the hand turns about its grip to point exactly along the aim, which the
+    /// pose and the look-at only approach (they bend the chest part of the way). Shots leave from its muzzle. Carried
+    /// gear sits in the hand as the weapon point was built.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        Weapon? w = activeWeapon;
+        if (dead || fallenOver || !w.IsAlive()) return;
+        // Only the body's own weapon point turns, never a brain's stand-in for it.
+        if (controller.weaponParent is not Transform hand || w.transform.parent != hand || !w.gameObject.activeInHierarchy) return;
+        weaponParentRest ??= hand.localRotation;
+        Vector3 f = controller.FacingDirection();
+        if (!w.IsAimedByHand() || !f.IsFinite() || f.LengthSquared() < 1e-8f)
+        {
+            if (hand.localRotation != weaponParentRest.Value) hand.localRotation = weaponParentRest.Value;
+            return;
+        }
+        hand.rotation = Quat.LookRotation(f, Vec3.Up);
+    }
+
+    /// <summary>The weapon point's own turn in the hand, before any aim turned it.</summary>
+    Quaternion? weaponParentRest;
 
     public Vector3 WeaponMuzzlePosition() => activeWeapon.IsAlive() ? activeWeapon.MuzzlePosition() : transform.position;
 
@@ -240,6 +279,7 @@ public partial class Actor
             weapon.SetAiming(!weapon.aiming);
             if (weapon.aiming) aimingAction.Start();
             aiming = weapon.aiming;
+            animator?.SetBool(AIM_PARAMETER, aiming);
         }
         if (controller.Reload() && !weapon.AmmoFull() && weapon.HasSpareAmmo()) weapon.Reload(false);
     }

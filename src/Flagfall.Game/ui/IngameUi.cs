@@ -80,6 +80,9 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerSpawned += Show;
             Actor.PlayerDied += Hide;
             Actor.PlayerHealed += Heal;
+            Actor.PlayerAmmoChanged += SetAmmoText;
+            Actor.PlayerWeaponChanged += SetWeapon;
+            Actor.PlayerResupplied += Resupply;
             CapturePoint.FlagIndicatorShown += ShowFlagIndicator;
             CapturePoint.FlagIndicatorHidden += HideFlagIndicator;
             CapturePoint.FlagIndicatorChanged += SetFlagIndicator;
@@ -91,6 +94,9 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerSpawned -= Show;
             Actor.PlayerDied -= Hide;
             Actor.PlayerHealed -= Heal;
+            Actor.PlayerAmmoChanged -= SetAmmoText;
+            Actor.PlayerWeaponChanged -= SetWeapon;
+            Actor.PlayerResupplied -= Resupply;
             CapturePoint.FlagIndicatorShown -= ShowFlagIndicator;
             CapturePoint.FlagIndicatorHidden -= HideFlagIndicator;
             CapturePoint.FlagIndicatorChanged -= SetFlagIndicator;

@@ -6,12 +6,14 @@ namespace Flagfall.Game.Weapons;
 /// <summary>
 /// A brain for demonstrations and the range: it stands where it was put and fires the weapon in its hand in
 /// bursts (a semi-automatic trigger is pulled and released on alternate frames), reloading when empty. Hunting,
-/// it aims at the chest of the nearest living enemy and sidesteps while level geometry blocks its view; otherwise
-/// it aims at a fixed point.
+/// it aims at the upper chest of the nearest living enemy and sidesteps while level geometry blocks its view; otherwise
+/// it aims at a fixed point. It raises the weapon to the eye while it has something to shoot at.
 /// </summary>
 public sealed class ScriptedGunner : ActorController
 {
     public const float AIM_WOBBLE = 0.04f;
+    /// <summary>Aimed above the body's centre: the upper chest shows over low cover and above a raised weapon's arms.</summary>
+    public const float UPPER_CHEST_HEIGHT = 0.35f;
     public const float BURST_TIME = 0.45f, PAUSE_TIME = 0.35f;
     public const float MAX_RANGE = 150f;
     public const float SIDESTEP_SPEED = 2.5f, SIDESTEP_TURN_TIME = 4f;
@@ -22,6 +24,8 @@ public sealed class ScriptedGunner : ActorController
     public Vector3 aimPoint;
     /// <summary>Keeps the weapon aimed (scoped rifles, the guided launcher) while set.</summary>
     public bool aimDownSights;
+    /// <summary>Raises the weapon to the eye whenever there is something to shoot at; off where a script owns the sights.</summary>
+    public bool raiseAtTarget = true;
     Actor? target;
     bool hasTarget;
     Vector3 facing = Vec3.Forward;
@@ -37,9 +41,17 @@ public sealed class ScriptedGunner : ActorController
     public override WeaponManager.LoadoutSet GetLoadout() => loadout;
     /// <summary>A guided launcher's trigger is pulled only once it is locked: a pull before designates the ground.</summary>
     public override bool Fire() => inputEnabled && hasTarget && trigger && (actor.activeWeapon is not Javelin launcher || launcher.HasLock());
-    public override bool AimChange() =>
-        actor.activeWeapon.IsAlive() && aimDownSights != actor.activeWeapon.aiming && (!aimDownSights || actor.activeWeapon.CanBeAimed());
     public override bool Reload() => actor.activeWeapon.IsAlive() && actor.activeWeapon.IsEmpty();
+    /// <summary>
+    /// The weapon goes up to the eye while the sights must stay up (scoped rifles, the guided launcher) or there is
+    /// something to shoot at, and down again without.
+    /// </summary>
+    public override bool AimChange()
+    {
+        if (!actor.activeWeapon.IsAlive()) return false;
+        bool wanted = (aimDownSights || (raiseAtTarget && hasTarget)) && actor.activeWeapon.CanBeAimed();
+        return actor.IsAiming() != wanted;
+    }
     public override void EnableInput() => inputEnabled = true;
     public override void DisableInput() => inputEnabled = false;
 
@@ -49,7 +61,7 @@ public sealed class ScriptedGunner : ActorController
         target = huntEnemies ? NearestEnemy() : null;
         hasTarget = !huntEnemies || target != null;
         if (!hasTarget) return;
-        Vector3 goal = target != null ? target.CenterPosition() : aimPoint;
+        Vector3 goal = target != null ? target.CenterPosition() + Vec3.Up * UPPER_CHEST_HEIGHT : aimPoint;
         Vector3 from = actor.WeaponMuzzlePosition();
         Vector3 aim = Vec3.SafeNormalize(goal - from);
         if (aim != Vector3.Zero) facing = Vec3.SafeNormalize(aim + Random.insideUnitSphere * AIM_WOBBLE);

@@ -36,6 +36,7 @@ public partial class Weapon
         SetAnimatorTrigger("reload");
         SetOverrideLayerWeight(0f);
         reloading = true;
+        PlayHandling(reloadStartSound);
         CancelInvoke(reloadDone);
         Invoke(reloadDone, duration);
     }
@@ -54,6 +55,7 @@ public partial class Weapon
     {
         SetOverrideLayerWeight(1f);
         reloading = false;
+        PlayHandling(reloadEndSound);
         ammo += RemoveSpareAmmo(Math.Max(0, configuration.ammo - ammo));
         AmmoChanged();
     }

@@ -14,9 +14,10 @@ public partial class Weapon
             if (configuration.auto && (audio == null || !audio.isPlaying || !stopFireLoop.Done())) StartFireLoop();
             Shoot(direction, useMuzzleDirection);
         }
-        else if (IsEmpty() && slot >= FIRST_TRIGGER_RELOAD_SLOT && slot <= LAST_TRIGGER_RELOAD_SLOT && HasSpareAmmo())
+        else if (IsEmpty())
         {
-            Reload(false);
+            if (!holdingFire) PlayHandling(emptySound);
+            if (slot >= FIRST_TRIGGER_RELOAD_SLOT && slot <= LAST_TRIGGER_RELOAD_SLOT && HasSpareAmmo()) Reload(false);
         }
         holdingFire = true;
     }

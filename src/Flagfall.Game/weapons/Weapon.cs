@@ -48,9 +48,6 @@ public partial class Weapon : Behaviour
     public bool fireLoopPlaying;
     public List<MeshRenderer> renderers = new();
 
-    /// <summary>The mixer group of the player's own weapon sounds; none leaves them on the world mix.</summary>
-    public static AudioMixerGroup? firstPersonMixerGroup;
-
     /// <summary>Shots fired by every weapon since the battle began, for the headless summary.</summary>
     public static int shotsFired;
 
@@ -101,11 +98,7 @@ public partial class Weapon : Behaviour
         if (AnimatorActive() && user != null) animator!.SetBool("tuck", user.controller.IsSprinting());
     }
 
-    static Weapon() => World.Resetting += () =>
-    {
-        shotsFired = 0;
-        firstPersonMixerGroup = null;
-    };
+    static Weapon() => World.Resetting += () => shotsFired = 0;
 
     protected override void OnDestroy()
     {
@@ -208,9 +201,12 @@ public partial class Weapon : Behaviour
     /// <summary>The player's copy is heard partly in the head and, unless it asks for the world mix, on the first-person group.</summary>
     public void AssignFpAudioMix(AudioMixerGroup? fpGroup)
     {
-        if (audio == null) return;
-        audio.spatialBlend = FP_SPATIAL_BLEND;
-        if (!configuration.forceWorldAudioOutput && fpGroup != null) audio.outputAudioMixerGroup = fpGroup;
+        foreach (AudioSource? source in (ReadOnlySpan<AudioSource?>)[audio, handlingAudio])
+        {
+            if (source == null) continue;
+            source.spatialBlend = FP_SPATIAL_BLEND;
+            if (!configuration.forceWorldAudioOutput && fpGroup != null) source.outputAudioMixerGroup = fpGroup;
+        }
     }
 
     public virtual Vector3 MuzzlePosition() => configuration.muzzle != null ? configuration.muzzle.position : transform.position;

@@ -59,7 +59,8 @@ public static class WeaponModels
         return new WeaponModel { root = root, muzzle = muzzle.transform, magazine = magazine, muzzleFlash = flash };
     }
 
-    static WeaponMeshes MeshesOf(string name)
+    /// <summary>The shared meshes of <paramref name="name"/> (built on first use).</summary>
+    internal static WeaponMeshes MeshesOf(string name)
     {
         if (built.TryGetValue(name, out WeaponMeshes? meshes)) return meshes;
         return built[name] = BuildMeshes(name);

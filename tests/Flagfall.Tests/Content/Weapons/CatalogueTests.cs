@@ -1,6 +1,8 @@
 using System.Numerics;
 using Flagfall.Content.Templates;
 using Flagfall.Content.Weapons;
+using Flagfall.Content.Weapons.Sounds;
+using Flagfall.Engine.Rendering;
 using Flagfall.Engine.Core;
 using Flagfall.Game.AI;
 using Flagfall.Game.Soldiers;
@@ -53,6 +55,47 @@ public class CatalogueTests
         Template? projectile = weapon.configuration.projectileTemplate;
         if (projectile != null) Assert.Equal(ProjectilePool.SpeedOf(projectile), weapon.projectileSpeed);
         Assert.True(weapon.configuration.auto == weapon.audio!.loop);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Each_entry_takes_its_muzzle_flash_and_icon_from_its_model_and_loops_only_automatic_fire(string name)
+    {
+        using var w = new TestWorld();
+        Catalogue();
+        Weapon weapon = WeaponManager.EntryNamed(name)!.templateObject!.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<Weapon>()!;
+        Assert.True(weapon.configuration.muzzle!.IsChildOf(weapon.thirdPersonTransform!), "the muzzle is the model's");
+        if (weapon.configuration.muzzleFlash is FlashEffect flash)
+        {
+            Assert.True(flash.transform.IsChildOf(weapon.configuration.muzzle));
+            Assert.False(flash.IsPlaying());
+        }
+        if (weapon.configuration.auto) Assert.True(weapon.audio!.clip!.length >= WeaponSounds.MinLoopLength - 1e-4f, "a fire loop");
+        Texture2D icon = weapon.uiSprite!;
+        int opaque = 0;
+        for (int i = 3; i < icon.pixels.Length; i += 4) if (icon.pixels[i] > 128) opaque++;
+        Assert.InRange(opaque, icon.width * icon.height / 40, icon.width * icon.height * 3 / 4);
+    }
+
+    [Fact]
+    public void The_tools_are_hidden_at_the_end_so_stored_indices_keep_their_meaning()
+    {
+        IReadOnlyList<WeaponManager.WeaponEntry> entries = WeaponCatalogue.Entries();
+        Assert.Equal(["RK-44", "76 EAGLE", "SL-DEFENDER", "SIGNAL DMR", "RECON LRR", "S-IND7", "BEU AW1", "FRAG", "SPEARHEAD", "AMMO BAG", "MEDIPACK", "WRENCH", "BINOCULARS"],
+            entries.Select(e => e.name));
+        Assert.Equal(entries.Select(e => e.name is "WRENCH" or "BINOCULARS"), entries.Select(e => e.hidden));
+    }
+
+    [Fact]
+    public void A_firearm_clicks_when_pulled_empty_and_sounds_its_reload_on_its_own_source()
+    {
+        using var w = new TestWorld();
+        Catalogue();
+        Weapon weapon = WeaponManager.EntryNamed("76 EAGLE")!.templateObject!.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<Weapon>()!;
+        Assert.NotSame(weapon.audio, weapon.handlingAudio);
+        Assert.Equal((WeaponSounds.Get(WeaponSound.MagazineOut), WeaponSounds.Get(WeaponSound.MagazineIn), WeaponSounds.Get(WeaponSound.EmptyClick)),
+            (weapon.reloadStartSound, weapon.reloadEndSound, weapon.emptySound));
+        Assert.Null(WeaponManager.EntryNamed("MEDIPACK")!.templateObject!.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<Weapon>()!.handlingAudio);
     }
 
     [Fact]
