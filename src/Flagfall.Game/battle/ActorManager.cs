@@ -174,6 +174,7 @@ public sealed partial class ActorManager : Behaviour
         vehicles = new List<Behaviour>();
         aliveActors = new Dictionary<int, List<Actor>> { [0] = new(), [1] = new() };
         wavesRun = lastWaveSpawned = botsCreated = 0;
+        BotStats.Reset();
         FillEmptySlotsWithAI();
         InvokeRepeating(SpawnWave, 1f, spawnTime);
         Log.Info($"actor manager: {botsCreated} bots created ({team0Bots} blue, {team1Bots} red), {spawnPoints.Length} spawn points");
