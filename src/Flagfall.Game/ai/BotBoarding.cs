@@ -35,8 +35,16 @@ public static class BotBoarding
         if (vehicle == null || !actor.CanEnterSeat() || (actor.fallenOver && !actor.inWater)) return;
         if (Vector3.Distance(actor.CenterPosition(), vehicle.Position()) >= MAX_ENTER_SEAT_DISTANCE) return;
         bot.path.CancelPath();
-        Seat? seat = vehicle.IsFull() ? null : vehicle.GetEmptySeat();
+        Seat? seat = vehicle.IsFull() ? null : EmptyPassengerSeat(vehicle);
         if (seat != null) actor.EnterSeat(seat);
+    }
+
+    /// <summary>Bots ride but do not drive yet, so they leave the driver's and pilot's seats free.</summary>
+    static Seat? EmptyPassengerSeat(IBoardable vehicle)
+    {
+        foreach (Seat s in vehicle.Seats())
+            if (s.IsAlive() && !s.IsOccupied() && s.type is Seat.Type.Gunner or Seat.Type.Passenger) return s;
+        return null;
     }
 
     static readonly List<IBoardable> nearby = new();
