@@ -27,6 +27,8 @@ public sealed class BotPath
     Vector3 queuedGoal;
 
     public readonly List<Vector3> points = new();
+    /// <summary>Parked vehicles already walked around on this path: each is rerouted around once.</summary>
+    public readonly List<IAvoidable> avoidedVehicles = new();
     public bool hasPath, calculatingPath, aquatic;
     public int waypoint;
     public Vector3 lastWaypoint, lastGotoPoint;
@@ -98,6 +100,7 @@ public sealed class BotPath
             points.AddRange(p.vectorPath);
             hasPath = true;
             waypoint = 0;
+            avoidedVehicles.Clear();
             bot.cover.AppendToPath(points);
         }
         if (hasQueuedGoal)
@@ -160,7 +163,7 @@ public sealed class BotPath
         if (!LastWaypoint())
         {
             waypoint++;
-            NewWaypoint(points[waypoint]);
+            NewWaypoint(lastWaypoint, points[waypoint]);
         }
         else
         {
@@ -169,9 +172,19 @@ public sealed class BotPath
         }
     }
 
-    void NewWaypoint(Vector3 next)
+    public const float LOOK_AT_WAYPOINT_CHANCE = 0.5f;
+    public const float EYE_HEIGHT = 1.5f;
+
+    /// <summary>A new leg: a glance along it now and then, and a detour round a parked vehicle lying across it.</summary>
+    public void NewWaypoint(Vector3 origin, Vector3 next)
     {
-        if (!bot.HasTarget() && Random.value < 0.5f) bot.LookAt(next + Vec3.Up * 1.5f);
+        if (!bot.HasTarget() && Random.value < LOOK_AT_WAYPOINT_CHANCE) bot.LookAt(next + Vec3.Up * EYE_HEIGHT);
+        IAvoidable? own = bot.targetVehicle as IAvoidable;
+        float lineRadius = own?.PathingRadius ?? 0f;
+        IAvoidable? blocking = VehicleDetour.BlockingVehicle(origin, next, lineRadius, actor.Position(), own, avoidedVehicles);
+        if (blocking == null) return;
+        VehicleDetour.Avoid(points, waypoint, blocking, origin, lineRadius);
+        avoidedVehicles.Add(blocking);
     }
 
     void PathDone()

@@ -8,7 +8,7 @@ using Flagfall.Game.Vehicles;
 namespace Flagfall.Tests.Game.AI;
 
 /// <summary>A vehicle standing still with a number of passenger seats; seat 0 is the driver's.</summary>
-public sealed class FakeVehicle : Behaviour, IBoardable
+public sealed class FakeVehicle : Behaviour, IBoardable, IAvoidable
 {
     public readonly List<Seat> seats = new();
     public int claims;
@@ -53,6 +53,21 @@ public sealed class FakeVehicle : Behaviour, IBoardable
     public bool ExitWhenTakingFire => exitWhenTakingFire;
     public float SpotChanceMultiplier => spotChance;
     public bool Exists => exists && this.IsAlive();
+
+    public bool parked = true;
+    public float coarseRadius = 3f;
+    public bool ShouldBeAvoided() => parked;
+    public bool IsCoarseOverlapping(Vector3 point, float lineRadius) => Vector3.Distance(transform.position, point) < coarseRadius + lineRadius;
+    public bool CoarseLineOverlap(Vector3 origin, Vector3 target, float lineRadius)
+    {
+        Vector3 ab = target - origin;
+        float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector3.Dot(transform.position - origin, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return IsCoarseOverlapping(origin + ab * t, lineRadius);
+    }
+    public Vector2 AvoidanceSize => new(1f, 2f);
+    public float PathingRadius => 0f;
+    public Vector3 Forward => transform.forward;
+    public Vector3 Right => transform.right;
 }
 
 public sealed class FakeCoverSpot(Vector3 position, Vector3 forward, ICoverSpot.Kind type = ICoverSpot.Kind.LeanRight) : ICoverSpot
