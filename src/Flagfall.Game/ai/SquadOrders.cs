@@ -62,7 +62,8 @@ public static class SquadOrders
         squad.UpdateGroupedUpFlag();
         squad.UpdateVehicleStatus();
         if (leader.squad != squad) return; // upkeep split the leader off
-        if (actor.IsSeated() && leader.flying && leader.helicopterNewOrderAction.TrueDone())
+        // A pilot gets a new flight order every 10 s, but only once the whole squad has boarded.
+        if (actor.IsSeated() && leader.flying && squad.AllSeated() && leader.helicopterNewOrderAction.TrueDone())
         {
             squad.NewAttackOrder();
             leader.helicopterNewOrderAction.Start();

@@ -84,4 +84,32 @@ public class BoardingTests
         Assert.Null(leader.targetVehicle);
         Assert.Same(f.red, squad.targetSpawnPoint);
     }
+
+    [Fact]
+    public void A_pilot_waits_for_its_squad_without_a_path_or_a_new_order_and_flies_to_its_goals()
+    {
+        using var f = new BotFixture();
+        FakeVehicle helicopter = FakeVehicle.Build(new Vector3(0, 0, 0), 3);
+        helicopter.targetType = Flagfall.Game.Soldiers.Actor.TargetType.Air;
+        helicopter.seats[0].type = Seat.Type.Pilot;
+        AiActorController pilot = f.Bot(0, new Vector3(0, 0, 2), armed: false), walker = f.Bot(0, new Vector3(0, 0, 40), armed: false);
+        var squad = new Squad([walker, pilot], 0f);
+        squad.EnterVehicle(helicopter);
+        Assert.True(pilot.actor.EnterSeat(helicopter.seats[0]));
+        Assert.Same(pilot, squad.Leader()); // the pilot leads
+        Assert.True(pilot.flying);
+        Assert.False(pilot.ShouldHavePath());
+
+        f.world.RunFor(2f);
+        Assert.Null(squad.targetSpawnPoint); // still boarding: no order yet
+        Assert.False(pilot.hasFlightTarget);
+        Assert.Same(squad, pilot.squad); // not split off for standing without a path
+
+        pilot.path.Goto(new Vector3(30, 0, 30));
+        Assert.True(pilot.hasFlightTarget);
+        Assert.False(pilot.path.calculatingPath);
+        pilot.actor.LeaveSeat();
+        Assert.False(pilot.hasFlightTarget);
+        Assert.False(pilot.flying);
+    }
 }

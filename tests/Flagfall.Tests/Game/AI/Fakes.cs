@@ -35,7 +35,8 @@ public sealed class FakeVehicle : Behaviour, IBoardable, IAvoidable
 
     public bool IsDead() => dead;
     public IReadOnlyList<Seat> Seats() => seats;
-    public Actor.TargetType TargetType() => Actor.TargetType.Unarmored;
+    public Actor.TargetType targetType = Actor.TargetType.Unarmored;
+    public Actor.TargetType TargetType() => targetType;
     public Vector3 Position() => transform.position;
     public Vector3 Velocity() => Vector3.Zero;
     public void Damage(float amount) { }
