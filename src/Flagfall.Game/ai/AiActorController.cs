@@ -30,14 +30,11 @@ public partial class AiActorController : ActorController
     public static readonly string[] secondaryWeaponNames = ["S-IND7"];
     public static readonly string[] gearNames = ["BEU AW1", "BEU AW1", "FRAG", "FRAG", "FRAG", "SPEARHEAD", "AMMO BAG", "AMMO BAG", "MEDIPACK", "MEDIPACK"];
 
-    public static AiParameters PARAMETERS_EASY = AiParameters.EASY;
-    public static AiParameters PARAMETERS_NORMAL = AiParameters.NORMAL;
-
     /// <summary>
     /// The set for the chosen difficulty, from the settings read once per change (a saved change takes effect at
     /// once); hard plays with the normal set.
     /// </summary>
-    public static AiParameters PARAMETERS => OptionsUi.GetOptions().difficulty == OptionsUi.Options.DIFFICULTY_EASY ? PARAMETERS_EASY : PARAMETERS_NORMAL;
+    public static AiParameters PARAMETERS => OptionsUi.GetOptions().difficulty == OptionsUi.Options.DIFFICULTY_EASY ? AiParameters.EASY : AiParameters.NORMAL;
 
     /// <summary>Origin of the sight rays; the soldier's eye point when its body has one.</summary>
     public Transform? eyeTransform;
@@ -85,12 +82,6 @@ public partial class AiActorController : ActorController
         motion = new BotMotionMonitor();
         randomTimeOffset = Random.Range(0f, RANDOM_TIME_OFFSET_MAX);
         smoothNoisePhase = Random.Range(0f, MathF.PI * 2f);
-    }
-
-    public static void SetupParameters()
-    {
-        PARAMETERS_EASY = AiParameters.EASY;
-        PARAMETERS_NORMAL = AiParameters.NORMAL;
     }
 
     // ---- state and lifecycle ----

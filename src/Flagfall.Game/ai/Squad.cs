@@ -45,7 +45,6 @@ public sealed partial class Squad
     }
 
     public bool Ready() => Time.time > readyTime;
-    public bool IsReady() => Ready();
     public AiActorController? Leader() => leader;
     public bool IsEmpty() => members.Count == 0;
 

@@ -32,7 +32,6 @@ public sealed partial class ActorManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        AiActorController.SetupParameters();
         SceneManager.sceneLoaded += OnLevelLoaded;
         spawnTime = MathF.Max(MIN_SPAWN_TIME, spawnTime);
     }
