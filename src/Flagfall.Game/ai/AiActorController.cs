@@ -254,10 +254,13 @@ public partial class AiActorController : ActorController
         squad != null && squad.hasAssignedOrder && !cover.inCover && !(actor.IsSeated() && !actor.IsDriver())
         && !(actor.IsDriver() && (flying || squad.state == Squad.State.EnterVehicle));
 
-    /// <summary>Splits off alone: a member left standing while its squad has somewhere to be goes its own way.</summary>
+    /// <summary>
+    /// Splits off alone: a member left standing while its squad has somewhere to be goes its own way. A bot alone
+    /// already leads itself, so it only waits for its next order.
+    /// </summary>
     public void CreateRogueSquad()
     {
-        squad?.SplitSquad([this]);
+        if (squad != null && squad.members.Count > 1) squad.SplitSquad([this]);
         moveTimeoutAction.Start();
     }
 }
