@@ -13,8 +13,7 @@ public sealed class BotPath
     public const float WAYPOINT_COMPLETE_DISTANCE = 0.2f;
     public const float WAYPOINT_COMPLETE_DISTANCE_LQ = 1f;
     public const float WAYPOINT_COMPLETE_DISTANCE_VEHICLE = 2.5f;
-    public const float WAYPOINT_COMPLETE_DISTANCE_VEHICLE_AQUATIC = 4f;
-    public const int GRAPH_MASK_ON_FOOT = 1, GRAPH_MASK_BOAT = 2, GRAPH_MASK_CAR = 4;
+    public const int GRAPH_MASK_ON_FOOT = 1, GRAPH_MASK_CAR = 4;
     /// <summary>After a failed request the bot waits this long before asking again.</summary>
     public const float PATH_RETRY_DELAY = 2f;
     /// <summary>Failed requests for one goal after which it is given up for another.</summary>
@@ -29,7 +28,7 @@ public sealed class BotPath
     public readonly List<Vector3> points = new();
     /// <summary>Parked vehicles already walked around on this path: each is rerouted around once.</summary>
     public readonly List<IAvoidable> avoidedVehicles = new();
-    public bool hasPath, calculatingPath, aquatic;
+    public bool hasPath, calculatingPath;
     public int waypoint;
     public Vector3 lastWaypoint, lastGotoPoint;
     /// <summary>Failed requests in a row; the goal is given up at <see cref="MAX_PATH_FAILURES"/>.</summary>
@@ -75,7 +74,8 @@ public sealed class BotPath
         calculatingPath = true;
         hasQueuedGoal = false;
         lastGotoPoint = targetPoint;
-        int mask = !actor.IsDriver() ? GRAPH_MASK_ON_FOOT : aquatic ? GRAPH_MASK_BOAT : GRAPH_MASK_CAR;
+        // Drivers path on the car graph; boats and their graph come with bots that drive.
+        int mask = actor.IsDriver() ? GRAPH_MASK_CAR : GRAPH_MASK_ON_FOOT;
         Vector3 from = actor.IsDriver() ? actor.seat!.transform.position : actor.Position();
         request = seeker.StartPath(from, targetPoint, mask);
         lastWaypoint = actor.Position();
@@ -139,7 +139,7 @@ public sealed class BotPath
 
     float CompletionDistance()
     {
-        if (actor.IsSeated()) return aquatic ? WAYPOINT_COMPLETE_DISTANCE_VEHICLE_AQUATIC : WAYPOINT_COMPLETE_DISTANCE_VEHICLE;
+        if (actor.IsSeated()) return WAYPOINT_COMPLETE_DISTANCE_VEHICLE;
         return actor.lqUpdate ? WAYPOINT_COMPLETE_DISTANCE_LQ : WAYPOINT_COMPLETE_DISTANCE;
     }
 

@@ -119,22 +119,6 @@ public sealed partial class Squad
         return true;
     }
 
-    public bool IsGroupedUp() => groupedUp;
-
-    public bool MemberNeedsResupply()
-    {
-        foreach (AiActorController m in members)
-            if (m.actor != null && m.actor.needsResupply) return true;
-        return false;
-    }
-
-    public bool MemberNeedsHealth()
-    {
-        foreach (AiActorController m in members)
-            if (m.actor != null && m.actor.health < 80f) return true;
-        return false;
-    }
-
     public void UpdateGroupedUpFlag()
     {
         if (members.Count < 2)
