@@ -29,7 +29,7 @@ public sealed class FakeVehicle : Behaviour, IBoardable, IAvoidable
             s.exitOffset = new Vector3(2, 0, 0);
             v.seats.Add(s);
         }
-        ActorManager.RegisterVehicle(v);
+        ActorManager.instance!.vehicles.Add(v); // straight into the registry, standing in for a vehicle
         return v;
     }
 
