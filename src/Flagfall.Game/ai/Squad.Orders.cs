@@ -82,6 +82,7 @@ public sealed partial class Squad
             return;
         }
         state = State.DigIn;
+        digInPoint = point;
         foreach (AiActorController m in members)
         {
             m.cover.FindCoverAtPoint(point);

@@ -26,6 +26,8 @@ public sealed partial class Squad
     public SpawnPoint? targetSpawnPoint;
     public readonly float readyTime;
     public bool groupedUp;
+    /// <summary>The point of the latest order to go and hold (the binoculars'), if any.</summary>
+    public Vector3? digInPoint;
 
     static Squad() => World.Resetting += () => nextNumber = 1;
 

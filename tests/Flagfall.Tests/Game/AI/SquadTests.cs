@@ -165,6 +165,7 @@ public class SquadTests
         Squad squad = SquadOf(bot);
         squad.MoveToAndDigIn(new Vector3(1, 0, 0));
         Assert.Equal(Squad.State.DigIn, squad.state);
+        Assert.Equal(new Vector3(1, 0, 0), squad.digInPoint);
         Assert.True(spot.Taken);
         bot.path.points.Add(spot.Position);
         bot.path.hasPath = true;
@@ -182,5 +183,6 @@ public class SquadTests
         riding.squadVehicle = FakeVehicle.Build(Vector3.Zero, 2);
         riding.MoveToAndDigIn(Vector3.Zero);
         Assert.Equal(Squad.State.Stationary, riding.state);
+        Assert.Null(riding.digInPoint);
     }
 }
