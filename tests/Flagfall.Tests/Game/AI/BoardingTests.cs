@@ -100,7 +100,8 @@ public class BoardingTests
         Assert.True(pilot.flying);
         Assert.False(pilot.ShouldHavePath());
 
-        f.world.RunFor(2f);
+        f.world.Frames(1);
+        for (int i = 0; i < 3; i++) SquadOrders.LeaderStep(pilot);
         Assert.Null(squad.targetSpawnPoint); // still boarding: no order yet
         Assert.False(pilot.hasFlightTarget);
         Assert.Same(squad, pilot.squad); // not split off for standing without a path

@@ -40,6 +40,8 @@ public sealed class FakeVehicle : Behaviour, IBoardable, IAvoidable
     public Vector3 Position() => transform.position;
     public Vector3 Velocity() => Vector3.Zero;
     public void Damage(float amount) { }
+    public bool Repair(float amount) => false;
+    public float HealthRatio() => 1f;
     public bool AiShouldEnter() => !dead && !burning && !IsFull() && claims < seats.Count;
     public bool HasDriver() => seats.Count > 0 && seats[0].IsOccupied();
     public bool IsFull() => EmptySeats() == 0;
