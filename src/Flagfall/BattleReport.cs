@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Flagfall.Engine.Core;
+using Flagfall.Game.AI;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Weapons;
@@ -30,6 +31,18 @@ public sealed record BattleReport
     /// <summary>Rounds fired by every weapon, and projectiles that hurt a soldier.</summary>
     public int shots { get; init; }
     public int hits { get; init; }
+    /// <summary>
+    /// Living bot-seconds, and those of them stuck: wanting to move for 10 s or more and having moved less than 1 m
+    /// in the last 10 s (bots holding cover, a dig-in order or a seat are not counted).
+    /// </summary>
+    public int botSeconds { get; init; }
+    public int stuckBotSeconds { get; init; }
+    /// <summary>Bot lives of 60 s or more, and those among them that moved 20 m or less.</summary>
+    public int longBotLives { get; init; }
+    public int idleLongBotLives { get; init; }
+    /// <summary>Points taken over the battle, summed over the points.</summary>
+    public int captures => points.Sum(p => p.captures);
+    public float stuckPercent => botSeconds > 0 ? 100f * stuckBotSeconds / botSeconds : 0f;
     public int exceptions { get; init; }
     public int nanPoses { get; init; }
     public string stateChecksum { get; init; } = "";
@@ -73,6 +86,9 @@ public sealed record BattleReport
         ScoreUi? score = ScoreUi.instance;
         Scene? active = SceneManager.activeScene;
         bool battle = !LevelScenes.Names.Contains(level) || GameManager.instance?.ingame == true;
+        // The living bots' lives end with the battle: count them as lives too.
+        foreach (Actor a in soldiers)
+            if (!a.dead && a.controller is AiActorController ai) ai.motion.Finish();
         return new BattleReport
         {
             level = level,
@@ -94,6 +110,10 @@ public sealed record BattleReport
             victoryTime = score != null && score.winner >= 0 ? score.victoryTime : null,
             shots = Weapon.shotsFired,
             hits = Projectile.hitsLanded,
+            botSeconds = BotStats.botSeconds,
+            stuckBotSeconds = BotStats.stuckBotSeconds,
+            longBotLives = BotStats.longLives,
+            idleLongBotLives = BotStats.idleLongLives,
             exceptions = World.exceptionCount,
             nanPoses = nanPoses,
             stateChecksum = StateChecksum.Of(soldiers),

@@ -1,32 +1,157 @@
+using Flagfall.Game.Battle;
+using Flagfall.Game.Soldiers;
+
 namespace Flagfall.Game.AI;
 
-/// <summary>A group of bots formed at a spawn wave; it becomes ready after a short delay.</summary>
-public sealed class Squad
+/// <summary>
+/// A group of bots formed at a spawn wave. The leader decides for all (<see cref="SquadOrders"/>); orders reach the
+/// members as goals, cover searches or a vehicle to board. Only its members refer to a squad: it ends with its
+/// last member.
+/// </summary>
+public sealed partial class Squad
 {
+    public enum State { Stationary = 0, Moving = 1, DigIn = 2, MovingThenDigIn = 3, EnterVehicle = 4 }
+
+    public const float GROUPED_UP_DISTANCE = 7f;
+    public const float SPLIT_READY_TIME = 0.5f;
+
+    public static int nextNumber = 1;
+
+    public AiActorController? leader;
     public readonly List<AiActorController> members;
+    public bool hasAssignedOrder;
+    public State state = State.Stationary;
+    public IBoardable? squadVehicle;
+    public readonly int number;
+    public SpawnPoint? targetSpawnPoint;
     public readonly float readyTime;
-
-    public Squad(List<AiActorController> members, float timeUntilReady)
-    {
-        this.members = members;
-        readyTime = Time.time + timeUntilReady;
-        foreach (AiActorController m in members) m.squad = this;
-    }
-
-    /// <summary>The point the squad was last ordered to hold; its movement takes it up once squads move.</summary>
+    public bool groupedUp;
+    /// <summary>The point of the latest order to go and hold (the binoculars'), if any.</summary>
     public Vector3? digInPoint;
 
-    public bool IsReady() => Time.time >= readyTime;
+    static Squad() => World.Resetting += () => nextNumber = 1;
 
-    /// <summary>Squads travel on foot until vehicles join them.</summary>
-    public bool HasVehicle() => false;
+    /// <summary>Takes the list over (it is not copied); its first member leads.</summary>
+    public Squad(List<AiActorController> members, float timeUntilReady)
+    {
+        number = nextNumber++;
+        this.members = members;
+        leader = members.Count > 0 ? members[0] : null;
+        readyTime = Time.time + timeUntilReady;
+        foreach (AiActorController m in members)
+        {
+            // A bot belongs to one squad: joining this one leaves the old.
+            if (m.squad != null && m.squad != this) m.squad.DropMember(m);
+            m.AssignedToSquad(this);
+        }
+    }
 
-    /// <summary>An order to go to <paramref name="point"/> and hold it.</summary>
-    public void MoveToAndDigIn(Vector3 point) => digInPoint = point;
+    public bool Ready() => Time.time > readyTime;
+    public AiActorController? Leader() => leader;
+    public bool IsEmpty() => members.Count == 0;
 
+    // ---- membership ----
+
+    /// <summary>The leader's place passes to the first remaining member; a squad left empty has no leader.</summary>
     public void DropMember(AiActorController member)
     {
-        members.Remove(member);
+        if (!members.Remove(member)) return;
+        if (HasVehicle()) squadVehicle!.DropSeatClaim();
         if (member.squad == this) member.squad = null;
+        if (leader == member) leader = members.Count > 0 ? members[0] : null;
+    }
+
+    public void MakeLeader(AiActorController member)
+    {
+        if (members.Contains(member)) leader = member;
+    }
+
+    /// <summary>The leaving members form a new squad, ready half a second later, that keeps the vehicle they sit in.</summary>
+    public Squad SplitSquad(List<AiActorController> leavingMembers)
+    {
+        var leaving = new List<AiActorController>(leavingMembers.Count);
+        foreach (AiActorController m in leavingMembers)
+        {
+            DropMember(m);
+            leaving.Add(m);
+        }
+        var split = new Squad(leaving, SPLIT_READY_TIME);
+        foreach (AiActorController m in leaving)
+        {
+            if (m.actor == null || !m.actor.IsSeated() || m.actor.seat!.vehicle is not IBoardable vehicle) continue;
+            split.squadVehicle = vehicle;
+            vehicle.ClaimSeat();
+        }
+        return split;
+    }
+
+    // ---- status ----
+
+    /// <summary>The target of the first member that has one.</summary>
+    public Actor? GetTarget()
+    {
+        foreach (AiActorController m in members)
+            if (m.HasTarget()) return m.target;
+        return null;
+    }
+
+    public bool HasTargetSpawnPoint() => targetSpawnPoint.IsAlive();
+    public bool HasVehicle() => squadVehicle != null && squadVehicle.Exists;
+
+    public bool IsTakingFire()
+    {
+        foreach (AiActorController m in members)
+            if (m.IsTakingFire()) return true;
+        return false;
+    }
+
+    /// <summary>The member under fire whose direction the squad digs in towards; the leader when it is one of them.</summary>
+    public AiActorController? MemberTakingFire()
+    {
+        if (leader != null && leader.IsTakingFire()) return leader;
+        foreach (AiActorController m in members)
+            if (m.IsTakingFire()) return m;
+        return null;
+    }
+
+    public bool AllSeated()
+    {
+        foreach (AiActorController m in members)
+            if (m.actor == null || !m.actor.IsSeated()) return false;
+        return true;
+    }
+
+    public void UpdateGroupedUpFlag()
+    {
+        if (members.Count < 2)
+        {
+            groupedUp = false;
+            return;
+        }
+        Vector3 c = Vector3.Zero;
+        foreach (AiActorController m in members) c += m.actor.Position();
+        c /= members.Count;
+        int near = 0;
+        foreach (AiActorController m in members)
+            if (Vector3.Distance(m.actor.Position(), c) < GROUPED_UP_DISTANCE) near++;
+        groupedUp = near > 1;
+    }
+
+    /// <summary>Boarding ends when everyone sits, or when the vehicle is full and those left standing split off.</summary>
+    public void UpdateVehicleStatus()
+    {
+        if (state != State.EnterVehicle) return;
+        if (AllSeated())
+        {
+            state = State.Stationary;
+            return;
+        }
+        if (!HasVehicle() || !squadVehicle!.IsFull()) return;
+        var standing = new List<AiActorController>();
+        foreach (AiActorController m in members)
+            if (m.actor == null || !m.actor.IsSeated()) standing.Add(m);
+        foreach (AiActorController m in standing) m.targetVehicle = null;
+        SplitSquad(standing);
+        state = State.Stationary;
     }
 }

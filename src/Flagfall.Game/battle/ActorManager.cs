@@ -44,7 +44,6 @@ public sealed partial class ActorManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        AiActorController.SetupParameters();
         SceneManager.sceneLoaded += OnLevelLoaded;
     }
 
@@ -186,6 +185,7 @@ public sealed partial class ActorManager : Behaviour
         vehicles = new List<IVehicle>();
         aliveActors = new Dictionary<int, List<Actor>> { [0] = new(), [1] = new() };
         wavesRun = lastWaveSpawned = botsCreated = 0;
+        BotStats.Reset();
         FillEmptySlotsWithAI();
         InvokeRepeating(SpawnWave, 1f, spawnTime);
         Log.Info($"actor manager: {botsCreated} bots created ({team0Bots} blue, {team1Bots} red), {spawnPoints.Length} spawn points");

@@ -50,7 +50,7 @@ public class BattleReportTests
         JsonElement root = json.RootElement;
 
         string[] names = ["level", "levelLoaded", "seed", "simulated", "wall", "ratio", "waves", "teams", "points", "winner",
-            "victoryTime", "shots", "hits", "exceptions", "nanPoses", "stateChecksum", "error"];
+            "victoryTime", "shots", "hits", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "exceptions", "nanPoses", "stateChecksum", "error"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["soldiers", "alive", "bots", "kills", "deaths", "score", "flags"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["name", "captures", "owner"], root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));

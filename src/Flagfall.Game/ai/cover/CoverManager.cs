@@ -26,11 +26,26 @@ public sealed class CoverManager : Behaviour
         Actor.Died += (victim, _) => Release(victim);
     }
 
-    protected override void Awake() => instance = this;
+    /// <summary>The level's points as the bots ask for them.</summary>
+    sealed class BotSource : ICoverSource
+    {
+        public ICoverSpot? ClosestVacant(Vector3 point) => CoverManager.ClosestVacant(point);
+        public ICoverSpot? ClosestVacantCoveringDirection(Vector3 point, Vector3 direction) => CoverManager.ClosestVacantCoveringDirection(point, direction);
+    }
+
+    static readonly ICoverSource botSource = new BotSource();
+
+    protected override void Awake()
+    {
+        instance = this;
+        CoverSource.current = botSource;
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        CoverSource.current = CoverSource.EMPTY;
     }
 
     public void StartGame()

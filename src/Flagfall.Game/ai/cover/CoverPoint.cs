@@ -6,7 +6,7 @@ namespace Flagfall.Game.AI.Cover;
 /// A place where a soldier is sheltered towards one direction: its object's position is where to stand, its forward
 /// direction the one it shelters from. At most one soldier holds it at a time (see <see cref="CoverManager"/>).
 /// </summary>
-public sealed class CoverPoint : Behaviour
+public sealed class CoverPoint : Behaviour, ICoverSpot
 {
     /// <summary>Stored with the level: the numbers are the stored kinds.</summary>
     public enum Type : byte
@@ -32,4 +32,16 @@ public sealed class CoverPoint : Behaviour
     public bool CoversDirection(Vector3 direction) => Vector3.Dot(direction, transform.forward) >= COS_MAX_COVER_ANGLE;
 
     public static bool IsKnownType(byte kind) => kind <= (byte)Type.Crouch;
+
+    // What a bot sees of the point: the stored kinds are the bots' kinds, number for number.
+    Vector3 ICoverSpot.Position => transform.position;
+    Vector3 ICoverSpot.Forward => transform.forward;
+    ICoverSpot.Kind ICoverSpot.Type => (ICoverSpot.Kind)(byte)type;
+    bool ICoverSpot.Taken => taken;
+    void ICoverSpot.Take(Actor holder) => CoverManager.Take(this, holder);
+
+    void ICoverSpot.Release(Actor holder)
+    {
+        if (holder == this.holder) CoverManager.Release(holder);
+    }
 }

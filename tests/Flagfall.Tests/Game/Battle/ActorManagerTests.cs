@@ -347,7 +347,6 @@ public class DifficultyTests
     public void Bots_use_the_saved_difficulty_from_the_next_read_on(int difficulty, float reaction)
     {
         using var w = new TestWorld();
-        AiActorController.SetupParameters();
         Assert.Equal(0.15f, AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME);
         var options = Flagfall.Game.UI.OptionsUi.GetOptions();
         options.difficulty = difficulty;

@@ -15,6 +15,8 @@ public sealed class TestBotController : AiActorController
     public Vector3 velocity;
     public override Vector3 Velocity() => velocity;
     public override Vector3 FacingDirection() => Vector3.UnitZ;
+    /// <summary>These tests have no ground to stand on.</summary>
+    public override bool ProjectToGround() => false;
 }
 
 public class ActorIntegrationTests

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
+using Flagfall.Game.AI;
 using Flagfall.Game.AI.Cover;
 using Flagfall.Game.Soldiers;
 using Flagfall.Tests.Game;
@@ -101,6 +102,27 @@ public sealed class CoverManagerTests : IDisposable
         }
         Assert.False(p.taken);
         Assert.Equal(p, CoverManager.ClosestVacant(Vector3.Zero));
+    }
+
+    [Fact]
+    public void Bots_reach_the_levels_points_through_their_cover_source_and_hold_them_as_the_manager_counts()
+    {
+        CoverPoint p = Point(new Vector3(2f, 0f, 0f), 90f, CoverPoint.Type.LeanLeft);
+        battle.Start();
+        Actor a = battle.Bot(0), b = battle.Bot(0);
+        ICoverSpot? spot = CoverSource.current.ClosestVacant(Vector3.Zero);
+        Assert.Same(p, spot);
+        Assert.Equal(ICoverSpot.Kind.LeanLeft, spot!.Type);
+        spot.Take(a);
+        Assert.Same(p, CoverManager.HeldBy(a));
+        Assert.Null(CoverSource.current.ClosestVacant(Vector3.Zero));
+        spot.Release(b); // not b's to let go
+        Assert.True(spot.Taken);
+        spot.Release(a);
+        Assert.False(p.taken);
+        Component.Destroy(manager.gameObject);
+        battle.world.Frames(1);
+        Assert.Same(CoverSource.EMPTY, CoverSource.current);
     }
 
     [Fact]

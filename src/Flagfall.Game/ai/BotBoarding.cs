@@ -1,0 +1,102 @@
+using Flagfall.Game.Battle;
+using Flagfall.Game.Vehicles;
+
+namespace Flagfall.Game.AI;
+
+/// <summary>Bots riding as passengers: walking to the vehicle their squad boards, getting in near it, getting out.</summary>
+public static class BotBoarding
+{
+    public const float MAX_ENTER_SEAT_DISTANCE = 4f;
+    public const float MAX_VEHICLE_DISTANCE = 150f;
+
+    public static void GotoAndEnterVehicle(AiActorController bot, IBoardable vehicle)
+    {
+        bot.targetVehicle = vehicle;
+        bot.path.Goto(vehicle.Position());
+    }
+
+    public static void LeaveVehicle(AiActorController bot)
+    {
+        bot.targetVehicle = null;
+        bot.hasFlightTarget = false;
+        if (bot.actor != null && bot.actor.IsSeated()) bot.actor.LeaveSeat();
+    }
+
+    /// <summary>Within 4 m of the vehicle it was sent to, a bot stops walking and takes the first empty seat.</summary>
+    public static void TryEnter(AiActorController bot)
+    {
+        IBoardable? vehicle = bot.targetVehicle;
+        if (vehicle != null && (!vehicle.Exists || vehicle.IsDead()))
+        {
+            bot.targetVehicle = null;
+            return;
+        }
+        var actor = bot.actor;
+        if (vehicle == null || !actor.CanEnterSeat() || (actor.fallenOver && !actor.inWater)) return;
+        if (Vector3.Distance(actor.CenterPosition(), vehicle.Position()) >= MAX_ENTER_SEAT_DISTANCE) return;
+        bot.path.CancelPath();
+        Seat? seat = vehicle.IsFull() ? null : EmptyPassengerSeat(vehicle);
+        if (seat != null) actor.EnterSeat(seat);
+    }
+
+    /// <summary>Bots ride but do not drive yet, so they leave the driver's and pilot's seats free.</summary>
+    static Seat? EmptyPassengerSeat(IBoardable vehicle)
+    {
+        foreach (Seat s in vehicle.Seats())
+            if (s.IsAlive() && !s.IsOccupied() && s.type is Seat.Type.Gunner or Seat.Type.Passenger) return s;
+        return null;
+    }
+
+    static readonly List<IBoardable> nearby = new();
+    static readonly List<float> nearbyDistances = new();
+
+    /// <summary>
+    /// The first vehicle, nearest first within 150 m, with a seat for every member (one more for the player's side
+    /// when the player claims it); a vehicle the player of the other side claims ends the search.
+    /// </summary>
+    public static IBoardable? VehicleForSquad(AiActorController leader, int members)
+    {
+        IBoardable? chosen = null;
+        FillNearbyNonFullVehicles(leader);
+        int team = leader.actor.team;
+        Soldiers.Actor? player = ActorManager.instance?.player;
+        foreach (IBoardable v in nearby)
+        {
+            // Bots ride but do not drive yet: a vehicle nobody drives would hold the squad where it stands.
+            if (!v.HasDriver()) continue;
+            int seats = v.EmptySeats();
+            if (v.ClaimedByPlayer)
+            {
+                if (player == null || player.team != team) break;
+                seats++;
+            }
+            if (seats >= members)
+            {
+                chosen = v;
+                break;
+            }
+        }
+        nearby.Clear();
+        return chosen;
+    }
+
+    static void FillNearbyNonFullVehicles(AiActorController bot)
+    {
+        nearby.Clear();
+        nearbyDistances.Clear();
+        ActorManager? m = ActorManager.instance;
+        if (m == null) return;
+        Vector3 center = bot.actor.CenterPosition();
+        foreach (Behaviour b in m.vehicles)
+        {
+            if (b is not IBoardable v || !v.Exists || !v.AiShouldEnter()) continue;
+            if (v.OwnerTeam != -1 && v.OwnerTeam != bot.actor.team) continue;
+            float d = Vector3.Distance(v.Position(), center);
+            if (d >= MAX_VEHICLE_DISTANCE) continue;
+            int at = 0;
+            while (at < nearbyDistances.Count && nearbyDistances[at] <= d) at++;
+            nearby.Insert(at, v);
+            nearbyDistances.Insert(at, d);
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using Flagfall.Game.Soldiers;
+using Flagfall.Game.Weapons;
+
+namespace Flagfall.Game.AI;
+
+/// <summary>Which weapon a bot holds against a target, and how far its aim leads a moving one.</summary>
+public static class BotWeapons
+{
+    public const float LEAD_NOISE_FREQUENCY = 0.2f, SWAY_NOISE_FREQUENCY = 0.2333f;
+    public const float LATERAL_NOISE_WEIGHT = 0.3f;
+    /// <summary>Weapons with a longer cooldown than this count as slow: a bot in cover ducks back between shots.</summary>
+    public const float SLOW_WEAPON_COOLDOWN = 0.3f;
+
+    /// <summary>A preferred weapon with a loaded magazine at once; otherwise the last preferred or effective one found.</summary>
+    public static void SwitchToEffectiveWeapon(Actor actor, Actor target)
+    {
+        float range = Vector3.Distance(actor.Position(), target.Position());
+        Actor.TargetType type = target.GetTargetType();
+        int chosen = -1;
+        for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
+        {
+            Weapon? w = actor.weaponSlots[i];
+            if (!w.IsAlive() || !w.HasAnyAmmo() || !w.EffectiveAtRange(range)) continue;
+            Weapon.Effectiveness e = w.EffectivenessAgainst(type);
+            if (e == Weapon.Effectiveness.Preferred && !w.IsEmpty())
+            {
+                actor.SwitchWeapon(i);
+                return;
+            }
+            if (e != Weapon.Effectiveness.No) chosen = i;
+        }
+        if (chosen >= 0) actor.SwitchWeapon(chosen);
+    }
+
+    public static void SwitchToPrimaryWeapon(Actor actor)
+    {
+        for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
+        {
+            Weapon? w = actor.weaponSlots[i];
+            if (w.IsAlive() && w.HasAnyAmmo())
+            {
+                actor.SwitchWeapon(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Any weapon with ammunition that is effective against the target's kind at its range.</summary>
+    public static bool HasEffectiveWeaponAgainst(Actor actor, Actor target)
+    {
+        float range = Vector3.Distance(actor.Position(), target.Position());
+        Actor.TargetType type = target.GetTargetType();
+        for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
+        {
+            Weapon? w = actor.weaponSlots[i];
+            if (w.IsAlive() && w.HasAnyAmmo() && w.EffectivenessAgainst(type) != Weapon.Effectiveness.No && w.EffectiveAtRange(range)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Offset added to the aim point for the projectile's flight, with the difficulty's errors.</summary>
+    public static Vector3 WeaponLead(AiActorController bot)
+    {
+        Actor actor = bot.actor;
+        Weapon? weapon = actor.activeWeapon;
+        if (bot.target == null || !weapon.IsAlive() || !(weapon.projectileSpeed > 0f)) return Vector3.Zero;
+        AiParameters p = AiActorController.PARAMETERS;
+        Vector3 delta = bot.target.Position() - actor.Position();
+        float t = delta.Length() / weapon.projectileSpeed;
+        Vector3 g = Physics.gravity;
+        Vector3 drop = g * t * t / 2f;
+        float c = Vector3.Dot(Vec3.SafeNormalize(delta - drop), Vec3.SafeNormalize(delta));
+        if (c < 0.1f) c = 0.1f; // a target straight above or below: no sensible lead, keep it finite
+        Vector3 n = SmoothNoise(bot, LEAD_NOISE_FREQUENCY), m = SmoothNoise(bot, SWAY_NOISE_FREQUENCY);
+        Vector3 v = bot.target.Velocity();
+        Vector3 f = Vec3.SafeNormalize(bot.FacingDirection());
+        Vector3 lateral = v - Vector3.Dot(v, f) * f;
+        float k = t / c * (1f + p.LEAD_SWAY_MAGNITUDE * (n.X + n.Z) + Random.Range(-p.LEAD_NOISE_MAGNITUDE, p.LEAD_NOISE_MAGNITUDE));
+        return (v + n * lateral.Length() * LATERAL_NOISE_WEIGHT) * k - g * k * k / 2f + m * p.SWAY_MAGNITUDE;
+    }
+
+    public static Vector3 SmoothNoise(AiActorController bot, float frequency)
+    {
+        float u = Time.time * frequency, phase = bot.smoothNoisePhase;
+        return new Vector3(MathF.Sin(phase + 7.9f * u), MathF.Sin(8.3f * u + phase), MathF.Sin(8.9f * u + phase));
+    }
+}

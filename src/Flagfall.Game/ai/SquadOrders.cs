@@ -1,0 +1,148 @@
+using Flagfall.Game.Battle;
+using Flagfall.Game.Soldiers;
+
+namespace Flagfall.Game.AI;
+
+/// <summary>
+/// The order routine's work, every half second: for every bot the move timeout and the stuck rule; for a squad's
+/// leader the squad's upkeep and its choice of what to attack or hold, when to dig in, board or get out.
+/// </summary>
+public static class SquadOrders
+{
+    public const float TRANSPORT_EXIT_AND_WALK_MAX_DISTANCE = 40f;
+    public const float GET_IN_PLAYER_VEHICLE_RANGE = 8f;
+    public const float HELICOPTER_NEW_ORDER_TIME = 10f;
+    /// <summary>A bot with a goal that moved less than <see cref="STUCK_DISTANCE"/> in this many seconds is stuck.</summary>
+    public const int STUCK_CHECK_SECONDS = 5;
+    public const float STUCK_DISTANCE = 1f;
+    /// <summary>A stuck bot that asked for its path again and is still stuck walks to a point this far around it.</summary>
+    public const float UNSTUCK_DETOUR_DISTANCE = 8f;
+
+    public static void MemberStep(AiActorController bot)
+    {
+        BotPath path = bot.path;
+        if (!path.hasPath && !path.calculatingPath && bot.ShouldHavePath() && bot.moveTimeoutAction.TrueDone())
+        {
+            bot.CreateRogueSquad();
+            return;
+        }
+        UnstickIfStuck(bot);
+    }
+
+    /// <summary>First the same goal again on a new path; then a point a few metres around, which the path search snaps onto the ground.</summary>
+    static void UnstickIfStuck(AiActorController bot)
+    {
+        BotPath path = bot.path;
+        BotMotionMonitor motion = bot.motion;
+        if (!path.hasPath || bot.actor.fallenOver || bot.actor.IsSeated() || bot.cover.inCover)
+        {
+            bot.antiStuckStrikes = 0;
+            return;
+        }
+        if (motion.MovedOver(STUCK_CHECK_SECONDS) >= STUCK_DISTANCE) bot.antiStuckStrikes = 0;
+        if (motion.GoalAge() < STUCK_CHECK_SECONDS + 1 || motion.MovedOver(STUCK_CHECK_SECONDS) >= STUCK_DISTANCE) return;
+        if (Time.time < bot.nextAntiStuckTime) return;
+        bot.nextAntiStuckTime = Time.time + STUCK_CHECK_SECONDS;
+        bot.antiStuckStrikes++;
+        if (bot.antiStuckStrikes == 1) path.RecalculatePath();
+        else
+        {
+            Vector3 goal = path.lastGotoPoint;
+            Vector3 g = Random.insideUnitSphere;
+            path.CancelPath();
+            path.Goto(bot.actor.Position() + new Vector3(g.X, 0f, g.Z) * UNSTUCK_DETOUR_DISTANCE);
+            path.lastGotoPoint = goal;
+        }
+    }
+
+    public static void LeaderStep(AiActorController leader)
+    {
+        Squad squad = leader.squad!;
+        Actor actor = leader.actor;
+        squad.UpdateGroupedUpFlag();
+        squad.UpdateVehicleStatus();
+        if (leader.squad != squad) return; // upkeep split the leader off
+        // A pilot gets a new flight order every 10 s, but only once the whole squad has boarded.
+        if (actor.IsSeated() && leader.flying && squad.AllSeated() && leader.helicopterNewOrderAction.TrueDone())
+        {
+            squad.NewAttackOrder();
+            leader.helicopterNewOrderAction.Start();
+        }
+        if (actor.IsSeated() && actor.seat!.vehicle is IBoardable { ExitWhenTakingFire: true } && squad.IsTakingFire()
+            && Vector3.Distance(actor.Position(), leader.path.lastGotoPoint) < TRANSPORT_EXIT_AND_WALK_MAX_DISTANCE)
+        {
+            if (squad.HasVehicle()) squad.squadVehicle!.MarkTakingFire();
+            squad.ExitVehicle();
+        }
+        if (squad.Ready()) Decide(leader, squad);
+    }
+
+    static void Decide(AiActorController leader, Squad squad)
+    {
+        Actor actor = leader.actor;
+        if (squad.state == Squad.State.EnterVehicle && (!squad.HasVehicle() || squad.squadVehicle!.IsDead()))
+        {
+            squad.NewAttackOrder();
+            return;
+        }
+        if (!squad.HasVehicle() && squad.state == Squad.State.Moving) BoardPlayersVehicle(leader, squad);
+        if (squad.HasVehicle() && (squad.squadVehicle!.Burning || RiddenWithoutDriver(squad)))
+        {
+            squad.ExitVehicle();
+            return;
+        }
+        if (!squad.HasVehicle() && squad.state != Squad.State.DigIn && squad.IsTakingFire())
+        {
+            AiActorController? underFire = squad.MemberTakingFire();
+            if (underFire != null) squad.DigInTowards(underFire.takingFireDirection);
+            return;
+        }
+        if (squad.IsTakingFire()) return;
+        ChooseObjective(leader, squad, actor);
+    }
+
+    static void ChooseObjective(AiActorController leader, Squad squad, Actor actor)
+    {
+        SpawnPoint? closest = squad.ClosestSpawnPoint();
+        if ((!squad.HasTargetSpawnPoint() || squad.targetSpawnPoint != closest) && squad.ShouldGotoSpawnPoint(closest))
+        {
+            squad.AttackSpawnPoint(closest);
+            return;
+        }
+        if (squad.targetSpawnPoint == closest && closest != null && !squad.ShouldGotoSpawnPoint(closest))
+        {
+            squad.NewAttackOrder();
+            return;
+        }
+        BotPath path = leader.path;
+        if (path.hasPath || path.calculatingPath || leader.hasFlightTarget || squad.state == Squad.State.EnterVehicle) return;
+        if (!squad.HasVehicle())
+        {
+            IBoardable? vehicle = BotBoarding.VehicleForSquad(leader, squad.members.Count);
+            if (vehicle != null)
+            {
+                squad.EnterVehicle(vehicle);
+                return;
+            }
+        }
+        if (actor.IsPassenger()) return;
+        if (!squad.HasTargetSpawnPoint() || !squad.ShouldGotoSpawnPoint(squad.targetSpawnPoint) || path.GoalGivenUp())
+        {
+            path.ForgetFailures();
+            squad.NewAttackOrder();
+        }
+        else squad.ReissueAttackOrder();
+    }
+
+    /// <summary>Bots do not drive yet: passengers of a vehicle whose driver got out get out too.</summary>
+    static bool RiddenWithoutDriver(Squad squad) =>
+        squad.state != Squad.State.EnterVehicle && squad.AllSeated() && !squad.squadVehicle!.HasDriver() && squad.members.Count > 0;
+
+    static void BoardPlayersVehicle(AiActorController leader, Squad squad)
+    {
+        Actor? player = ActorManager.instance?.player;
+        if (player == null || player.dead || !player.IsSeated() || player.seat!.vehicle is not IBoardable vehicle) return;
+        if (vehicle.IsFull() || !vehicle.HasUnclaimedSeats()) return;
+        if (Vector3.Distance(player.Position(), leader.actor.Position()) < GET_IN_PLAYER_VEHICLE_RANGE) squad.EnterVehicle(vehicle);
+    }
+}

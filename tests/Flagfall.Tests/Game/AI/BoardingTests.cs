@@ -1,0 +1,116 @@
+using System.Numerics;
+using Flagfall.Game.AI;
+using Flagfall.Game.Battle;
+using Flagfall.Game.Vehicles;
+
+namespace Flagfall.Tests.Game.AI;
+
+public class BoardingTests
+{
+    [Fact]
+    public void Members_walk_to_the_vehicle_claim_seats_and_get_in_within_four_metres()
+    {
+        using var f = new BotFixture();
+        FakeVehicle car = FakeVehicle.Build(new Vector3(3, 0, 0), 3);
+        AiActorController driver = f.Bot(0, new Vector3(3, 0, 3), armed: false);
+        Assert.True(driver.actor.EnterSeat(car.seats[0]));
+        AiActorController a = f.Bot(0, Vector3.Zero, armed: false), b = f.Bot(0, new Vector3(1, 0, 0), armed: false);
+        var squad = new Squad([a, b], 0f);
+        squad.EnterVehicle(car);
+        Assert.Equal(Squad.State.EnterVehicle, squad.state);
+        Assert.Equal(2, car.claims);
+        Assert.Equal(0, car.OwnerTeam);
+        Assert.All(new[] { a, b }, m => Assert.Same(car, m.targetVehicle));
+
+        f.world.RunFor(2f);
+        Assert.True(squad.AllSeated());
+        Assert.All(new[] { a, b }, m => Assert.True(m.actor.IsPassenger())); // the driver's seat is left to drivers
+        Assert.NotEqual(Squad.State.EnterVehicle, squad.state);
+
+        a.flying = true;
+        a.hasFlightTarget = true;
+        squad.ExitVehicle();
+        Assert.False(a.actor.IsSeated());
+        Assert.False(a.hasFlightTarget); // the flight target goes with the seat
+        Assert.Null(a.targetVehicle);
+        Assert.True(squad.HasVehicle()); // the squad remembers its vehicle until it is gone
+        car.exists = false;
+        Assert.False(squad.HasVehicle());
+    }
+
+    [Fact]
+    public void A_vehicle_that_fills_up_splits_off_the_members_left_standing_who_forget_it()
+    {
+        using var f = new BotFixture();
+        FakeVehicle car = FakeVehicle.Build(new Vector3(50, 0, 0), 1);
+        AiActorController seated = f.Bot(0, Vector3.Zero, armed: false), standing = f.Bot(0, new Vector3(1, 0, 0), armed: false);
+        var squad = new Squad([seated, standing], 0f);
+        squad.EnterVehicle(car);
+        Assert.True(seated.actor.EnterSeat(car.seats[0]));
+        squad.UpdateVehicleStatus();
+        Assert.Equal(Squad.State.Stationary, squad.state);
+        Assert.Equal([seated], squad.members);
+        Assert.NotSame(squad, standing.squad);
+        Assert.Null(standing.targetVehicle);
+        Assert.Same(car, seated.targetVehicle);
+    }
+
+    [Fact]
+    public void A_squad_boards_only_a_vehicle_with_a_seat_for_each_member_and_somebody_to_drive()
+    {
+        using var f = new BotFixture();
+        FakeVehicle small = FakeVehicle.Build(new Vector3(5, 0, 0), 2), big = FakeVehicle.Build(new Vector3(20, 0, 0), 4);
+        AiActorController[] members = [f.Bot(0, Vector3.Zero, armed: false), f.Bot(0, new Vector3(1, 0, 0), armed: false), f.Bot(0, new Vector3(2, 0, 0), armed: false)];
+        Assert.Null(BotBoarding.VehicleForSquad(members[0], 3)); // nobody drives either
+        AiActorController driver = f.Bot(0, new Vector3(20, 0, 2), armed: false);
+        driver.actor.EnterSeat(big.seats[0]);
+        small.seats[0].occupant = null;
+        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3));
+        Assert.Null(BotBoarding.VehicleForSquad(members[0], 4));
+    }
+
+    [Fact]
+    public void A_dead_vehicle_during_boarding_leads_to_a_new_attack_order()
+    {
+        using var f = new BotFixture();
+        FakeVehicle car = FakeVehicle.Build(new Vector3(30, 0, 0), 2);
+        AiActorController leader = f.Bot(0, Vector3.Zero, armed: false);
+        var squad = new Squad([leader], 0f);
+        squad.EnterVehicle(car);
+        car.dead = true;
+        f.world.Frames(1);
+        SquadOrders.LeaderStep(leader);
+        Assert.Equal(Squad.State.Moving, squad.state);
+        Assert.Null(leader.targetVehicle);
+        Assert.Same(f.red, squad.targetSpawnPoint);
+    }
+
+    [Fact]
+    public void A_pilot_waits_for_its_squad_without_a_path_or_a_new_order_and_flies_to_its_goals()
+    {
+        using var f = new BotFixture();
+        FakeVehicle helicopter = FakeVehicle.Build(new Vector3(0, 0, 0), 3);
+        helicopter.targetType = Flagfall.Game.Soldiers.Actor.TargetType.Air;
+        helicopter.seats[0].type = Seat.Type.Pilot;
+        AiActorController pilot = f.Bot(0, new Vector3(0, 0, 2), armed: false), walker = f.Bot(0, new Vector3(0, 0, 40), armed: false);
+        var squad = new Squad([walker, pilot], 0f);
+        squad.EnterVehicle(helicopter);
+        Assert.True(pilot.actor.EnterSeat(helicopter.seats[0]));
+        Assert.Same(pilot, squad.Leader()); // the pilot leads
+        Assert.True(pilot.flying);
+        Assert.False(pilot.ShouldHavePath());
+
+        f.world.Frames(1);
+        for (int i = 0; i < 3; i++) SquadOrders.LeaderStep(pilot);
+        Assert.Null(squad.targetSpawnPoint); // still boarding: no order yet
+        Assert.False(pilot.hasFlightTarget);
+        Assert.Same(squad, pilot.squad); // not split off for standing without a path
+
+        pilot.path.Goto(new Vector3(30, 0, 30));
+        Assert.True(pilot.hasFlightTarget);
+        Assert.False(pilot.path.calculatingPath);
+        pilot.actor.LeaveSeat();
+        Assert.False(pilot.hasFlightTarget);
+        Assert.False(pilot.flying);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+using Flagfall.Game.AI;
+using Flagfall.Game.Battle;
+
+namespace Flagfall.Tests.Game.AI;
+
+public class SquadTests
+{
+    static Squad SquadOf(params AiActorController[] members) => new(members.ToList(), 0f);
+
+    [Fact]
+    public void Splitting_forms_a_new_squad_ready_later_and_the_last_member_leaving_ends_the_old()
+    {
+        using var f = new BotFixture();
+        AiActorController a = f.Bot(0, Vector3.Zero), b = f.Bot(0, new Vector3(2, 0, 0)), c = f.Bot(0, new Vector3(4, 0, 0));
+        Squad squad = SquadOf(a, b, c);
+        Assert.Same(a, squad.Leader());
+
+        Squad split = squad.SplitSquad([c]);
+        Assert.Same(split, c.squad);
+        Assert.Same(c, split.Leader());
+        Assert.False(split.Ready());
+        f.world.RunFor(Squad.SPLIT_READY_TIME + 0.05f);
+        Assert.True(split.Ready());
+        Assert.Equal([a, b], squad.members);
+
+        a.actor.Die(Vector3.Zero); // the leader dies: the next member leads
+        Assert.Null(a.squad);
+        Assert.Same(b, squad.Leader());
+        b.actor.Die(Vector3.Zero); // the last member: nobody leads, nothing refers to it any more
+        Assert.True(squad.IsEmpty());
+        Assert.Null(squad.Leader());
+        Assert.True(squad.AllSeated());
+        squad.UpdateGroupedUpFlag();
+        squad.NewAttackOrder(); // an empty squad takes orders without effect
+        Assert.False(squad.groupedUp);
+    }
+
+    [Fact]
+    public void A_member_left_without_a_path_for_three_seconds_goes_its_own_way()
+    {
+        using var f = new BotFixture();
+        AiActorController a = f.Bot(0, Vector3.Zero, armed: false), b = f.Bot(0, new Vector3(2, 0, 0), armed: false);
+        Squad squad = SquadOf(a, b);
+        squad.hasAssignedOrder = true;
+        f.world.RunFor(AiActorController.MOVE_TIMEOUT + 2f);
+        Assert.NotSame(a.squad, b.squad);
+        Assert.All(new[] { a, b }, m => Assert.Same(m, m.squad!.Leader()));
+    }
+
+    public enum Neighbours { None, EnemyAndNeutral }
+
+    [Theory]
+    [InlineData(Neighbours.None)]
+    [InlineData(Neighbours.EnemyAndNeutral)]
+    public void From_an_own_safe_point_a_squad_attacks_a_neighbour_enemy_ones_twice_as_often(Neighbours neighbours)
+    {
+        using var f = new BotFixture();
+        // Own point right here, the fixture's red base far off, and optionally two neighbours.
+        CapturePoint home = f.battle.Point(0, new Vector3(0, 0, 5), "Home");
+        CapturePoint enemy = f.battle.Point(1, new Vector3(30, 0, 5), "Enemy");
+        CapturePoint neutral = f.battle.Point(-1, new Vector3(-30, 0, 5), "Neutral");
+        ActorManager.instance!.spawnPoints = [f.blue, f.red, home, enemy, neutral];
+        if (neighbours == Neighbours.EnemyAndNeutral) home.adjacentSpawnPoints.AddRange([enemy, neutral]);
+        AiActorController leader = f.Bot(0, new Vector3(0, 0, 4));
+        Squad squad = SquadOf(leader);
+
+        int enemyCount = 0, neutralCount = 0, draws = 3000;
+        for (int i = 0; i < draws; i++)
+        {
+            squad.NewAttackOrder();
+            Assert.NotNull(squad.targetSpawnPoint);
+            Assert.NotEqual(0, squad.targetSpawnPoint!.owner);
+            if (squad.targetSpawnPoint == enemy) enemyCount++;
+            else if (squad.targetSpawnPoint == neutral) neutralCount++;
+        }
+        if (neighbours == Neighbours.EnemyAndNeutral)
+        {
+            Assert.Equal(draws, enemyCount + neutralCount);
+            Assert.InRange(enemyCount / (float)draws, 0.62f, 0.71f);
+        }
+    }
+
+    [Fact]
+    public void A_point_of_another_owner_closest_to_the_squad_is_attacked_itself_and_no_points_at_all_is_no_order()
+    {
+        using var f = new BotFixture();
+        AiActorController leader = f.Bot(0, new Vector3(0, 0, 45));
+        Squad squad = SquadOf(leader);
+        squad.NewAttackOrder();
+        Assert.Same(f.red, squad.targetSpawnPoint);
+
+        ActorManager.instance!.spawnPoints = [];
+        squad.NewAttackOrder();
+        Assert.Null(squad.targetSpawnPoint);
+        SquadOrders.LeaderStep(leader);
+        Assert.Null(squad.targetSpawnPoint);
+    }
+
+    [Fact]
+    public void Members_each_get_a_goal_within_three_metres_of_the_order_point()
+    {
+        using var f = new BotFixture();
+        AiActorController[] members = Enumerable.Range(0, 5).Select(i => f.Bot(0, new Vector3(i, 0, 0), armed: false)).ToArray();
+        Squad squad = SquadOf(members);
+        var point = new Vector3(10, 0, 20);
+        squad.MoveTo(point);
+        Assert.Equal(Squad.State.Moving, squad.state);
+        Assert.True(squad.hasAssignedOrder);
+        foreach (AiActorController m in members)
+        {
+            Vector3 d = m.path.lastGotoPoint - point;
+            Assert.Equal(0f, d.Y);
+            Assert.InRange(new Vector2(d.X, d.Z).Length(), 0f, Squad.MEMBER_GOAL_SPREAD);
+        }
+    }
+
+    [Fact]
+    public void Grouped_up_needs_two_members_near_the_middle()
+    {
+        using var f = new BotFixture();
+        AiActorController a = f.Bot(0, Vector3.Zero, armed: false), b = f.Bot(0, new Vector3(20, 0, 0), armed: false);
+        Squad squad = SquadOf(a, b);
+        squad.UpdateGroupedUpFlag();
+        Assert.False(squad.groupedUp); // each 10 m from the middle
+        b.actor.transform.position = new Vector3(4, 0, 0);
+        squad.UpdateGroupedUpFlag();
+        Assert.True(squad.groupedUp);
+        Assert.True(a.IsGroupedUp());
+    }
+
+    [Fact]
+    public void A_squad_under_fire_digs_in_towards_the_member_actually_under_fire()
+    {
+        using var f = new BotFixture();
+        var cover = new FakeCoverSource();
+        CoverSource.current = cover;
+        cover.spots.Add(new FakeCoverSpot(new Vector3(3, 0, 3), Vector3.UnitX));
+        AiActorController leader = f.Bot(0, Vector3.Zero, armed: false), member = f.Bot(0, new Vector3(2, 0, 0), armed: false);
+        Squad squad = SquadOf(leader, member);
+        member.MarkTakingFireFrom(Vector3.UnitX);
+        f.world.Frames(1);
+        SquadOrders.LeaderStep(leader);
+        Assert.Equal(Squad.State.DigIn, squad.state);
+        Assert.All(cover.askedDirections, d => Assert.Equal(Vector3.UnitX, d));
+        Assert.Equal(2, cover.askedDirections.Count);
+        Assert.Equal(1, new[] { leader, member }.Count(m => m.cover.HasCover()));
+
+        squad.MoveTo(new Vector3(20, 0, 0)); // an order after digging in releases the cover
+        Assert.All(cover.spots, s => Assert.False(s.Taken));
+        Assert.All(new[] { leader, member }, m => Assert.False(m.cover.HasCover()));
+    }
+
+    [Fact]
+    public void Digging_in_at_a_point_takes_the_nearest_cover_faces_out_on_arrival_and_is_refused_in_a_vehicle()
+    {
+        using var f = new BotFixture();
+        var cover = new FakeCoverSource();
+        CoverSource.current = cover;
+        var spot = new FakeCoverSpot(new Vector3(0.1f, 0, 0), Vector3.UnitX, Flagfall.Game.AI.ICoverSpot.Kind.LeanRight);
+        cover.spots.Add(spot);
+        AiActorController bot = f.Bot(0, Vector3.Zero, armed: false);
+        Squad squad = SquadOf(bot);
+        squad.MoveToAndDigIn(new Vector3(1, 0, 0));
+        Assert.Equal(Squad.State.DigIn, squad.state);
+        Assert.Equal(new Vector3(1, 0, 0), squad.digInPoint);
+        Assert.True(spot.Taken);
+        bot.path.points.Add(spot.Position);
+        bot.path.hasPath = true;
+        bot.path.GetWaypointDelta();
+        Assert.True(bot.cover.inCover);
+        Assert.True(Vector3.Dot(bot.aim.targetFacingDirection.Forward(), Vector3.UnitX) > 0.99f);
+        f.world.RunFor(0.6f);
+        Assert.Equal(1f, bot.Lean());
+
+        bot.actor.Die(Vector3.Zero);
+        Assert.False(spot.Taken); // the dead hold no cover
+
+        AiActorController rider = f.Bot(0, Vector3.Zero, armed: false);
+        Squad riding = SquadOf(rider);
+        riding.squadVehicle = FakeVehicle.Build(Vector3.Zero, 2);
+        riding.MoveToAndDigIn(Vector3.Zero);
+        Assert.Equal(Squad.State.Stationary, riding.state);
+        Assert.Null(riding.digInPoint);
+    }
+}
