@@ -25,7 +25,12 @@ public sealed class DuelDemo : Behaviour
     readonly List<Actor> blue = new(), red = new();
     bool over;
 
-    public static void Install() => GameManager.BattleStarting += Begin;
+    public static void Install()
+    {
+        // Watched, not played: no player soldier joins the scripted fight.
+        if (GameManager.instance != null) GameManager.instance.playerTemplate = null;
+        GameManager.BattleStarting += Begin;
+    }
 
     static void Begin()
     {

@@ -45,7 +45,7 @@ public sealed partial class CharacterController
             float length = move.Length();
             if (length < MinMove) break;
             Vector3 dir = move / length;
-            if (!Physics.CapsuleCast(position, radius, height, dir, out RaycastHit hit, length + skinWidth, collisionMask) || hit.distance <= 0f)
+            if (!Physics.CapsuleCast(position, radius, HalfHeight * 2f, dir, out RaycastHit hit, length + skinWidth, collisionMask) || hit.distance <= 0f)
             {
                 position += move;
                 break;
@@ -74,12 +74,12 @@ public sealed partial class CharacterController
         result = start;
         if (!(stepOffset > 0f)) return false;
         // A shape the capsule already touches (the ground under it) reports distance 0 and is no ceiling.
-        float up = Physics.CapsuleCast(start, radius, height, Vec3.Up, out RaycastHit ceiling, stepOffset + skinWidth, collisionMask) && ceiling.distance > 0f
+        float up = Physics.CapsuleCast(start, radius, HalfHeight * 2f, Vec3.Up, out RaycastHit ceiling, stepOffset + skinWidth, collisionMask) && ceiling.distance > 0f
             ? MathF.Max(0f, ceiling.distance - skinWidth) : stepOffset;
         if (up < MinMove) return false;
         Vector3 raised = start + Vec3.Up * up;
         Vector3 across = Slide(raised, horizontal, true, out _);
-        if (!Physics.CapsuleCast(across, radius, height, Vec3.Down, out RaycastHit floor, up + skinWidth, collisionMask)
+        if (!Physics.CapsuleCast(across, radius, HalfHeight * 2f, Vec3.Down, out RaycastHit floor, up + skinWidth, collisionMask)
             || floor.distance <= 0f || !Walkable(floor, across))
             return false;
         result = across + Vec3.Down * MathF.Max(0f, floor.distance - skinWidth);
@@ -96,7 +96,7 @@ public sealed partial class CharacterController
         float lift = MathF.Max(stepOffset, skinWidth * 2f);
         float below = (snap ? stepOffset : GroundProbe) + skinWidth;
         Vector3 raised = transform.position + Vec3.Up * lift;
-        if (velocity.Y <= 0f && Physics.CapsuleCast(raised, radius, height, Vec3.Down, out RaycastHit hit, lift + below, collisionMask)
+        if (velocity.Y <= 0f && Physics.CapsuleCast(raised, radius, HalfHeight * 2f, Vec3.Down, out RaycastHit hit, lift + below, collisionMask)
             && hit.distance > 0f && Walkable(hit, raised))
         {
             transform.position = raised + Vec3.Down * MathF.Max(0f, hit.distance - skinWidth);

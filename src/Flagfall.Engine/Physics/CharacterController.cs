@@ -56,8 +56,11 @@ public sealed partial class CharacterController : Behaviour
 
     bool jumpRequested;
 
+    /// <summary>Half the capsule's height; a capsule shorter than its width is a ball.</summary>
+    public float HalfHeight => MathF.Max(height, 2f * radius) * 0.5f;
+
     /// <summary>The capsule's lowest point.</summary>
-    public Vector3 FeetPosition => transform.position - Vector3.UnitY * (height * 0.5f);
+    public Vector3 FeetPosition => transform.position - Vector3.UnitY * HalfHeight;
 
     public void Jump() => jumpRequested = true;
 
@@ -82,7 +85,7 @@ public sealed partial class CharacterController : Behaviour
     /// <summary>One piece of a frame: water, wanted velocity, jump, gravity, the move and the ground.</summary>
     public void Simulate(float dt)
     {
-        bool wet = waterTest != null && waterTest(transform.position + Vector3.UnitY * (height * 0.25f));
+        bool wet = waterTest != null && waterTest(transform.position + Vector3.UnitY * (HalfHeight * 0.5f));
         if (wet && !inWater) EnteredWater?.Invoke();
         inWater = wet;
         if (inWater)
