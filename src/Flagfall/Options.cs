@@ -13,7 +13,7 @@ public sealed class Options
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
@@ -43,6 +43,8 @@ public sealed class Options
           --bench               run the benchmark scenarios and print their figures
           --demo capture        scripted soldiers fight over a neutral point (watch it or run it headless)
           --demo duel           two armed squads shoot it out across a neutral point
+          --demo player         a script plays the player's soldier through the input layer: walk, shoot, drive
+          --dev                 development keys in a battle: K kills the player, O toggles the debug labels
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
         Exit codes: 0 done, 1 the window or an output file failed, 2 bad command line or no display,
         3 headless run whose level did not load or that raised exceptions.
@@ -64,6 +66,7 @@ public sealed class Options
                 case "--publisher-fail-videos": o.publisherFailVideos = true; break;
                 case "--pause": o.pause = true; break;
                 case "--hud": o.hud = true; break;
+                case "--dev": o.dev = true; break;
                 case "--size":
                     (string w, string h) = Pair(a, Next(), 'x', "WxH");
                     o.width = ParseInt(a, w, MIN_WIDTH, MAX_WIDTH);
@@ -79,8 +82,8 @@ public sealed class Options
                 case "--report": o.report = Next(); break;
                 case "--demo":
                     o.demo = Next();
-                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name))
-                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\" or \"{DuelDemo.Name}\")");
+                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or PlayerDemo.Name))
+                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\" or \"{PlayerDemo.Name}\")");
                     break;
                 case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;

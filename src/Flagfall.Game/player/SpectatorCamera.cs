@@ -8,6 +8,8 @@ namespace Flagfall.Game.Player;
 public sealed class SpectatorCamera : Behaviour
 {
     public const float SPEED_STEP = 1.3f;
+    /// <summary>Degrees a frame per unit of the mouse axes at a sensitivity of 1.</summary>
+    public const float LOOK_DEGREES_PER_AXIS_UNIT = 3f;
 
     public Vector3 velocity;
     public Vector3 angularVelocity;
@@ -38,7 +40,8 @@ public sealed class SpectatorCamera : Behaviour
         transform.position += (smooth ? smoothVelocity.Value() : velocity) * Time.deltaTime;
 
         var (sensitivity, invert) = LookSettings();
-        angularVelocity = new Vector3(Input.GetAxis("Mouse Y") * (invert ? 1f : -1f), Input.GetAxis("Mouse X"), 0f) * sensitivity * 3f * 60f;
+        // Degrees per frame, not per second: 0.1 axis unit a pixel × sensitivity × 3.
+        angularVelocity = new Vector3(Input.GetAxis("Mouse Y") * (invert ? 1f : -1f), Input.GetAxis("Mouse X"), 0f) * sensitivity * LOOK_DEGREES_PER_AXIS_UNIT;
         euler += smooth ? smoothAngularVelocity.Value() : angularVelocity;
         euler.X = Math.Clamp(euler.X, -89f, 89f);
         transform.rotation = Quat.Euler(euler);
