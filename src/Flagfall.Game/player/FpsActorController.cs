@@ -46,11 +46,17 @@ public sealed partial class FpsActorController : ActorController
 
     ILoadoutScreen Loadouts => LoadoutScreen.current ??= new DefaultDeployment(this);
 
-    static FpsActorController() => World.Resetting += () =>
+    // The game manager's requests go to whichever player exists; a world reset drops the player without destroying it.
+    static FpsActorController()
     {
-        instance = null;
-        playerTeam = -1;
-    };
+        GameManager.PlayerLoadoutRequested += () => instance?.OpenLoadout();
+        GameManager.PlayerCamerasOff += () => instance?.DisableCameras();
+        World.Resetting += () =>
+        {
+            instance = null;
+            playerTeam = -1;
+        };
+    }
 
     public override bool IsBot => false;
 
@@ -64,8 +70,6 @@ public sealed partial class FpsActorController : ActorController
         fpCameraParentOffset = fpCameraParent.localPosition;
         movement.collisionMask = Layers.LEVEL_AND_VEHICLES_MASK;
         movement.waterTest = Presentation.WaterLevel.InWater;
-        GameManager.PlayerLoadoutRequested += OpenLoadout;
-        GameManager.PlayerCamerasOff += DisableCameras;
     }
 
     protected override void Start()
@@ -82,8 +86,6 @@ public sealed partial class FpsActorController : ActorController
 
     protected override void OnDestroy()
     {
-        GameManager.PlayerLoadoutRequested -= OpenLoadout;
-        GameManager.PlayerCamerasOff -= DisableCameras;
         if (instance == this) instance = null;
         if (LoadoutScreen.current is DefaultDeployment) LoadoutScreen.current = null;
     }
