@@ -60,8 +60,10 @@ public sealed partial class FpsActorController
         inputEnabled = false;
     }
 
+    /// <summary>The body is back in the world: its time in the air counts from now.</summary>
     public override void EnableInput()
     {
+        hasNotBeenGroundedAction.Start();
         movement.collisionEnabled = true;
         movement.inputEnabled = true;
         inputEnabled = true;
@@ -90,9 +92,10 @@ public sealed partial class FpsActorController
 
     // ---- crouching ----
 
+    /// <summary>The capsule shrinks towards its feet, so the player stays on the ground.</summary>
     public override void StartCrouch()
     {
-        movement.height = CROUCH_HEIGHT;
+        SetHeight(CROUCH_HEIGHT);
         crouching = true;
     }
 
@@ -110,10 +113,15 @@ public sealed partial class FpsActorController
     /// <summary>Full height at once; the body rises so its feet stay where they were.</summary>
     public void ForceEndCrouch()
     {
-        float before = movement.HalfHeight;
-        movement.height = STAND_HEIGHT;
-        transform.position += Vec3.Up * (movement.HalfHeight - before);
+        SetHeight(STAND_HEIGHT);
         crouching = false;
         crouchInput = false;
+    }
+
+    void SetHeight(float height)
+    {
+        float before = movement.HalfHeight;
+        movement.height = height;
+        transform.position += Vec3.Up * (movement.HalfHeight - before);
     }
 }
