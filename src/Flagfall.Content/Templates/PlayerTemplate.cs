@@ -17,8 +17,8 @@ public static class PlayerTemplate
     /// <summary>Eye above the capsule's centre (1.6 m above the feet standing).</summary>
     public static readonly Vector3 CameraParentOffset = new(0f, 0.7f, 0f);
     /// <summary>The weapon's grip from the hip, and under the eye when aimed.</summary>
-    public static readonly Vector3 WeaponHipOrigin = new(0.2f, -0.22f, 0.32f);
-    public static readonly Vector3 WeaponAimOrigin = new(0f, -0.12f, 0.28f);
+    public static readonly Vector3 WeaponHipOrigin = new(0.18f, -0.2f, 0.5f);
+    public static readonly Vector3 WeaponAimOrigin = new(0f, -0.1f, 0.45f);
     public const float NearClip = 0.05f;
 
     public static readonly Template Template = new(Name, () =>
