@@ -87,11 +87,14 @@ public sealed partial class FpsActorController : ActorController
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        Engine.Input.Cursor.locked = false;
         if (LoadoutScreen.current is DefaultDeployment) LoadoutScreen.current = null;
     }
 
     protected override void Update()
     {
+        // The pointer is captured while the player plays; screens over the battle and waiting to deploy free it.
+        Engine.Input.Cursor.locked = inputEnabled && !actor.dead && !PlayerInput.Blocked && !OptionsUi.IsOpen();
         OptionsUi.Options options = OptionsUi.GetOptions();
         bool aiming = actor.IsAiming();
         bool sprinting = IsSprinting();
