@@ -1,9 +1,12 @@
 using Flagfall.Engine.Audio;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
+using Flagfall.Content.Sounds;
+using Flagfall.Content.Weapons.Sounds;
 using Flagfall.Game.Player;
 using Flagfall.Game.Player.View;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Content.Templates;
 
@@ -58,8 +61,22 @@ public static class PlayerTemplate
         brain.fpCameraParent = cameraParent.transform;
         brain.movement = walker;
         brain.weaponParent = weaponParent.transform;
+        brain.bulletFlybySoundbank = FlybySounds(root.transform);
         return root;
     });
+
+    /// <summary>Near-miss sounds; the bank is moved to where each shot passed.</summary>
+    static SoundBank FlybySounds(Transform parent)
+    {
+        var go = new GameObject("Bullet Flyby", parent);
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.spatialBlend = 1f;
+        source.outputAudioMixerGroup = GameMixer.Game;
+        SoundBank bank = go.AddComponent<SoundBank>();
+        bank.audioSource = source;
+        bank.clips = [WeaponSounds.Get(WeaponSound.BulletFlyBy)];
+        return bank;
+    }
 
     static Camera NewCamera(string name, Transform parent)
     {

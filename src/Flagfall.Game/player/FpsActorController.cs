@@ -36,6 +36,8 @@ public sealed partial class FpsActorController : ActorController
     public bool mouseViewLocked;
     public bool crouchInput;
 
+    /// <summary>Near-miss sounds, played where a shot passed.</summary>
+    public SoundBank? bulletFlybySoundbank;
     public PlayerLook look = null!;
     public readonly AimLock aimLock = new();
     public PlayerSeats seats = null!;
@@ -51,6 +53,7 @@ public sealed partial class FpsActorController : ActorController
     {
         GameManager.PlayerLoadoutRequested += () => instance?.OpenLoadout();
         GameManager.PlayerCamerasOff += () => instance?.DisableCameras();
+        Weapons.Projectile.PlayerFlyby += (position, pitch) => instance?.BulletFlyby(position, pitch);
         World.Resetting += () =>
         {
             instance = null;
@@ -159,6 +162,15 @@ public sealed partial class FpsActorController : ActorController
         Time.timeScale = Time.timeScale == 1f ? SLOW_MOTION_SCALE : 1f;
         Time.fixedDeltaTime = Time.timeScale / 60f;
         Engine.Audio.AudioMixer.main.SetFloat("pitch", Time.timeScale);
+    }
+
+    /// <summary>A shot passed close by: a near-miss sound at that point, at the projectile's pitch.</summary>
+    public void BulletFlyby(Vector3 position, float pitch)
+    {
+        if (bulletFlybySoundbank == null) return;
+        bulletFlybySoundbank.transform.position = position;
+        if (bulletFlybySoundbank.audioSource != null) bulletFlybySoundbank.audioSource.pitch = pitch;
+        bulletFlybySoundbank.PlayRandom();
     }
 
     public const float KILL_DAMAGE = 200f;

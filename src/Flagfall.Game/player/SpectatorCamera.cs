@@ -4,7 +4,10 @@ using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Player;
 
-/// <summary>A free-flying camera for watching a battle of bots: WASD and Q/E to fly, the mouse to look, the wheel for speed.</summary>
+/// <summary>
+/// A free-flying camera for watching a battle of bots: WASD and Q/E to fly, the mouse to look, the wheel for speed,
+/// the left button to ride along with a moving object, the right one to let go.
+/// </summary>
 public sealed class SpectatorCamera : Behaviour
 {
     public const float SPEED_STEP = 1.3f;
@@ -46,8 +49,20 @@ public sealed class SpectatorCamera : Behaviour
         euler.X = Math.Clamp(euler.X, -89f, 89f);
         transform.rotation = Quat.Euler(euler);
 
-        if (Input.GetMouseButtonDown(MouseButton.Right)) euler.Z = 0f;
+        if (Input.GetMouseButtonDown(MouseButton.Left)) AttachToWhatIsAhead();
+        if (Input.GetMouseButtonDown(MouseButton.Right))
+        {
+            transform.SetParent(null, true);
+            euler.Z = 0f;
+        }
         if (Input.GetMouseButtonDown(MouseButton.Middle)) smooth = !smooth;
+    }
+
+    /// <summary>Rides along with a moving object under the crosshair; static level geometry is not attached to.</summary>
+    void AttachToWhatIsAhead()
+    {
+        if (Physics.Raycast(transform.position, transform.forward, out var hit) && hit.rigidbody != null)
+            transform.SetParent(hit.rigidbody.transform, true);
     }
 
     protected override void FixedUpdate()
