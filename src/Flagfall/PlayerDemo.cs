@@ -24,7 +24,7 @@ public sealed class PlayerDemo : Behaviour
 {
     public const string Name = "player";
     public const float ARRIVE_DISTANCE = 6f, WALK_TIMEOUT = 40f, NEAR_POINT_MIN_DISTANCE = 20f;
-    public const float TARGET_DISTANCE = 12f, FIRE_TIME = 2f;
+    public const float TARGET_DISTANCE = 12f, FIRE_TIME = 4f, BURST_LENGTH = 0.12f, BURST_PERIOD = 0.5f;
     public const float SEAT_REACH = 2f, DRIVE_DISTANCE = 50f, DRIVE_TIMEOUT = 25f;
     /// <summary>Share of the remaining turn the script's mouse covers each frame.</summary>
     public const float TURN_GAIN = 0.25f;
@@ -84,9 +84,10 @@ public sealed class PlayerDemo : Behaviour
             yield return null;
         }
         yield return Press("Fire2");
-        EngineInput.SetButton("Fire1", true);
+        // Short bursts: the recoil settles between them.
         for (float t = 0f; t < FIRE_TIME && !bot.dead; t += Time.deltaTime)
         {
+            EngineInput.SetButton("Fire1", t % BURST_PERIOD < BURST_LENGTH);
             LookAt(player, bot.CenterPosition());
             yield return null;
         }

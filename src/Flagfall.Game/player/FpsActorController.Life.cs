@@ -90,6 +90,13 @@ public sealed partial class FpsActorController
     public void DisableCameras() => views.Off();
     public void EnableCameras() => views.FirstPerson();
 
+    /// <summary>A mounted weapon with its own camera and ears takes over the hearing.</summary>
+    public void DisableAudioListener()
+    {
+        Engine.Audio.AudioListener? ears = fpCamera.GetComponent<Engine.Audio.AudioListener>();
+        if (ears != null) ears.enabled = false;
+    }
+
     // ---- crouching ----
 
     /// <summary>The capsule shrinks towards its feet, so the player stays on the ground.</summary>

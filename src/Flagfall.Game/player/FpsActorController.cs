@@ -21,6 +21,9 @@ public sealed partial class FpsActorController : ActorController
     public const float CAMERA_RETURN_SPEED = 400f;
     public const float FINE_AIM_FOV = 30f;
     public const float DEFAULT_ZOOM_FOV = 45f;
+    /// <summary>Health and balance the development key K takes: enough to kill.</summary>
+    public const float KILL_DAMAGE = 200f;
+    public const float SLOW_MOTION_SCALE = 0.2f;
 
     public static FpsActorController? instance;
     /// <summary>The player's team; −1 until a player exists.</summary>
@@ -172,9 +175,6 @@ public sealed partial class FpsActorController : ActorController
         if (bulletFlybySoundbank.audioSource != null) bulletFlybySoundbank.audioSource.pitch = pitch;
         bulletFlybySoundbank.PlayRandom();
     }
-
-    public const float KILL_DAMAGE = 200f;
-    public const float SLOW_MOTION_SCALE = 0.2f;
 
     protected override void LateUpdate()
     {
