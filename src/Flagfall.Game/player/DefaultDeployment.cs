@@ -16,9 +16,11 @@ public sealed class DefaultDeployment(FpsActorController player) : ILoadoutScree
     public WeaponManager.LoadoutSet Loadout { get; } = new();
     public SpawnPoint? SelectedSpawnPoint { get; private set; }
 
+    /// <summary>Deploys a player waiting to (dead, or not yet spawned); a living player is left where it is.</summary>
     public void Show()
     {
         HasBeenOpen = true;
+        if (!player.actor.dead) return;
         Loadout.primary ??= WeaponManager.EntryNamed(PRIMARY);
         Loadout.secondary ??= WeaponManager.EntryNamed(SECONDARY);
         Loadout.gear1 ??= WeaponManager.EntryNamed(GEAR);

@@ -41,10 +41,12 @@ public sealed partial class FpsActorController
         if (actor.dead) OpenLoadout();
     }
 
+    /// <summary>The view holds still while a loadout screen is up (one that deploys at once leaves it free).</summary>
     public void OpenLoadout()
     {
         look.enabled = false;
         Loadouts.Show();
+        look.enabled = !Loadouts.IsOpen;
     }
 
     public void CloseLoadout()
