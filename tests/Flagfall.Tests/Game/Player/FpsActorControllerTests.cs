@@ -27,6 +27,19 @@ public class FpsActorControllerTests
     }
 
     [Fact]
+    public void The_death_camera_is_placed_once_behind_the_body_and_then_stays()
+    {
+        using var f = new PlayerFixture();
+        Vector3 forward = f.player.fpCamera.transform.forward;
+        Vector3 expected = f.actor.CenterPosition() + Vector3.UnitY * ThirdPersonView.HEIGHT - forward * ThirdPersonView.DISTANCE;
+        Kill(f.actor);
+        Vector3 placed = f.player.tpCamera.transform.position;
+        Assert.True(Vector3.Distance(expected, placed) < 0.3f, $"camera at {placed}, expected near {expected}");
+        f.world.RunFor(1f);
+        Assert.Equal(placed, f.player.tpCamera.transform.position);
+    }
+
+    [Fact]
     public void A_respawn_before_the_two_seconds_cancels_the_loadout()
     {
         using var f = new PlayerFixture();
