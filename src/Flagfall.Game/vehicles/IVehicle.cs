@@ -16,5 +16,5 @@ public interface IVehicle
     /// <summary>Health damage to the vehicle itself.</summary>
     void Damage(float amount);
     /// <summary>Health left as a share of full (the HUD's vehicle bar).</summary>
-    float HealthRatio() => 1f;
+    float GetHealthRatio() => 1f;
 }
