@@ -25,7 +25,7 @@ public sealed class PlayerDemo : Behaviour
     public const string Name = "player";
     public const float ARRIVE_DISTANCE = 6f, WALK_TIMEOUT = 40f, NEAR_POINT_MIN_DISTANCE = 20f;
     public const float TARGET_DISTANCE = 12f, FIRE_TIME = 4f, BURST_LENGTH = 0.12f, BURST_PERIOD = 0.5f;
-    public const float SEAT_REACH = 2f, DRIVE_DISTANCE = 50f, DRIVE_TIMEOUT = 25f;
+    public const float SEAT_REACH = 2.5f, SEAT_WALK_TIMEOUT = 15f, DRIVE_DISTANCE = 50f, DRIVE_TIMEOUT = 25f;
     /// <summary>Share of the remaining turn the script's mouse covers each frame.</summary>
     public const float TURN_GAIN = 0.25f;
     public const float GROUND_PROBE_HEIGHT = 200f;
@@ -57,7 +57,7 @@ public sealed class PlayerDemo : Behaviour
         else
         {
             Log.Info($"player demo: walking to {point.name}, {Flat(point.transform.position - me.transform.position).Length():0} m away");
-            yield return WalkTo(player, point.transform.position, ARRIVE_DISTANCE);
+            yield return WalkTo(player, point.transform.position, ARRIVE_DISTANCE, WALK_TIMEOUT);
             Log.Info($"player demo: {(Flat(point.transform.position - me.transform.position).Length() <= ARRIVE_DISTANCE ? "reached" : "stopped short of")} {point.name} at {Format(me.transform.position)}");
         }
 
@@ -106,7 +106,7 @@ public sealed class PlayerDemo : Behaviour
             yield break;
         }
         Log.Info($"player demo: walking to the vehicle at {Format(seat.transform.position)}");
-        yield return WalkTo(player, seat.transform.position, SEAT_REACH);
+        yield return WalkTo(player, seat.transform.position, SEAT_REACH, SEAT_WALK_TIMEOUT);
         for (int i = 0; i < 30 && !me.IsSeated(); i++)
         {
             LookAt(player, seat.transform.position);
@@ -130,11 +130,12 @@ public sealed class PlayerDemo : Behaviour
         Log.Info(me.IsSeated() ? "player demo: could not leave the vehicle" : $"player demo: left the vehicle at {Format(me.transform.position)}");
     }
 
-    static IEnumerator WalkTo(FpsActorController player, Vector3 goal, float within)
+    /// <summary>Sprints towards a point until within reach, or until the time is up (a vehicle's body may stand in the way).</summary>
+    static IEnumerator WalkTo(FpsActorController player, Vector3 goal, float within, float timeout)
     {
         EngineInput.SetButton("Sprint", true);
         EngineInput.SetAxis("Vertical", 1f);
-        for (float t = 0f; t < WALK_TIMEOUT && Flat(goal - player.actor.transform.position).Length() > within && !player.actor.dead; t += Time.deltaTime)
+        for (float t = 0f; t < timeout && Flat(goal - player.actor.transform.position).Length() > within && !player.actor.dead; t += Time.deltaTime)
         {
             LookAt(player, new Vector3(goal.X, player.fpCamera.transform.position.Y, goal.Z));
             yield return null;
