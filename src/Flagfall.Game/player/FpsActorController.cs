@@ -24,6 +24,8 @@ public sealed partial class FpsActorController : ActorController
     /// <summary>Health and balance the development key K takes: enough to kill.</summary>
     public const float KILL_DAMAGE = 200f;
     public const float SLOW_MOTION_SCALE = 0.2f;
+    /// <summary>Walking speed while crouched, metres per second.</summary>
+    public const float CROUCH_WALK_SPEED = 2f;
 
     public static FpsActorController? instance;
     /// <summary>The player's team; −1 until a player exists.</summary>
@@ -105,6 +107,7 @@ public sealed partial class FpsActorController : ActorController
         bool aiming = actor.IsAiming();
         bool sprinting = IsSprinting();
         movement.running = sprinting;
+        movement.walkSpeed = crouching ? CROUCH_WALK_SPEED : CharacterController.DefaultWalkSpeed;
         movement.inputEnabled = inputEnabled && !PlayerInput.Blocked;
         movement.moveInput = PlayerInput.MoveAxes();
         if (sprinting) sprintCannotFireAction.Start();
