@@ -67,7 +67,7 @@ public sealed class PlayerSeats(FpsActorController player)
             else rig.SetAimFov(DEFAULT_ZOOM_FOV);
         }
         rig?.ResetMotion();
-        IngameUi.instance?.ShowVehicleBar(seat.vehicle?.GetHealthRatio() ?? 1f);
+        IngameUi.instance?.ShowVehicleBar(seat.vehicle?.HealthRatio() ?? 1f);
     }
 
     public void EndSeated(Vector3 exitPosition, Quaternion flatFacing)

@@ -15,6 +15,6 @@ public interface IVehicle
     Vector3 Velocity();
     /// <summary>Health damage to the vehicle itself.</summary>
     void Damage(float amount);
-    /// <summary>Health left as a share of full (the HUD's vehicle bar).</summary>
-    float GetHealthRatio() => 1f;
+    /// <summary>Health over maximum health (0..1), for the HUD's vehicle bar.</summary>
+    float HealthRatio() => 1f;
 }
