@@ -30,3 +30,5 @@ shot sandbox --scene sandbox --frames 240
 shot range --scene range --frames 150
 shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
+# The player's soldier walking in first person: weapon in hand, HUD over the view.
+shot player --level "$(dotnet "$app" --list-levels | head -n 1)" --demo player --frames 400

@@ -22,7 +22,12 @@ public sealed class CaptureDemo : Behaviour
     readonly List<Actor> blue = new(), red = new();
 
     /// <summary>Installs the demonstration for the next battle.</summary>
-    public static void Install() => GameManager.BattleStarting += Begin;
+    public static void Install()
+    {
+        // Watched, not played: no player soldier joins the scripted fight.
+        if (GameManager.instance != null) GameManager.instance.playerTemplate = null;
+        GameManager.BattleStarting += Begin;
+    }
 
     static void Begin()
     {

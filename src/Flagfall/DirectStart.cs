@@ -19,10 +19,12 @@ public static class DirectStart
             // Scripted soldiers only, unless bots were asked for.
             if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
             if (options.demo == DuelDemo.Name) DuelDemo.Install();
+            else if (options.demo == PlayerDemo.Name) PlayerDemo.Install();
             else CaptureDemo.Install();
         }
         if (options.dev) Component.DontDestroyOnLoad(new GameObject("Restart Level").AddComponent<RestartLevel>().gameObject);
         if (options.showCover) CoverMarkers.Install();
+        Flagfall.Game.Player.PlayerInput.developmentKeys = options.dev;
         SceneManager.LoadScene(scene);
         UiChecks.Install(options);
     }

@@ -25,10 +25,17 @@ public sealed class DuelDemo : Behaviour
     readonly List<Actor> blue = new(), red = new();
     bool over;
 
-    /// <summary>Hooks the duel to the next battle; it is fought on foot, so no vehicles are put out to soak up its shots.</summary>
+    /// <summary>
+    /// Hooks the duel to the next battle. It is watched, not played, and fought on foot: no player soldier joins and
+    /// no vehicles are put out to soak up its shots.
+    /// </summary>
     public static void Install()
     {
-        if (GameManager.instance != null) GameManager.instance.noVehicles = true;
+        if (GameManager.instance != null)
+        {
+            GameManager.instance.playerTemplate = null;
+            GameManager.instance.noVehicles = true;
+        }
         GameManager.BattleStarting += Begin;
     }
 

@@ -37,7 +37,7 @@ public sealed class Options
           --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
-          --dev                 development aids: the I key restarts the current scene
+          --dev                 development aids: I restarts the scene, K kills your soldier, O toggles debug labels
           --show-cover          mark the level's cover points (arrows along the direction they shelter from)
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
@@ -46,6 +46,7 @@ public sealed class Options
           --demo capture        scripted soldiers fight over a neutral point (watch it or run it headless)
           --demo duel           two armed squads shoot it out across a neutral point
           --demo vehicles       the garage: each vehicle driven by a script, its track logged every 10 s
+          --demo player         a script plays the player's soldier through the input layer: walk, shoot, drive
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
         Exit codes: 0 done, 1 the window or an output file failed, 2 bad command line or no display,
         3 headless run whose level did not load or that raised exceptions.
@@ -84,8 +85,8 @@ public sealed class Options
                 case "--report": o.report = Next(); break;
                 case "--demo":
                     o.demo = Next();
-                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name))
-                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\" or \"{VehicleDemo.Name}\")");
+                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name))
+                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\" or \"{PlayerDemo.Name}\")");
                     break;
                 case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;

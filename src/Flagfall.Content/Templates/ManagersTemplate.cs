@@ -14,6 +14,7 @@ public static class ManagersTemplate
         actors.actorTemplate = SoldierTemplate.Bot;
         GameManager game = go.AddComponent<GameManager>();
         game.spectatorCameraTemplate = SpectatorTemplate.Template;
+        game.playerTemplate = PlayerTemplate.Template;
         game.scoreUiTemplate = ScoreUiTemplate.Template;
         game.ingameUiTemplate = UI.HudTemplate.Template;
         game.fpMixerGroup = Sounds.GameMixer.FirstPerson;

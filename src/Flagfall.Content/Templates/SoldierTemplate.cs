@@ -21,7 +21,13 @@ public static class SoldierTemplate
     static GameObject Build<TController>() where TController : ActorController, new()
     {
         var root = new GameObject("Soldier");
-        TController brain = root.AddComponent<TController>();
+        AddSoldier(root, root.AddComponent<TController>());
+        return root;
+    }
+
+    /// <summary>The body, face, hit boxes and the <see cref="Actor"/> on <paramref name="root"/>, driven by <paramref name="brain"/> (which may sit elsewhere).</summary>
+    public static Actor AddSoldier(GameObject root, ActorController brain)
+    {
         SoldierBody body = SoldierBody.Build(root.transform, 0);
         brain.weaponParent = body.weaponParent;
         ActiveRaggy raggy = body.AddActiveRaggy();
@@ -29,6 +35,7 @@ public static class SoldierTemplate
         Face(body.animatedObject.transform);
 
         Actor actor = root.AddComponent<Actor>();
+        actor.controller = brain;
         actor.ragdoll = raggy;
         actor.animator = body.animator;
         actor.hipRigidbody = body.hipRigidbody;
@@ -39,7 +46,7 @@ public static class SoldierTemplate
             h.parent = actor;
             h.multiplier = HitMultiplier(c.gameObject.name);
         }
-        return root;
+        return actor;
     }
 
     /// <summary>Head shots count double, limbs less than the torso.</summary>

@@ -17,7 +17,8 @@ public static class DesktopBindings
         ["Map"] = [Key.M],
         ["Cancel"] = [Key.Escape],
         ["Slowmotion"] = [Key.T],
-        ["ChangeWeapon"] = [Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5],
+        // No key of its own: 1–5 pick slots directly and the wheel steps (it also raises this button, for touch-style readers).
+        ["ChangeWeapon"] = [],
     };
 
     public static readonly IReadOnlyDictionary<string, MouseButton> ButtonMouse = new Dictionary<string, MouseButton>

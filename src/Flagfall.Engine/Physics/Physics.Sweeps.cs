@@ -67,6 +67,21 @@ public static partial class Physics
     public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit) =>
         BoxCast(center, halfExtents, direction, out hit, Quaternion.Identity);
 
+    /// <summary>Sweeps an upright capsule of total <paramref name="height"/> (caps included) centred on <paramref name="center"/>.</summary>
+    public static bool CapsuleCast(Vector3 center, float radius, float height, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        hit = default;
+        if (!center.IsFinite() || !(radius > 0f) || !float.IsFinite(height) || !Ready(ref direction, maxDistance, out float max)) return false;
+        queryMask = layerMask;
+        float halfLength = MathF.Max(0f, height * 0.5f - radius);
+        JQuaternion upright = JQuaternion.Identity;
+        bool found = JWorld().DynamicTree.SweepCastCapsule(radius, halfLength, upright, center.ToJ(), direction.ToJ(), max, preSweep, null,
+            out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        if (!found || proxy == null) return false;
+        hit = SweepHit(proxy, pointB, normal, lambda, direction);
+        return true;
+    }
+
     /// <summary>Query boxes (half extents) and spheres (radius) are never thinner than this, so flat ones still have a volume.</summary>
     const float MIN_QUERY_SIZE = 1e-4f;
 

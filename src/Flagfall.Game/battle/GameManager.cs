@@ -56,6 +56,8 @@ public sealed class GameManager : Behaviour
 
     public void OnLevelLoaded(Scene scene, LoadSceneMode mode)
     {
+        // The previous battle's loadout request must not open over whatever loaded instead.
+        CancelInvoke(OpenPlayerLoadout);
         if (scene.buildIndex <= 0)
         {
             ingame = false;

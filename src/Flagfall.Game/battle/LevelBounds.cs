@@ -6,6 +6,10 @@ namespace Flagfall.Game.Battle;
 public sealed class LevelBounds : Behaviour
 {
     public static LevelBounds? instance;
+
+    // A fresh world has no level: bounds left from the last one would throw out whatever is placed first.
+    static LevelBounds() => World.Resetting += () => instance = null;
+
     Vector3 min, max;
 
     protected override void Awake()

@@ -1,8 +1,12 @@
+using System.Collections;
 using Flagfall.Engine.Rendering;
 
 namespace Flagfall.Game.Player;
 
-/// <summary>The level's overview camera: blank for half a second while the level settles, then it shows the level.</summary>
+/// <summary>
+/// The level's overview camera: blank for half a second while the level settles, then it shows the level. The
+/// half second is real time, so a game paused meanwhile (time scale 0) still gets its view.
+/// </summary>
 public sealed class SceneryCamera : Behaviour
 {
     public const float BLANK_TIME = 0.5f;
@@ -22,10 +26,13 @@ public sealed class SceneryCamera : Behaviour
         camera.clearFlags = CameraClear.SolidColor;
     }
 
-    protected override void Start() => Invoke(Reveal, BLANK_TIME);
+    static readonly WaitForSecondsRealtime blankWait = new(BLANK_TIME);
 
-    void Reveal()
+    protected override void Start() => StartCoroutine(RevealAfterBlank());
+
+    IEnumerator RevealAfterBlank()
     {
+        yield return blankWait;
         camera.cullingMask = authoredMask;
         camera.clearFlags = authoredClear;
     }

@@ -4,10 +4,15 @@ using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Player;
 
-/// <summary>A free-flying camera for watching a battle of bots: WASD and Q/E to fly, the mouse to look, the wheel for speed.</summary>
+/// <summary>
+/// A free-flying camera for watching a battle of bots: WASD and Q/E to fly, the mouse to look, the wheel for speed,
+/// the left button to ride along with a moving object, the right one to let go.
+/// </summary>
 public sealed class SpectatorCamera : Behaviour
 {
     public const float SPEED_STEP = 1.3f;
+    /// <summary>Degrees a frame per unit of the mouse axes at a sensitivity of 1.</summary>
+    public const float LOOK_DEGREES_PER_AXIS_UNIT = 3f;
 
     public Vector3 velocity;
     public Vector3 angularVelocity;
@@ -38,13 +43,26 @@ public sealed class SpectatorCamera : Behaviour
         transform.position += (smooth ? smoothVelocity.Value() : velocity) * Time.deltaTime;
 
         var (sensitivity, invert) = LookSettings();
-        angularVelocity = new Vector3(Input.GetAxis("Mouse Y") * (invert ? 1f : -1f), Input.GetAxis("Mouse X"), 0f) * sensitivity * 3f * 60f;
+        // Degrees per frame, not per second: 0.1 axis unit a pixel × sensitivity × 3.
+        angularVelocity = new Vector3(Input.GetAxis("Mouse Y") * (invert ? 1f : -1f), Input.GetAxis("Mouse X"), 0f) * sensitivity * LOOK_DEGREES_PER_AXIS_UNIT;
         euler += smooth ? smoothAngularVelocity.Value() : angularVelocity;
         euler.X = Math.Clamp(euler.X, -89f, 89f);
         transform.rotation = Quat.Euler(euler);
 
-        if (Input.GetMouseButtonDown(MouseButton.Right)) euler.Z = 0f;
+        if (Input.GetMouseButtonDown(MouseButton.Left)) AttachToWhatIsAhead();
+        if (Input.GetMouseButtonDown(MouseButton.Right))
+        {
+            transform.SetParent(null, true);
+            euler.Z = 0f;
+        }
         if (Input.GetMouseButtonDown(MouseButton.Middle)) smooth = !smooth;
+    }
+
+    /// <summary>Rides along with a moving object under the crosshair; static level geometry is not attached to.</summary>
+    void AttachToWhatIsAhead()
+    {
+        if (Physics.Raycast(transform.position, transform.forward, out var hit) && hit.rigidbody != null)
+            transform.SetParent(hit.rigidbody.transform, true);
     }
 
     protected override void FixedUpdate()

@@ -14,6 +14,15 @@ public class DemoOptionsTests
         Assert.Equal(DuelDemo.Name, Options.Parse(["--demo", "duel"]).demo);
     }
 
+    [Fact]
+    public void The_player_demo_and_the_development_keys_are_flags()
+    {
+        Options o = Options.Parse(["--demo", "player", "--dev"]);
+        Assert.Equal(PlayerDemo.Name, o.demo);
+        Assert.True(o.dev);
+        Assert.False(Options.Parse([]).dev);
+    }
+
     [Theory]
     [InlineData("--demo")]
     [InlineData("--demo", "fireworks")]

@@ -46,4 +46,34 @@ public class SpectatorCameraTests
         w.Frames(30);
         Assert.Equal(stopped.Z, cam.transform.position.Z, 2);
     }
+
+    sealed class Clicks : IInputDevice
+    {
+        public bool left, right;
+        public void Poll(InputSnapshot into) { into.mouseButtons[0] = left; into.mouseButtons[1] = right; }
+    }
+
+    // A click on something ahead: a moving body is ridden along with, static geometry is not; the right button lets go.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_attaches_only_to_a_moving_object(bool moving)
+    {
+        using var w = new TestWorld();
+        var device = new Clicks();
+        EngineInput.Device = device;
+        var thing = new GameObject("Thing");
+        thing.transform.position = new Vector3(0f, 0f, 10f);
+        thing.AddComponent<Flagfall.Engine.Physics.BoxCollider>();
+        if (moving) thing.AddComponent<Flagfall.Engine.Physics.Rigidbody>().useGravity = false;
+        var cam = new GameObject("spectator").AddComponent<SpectatorCamera>();
+        w.Frames(1);
+        device.left = true;
+        w.Frames(1);
+        device.left = false;
+        Assert.Equal(moving ? thing.transform : null, cam.transform.parent);
+        device.right = true;
+        w.Frames(1);
+        Assert.Null(cam.transform.parent);
+    }
 }

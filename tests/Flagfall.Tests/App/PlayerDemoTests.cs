@@ -1,0 +1,119 @@
+using Flagfall.App;
+using Flagfall.Content;
+using Flagfall.Content.Templates;
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Logging;
+using Flagfall.Engine.Physics;
+using Flagfall.Game;
+using Flagfall.Game.Battle;
+using Flagfall.Game.Soldiers;
+using Flagfall.Game.Vehicles;
+using Flagfall.Game.Player;
+using Flagfall.Game.Weapons;
+
+namespace Flagfall.Tests.App;
+
+public class PlayerDemoTests
+{
+    /// <summary>A cart that rolls forward as fast as its driver pushes the throttle.</summary>
+    sealed class Cart : Behaviour, IVehicle
+    {
+        public const float SPEED = 8f;
+        public readonly List<Seat> seats = new();
+        public bool IsDead() => false;
+        public IReadOnlyList<Seat> Seats() => seats;
+        public Actor.TargetType TargetType() => Actor.TargetType.Unarmored;
+        public Vector3 Position() => transform.position;
+        public Vector3 Velocity() => Vector3.Zero;
+        public void Damage(float amount) { }
+        public bool Repair(float amount) => false;
+        public float HealthRatio() => 1f;
+
+        protected override void Update()
+        {
+            Actor? driver = seats[0].occupant;
+            if (driver != null) transform.position += transform.forward * driver.controller.CarInput().Y * SPEED * Time.deltaTime;
+        }
+
+        public static Cart At(Vector3 position)
+        {
+            var go = new GameObject("Cart");
+            go.transform.position = position;
+            Cart cart = go.AddComponent<Cart>();
+            var seatObject = new GameObject("Driver Seat", go.transform) { layer = Layers.SEAT };
+            seatObject.transform.localPosition = new Vector3(0f, 1.2f, 0f);
+            BoxCollider use = seatObject.AddComponent<BoxCollider>();
+            use.isTrigger = true;
+            Seat seat = seatObject.AddComponent<Seat>();
+            seat.type = Seat.Type.Driver;
+            seat.exitOffset = new Vector3(-1.5f, -1.2f, 0f);
+            seat.vehicle = cart;
+            cart.seats.Add(seat);
+            return cart;
+        }
+    }
+
+    [Fact]
+    public void With_a_vehicle_about_the_script_drives_it_fifty_metres_and_gets_out()
+    {
+        using var w = new TestWorld();
+        ContentRegistry.RegisterScenes();
+        var lines = new List<string>();
+        System.Action<LogLevel, string> listen = (_, line) => { if (line.Contains("player demo")) lines.Add(line); };
+        Log.Written += listen;
+        try
+        {
+            ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
+            actors.team0Bots = actors.team1Bots = 0;
+            // The cart is the only vehicle about: the level's own stay in their spawners.
+            GameManager.instance!.noVehicles = true;
+            PlayerDemo.Install();
+            SceneManager.LoadScene(LevelScenes.Names.First());
+            w.RunFor(2f);
+            Actor me = FpsActorController.instance!.actor;
+            Cart cart = Cart.At(me.transform.position + new Vector3(4f, 0f, 0f));
+            Vector3 start = cart.transform.position;
+            w.RunFor(100f);
+            Assert.Contains(lines, l => l.Contains("in the driver's seat"));
+            Assert.Contains(lines, l => l.Contains("left the vehicle"));
+            Assert.True(Vector3.Distance(start, cart.transform.position) >= PlayerDemo.DRIVE_DISTANCE);
+            Assert.False(me.IsSeated());
+            Assert.Equal(0, World.exceptionCount);
+        }
+        finally
+        {
+            Log.Written -= listen;
+            LevelScenes.Clear();
+        }
+    }
+
+    [Fact]
+    public void The_script_plays_the_soldier_through_the_input_layer_and_logs_each_step()
+    {
+        using var w = new TestWorld();
+        ContentRegistry.RegisterScenes();
+        var lines = new List<string>();
+        System.Action<LogLevel, string> listen = (_, line) => { if (line.Contains("player demo")) lines.Add(line); };
+        Log.Written += listen;
+        try
+        {
+            ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
+            actors.team0Bots = actors.team1Bots = 0;
+            PlayerDemo.Install();
+            SceneManager.LoadScene(LevelScenes.Names.First());
+            w.RunFor(60f);
+            Assert.Contains(lines, l => l.Contains("deployed at"));
+            Assert.Contains(lines, l => l.Contains("reached"));
+            Assert.Contains(lines, l => l.Contains("fired") && !l.Contains("fired 0 rounds"));
+            Assert.Contains(lines, l => l.Contains("done"));
+            Assert.True(Weapon.shotsFired > 0);
+            Assert.False(FpsActorController.instance!.actor.dead);
+            Assert.Equal(0, World.exceptionCount);
+        }
+        finally
+        {
+            Log.Written -= listen;
+            LevelScenes.Clear();
+        }
+    }
+}

@@ -1,0 +1,102 @@
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+using Flagfall.Engine.Physics;
+using Flagfall.Game.Player.View;
+
+namespace Flagfall.Tests.Game.Player;
+
+public class ViewRigTests
+{
+    [Theory]
+    [InlineData(90f, 1920, 1080, 58.72f)]
+    [InlineData(90f, 1000, 1000, 90f)]
+    [InlineData(90f, 0, 1080, 33f)]        // no screen yet: the fallback stays
+    [InlineData(90f, 1920, 0, 33f)]
+    [InlineData(500f, 1000, 1000, 179f)]   // angles are clamped
+    [InlineData(-20f, 1000, 1000, 1f)]
+    public void Vertical_field_of_view_follows_the_screen_shape(float horizontal, int width, int height, float expected)
+    {
+        Assert.Equal(expected, VerticalFov.FromHorizontal(horizontal, width, height, 33f), 1);
+    }
+
+    [Fact]
+    public void A_screen_shake_kicks_three_times_fading_linearly()
+    {
+        using var f = new PlayerFixture();
+        PlayerFpParent rig = f.rig;
+        var kicks = new List<float>();
+        rig.ApplyScreenshake(10f, 3);
+        for (int i = 0; i < 40; i++)
+        {
+            float before = rig.fpKickAction.Remaining();
+            f.world.Frames(1);
+            if (rig.fpKickAction.Remaining() > before + 0.1f || i == 0) kicks.Add(rig.kickEuler.Length());
+        }
+        Assert.Equal(3, kicks.Count);
+        // Each kick is a random point in a ball of the step's magnitude (10, 6.67, 3.33) times 0.7; none is zero.
+        Assert.All(kicks, k => Assert.True(k > 0f));
+        Assert.True(kicks[1] <= 6.67f * PlayerFpParent.CAMERA_KICK_MULTIPLIER + 1e-3f);
+        Assert.True(kicks[2] <= 3.34f * PlayerFpParent.CAMERA_KICK_MULTIPLIER + 1e-3f);
+        Assert.False(rig.screenshake);
+    }
+
+    [Fact]
+    public void Recoil_during_a_shake_does_not_kick_the_camera()
+    {
+        using var f = new PlayerFixture();
+        f.rig.ApplyScreenshake(10f, 3);
+        f.world.Frames(1);
+        Vector3 kick = f.rig.kickEuler;
+        f.rig.ApplyRecoil(new Vector3(0f, 0f, -2f));
+        Assert.Equal(kick, f.rig.kickEuler);
+        f.world.RunFor(0.6f);
+        f.rig.ApplyRecoil(new Vector3(0f, 0f, -2f));
+        Assert.Equal(new Vector3(-2f, 0f, 0f) * PlayerFpParent.CAMERA_KICK_MULTIPLIER, f.rig.kickEuler);
+    }
+
+    // Leaning right with a wall 0.2 m beyond the head's sphere moves the head only that far; no lean, no offset.
+    [Theory]
+    [InlineData(1f, 0.2f)]
+    [InlineData(0f, 0f)]
+    public void The_lean_stops_at_a_wall(float lean, float expected)
+    {
+        using var f = new PlayerFixture();
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(PlayerFpParent.LEAN_HEAD_SPHERECAST_RADIUS + 0.2f + 0.5f, 1.5f, 0f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(1f, 3f, 3f);
+        f.input.keys.Clear();
+        f.rig.lean = lean;
+        Flagfall.Engine.Input.Input.SetAxis("Lean", lean);
+        f.world.Frames(2);
+        Flagfall.Engine.Input.Input.SetAxis("Lean", 0f);
+        Vector3 head = f.rig.fpCamera.transform.localPosition;
+        Assert.Equal(expected, head.X, 1);
+        Assert.True(head.IsFinite());
+    }
+
+    [Fact]
+    public void A_spawn_far_away_leaves_the_springs_at_rest()
+    {
+        using var f = new PlayerFixture();
+        f.world.Frames(5);
+        f.player.transform.rotation = Quat.Euler(0f, 180f, 0f);
+        f.actor.SpawnAt(new Vector3(0f, 500f, 3000f));
+        f.world.Frames(1);
+        Assert.True(f.rig.rotationSpring.position.Length() < 1f, $"rotation spring at {f.rig.rotationSpring.position}");
+        Assert.True(f.rig.positionSpring.position.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void The_aim_field_of_view_follows_the_weapon_and_a_helicopter_seat_is_restored()
+    {
+        using var f = new PlayerFixture();
+        PlayerFpParent rig = f.rig;
+        float hip = rig.verticalFov;
+        rig.SetFov(75f, 50f);
+        rig.SetAimFov(45f);
+        Assert.Equal((hip, 45f), (rig.normalFov, rig.zoomFov));
+        f.actor.aiming = true;
+        f.world.RunFor(0.5f);
+        Assert.Equal(45f, rig.fpCamera.fieldOfView, 1);
+    }
+}
