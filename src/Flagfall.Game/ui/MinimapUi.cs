@@ -34,20 +34,26 @@ public sealed class MinimapUi : Behaviour
     public float minimapOpenness;
     MinimapCamera? minimapCamera;
 
-    static MinimapUi() => World.Resetting += () => instance = null;
+    // The battle's events reach whichever minimap exists; a world reset drops it without destroying it.
+    static MinimapUi()
+    {
+        ActorManager.ActorRegistered += AddActorBlip;
+        CapturePoint.SpawnPointsChanged += UpdateSpawnPointButtons;
+        World.Resetting += () =>
+        {
+            instance = null;
+            ActorBlip.MinimapPosition = null;
+        };
+    }
 
     protected override void Awake()
     {
         instance = this;
-        ActorManager.ActorRegistered += OnActorRegistered;
-        CapturePoint.SpawnPointsChanged += UpdateSpawnPointButtons;
         SetOpenness(0f);
     }
 
     protected override void OnDestroy()
     {
-        ActorManager.ActorRegistered -= OnActorRegistered;
-        CapturePoint.SpawnPointsChanged -= UpdateSpawnPointButtons;
         if (instance != this) return;
         instance = null;
         ActorBlip.MinimapPosition = null;
@@ -85,8 +91,6 @@ public sealed class MinimapUi : Behaviour
 
     /// <summary>The team whose spawn points the player may pick: the player's soldier's once it exists.</summary>
     public static int PlayerTeam() => ActorBlip.PlayerTeam();
-
-    static void OnActorRegistered(Actor actor) => AddActorBlip(actor);
 
     /// <summary>A blip under the minimap picture bound to the soldier; the player's own shows its sight cone.</summary>
     public static void AddActorBlip(Actor actor)
