@@ -13,7 +13,7 @@ public sealed class Options
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, map, touch;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
@@ -37,6 +37,8 @@ public sealed class Options
           --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
+          --map                 in a battle, hold the minimap open (layout check)
+          --touch               show the touch panel whatever the setting says (the mouse is one finger)
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
           --list-levels         print the level names, one a line
@@ -65,6 +67,8 @@ public sealed class Options
                 case "--publisher-fail-videos": o.publisherFailVideos = true; break;
                 case "--pause": o.pause = true; break;
                 case "--hud": o.hud = true; break;
+                case "--map": o.map = true; break;
+                case "--touch": o.touch = true; break;
                 case "--size":
                     (string w, string h) = Pair(a, Next(), 'x', "WxH");
                     o.width = ParseInt(a, w, MIN_WIDTH, MAX_WIDTH);

@@ -34,6 +34,7 @@ public sealed class MinimapTests : IDisposable
 
     MinimapUi Battle(int playerTeam, bool withBounds = true)
     {
+        LevelBounds.instance = null; // a world reset drops objects without destroying them
         if (withBounds)
         {
             var bounds = new GameObject("Level Bounds");
