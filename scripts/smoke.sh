@@ -26,3 +26,5 @@ shot battle --level "$(dotnet "$app" --list-levels | head -n 1)" --demo capture 
 shot sandbox --scene sandbox --frames 240
 shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
+shot loadout --scene loadout --frames 60
+shot map --level "$(dotnet "$app" --list-levels | head -n 1)" --map --touch --frames 30

@@ -166,7 +166,7 @@ public sealed class MinimapUi : Behaviour
 
     protected override void Update()
     {
-        float target = Input.GetButton("Map") ? 1f : 0f;
+        float target = Input.GetButton("Map") && !LoadoutUi.IsOpen() ? 1f : 0f;
         SetOpenness(Mathf.MoveTowards(minimapOpenness, target, OPEN_SPEED * Time.unscaledDeltaTime));
     }
 
