@@ -58,10 +58,14 @@ public sealed partial class LoadoutUi : Behaviour
     /// <summary>The set the player spawns with: the screen's choice, or the stored one while there is no screen.</summary>
     public static WeaponManager.LoadoutSet ChosenLoadout() => instance.IsAlive() ? instance!.loadout : LoadStored(Catalogue);
 
+    /// <summary>Hidden and unseen from creation, so a Show before the first frame is kept.</summary>
     protected override void Awake()
     {
         instance = this;
         canvas ??= GetComponent<Canvas>();
+        if (canvas != null) canvas.enabled = false;
+        hasBeenOpen = false;
+        SetListsOpen(false);
     }
 
     protected override void OnDestroy()
@@ -71,7 +75,7 @@ public sealed partial class LoadoutUi : Behaviour
 
     protected override void Start() => SetupGameUi();
 
-    /// <summary>Rebuilds the lists and reloads the stored choice; the screen starts hidden and unseen.</summary>
+    /// <summary>Rebuilds the lists and reloads the stored choice, back on the overview.</summary>
     public void SetupGameUi()
     {
         BuildLists();
@@ -79,8 +83,6 @@ public sealed partial class LoadoutUi : Behaviour
         RefreshOverview();
         targetSlot = "";
         SetListsOpen(false);
-        if (canvas != null) canvas.enabled = false;
-        hasBeenOpen = false;
     }
 
     // ---- lists ----

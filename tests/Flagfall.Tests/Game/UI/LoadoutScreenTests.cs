@@ -58,6 +58,16 @@ public sealed class LoadoutScreenTests : IDisposable
     }
 
     [Fact]
+    public void AShowBeforeTheFirstFrameIsKept()
+    {
+        Component.Instantiate(HudTemplate.Template);
+        LoadoutUi.Show();
+        world.Frames(1);
+        Assert.True(LoadoutUi.IsOpen());
+        Assert.True(LoadoutUi.instance!.loadoutContainer!.activeSelf);
+    }
+
+    [Fact]
     public void AWatchedVideoOpensTheSlotsListWithItsEntryHighlighted()
     {
         OpenList(LoadoutUi.PRIMARY);
