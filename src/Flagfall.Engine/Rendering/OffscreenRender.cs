@@ -9,34 +9,15 @@ namespace Flagfall.Engine.Rendering;
 /// </summary>
 public static class OffscreenRender
 {
-    public sealed class Request(Camera camera, Texture2D target, bool fog)
-    {
-        public readonly Camera camera = camera;
-        public readonly Texture2D target = target;
-        /// <summary>Whether the scene's fog applies to this picture.</summary>
-        public readonly bool fog = fog;
-        public bool done { get; internal set; }
-    }
+    /// <summary>One picture to take; <see cref="fog"/> says whether the scene's fog applies to it.</summary>
+    public readonly record struct Request(Camera camera, Texture2D target, bool fog);
 
     static readonly Queue<Request> pending = new();
 
     static OffscreenRender() => World.Resetting += pending.Clear;
 
-    public static int pendingCount => pending.Count;
+    public static void Capture(Camera camera, Texture2D target, bool fog) => pending.Enqueue(new Request(camera, target, fog));
 
-    public static Request Capture(Camera camera, Texture2D target, bool fog)
-    {
-        var r = new Request(camera, target, fog);
-        pending.Enqueue(r);
-        return r;
-    }
-
-    /// <summary>The window backend takes the requests one by one and marks each done once its pixels are in the target.</summary>
-    internal static bool TryTake(out Request request) => pending.TryDequeue(out request!);
-
-    internal static void Complete(Request request)
-    {
-        request.target.Apply();
-        request.done = true;
-    }
+    /// <summary>The window backend takes the requests one by one.</summary>
+    internal static bool TryTake(out Request request) => pending.TryDequeue(out request);
 }

@@ -40,7 +40,7 @@ internal static unsafe class OffscreenDrawer
             RL.ImageFlipVertical(ref image);
             new ReadOnlySpan<byte>(image.Data, target.pixels.Length).CopyTo(target.pixels);
             RL.UnloadImage(image);
-            OffscreenRender.Complete(request);
+            target.Apply();
         }
         finally
         {
