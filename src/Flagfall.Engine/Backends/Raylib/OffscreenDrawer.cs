@@ -22,6 +22,7 @@ internal static unsafe class OffscreenDrawer
     static void Draw(OffscreenRender.Request request, System.Action<Camera> drawCamera)
     {
         Texture2D target = request.target;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         int screenWidth = Screen.width, screenHeight = Screen.height;
         bool fog = RenderSettings.fog;
         Raylib_cs.RenderTexture2D rt = RL.LoadRenderTexture(target.width, target.height);
@@ -41,6 +42,7 @@ internal static unsafe class OffscreenDrawer
             new ReadOnlySpan<byte>(image.Data, target.pixels.Length).CopyTo(target.pixels);
             RL.UnloadImage(image);
             target.Apply();
+            Log.Info($"offscreen picture {target.name} ({target.width}×{target.height}) drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         }
         finally
         {
