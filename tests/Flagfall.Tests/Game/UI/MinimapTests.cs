@@ -24,6 +24,7 @@ public sealed class MinimapTests : IDisposable
     public void Dispose()
     {
         Log.Written -= Listen;
+        LevelBounds.instance = null; // the box would otherwise outlive the world and bound the next tests' vehicles
         b.Dispose();
     }
 
