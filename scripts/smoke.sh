@@ -32,3 +32,5 @@ shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
 # The player's soldier walking in first person: weapon in hand, HUD over the view.
 shot player --level "$(dotnet "$app" --list-levels | head -n 1)" --demo player --frames 400
+shot loadout --scene loadout --frames 60
+shot map --level "$(dotnet "$app" --list-levels | head -n 1)" --map --touch --frames 30

@@ -37,5 +37,6 @@ public static class ContentRegistry
         SceneManager.Register(SandboxScene.BuildIndex, SandboxScene.Name, SandboxScene.Build);
         SceneManager.Register(RangeScene.BuildIndex, RangeScene.Name, RangeScene.Build);
         SceneManager.Register(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build);
+        SceneManager.Register(UI.LoadoutScreenScene.BuildIndex, UI.LoadoutScreenScene.Name, UI.LoadoutScreenScene.Build);
     }
 }

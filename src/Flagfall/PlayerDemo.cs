@@ -37,6 +37,8 @@ public sealed class PlayerDemo : Behaviour
     static void Begin()
     {
         GameManager.BattleStarting -= Begin;
+        // The script plays the soldier, not the menus: it deploys with the default kit at once.
+        if (FpsActorController.instance != null) LoadoutScreen.current = new DefaultDeployment(FpsActorController.instance);
         new GameObject("Player Demo").AddComponent<PlayerDemo>();
     }
 

@@ -1,21 +1,24 @@
 using Flagfall.Content.Weapons;
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Input;
 using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 
 namespace Flagfall.App;
 
-/// <summary>The --hud and --pause layout checks: once a battle has started, show the HUD with sample readings or open the pause menu.</summary>
+/// <summary>The --hud, --pause and --map layout checks: once a battle has started, show the HUD with sample readings, open the pause menu or hold the map open; and --touch.</summary>
 internal static class UiChecks
 {
     public static void Install(Options options)
     {
-        if (!options.hud && !options.pause) return;
+        UIMyPanel.forced = options.touch;
+        if (!options.hud && !options.pause && !options.map) return;
         SceneManager.sceneLoaded += (scene, _) =>
         {
             if (!LevelScenes.IsLevel(scene)) return;
             if (options.hud) ShowSampleHud();
             if (options.pause) IngameMenuUi.Show();
+            if (options.map) Input.SetButton("Map", true);
         };
     }
 

@@ -7,7 +7,7 @@ using static Flagfall.Content.UI.UiFactory;
 
 namespace Flagfall.Content.UI;
 
-/// <summary>The battle's interface: the HUD canvas and the pause menu canvas above it.</summary>
+/// <summary>The battle's interface: the HUD canvas, the minimap, the loadout screen, the touch panel and the pause menu canvas above them.</summary>
 public static class HudTemplate
 {
     public const string Name = "Ingame UI";
@@ -21,6 +21,10 @@ public static class HudTemplate
         var root = new GameObject(Name);
         BuildHud().transform.SetParent(root.transform, false);
         BuildPauseMenu().transform.SetParent(root.transform, false);
+        MinimapUi minimap = MinimapScreen.Build();
+        minimap.transform.SetParent(root.transform, false);
+        LoadoutScreen.Build(minimap).transform.SetParent(root.transform, false);
+        TouchPanel.Build().transform.SetParent(root.transform, false);
         OptionsScreen.Ensure();
         return root;
     });

@@ -63,7 +63,7 @@ public static class HudTextures
     public static Texture2D Flag => flag.Value;
     public static Texture2D Segment => segment.Value;
 
-    static Texture2D Paint(string name, int w, int h, Func<float, float, float> alpha, TextureWrap wrap, bool smooth = true)
+    internal static Texture2D Paint(string name, int w, int h, Func<float, float, float> alpha, TextureWrap wrap, bool smooth = true)
     {
         var t = new Texture2D(w, h, name) { wrap = wrap, smooth = smooth };
         for (int y = 0; y < h; y++)
@@ -74,7 +74,7 @@ public static class HudTextures
     }
 
     /// <summary>1 inside (distance below the limit), fading over one pixel.</summary>
-    static float Edge(float distance, float limit, int pixels) => Mathf.Clamp01(0.5f - (distance - limit) * pixels);
+    internal static float Edge(float distance, float limit, int pixels) => Mathf.Clamp01(0.5f - (distance - limit) * pixels);
 
     static float Band(float v, float from, float to, int pixels) => Edge(from - v, 0f, pixels) * Edge(v - to, 0f, pixels);
 

@@ -51,12 +51,15 @@ public sealed partial class FpsActorController : ActorController
     public readonly Action hasNotBeenGroundedAction = new(NOT_GROUNDED_FALL_TIME);
     public readonly Action sprintCannotFireAction = new(SPRINT_CANNOT_FIRE_TIME);
 
-    ILoadoutScreen Loadouts => LoadoutScreen.current ??= new DefaultDeployment(this);
+    /// <summary>The battle's loadout screen when the HUD brought one; otherwise the player deploys at once with a default kit.</summary>
+    ILoadoutScreen Loadouts => LoadoutScreen.current ??= LoadoutUi.instance.IsAlive() ? new LoadoutUiScreen() : new DefaultDeployment(this);
 
     // The game manager's requests go to whichever player exists; a world reset drops the player without destroying it.
     static FpsActorController()
     {
         GameManager.PlayerLoadoutRequested += () => instance?.OpenLoadout();
+        // Deploy closes the screen; the next spawn wave brings the player in at the chosen point.
+        LoadoutUi.DeployRequested += () => instance?.CloseLoadout();
         GameManager.PlayerCamerasOff += () => instance?.DisableCameras();
         Weapons.Projectile.PlayerFlyby += (position, pitch) => instance?.BulletFlyby(position, pitch);
         World.Resetting += () =>
@@ -96,7 +99,7 @@ public sealed partial class FpsActorController : ActorController
     {
         if (instance == this) instance = null;
         Engine.Input.Cursor.locked = false;
-        if (LoadoutScreen.current is DefaultDeployment) LoadoutScreen.current = null;
+        if (LoadoutScreen.current is DefaultDeployment or LoadoutUiScreen) LoadoutScreen.current = null;
     }
 
     protected override void Update()

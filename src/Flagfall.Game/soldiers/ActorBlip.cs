@@ -6,19 +6,26 @@ using Flagfall.Game.Battle.Util;
 namespace Flagfall.Game.Soldiers;
 
 /// <summary>
-/// One soldier on the minimap: team-coloured, turned with the soldier's facing, hidden when dead, and enemies
-/// shown only while they draw attention. The minimap places it through <see cref="MinimapPosition"/>.
+/// One soldier on the minimap: team-coloured, turned with the soldier's facing (or its vehicle's, shown by the
+/// vehicle's icon half as large again), hidden when dead, and enemies shown only while they draw attention. The
+/// minimap places it through <see cref="MinimapPosition"/>.
 /// </summary>
 public sealed class ActorBlip : Behaviour
 {
     public const float VEHICLE_BLIP_SIZE = 1.5f;
+
+    /// <summary>A soldier of a type that implements this (a dummy target for bots) never shows on the minimap.</summary>
+    public interface IHidden { }
 
     public Template? sightConeTemplate;
     public Actor? actor;
     public Image? image;
     public Image? sightCone;
     public Texture2D? infantryBlip;
+    /// <summary>The icon shown for a seated soldier, by its vehicle's target type; the infantry icon when a type has none.</summary>
+    public Dictionary<Actor.TargetType, Texture2D> vehicleBlips = new();
     public bool useSightCone;
+    Vector2 footSize;
 
     /// <summary>World position to the minimap's normalised (0..1) viewport point; none until a minimap exists.</summary>
     public static Func<Vector3, Vector2>? MinimapPosition { get; set; }
@@ -30,11 +37,19 @@ public sealed class ActorBlip : Behaviour
     {
         image = GetComponent<Image>();
         infantryBlip = image?.texture;
-        if (image != null) image.rectTransform.anchoredPosition = Vector2.Zero;
+        if (image == null) return;
+        image.rectTransform.anchoredPosition = Vector2.Zero;
+        footSize = image.rectTransform.sizeDelta;
     }
 
     public void SetActor(Actor target, bool withSightCone)
     {
+        if (target is IHidden)
+        {
+            enabled = false;
+            if (image != null) image.enabled = false;
+            return;
+        }
         actor = target;
         if (image != null) image.color = Color.Lerp(ColorScheme.TeamColor(target.team), Color.White, target.aiControlled ? 0.2f : 0.7f);
         useSightCone = withSightCone;
@@ -61,9 +76,24 @@ public sealed class ActorBlip : Behaviour
             Vector2 at = MinimapPosition(actor!.Position());
             image.rectTransform.anchorMin = image.rectTransform.anchorMax = at;
         }
-        Vector3 facing = actor!.controller.FacingDirection();
-        image.rotation = -MathF.Atan2(facing.X, facing.Z) * Mathf.Rad2Deg;
-        image.texture = infantryBlip;
+        if (actor!.IsSeated()) ShowSeated(actor.seat!);
+        else
+        {
+            Vector3 facing = actor.controller.FacingDirection();
+            image.rotation = -MathF.Atan2(facing.X, facing.Z) * Mathf.Rad2Deg;
+            image.texture = infantryBlip;
+            image.rectTransform.sizeDelta = footSize;
+        }
         if (sightCone != null && Camera.main != null) sightCone.rotation = -Camera.main.transform.eulerAngles.Y;
+    }
+
+    /// <summary>The vehicle's icon, turned with the vehicle (the seat when it stands alone).</summary>
+    void ShowSeated(Vehicles.Seat seat)
+    {
+        Transform body = seat.vehicle is Component vehicle && vehicle.IsAlive() ? vehicle.transform : seat.transform;
+        image!.rotation = -body.eulerAngles.Y;
+        Actor.TargetType type = seat.vehicle?.TargetType() ?? Actor.TargetType.Unarmored;
+        image.texture = vehicleBlips.TryGetValue(type, out Texture2D? icon) ? icon : infantryBlip;
+        image.rectTransform.sizeDelta = footSize * VEHICLE_BLIP_SIZE;
     }
 }

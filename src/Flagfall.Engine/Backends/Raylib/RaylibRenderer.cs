@@ -36,6 +36,7 @@ internal sealed class RaylibRenderer : IDisposable
         RL.BeginDrawing();
         Screen.width = RL.GetScreenWidth();
         Screen.height = RL.GetScreenHeight();
+        OffscreenDrawer.DrawPending(DrawCamera);
         CollectCameras();
         RL.ClearBackground(ToRl(RenderSettings.skyHorizonColor));
         foreach (Camera cam in cameras) DrawCamera(cam);
