@@ -45,15 +45,15 @@ public static class FlagMast
         return b.Build("flag cloth lq");
     }
 
-    /// <summary>A rippled sheet: strips that wave more towards the free end.</summary>
+    /// <summary>A rippled sheet: Strips that wave more towards the free end.</summary>
     static Mesh BuildHqCloth()
     {
         var b = new MeshBuilder();
-        const int strips = 8;
-        for (int i = 0; i < strips; i++)
+        const int Strips = 8;
+        for (int i = 0; i < Strips; i++)
         {
-            float x0 = 0.07f + ClothWidth * i / strips, x1 = 0.07f + ClothWidth * (i + 1) / strips;
-            float z0 = Wave(i / (float)strips), z1 = Wave((i + 1) / (float)strips);
+            float x0 = 0.07f + ClothWidth * i / Strips, x1 = 0.07f + ClothWidth * (i + 1) / Strips;
+            float z0 = Wave(i / (float)Strips), z1 = Wave((i + 1) / (float)Strips);
             var a = new Vector3(x0, -ClothHeight, z0);
             var bb = new Vector3(x0, 0f, z0);
             var c = new Vector3(x1, 0f, z1);

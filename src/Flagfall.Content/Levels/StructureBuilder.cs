@@ -122,22 +122,22 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
     }
 
     /// <summary>Dark panes set into the walls (looks only): along both sides, and beside the doors where there is room.</summary>
-    void Windows(Vector3 c, Quaternion q, Func<float, float, float, Vector3> W, float hw, float hd, float t, float floor, float backDoorX)
+    void Windows(Vector3 c, Quaternion q, Func<float, float, float, Vector3> toWorld, float hw, float hd, float t, float floor, float backDoorX)
     {
         MeshBuilder mb = meshes.At(c);
         float y = floor + 1.55f;
         foreach (int side in new[] { -1, 1 })
             for (float z = -hd + 1.6f; z <= hd - 1.6f; z += 2.4f)
             {
-                mb.Box(W(side * (hw - t / 2f), y, z), new Vector3(t + 0.08f, 0.9f, 0.8f), Glass, q);
-                mb.Box(W(side * (hw - t / 2f), y - 0.5f, z), new Vector3(t + 0.14f, 0.08f, 0.95f), Timber, q);
+                mb.Box(toWorld(side * (hw - t / 2f), y, z), new Vector3(t + 0.08f, 0.9f, 0.8f), Glass, q);
+                mb.Box(toWorld(side * (hw - t / 2f), y - 0.5f, z), new Vector3(t + 0.14f, 0.08f, 0.95f), Timber, q);
             }
         foreach (var (z, doorX) in new[] { (-hd + t / 2f, 0f), (hd - t / 2f, backDoorX) })
             foreach (int side in new[] { -1, 1 })
             {
                 float x = side * hw * 0.62f;
                 if (MathF.Abs(x - doorX) < DOOR_WIDTH / 2f + 0.9f || MathF.Abs(x) > hw - 0.8f) continue;
-                mb.Box(W(x, y, z), new Vector3(0.8f, 0.9f, t + 0.08f), Glass, q);
+                mb.Box(toWorld(x, y, z), new Vector3(0.8f, 0.9f, t + 0.08f), Glass, q);
             }
     }
 

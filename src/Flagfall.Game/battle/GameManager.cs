@@ -35,7 +35,7 @@ public sealed class GameManager : Behaviour
         World.Resetting += () => instance = null;
         Actor.Died += (victim, _) =>
         {
-            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.Toast, Actor.DEATH_TOAST);
+            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Actor.DEATH_TOAST);
         };
     }
 
@@ -80,7 +80,7 @@ public sealed class GameManager : Behaviour
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
-        ClientIdeSystem.Control(ClientIde.Toast, $"{SceneManager.activeScene?.name}: take and hold the flags");
+        ClientIdeSystem.Control(ClientIde.TOAST, $"{SceneManager.activeScene?.name}: take and hold the flags");
     }
 
     /// <summary>Opens the player's loadout; with S held at that moment the battle is watched by a free camera instead.</summary>

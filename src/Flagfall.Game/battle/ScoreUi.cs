@@ -125,7 +125,7 @@ public sealed class ScoreUi : Behaviour
         s.winner = blueWon ? 0 : 1;
         s.victoryTime = ElapsedGameTime;
         s.victoryScreenShown = true;
-        ClientIdeSystem.Control(ClientIde.Native, "103", test: true);
+        ClientIdeSystem.Control(ClientIde.NATIVE, "103", test: true);
         s.victoryColor = (blueWon ? s.blue : s.red).WithAlpha(0.8f);
         s.victoryText = blueWon ? BLUE_VICTORY_TEXT : RED_VICTORY_TEXT;
         Log.Info($"victory: {s.victoryText} ({s.blueScore}:{s.redScore})");

@@ -24,7 +24,7 @@ public sealed class ADEvent : Behaviour
     IEnumerator RequestChannel()
     {
         yield return new WaitUntil(() => ClientIdeMessage.instance.IsAlive());
-        ClientIdeSystem.Control(ClientIde.ChannelInfo, Apply);
+        ClientIdeSystem.Control(ClientIde.CHANNEL_INFO, Apply);
     }
 
     public void Apply(ChannelObj settings)
@@ -37,7 +37,7 @@ public sealed class ADEvent : Behaviour
         email.gameObject.SetActive(settings.showMail);
     }
 
-    public void More() => ClientIdeSystem.Control(ClientIde.MoreExciting);
+    public void More() => ClientIdeSystem.Control(ClientIde.MORE_EXCITING);
 
-    public void Yinsi() => ClientIdeSystem.Control(ClientIde.Yscl);
+    public void Yinsi() => ClientIdeSystem.Control(ClientIde.YSCL);
 }

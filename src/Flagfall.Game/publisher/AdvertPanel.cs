@@ -58,7 +58,7 @@ public abstract class AdvertPanel : Behaviour
         PlaceCloseButton(data.config);
         ShowPictures(item, data);
         SetShown(true);
-        ClientIdeSystem.Control(ClientIde.ReportShow, adId);
+        ClientIdeSystem.Control(ClientIde.REPORT_SHOW, adId);
         return true;
     }
 
@@ -77,7 +77,7 @@ public abstract class AdvertPanel : Behaviour
 
     public void OnAdvertTapped()
     {
-        if (adId.Length > 0) ClientIdeSystem.Control(ClientIde.ReportClick, adId);
+        if (adId.Length > 0) ClientIdeSystem.Control(ClientIde.REPORT_CLICK, adId);
     }
 
     public void OnTextTapped()
@@ -92,7 +92,7 @@ public abstract class AdvertPanel : Behaviour
 
     public void OnDownload()
     {
-        if (adId.Length > 0) ClientIdeSystem.Control(ClientIde.StartDownload, adId);
+        if (adId.Length > 0) ClientIdeSystem.Control(ClientIde.START_DOWNLOAD, adId);
     }
 
     /// <summary>The player closes the advert. The id is taken before the reset clears it, so the report names the advert.</summary>
@@ -100,7 +100,7 @@ public abstract class AdvertPanel : Behaviour
     {
         string closed = adId;
         Hide();
-        ClientIdeSystem.Control(ClientIde.ReportClose, closed);
+        ClientIdeSystem.Control(ClientIde.REPORT_CLOSE, closed);
     }
 
     void ResetPanel()

@@ -28,28 +28,28 @@ public sealed partial class ClientIdeMessage : Behaviour, IPublisherReceiver
         PublisherHost.SetReceiver(this);
         // The menus' adverts, rewarded videos and toasts go out through the bridge from now on; adverts and
         // videos always as test requests.
-        PublisherHooks.NativeAdvert = code => ClientIdeSystem.Control(ClientIde.Native, code, test: true);
-        PublisherHooks.RewardedVideo = (parameter, done) => ClientIdeSystem.Control(ClientIde.Video, parameter, test: true, callback: done);
-        PublisherHooks.Toast = text => ClientIdeSystem.Control(ClientIde.Toast, text);
+        PublisherHooks.nativeAdvert = code => ClientIdeSystem.Control(ClientIde.NATIVE, code, test: true);
+        PublisherHooks.rewardedVideo = (parameter, done) => ClientIdeSystem.Control(ClientIde.VIDEO, parameter, test: true, callback: done);
+        PublisherHooks.toast = text => ClientIdeSystem.Control(ClientIde.TOAST, text);
         PlayerPrefs.SaveFailed -= ToastSaveFailure;
         PlayerPrefs.SaveFailed += ToastSaveFailure;
     }
 
     public static string SettingsNotSavedToast(string path) => $"Settings could not be saved to \"{path}\"";
 
-    static void ToastSaveFailure(string path, string reason) => ClientIdeSystem.Control(ClientIde.Toast, SettingsNotSavedToast(path));
+    static void ToastSaveFailure(string path, string reason) => ClientIdeSystem.Control(ClientIde.TOAST, SettingsNotSavedToast(path));
 
     // The channel settings start as the defaults (see the field); settings that arrive before Start are kept.
-    protected override void Start() => ClientIdeSystem.Control(ClientIde.Ready);
+    protected override void Start() => ClientIdeSystem.Control(ClientIde.READY);
 
     protected override void OnDestroy()
     {
         PublisherHost.ClearReceiver(this);
         if (instance != this) return;
         instance = null;
-        PublisherHooks.NativeAdvert = null;
-        PublisherHooks.RewardedVideo = null;
-        PublisherHooks.Toast = null;
+        PublisherHooks.nativeAdvert = null;
+        PublisherHooks.rewardedVideo = null;
+        PublisherHooks.toast = null;
         PlayerPrefs.SaveFailed -= ToastSaveFailure;
     }
 

@@ -9,7 +9,7 @@ public static class ClientIdeSystem
     public static void Control(string name, string parameter = "", bool test = false, System.Action<bool>? callback = null)
     {
         string method = test ? "Test" + name : name;
-        if (callback != null && method is ClientIde.Video or ClientIde.TestVideo && Bridge(method) is { } bridge) bridge.Action = callback;
+        if (callback != null && method is ClientIde.VIDEO or ClientIde.TEST_VIDEO && Bridge(method) is { } bridge) bridge.Action = callback;
         Send(method, parameter);
     }
 
@@ -17,7 +17,7 @@ public static class ClientIdeSystem
     public static void Control(string name, System.Action<ChannelObj> callback, string parameter = "", bool test = false)
     {
         string method = test ? "Test" + name : name;
-        if (method != ClientIde.ChannelInfo) Log.Warn($"publisher: {method} does not answer with channel settings; the callback is dropped");
+        if (method != ClientIde.CHANNEL_INFO) Log.Warn($"publisher: {method} does not answer with channel settings; the callback is dropped");
         else if (Bridge(method) is { } bridge) bridge.ActionCh = callback;
         Send(method, parameter);
     }

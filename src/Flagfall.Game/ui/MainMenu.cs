@@ -147,11 +147,11 @@ public sealed class MainMenu : Behaviour
     /// <summary>Sends the quit message while the game still runs, then quits.</summary>
     public void Quit()
     {
-        ClientIdeSystem.Control(ClientIde.Quit);
+        ClientIdeSystem.Control(ClientIde.QUIT);
         Application.Quit();
     }
 
-    public void More() => ClientIdeSystem.Control(ClientIde.MoreExciting);
+    public void More() => ClientIdeSystem.Control(ClientIde.MORE_EXCITING);
 
-    public void Yscl() => ClientIdeSystem.Control(ClientIde.Yscl);
+    public void Yscl() => ClientIdeSystem.Control(ClientIde.YSCL);
 }

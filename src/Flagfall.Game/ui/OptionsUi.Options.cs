@@ -143,9 +143,9 @@ public sealed partial class OptionsUi
         static bool ReadBool(string key, bool fallback)
         {
             if (!PlayerPrefs.HasKey(key)) return fallback;
-            const int Missing = int.MinValue;
-            int v = PlayerPrefs.GetInt(key, Missing);
-            if (v == Missing)
+            const int MISSING = int.MinValue;
+            int v = PlayerPrefs.GetInt(key, MISSING);
+            if (v == MISSING)
             {
                 Log.Warn($"setting \"{key}\" is not a whole number; using {(fallback ? 1 : 0)}");
                 return fallback;
@@ -156,10 +156,10 @@ public sealed partial class OptionsUi
         static int ReadChoice(string key, int fallback, int last)
         {
             if (!PlayerPrefs.HasKey(key)) return fallback;
-            const int Missing = int.MinValue;
-            int v = PlayerPrefs.GetInt(key, Missing);
+            const int MISSING = int.MinValue;
+            int v = PlayerPrefs.GetInt(key, MISSING);
             if (v >= 0 && v <= last) return v;
-            Log.Warn($"setting \"{key}\" = {(v == Missing ? "(not a whole number)" : v)} is not a choice from 0 to {last}; using {fallback}");
+            Log.Warn($"setting \"{key}\" = {(v == MISSING ? "(not a whole number)" : v)} is not a choice from 0 to {last}; using {fallback}");
             return fallback;
         }
     }

@@ -7,24 +7,24 @@ namespace Flagfall.Game.UI;
 /// </summary>
 public static class PublisherHooks
 {
-    public static System.Action<string>? NativeAdvert;
+    public static System.Action<string>? nativeAdvert;
 
     /// <summary>Shows a rewarded video (its message parameter, then the callback with true when it was watched to the end).</summary>
-    public static System.Action<string, System.Action<bool>>? RewardedVideo;
+    public static System.Action<string, System.Action<bool>>? rewardedVideo;
 
-    public static System.Action<string>? Toast;
+    public static System.Action<string>? toast;
 
     public static void RequestAdvert(string placement)
     {
-        if (NativeAdvert == null) { Log.Debug($"advert {placement} requested"); return; }
-        try { NativeAdvert(placement); }
+        if (nativeAdvert == null) { Log.Debug($"advert {placement} requested"); return; }
+        try { nativeAdvert(placement); }
         catch (Exception e) { Log.Warn($"advert {placement} failed: {e.Message}"); }
     }
 
     public static void RequestRewardedVideo(string parameter, System.Action<bool> done)
     {
-        if (RewardedVideo == null) { done(true); return; }
-        try { RewardedVideo(parameter, done); }
+        if (rewardedVideo == null) { done(true); return; }
+        try { rewardedVideo(parameter, done); }
         catch (Exception e)
         {
             Log.Warn($"rewarded video failed: {e.Message}");
@@ -34,8 +34,8 @@ public static class PublisherHooks
 
     public static void ShowToast(string text)
     {
-        if (Toast == null) { Log.Info($"toast: {text}"); return; }
-        try { Toast(text); }
+        if (toast == null) { Log.Info($"toast: {text}"); return; }
+        try { toast(text); }
         catch (Exception e) { Log.Warn($"toast failed: {e.Message}"); }
     }
 }

@@ -92,16 +92,16 @@ public class WheelsTests
         using var w = new TestWorld();
         Car car = Build(new Vector3(0, 0.7f, 0));
         w.RunFor(1f);
-        const float steer = 20f, speed = 4f;
-        foreach (WheelCollider front in car.Front) front.steerAngle = steer;
+        const float Steer = 20f, Speed = 4f;
+        foreach (WheelCollider front in car.Front) front.steerAngle = Steer;
         for (int i = 0; i < 360; i++)
         {
-            float error = speed - car.body.velocity.Length();
+            float error = Speed - car.body.velocity.Length();
             car.ForEach(wheel => wheel.motorTorque = Math.Clamp(error * 400f, -300f, 300f));
             w.Frames(1);
         }
-        // Bicycle model: the rear axle circles on wheelbase / tan(steer); the centre a little wider.
-        float rear = 2f * HALF_WHEELBASE / MathF.Tan(steer * MathF.PI / 180f);
+        // Bicycle model: the rear axle circles on wheelbase / tan(Steer); the centre a little wider.
+        float rear = 2f * HALF_WHEELBASE / MathF.Tan(Steer * MathF.PI / 180f);
         float expected = MathF.Sqrt(rear * rear + HALF_WHEELBASE * HALF_WHEELBASE);
         float radius = car.body.velocity.Length() / MathF.Abs(car.body.angularVelocity.Y);
         Assert.InRange(radius, expected * 0.85f, expected * 1.15f);

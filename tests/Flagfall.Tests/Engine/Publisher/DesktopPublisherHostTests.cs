@@ -17,7 +17,7 @@ public class DesktopPublisherHostTests
     static List<bool> RequestVideo()
     {
         var answers = new List<bool>();
-        ClientIdeSystem.Control(ClientIde.Video, "buy", test: true, callback: answers.Add);
+        ClientIdeSystem.Control(ClientIde.VIDEO, "buy", test: true, callback: answers.Add);
         return answers;
     }
 
@@ -109,14 +109,14 @@ public class DesktopPublisherHostTests
     {
         using var w = new TestWorld();
         PublisherHost.Current = new ThrowingHost();
-        ClientIdeSystem.Control(ClientIde.Toast, "hello");
+        ClientIdeSystem.Control(ClientIde.TOAST, "hello");
     }
 
     [Fact]
     public void A_toast_shows_near_the_bottom_for_about_two_seconds_in_real_time()
     {
         using var w = new TestWorld();
-        ClientIdeSystem.Control(ClientIde.Toast, "已死亡");
+        ClientIdeSystem.Control(ClientIde.TOAST, "已死亡");
         Assert.Contains('亡', FontGlyphs.Extra); // the window's font atlas gets the glyphs
         Time.timeScale = 0f;
         ScreenDraw.Clear();
@@ -135,8 +135,8 @@ public class DesktopPublisherHostTests
         using var w = new TestWorld();
         var host = new RecordingHost();
         PublisherHost.Current = host;
-        ClientIdeSystem.Control(ClientIde.Native, "103", test: true);
-        ClientIdeSystem.Control(ClientIde.Toast, "hi");
+        ClientIdeSystem.Control(ClientIde.NATIVE, "103", test: true);
+        ClientIdeSystem.Control(ClientIde.TOAST, "hi");
         Assert.Equal([("TestADShowNative", "103"), ("ADShowTost", "hi")], host.calls);
     }
 
@@ -150,15 +150,15 @@ public class DesktopPublisherHostTests
         var kinds = new HashSet<NativeAdPanel.Picture>();
         for (int i = 0; i < DesktopSamples.NativeAdvertCount; i++)
         {
-            ClientIdeSystem.Control(ClientIde.Native, "105", test: true);
+            ClientIdeSystem.Control(ClientIde.NATIVE, "105", test: true);
             w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
             Assert.True(native.visible);
             Assert.Equal($"desktop-{i}", native.adId);
             kinds.Add(NativeAdPanel.PictureFor(NoxCreativeType(i)));
         }
         Assert.Equal(DesktopSamples.NativeAdvertCount, kinds.Count);
-        ClientIdeSystem.Control(ClientIde.IconNative);
-        ClientIdeSystem.Control(ClientIde.HideNative);
+        ClientIdeSystem.Control(ClientIde.ICON_NATIVE);
+        ClientIdeSystem.Control(ClientIde.HIDE_NATIVE);
         w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
         Assert.Equal((false, true), (native.visible, icon.visible));
         Assert.Equal(0, World.exceptionCount);
@@ -173,7 +173,7 @@ public class DesktopPublisherHostTests
         using var w = new TestWorld();
         ClientIdeMessage bridge = Receiver();
         ChannelObj? heard = null;
-        ClientIdeSystem.Control(ClientIde.ChannelInfo, c => heard = c);
+        ClientIdeSystem.Control(ClientIde.CHANNEL_INFO, c => heard = c);
         w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
         Assert.Equal(bridge.channel, heard);
         Assert.Equal((Channel.other, Platform.Pc, true, true, true, true), (heard!.initChannel, heard.platform, heard.moreGames, heard.ysclBtn, heard.showMail, heard.showAdIcon));

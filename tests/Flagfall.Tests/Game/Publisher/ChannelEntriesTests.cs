@@ -22,7 +22,7 @@ public sealed class ChannelEntriesTests : IDisposable
         ADEvent entries = ChannelEntries.Build();
         f.world.Frames(2);
         Assert.Equal((false, false, false), Shown(entries)); // hidden until the settings arrive
-        Assert.Contains((ClientIde.ChannelInfo, ""), f.host.calls);
+        Assert.Contains((ClientIde.CHANNEL_INFO, ""), f.host.calls);
         f.bridge.callChannel(json);
         Assert.Equal((privacy, more, mail), Shown(entries));
         if (mail) Assert.Equal(ADEvent.MAIL_PREFIX + "a@b.c", entries.email!.text);
@@ -37,7 +37,7 @@ public sealed class ChannelEntriesTests : IDisposable
         f.world.Frames(1);
         ADEvent entries = ChannelEntries.Build();
         f.world.Frames(3);
-        Assert.DoesNotContain(f.host.calls, c => c.method == ClientIde.ChannelInfo);
+        Assert.DoesNotContain(f.host.calls, c => c.method == ClientIde.CHANNEL_INFO);
         ClientIdeMessage late = new GameObject("Late Bridge").AddComponent<ClientIdeMessage>();
         f.world.Frames(2);
         late.callChannel("{\"ysclBtn\":true}");
@@ -50,7 +50,7 @@ public sealed class ChannelEntriesTests : IDisposable
         ADEvent entries = ChannelEntries.Build();
         entries.More();
         entries.Yinsi();
-        Assert.Equal([(ClientIde.MoreExciting, ""), (ClientIde.Yscl, "")], f.host.calls);
+        Assert.Equal([(ClientIde.MORE_EXCITING, ""), (ClientIde.YSCL, "")], f.host.calls);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public sealed class ChannelEntriesTests : IDisposable
         PublisherHooks.RequestAdvert("108");
         PublisherHooks.RequestRewardedVideo("buy", watched.Add);
         PublisherHooks.ShowToast("hi");
-        Assert.Equal([(ClientIde.TestNative, "108"), (ClientIde.TestVideo, "buy"), (ClientIde.Toast, "hi")], f.host.calls);
+        Assert.Equal([(ClientIde.TEST_NATIVE, "108"), (ClientIde.TEST_VIDEO, "buy"), (ClientIde.TOAST, "hi")], f.host.calls);
         f.bridge.callMsg("ok");
         Assert.Equal([true], watched);
     }

@@ -14,7 +14,7 @@ public sealed class ChannelSettingsTests : IDisposable
     List<ChannelObj> RequestChannel()
     {
         var answers = new List<ChannelObj>();
-        ClientIdeSystem.Control(ClientIde.ChannelInfo, answers.Add);
+        ClientIdeSystem.Control(ClientIde.CHANNEL_INFO, answers.Add);
         return answers;
     }
 
@@ -22,7 +22,7 @@ public sealed class ChannelSettingsTests : IDisposable
     public void Settings_are_stored_and_handed_to_the_pending_callback_once()
     {
         List<ChannelObj> answers = RequestChannel();
-        Assert.Equal([(ClientIde.ChannelInfo, "")], f.host.calls);
+        Assert.Equal([(ClientIde.CHANNEL_INFO, "")], f.host.calls);
         f.bridge.callChannel(FULL);
         var expected = new ChannelObj(Channel.huawei_o, Platform.Android, "help@example.org", true, true, true, true, true, true);
         Assert.Equal(expected, f.bridge.channel);

@@ -33,7 +33,7 @@ public sealed class SettingsSaveToastTests : IDisposable
         new GameObject("Bridge").AddComponent<ClientIdeMessage>();
         new GameObject("Second bridge").AddComponent<ClientIdeMessage>();
         Assert.False(PlayerPrefs.Save());
-        Assert.Equal([(ClientIde.Toast, Toast)], host.calls.Where(c => c.method == ClientIde.Toast));
+        Assert.Equal([(ClientIde.TOAST, Toast)], host.calls.Where(c => c.method == ClientIde.TOAST));
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public sealed class SettingsSaveToastTests : IDisposable
         World.Reset();
         PublisherHost.Current = host;
         Assert.False(PlayerPrefs.Save());
-        Assert.DoesNotContain(host.calls, c => c.method == ClientIde.Toast);
+        Assert.DoesNotContain(host.calls, c => c.method == ClientIde.TOAST);
     }
 
     sealed class RecordingHost : IPublisherHost

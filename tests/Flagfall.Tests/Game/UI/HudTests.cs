@@ -24,8 +24,8 @@ public sealed class HudTests : IDisposable
 
     public void Dispose()
     {
-        PublisherHooks.RewardedVideo = null;
-        PublisherHooks.Toast = null;
+        PublisherHooks.rewardedVideo = null;
+        PublisherHooks.toast = null;
         LevelScenes.Clear();
         world.Dispose();
     }
@@ -265,7 +265,7 @@ public sealed class HudTests : IDisposable
         var builds = new List<int>();
         LoadLevel(builds);
         var toasts = new List<string>();
-        PublisherHooks.Toast = toasts.Add;
+        PublisherHooks.toast = toasts.Add;
         IngameMenuUi.Show();
         IngameMenuUi.instance!.Menu();
         world.Frames(1);
@@ -281,8 +281,8 @@ public sealed class HudTests : IDisposable
         var builds = new List<int>();
         LoadLevel(builds);
         var toasts = new List<string>();
-        PublisherHooks.Toast = toasts.Add;
-        PublisherHooks.RewardedVideo = (_, done) => done(false);
+        PublisherHooks.toast = toasts.Add;
+        PublisherHooks.rewardedVideo = (_, done) => done(false);
         IngameMenuUi.Show();
         IngameMenuUi.instance!.Menu();
         world.Frames(2);

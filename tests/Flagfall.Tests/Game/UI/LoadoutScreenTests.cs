@@ -19,8 +19,8 @@ public sealed class LoadoutScreenTests : IDisposable
     public LoadoutScreenTests()
     {
         WeaponCatalogue.AddTo(new GameObject("Managers"));
-        PublisherHooks.Toast = toasts.Add;
-        PublisherHooks.RewardedVideo = (_, done) => videos.Add(done);
+        PublisherHooks.toast = toasts.Add;
+        PublisherHooks.rewardedVideo = (_, done) => videos.Add(done);
         Component.Instantiate(HudTemplate.Template);
         world.Frames(1);
         ui = LoadoutUi.instance!;
@@ -29,8 +29,8 @@ public sealed class LoadoutScreenTests : IDisposable
 
     public void Dispose()
     {
-        PublisherHooks.RewardedVideo = null;
-        PublisherHooks.Toast = null;
+        PublisherHooks.rewardedVideo = null;
+        PublisherHooks.toast = null;
         world.Dispose();
     }
 
