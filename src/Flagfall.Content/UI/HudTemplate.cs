@@ -35,6 +35,7 @@ public static class HudTemplate
         Transform c = canvas.transform;
         IngameUi ui = canvas.gameObject.AddComponent<IngameUi>();
         ui.canvas = canvas;
+        canvas.gameObject.AddComponent<LockMarkers>();
 
         ui.damageVignette = Overlay("Damage Vignette", c, HudTextures.Vignette);
         ui.damageVignette.rectTransform.Stretch();

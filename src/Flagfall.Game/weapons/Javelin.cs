@@ -97,7 +97,7 @@ public class Javelin : ScopedWeapon
     public Vector3? LockPoint() => lockingOnManualTarget ? manualTargetPoint : IsLockable(target) ? target!.Position() : null;
 
     /// <summary>The sight's cross hairs show without a complete lock and without a designated point.</summary>
-    public bool CrosshairShown() => !HasLock() && !hasManualTarget;
+    public override bool CrosshairShown() => !HasLock() && !hasManualTarget;
 
     protected override void LateUpdate()
     {

@@ -68,13 +68,16 @@ public class ScopedWeapon : Weapon
     protected override void LateUpdate()
     {
         if (!userIsPlayer) return;
-        if (showingScope && scope == null) DrawSight();
+        if (showingScope && scope == null) DrawSight(CrosshairShown());
         float opacity = BlackoutOpacity();
         if (opacity > 0f) ScreenDraw.Rect(Vector2.Zero, new Vector2(Screen.width, Screen.height), Color.Black.WithAlpha(opacity));
     }
 
-    /// <summary>A square sight in the middle of a black screen with thin cross hairs.</summary>
-    static void DrawSight()
+    /// <summary>Whether the drawn sight shows its cross hairs now.</summary>
+    public virtual bool CrosshairShown() => true;
+
+    /// <summary>A square sight in the middle of a black screen, with thin cross hairs when <paramref name="crosshair"/>.</summary>
+    static void DrawSight(bool crosshair)
     {
         float w = Screen.width, h = Screen.height;
         float size = h * SIGHT_SHARE;
@@ -83,6 +86,7 @@ public class ScopedWeapon : Weapon
         ScreenDraw.Rect(new Vector2(left + size, 0f), new Vector2(w - left - size, h), Color.Black);
         ScreenDraw.Rect(new Vector2(left, 0f), new Vector2(size, top), Color.Black);
         ScreenDraw.Rect(new Vector2(left, top + size), new Vector2(size, h - top - size), Color.Black);
+        if (!crosshair) return;
         ScreenDraw.Rect(new Vector2(left, h / 2f - CROSSHAIR_WIDTH / 2f), new Vector2(size, CROSSHAIR_WIDTH), Color.Black);
         ScreenDraw.Rect(new Vector2(w / 2f - CROSSHAIR_WIDTH / 2f, top), new Vector2(CROSSHAIR_WIDTH, size), Color.Black);
     }
