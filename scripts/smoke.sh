@@ -27,7 +27,8 @@ shot menu --scene MainMenu --frames 20
 shot battle --level "$(dotnet "$app" --list-levels | head -n 1)" --demo capture --frames 2300
 shot sandbox --scene sandbox --frames 240
 # A gunner for every firing weapon, aiming and shooting at the wall: poses, muzzle flashes, tracers.
-shot range --scene range --frames 150
+# Frame 300 falls outside the marksman's scope view, which fills the screen with the wall.
+shot range --scene range --frames 300
 shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
 # The player's soldier walking in first person: weapon in hand, HUD over the view.
