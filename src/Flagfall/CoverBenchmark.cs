@@ -31,7 +31,7 @@ public static class CoverBenchmark
                 for (int i = 0; i < ColdRuns; i++)
                 {
                     if (Directory.Exists(temp)) Directory.Delete(temp, true);
-                    cold[i] = Load(name, file);
+                    cold[i] = LevelLoadBenchmark.Load(name, file);
                 }
                 Print(name, "cold level build", cold);
                 NavGraph foot = NavGraphs.ForMask(1)!;
@@ -63,16 +63,5 @@ public static class CoverBenchmark
         Array.Sort(seconds);
         BenchFigure.Print("cover", $"{level} {what} median of {seconds.Length}", seconds[seconds.Length / 2], "s", "0.000");
         BenchFigure.Print("cover", $"{level} {what} min", seconds[0], "s", "0.000");
-    }
-
-    static double Load(string name, string file)
-    {
-        World.Reset();
-        Component.Instantiate(ManagersTemplate.Template);
-        var clock = Stopwatch.StartNew();
-        World.BeginBuild();
-        try { LevelBuilder.Build(name, () => LevelCatalog.Read(file)); }
-        finally { World.EndBuild(); }
-        return clock.Elapsed.TotalSeconds;
     }
 }

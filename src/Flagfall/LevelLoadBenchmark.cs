@@ -40,7 +40,7 @@ public static class LevelLoadBenchmark
     }
 
     /// <summary>Seconds to build the level and wake its objects, from an empty world with the managers in place.</summary>
-    static double Load(string name, string file)
+    internal static double Load(string name, string file)
     {
         World.Reset();
         Component.Instantiate(ManagersTemplate.Template);
