@@ -36,9 +36,9 @@ public sealed class GarageDriver : ActorController
     protected override void Start()
     {
         actor.autoMoveActor = false;
-        Seat seat = vehicle.seats[0];
-        seat.SetOccupant(actor);
-        actor.seat = seat;
+        // A soldier is born dead until spawned; sitting down the soldier's way draws the seat's mounted weapon.
+        actor.SpawnAt(vehicle.transform.position);
+        if (!actor.EnterSeat(vehicle.seats[0])) Log.Warn($"garage: the {vehicle.name}'s driver could not sit down");
         seatedAt = Time.time;
     }
 

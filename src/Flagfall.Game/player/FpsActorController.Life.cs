@@ -89,8 +89,8 @@ public sealed partial class FpsActorController
         PlayerFpParent.instance?.ResetMotion();
     }
 
-    public void DisableCameras() => views.Off();
-    public void EnableCameras() => views.FirstPerson();
+    public override void DisableCameras() => views.Off();
+    public override void EnableCameras() => views.FirstPerson();
 
     /// <summary>A mounted weapon with its own camera and ears takes over the hearing.</summary>
     public void DisableAudioListener()
