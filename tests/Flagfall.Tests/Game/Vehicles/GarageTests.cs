@@ -12,7 +12,7 @@ namespace Flagfall.Tests.Game.Vehicles;
 public class GarageTests
 {
     [Fact]
-    public void In_the_garage_the_car_circles_the_tank_turns_its_tower_firing_the_boat_crosses_and_the_helicopter_hops()
+    public void In_the_garage_the_car_circles_the_tank_turns_its_tower_firing_the_boat_crosses_shooting_and_the_helicopter_hops()
     {
         using var w = new TestWorld();
         ContentRegistry.RegisterScenes();
@@ -34,6 +34,7 @@ public class GarageTests
             Assert.True(Weapon.shotsFired - shotsBefore >= 3, $"the tank fired {Weapon.shotsFired - shotsBefore} shells");
             Assert.True(heli.highest > 6f, $"helicopter up to {heli.highest} m");
             Assert.True(heli.vehicle.transform.position.Y < 1f, $"helicopter landed at {heli.vehicle.transform.position}");
+            Assert.True(float.IsFinite(boat.vehicle.seats[GarageScene.BOAT_GUNNER_SEAT].weapon!.lastFired), "the boat's gunner never fired");
             Assert.True(boat.distance > 50f && boat.lowest > -1.5f, $"boat {boat.distance} m, down to {boat.lowest} m");
             Assert.All(Component.FindObjectsOfType<Vehicle>(), v => Assert.False(v.dead || v.burning));
             Assert.Equal(0, World.exceptionCount);
