@@ -107,6 +107,9 @@ public static class TankTemplate
     static TankTurret Tower(Rigidbody hullBody, Tank tank)
     {
         TankTurret turret = MountedWeapons.TankTurret(hullBody, new Vector3(0, 1.75f, -0.2f));
+        // The lowered barrel reaches over the glacis: it must not strike its own hull (a crash, to the tank).
+        BoxCollider cannonBox = turret.cannonJoint!.GetComponent<BoxCollider>()!;
+        foreach (BoxCollider hullBox in hullBody.GetComponents<BoxCollider>()) Physics.IgnoreCollision(cannonBox, hullBox);
         tank.towerJoint = turret.towerJoint;
         tank.towerRigidbody = turret.rigidbody;
         tank.ownerIndicator = VehicleParts.Marker(turret.transform, new Vector3(0, 0.71f, 0.6f), new Vector3(0.8f, 0.03f, 0.5f));

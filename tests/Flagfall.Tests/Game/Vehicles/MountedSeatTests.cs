@@ -68,6 +68,15 @@ public class MountedSeatTests
     }
 
     [Fact]
+    public void A_tank_settling_on_the_ground_is_not_hurt_by_its_own_cannon()
+    {
+        using var f = new VehicleFixture();
+        Vehicle tank = Spawn("Tank");
+        f.world.RunFor(2f);
+        Assert.Equal(tank.maxHealth, tank.health);
+    }
+
+    [Fact]
     public void The_tank_cannon_pushes_the_hull_back_when_it_fires()
     {
         using var f = new VehicleFixture();
