@@ -5,10 +5,13 @@ using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Content.Vehicles;
 
-/// <summary>An open patrol boat: helmsman, a bow gunner (mount "Gun Mount") and two passengers; eight buoyancy points.</summary>
+/// <summary>An open patrol boat: helmsman, a bow gunner at twin guns firing ahead, and two passengers; eight buoyancy points.</summary>
 public static class BoatTemplate
 {
     public const float MASS = 1200f;
+    /// <summary>The bow guns' mount and how far apart the two barrels sit.</summary>
+    public static readonly Vector3 GUN_MOUNT = new(0, 1.2f, 2.2f);
+    public const float GUN_SEPARATION = 0.4f;
 
     /// <summary>Half width and half length bots steer around; a spawner keeps that much clear.</summary>
     public static readonly Vector2 AVOIDANCE_SIZE = new Vector2(1.2f, 2.8f);
@@ -52,7 +55,8 @@ public static class BoatTemplate
             VehicleParts.Seat(go, "Left Passenger Seat", Seat.Type.Passenger, new Vector3(-0.6f, 0.9f, -1.6f), new Vector3(-1.8f, 0f, 0f)),
             VehicleParts.Seat(go, "Right Passenger Seat", Seat.Type.Passenger, new Vector3(0.6f, 0.9f, -1.6f), new Vector3(1.8f, 0f, 0f)),
         ];
-        new GameObject("Gun Mount", go.transform).transform.localPosition = new Vector3(0, 1.2f, 2.2f);
+        new GameObject("Gun Mount", go.transform).transform.localPosition = GUN_MOUNT;
+        boat.seats[1].weapon = MountedWeapons.TwinGuns(go.transform, GUN_MOUNT, GUN_SEPARATION);
         VehicleParts.Sensors(boat, new Vector3(1.1f, 0.5f, 0.3f), new Vector3(0, 0.2f, 2.9f), new Vector3(0, 0.3f, 3f), new Vector2(2.4f, 1f));
         VehicleParts.Sounds(boat, VehicleSounds.Engine);
         VehicleParts.Effects(boat, 1.2f);

@@ -6,11 +6,13 @@ using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Content.Vehicles;
 
-/// <summary>A four-seat open utility car, all-wheel drive, front wheels steered.</summary>
+/// <summary>An open utility car, all-wheel drive, front wheels steered: the driver has the horn, a gunner stands at the pintle gun behind three passengers.</summary>
 public static class CarTemplate
 {
     public const float MASS = 900f, WHEEL_RADIUS = 0.38f, MOUNT_HEIGHT = 0.7f;
     public const float HALF_TRACK = 0.85f, HALF_WHEELBASE = 1.35f;
+    /// <summary>The top of the pintle gun's post, between the rear seats.</summary>
+    public static readonly Vector3 GUN_MOUNT = new(0, 1.9f, -0.8f);
 
     /// <summary>Half width and half length bots steer around; a spawner keeps that much clear.</summary>
     public static readonly Vector2 AVOIDANCE_SIZE = new Vector2(1f, 2.2f);
@@ -49,7 +51,10 @@ public static class CarTemplate
             VehicleParts.Seat(go, "Front Seat", Seat.Type.Passenger, new Vector3(0.4f, 1.45f, 0.2f), new Vector3(1.5f, -0.5f, 0f)),
             VehicleParts.Seat(go, "Rear Left Seat", Seat.Type.Passenger, new Vector3(-0.4f, 1.45f, -0.8f), new Vector3(-1.5f, -0.5f, 0f)),
             VehicleParts.Seat(go, "Rear Right Seat", Seat.Type.Passenger, new Vector3(0.4f, 1.45f, -0.8f), new Vector3(1.5f, -0.5f, 0f)),
+            VehicleParts.Seat(go, "Gunner Seat", Seat.Type.Gunner, new Vector3(0f, 1.45f, -1.4f), new Vector3(0f, -0.5f, -2.8f)),
         ];
+        car.seats[0].weapon = MountedWeapons.Horn(go.transform);
+        car.seats[^1].weapon = MountedWeapons.PintleGun(go.transform, GUN_MOUNT);
         car.steeringWheel = SteeringWheel(go.transform);
         car.wheels =
         [
@@ -62,7 +67,7 @@ public static class CarTemplate
         VehicleParts.Sounds(car, VehicleSounds.Engine);
         VehicleParts.Effects(car, 1.4f);
         car.ownerIndicator = VehicleParts.Marker(go.transform, new Vector3(0, 1.23f, 1.9f), new Vector3(0.6f, 0.04f, 0.4f));
-        new GameObject("Gun Mount", go.transform).transform.localPosition = new Vector3(0, 1.9f, -0.8f);
+        new GameObject("Gun Mount", go.transform).transform.localPosition = GUN_MOUNT;
         return go;
     }
 

@@ -6,13 +6,19 @@ using Flagfall.Game.Vehicles;
 namespace Flagfall.Content.Vehicles;
 
 /// <summary>
-/// A scripted brain for the garage: it sits in a vehicle's first seat and plays a fixed input programme by the
-/// time since it sat down (repeating every <see cref="PROGRAMME_LENGTH"/> seconds).
+/// A scripted brain for the garage: it sits in a vehicle's seat (the first unless told) and plays a fixed input programme by the
+/// time since it sat down (repeating every <see cref="PROGRAMME_LENGTH"/> seconds). On the tank it also looks round
+/// at <see cref="TURRET_TURN_SPEED"/>, which the cannon's turret follows, and pulls the trigger every
+/// <see cref="CANNON_INTERVAL"/> seconds; on the boat it holds the trigger for <see cref="BURST_TIME"/> every
+/// <see cref="BURST_INTERVAL"/> seconds, which the helm ignores and the bow guns fire.
 /// </summary>
 public sealed class GarageDriver : ActorController
 {
     public const float PROGRAMME_LENGTH = 30f;
     public const float TURRET_TURN_SPEED = 30f;
+    /// <summary>Seconds between the tank's shots (longer than the cannon's reload) and how long each pull holds the trigger.</summary>
+    public const float CANNON_INTERVAL = 5f, TRIGGER_TIME = 0.2f;
+    public const float BURST_INTERVAL = 3f, BURST_TIME = 0.4f;
     /// <summary>The car's speed on its circle (m/s), held by throttle in proportion to the shortfall.</summary>
     public const float CIRCLE_SPEED = 6f, SPEED_GAIN = 0.5f;
     /// <summary>Helicopter programme: idle while the rotor spins up, climb, hover, descend, rest (seconds).</summary>
@@ -27,20 +33,30 @@ public sealed class GarageDriver : ActorController
 
     public Programme programme;
     public Vehicle vehicle = null!;
+    public int seat;
     float seatedAt;
 
     protected override void Start()
     {
         actor.autoMoveActor = false;
-        Seat seat = vehicle.seats[0];
-        seat.SetOccupant(actor);
-        actor.seat = seat;
+        // A soldier is born dead until spawned; sitting down the soldier's way draws the seat's mounted weapon.
+        actor.SpawnAt(vehicle.transform.position);
+        if (!actor.EnterSeat(vehicle.seats[seat])) Log.Warn($"garage: nobody could sit in seat {seat} of the {vehicle.name}");
         seatedAt = Time.time;
     }
 
     float Elapsed => (Time.time - seatedAt) % PROGRAMME_LENGTH;
 
-    public override Vector3 FacingDirection() => vehicle.transform.forward;
+    public override Vector3 FacingDirection() => programme == Programme.TurretSweep
+        ? Vector3.Transform(vehicle.transform.forward, Quat.AngleAxis(Elapsed * TURRET_TURN_SPEED, Vec3.Up))
+        : vehicle.transform.forward;
+
+    public override bool Fire() => programme switch
+    {
+        Programme.TurretSweep => Elapsed % CANNON_INTERVAL < TRIGGER_TIME,
+        Programme.Crossing => Elapsed % BURST_INTERVAL < BURST_TIME,
+        _ => false,
+    };
     public override Vector3 Velocity() => vehicle.Velocity();
     public override SpawnPoint? SelectedSpawnPoint() => null;
 
@@ -65,12 +81,5 @@ public sealed class GarageDriver : ActorController
         Vector3 drift = vehicle.LocalVelocity();
         float pitch = body.forward.Y - drift.Z * DRIFT_LEAN, roll = body.right.Y - drift.X * DRIFT_LEAN;
         return new Vector4(0f, collective, roll * LEVEL_GAIN, pitch * LEVEL_GAIN);
-    }
-
-    protected override void Update()
-    {
-        if (programme != Programme.TurretSweep || vehicle is not Tank { towerJoint: ConfigurableJoint joint }) return;
-        // The tower twists about the joint's axis, the joint frame's x.
-        joint.targetRotation = Quat.Euler((Time.time - seatedAt) * TURRET_TURN_SPEED % 360f, 0f, 0f);
     }
 }

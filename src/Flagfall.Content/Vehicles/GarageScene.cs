@@ -19,6 +19,8 @@ public static class GarageScene
 {
     public const string Name = "garage";
     public const int BuildIndex = 56;
+    /// <summary>The boat's bow gunner, whose scripted soldier fires bursts as it crosses.</summary>
+    public const int BOAT_GUNNER_SEAT = 1;
     public const float YARD_HALF_WIDTH = 70f, YARD_END_Z = 40f, BASIN_END_Z = 150f, BASIN_DEPTH = 6f;
 
     static readonly Color GRASS = new(0.4f, 0.5f, 0.3f), SAND = new(0.62f, 0.56f, 0.42f);
@@ -37,7 +39,8 @@ public static class GarageScene
         Drive(CarTemplate.Template, new Vector3(-30f, 0.1f, -25f), 0f, GarageDriver.Programme.Circles);
         Drive(TankTemplate.Template, new Vector3(25f, 0.1f, -35f), 0f, GarageDriver.Programme.TurretSweep);
         Drive(HelicopterTemplate.Template, new Vector3(0f, 0.2f, 5f), 0f, GarageDriver.Programme.Hop);
-        Drive(BoatTemplate.Template, new Vector3(-20f, 0f, YARD_END_Z + 12f), 20f, GarageDriver.Programme.Crossing);
+        Vehicle boat = Drive(BoatTemplate.Template, new Vector3(-20f, 0f, YARD_END_Z + 12f), 20f, GarageDriver.Programme.Crossing);
+        Crew(boat, BOAT_GUNNER_SEAT, GarageDriver.Programme.Crossing);
 
         SceneObjects.CameraAndSun(new Vector3(-8f, 16f, -62f), new Vector3(2f, 1f, -8f), new Vector3(0.4f, -0.8f, 0.45f));
     }
@@ -56,17 +59,24 @@ public static class GarageScene
     public static Vehicle Drive(Template template, Vector3 at, float yaw, GarageDriver.Programme programme)
     {
         Vehicle vehicle = Component.Instantiate(template, at, Quat.Euler(0f, yaw, 0f)).GetComponent<Vehicle>()!;
+        Crew(vehicle, 0, programme).AddComponent<VehicleTrack>().vehicle = vehicle;
+        return vehicle;
+    }
+
+    /// <summary>A scripted soldier who sits in seat <paramref name="seat"/> of the vehicle and plays the programme.</summary>
+    static GameObject Crew(Vehicle vehicle, int seat, GarageDriver.Programme programme)
+    {
         World.BeginBuild();
         try
         {
-            var go = new GameObject(template.name + " Driver");
+            var go = new GameObject($"{vehicle.name} Crew {seat}");
             GarageDriver driver = go.AddComponent<GarageDriver>();
             driver.programme = programme;
             driver.vehicle = vehicle;
+            driver.seat = seat;
             go.AddComponent<Actor>();
-            go.AddComponent<VehicleTrack>().vehicle = vehicle;
+            return go;
         }
         finally { World.EndBuild(); }
-        return vehicle;
     }
 }

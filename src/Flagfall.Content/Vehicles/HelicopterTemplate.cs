@@ -7,10 +7,12 @@ using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Content.Vehicles;
 
-/// <summary>A light helicopter on skids: pilot, gunner's door seat (the door gun mounts at "Gun Mount") and two passengers.</summary>
+/// <summary>A light helicopter on skids: pilot, a door gunner whose gun points where the gunner looks, and two passengers.</summary>
 public static class HelicopterTemplate
 {
     public const float MASS = 1800f, ROTOR_HEIGHT = 2.6f, ROTOR_RADIUS = 4.5f;
+    /// <summary>The door gun, in the gunner's doorway on the right.</summary>
+    public static readonly Vector3 GUN_MOUNT = new(0.95f, 1.3f, -0.2f);
 
     /// <summary>Half width and half length bots steer around; a spawner keeps that much clear.</summary>
     public static readonly Vector2 AVOIDANCE_SIZE = new Vector2(2f, 4f);
@@ -55,7 +57,8 @@ public static class HelicopterTemplate
             VehicleParts.Seat(go, "Left Passenger Seat", Seat.Type.Passenger, new Vector3(-0.5f, 1.2f, -0.6f), new Vector3(-1.6f, -0.9f, 0f)),
             VehicleParts.Seat(go, "Right Passenger Seat", Seat.Type.Passenger, new Vector3(0.5f, 1.2f, 0.4f), new Vector3(1.6f, -0.9f, 0f)),
         ];
-        new GameObject("Gun Mount", go.transform).transform.localPosition = new Vector3(0.95f, 1.3f, -0.2f);
+        new GameObject("Gun Mount", go.transform).transform.localPosition = GUN_MOUNT;
+        heli.seats[1].weapon = MountedWeapons.ChinGun(go.transform, GUN_MOUNT);
         VehicleParts.Sensors(heli, new Vector3(1f, 0.8f, 0.3f), new Vector3(0, 1.3f, 2f), new Vector3(0, 1.3f, 2.1f), new Vector2(2f, 1.5f));
         VehicleParts.Sounds(heli, VehicleSounds.Rotor);
         heli.audio!.playOnAwake = true;

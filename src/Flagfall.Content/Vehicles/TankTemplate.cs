@@ -6,16 +6,17 @@ using Flagfall.Engine.Rendering;
 using Flagfall.Game.Presentation;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Vehicles;
+using Flagfall.Game.Vehicles.Weapons;
 
 namespace Flagfall.Content.Vehicles;
 
 /// <summary>
-/// A tank: hull on four wheels a side under scrolling tracks, and a tower on a rotating joint. The cannon mounts
-/// on the tower's "Gun Mount"; a gunner's seat is ready for it.
+/// A tank: hull on four wheels a side under scrolling tracks, and the cannon's tower on a rotating joint; the
+/// driver works the cannon.
 /// </summary>
 public static class TankTemplate
 {
-    public const float MASS = 20000f, TOWER_MASS = 900f, WHEEL_RADIUS = 0.45f, HALF_TRACK = 1.3f;
+    public const float MASS = 20000f, WHEEL_RADIUS = 0.45f, HALF_TRACK = 1.3f;
     /// <summary>The first two wheels of a side sit <see cref="Tank.WHEEL_DISTANCE"/> apart and place the track.</summary>
     static readonly float[] wheelZ = [Tank.WHEEL_DISTANCE / 2f, -Tank.WHEEL_DISTANCE / 2f, 0.7f, -0.7f];
     const float SUSPENSION = 0.3f;
@@ -51,13 +52,14 @@ public static class TankTemplate
         tank.wheelCollidersRight = Side(go, "Right", HALF_TRACK);
         tank.tracksLeft = Track(go.transform, "Left Track", -HALF_TRACK, out tank.trackOffsetLeft);
         tank.tracksRight = Track(go.transform, "Right Track", HALF_TRACK, out tank.trackOffsetRight);
-        Tower(go, body, tank);
+        TankTurret turret = Tower(body, tank);
         CockpitInstruments.TowerNeedle(go.transform, tank.towerRigidbody!.transform, new Vector3(-0.6f, 1.76f, 2.5f));
         tank.seats =
         [
             VehicleParts.Seat(go, "Driver Seat", Seat.Type.Driver, new Vector3(-0.6f, 1.4f, 2f), new Vector3(-2.2f, -0.9f, 0f), enclosed: true),
             VehicleParts.Seat(tank.towerRigidbody!.gameObject, "Gunner Seat", Seat.Type.Gunner, new Vector3(0f, 0.3f, 0f), new Vector3(2.2f, -1.6f, 0f), enclosed: true),
         ];
+        tank.seats[0].weapon = turret; // the driver works the cannon too, so one soldier makes a fighting tank
         VehicleParts.Sensors(tank, new Vector3(1.5f, 0.5f, 0.3f), new Vector3(0, 1.2f, 3.1f), new Vector3(0, 1.3f, 3.2f), new Vector2(3.2f, 1.2f));
         VehicleParts.Sounds(tank, VehicleSounds.Engine);
         tank.audio!.playOnAwake = true;
@@ -101,28 +103,16 @@ public static class TankTemplate
         return t;
     });
 
-    /// <summary>The tower: a body of its own held on the hull by a joint that turns only about the vertical.</summary>
-    static void Tower(GameObject hull, Rigidbody hullBody, Tank tank)
+    /// <summary>The cannon's tower: a body of its own held on the hull by a joint that turns only about the vertical.</summary>
+    static TankTurret Tower(Rigidbody hullBody, Tank tank)
     {
-        var tower = new GameObject("Tower", hull.transform) { layer = hull.layer };
-        tower.transform.localPosition = new Vector3(0, 1.75f, -0.2f);
-        VehicleParts.Box(tower, new Vector3(0, 0.35f, 0), new Vector3(2f, 0.7f, 2.6f));
-        Rigidbody body = tower.AddComponent<Rigidbody>();
-        body.mass = TOWER_MASS;
-        var mesh = new MeshBuilder();
-        mesh.Box(new Vector3(0, 0.35f, 0), new Vector3(2f, 0.7f, 2.6f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 0.45f, 2.4f), new Vector3(0.22f, 0.22f, 2.6f), VehicleParts.DARK);
-        mesh.Box(new Vector3(0.5f, 0.78f, -0.4f), new Vector3(0.6f, 0.15f, 0.6f), VehicleParts.DARK);
-        VehicleParts.Visual("Tower Mesh", mesh, tower.transform);
-        ConfigurableJoint joint = tower.AddComponent<ConfigurableJoint>();
-        joint.connectedBody = hullBody;
-        joint.axis = Vec3.Up;
-        joint.secondaryAxis = Vec3.Forward;
-        joint.swing1Limit = joint.swing2Limit = 1f;
-        joint.slerpDrive = new JointDrive(400000f, 40000f);
-        new GameObject("Gun Mount", tower.transform).transform.localPosition = new Vector3(0, 0.45f, 1.3f);
-        tank.towerJoint = joint;
-        tank.towerRigidbody = body;
-        tank.ownerIndicator = VehicleParts.Marker(tower.transform, new Vector3(0, 0.71f, 0.6f), new Vector3(0.8f, 0.03f, 0.5f));
+        TankTurret turret = MountedWeapons.TankTurret(hullBody, new Vector3(0, 1.75f, -0.2f));
+        // The lowered barrel reaches over the glacis: it must not strike its own hull (a crash, to the tank).
+        BoxCollider cannonBox = turret.cannonJoint!.GetComponent<BoxCollider>()!;
+        foreach (BoxCollider hullBox in hullBody.GetComponents<BoxCollider>()) Physics.IgnoreCollision(cannonBox, hullBox);
+        tank.towerJoint = turret.towerJoint;
+        tank.towerRigidbody = turret.rigidbody;
+        tank.ownerIndicator = VehicleParts.Marker(turret.transform, new Vector3(0, 0.71f, 0.6f), new Vector3(0.8f, 0.03f, 0.5f));
+        return turret;
     }
 }

@@ -7,7 +7,7 @@ namespace Flagfall.Game.Vehicles;
 
 /// <summary>
 /// A tracked vehicle steered by driving its two wheel sets at different torques. Its tower sits on the hull in
-/// a joint and comes loose when the tank explodes; the gun mounts on the tower's "Gun Mount" child.
+/// a joint and comes loose when the tank explodes; the tower is the cannon turret's body.
 /// </summary>
 public sealed class Tank : Vehicle
 {
