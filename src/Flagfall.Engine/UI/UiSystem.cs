@@ -276,9 +276,11 @@ public static class UiSystem
         var (min, size) = go == canvas.gameObject ? (Vector2.Zero, canvas.size) : rt.Resolve(parentMin, parentSize);
         var rect = new UiRect(min.X * scale, (canvas.size.Y - min.Y - size.Y) * scale, size.X * scale, size.Y * scale);
         rt.screenRect = rect;
-        foreach (Component c in go.Components)
+        // Indexed, not foreach: enumerating the read-only list boxes its enumerator on every visit of every frame.
+        IReadOnlyList<Component> components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour { isActiveAndEnabled: true } b) continue;
+            if (components[i] is not Behaviour { isActiveAndEnabled: true } b) continue;
             if (b is Graphic g)
             {
                 entries.Add(new Entry(canvas, g, rect, clip));
