@@ -53,8 +53,11 @@ public class PlayerDemoTests
         }
     }
 
-    [Fact]
-    public void With_a_vehicle_about_the_script_drives_it_fifty_metres_and_gets_out()
+    /// <summary>
+    /// Plays the demo on the first level with no bots, <paramref name="play"/> given the world and the demo's log
+    /// lines; <paramref name="vehicles"/> false keeps the level's own vehicles in their spawners.
+    /// </summary>
+    static void WithDemo(bool vehicles, System.Action<TestWorld, List<string>> play)
     {
         using var w = new TestWorld();
         ContentRegistry.RegisterScenes();
@@ -65,19 +68,10 @@ public class PlayerDemoTests
         {
             ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
             actors.team0Bots = actors.team1Bots = 0;
-            // The cart is the only vehicle about: the level's own stay in their spawners.
-            GameManager.instance!.noVehicles = true;
+            GameManager.instance!.noVehicles = !vehicles;
             PlayerDemo.Install();
             SceneManager.LoadScene(LevelScenes.Names.First());
-            w.RunFor(2f);
-            Actor me = FpsActorController.instance!.actor;
-            Cart cart = Cart.At(me.transform.position + new Vector3(4f, 0f, 0f));
-            Vector3 start = cart.transform.position;
-            w.RunFor(100f);
-            Assert.Contains(lines, l => l.Contains("in the driver's seat"));
-            Assert.Contains(lines, l => l.Contains("left the vehicle"));
-            Assert.True(Vector3.Distance(start, cart.transform.position) >= PlayerDemo.DRIVE_DISTANCE);
-            Assert.False(me.IsSeated());
+            play(w, lines);
             Assert.Equal(0, World.exceptionCount);
         }
         finally
@@ -88,19 +82,25 @@ public class PlayerDemoTests
     }
 
     [Fact]
-    public void The_script_plays_the_soldier_through_the_input_layer_and_logs_each_step()
-    {
-        using var w = new TestWorld();
-        ContentRegistry.RegisterScenes();
-        var lines = new List<string>();
-        System.Action<LogLevel, string> listen = (_, line) => { if (line.Contains("player demo")) lines.Add(line); };
-        Log.Written += listen;
-        try
+    public void With_a_vehicle_about_the_script_drives_it_fifty_metres_and_gets_out() =>
+        // The cart is the only vehicle about: the level's own stay in their spawners.
+        WithDemo(vehicles: false, (w, lines) =>
         {
-            ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
-            actors.team0Bots = actors.team1Bots = 0;
-            PlayerDemo.Install();
-            SceneManager.LoadScene(LevelScenes.Names.First());
+            w.RunFor(2f);
+            Actor me = FpsActorController.instance!.actor;
+            Cart cart = Cart.At(me.transform.position + new Vector3(4f, 0f, 0f));
+            Vector3 start = cart.transform.position;
+            w.RunFor(100f);
+            Assert.Contains(lines, l => l.Contains("in the driver's seat"));
+            Assert.Contains(lines, l => l.Contains("left the vehicle"));
+            Assert.True(Vector3.Distance(start, cart.transform.position) >= PlayerDemo.DRIVE_DISTANCE);
+            Assert.False(me.IsSeated());
+        });
+
+    [Fact]
+    public void The_script_plays_the_soldier_through_the_input_layer_and_logs_each_step() =>
+        WithDemo(vehicles: true, (w, lines) =>
+        {
             w.RunFor(60f);
             Assert.Contains(lines, l => l.Contains("deployed at"));
             Assert.Contains(lines, l => l.Contains("reached"));
@@ -108,12 +108,5 @@ public class PlayerDemoTests
             Assert.Contains(lines, l => l.Contains("done"));
             Assert.True(Weapon.shotsFired > 0);
             Assert.False(FpsActorController.instance!.actor.dead);
-            Assert.Equal(0, World.exceptionCount);
-        }
-        finally
-        {
-            Log.Written -= listen;
-            LevelScenes.Clear();
-        }
-    }
+        });
 }
