@@ -14,6 +14,7 @@ public static class DirectStart
         ActorManager actorManager = managers.GetComponent<ActorManager>()!;
         if (options.blueBots.HasValue) actorManager.team0Bots = options.blueBots.Value;
         if (options.redBots.HasValue) actorManager.team1Bots = options.redBots.Value;
+        managers.GetComponent<GameManager>()!.nightMode |= options.night;
         if (options.demo != null && options.demo != VehicleDemo.Name)
         {
             // Scripted soldiers only, unless bots were asked for.
@@ -24,6 +25,7 @@ public static class DirectStart
         }
         if (options.dev) Component.DontDestroyOnLoad(new GameObject("Restart Level").AddComponent<RestartLevel>().gameObject);
         if (options.showCover) CoverMarkers.Install();
+        if (options.nightVision) NightVisionCheck.Install();
         Flagfall.Game.Player.PlayerInput.developmentKeys = options.dev;
         SceneManager.LoadScene(scene);
         UiChecks.Install(options);

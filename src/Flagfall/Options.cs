@@ -13,7 +13,7 @@ public sealed class Options
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
@@ -35,6 +35,8 @@ public sealed class Options
           --frames N            window: after loading, render N frames ...
           --screenshot FILE     ... then save this PNG and exit
           --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)
+          --night               fight the battle by night (the menu's Night switch)
+          --night-vision        in a battle, deploy the player at once wearing night-vision goggles, switched on
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
           --dev                 development aids: I restarts the scene, K kills your soldier, O toggles debug labels
@@ -74,6 +76,8 @@ public sealed class Options
                 case "--show-cover": o.showCover = true; break;
                 case "--map": o.map = true; break;
                 case "--touch": o.touch = true; break;
+                case "--night": o.night = true; break;
+                case "--night-vision": o.nightVision = true; break;
                 case "--size":
                     (string w, string h) = Pair(a, Next(), 'x', "WxH");
                     o.width = ParseInt(a, w, MIN_WIDTH, MAX_WIDTH);

@@ -39,11 +39,12 @@ public static class LevelBuilder
             LevelDescription level = LevelReader.Read(name, readFile());
             Report("shaping the ground", 0.05f);
             var meshes = new ChunkedMeshes(TileSize);
-            LevelGeometry geometry = BuildGeometry(level, out TerrainShape shape, meshes);
+            var vegetation = new VegetationMeshes(TileSize);
+            LevelGeometry geometry = BuildGeometry(level, out TerrainShape shape, meshes, vegetation);
             PointPlacement.Check(name, level, geometry);
 
             if (!GameManager.instance.IsAlive()) Component.Instantiate(ManagersTemplate.Template);
-            BuildScene(name, level, shape, geometry, meshes, Report);
+            BuildScene(name, level, shape, geometry, meshes, vegetation, Report);
             BuildGraphs(name, geometry, Report);
             BuildPathfinding(geometry);
         }
@@ -73,14 +74,14 @@ public static class LevelBuilder
     }
 
     /// <summary>The geometry alone (no scene objects): what colliders and graphs are made from.</summary>
-    public static LevelGeometry BuildGeometry(LevelDescription level, out TerrainShape shape, ChunkedMeshes? meshes = null)
+    public static LevelGeometry BuildGeometry(LevelDescription level, out TerrainShape shape, ChunkedMeshes? meshes = null, VegetationMeshes? vegetation = null)
     {
         shape = new TerrainShape(level);
         var geometry = new LevelGeometry(shape.field, level.waterHeight);
         meshes ??= new ChunkedMeshes(TileSize);
         var structures = new StructureBuilder(geometry, meshes);
         for (int i = 0; i < level.structures.Count; i++) structures.Build(level.structures[i], i);
-        var scatter = new Scatter(level, shape, geometry, meshes);
+        var scatter = new Scatter(level, shape, geometry, meshes, vegetation ?? new VegetationMeshes(TileSize));
         scatter.Rocks();
         scatter.Trees();
         scatter.Bushes();
@@ -88,13 +89,16 @@ public static class LevelBuilder
     }
 
     /// <summary>Every scene object of the level, around its already shaped geometry.</summary>
-    static void BuildScene(string name, LevelDescription level, TerrainShape shape, LevelGeometry geometry, ChunkedMeshes meshes, System.Action<string, float> report)
+    static void BuildScene(string name, LevelDescription level, TerrainShape shape, LevelGeometry geometry, ChunkedMeshes meshes,
+        VegetationMeshes vegetation, System.Action<string, float> report)
     {
         report("planting", 0.2f);
         var root = new GameObject(name);
         TerrainMesh.Build(shape, level.waterHeight, level.terrain.seed, new GameObject("Terrain", root.transform).transform);
         var scenery = new GameObject("Scenery", root.transform);
-        meshes.Build("scenery", new Material(Color.White) { name = "scenery" }, scenery.transform);
+        var sceneryMaterial = new Material(Color.White) { name = "scenery" };
+        meshes.Build("scenery", sceneryMaterial, scenery.transform);
+        vegetation.Build(sceneryMaterial, root.transform);
         LevelColliders.Add(geometry, root.transform);
 
         report("water and sky", 0.3f);
@@ -104,12 +108,13 @@ public static class LevelBuilder
         if (MinHeight(shape) < level.waterHeight)
             WaterSurface.Build(level.waterHeight, level.terrain.size * 1.5f, new Color(0.2f, 0.38f, 0.46f, 0.8f)).transform.SetParent(water.transform);
         ApplySky(name, level.sky);
+        LevelLighting.Build(name, level, geometry, root.transform, out Transform day);
 
         report("points", 0.4f);
         new PointBuilder(geometry).Build(level.points, new GameObject("Points", root.transform).transform);
         VehicleSpawners(level, geometry, root.transform);
         Bounds(level, root.transform);
-        Camera(level, geometry);
+        Camera(level, geometry, day);
     }
 
     static float MinHeight(TerrainShape shape)
@@ -121,8 +126,11 @@ public static class LevelBuilder
 
     static void ApplySky(string name, SkyDescription s)
     {
-        RenderSettings.skyTopColor = LevelReader.ParseColor(name, "sky.top", s.top);
-        RenderSettings.skyHorizonColor = LevelReader.ParseColor(name, "sky.horizon", s.horizon);
+        RenderSettings.skybox = new SkyMaterial
+        {
+            topColor = LevelReader.ParseColor(name, "sky.top", s.top),
+            horizonColor = LevelReader.ParseColor(name, "sky.horizon", s.horizon),
+        };
         RenderSettings.fogColor = LevelReader.ParseColor(name, "sky.fog", s.fog);
         RenderSettings.fogDensity = s.fogDensity;
         RenderSettings.fog = s.fogDensity > 0f;
@@ -157,14 +165,14 @@ public static class LevelBuilder
         go.AddComponent<LevelBounds>();
     }
 
-    static void Camera(LevelDescription level, LevelGeometry geometry)
+    static void Camera(LevelDescription level, LevelGeometry geometry, Transform sunParent)
     {
         float[] e = level.camera.eye, t = level.camera.lookAt;
         var eye = new Vector3(e[0], geometry.TerrainHeight(e[0], e[2]) + e[1], e[2]);
         var target = new Vector3(t[0], geometry.TerrainHeight(t[0], t[2]) + t[1], t[2]);
         float[] sd = level.sky.sunDirection;
         Color sun = LevelReader.ParseColor("", "sky.sunColor", level.sky.sunColor);
-        Camera cam = SceneObjects.CameraAndSun(eye, target, new Vector3(sd[0], sd[1], sd[2]), sun, level.sky.sunIntensity, levelOverview: true);
+        Camera cam = SceneObjects.CameraAndSun(eye, target, new Vector3(sd[0], sd[1], sd[2]), sun, level.sky.sunIntensity, levelOverview: true, sunParent: sunParent);
         cam.farClipPlane = level.terrain.size * 2f;
     }
 

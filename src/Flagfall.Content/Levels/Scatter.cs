@@ -5,7 +5,7 @@ using Flagfall.Engine.Mathematics;
 namespace Flagfall.Content.Levels;
 
 /// <summary>Places trees, bushes and boulders on suitable ground: dry, not too steep, off roads, clear of structures and points.</summary>
-public sealed class Scatter(LevelDescription level, TerrainShape shape, LevelGeometry geometry, ChunkedMeshes meshes)
+public sealed class Scatter(LevelDescription level, TerrainShape shape, LevelGeometry geometry, ChunkedMeshes meshes, VegetationMeshes vegetation)
 {
     const float TrunkWidth = 0.45f;
     readonly List<Vector2> keepClear = level.points.Select(p => new Vector2(p.x, p.z))
@@ -44,8 +44,8 @@ public sealed class Scatter(LevelDescription level, TerrainShape shape, LevelGeo
             var ground = new Vector3(s.X, geometry.TerrainHeight(s.X, s.Y), s.Y);
             float trunk = pine ? height * 0.3f : height * 0.5f;
             geometry.structures.Add(new OrientedBox(ground + new Vector3(0f, trunk / 2f - 0.2f, 0f), new Vector3(TrunkWidth, trunk + 0.4f, TrunkWidth)));
-            if (pine) PlantMeshes.Pine(meshes.At(ground), ground, height, tone);
-            else PlantMeshes.Broadleaf(meshes.At(ground), ground, height, tone);
+            if (pine) PlantMeshes.Pine(vegetation.trees.At(ground), ground, height, tone);
+            else PlantMeshes.Broadleaf(vegetation.trees.At(ground), ground, height, tone);
         }
     }
 
@@ -59,7 +59,7 @@ public sealed class Scatter(LevelDescription level, TerrainShape shape, LevelGeo
             float x = rng.Range(-half, half), z = rng.Range(-half, half), size = rng.Range(0.9f, 2f), tone = rng.Value();
             if (!Suitable(x, z, 0.8f, v.maxSlope + 6f, v.treeLine + 20f)) continue;
             var ground = new Vector3(x, geometry.TerrainHeight(x, z), z);
-            PlantMeshes.Bush(meshes.At(ground), ground, size, tone);
+            PlantMeshes.Bush(vegetation.Bush(k, ground), ground, size, tone);
         }
     }
 

@@ -16,10 +16,14 @@ public static class SceneObjects
         return go;
     }
 
-    /// <summary>The scene's sun and a camera looking from <paramref name="eye"/> at <paramref name="target"/>; a level's is its overview camera.</summary>
-    public static Camera CameraAndSun(Vector3 eye, Vector3 target, Vector3 sunDirection, Color? sunColor = null, float sunIntensity = 1.05f, bool levelOverview = false)
+    /// <summary>
+    /// The scene's sun (under <paramref name="sunParent"/>, a level's day set-up) and a camera looking from
+    /// <paramref name="eye"/> at <paramref name="target"/>; a level's is its overview camera.
+    /// </summary>
+    public static Camera CameraAndSun(Vector3 eye, Vector3 target, Vector3 sunDirection, Color? sunColor = null, float sunIntensity = 1.05f,
+        bool levelOverview = false, Transform? sunParent = null)
     {
-        var sun = new GameObject("Sun");
+        var sun = new GameObject("Sun", sunParent);
         sun.transform.rotation = Quat.LookRotation(sunDirection);
         Light light = sun.AddComponent<Light>();
         light.color = sunColor ?? new Color(1f, 0.95f, 0.86f);

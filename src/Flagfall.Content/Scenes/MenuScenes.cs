@@ -32,8 +32,7 @@ public static class MenuScenes
     {
         Camera cam = SceneObjects.CameraAndSun(new Vector3(0, 2, -10), new Vector3(0, 6, 10), new Vector3(0.3f, -0.6f, 0.7f));
         cam.clearFlags = CameraClear.Sky;
-        RenderSettings.skyTopColor = new Color(0.07f, 0.11f, 0.2f);
-        RenderSettings.skyHorizonColor = new Color(0.32f, 0.38f, 0.48f);
+        RenderSettings.skybox = new SkyMaterial { topColor = new Color(0.07f, 0.11f, 0.2f), horizonColor = new Color(0.32f, 0.38f, 0.48f) };
         RenderSettings.fogColor = new Color(0.32f, 0.38f, 0.48f);
     }
 }

@@ -11,7 +11,7 @@ namespace Flagfall.Content.Weapons;
 /// The catalogue, in its stored order (the loadout screen keeps indices; the first entry is the default primary):
 /// assault rifle, battle rifle, shotgun, marksman rifle, bolt-action sniper rifle, pistol, light machine gun,
 /// frag grenade, rocket launcher, ammunition bag, medipack, then the hidden tools (wrench, binoculars), which the
-/// menus' key sequence unlocks. Throwing, scopes, the packs' and the tools' own behaviour come later: until then
+/// menus' key sequence unlocks, and the night-vision goggles (last, so stored loadout indices keep their items). Throwing, scopes, the packs' and the tools' own behaviour come later: until then
 /// each works as a plain weapon, and the packs and tools fire nothing.
 /// </summary>
 public static class WeaponCatalogue
@@ -95,6 +95,9 @@ public static class WeaponCatalogue
     /// <summary>Hidden; until the tools have their own behaviour the binoculars are a plain item without a zoom.</summary>
     public static readonly Template Binoculars = Item(BINOCULARS, WeaponSound.EmptyClick);
 
+    /// <summary>Worn gear: its slot switches the goggles on and off (see <see cref="NightVisionGoggles"/>).</summary>
+    public static readonly Template NightVision = Item(NightVisionGoggles.NAME, WeaponSound.EmptyClick);
+
     public const string WRENCH = "WRENCH", BINOCULARS = "BINOCULARS";
 
     /// <summary>Carried gear: nothing to fire, nothing bots choose against a target.</summary>
@@ -120,6 +123,7 @@ public static class WeaponCatalogue
         Entry(Medipack, Slot.Gear),
         Entry(Wrench, Slot.Gear, hidden: true),
         Entry(Binoculars, Slot.Gear, hidden: true),
+        Entry(NightVision, Slot.Gear),
     ];
 
     static WeaponManager.WeaponEntry Entry(Template t, Slot slot, bool hidden = false) =>

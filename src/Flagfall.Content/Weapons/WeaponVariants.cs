@@ -5,7 +5,7 @@ namespace Flagfall.Content.Weapons;
 
 /// <summary>
 /// Which weapon class each catalogue item's template adds, and what that class needs on top of the item's tuning:
-/// scoped rifles, the shell-loaded shotgun, the thrown grenade and packs, the guided launcher. Items not listed are
+/// scoped rifles, the shell-loaded shotgun, the thrown grenade and packs, the guided launcher, the night-vision goggles. Items not listed are
 /// plain weapons.
 /// </summary>
 public static class WeaponVariants
@@ -21,6 +21,7 @@ public static class WeaponVariants
         "SL-DEFENDER" => go.AddComponent<ShellLoadedWeapon>(),
         "FRAG" or WeaponManager.AMMO_BAG or WeaponManager.MEDIPACK => go.AddComponent<ThrowableWeapon>(),
         "SPEARHEAD" => go.AddComponent<Javelin>(),
+        NightVisionGoggles.NAME => NightVisionGoggles.Add(go),
         _ => go.AddComponent<Weapon>(),
     };
 

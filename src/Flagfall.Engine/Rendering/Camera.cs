@@ -17,6 +17,10 @@ public sealed class Camera : Behaviour
     public CameraClear clearFlags = CameraClear.Sky;
     public Color backgroundColor = Color.Black;
     public bool isMainCamera = true;
+    /// <summary>Strength of the film grain laid over this camera's view (0 none, 1 full).</summary>
+    public float filmGrain;
+    /// <summary>A colour laid over this camera's whole view after its scene (clear for none): the underwater tint.</summary>
+    public Color overlayColor = Color.Clear;
 
     static readonly List<Camera> enabledCameras = new();
 

@@ -9,6 +9,8 @@ public sealed class MeshRenderer : Behaviour
     public Material material = new();
     /// <summary>Coarser meshes by increasing distance; empty draws <see cref="mesh"/> at every distance.</summary>
     public MeshLod[] lods = [];
+    /// <summary>Metres from the camera to the bounds beyond which it is not drawn (vegetation detail distance).</summary>
+    public float maxDrawDistance = float.PositiveInfinity;
 
     /// <summary>Whether any camera drew it in the last rendered frame (false when nothing renders).</summary>
     public bool isVisible { get; internal set; }

@@ -3,7 +3,7 @@ using Flagfall.Engine.Mathematics;
 
 namespace Flagfall.Engine.Rendering;
 
-/// <summary>Scene-wide lighting: hemispheric ambient, exponential fog and the sky gradient.</summary>
+/// <summary>Scene-wide lighting: hemispheric ambient, exponential fog, the sky gradient and the environment reflection.</summary>
 public static class RenderSettings
 {
     public static Color ambientSkyColor = new(0.55f, 0.62f, 0.72f);
@@ -12,8 +12,8 @@ public static class RenderSettings
     public static bool fog = true;
     public static Color fogColor = new(0.70f, 0.78f, 0.86f);
     public static float fogDensity = 0.0025f;
-    public static Color skyTopColor = new(0.30f, 0.50f, 0.82f);
-    public static Color skyHorizonColor = new(0.72f, 0.80f, 0.88f);
+    /// <summary>The sky drawn behind everything; a scene may replace it with its own copy.</summary>
+    public static SkyMaterial skybox = new();
 
     /// <summary>
     /// Meshes whose bounding sphere would be narrower than a pixel on screen (this radius in pixels) are not drawn:
@@ -32,8 +32,7 @@ public static class RenderSettings
         fog = true;
         fogColor = new(0.70f, 0.78f, 0.86f);
         fogDensity = 0.0025f;
-        skyTopColor = new(0.30f, 0.50f, 0.82f);
-        skyHorizonColor = new(0.72f, 0.80f, 0.88f);
+        skybox = new SkyMaterial();
     }
 
     static RenderSettings() => World.Resetting += ResetDefaults;

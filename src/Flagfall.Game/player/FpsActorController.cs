@@ -26,6 +26,8 @@ public sealed partial class FpsActorController : ActorController
     public const float SLOW_MOTION_SCALE = 0.2f;
     /// <summary>Walking speed while crouched, metres per second.</summary>
     public const float CROUCH_WALK_SPEED = 2f;
+    /// <summary>Film grain on the player's cameras while night vision is on.</summary>
+    public const float NIGHT_VISION_GRAIN = 1f;
 
     public static FpsActorController? instance;
     /// <summary>The player's team; −1 until a player exists.</summary>
@@ -180,6 +182,17 @@ public sealed partial class FpsActorController : ActorController
         bulletFlybySoundbank.transform.position = position;
         if (bulletFlybySoundbank.audioSource != null) bulletFlybySoundbank.audioSource.pitch = pitch;
         bulletFlybySoundbank.PlayRandom();
+    }
+
+    /// <summary>Film grain on both of the player's cameras (night vision).</summary>
+    public void EnableNoise() => SetGrain(NIGHT_VISION_GRAIN);
+
+    public void DisableNoise() => SetGrain(0f);
+
+    void SetGrain(float strength)
+    {
+        if (fpCamera != null) fpCamera.filmGrain = strength;
+        if (tpCamera != null) tpCamera.filmGrain = strength;
     }
 
     protected override void LateUpdate()

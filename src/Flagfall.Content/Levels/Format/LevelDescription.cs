@@ -7,6 +7,7 @@ public sealed class LevelDescription
     /// <summary>World height of the water surface (every level has one, even when all ground lies above it).</summary>
     public float waterHeight;
     public SkyDescription sky = new();
+    public NightDescription night = new();
     public VegetationDescription vegetation = new();
     public RockDescription rocks = new();
     public List<StructureDescription> structures = new();

@@ -126,6 +126,7 @@ public static class LevelReader
             }
             Range("waterHeight", d.waterHeight, -300f, 300f);
             CheckSky(Required("sky", d.sky));
+            CheckNight(Required("night", d.night));
             CheckVegetation(Required("vegetation", d.vegetation), t.size);
             RockDescription rocks = Required("rocks", d.rocks);
             Range("rocks.count", rocks.count, 0, LevelLimits.MAX_ROCKS);
@@ -165,6 +166,20 @@ public static class LevelReader
             Range("sky.sunIntensity", s.sunIntensity, 0f, 4f);
             Vector("sky.sunDirection", s.sunDirection, 3);
             if (s.sunDirection[1] >= 0f) throw Bad("sky.sunDirection", "the sunlight must point down (negative y)");
+        }
+
+        void CheckNight(NightDescription n)
+        {
+            foreach ((string field, string value) in (ReadOnlySpan<(string, string)>)[("top", n.top), ("horizon", n.horizon), ("fog", n.fog),
+                ("ambientSky", n.ambientSky), ("ambientEquator", n.ambientEquator), ("ambientGround", n.ambientGround),
+                ("moonColor", n.moonColor), ("lampColor", n.lampColor)])
+                ParseColor(level, "night." + field, value);
+            Range("night.fogDensity", n.fogDensity, 0f, 0.1f);
+            Range("night.moonIntensity", n.moonIntensity, 0f, 4f);
+            Range("night.lampIntensity", n.lampIntensity, 0f, 8f);
+            Range("night.lampRange", n.lampRange, 1f, 100f);
+            Vector("night.moonDirection", n.moonDirection, 3);
+            if (n.moonDirection[1] >= 0f) throw Bad("night.moonDirection", "the moonlight must point down (negative y)");
         }
 
         void CheckVegetation(VegetationDescription v, float size)

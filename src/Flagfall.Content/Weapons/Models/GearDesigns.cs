@@ -118,4 +118,21 @@ internal static class GearDesigns
         b.Tube(new Vector3(-0.01f, 0.014f, -0.01f), new Vector3(0.01f, 0.014f, -0.01f), 0.01f, Polymer);
         return s;
     }
+
+    /// <summary>Night-vision goggles: a head mount with two short tubes and green lenses, looking along +z.</summary>
+    public static WeaponSketch NightVision()
+    {
+        var s = new WeaponSketch { muzzle = new Vector3(0, 0, 0.09f) };
+        ModelPart b = s.body;
+        b.Box(new Vector3(0, 0.035f, -0.02f), new Vector3(0.12f, 0.02f, 0.05f), Polymer);
+        b.Box(new Vector3(0, 0.012f, 0.005f), new Vector3(0.03f, 0.03f, 0.03f), DarkMetal);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float x = side * 0.032f;
+            b.Tube(new Vector3(x, 0, -0.03f), new Vector3(x, 0, 0.07f), 0.021f, DarkOlive, sides: 10);
+            b.Tube(new Vector3(x, 0, 0.07f), new Vector3(x, 0, 0.085f), 0.024f, Rubber, sides: 10);
+            b.Tube(new Vector3(x, 0, 0.085f), new Vector3(x, 0, 0.087f), 0.019f, LensGreen, sides: 10);
+        }
+        return s;
+    }
 }

@@ -23,6 +23,7 @@ public static class WeaponModels
         ["SPEARHEAD"] = GearDesigns.Spearhead,
         ["AMMO BAG"] = GearDesigns.AmmoBag,
         ["MEDIPACK"] = GearDesigns.Medipack,
+        ["NIGHT VISION"] = GearDesigns.NightVision,
         ["WRENCH"] = GearDesigns.Wrench,
         ["BINOCULARS"] = GearDesigns.Binoculars,
     };

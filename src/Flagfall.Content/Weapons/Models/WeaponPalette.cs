@@ -16,6 +16,7 @@ internal static class WeaponPalette
     public static readonly Color Tan = new(0.6f, 0.52f, 0.37f);
     public static readonly Color Canvas = new(0.38f, 0.4f, 0.26f);
     public static readonly Color Glass = new(0.1f, 0.16f, 0.26f);
+    public static readonly Color LensGreen = new(0.12f, 0.45f, 0.2f);
     public static readonly Color Brass = new(0.7f, 0.55f, 0.25f);
     public static readonly Color MedicWhite = new(0.9f, 0.9f, 0.87f);
     public static readonly Color MedicRed = new(0.75f, 0.08f, 0.08f);

@@ -3,10 +3,14 @@ using RL = Raylib_cs.Raylib;
 
 namespace Flagfall.Engine.Backends.Raylib;
 
-/// <summary>The lighting and fog of one frame and camera, in OpenGL's (mirrored) space.</summary>
+/// <summary>
+/// The lighting and fog of one frame and camera, in OpenGL's (mirrored) space. The point lights are the first
+/// <c>pointCount</c> entries of arrays the renderer owns and refills each camera.
+/// </summary>
 internal readonly record struct FrameLighting(
     Vector3 lightDirection, Vector3 lightColor, Vector3 ambientSky, Vector3 ambientEquator, Vector3 ambientGround,
-    Vector3 fogColor, float fogDensity, Vector3 viewPosition, float time);
+    Vector3 fogColor, float fogDensity, Vector3 viewPosition, float time, Vector3 reflectionColor,
+    int pointCount, Vector3[] pointPositions, Vector3[] pointColors, float[] pointRanges);
 
 /// <summary>
 /// One variant of the lit shader (plain or instanced) with its raylib material and uniform locations. Surface
@@ -18,7 +22,8 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public readonly Raylib_cs.Shader shader;
     public Raylib_cs.Material material;
-    readonly int locLightDir, locLightColor, locAmbSky, locAmbEq, locAmbGround, locFogColor, locFogDensity, locViewPos, locUnlit, locSpecular, locUv, locTime;
+    readonly int locLightDir, locLightColor, locAmbSky, locAmbEq, locAmbGround, locFogColor, locFogDensity, locViewPos, locUnlit, locSpecular, locUv, locTime,
+        locPointCount, locPointPosition, locPointColor, locPointRange, locReflection;
     // NaN makes the first draw send them.
     float lastUnlit = float.NaN, lastSpecular = float.NaN;
     Vector4 lastUv = new(float.NaN);
@@ -40,6 +45,11 @@ internal sealed unsafe class LitProgram : IDisposable
         locSpecular = RL.GetShaderLocation(shader, "specular");
         locUv = RL.GetShaderLocation(shader, "uvTransform");
         locTime = RL.GetShaderLocation(shader, "time");
+        locPointCount = RL.GetShaderLocation(shader, "pointCount");
+        locPointPosition = RL.GetShaderLocation(shader, "pointPosition");
+        locPointColor = RL.GetShaderLocation(shader, "pointColor");
+        locPointRange = RL.GetShaderLocation(shader, "pointRange");
+        locReflection = RL.GetShaderLocation(shader, "reflectionColor");
     }
 
     /// <summary>The location of a vertex attribute (−1 when the shader has none by that name).</summary>
@@ -56,6 +66,12 @@ internal sealed unsafe class LitProgram : IDisposable
         RL.SetShaderValue(shader, locFogDensity, f.fogDensity, Raylib_cs.ShaderUniformDataType.Float);
         SetVec3(locViewPos, f.viewPosition);
         RL.SetShaderValue(shader, locTime, f.time, Raylib_cs.ShaderUniformDataType.Float);
+        SetVec3(locReflection, f.reflectionColor);
+        RL.SetShaderValue(shader, locPointCount, f.pointCount, Raylib_cs.ShaderUniformDataType.Int);
+        if (f.pointCount == 0) return;
+        fixed (Vector3* positions = f.pointPositions) RL.SetShaderValueV(shader, locPointPosition, positions, Raylib_cs.ShaderUniformDataType.Vec3, f.pointCount);
+        fixed (Vector3* colors = f.pointColors) RL.SetShaderValueV(shader, locPointColor, colors, Raylib_cs.ShaderUniformDataType.Vec3, f.pointCount);
+        fixed (float* ranges = f.pointRanges) RL.SetShaderValueV(shader, locPointRange, ranges, Raylib_cs.ShaderUniformDataType.Float, f.pointCount);
     }
 
     /// <summary>Colour, texture and shading of <paramref name="m"/> for the next draw.</summary>

@@ -21,6 +21,10 @@ internal sealed class RaylibRenderer : IDisposable
     readonly List<Camera> cameras = new();
     // Opaque surfaces drawn nearest first, small ones grouped for instancing, transparent ones last.
     readonly List<DrawItem> opaque = new(), grouped = new(), transparent = new();
+    // The point lights nearest the camera being drawn, refilled per camera.
+    readonly Vector3[] pointPositions = new Vector3[Shaders.MAX_POINT_LIGHTS], pointColors = new Vector3[Shaders.MAX_POINT_LIGHTS];
+    readonly float[] pointRanges = new float[Shaders.MAX_POINT_LIGHTS], pointDistances = new float[Shaders.MAX_POINT_LIGHTS];
+    readonly FilmGrain grain = new();
 
     public RaylibRenderer()
     {
@@ -38,7 +42,7 @@ internal sealed class RaylibRenderer : IDisposable
         Screen.height = RL.GetScreenHeight();
         OffscreenDrawer.DrawPending(DrawCamera);
         CollectCameras();
-        RL.ClearBackground(ToRl(RenderSettings.skyHorizonColor));
+        RL.ClearBackground(ToRl(RenderSettings.skybox.DrawnHorizon));
         foreach (Camera cam in cameras) DrawCamera(cam);
         if (Loading.busy) DrawLoading();
         ScreenDrawer.Draw(gpu);
@@ -94,6 +98,8 @@ internal sealed class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+        if (cam.overlayColor.a > 0f) RL.DrawRectangle(0, 0, Screen.width, Screen.height, ToRl(cam.overlayColor));
+        if (cam.filmGrain > 0f) grain.Draw(cam.filmGrain);
         foreach (MeshRenderer r in MeshRenderer.all) r.isVisible = r.visibleFrame >= Time.frameCount - 1;
     }
 
@@ -114,6 +120,7 @@ internal sealed class RaylibRenderer : IDisposable
             if (!frustum.Contains(center, radius)) continue;
             float distance = Vector3.Distance(center, eye);
             if (radius < distance * detailRadiusPerMetre) continue;
+            if (r.maxDrawDistance < float.PositiveInfinity && r.mesh.DistanceToBounds(world, eye) > r.maxDrawDistance) continue;
             r.visibleFrame = frame;
             Rendering.Mesh? mesh = r.lods.Length == 0 ? r.mesh : r.MeshAt(r.mesh.DistanceToBounds(world, eye));
             if (mesh == null) continue;
@@ -124,14 +131,45 @@ internal sealed class RaylibRenderer : IDisposable
         }
     }
 
-    static FrameLighting Lighting(Vector3 eye)
+    FrameLighting Lighting(Vector3 eye)
     {
         Light? sun = Light.sun;
         Vector3 dir = sun != null ? sun.transform.forward : Vec3.SafeNormalize(new Vector3(0.3f, -1f, 0.4f));
         Color lc = sun != null ? sun.color * sun.intensity : new Color(1f, 0.96f, 0.9f);
+        int points = NearestPointLights(eye);
         return new FrameLighting(M(dir), new Vector3(lc.r, lc.g, lc.b), V(RenderSettings.ambientSkyColor),
             V(RenderSettings.ambientEquatorColor), V(RenderSettings.ambientGroundColor), V(RenderSettings.fogColor),
-            RenderSettings.fog ? RenderSettings.fogDensity : 0f, M(eye), Time.time);
+            RenderSettings.fog ? RenderSettings.fogDensity : 0f, M(eye), Time.time, V(ReflectionProbe.ReflectionAt(eye)),
+            points, pointPositions, pointColors, pointRanges);
+    }
+
+    /// <summary>Fills the point-light arrays with the lit lamps nearest <paramref name="eye"/>, nearest first; returns how many.</summary>
+    int NearestPointLights(Vector3 eye)
+    {
+        int count = 0;
+        foreach (Light l in Light.All)
+        {
+            if (l.type != LightType.Point || l.intensity <= 0f || l.range <= 0f) continue;
+            Vector3 p = l.transform.position;
+            float d = Vector3.DistanceSquared(p, eye);
+            if (count == Shaders.MAX_POINT_LIGHTS && d >= pointDistances[count - 1]) continue;
+            int i = Math.Min(count, Shaders.MAX_POINT_LIGHTS - 1);
+            while (i > 0 && pointDistances[i - 1] > d)
+            {
+                pointDistances[i] = pointDistances[i - 1];
+                pointPositions[i] = pointPositions[i - 1];
+                pointColors[i] = pointColors[i - 1];
+                pointRanges[i] = pointRanges[i - 1];
+                i--;
+            }
+            Color c = l.color * l.intensity;
+            pointDistances[i] = d;
+            pointPositions[i] = M(p);
+            pointColors[i] = new Vector3(c.r, c.g, c.b);
+            pointRanges[i] = l.range;
+            if (count < Shaders.MAX_POINT_LIGHTS) count++;
+        }
+        return count;
     }
 
     /// <summary>A vertical gradient placed by where the horizon falls on screen.</summary>
@@ -143,7 +181,7 @@ internal sealed class RaylibRenderer : IDisposable
         Vector3 horizon = cam.WorldToScreenPoint(cam.transform.position + flat * 10000f);
         float pitch = Vec3.SignedAngle(flat, cam.transform.forward, cam.transform.right);
         int y = horizon.Z > 0f ? (int)Math.Clamp(horizon.Y, -h, 2 * h) : (pitch > 0 ? 2 * h : -h);
-        RColor top = ToRl(RenderSettings.skyTopColor), mid = ToRl(RenderSettings.skyHorizonColor);
+        RColor top = ToRl(RenderSettings.skybox.DrawnTop), mid = ToRl(RenderSettings.skybox.DrawnHorizon);
         if (y > 0) RL.DrawRectangleGradientV(0, Math.Min(0, y - 2 * h), w, Math.Max(y, 1) - Math.Min(0, y - 2 * h), top, mid);
         if (y < h) RL.DrawRectangle(0, Math.Max(y, 0), w, h - Math.Max(y, 0), ToRl(RenderSettings.fogColor));
     }
@@ -172,6 +210,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         gpu.FreeAll();
         drawer.Dispose();
+        grain.Dispose();
     }
 
     /// <summary>Sphere-against-view-cone test in camera space.</summary>

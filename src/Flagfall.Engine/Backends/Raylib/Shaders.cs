@@ -1,8 +1,11 @@
 namespace Flagfall.Engine.Backends.Raylib;
 
-/// <summary>The lit, fogged surface shader (plain and instanced vertex stages): hemispheric ambient, one directional light, optional specular and water ripples.</summary>
+/// <summary>The lit, fogged surface shader (plain and instanced vertex stages): hemispheric ambient, one directional light, a few point lights, optional specular and water ripples.</summary>
 internal static class Shaders
 {
+    /// <summary>Point lights one draw takes (the nearest to the camera); the fragment stage's arrays have this size.</summary>
+    public const int MAX_POINT_LIGHTS = 8;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -60,6 +63,11 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
+        uniform int pointCount;
+        uniform vec3 pointPosition[8];
+        uniform vec3 pointColor[8];
+        uniform float pointRange[8];
+        uniform vec3 reflectionColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientEquator;
         uniform vec3 ambientGround;
@@ -89,12 +97,22 @@ internal static class Shaders
                                        0.0,
                                        0.035 * cos(p.y * 0.29 + time * 1.1) + 0.025 * sin((p.x - p.y) * 0.67 + time * 1.9)));
                 float fresnel = pow(1.0 - clamp(dot(n, toEye / max(distanceToEye, 0.001)), 0.0, 1.0), 4.0);
-                base.rgb = mix(base.rgb, ambientSky * 1.1, fresnel * 0.7);
+                base.rgb = mix(base.rgb, reflectionColor * 1.1, fresnel * 0.7);
                 alpha = mix(base.a, 1.0, fresnel);
             }
             vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 color = base.rgb * (ambient + lightColor * diffuse);
+            vec3 lamps = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLamp = pointPosition[i] - fragPosition;
+                float d = length(toLamp);
+                // Half-wrapped diffuse: a lamp also lights the sides turned a little away from it.
+                float facing = 0.5 + 0.5 * dot(n, toLamp / max(d, 0.001));
+                float falloff = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
+                lamps += pointColor[i] * facing * falloff * falloff;
+            }
+            vec3 color = base.rgb * (ambient + lightColor * diffuse + lamps);
             if (specular > 0.0)
             {
                 vec3 h = normalize(normalize(toEye) - lightDirection);
