@@ -16,9 +16,9 @@ public sealed class NightDescription
     /// <summary>Direction the moonlight travels (pointing down).</summary>
     public float[] moonDirection = [-0.35f, -0.7f, 0.45f];
     public string moonColor = "#a8bce6";
-    public float moonIntensity = 0.4f;
+    public float moonIntensity = 0.3f;
     public string lampColor = "#ffc47a";
-    public float lampIntensity = 1.6f;
+    public float lampIntensity = 1.2f;
     /// <summary>Metres a lamp lights.</summary>
     public float lampRange = 16f;
 }

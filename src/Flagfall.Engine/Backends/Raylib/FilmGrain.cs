@@ -14,7 +14,7 @@ internal sealed class FilmGrain : IDisposable
     const int TILE = 256;
     const float SPECKLE_SHARE = 0.5f;
     /// <summary>Opacity of the speckles at full strength.</summary>
-    const float MAX_OPACITY = 0.28f;
+    const float MAX_OPACITY = 0.16f;
 
     Raylib_cs.Texture2D texture;
     bool loaded;

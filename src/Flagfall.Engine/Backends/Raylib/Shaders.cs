@@ -79,6 +79,7 @@ internal static class Shaders
         uniform vec4 uvTransform;
         uniform float time;
         out vec4 finalColor;
+        const float HIGHLIGHT_KNEE = 0.8;
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord * uvTransform.zw + uvTransform.xy);
@@ -118,6 +119,10 @@ internal static class Shaders
                 vec3 h = normalize(normalize(toEye) - lightDirection);
                 color += lightColor * specular * pow(max(dot(n, h), 0.0), 64.0);
             }
+            // Highlights above the knee roll off towards white instead of clipping, so brightly lit scenes (night
+            // vision, lamps up close) keep their shading.
+            vec3 over = max(color - HIGHLIGHT_KNEE, 0.0);
+            color = min(color, HIGHLIGHT_KNEE) + (1.0 - HIGHLIGHT_KNEE) * (1.0 - exp(-over / (1.0 - HIGHLIGHT_KNEE)));
             if (unlit > 0.5) color = base.rgb;
             float fog = exp(-pow(distanceToEye * fogDensity, 2.0));
             color = mix(fogColor, color, clamp(fog, 0.0, 1.0));
