@@ -24,6 +24,7 @@ public static class MenuScenes
     {
         Backdrop();
         MainMenuScreen.Build(LevelScenes.Names.ToList(), ManagersTemplate.Template);
+        ChannelEntries.Build();
         OptionsScreen.Ensure();
     }
 

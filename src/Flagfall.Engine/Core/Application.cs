@@ -9,4 +9,7 @@ public static class Application
     public static bool sceneReady { get; set; } = true;
 
     public static void Quit() => quitRequested = true;
+
+    // A fresh world is a fresh run: a quit asked for in the last one must not end the next at once.
+    static Application() => World.Resetting += () => quitRequested = false;
 }

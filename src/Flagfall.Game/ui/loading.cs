@@ -2,9 +2,15 @@ namespace Flagfall.Game.UI;
 
 #pragma warning disable CS8981 // the start scene's component keeps its authored lower-case name
 
-/// <summary>The start scene's component: forwards at once to the scene with build index 1.</summary>
+/// <summary>The start scene's component: forwards at once to the scene with build index 1 and asks for the start advert.</summary>
 public sealed class loading : Behaviour
 {
-    protected override void Start() => SceneManager.LoadScene(1);
+    public const string START_ADVERT = "102";
+
+    protected override void Start()
+    {
+        SceneManager.LoadScene(1);
+        PublisherHooks.RequestAdvert(START_ADVERT);
+    }
 }
 #pragma warning restore CS8981
