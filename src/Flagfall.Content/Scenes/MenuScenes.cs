@@ -23,8 +23,8 @@ public static class MenuScenes
     public static void BuildMainMenu()
     {
         Backdrop();
-        MainMenuScreen.Build(LevelScenes.Names.ToList(), ManagersTemplate.Template);
-        ChannelEntries.Build();
+        MainMenu menu = MainMenuScreen.Build(LevelScenes.Names.ToList(), ManagersTemplate.Template);
+        ChannelEntries.Build(menu.menuContent!.transform);
         OptionsScreen.Ensure();
     }
 

@@ -45,7 +45,7 @@ public sealed class RangeDirector : Behaviour
     {
         // Packs and blasts find soldiers through the actor manager's list, which only a battle starts: the range keeps one.
         if (ActorManager.instance != null) ActorManager.instance.actors ??= new List<Actor>();
-        List<WeaponManager.WeaponEntry> firing = WeaponCatalogue.Entries().Where(e => !e.hidden && e.name is not (WeaponManager.AMMO_BAG or WeaponManager.MEDIPACK)).ToList();
+        List<WeaponManager.WeaponEntry> firing = WeaponCatalogue.Entries().Where(e => !e.hidden && e.name is not (WeaponManager.AMMO_BAG or WeaponManager.MEDIPACK or NightVisionGoggles.NAME)).ToList();
         hull = RangeHull.Place(new Vector3(LANE_X, RangeHull.SIZE.Y / 2f, HULL_DISTANCE));
         for (int i = 0; i < firing.Count; i++)
         {

@@ -4,17 +4,20 @@ using static Flagfall.Content.UI.UiFactory;
 
 namespace Flagfall.Content.UI;
 
-/// <summary>The main menu's channel-dependent entries (privacy policy, more games, support e-mail) in a corner canvas of their own.</summary>
+/// <summary>
+/// The main menu's channel-dependent entries (privacy policy, more games, support e-mail) in the bottom-left
+/// corner: inside the given panel (the main menu's, so the keys reach them and they hide with it), or in a canvas of
+/// their own.
+/// </summary>
 public static class ChannelEntries
 {
     public const int SORTING_ORDER = 20;
     static readonly Vector2 ButtonSize = new(200f, 44f);
 
-    public static ADEvent Build()
+    public static ADEvent Build(Transform? panel = null)
     {
-        Canvas canvas = Canvas("Channel Entries", SORTING_ORDER);
-        ADEvent entries = canvas.gameObject.AddComponent<ADEvent>();
-        Transform c = canvas.transform;
+        Transform c = panel != null ? Element("Channel Entries", panel).Stretch().transform : Canvas("Channel Entries", SORTING_ORDER).transform;
+        ADEvent entries = c.gameObject.AddComponent<ADEvent>();
         Button privacy = Button("Privacy Policy", c, "Privacy policy", UiStyle.FieldColors, entries.Yinsi);
         privacy.rectTransform.Place(BottomLeft, new Vector2(24f, 76f), ButtonSize);
         Button more = Button("More Games", c, "More games", UiStyle.FieldColors, entries.More);

@@ -26,14 +26,15 @@ public sealed class ReflectionProbe : Behaviour
     /// <summary>Captures the reflection from the ambient sky and the drawn horizon as they are now.</summary>
     public void RenderProbe()
     {
-        reflectionColor = Color.Lerp(RenderSettings.ambientSkyColor, RenderSettings.skybox.DrawnHorizon, HORIZON_SHARE);
+        reflectionColor = Color.Lerp(RenderSettings.ambientSkyColor, RenderSettings.skybox.DrawnHorizon, HORIZON_SHARE).WithAlpha(1f);
         rendered = true;
     }
 
+    /// <summary>Strictly inside the box, so a probe of size zero covers nothing, not even its own centre.</summary>
     public bool Contains(Vector3 point)
     {
         Vector3 d = Vector3.Abs(point - transform.position);
-        return d.X <= size.X * 0.5f && d.Y <= size.Y * 0.5f && d.Z <= size.Z * 0.5f;
+        return d.X < size.X * 0.5f && d.Y < size.Y * 0.5f && d.Z < size.Z * 0.5f;
     }
 
     /// <summary>The reflection seen from <paramref name="eye"/>: the first rendered probe around it, else the ambient sky.</summary>

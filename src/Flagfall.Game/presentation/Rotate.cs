@@ -14,6 +14,9 @@ public sealed class Rotate : Behaviour
     protected override void FixedUpdate()
     {
         if (body == null) return;
-        body.MoveRotation(Quat.AngleAxis(DEGREES_PER_SECOND * Time.fixedDeltaTime, Vec3.Up) * body.rotation);
+        Quaternion turn = Quat.AngleAxis(DEGREES_PER_SECOND * Time.fixedDeltaTime, Vec3.Up);
+        // A kinematic body follows its transform (and pushes what it meets on the way); a simulated one is moved.
+        if (body.isKinematic) transform.rotation = turn * transform.rotation;
+        else body.MoveRotation(turn * body.rotation);
     }
 }

@@ -83,5 +83,5 @@ public sealed class TimeOfDay : Behaviour
             if (l.IsAlive()) l.intensity = lightIntensity[l];
     }
 
-    static Color Brightened(Color c) => Color.Lerp(c, NIGHT_VISION_GREEN, NIGHT_VISION_AMOUNT) * (1f + NIGHT_VISION_EXTRA_EXPOSURE);
+    static Color Brightened(Color c) => (Color.Lerp(c, NIGHT_VISION_GREEN, NIGHT_VISION_AMOUNT) * (1f + NIGHT_VISION_EXTRA_EXPOSURE)).WithAlpha(1f);
 }

@@ -78,10 +78,10 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void The_tools_are_hidden_at_the_end_so_stored_indices_keep_their_meaning()
+    public void Later_items_and_the_hidden_tools_come_last_so_stored_indices_keep_their_meaning()
     {
         IReadOnlyList<WeaponManager.WeaponEntry> entries = WeaponCatalogue.Entries();
-        Assert.Equal(["RK-44", "76 EAGLE", "SL-DEFENDER", "SIGNAL DMR", "RECON LRR", "S-IND7", "BEU AW1", "FRAG", "SPEARHEAD", "AMMO BAG", "MEDIPACK", "WRENCH", "BINOCULARS"],
+        Assert.Equal(["RK-44", "76 EAGLE", "SL-DEFENDER", "SIGNAL DMR", "RECON LRR", "S-IND7", "BEU AW1", "FRAG", "SPEARHEAD", "AMMO BAG", "MEDIPACK", "WRENCH", "BINOCULARS", "NIGHT VISION"],
             entries.Select(e => e.name));
         Assert.Equal(entries.Select(e => e.name is "WRENCH" or "BINOCULARS"), entries.Select(e => e.hidden));
     }

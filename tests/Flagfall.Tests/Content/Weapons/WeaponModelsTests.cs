@@ -23,6 +23,7 @@ public sealed class WeaponModelsTests
         { "SPEARHEAD", true, false },
         { "AMMO BAG", false, false },
         { "MEDIPACK", false, false },
+        { "NIGHT VISION", false, false },
         { "WRENCH", false, false },
         { "BINOCULARS", false, false },
     };

@@ -137,7 +137,7 @@ public sealed class LoadoutScreenTests : IDisposable
         string[] Names(ScrollRect list) => list.content!.transform.Children
             .Select(c => c.Find("Text")!.gameObject.GetComponent<Text>()!.text).ToArray();
         Assert.Equal(["RK-44", "76 EAGLE", "SL-DEFENDER", "SIGNAL DMR"], Names(ui.primaryContainer!));
-        Assert.Equal(["BEU AW1", "FRAG", "AMMO BAG", "MEDIPACK", "SPEARHEAD"], Names(ui.gearContainer!));
+        Assert.Equal(["BEU AW1", "FRAG", "AMMO BAG", "MEDIPACK", "NIGHT VISION", "SPEARHEAD"], Names(ui.gearContainer!));
     }
 
     [Fact]
