@@ -1,5 +1,8 @@
 #!/usr/bin/env python3
-"""Fails unless a PNG exists and is not one flat colour (the window smoke check)."""
+"""Fails unless a PNG exists and is not one flat colour (the window smoke check).
+
+Optional looks: --dark (a night: the sampled mean brightness is low, yet the picture is not black) and --green
+(night vision: green outweighs red and blue)."""
 import struct
 import sys
 import zlib
@@ -49,18 +52,36 @@ def pixels(path):
     return width, height, bpp, rows
 
 
+DARK_MEAN_MAX = 90
+DARK_MEAN_MIN = 8
+GREEN_MARGIN = 1.3
+
+
 def main():
-    path = sys.argv[1]
+    path, looks = sys.argv[1], set(sys.argv[2:])
     width, height, bpp, rows = pixels(path)
     colours = set()
+    sums = [0, 0, 0]
     for y in range(0, height, max(1, height // 60)):
         row = rows[y]
         for x in range(0, width, max(1, width // 80)):
-            colours.add(row[x * bpp:x * bpp + 3])
+            px = row[x * bpp:x * bpp + 3]
+            colours.add(px)
+            for k in range(3):
+                sums[k] += px[k]
     if len(colours) < 16:
         print(f"{path}: {width}x{height} has only {len(colours)} colours: blank")
         return 1
-    print(f"{path}: {width}x{height}, {len(colours)} sampled colours: ok")
+    samples = (len(range(0, height, max(1, height // 60))) * len(range(0, width, max(1, width // 80))))
+    r, g, b = (v / samples for v in sums)
+    mean = (r + g + b) / 3
+    if "--dark" in looks and not DARK_MEAN_MIN <= mean <= DARK_MEAN_MAX:
+        print(f"{path}: mean brightness {mean:.0f} is not a readable night ({DARK_MEAN_MIN}-{DARK_MEAN_MAX})")
+        return 1
+    if "--green" in looks and g < GREEN_MARGIN * max(r, b):
+        print(f"{path}: mean colour ({r:.0f}, {g:.0f}, {b:.0f}) is not night-vision green")
+        return 1
+    print(f"{path}: {width}x{height}, {len(colours)} sampled colours, mean ({r:.0f}, {g:.0f}, {b:.0f}): ok")
     return 0
 
 

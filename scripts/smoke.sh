@@ -8,11 +8,14 @@ dotnet build src/Flagfall -c Release --nologo -v quiet
 app=src/Flagfall/bin/Release/net10.0/Flagfall.dll
 prefs=$(mktemp -d)/prefs.json
 
+# shot NAME [--look LOOK]... ARGS...: render, save NAME.png, check it is not blank (and has the looks asked for).
 shot() {
   local name=$1; shift
+  local looks=()
+  while [ "${1:-}" = --look ]; do looks+=("--$2"); shift 2; done
   echo "smoke: $name"
   timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --prefs "$prefs" --log "$out/$name.log" "$@" --screenshot "$out/$name.png"
-  python3 scripts/check_screenshot.py "$out/$name.png"
+  python3 scripts/check_screenshot.py "$out/$name.png" "${looks[@]}"
 }
 
 i=0
@@ -35,3 +38,6 @@ shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --fr
 shot player --level "$(dotnet "$app" --list-levels | head -n 1)" --demo player --frames 400
 shot loadout --scene loadout --frames 60
 shot map --level "$(dotnet "$app" --list-levels | head -n 1)" --map --touch --frames 30
+# By night: the player walking between lamp-lit houses under the moon, then the same with the goggles on.
+shot night --look dark --level "$(dotnet "$app" --list-levels | head -n 1)" --night --demo player --frames 400
+shot night-vision --look green --level "$(dotnet "$app" --list-levels | head -n 1)" --night --night-vision --frames 200

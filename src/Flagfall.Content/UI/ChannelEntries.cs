@@ -19,11 +19,11 @@ public static class ChannelEntries
         Transform c = panel != null ? Element("Channel Entries", panel).Stretch().transform : Canvas("Channel Entries", SORTING_ORDER).transform;
         ADEvent entries = c.gameObject.AddComponent<ADEvent>();
         Button privacy = Button("Privacy Policy", c, "Privacy policy", UiStyle.FieldColors, entries.Yinsi);
-        privacy.rectTransform.Place(BottomLeft, new Vector2(24f, 76f), ButtonSize);
+        privacy.rectTransform.Place(BottomLeft, new Vector2(24f, 16f), ButtonSize);
         Button more = Button("More Games", c, "More games", UiStyle.FieldColors, entries.More);
-        more.rectTransform.Place(BottomLeft, new Vector2(24f + ButtonSize.X + 12f, 76f), ButtonSize);
-        entries.email = Label("Email", c, "", UiStyle.SmallSize, UiStyle.MutedText, shadow: true);
-        entries.email.rectTransform.Place(BottomLeft, new Vector2(24f, 36f), new Vector2(420f, 28f));
+        more.rectTransform.Place(BottomLeft, new Vector2(24f + ButtonSize.X + 12f, 16f), ButtonSize);
+        entries.email = Label("Email", c, "", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleRight, shadow: true);
+        entries.email.rectTransform.Place(BottomRight, new Vector2(-24f, 24f), new Vector2(420f, 28f));
         entries.ysclBtn = privacy.gameObject;
         entries.moreGame = more.gameObject;
         return entries;

@@ -68,7 +68,7 @@ public static class OptionsScreen
         ui.fieldOfView = right.Slider("Field of view", "Horizontal view angle on foot.", Opt.FIELD_OF_VIEW_MIN, Opt.FIELD_OF_VIEW_MAX, null, whole: true);
         ui.fieldOfViewLabel = ui.fieldOfView.valueLabel;
         ui.fieldOfView.valueLabel = null;
-        ui.vegetationDensity = right.Slider("Vegetation density", "Below 1 % no grass or bushes are drawn.", 0f, 1f, Percent);
+        ui.vegetationDensity = right.Slider("Vegetation density", "Below 1 % no trees or bushes are drawn.", 0f, 1f, Percent);
         ui.vegetationDistance = right.Slider("Vegetation distance", null, 0f, 1f, Percent);
         ui.masterVolume = right.Slider("Master volume", null, 0f, 1f, Percent);
 
