@@ -21,11 +21,12 @@ public static class Benchmarks
 
     /// <summary>
     /// Every scenario and then the window's frame rate, or with a level named only the frame rate on
-    /// that level. A scenario that fails is logged and the others still run; the exit code tells.
+    /// that level (by night with <paramref name="night"/>). A scenario that fails is logged and the others still run;
+    /// the exit code tells.
     /// </summary>
-    public static int Run(string? level = null, string? screenshot = null)
+    public static int Run(string? level = null, string? screenshot = null, bool night = false)
     {
-        if (level != null) return WindowBenchmark.Run(level, screenshot) ? ExitCode.OK : ExitCode.RUN_FAILED;
+        if (level != null) return WindowBenchmark.Run(level, screenshot, night) ? ExitCode.OK : ExitCode.RUN_FAILED;
         int failed = 0;
         foreach (var (name, run) in Scenarios)
         {

@@ -37,7 +37,7 @@ PlayerPrefs.Open(options.prefs);
 int seed = options.seed ?? Environment.TickCount;
 Flagfall.Engine.Mathematics.Random.InitState(seed);
 
-if (options.bench) return Benchmarks.Run(options.level, options.screenshot);
+if (options.bench) return Benchmarks.Run(options.level, options.screenshot, options.night);
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
 if (options.levelFile != null)

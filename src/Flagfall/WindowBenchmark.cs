@@ -36,7 +36,7 @@ public sealed class WindowBenchmark : Behaviour
     /// Opens a window, measures, prints the figure and saves the last frame to <paramref name="screenshotPath"/> if
     /// given; false when nothing could be measured (unknown level, no window). Without a display it only says so.
     /// </summary>
-    public static bool Run(string levelName = LEVEL, string? screenshotPath = null)
+    public static bool Run(string levelName = LEVEL, string? screenshotPath = null, bool night = false)
     {
         string? noDisplay = DisplayCheck.Check().error;
         if (noDisplay != null)
@@ -54,14 +54,16 @@ public sealed class WindowBenchmark : Behaviour
         level = levelName;
         screenshot = screenshotPath;
         framesPerSecond = null;
-        ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
+        GameObject managers = Component.Instantiate(ManagersTemplate.Template);
+        ActorManager actors = managers.GetComponent<ActorManager>()!;
         actors.team0Bots = actors.team1Bots = BOTS_PER_TEAM;
+        managers.GetComponent<GameManager>()!.nightMode = night;
         GameManager.BattleStarting += Begin;
         SceneManager.LoadScene(level);
         bool opened = RaylibHost.Run("Flagfall benchmark", WIDTH, HEIGHT, FRAME_LIMIT, screenshotPath: null);
         GameManager.BattleStarting -= Begin;
         if (framesPerSecond is double fps)
-            BenchFigure.Print("window", $"fps {level} {BOTS_PER_TEAM * 2} soldiers", fps, "fps", "0.0");
+            BenchFigure.Print("window", $"fps {level}{(night ? " by night" : "")} {BOTS_PER_TEAM * 2} soldiers", fps, "fps", "0.0");
         else Console.WriteLine($"window fps {level}: not measured");
         World.Reset();
         return opened && framesPerSecond != null;
