@@ -83,6 +83,7 @@ public static class PlayerTemplate
         Camera c = new GameObject(name, parent).AddComponent<Camera>();
         c.nearClipPlane = NearClip;
         c.fieldOfView = PlayerFpParent.CAMERA_HIP_FOV;
+        c.gameObject.AddComponent<Flagfall.Game.Presentation.UnderwaterCamera>();
         return c;
     }
 }
