@@ -1,3 +1,4 @@
+using Flagfall.Content.Scenes;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Publisher;
 using Flagfall.Game.Publisher;
@@ -6,7 +7,8 @@ using Flagfall.Tests.Game.Publisher;
 
 namespace Flagfall.Tests.Game.UI;
 
-public sealed class MainMenuQuitTests : IDisposable
+/// <summary>What the menus say to the publisher: the start advert, the channel entries of the main menu, the quit.</summary>
+public sealed class MenuPublisherTests : IDisposable
 {
     readonly PublisherFixture f = new();
 
@@ -36,5 +38,28 @@ public sealed class MainMenuQuitTests : IDisposable
         Application.Quit();
         using var next = new TestWorld();
         Assert.False(Application.quitRequested);
+    }
+
+    [Fact]
+    public void The_start_scene_asks_for_its_advert_as_it_forwards()
+    {
+        SceneManager.Register(1, "Next", () => new GameObject("next"));
+        new GameObject("loading").AddComponent<loading>();
+        f.world.Frames(2);
+        Assert.Equal("Next", SceneManager.activeScene?.name);
+        Assert.Contains((ClientIde.TEST_NATIVE, loading.START_ADVERT), f.host.calls);
+    }
+
+    [Fact]
+    public void The_main_menu_shows_the_channel_entries_inside_its_panel()
+    {
+        MenuScenes.BuildMainMenu();
+        f.world.Frames(2);
+        Assert.Contains((ClientIde.CHANNEL_INFO, ""), f.host.calls);
+        f.bridge.callChannel("{\"ysclBtn\":true,\"moreGames\":true}");
+        ADEvent entries = Component.FindObjectOfType<ADEvent>()!;
+        MainMenu menu = Component.FindObjectOfType<MainMenu>()!;
+        Assert.True(entries.transform.IsChildOf(menu.menuContent!.transform));
+        Assert.True(entries.ysclBtn!.activeInHierarchy && entries.moreGame!.activeInHierarchy);
     }
 }
