@@ -150,7 +150,7 @@ public sealed partial class FpsActorController : ActorController
         int slot = PlayerInput.WeaponKeyDown();
         if (slot >= 0) actor.SwitchWeapon(slot);
         int seat = PlayerInput.SeatKeyDown();
-        if (seat >= 0 && actor.IsSeated() && actor.SwitchSeat(seat)) PlayerFpParent.instance?.ResetMotion();
+        if (seat >= 0) actor.SwitchSeat(seat);
         if (options.toggleCrouch && PlayerInput.ButtonDown("Crouch")) crouchInput = !crouchInput;
         float wheel = PlayerInput.Wheel;
         if (wheel < 0f) actor.NextWeapon();

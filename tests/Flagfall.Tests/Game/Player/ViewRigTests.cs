@@ -2,6 +2,7 @@ using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Physics;
 using Flagfall.Game.Player.View;
+using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Tests.Game.Player;
 
@@ -74,16 +75,52 @@ public class ViewRigTests
         Assert.True(head.IsFinite());
     }
 
-    [Fact]
-    public void A_spawn_far_away_leaves_the_springs_at_rest()
+    public enum Teleport { Spawn, GetUp, EnterSeat, LeaveSeat }
+
+    /// <summary>A free-standing seat at <paramref name="at"/> turned half round, stepping out to <paramref name="exitOffset"/>.</summary>
+    static Seat FarSeat(Vector3 at, Vector3 exitOffset)
+    {
+        var go = new GameObject("Seat") { layer = Flagfall.Game.Layers.SEAT };
+        go.transform.SetPositionAndRotation(at, Quat.Euler(0f, 180f, 0f));
+        go.AddComponent<BoxCollider>().isTrigger = true;
+        Seat seat = go.AddComponent<Seat>();
+        seat.exitOffset = exitOffset;
+        return seat;
+    }
+
+    // Every way the view's probe jumps kilometres in one frame (turned half round too) is no turn or climb for
+    // the weapon to lag behind: the springs stay at rest instead of swinging by thousands of degrees.
+    [Theory]
+    [InlineData(Teleport.Spawn)]
+    [InlineData(Teleport.GetUp)]
+    [InlineData(Teleport.EnterSeat)]
+    [InlineData(Teleport.LeaveSeat)]
+    public void A_teleport_leaves_the_springs_at_rest(Teleport teleport)
     {
         using var f = new PlayerFixture();
-        f.world.Frames(5);
-        f.player.transform.rotation = Quat.Euler(0f, 180f, 0f);
-        f.actor.SpawnAt(new Vector3(0f, 500f, 3000f));
+        var far = new Vector3(0f, 500f, 3000f);
+        if (teleport == Teleport.LeaveSeat)
+        {
+            // Turned half round, the seat's exit offset (−x, y, −z) from (0, 1, 2) lands on the far point.
+            Assert.True(f.actor.EnterSeat(FarSeat(new Vector3(0f, 1f, 2f), new Vector3(-far.X, far.Y - 1f, 2f - far.Z))));
+            f.world.Frames(5);
+        }
+        else f.world.Frames(5);
+        f.player.look.FaceYaw(180f);
+        switch (teleport)
+        {
+            case Teleport.Spawn: f.actor.SpawnAt(far); break;
+            case Teleport.GetUp:
+                f.actor.transform.position = far;
+                f.player.GettingUp();
+                break;
+            case Teleport.EnterSeat: Assert.True(f.actor.EnterSeat(FarSeat(far, Vector3.Zero))); break;
+            case Teleport.LeaveSeat: f.actor.LeaveSeat(); break;
+        }
+        Assert.True(Vector3.Distance(f.player.fpCameraParent.position, far) < 10f, $"the view is at {f.player.fpCameraParent.position}");
         f.world.Frames(1);
         Assert.True(f.rig.rotationSpring.position.Length() < 1f, $"rotation spring at {f.rig.rotationSpring.position}");
-        Assert.True(f.rig.positionSpring.position.Length() < 0.01f);
+        Assert.True(f.rig.positionSpring.position.Length() < 0.01f, $"position spring at {f.rig.positionSpring.position}");
     }
 
     [Fact]
