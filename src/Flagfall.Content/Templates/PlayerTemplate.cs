@@ -62,6 +62,7 @@ public static class PlayerTemplate
         brain.movement = walker;
         brain.weaponParent = weaponParent.transform;
         brain.bulletFlybySoundbank = FlybySounds(root.transform);
+        brain.footstepSoundbank = FootstepBank(soldier.transform);
         return root;
     });
 
@@ -75,6 +76,20 @@ public static class PlayerTemplate
         SoundBank bank = go.AddComponent<SoundBank>();
         bank.audioSource = source;
         bank.clips = [WeaponSounds.Get(WeaponSound.BulletFlyBy)];
+        return bank;
+    }
+
+    /// <summary>The player's own steps, at the feet and heard as they are (no distance, no pan).</summary>
+    static SoundBank FootstepBank(Transform feet)
+    {
+        var go = new GameObject("Footsteps", feet);
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 0f;
+        source.outputAudioMixerGroup = GameMixer.FirstPerson;
+        SoundBank bank = go.AddComponent<SoundBank>();
+        bank.audioSource = source;
+        bank.clips = FootstepSounds.Steps;
         return bank;
     }
 

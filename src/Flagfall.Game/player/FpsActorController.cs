@@ -26,6 +26,8 @@ public sealed partial class FpsActorController : ActorController
     public const float SLOW_MOTION_SCALE = 0.2f;
     /// <summary>Walking speed while crouched, metres per second.</summary>
     public const float CROUCH_WALK_SPEED = 2f;
+    /// <summary>Footstep volume at walking speed and below, and at full run.</summary>
+    public const float FOOTSTEP_WALK_VOLUME = 0.45f, FOOTSTEP_RUN_VOLUME = 0.9f;
 
     public static FpsActorController? instance;
     /// <summary>The player's team; −1 until a player exists.</summary>
@@ -43,6 +45,8 @@ public sealed partial class FpsActorController : ActorController
 
     /// <summary>Near-miss sounds, played where a shot passed.</summary>
     public SoundBank? bulletFlybySoundbank;
+    /// <summary>The player's own footsteps, one per stride of the character controller.</summary>
+    public SoundBank? footstepSoundbank;
     public PlayerLook look = null!;
     public readonly AimLock aimLock = new();
     public PlayerSeats seats = null!;
@@ -81,6 +85,7 @@ public sealed partial class FpsActorController : ActorController
         fpCameraParentOffset = fpCameraParent.localPosition;
         movement.collisionMask = Layers.LEVEL_AND_VEHICLES_MASK;
         movement.waterTest = Presentation.WaterLevel.InWater;
+        movement.Footstep += Footstep;
     }
 
     protected override void Start()
@@ -110,6 +115,7 @@ public sealed partial class FpsActorController : ActorController
         bool aiming = actor.IsAiming();
         bool sprinting = IsSprinting();
         movement.running = sprinting;
+        movement.aiming = aiming;
         movement.walkSpeed = crouching ? CROUCH_WALK_SPEED : CharacterController.DefaultWalkSpeed;
         movement.inputEnabled = inputEnabled && !PlayerInput.Blocked;
         movement.moveInput = PlayerInput.MoveAxes();
@@ -171,6 +177,19 @@ public sealed partial class FpsActorController : ActorController
         Time.timeScale = Time.timeScale == 1f ? SLOW_MOTION_SCALE : 1f;
         Time.fixedDeltaTime = Time.timeScale / 60f;
         Engine.Audio.AudioMixer.main.SetFloat("pitch", Time.timeScale);
+    }
+
+    /// <summary>A foot came down (or the body landed): louder the faster the player goes; crouched steps are silent.</summary>
+    void Footstep()
+    {
+        if (footstepSoundbank == null || crouching || !movement.isGrounded) return;
+        if (footstepSoundbank.audioSource != null)
+        {
+            float speed = new Vector2(movement.velocity.X, movement.velocity.Z).Length();
+            float pace = Mathf.InverseLerp(movement.walkSpeed, movement.runSpeed, speed);
+            footstepSoundbank.audioSource.volume = Mathf.Lerp(FOOTSTEP_WALK_VOLUME, FOOTSTEP_RUN_VOLUME, pace);
+        }
+        footstepSoundbank.PlayRandom();
     }
 
     /// <summary>A shot passed close by: a near-miss sound at that point, at the projectile's pitch.</summary>

@@ -35,6 +35,8 @@ public sealed partial class PlayerFpParent : Behaviour
     public const float TURN_LAG_PITCH = 0.1f, TURN_LAG_YAW = 0.1f, CLIMB_LAG = 5f, TURN_LAG_POSITION = 0.0001f;
     public const float SNAP_DROP = 0.1f, SNAP_TURN = 20f;
     public const float DEFAULT_FOV_SPEED = 5f;
+    /// <summary>The listener's volume while the player is in a battle (the menus hear everything at full volume).</summary>
+    public const float LISTENER_VOLUME = 0.3f;
 
     public static PlayerFpParent? instance;
 
@@ -69,6 +71,7 @@ public sealed partial class PlayerFpParent : Behaviour
         fpCamera.fieldOfView = CAMERA_HIP_FOV;
         movementProbe = transform.parent ?? transform;
         weaponParentOrigin = weaponParent.localPosition;
+        Engine.Audio.AudioListener.volume = LISTENER_VOLUME;
         SetupVerticalFov(OptionsUi.GetOptions().fieldOfView);
     }
 
@@ -82,7 +85,9 @@ public sealed partial class PlayerFpParent : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        Engine.Audio.AudioListener.volume = 1f;
     }
 
     public void Aim() => aiming = true;

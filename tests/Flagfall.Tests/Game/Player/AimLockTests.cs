@@ -1,7 +1,6 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Input;
 using Flagfall.Content.Weapons;
-using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Game.UI;
 using Flagfall.Game.Weapons;

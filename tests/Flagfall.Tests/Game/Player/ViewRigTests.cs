@@ -124,6 +124,16 @@ public class ViewRigTests
     }
 
     [Fact]
+    public void The_battle_is_heard_at_the_rigs_listener_volume_and_the_menus_at_full()
+    {
+        using var f = new PlayerFixture();
+        Assert.Equal(PlayerFpParent.LISTENER_VOLUME, Flagfall.Engine.Audio.AudioListener.volume);
+        Component.Destroy(f.player.gameObject);
+        f.world.Frames(1);
+        Assert.Equal(1f, Flagfall.Engine.Audio.AudioListener.volume);
+    }
+
+    [Fact]
     public void The_aim_field_of_view_follows_the_weapon_and_a_helicopter_seat_is_restored()
     {
         using var f = new PlayerFixture();
