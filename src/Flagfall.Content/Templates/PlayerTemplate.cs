@@ -19,9 +19,12 @@ public static class PlayerTemplate
     public const string Name = "Player";
     /// <summary>Eye above the capsule's centre (1.6 m above the feet standing).</summary>
     public static readonly Vector3 CameraParentOffset = new(0f, 0.7f, 0f);
-    /// <summary>The weapon's grip from the hip, and under the eye when aimed.</summary>
+    /// <summary>
+    /// The weapon's grip from the hip, and under the eye when aimed: the rifles' sights stand about 0.13 m above
+    /// their grips, so aimed the eye looks along them, with the stock's top below the line of sight.
+    /// </summary>
     public static readonly Vector3 WeaponHipOrigin = new(0.18f, -0.2f, 0.5f);
-    public static readonly Vector3 WeaponAimOrigin = new(0f, -0.1f, 0.45f);
+    public static readonly Vector3 WeaponAimOrigin = new(0f, -0.135f, 0.5f);
     public const float NearClip = 0.05f;
 
     public static readonly Template Template = new(Name, () =>
