@@ -20,11 +20,11 @@ public static class PlayerTemplate
     /// <summary>Eye above the capsule's centre (1.6 m above the feet standing).</summary>
     public static readonly Vector3 CameraParentOffset = new(0f, 0.7f, 0f);
     /// <summary>
-    /// The weapon's grip from the hip, and under the eye when aimed: the rifles' sights stand about 0.13 m above
-    /// their grips, so aimed the eye looks along them, with the stock's top below the line of sight.
+    /// The weapon's grip from the hip, and aimed: straight ahead, lowered by the weapon's sight height less this,
+    /// so the eye looks along the sights with the stock below the line of sight.
     /// </summary>
     public static readonly Vector3 WeaponHipOrigin = new(0.18f, -0.2f, 0.5f);
-    public static readonly Vector3 WeaponAimOrigin = new(0f, -0.135f, 0.5f);
+    public static readonly Vector3 WeaponAimOrigin = new(0f, -0.005f, 0.5f);
     public const float NearClip = 0.05f;
 
     public static readonly Template Template = new(Name, () =>

@@ -2,7 +2,11 @@ using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Physics;
 using Flagfall.Game.Player.View;
+using Flagfall.Content.Templates;
+using Flagfall.Content.Weapons;
+using Flagfall.Content.Weapons.Models;
 using Flagfall.Game.Vehicles;
+using Flagfall.Game.Weapons;
 
 namespace Flagfall.Tests.Game.Player;
 
@@ -121,6 +125,26 @@ public class ViewRigTests
         f.world.Frames(1);
         Assert.True(f.rig.rotationSpring.position.Length() < 1f, $"rotation spring at {f.rig.rotationSpring.position}");
         Assert.True(f.rig.positionSpring.position.Length() < 0.01f, $"position spring at {f.rig.positionSpring.position}");
+    }
+
+    // Aimed, each weapon is lowered by its own sight height, so its sights (not its stock) meet the eye.
+    [Theory]
+    [InlineData("RK-44")]
+    [InlineData("S-IND7")]
+    public void Aimed_the_sights_sit_just_under_the_eye(string name)
+    {
+        using var f = new PlayerFixture();
+        Template template = name == "RK-44" ? WeaponCatalogue.RK44 : WeaponCatalogue.SInd7;
+        f.loadouts.Loadout.primary = new WeaponManager.WeaponEntry { name = name, templateObject = template };
+        f.actor.SpawnAt(Vector3.Zero);
+        f.world.Frames(2);
+        Weapon weapon = f.actor.activeWeapon!;
+        float sight = WeaponModels.Build(name).sightHeight;
+        Assert.Equal(sight, weapon.configuration.sightHeight);
+        f.actor.aiming = true;
+        f.world.RunFor(1.5f);
+        float eyeAboveSights = -(f.rig.weaponParent.localPosition.Y + sight) + f.rig.transform.localPosition.Y;
+        Assert.Equal(-PlayerTemplate.WeaponAimOrigin.Y, eyeAboveSights, 2e-3);
     }
 
     [Fact]
