@@ -19,9 +19,12 @@ public static class PlayerTemplate
     public const string Name = "Player";
     /// <summary>Eye above the capsule's centre (1.6 m above the feet standing).</summary>
     public static readonly Vector3 CameraParentOffset = new(0f, 0.7f, 0f);
-    /// <summary>The weapon's grip from the hip, and under the eye when aimed.</summary>
+    /// <summary>
+    /// The weapon's grip from the hip, and aimed: straight ahead, lowered by the weapon's sight height less this,
+    /// so the eye looks along the sights with the stock below the line of sight.
+    /// </summary>
     public static readonly Vector3 WeaponHipOrigin = new(0.18f, -0.2f, 0.5f);
-    public static readonly Vector3 WeaponAimOrigin = new(0f, -0.1f, 0.45f);
+    public static readonly Vector3 WeaponAimOrigin = new(0f, -0.005f, 0.5f);
     public const float NearClip = 0.05f;
 
     public static readonly Template Template = new(Name, () =>
@@ -62,6 +65,7 @@ public static class PlayerTemplate
         brain.movement = walker;
         brain.weaponParent = weaponParent.transform;
         brain.bulletFlybySoundbank = FlybySounds(root.transform);
+        brain.footstepSoundbank = FootstepBank(soldier.transform);
         return root;
     });
 
@@ -75,6 +79,20 @@ public static class PlayerTemplate
         SoundBank bank = go.AddComponent<SoundBank>();
         bank.audioSource = source;
         bank.clips = [WeaponSounds.Get(WeaponSound.BulletFlyBy)];
+        return bank;
+    }
+
+    /// <summary>The player's own steps, at the feet and heard as they are (no distance, no pan).</summary>
+    static SoundBank FootstepBank(Transform feet)
+    {
+        var go = new GameObject("Footsteps", feet);
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 0f;
+        source.outputAudioMixerGroup = GameMixer.FirstPerson;
+        SoundBank bank = go.AddComponent<SoundBank>();
+        bank.audioSource = source;
+        bank.clips = FootstepSounds.Steps;
         return bank;
     }
 

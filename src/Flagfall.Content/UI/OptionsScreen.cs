@@ -47,6 +47,7 @@ public static class OptionsScreen
         ui.toggleAim = left.Toggle("Toggle aim", "Right click switches aiming on and off.");
         ui.toggleCrouch = left.Toggle("Toggle crouch", "The crouch key switches crouching on and off.");
         ui.autoReload = left.Toggle("Automatic reload", "Reload by itself when the magazine runs dry.");
+        ui.touchPanel = left.Toggle("Touch controls", "On-screen buttons, stick and look area over the battle.");
         left.Header("Game");
         ui.difficulty = left.Dropdown("Difficulty", "How well the bots fight.",
             ["Easy", "Normal", "Hard"],

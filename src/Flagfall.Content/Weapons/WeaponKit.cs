@@ -35,6 +35,7 @@ public static class WeaponKit
         WeaponModel model = WeaponModels.Build(name, go.transform);
         w.thirdPersonTransform = model.root.transform;
         w.configuration.muzzle = model.muzzle;
+        w.configuration.sightHeight = model.sightHeight;
         if (model.muzzleFlash != null)
         {
             model.muzzleFlash.SetActive(true); // the effect hides it until a shot

@@ -17,7 +17,20 @@ public sealed class AudioListener : Behaviour
         }
     }
 
-    static AudioListener() => World.Resetting += active.Clear;
+    static float gain = 1f;
+
+    /// <summary>The gain on everything heard, within [0, 1]; a value that is no number is ignored.</summary>
+    public static float volume
+    {
+        get => gain;
+        set { if (float.IsFinite(value)) gain = Math.Clamp(value, 0f, 1f); }
+    }
+
+    static AudioListener() => World.Resetting += () =>
+    {
+        active.Clear();
+        gain = 1f;
+    };
 
     protected internal override void OnEnable() => active.Add(this);
     protected internal override void OnDisable() => active.Remove(this);

@@ -84,7 +84,7 @@ public static class AudioSystem
         float pitch = s.pitch * v.pitchScale * groupPitch;
         if (!(pitch > 0f)) return; // paused: a zero pitch holds the voice where it is
         var (gain, pan) = Spatialise(s, listener);
-        gain *= s.mute ? 0f : s.volume * v.volumeScale * groupGain;
+        gain *= s.mute ? 0f : s.volume * v.volumeScale * groupGain * AudioListener.volume;
         float left = gain * MathF.Min(1f, 1f - pan), right = gain * MathF.Min(1f, 1f + pan);
         double step = pitch * v.clip.frequency / OutputRate;
         bool filtered = lowpass < AudioMixer.LowpassOff * 0.9f;

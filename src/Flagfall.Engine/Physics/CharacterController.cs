@@ -16,6 +16,8 @@ public sealed partial class CharacterController : Behaviour
 {
     public const float DefaultWalkSpeed = 4f, DefaultRunSpeed = 7.5f, DefaultJumpSpeed = 4.5f;
     public const float DefaultStrideLength = 1.6f;
+    /// <summary>Share of the walking speed kept while aiming down the sights.</summary>
+    public const float DefaultAimSpeedShare = 0.5f;
     /// <summary>How fast the horizontal velocity follows the wanted one in the air, metres per second squared.</summary>
     public const float AirAcceleration = 6f;
     /// <summary>Longest piece of a frame moved at once, so a slow frame cannot carry the capsule through a wall.</summary>
@@ -27,6 +29,7 @@ public sealed partial class CharacterController : Behaviour
     public float slopeLimit = 45f;
     public float skinWidth = 0.02f;
     public float walkSpeed = DefaultWalkSpeed, runSpeed = DefaultRunSpeed, jumpSpeed = DefaultJumpSpeed;
+    public float aimSpeedShare = DefaultAimSpeedShare;
     /// <summary>Metres per footstep at full speed; the step cycle grows by one per step.</summary>
     public float strideLength = DefaultStrideLength;
     /// <summary>Layers it stands on and bumps into.</summary>
@@ -35,6 +38,8 @@ public sealed partial class CharacterController : Behaviour
     /// <summary>Walking input, x right and y forward in the object's facing; longer than 1 is cut to 1.</summary>
     public Vector2 moveInput;
     public bool running;
+    /// <summary>Aiming: walking slows to <see cref="aimSpeedShare"/> of its speed (running is the owner's to refuse).</summary>
+    public bool aiming;
     /// <summary>Off: it ignores <see cref="moveInput"/> and jumps, but still falls and lands.</summary>
     public bool inputEnabled = true;
     /// <summary>Off: it neither moves nor falls (its body is out of the world).</summary>
@@ -123,6 +128,9 @@ public sealed partial class CharacterController : Behaviour
         AdvanceStepCycle(dt);
     }
 
+    /// <summary>The speed it moves at with full input.</summary>
+    public float Speed => running ? runSpeed : aiming ? walkSpeed * aimSpeedShare : walkSpeed;
+
     Vector3 WishVelocity()
     {
         if (!inputEnabled) return Vector3.Zero;
@@ -130,7 +138,7 @@ public sealed partial class CharacterController : Behaviour
         if (!float.IsFinite(input.X) || !float.IsFinite(input.Y)) return Vector3.Zero;
         Vector3 forward = Vec3.SafeNormalize(transform.forward * new Vector3(1f, 0f, 1f));
         Vector3 right = Vec3.SafeNormalize(transform.right * new Vector3(1f, 0f, 1f));
-        return (forward * input.Y + right * input.X) * (running ? runSpeed : walkSpeed);
+        return (forward * input.Y + right * input.X) * Speed;
     }
 
     /// <summary>Horizontal motion on a slope follows the slope, so walking down it does not leave the ground.</summary>

@@ -63,10 +63,17 @@ public sealed partial class FpsActorController
 
     public override Vector4 HelicopterInput() => HelicopterControls.Axes(OptionsUi.GetOptions(), HelicopterControls.Read(), actor.IsAiming());
 
-    public override void SwitchedToWeapon(Weapon weapon) => SetupWeaponFov(weapon);
+    public override void SwitchedToWeapon(Weapon weapon) => SetupWeaponAim(weapon);
 
-    public void SetupWeaponFov(Weapon? weapon) =>
-        View.PlayerFpParent.instance?.SetAimFov(weapon.IsAlive() ? weapon!.configuration.aimFov : DEFAULT_ZOOM_FOV);
+    /// <summary>The aim field of view of the weapon (45° without one) and the height of its sights.</summary>
+    public void SetupWeaponAim(Weapon? weapon)
+    {
+        View.PlayerFpParent? rig = View.PlayerFpParent.instance;
+        if (rig == null) return;
+        bool held = weapon.IsAlive();
+        rig.SetAimFov(held ? weapon!.configuration.aimFov : DEFAULT_ZOOM_FOV);
+        rig.sightHeight = held ? weapon!.configuration.sightHeight : Weapon.Configuration.DEFAULT_SIGHT_HEIGHT;
+    }
 
     public override void ApplyRecoil(Vector3 impulse)
     {

@@ -28,6 +28,8 @@ public sealed partial class FpsActorController : ActorController
     public const float CROUCH_WALK_SPEED = 2f;
     /// <summary>Film grain on the player's cameras while night vision is on.</summary>
     public const float NIGHT_VISION_GRAIN = 1f;
+    /// <summary>Footstep volume at walking speed and below, and at full run.</summary>
+    public const float FOOTSTEP_WALK_VOLUME = 0.45f, FOOTSTEP_RUN_VOLUME = 0.9f;
 
     public static FpsActorController? instance;
     /// <summary>The player's team; −1 until a player exists.</summary>
@@ -45,6 +47,8 @@ public sealed partial class FpsActorController : ActorController
 
     /// <summary>Near-miss sounds, played where a shot passed.</summary>
     public SoundBank? bulletFlybySoundbank;
+    /// <summary>The player's own footsteps, one per stride of the character controller.</summary>
+    public SoundBank? footstepSoundbank;
     public PlayerLook look = null!;
     public readonly AimLock aimLock = new();
     public PlayerSeats seats = null!;
@@ -83,6 +87,7 @@ public sealed partial class FpsActorController : ActorController
         fpCameraParentOffset = fpCameraParent.localPosition;
         movement.collisionMask = Layers.LEVEL_AND_VEHICLES_MASK;
         movement.waterTest = Presentation.WaterLevel.InWater;
+        movement.Footstep += Footstep;
     }
 
     protected override void Start()
@@ -112,6 +117,7 @@ public sealed partial class FpsActorController : ActorController
         bool aiming = actor.IsAiming();
         bool sprinting = IsSprinting();
         movement.running = sprinting;
+        movement.aiming = aiming;
         movement.walkSpeed = crouching ? CROUCH_WALK_SPEED : CharacterController.DefaultWalkSpeed;
         movement.inputEnabled = inputEnabled && !PlayerInput.Blocked;
         movement.moveInput = PlayerInput.MoveAxes();
@@ -152,7 +158,7 @@ public sealed partial class FpsActorController : ActorController
         int slot = PlayerInput.WeaponKeyDown();
         if (slot >= 0) actor.SwitchWeapon(slot);
         int seat = PlayerInput.SeatKeyDown();
-        if (seat >= 0 && actor.IsSeated() && actor.SwitchSeat(seat)) PlayerFpParent.instance?.ResetMotion();
+        if (seat >= 0) actor.SwitchSeat(seat);
         if (options.toggleCrouch && PlayerInput.ButtonDown("Crouch")) crouchInput = !crouchInput;
         float wheel = PlayerInput.Wheel;
         if (wheel < 0f) actor.NextWeapon();
@@ -173,6 +179,19 @@ public sealed partial class FpsActorController : ActorController
         Time.timeScale = Time.timeScale == 1f ? SLOW_MOTION_SCALE : 1f;
         Time.fixedDeltaTime = Time.timeScale / 60f;
         Engine.Audio.AudioMixer.main.SetFloat("pitch", Time.timeScale);
+    }
+
+    /// <summary>A foot came down (or the body landed): louder the faster the player goes; crouched steps are silent.</summary>
+    void Footstep()
+    {
+        if (footstepSoundbank == null || crouching || !movement.isGrounded) return;
+        if (footstepSoundbank.audioSource != null)
+        {
+            float speed = new Vector2(movement.velocity.X, movement.velocity.Z).Length();
+            float pace = Mathf.InverseLerp(movement.walkSpeed, movement.runSpeed, speed);
+            footstepSoundbank.audioSource.volume = Mathf.Lerp(FOOTSTEP_WALK_VOLUME, FOOTSTEP_RUN_VOLUME, pace);
+        }
+        footstepSoundbank.PlayRandom();
     }
 
     /// <summary>A shot passed close by: a near-miss sound at that point, at the projectile's pitch.</summary>

@@ -84,7 +84,7 @@ public sealed class PlayerSeats(FpsActorController player)
         player.look.seated = false;
         player.look.pitch = 0f;
         player.look.FaceYaw(flatFacing.EulerAngles().Y);
-        player.SetupWeaponFov(Actor.activeWeapon);
+        player.SetupWeaponAim(Actor.activeWeapon);
         PlayerFpParent.instance?.ResetMotion();
         IngameUi.instance?.HideVehicleBar();
     }

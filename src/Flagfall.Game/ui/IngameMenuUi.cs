@@ -109,11 +109,15 @@ public sealed class IngameMenuUi : Behaviour
         PublisherHooks.RequestAdvert("106");
     }
 
-    /// <summary>Restart: after a watched rewarded video the current level starts over; otherwise the menu stays.</summary>
+    /// <summary>
+    /// Restart: after a watched rewarded video the current level starts over; otherwise the menu stays. An answer
+    /// arriving once this menu has gone with its battle is dropped, so it never reloads a scene left meanwhile.
+    /// </summary>
     public void Menu()
     {
         PublisherHooks.RequestRewardedVideo("buy", watched =>
         {
+            if (!this.IsAlive()) return;
             if (!watched)
             {
                 PublisherHooks.ShowToast(VIDEO_FAILED_TOAST);

@@ -43,6 +43,7 @@ public sealed partial class OptionsUi
         public const string KEY_TOGGLE_CROUCH = "toggle crouch";
         public const string KEY_HELICOPTER_TYPE = "helicopter type 2";
         public const string KEY_DIFFICULTY = "difficulty";
+        public const string KEY_TOUCH_PANEL = "touchPanel";
 
         public float mouseSensitivity = 0.05f;
         public float sniperMultiplier = 0.3f;
@@ -62,6 +63,8 @@ public sealed partial class OptionsUi
         public bool toggleCrouch;
         public int helicopterType = HELICOPTER_TYPE_MOUSE_YAW;
         public int difficulty = DIFFICULTY_NORMAL;
+        /// <summary>The on-screen touch controls over the battle.</summary>
+        public bool touchPanel;
 
         /// <summary>Vegetation density has a key of its own at the low quality levels.</summary>
         public static string VegetationDensityKey => IsFastQuality() ? KEY_FAST_VEGETATION_DENSITY : KEY_VEGETATION_DENSITY;
@@ -89,6 +92,7 @@ public sealed partial class OptionsUi
             o.toggleCrouch = ReadBool(KEY_TOGGLE_CROUCH, false);
             o.helicopterType = ReadChoice(KEY_HELICOPTER_TYPE, HELICOPTER_TYPE_MOUSE_YAW, HELICOPTER_TYPE_CUSTOM);
             o.difficulty = ReadChoice(KEY_DIFFICULTY, DIFFICULTY_NORMAL, DIFFICULTY_HARD);
+            o.touchPanel = ReadBool(KEY_TOUCH_PANEL, false);
             return o;
         }
 
@@ -113,6 +117,7 @@ public sealed partial class OptionsUi
             PlayerPrefs.SetInt(KEY_TOGGLE_CROUCH, toggleCrouch ? 1 : 0);
             PlayerPrefs.SetInt(KEY_HELICOPTER_TYPE, helicopterType);
             PlayerPrefs.SetInt(KEY_DIFFICULTY, difficulty);
+            PlayerPrefs.SetInt(KEY_TOUCH_PANEL, touchPanel ? 1 : 0);
             PlayerPrefs.Save();
             // What the game reads comes from the store again, as loading clamps it.
             options = null;

@@ -13,7 +13,7 @@ namespace Flagfall.Game.UI;
 public sealed class UIMyPanel : Behaviour
 {
     /// <summary>The stored setting: 1 shows the touch panel.</summary>
-    public const string SETTING_KEY = "touchPanel";
+    public const string SETTING_KEY = OptionsUi.Options.KEY_TOUCH_PANEL;
     public const string TOUCH_ADVERT = "101";
     public const int NO_FINGER = -1;
 

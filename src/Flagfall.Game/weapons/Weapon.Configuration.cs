@@ -5,6 +5,8 @@ public partial class Weapon
     /// <summary>One weapon's authored tuning; a new record holds the defaults that templates replace.</summary>
     public sealed class Configuration
     {
+        public const float DEFAULT_SIGHT_HEIGHT = 0.13f;
+
         /// <summary>Fully automatic: fires every cooldown while held and its sound loops.</summary>
         public bool auto;
         /// <summary>Magazine size; <see cref="UNLIMITED_MAGAZINE"/> for none.</summary>
@@ -16,6 +18,8 @@ public partial class Weapon
         public float cooldown = 0.2f;
         public float unholsterTime = 1.2f;
         public float aimFov = 50f;
+        /// <summary>Top of the sights above the grip, metres: aimed, the eye looks along it.</summary>
+        public float sightHeight = DEFAULT_SIGHT_HEIGHT;
         public bool forceAutoReload;
         /// <summary>Each shot makes the shooter conspicuous.</summary>
         public bool loud = true;

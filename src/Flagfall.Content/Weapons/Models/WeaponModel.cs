@@ -13,4 +13,6 @@ public sealed class WeaponModel
     public Transform? magazine { get; init; }
     /// <summary>The flash to show for a shot; none for items that never flash (grenade, packs, tools).</summary>
     public GameObject? muzzleFlash { get; init; }
+    /// <summary>The body's highest point above the grip: the sights (or the scope, the carry handle) a player aims along.</summary>
+    public required float sightHeight { get; init; }
 }

@@ -57,7 +57,7 @@ public static class WeaponModels
             flash.transform.localScale = Vector3.One * meshes.flashSize;
             flash.SetActive(false);
         }
-        return new WeaponModel { root = root, muzzle = muzzle.transform, magazine = magazine, muzzleFlash = flash };
+        return new WeaponModel { root = root, muzzle = muzzle.transform, magazine = magazine, muzzleFlash = flash, sightHeight = meshes.body.boundsMax.Y };
     }
 
     /// <summary>The shared meshes of <paramref name="name"/> (built on first use).</summary>

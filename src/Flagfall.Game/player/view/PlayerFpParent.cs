@@ -35,6 +35,8 @@ public sealed partial class PlayerFpParent : Behaviour
     public const float TURN_LAG_PITCH = 0.1f, TURN_LAG_YAW = 0.1f, CLIMB_LAG = 5f, TURN_LAG_POSITION = 0.0001f;
     public const float SNAP_DROP = 0.1f, SNAP_TURN = 20f;
     public const float DEFAULT_FOV_SPEED = 5f;
+    /// <summary>The listener's volume while the player is in a battle (the menus hear everything at full volume).</summary>
+    public const float LISTENER_VOLUME = 0.3f;
 
     public static PlayerFpParent? instance;
 
@@ -43,8 +45,10 @@ public sealed partial class PlayerFpParent : Behaviour
     public CharacterController? movement;
     public Actor? actor;
     public Transform weaponParent = null!;
-    /// <summary>Where the weapon parent sits while aimed: the sights under the eye.</summary>
+    /// <summary>Where the weapon parent sits while aimed, before it is lowered by the sight height: the sights under the eye.</summary>
     public Vector3 weaponAimOrigin;
+    /// <summary>The held weapon's sight height above its grip, set with its aim field of view at every switch.</summary>
+    public float sightHeight = Weapons.Weapon.Configuration.DEFAULT_SIGHT_HEIGHT;
 
     public readonly Spring positionSpring = new(POSITION_SPRING, POSITION_DRAG, new Vector3(-MAX_POSITION_OFFSET), new Vector3(MAX_POSITION_OFFSET), POSITION_SPRING_ITERATIONS);
     public readonly Spring rotationSpring = new(ROTATION_SPRING, ROTATION_DRAG, new Vector3(-MAX_ROTATION_OFFSET), new Vector3(MAX_ROTATION_OFFSET), ROTATION_SPRING_ITERATIONS);
@@ -69,6 +73,7 @@ public sealed partial class PlayerFpParent : Behaviour
         fpCamera.fieldOfView = CAMERA_HIP_FOV;
         movementProbe = transform.parent ?? transform;
         weaponParentOrigin = weaponParent.localPosition;
+        Engine.Audio.AudioListener.volume = LISTENER_VOLUME;
         SetupVerticalFov(OptionsUi.GetOptions().fieldOfView);
     }
 
@@ -82,7 +87,9 @@ public sealed partial class PlayerFpParent : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        Engine.Audio.AudioListener.volume = 1f;
     }
 
     public void Aim() => aiming = true;
@@ -165,7 +172,7 @@ public sealed partial class PlayerFpParent : Behaviour
         if (!fpKickAction.TrueDone()) cameraEuler += MathF.Sin(MathF.PI * fpKickAction.Ratio()) * kickEuler;
         fpCamera.transform.localEulerAngles = cameraEuler;
 
-        Vector3 target = Vec3.Lerp(weaponParentOrigin, weaponAimOrigin, fovRatio);
+        Vector3 target = Vec3.Lerp(weaponParentOrigin, weaponAimOrigin + Vec3.Down * sightHeight, fovRatio);
         if (!aiming)
             target += lean > 0f
                 ? new Vector3(1f, -1f, 0f) * lean * LEAN_MAX_WEAPON_OFFSET_RIGHT

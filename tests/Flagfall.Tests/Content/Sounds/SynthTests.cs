@@ -5,19 +5,20 @@ namespace Flagfall.Tests.Content.Sounds;
 
 public sealed class SynthTests
 {
-    public static TheoryData<string> Clips => new() { "hitmarker", "click", "heal", "resupply" };
+    public static TheoryData<string> Clips => new() { "hitmarker", "click", "heal", "resupply", "footsteps" };
 
     static IEnumerable<AudioClip> Named(string name) => name switch
     {
         "hitmarker" => [UiSounds.Hitmarker],
         "click" => [UiSounds.Click],
         "heal" => UiSounds.Heal,
+        "footsteps" => FootstepSounds.Steps,
         _ => UiSounds.Resupply,
     };
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void InterfaceSoundsAreShortAudibleAndInRange(string name)
+    public void SynthesisedSoundsAreShortAudibleAndInRange(string name)
     {
         foreach (AudioClip clip in Named(name))
         {
@@ -34,6 +35,8 @@ public sealed class SynthTests
         Assert.True(UiSounds.Heal.Length >= 2);
         Assert.NotEqual(UiSounds.Heal[0].samples, UiSounds.Heal[1].samples);
         Assert.NotEqual(UiSounds.Resupply[0].samples, UiSounds.Resupply[1].samples);
+        Assert.True(FootstepSounds.Steps.Length >= 2);
+        Assert.NotEqual(FootstepSounds.Steps[0].samples, FootstepSounds.Steps[1].samples);
     }
 
     [Fact]

@@ -52,6 +52,23 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(0.8f * 0.5f * 0.5f, buffer[11], 3);        // right stays whole
     }
 
+    // The listener's volume scales everything heard; it stays within [0, 1] and ignores a value that is no number.
+    [Theory]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(2f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    public void TheListenerVolumeScalesEverySound(float set, float gain)
+    {
+        AudioListener.volume = set;
+        Assert.Equal(gain, AudioListener.volume);
+        AudioSource s = Source(Tone(0.1f, level: 0.8f));
+        s.Play();
+        var buffer = new float[64 * 2];
+        AudioSystem.Mix(buffer, 64);
+        Assert.Equal(0.8f * gain, buffer[10], 3);
+    }
+
     [Fact]
     public void MixerRefusesUnknownNamesAndNonFiniteValues()
     {

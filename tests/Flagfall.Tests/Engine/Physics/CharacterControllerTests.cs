@@ -45,10 +45,12 @@ public class CharacterControllerTests
         Assert.Equal(0f, c.velocity.Y, 3);
     }
 
+    // Footsteps come one a stride, so their rate follows the speed; aiming slows the walk.
     [Theory]
-    [InlineData(false, CharacterController.DefaultWalkSpeed)]
-    [InlineData(true, CharacterController.DefaultRunSpeed)]
-    public void Walks_and_runs_forward_at_its_speed_taking_footsteps(bool running, float speed)
+    [InlineData(false, false, CharacterController.DefaultWalkSpeed)]
+    [InlineData(true, false, CharacterController.DefaultRunSpeed)]
+    [InlineData(false, true, CharacterController.DefaultWalkSpeed * CharacterController.DefaultAimSpeedShare)]
+    public void Walks_and_runs_forward_at_its_speed_taking_footsteps(bool running, bool aiming, float speed)
     {
         using var w = new TestWorld();
         Ground();
@@ -60,6 +62,7 @@ public class CharacterControllerTests
         float z0 = c.transform.position.Z;
         c.moveInput = new Vector2(0, 1);
         c.running = running;
+        c.aiming = aiming;
         w.RunFor(2f);
         Assert.Equal(2f * speed, c.transform.position.Z - z0, 0);
         Assert.Equal(0f, c.FeetPosition.Y, 1);

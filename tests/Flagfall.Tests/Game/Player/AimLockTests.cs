@@ -1,6 +1,9 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Input;
+using Flagfall.Content.Weapons;
 using Flagfall.Engine.Mathematics;
+using Flagfall.Game.UI;
+using Flagfall.Game.Weapons;
 using Flagfall.Game.Player;
 using Flagfall.Game.Soldiers;
 
@@ -86,5 +89,28 @@ public class AimLockTests
         f.actor.aiming = false;
         f.world.Frames(1);
         Assert.Null(f.player.aimLock.currentTargetActor);
+    }
+
+    // With nothing to lock onto, aiming still looks freely: a sight narrower than 30° turns by the sniper
+    // multiplier, a wider one (the 30° DMR included) and the hip by the plain sensitivity.
+    [Theory]
+    [InlineData("RECON LRR", true, true)]
+    [InlineData("SIGNAL DMR", true, false)]
+    [InlineData("RECON LRR", false, false)]
+    public void A_fine_sight_turns_the_view_by_the_sniper_multiplier(string weapon, bool aiming, bool fine)
+    {
+        using var f = new PlayerFixture();
+        Template template = weapon == "RECON LRR" ? WeaponCatalogue.ReconLrr : WeaponCatalogue.SignalDmr;
+        f.loadouts.Loadout.primary = new WeaponManager.WeaponEntry { name = weapon, templateObject = template };
+        f.actor.SpawnAt(Vector3.Zero);
+        f.world.Frames(2);
+        f.actor.aiming = aiming;
+        f.input.mouseDelta = new Vector2(50f, 0f);
+        float before = f.player.look.yaw;
+        f.world.Frames(1);
+        OptionsUi.Options options = OptionsUi.GetOptions();
+        float expected = options.mouseSensitivity * (fine ? options.sniperMultiplier : 1f);
+        Assert.Equal(expected, f.player.look.sensitivity, 5);
+        Assert.NotEqual(before, f.player.look.yaw);
     }
 }

@@ -128,6 +128,41 @@ public class FpsActorControllerTests
         Assert.True(f.player.OnGround());
     }
 
+    public enum Gait { Walk, Sprint, Aim, Crouch, Airborne }
+
+    // Two seconds of W: a footstep per stride of the ground covered, so sprinting steps faster and louder and
+    // aiming slows the walk; crouched steps and a fall make no sound.
+    [Theory]
+    [InlineData(Gait.Walk, 8f)]
+    [InlineData(Gait.Sprint, 15f)]
+    [InlineData(Gait.Aim, 4f)]
+    [InlineData(Gait.Crouch, 4f)]
+    [InlineData(Gait.Airborne, 0f)]
+    public void Footsteps_follow_the_ground_covered(Gait gait, float metres)
+    {
+        using var f = new PlayerFixture();
+        f.input.keys.Add(Key.W);
+        if (gait == Gait.Sprint) f.input.keys.Add(Key.LeftShift);
+        if (gait == Gait.Crouch) f.input.keys.Add(Key.C);
+        if (gait == Gait.Aim) f.actor.aiming = true;
+        if (gait == Gait.Airborne) f.player.transform.position += new Vector3(0f, 60f, 0f);
+        f.world.RunFor(0.5f);
+        float start = f.player.transform.position.Z;
+        float since = Flagfall.Engine.Core.Time.time;
+        f.world.RunFor(2f);
+        var steps = Flagfall.Engine.Audio.AudioSystem.Played.Where(p => p.source == "Footsteps" && p.time > since).ToList();
+        if (gait != Gait.Airborne) Assert.Equal(metres, f.player.transform.position.Z - start, 0);
+        if (gait is Gait.Crouch or Gait.Airborne)
+        {
+            Assert.Empty(steps);
+            return;
+        }
+        float strides = metres / f.player.movement.strideLength;
+        Assert.InRange(steps.Count, (int)strides - 1, (int)strides + 1);
+        float volume = gait == Gait.Sprint ? FpsActorController.FOOTSTEP_RUN_VOLUME : FpsActorController.FOOTSTEP_WALK_VOLUME;
+        Assert.All(steps, p => Assert.Equal(volume, p.volume, 2));
+    }
+
     [Fact]
     public void Falling_for_a_second_and_a_half_knocks_the_player_over_but_a_jump_does_not()
     {

@@ -2,6 +2,11 @@ using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Physics;
 using Flagfall.Game.Player.View;
+using Flagfall.Content.Templates;
+using Flagfall.Content.Weapons;
+using Flagfall.Content.Weapons.Models;
+using Flagfall.Game.Vehicles;
+using Flagfall.Game.Weapons;
 
 namespace Flagfall.Tests.Game.Player;
 
@@ -74,16 +79,82 @@ public class ViewRigTests
         Assert.True(head.IsFinite());
     }
 
-    [Fact]
-    public void A_spawn_far_away_leaves_the_springs_at_rest()
+    public enum Teleport { Spawn, GetUp, EnterSeat, LeaveSeat }
+
+    /// <summary>A free-standing seat at <paramref name="at"/> turned half round, stepping out to <paramref name="exitOffset"/>.</summary>
+    static Seat FarSeat(Vector3 at, Vector3 exitOffset)
+    {
+        var go = new GameObject("Seat") { layer = Flagfall.Game.Layers.SEAT };
+        go.transform.SetPositionAndRotation(at, Quat.Euler(0f, 180f, 0f));
+        go.AddComponent<BoxCollider>().isTrigger = true;
+        Seat seat = go.AddComponent<Seat>();
+        seat.exitOffset = exitOffset;
+        return seat;
+    }
+
+    // Every way the view's probe jumps kilometres in one frame (turned half round too) is no turn or climb for
+    // the weapon to lag behind: the springs stay at rest instead of swinging by thousands of degrees.
+    [Theory]
+    [InlineData(Teleport.Spawn)]
+    [InlineData(Teleport.GetUp)]
+    [InlineData(Teleport.EnterSeat)]
+    [InlineData(Teleport.LeaveSeat)]
+    public void A_teleport_leaves_the_springs_at_rest(Teleport teleport)
     {
         using var f = new PlayerFixture();
-        f.world.Frames(5);
-        f.player.transform.rotation = Quat.Euler(0f, 180f, 0f);
-        f.actor.SpawnAt(new Vector3(0f, 500f, 3000f));
+        var far = new Vector3(0f, 500f, 3000f);
+        if (teleport == Teleport.LeaveSeat)
+        {
+            // Turned half round, the seat's exit offset (−x, y, −z) from (0, 1, 2) lands on the far point.
+            Assert.True(f.actor.EnterSeat(FarSeat(new Vector3(0f, 1f, 2f), new Vector3(-far.X, far.Y - 1f, 2f - far.Z))));
+            f.world.Frames(5);
+        }
+        else f.world.Frames(5);
+        f.player.look.FaceYaw(180f);
+        switch (teleport)
+        {
+            case Teleport.Spawn: f.actor.SpawnAt(far); break;
+            case Teleport.GetUp:
+                f.actor.transform.position = far;
+                f.player.GettingUp();
+                break;
+            case Teleport.EnterSeat: Assert.True(f.actor.EnterSeat(FarSeat(far, Vector3.Zero))); break;
+            case Teleport.LeaveSeat: f.actor.LeaveSeat(); break;
+        }
+        Assert.True(Vector3.Distance(f.player.fpCameraParent.position, far) < 10f, $"the view is at {f.player.fpCameraParent.position}");
         f.world.Frames(1);
         Assert.True(f.rig.rotationSpring.position.Length() < 1f, $"rotation spring at {f.rig.rotationSpring.position}");
-        Assert.True(f.rig.positionSpring.position.Length() < 0.01f);
+        Assert.True(f.rig.positionSpring.position.Length() < 0.01f, $"position spring at {f.rig.positionSpring.position}");
+    }
+
+    // Aimed, each weapon is lowered by its own sight height, so its sights (not its stock) meet the eye.
+    [Theory]
+    [InlineData("RK-44")]
+    [InlineData("S-IND7")]
+    public void Aimed_the_sights_sit_just_under_the_eye(string name)
+    {
+        using var f = new PlayerFixture();
+        Template template = name == "RK-44" ? WeaponCatalogue.RK44 : WeaponCatalogue.SInd7;
+        f.loadouts.Loadout.primary = new WeaponManager.WeaponEntry { name = name, templateObject = template };
+        f.actor.SpawnAt(Vector3.Zero);
+        f.world.Frames(2);
+        Weapon weapon = f.actor.activeWeapon!;
+        float sight = WeaponModels.Build(name).sightHeight;
+        Assert.Equal(sight, weapon.configuration.sightHeight);
+        f.actor.aiming = true;
+        f.world.RunFor(1.5f);
+        float eyeAboveSights = -(f.rig.weaponParent.localPosition.Y + sight) + f.rig.transform.localPosition.Y;
+        Assert.Equal(-PlayerTemplate.WeaponAimOrigin.Y, eyeAboveSights, 2e-3);
+    }
+
+    [Fact]
+    public void The_battle_is_heard_at_the_rigs_listener_volume_and_the_menus_at_full()
+    {
+        using var f = new PlayerFixture();
+        Assert.Equal(PlayerFpParent.LISTENER_VOLUME, Flagfall.Engine.Audio.AudioListener.volume);
+        Component.Destroy(f.player.gameObject);
+        f.world.Frames(1);
+        Assert.Equal(1f, Flagfall.Engine.Audio.AudioListener.volume);
     }
 
     [Fact]

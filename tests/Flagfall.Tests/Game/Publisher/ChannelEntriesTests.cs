@@ -44,6 +44,21 @@ public sealed class ChannelEntriesTests : IDisposable
         Assert.True(entries.ysclBtn!.activeSelf);
     }
 
+    // The menu went (a level loaded) before the channel answered: the pending answer touches nothing removed.
+    [Fact]
+    public void A_channel_answer_after_the_entries_are_gone_is_dropped()
+    {
+        ADEvent entries = ChannelEntries.Build();
+        f.world.Frames(2);
+        GameObject privacy = entries.ysclBtn!;
+        Component.Destroy(entries.gameObject);
+        f.world.Frames(1);
+        int exceptions = World.exceptionCount;
+        f.bridge.callChannel("{\"ysclBtn\":true,\"showMail\":true}");
+        Assert.Equal(exceptions, World.exceptionCount);
+        Assert.False(privacy.activeSelf);
+    }
+
     [Fact]
     public void The_entry_buttons_send_their_requests()
     {

@@ -275,6 +275,29 @@ public sealed class HudTests : IDisposable
         Assert.False(IngameMenuUi.IsOpen()); // the new level's menu starts closed
     }
 
+    // The player left for the main menu before the video answered: the answer finds its menu gone and does nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AVideoAnsweringAfterTheBattleWasLeftIsDropped(bool watched)
+    {
+        var builds = new List<int>();
+        LoadLevel(builds);
+        var toasts = new List<string>();
+        PublisherHooks.toast = toasts.Add;
+        System.Action<bool>? answer = null;
+        PublisherHooks.rewardedVideo = (_, done) => answer = done;
+        IngameMenuUi.Show();
+        IngameMenuUi.instance!.Menu();
+        IngameMenuUi.instance.MainUi();
+        world.Frames(1);
+        Assert.Equal([3, 0], builds);
+        answer!(watched);
+        world.Frames(1);
+        Assert.Equal([3, 0], builds);
+        Assert.Empty(toasts);
+    }
+
     [Fact]
     public void FailedVideoKeepsTheGamePausedInTheMenu()
     {

@@ -51,7 +51,7 @@ public sealed class OptionsTests : IDisposable
         Assert.True(o.heliInvertThrottle);
         Assert.False(o.heliInvertPitch || o.heliInvertYaw || o.heliInvertRoll || o.mouseInvert);
         Assert.True(o.hitmarkers);
-        Assert.False(o.autoReload || o.toggleAim || o.toggleCrouch);
+        Assert.False(o.autoReload || o.toggleAim || o.toggleCrouch || o.touchPanel);
         Assert.Equal(Opt.DIFFICULTY_NORMAL, o.difficulty);
         Assert.Equal(vegetation, o.vegetationDensity);
         Assert.Equal(0.7f, o.vegetationDistance);
@@ -70,7 +70,7 @@ public sealed class OptionsTests : IDisposable
             mouseSensitivity = 0.4f, sniperMultiplier = 0.1f, helicopterSensitivity = 1.5f, vegetationDensity = 0.2f,
             vegetationDistance = 0.9f, masterVolume = 0.25f, fieldOfView = 75f, mouseInvert = true, hitmarkers = false,
             heliInvertPitch = true, heliInvertYaw = true, heliInvertRoll = true, heliInvertThrottle = false,
-            autoReload = true, toggleAim = true, toggleCrouch = true, helicopterType = 2, difficulty = 0,
+            autoReload = true, toggleAim = true, toggleCrouch = true, helicopterType = 2, difficulty = 0, touchPanel = true,
         };
         o.Save();
         PlayerPrefs.Open(file);
@@ -205,6 +205,27 @@ public sealed class OptionsTests : IDisposable
         Assert.Equal("90°", ui.fieldOfViewLabel!.text);
         Assert.False(OptionsUi.IsOpen());
         Assert.False(PlayerPrefs.HasKey(Opt.KEY_FIELD_OF_VIEW));
+    }
+
+    // The touch controls' toggle: saved on, the battle's panel shows at once and the store holds 1; cancelled, nothing changes.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTouchControlsToggleShowsThePanelOnceSaved(bool save)
+    {
+        OptionsScreen.Ensure();
+        OptionsUi ui = OptionsUi.instance!;
+        UIMyPanel panel = TouchPanel.Build();
+        world.Frames(1);
+        Assert.False(panel.canvas!.enabled);
+        OptionsUi.Show();
+        ui.touchPanel!.isOn = true;
+        if (save) ui.Save(); else ui.Cancel();
+        world.Frames(1);
+        Assert.Equal(save, panel.canvas.enabled);
+        Assert.Equal(save ? 1 : 0, PlayerPrefs.GetInt(Opt.KEY_TOUCH_PANEL, 0));
+        Assert.Equal(save, ui.touchPanel.isOn);
+        Assert.Equal(save, OptionsUi.GetOptions().touchPanel);
     }
 
     [Fact]
