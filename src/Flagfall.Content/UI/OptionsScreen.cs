@@ -45,8 +45,8 @@ public static class OptionsScreen
         ui.sniperMultiplier = left.Slider("Scope sensitivity", "Look sensitivity while aiming through a scope.", Opt.SNIPER_MULTIPLIER_MIN, Opt.SNIPER_MULTIPLIER_MAX, Percent);
         ui.mouseInvert = left.Toggle("Invert mouse", "Moving the mouse forward looks down.");
         ui.toggleAim = left.Toggle("Toggle aim", "Right click switches aiming on and off.");
-        ui.toggleCrouch = left.Toggle("Toggle crouch", "The crouch key switches crouching on and off.");
-        ui.autoReload = left.Toggle("Automatic reload", "Reload by itself when the magazine runs dry.");
+        ui.toggleCrouch = left.Toggle("Toggle crouch", null);
+        ui.autoReload = left.Toggle("Automatic reload", null);
         ui.touchPanel = left.Toggle("Touch controls", "On-screen buttons, stick and look area over the battle.");
         left.Header("Game");
         ui.difficulty = left.Dropdown("Difficulty", "How well the bots fight.",
