@@ -134,7 +134,8 @@ public partial class AiActorController : ActorController
             actor.Damage(new Hit(RAGDOLL_AUTOKILL_DAMAGE, 0f, true, actor.Position(), Vector3.Zero, Vector3.Zero));
             return;
         }
-        if (!IsValidTarget(target)) DropTarget();
+        // Only a target that went bad is dropped: dropping none every frame would keep pulling the primary weapon.
+        if (target != null && !IsValidTarget(target)) DropTarget();
         cover.UpdateLean(dt);
         aim.Update(dt);
         locomotion.UpdateFatigue(dt);

@@ -20,16 +20,18 @@ public sealed class BotTrigger(AiActorController bot)
     public const int FRIENDLY_LAYER_MASK = Layers.SOLDIERS_AND_VEHICLES_MASK;
     /// <summary>Closer than this the line of fire is not checked for friends.</summary>
     public const float FRIENDLY_CHECK_MIN_DISTANCE = 5f;
-    /// <summary>The friendly-fire ray starts this far along the shot, clear of the weapon.</summary>
-    public const float FRIENDLY_RAY_START = 0.3f;
     const int FRIENDLY_RAY_HITS = 8;
 
     static readonly RaycastHit[] friendlyHits = new RaycastHit[FRIENDLY_RAY_HITS];
+
+    /// <summary>How far along the shot friends are looked for while the trigger is held; 0 when they are not.</summary>
+    float friendCheckReach;
 
     /// <summary>One decision: sets the bot's trigger and answers the seconds until the next.</summary>
     public float Step()
     {
         bot.fire = false;
+        friendCheckReach = 0f;
         Actor actor = bot.actor;
         if (actor.HasUnholsteredWeapon() && !actor.activeWeapon!.HasAnyAmmo()) ReplaceSpentWeapon();
         if (DrivesCar(actor))
@@ -56,12 +58,21 @@ public sealed class BotTrigger(AiActorController bot)
     /// <summary>
     /// What the soldier reads every frame: the decision, except that a semi-automatic weapon's trigger is let go for
     /// a frame whenever the weapon could fire again, so holding fire pulls once per round instead of once in all.
+    /// A friend who stepped into the line since the decision releases it before the round leaves: the check is
+    /// made again with the very muzzle and direction of each shot, and only on frames that fire.
     /// </summary>
     public bool Pulled()
     {
         if (!bot.fire) return false;
         Weapon? w = bot.actor.activeWeapon;
-        return !(w.IsAlive() && !w.configuration.auto && w.holdingFire && !w.CoolingDown());
+        if (!w.IsAlive()) return true;
+        if (!w.configuration.auto && w.holdingFire && !w.CoolingDown()) return false;
+        if (friendCheckReach > 0f && w.CanFire() && !LineOfFireClear(bot.actor, w.MuzzlePosition(), ShotDirection(w), friendCheckReach))
+        {
+            bot.fire = false;
+            return false;
+        }
+        return true;
     }
 
     void ReplaceSpentWeapon()
@@ -84,8 +95,12 @@ public sealed class BotTrigger(AiActorController bot)
         Vector3 shot = ShotDirection(weapon);
         float halfSize = AiActorController.PARAMETERS.AI_FIRE_RECTANGLE_BOUND * weapon.configuration.aiAllowedAimSpread;
         if (ReadyToFire(weapon) && InsideFiringWindow(toAim, shot, halfSize) && bot.perception.CanSeeActor(target, false))
-            bot.fire = distance <= FRIENDLY_CHECK_MIN_DISTANCE || weapon.configuration.aiIgnoreFriendlies
-                || LineOfFireClear(bot.actor, muzzle, shot, distance - FRIENDLY_CHECK_MIN_DISTANCE);
+        {
+            bool checkFriends = distance > FRIENDLY_CHECK_MIN_DISTANCE && !weapon.configuration.aiIgnoreFriendlies;
+            float reach = distance - FRIENDLY_CHECK_MIN_DISTANCE;
+            bot.fire = !checkFriends || LineOfFireClear(bot.actor, muzzle, shot, reach);
+            if (bot.fire && checkFriends) friendCheckReach = reach;
+        }
         return TickPeriod(distance);
     }
 
@@ -121,14 +136,15 @@ public sealed class BotTrigger(AiActorController bot)
     }
 
     /// <summary>
-    /// The ray the shot will travel, from just ahead of the muzzle for <paramref name="reach"/> metres: the first
+    /// The ray the shot will travel, from the muzzle for <paramref name="reach"/> metres (a friend standing just ahead
+    /// of the muzzle is in the shot's way too, so the ray starts where the shot does): the first
     /// thing it meets must not be a standing soldier of the shooter's team. A vehicle or a ragdoll first does not hold
     /// the trigger back (walls are not looked for); the shooter's own body is looked past.
     /// </summary>
     public static bool LineOfFireClear(Actor shooter, Vector3 muzzle, Vector3 direction, float reach)
     {
         if (!(reach > 0f)) return true;
-        int n = Physics.RaycastAll(muzzle + direction * FRIENDLY_RAY_START, direction, friendlyHits, reach, FRIENDLY_LAYER_MASK);
+        int n = Physics.RaycastAll(muzzle, direction, friendlyHits, reach, FRIENDLY_LAYER_MASK);
         bool clear = true;
         for (int i = 0; i < n; i++)
         {
