@@ -20,9 +20,24 @@ public sealed class BotTrigger(AiActorController bot)
     public const int FRIENDLY_LAYER_MASK = Layers.SOLDIERS_AND_VEHICLES_MASK;
     /// <summary>Closer than this the line of fire is not checked for friends.</summary>
     public const float FRIENDLY_CHECK_MIN_DISTANCE = 5f;
+    /// <summary>
+    /// How far past the aim point the line of fire is checked: a round that misses flies on, and the first thing on
+    /// the line being the target itself still clears it.
+    /// </summary>
+    public const float FRIENDLY_CHECK_BEYOND_TARGET = 10f;
+    /// <summary>No grenade is thrown at a target with a friend this close to it (the blast reaches 6 m).</summary>
+    public const float GRENADE_FRIEND_CLEARANCE = 8f;
+    /// <summary>Nor against an obstacle this close ahead: it would bounce back among the thrower's squad.</summary>
+    public const float GRENADE_CLEAR_THROW = 6f;
+    /// <summary>
+    /// The friendly-fire ray is swept this thick: rounds spread, and a friend whose shoulder just touches the line is
+    /// in the way of a burst.
+    /// </summary>
+    public const float FRIENDLY_RAY_RADIUS = 0.2f;
     const int FRIENDLY_RAY_HITS = 8;
 
     static readonly RaycastHit[] friendlyHits = new RaycastHit[FRIENDLY_RAY_HITS];
+    static readonly List<Actor> friendsNearTarget = new();
 
     /// <summary>How far along the shot friends are looked for while the trigger is held; 0 when they are not.</summary>
     float friendCheckReach;
@@ -97,11 +112,26 @@ public sealed class BotTrigger(AiActorController bot)
         if (ReadyToFire(weapon) && InsideFiringWindow(toAim, shot, halfSize) && bot.perception.CanSeeActor(target, false))
         {
             bool checkFriends = distance > FRIENDLY_CHECK_MIN_DISTANCE && !weapon.configuration.aiIgnoreFriendlies;
-            float reach = distance - FRIENDLY_CHECK_MIN_DISTANCE;
-            bot.fire = !checkFriends || LineOfFireClear(bot.actor, muzzle, shot, reach);
+            float reach = distance + FRIENDLY_CHECK_BEYOND_TARGET;
+            bot.fire = !checkFriends || LineOfFireClear(bot.actor, muzzle, shot, reach) && !(weapon is ThrowableWeapon && !GrenadeSafe(muzzle, shot, target));
             if (bot.fire && checkFriends) friendCheckReach = reach;
         }
         return TickPeriod(distance);
+    }
+
+    /// <summary>
+    /// A grenade goes only with its first metres clear of level and vehicles and no other soldier of the bot's team
+    /// within the clearance of the target: its blast cannot tell friend from foe, and its fuse gives friends time to
+    /// close in.
+    /// </summary>
+    bool GrenadeSafe(Vector3 muzzle, Vector3 throwDirection, Actor target)
+    {
+        if (Physics.Raycast(muzzle, throwDirection, GRENADE_CLEAR_THROW, Layers.LEVEL_AND_VEHICLES_MASK)) return false;
+        Battle.ActorManager.AliveActorsOnTeamInRange(bot.actor.team, target.Position(), GRENADE_FRIEND_CLEARANCE, friendsNearTarget);
+        bool near = false;
+        foreach (Actor a in friendsNearTarget) near |= a != bot.actor;
+        friendsNearTarget.Clear();
+        return !near;
     }
 
     /// <summary>
@@ -144,7 +174,7 @@ public sealed class BotTrigger(AiActorController bot)
     public static bool LineOfFireClear(Actor shooter, Vector3 muzzle, Vector3 direction, float reach)
     {
         if (!(reach > 0f)) return true;
-        int n = Physics.RaycastAll(muzzle, direction, friendlyHits, reach, FRIENDLY_LAYER_MASK);
+        int n = Physics.SphereCastAll(muzzle, FRIENDLY_RAY_RADIUS, direction, friendlyHits, reach, FRIENDLY_LAYER_MASK);
         bool clear = true;
         for (int i = 0; i < n; i++)
         {

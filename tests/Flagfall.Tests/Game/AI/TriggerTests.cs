@@ -45,6 +45,8 @@ public class TriggerTests
     [InlineData("wall before a friend", false)] // walls are not what this ray looks for
     [InlineData("own hit box before a friend", false)]
     [InlineData("friend beyond the reach", true)]
+    [InlineData("friend's shoulder at the line", false)] // the box's edge 0.1 m off the line
+    [InlineData("friend beside the line", true)] // 0.3 m off
     public void The_line_of_fire_is_clear_unless_a_standing_friend_is_the_first_thing_in_it(string what, bool clear)
     {
         using var f = new BotFixture();
@@ -55,6 +57,8 @@ public class TriggerTests
             case "friend": WeaponFixture.HitboxFor(friend, inLine); break;
             case "enemy": WeaponFixture.HitboxFor(enemy, inLine); break;
             case "friend beyond the reach": WeaponFixture.HitboxFor(friend, new Vector3(0, 1, 28)); break;
+            case "friend's shoulder at the line": WeaponFixture.HitboxFor(friend, inLine + new Vector3(0.6f, 0, 0)); break;
+            case "friend beside the line": WeaponFixture.HitboxFor(friend, inLine + new Vector3(0.8f, 0, 0)); break;
             case "own hit box before a friend":
                 WeaponFixture.HitboxFor(shooter, new Vector3(0, 1, 0.3f));
                 WeaponFixture.HitboxFor(friend, inLine);
