@@ -113,25 +113,25 @@ public sealed class BotTrigger(AiActorController bot)
         {
             bool checkFriends = distance > FRIENDLY_CHECK_MIN_DISTANCE && !weapon.configuration.aiIgnoreFriendlies;
             float reach = distance + FRIENDLY_CHECK_BEYOND_TARGET;
-            bot.fire = !checkFriends || LineOfFireClear(bot.actor, muzzle, shot, reach) && !(weapon is ThrowableWeapon && !GrenadeSafe(muzzle, shot, target));
+            bool lineClear = !checkFriends || LineOfFireClear(bot.actor, muzzle, shot, reach);
+            bot.fire = lineClear && (weapon is not ThrowableWeapon || GrenadeSafe(muzzle, shot, target));
             if (bot.fire && checkFriends) friendCheckReach = reach;
         }
         return TickPeriod(distance);
     }
 
     /// <summary>
-    /// A grenade goes only with its first metres clear of level and vehicles and no other soldier of the bot's team
-    /// within the clearance of the target: its blast cannot tell friend from foe, and its fuse gives friends time to
-    /// close in.
+    /// A grenade goes only with its first metres clear of level and vehicles and no soldier of the bot's team, the
+    /// thrower included, within the clearance of the target: its blast cannot tell friend from foe, and its fuse gives
+    /// friends time to close in.
     /// </summary>
     bool GrenadeSafe(Vector3 muzzle, Vector3 throwDirection, Actor target)
     {
         if (Physics.Raycast(muzzle, throwDirection, GRENADE_CLEAR_THROW, Layers.LEVEL_AND_VEHICLES_MASK)) return false;
         Battle.ActorManager.AliveActorsOnTeamInRange(bot.actor.team, target.Position(), GRENADE_FRIEND_CLEARANCE, friendsNearTarget);
-        bool near = false;
-        foreach (Actor a in friendsNearTarget) near |= a != bot.actor;
+        bool clear = friendsNearTarget.Count == 0;
         friendsNearTarget.Clear();
-        return !near;
+        return clear;
     }
 
     /// <summary>

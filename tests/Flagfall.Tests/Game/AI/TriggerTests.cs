@@ -140,6 +140,34 @@ public class TriggerTests
         Assert.InRange(Weapon.shotsFired - before, 3, 5);
     }
 
+    /// <summary>A grenadier facing an enemy along +z (at 20 m unless said otherwise), and what is around.</summary>
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("a friend 6 m from the target", false)]
+    [InlineData("a friend 10 m from the target", true)]
+    [InlineData("a vehicle 3 m ahead", false)] // the grenade would bounce back
+    [InlineData("the target 6 m away", false)] // the thrower itself within the blast
+    public void A_grenade_is_thrown_only_clear_of_obstacles_close_ahead_and_of_friends_near_the_target(string around, bool throws)
+    {
+        using var f = new BotFixture();
+        float distance = around.StartsWith("the target") ? 6f : 20f;
+        var set = new WeaponManager.LoadoutSet
+        {
+            primary = WeaponFixture.Entry("Grenade", c => { c.spareAmmo = 1000; c.reloadTime = 0.01f; c.kickback = c.randomKick = 0f; c.effectiveRange = 35f; },
+                go => go.AddComponent<ThrowableWeapon>()),
+        };
+        AiActorController bot = f.Bot(0, new Vector3(50, 0, 0), set);
+        // A bodiless bot holds its weapon at its feet: lift it to the hand, so the throw does not start in the ground.
+        bot.actor.activeWeapon!.transform.localPosition = new Vector3(0, 1.4f, 0);
+        Actor enemy = f.battle.Bot(1, new Vector3(50, 0, distance));
+        if (around.StartsWith("a friend")) f.battle.Bot(0, new Vector3(50 + (around.Contains("6 m") ? 6f : 10f), 0, distance));
+        if (around.StartsWith("a vehicle")) WeaponFixture.Wall(new Vector3(50, 1, 3), new Vector3(3, 3, 0.5f), Layers.VEHICLE);
+        bot.SetTarget(enemy);
+        f.world.RunFor(3f);
+        Assert.IsType<ThrowableWeapon>(bot.actor.activeWeapon);
+        Assert.Equal(throws, FiresWithinSteps(bot));
+    }
+
     /// <summary>A target (distance) m off along +x moving along +z at (targetSpeed) m/s; the weapon's projectile speed.</summary>
     [Theory]
     [InlineData(100f, 0f, 5f, true)] // speed 0: a horn or a melee weapon leads nothing
