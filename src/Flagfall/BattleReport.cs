@@ -31,6 +31,11 @@ public sealed record BattleReport
     /// <summary>Rounds fired by every weapon, and projectiles that hurt a soldier.</summary>
     public int shots { get; init; }
     public int hits { get; init; }
+    /// <summary>Soldiers killed by their own team; blasts set off; medipack ticks that healed and ammunition bag ticks that resupplied someone.</summary>
+    public int friendlyKills { get; init; }
+    public int explosions { get; init; }
+    public int heals { get; init; }
+    public int resupplies { get; init; }
     /// <summary>
     /// Living bot-seconds, and those of them stuck: wanting to move for 10 s or more and having moved less than 1 m
     /// in the last 10 s (bots holding cover, a dig-in order or a seat are not counted).
@@ -58,6 +63,8 @@ public sealed record BattleReport
         public int alive { get; init; }
         public int bots { get; init; }
         public int kills { get; init; }
+        /// <summary>Of the kills, soldiers of the team itself.</summary>
+        public int friendlyKills { get; init; }
         public int deaths { get; init; }
         public int score { get; init; }
         public int flags { get; init; }
@@ -110,6 +117,10 @@ public sealed record BattleReport
             victoryTime = score != null && score.winner >= 0 ? score.victoryTime : null,
             shots = Weapon.shotsFired,
             hits = Projectile.hitsLanded,
+            friendlyKills = soldiers.Sum(a => a.friendlyKills),
+            explosions = ActorManager.instance?.explosions ?? 0,
+            heals = SupplyPack.heals,
+            resupplies = SupplyPack.resupplies,
             botSeconds = BotStats.botSeconds,
             stuckBotSeconds = BotStats.stuckBotSeconds,
             longBotLives = BotStats.longLives,
@@ -130,6 +141,7 @@ public sealed record BattleReport
             alive = side.Count(a => !a.dead),
             bots = side.Count(a => a.aiControlled),
             kills = side.Sum(a => a.kills),
+            friendlyKills = side.Sum(a => a.friendlyKills),
             deaths = side.Sum(a => a.deaths),
             score = score,
             flags = flags,

@@ -29,6 +29,7 @@ public partial class AiActorController
         StartCoroutine(AiTarget());
         StartCoroutine(AiTrack());
         StartCoroutine(AiScan());
+        StartCoroutine(AiWeapon());
     }
 
     void StopRoutines()
@@ -130,6 +131,18 @@ public partial class AiActorController
         }
     }
 
+    /// <summary>Weapon choice and the trigger, decided faster the closer the target (<see cref="BotTrigger"/>).</summary>
+    IEnumerator AiWeapon()
+    {
+        var wait = new WaitForSeconds(Random.Range(0f, BotTrigger.AI_WEAPON_FIRST_WAIT_MAX));
+        yield return wait;
+        while (true)
+        {
+            wait.seconds = trigger.Step();
+            yield return wait;
+        }
+    }
+
     /// <summary>Idle look-around.</summary>
     IEnumerator AiScan()
     {
@@ -149,6 +162,8 @@ public partial class AiActorController
     /// <summary>Joining a squad: the leader calls the others together, who hail it a moment later.</summary>
     public void AssignedToSquad(Squad newSquad)
     {
+        // A cover point held for the old squad: the new one never orders it released, so it would be held for good.
+        if (newSquad != squad) cover.Leave();
         squad = newSquad;
         CancelInvoke(EmoteHailLeader);
         if (newSquad.Leader() == this) actor?.EmoteRegroup();

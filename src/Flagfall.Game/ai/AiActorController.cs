@@ -69,6 +69,7 @@ public partial class AiActorController : ActorController
     public BotLocomotion locomotion = null!;
     public BotCover cover = null!;
     public BotMotionMonitor motion = null!;
+    public BotTrigger trigger = null!;
 
     protected override void Awake()
     {
@@ -80,6 +81,7 @@ public partial class AiActorController : ActorController
         locomotion = new BotLocomotion(this);
         cover = new BotCover(this);
         motion = new BotMotionMonitor();
+        trigger = new BotTrigger(this);
         randomTimeOffset = Random.Range(0f, RANDOM_TIME_OFFSET_MAX);
         smoothNoisePhase = Random.Range(0f, MathF.PI * 2f);
     }
@@ -132,7 +134,8 @@ public partial class AiActorController : ActorController
             actor.Damage(new Hit(RAGDOLL_AUTOKILL_DAMAGE, 0f, true, actor.Position(), Vector3.Zero, Vector3.Zero));
             return;
         }
-        if (!IsValidTarget(target)) DropTarget();
+        // Only a target that went bad is dropped: dropping none every frame would keep pulling the primary weapon.
+        if (target != null && !IsValidTarget(target)) DropTarget();
         cover.UpdateLean(dt);
         aim.Update(dt);
         locomotion.UpdateFatigue(dt);
@@ -150,7 +153,7 @@ public partial class AiActorController : ActorController
     public override bool IsSprinting() => locomotion.IsSprinting();
     public override float Lean() => cover.lean;
     public override bool Crouch() => cover.Crouch();
-    public override bool Fire() => fire;
+    public override bool Fire() => trigger.Pulled();
     public override bool Reload() => actor.HasUnholsteredWeapon() && actor.activeWeapon!.IsEmpty();
     public override bool IsGroupedUp() => squad?.groupedUp ?? false;
     public override void ApplyRecoil(Vector3 impulse) => aim.Recoil(impulse);

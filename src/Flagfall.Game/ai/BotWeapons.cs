@@ -8,6 +8,8 @@ public static class BotWeapons
 {
     public const float LEAD_NOISE_FREQUENCY = 0.2f, SWAY_NOISE_FREQUENCY = 0.2333f;
     public const float LATERAL_NOISE_WEIGHT = 0.3f;
+    /// <summary>Below this cosine between the elevated and the direct line the lead would grow without bound: none is given.</summary>
+    public const float MIN_LEAD_COSINE = 0.1f;
     /// <summary>Weapons with a longer cooldown than this count as slow: a bot in cover ducks back between shots.</summary>
     public const float SLOW_WEAPON_COOLDOWN = 0.3f;
 
@@ -58,25 +60,32 @@ public static class BotWeapons
         return false;
     }
 
-    /// <summary>Offset added to the aim point for the projectile's flight, with the difficulty's errors.</summary>
+    /// <summary>
+    /// Offset added to the aim point for the projectile's flight, with the difficulty's errors. A weapon that launches
+    /// nothing (speed 0) or a target almost straight above or below (the elevated and the direct line nearly at right
+    /// angles) gets no lead rather than an infinite one.
+    /// </summary>
     public static Vector3 WeaponLead(AiActorController bot)
     {
         Actor actor = bot.actor;
         Weapon? weapon = actor.activeWeapon;
-        if (bot.target == null || !weapon.IsAlive() || !(weapon.projectileSpeed > 0f)) return Vector3.Zero;
-        AiParameters p = AiActorController.PARAMETERS;
-        Vector3 delta = bot.target.Position() - actor.Position();
-        float t = delta.Length() / weapon.projectileSpeed;
+        Actor? target = bot.target;
+        if (target == null || !weapon.IsAlive()) return Vector3.Zero;
+        Vector3 delta = target.Position() - actor.Position();
+        float t = weapon.FlightTime(delta.Length());
+        if (!(t > 0f)) return Vector3.Zero;
         Vector3 g = Physics.gravity;
         Vector3 drop = g * t * t / 2f;
         float c = Vector3.Dot(Vec3.SafeNormalize(delta - drop), Vec3.SafeNormalize(delta));
-        if (c < 0.1f) c = 0.1f; // a target straight above or below: no sensible lead, keep it finite
+        if (!(c > MIN_LEAD_COSINE)) return Vector3.Zero;
+        AiParameters p = AiActorController.PARAMETERS;
         Vector3 n = SmoothNoise(bot, LEAD_NOISE_FREQUENCY), m = SmoothNoise(bot, SWAY_NOISE_FREQUENCY);
-        Vector3 v = bot.target.Velocity();
+        Vector3 v = target.Velocity();
         Vector3 f = Vec3.SafeNormalize(bot.FacingDirection());
         Vector3 lateral = v - Vector3.Dot(v, f) * f;
         float k = t / c * (1f + p.LEAD_SWAY_MAGNITUDE * (n.X + n.Z) + Random.Range(-p.LEAD_NOISE_MAGNITUDE, p.LEAD_NOISE_MAGNITUDE));
-        return (v + n * lateral.Length() * LATERAL_NOISE_WEIGHT) * k - g * k * k / 2f + m * p.SWAY_MAGNITUDE;
+        Vector3 lead = (v + n * lateral.Length() * LATERAL_NOISE_WEIGHT) * k - g * k * k / 2f + m * p.SWAY_MAGNITUDE;
+        return lead.IsFinite() ? lead : Vector3.Zero;
     }
 
     public static Vector3 SmoothNoise(AiActorController bot, float frequency)

@@ -114,6 +114,22 @@ public sealed partial class Squad
         return null;
     }
 
+    /// <summary>A member (the asking bot too) is down to half its spare ammunition or less.</summary>
+    public bool MemberNeedsResupply()
+    {
+        foreach (AiActorController m in members)
+            if (m.actor != null && !m.actor.dead && m.actor.needsResupply) return true;
+        return false;
+    }
+
+    /// <summary>A member (the asking bot too) is wounded below <see cref="BotSupplies.HEAL_BELOW_HEALTH"/>.</summary>
+    public bool MemberNeedsHealth()
+    {
+        foreach (AiActorController m in members)
+            if (m.actor != null && !m.actor.dead && m.actor.health < BotSupplies.HEAL_BELOW_HEALTH) return true;
+        return false;
+    }
+
     public bool AllSeated()
     {
         foreach (AiActorController m in members)

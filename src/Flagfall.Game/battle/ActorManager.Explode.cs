@@ -18,6 +18,7 @@ public sealed partial class ActorManager
     {
         List<Actor>? all = instance?.actors;
         if (all == null || !point.IsFinite()) return false;
+        instance!.explosions++;
         float balanceRange = float.IsFinite(c.balanceRange) ? c.balanceRange : 0f;
         float damageRange = float.IsFinite(c.damageRange) ? c.damageRange : 0f;
         bool hurt = false;

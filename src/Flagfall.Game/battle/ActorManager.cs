@@ -40,6 +40,8 @@ public sealed partial class ActorManager : Behaviour
 
     /// <summary>Counters for the headless summary.</summary>
     public int wavesRun, lastWaveSpawned, botsCreated;
+    /// <summary>Blasts set off in this battle (grenades, rockets, shells, vehicles), for the battle report.</summary>
+    public int explosions;
 
     protected override void Awake()
     {
@@ -184,7 +186,7 @@ public sealed partial class ActorManager : Behaviour
         spawnPoints = FindObjectsOfType<SpawnPoint>().ToArray();
         vehicles = new List<IVehicle>();
         aliveActors = new Dictionary<int, List<Actor>> { [0] = new(), [1] = new() };
-        wavesRun = lastWaveSpawned = botsCreated = 0;
+        wavesRun = lastWaveSpawned = botsCreated = explosions = 0;
         BotStats.Reset();
         FillEmptySlotsWithAI();
         InvokeRepeating(SpawnWave, 1f, spawnTime);

@@ -154,7 +154,11 @@ public partial class Actor
         LeaveCorpse();
         dead = true;
         deaths++;
-        if (killer != null && killer != this) killer.kills++;
+        if (killer != null && killer != this)
+        {
+            killer.kills++;
+            if (killer.team == team) killer.friendlyKills++;
+        }
         if (IsPlayer) PlayerDied?.Invoke();
         ActorManager.SetDead(this);
         Log.Debug($"{name} (team {team}) died at {deathPosition}");

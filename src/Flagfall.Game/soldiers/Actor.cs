@@ -81,8 +81,8 @@ public partial class Actor : Hurtable
     /// <summary>Every death, with the soldier who dealt the blow (none for falls and the like): score, toasts and the report listen.</summary>
     public static event System.Action<Actor, Actor?>? Died;
 
-    /// <summary>Kills credited to this soldier and its own deaths, over the battle.</summary>
-    public int kills, deaths;
+    /// <summary>Kills credited to this soldier (of them, soldiers of its own team) and its own deaths, over the battle.</summary>
+    public int kills, friendlyKills, deaths;
 
     bool ragdolledWithoutBody;
     MeshRenderer? animatedSkin, ragdollSkin;

@@ -7,5 +7,8 @@ public class Ammobox : SupplyPack
 {
     public const string NAME = WeaponManager.AMMO_BAG;
 
-    protected override void Supply(Actor soldier) => soldier.ResupplyAmmo();
+    protected override void Supply(Actor soldier)
+    {
+        if (soldier.ResupplyAmmo()) resupplies++;
+    }
 }

@@ -11,6 +11,8 @@ public class Medipack : SupplyPack
 
     protected override void Supply(Actor soldier)
     {
-        if (soldier.ResupplyHealth()) expireTime -= reducedLifetimePerResupply;
+        if (!soldier.ResupplyHealth()) return;
+        expireTime -= reducedLifetimePerResupply;
+        heals++;
     }
 }

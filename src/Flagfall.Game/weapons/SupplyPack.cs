@@ -14,6 +14,11 @@ public abstract class SupplyPack : Projectile
     public const float RESUPPLY_RATE = 3f;
     public const float RESUPPLY_RANGE = 6f;
 
+    /// <summary>Ticks that healed a soldier, and ticks that topped up a soldier's ammunition, since the battle began.</summary>
+    public static int heals, resupplies;
+
+    static SupplyPack() => World.Resetting += () => heals = resupplies = 0;
+
     public Rigidbody? body;
     public Collider? shape;
     readonly System.Action resupply;

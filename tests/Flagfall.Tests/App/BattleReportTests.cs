@@ -3,6 +3,7 @@ using System.Text.Json;
 using Flagfall.App;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Weapons;
 using Flagfall.Tests.Game;
 
 namespace Flagfall.Tests.App;
@@ -10,7 +11,7 @@ namespace Flagfall.Tests.App;
 public class BattleReportTests
 {
     [Fact]
-    public void Kills_deaths_captures_and_the_victory_are_counted_per_team_and_point()
+    public void Kills_deaths_captures_blasts_and_the_victory_are_counted_per_team_and_point()
     {
         using var b = new SkirmishFixture();
         b.Base(0, new Vector3(100, 0, 0));
@@ -19,9 +20,11 @@ public class BattleReportTests
         b.Start();
         Actor blue = b.Bot(0, new Vector3(1, 0, 0));
         b.Bot(0, new Vector3(-1, 0, 0));
-        Actor red = b.Bot(1, new Vector3(200, 0, 0));
+        Actor red = b.Bot(1, new Vector3(200, 0, 0)), redMate = b.Bot(1, new Vector3(205, 0, 0));
         b.world.RunFor(1.5f); // one capture update: two blue soldiers take the neutral point
         red.Die(Vector3.Zero, blue);
+        redMate.Die(Vector3.Zero, red); // shot by its own side
+        ActorManager.Explode(new Vector3(0, 0, 500), new ExplodingProjectile.ExplosionConfiguration());
         blue.Die(Vector3.Zero); // a fall: nobody is credited
         b.world.Frames(1);
         ScoreUi.Win(true);
@@ -29,7 +32,8 @@ public class BattleReportTests
         BattleReport r = BattleReport.Collect("Skirmish", 7, 2f, 0.5f, 0, null);
 
         Assert.Equal((2, 1, 2, 1, 1), (r.teams[0].soldiers, r.teams[0].alive, r.teams[0].bots, r.teams[0].kills, r.teams[0].deaths));
-        Assert.Equal((1, 0, 0, 1), (r.teams[1].soldiers, r.teams[1].alive, r.teams[1].kills, r.teams[1].deaths));
+        Assert.Equal((2, 0, 1, 1, 2), (r.teams[1].soldiers, r.teams[1].alive, r.teams[1].kills, r.teams[1].friendlyKills, r.teams[1].deaths));
+        Assert.Equal((1, 1), (r.friendlyKills, r.explosions));
         Assert.Equal((b.score.blueFlags, b.score.redFlags), (r.teams[0].flags, r.teams[1].flags));
         Assert.Equal((b.score.blueScore, b.score.redScore), (r.teams[0].score, r.teams[1].score));
         Assert.Equal(0, middle.owner);
@@ -50,9 +54,9 @@ public class BattleReportTests
         JsonElement root = json.RootElement;
 
         string[] names = ["level", "levelLoaded", "seed", "simulated", "wall", "ratio", "waves", "teams", "points", "winner",
-            "victoryTime", "shots", "hits", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "exceptions", "nanPoses", "stateChecksum", "error"];
+            "victoryTime", "shots", "hits", "friendlyKills", "explosions", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "exceptions", "nanPoses", "stateChecksum", "error"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(["soldiers", "alive", "bots", "kills", "deaths", "score", "flags"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["soldiers", "alive", "bots", "kills", "friendlyKills", "deaths", "score", "flags"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["name", "captures", "owner"], root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(JsonValueKind.Null, root.GetProperty("victoryTime").ValueKind);
         Assert.Equal(-1, root.GetProperty("winner").GetInt32());

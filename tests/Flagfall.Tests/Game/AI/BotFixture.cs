@@ -44,6 +44,15 @@ public sealed class BotFixture : IDisposable
         return (AiActorController)actor.controller;
     }
 
+    /// <summary>A spawned bot with the given loadout, its first weapon in hand.</summary>
+    public AiActorController Bot(int team, Vector3 at, WeaponManager.LoadoutSet loadout)
+    {
+        LoadoutBot.nextLoadout = loadout;
+        Actor actor = battle.Soldier<LoadoutBot>(team, at);
+        actor.aiControlled = true;
+        return (AiActorController)actor.controller;
+    }
+
     public void Dispose()
     {
         Flagfall.Engine.Rendering.RenderSettings.fog = fogBefore;

@@ -131,6 +131,35 @@ public class SquadTests
         Assert.True(a.IsGroupedUp());
     }
 
+    [Theory]
+    [InlineData("splits off")]
+    [InlineData("joins another squad")]
+    [InlineData("respawns")]
+    [InlineData("dies")]
+    public void A_cover_point_is_let_go_when_its_bot(string what)
+    {
+        using var f = new BotFixture();
+        var cover = new FakeCoverSource();
+        CoverSource.current = cover;
+        cover.spots.Add(new FakeCoverSpot(new Vector3(3, 0, 3), Vector3.UnitX));
+        AiActorController bot = f.Bot(0, Vector3.Zero, armed: false), mate = f.Bot(0, new Vector3(2, 0, 0), armed: false);
+        Squad squad = SquadOf(bot, mate);
+        squad.DigInTowards(Vector3.UnitX);
+        Assert.True(bot.cover.HasCover() || mate.cover.HasCover());
+        AiActorController holder = bot.cover.HasCover() ? bot : mate;
+        holder.cover.inCover = true;
+        switch (what)
+        {
+            case "splits off": holder.CreateRogueSquad(); break;
+            case "joins another squad": _ = SquadOf(holder); break;
+            case "respawns": holder.actor.SpawnAt(new Vector3(10, 0, 0)); break;
+            default: holder.actor.Die(Vector3.Zero); break;
+        }
+        Assert.False(cover.spots[0].Taken);
+        Assert.False(holder.cover.HasCover());
+        Assert.False(holder.cover.inCover);
+    }
+
     [Fact]
     public void A_squad_under_fire_digs_in_towards_the_member_actually_under_fire()
     {

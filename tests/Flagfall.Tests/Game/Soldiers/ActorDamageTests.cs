@@ -185,6 +185,18 @@ public class ActorDamageTests
     }
 
     [Fact]
+    public void A_kill_of_a_team_mate_counts_as_a_friendly_kill_and_one_of_an_enemy_or_oneself_does_not()
+    {
+        using var b = new SkirmishFixture();
+        b.Start();
+        Actor shooter = b.Bot(0), mate = b.Bot(0), enemy = b.Bot(1);
+        b.world.Frames(1);
+        foreach (Actor victim in new[] { mate, enemy, shooter })
+            victim.Damage(new Hit(200f, 0f, false, Vector3.Zero, Vector3.UnitZ, Vector3.Zero, shooter));
+        Assert.Equal((2, 1), (shooter.kills, shooter.friendlyKills));
+    }
+
+    [Fact]
     public void The_players_death_shows_the_death_toast()
     {
         using var b = new SkirmishFixture();
