@@ -26,6 +26,7 @@ public partial class AiActorController
     {
         StartCoroutine(AiOrders());
         StartCoroutine(AiVehicle());
+        StartCoroutine(AiBlocked());
         StartCoroutine(AiTarget());
         StartCoroutine(AiTrack());
         StartCoroutine(AiScan());
@@ -51,7 +52,7 @@ public partial class AiActorController
         }
     }
 
-    /// <summary>Boarding: a bot near the vehicle it was sent to gets in.</summary>
+    /// <summary>Supervision of a driven vehicle; boarding: a bot near the vehicle it was sent to gets in.</summary>
     IEnumerator AiVehicle()
     {
         var wait = new WaitForSeconds(Random.Range(0.5f, 1f));
@@ -59,6 +60,7 @@ public partial class AiActorController
         wait.seconds = AI_VEHICLE_PERIOD;
         while (true)
         {
+            driving.Supervise();
             BotBoarding.TryEnter(this);
             yield return wait;
         }

@@ -49,7 +49,7 @@ public partial class AiActorController : ActorController
     public Vector3 takingFireDirection;
     /// <summary>The vehicle the bot is to board, or rides in.</summary>
     public IBoardable? targetVehicle;
-    /// <summary>Set by a driven vehicle's block sensor; no bot drives yet, so only cleared.</summary>
+    /// <summary>A friendly soldier stands in the block sensor of the vehicle the bot drives.</summary>
     public bool blockerAhead;
     public bool flying;
     public bool hasFlightTarget;
@@ -80,6 +80,7 @@ public partial class AiActorController : ActorController
         locomotion = new BotLocomotion(this);
         cover = new BotCover(this);
         motion = new BotMotionMonitor();
+        driving = new Driving.BotDriving(this, seeker);
         randomTimeOffset = Random.Range(0f, RANDOM_TIME_OFFSET_MAX);
         smoothNoisePhase = Random.Range(0f, MathF.PI * 2f);
     }
@@ -100,6 +101,7 @@ public partial class AiActorController : ActorController
         takingFireAction.Stop();
         aim.ResetFacing(actor.transform.forward);
         path.Reset();
+        driving.Reset();
         cover.Leave();
         locomotion.StopSprint();
         ragdollAutokillAction.Start();
@@ -150,7 +152,7 @@ public partial class AiActorController : ActorController
     public override bool IsSprinting() => locomotion.IsSprinting();
     public override float Lean() => cover.lean;
     public override bool Crouch() => cover.Crouch();
-    public override bool Fire() => fire;
+    public override bool Fire() => fire || driving.triggerHeld;
     public override bool Reload() => actor.HasUnholsteredWeapon() && actor.activeWeapon!.IsEmpty();
     public override bool IsGroupedUp() => squad?.groupedUp ?? false;
     public override void ApplyRecoil(Vector3 impulse) => aim.Recoil(impulse);
@@ -180,6 +182,7 @@ public partial class AiActorController : ActorController
     {
         if (seat.type is Seat.Type.Driver or Seat.Type.Pilot) squad?.MakeLeader(this);
         flying = seat.vehicle?.TargetType() == Actor.TargetType.Air;
+        driving.StartSeated(seat);
     }
 
     public override void EndSeated(Vector3 exitPosition, Quaternion flatFacing)
@@ -187,6 +190,7 @@ public partial class AiActorController : ActorController
         flying = false;
         hasFlightTarget = false;
         blockerAhead = false;
+        driving.EndSeated();
         aim.ResetFacing(flatFacing.Forward());
     }
 
