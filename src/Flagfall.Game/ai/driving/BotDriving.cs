@@ -61,7 +61,7 @@ public sealed class BotDriving
         if (seat.type is not (Seat.Type.Driver or Seat.Type.Pilot) || seat.vehicle is not Vehicle vehicle) return;
         SeatPathSettings.Apply(seeker, vehicle);
         antiStuck.Restart(vehicle.Position(), Time.time);
-        pilot.Reset();
+        if (vehicle is Helicopter) pilot.SatDown(vehicle);
         lastPathTime = Time.time;
         hadPathInSeat = false;
     }
@@ -223,7 +223,8 @@ public sealed class BotDriving
     public void Sense()
     {
         Vehicle? v = DrivenVehicle();
-        if (v != null && bot.path.hasPath)
+        if (v is Helicopter) pilot.MeasureClearance(v);
+        else if (v != null && bot.path.hasPath)
         {
             bot.blockerAhead = BlockSensor.FriendAhead(v, actor.team, out Vector3 blocker);
             if (bot.blockerAhead) blockerPosition = blocker;

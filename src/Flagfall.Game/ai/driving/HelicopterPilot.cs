@@ -32,12 +32,16 @@ public sealed class HelicopterPilot
     public readonly Action attackAction = new(ATTACK_TIME);
     public readonly Action attackCooldownAction = new(ATTACK_COOLDOWN);
     public readonly Action takeoffAction = new(TAKEOFF_TIME);
+    /// <summary>The last ground clearance measured ahead (<see cref="MeasureClearance"/>); read by every input.</summary>
+    public float groundClearance;
 
-    public void Reset()
+    /// <summary>At the controls: no attack run remembered, the lift-off ramp from the start, the ground measured.</summary>
+    public void SatDown(Vehicle helicopter)
     {
         attackAction.Stop();
         attackCooldownAction.Stop();
         takeoffAction.Start();
+        MeasureClearance(helicopter);
     }
 
     /// <summary>Supervision: the lift-off waits for the whole squad; an attack run starts on a target ahead within range.</summary>
@@ -66,7 +70,7 @@ public sealed class HelicopterPilot
         Vector3 d = goal - p;
         Vector3 h = d * Actor.removeY;
         float headingError = Mathf.DeltaAngle(t.eulerAngles.Y, Heading(p, goal));
-        float heightError = cruiseHeight - GroundClearance(p, helicopter.Velocity());
+        float heightError = cruiseHeight - groundClearance;
         float a = Math.Clamp(TRAVEL_GAIN * Vector3.Dot(h, forward), -1f, 1f);
         float b = Math.Clamp(TRAVEL_GAIN * Vector3.Dot(h, right), -1f, 1f);
         bool climbing = heightError > CLIMB_FIRST_MARGIN;
@@ -107,6 +111,12 @@ public sealed class HelicopterPilot
 
     /// <summary>Degrees clockwise from +z seen from above (90° along +x).</summary>
     public static float Heading(Vector3 root, Vector3 target) => 90f - MathF.Atan2(target.Z - root.Z, target.X - root.X) * Mathf.Rad2Deg;
+
+    /// <summary>
+    /// Measured five times a second by the sensing routine rather than in every physics step: a query made before the
+    /// step would have the physics world brought up to date once more each frame.
+    /// </summary>
+    public void MeasureClearance(Vehicle helicopter) => groundClearance = GroundClearance(helicopter.Position(), helicopter.Velocity());
 
     /// <summary>Height of the point a few seconds ahead (lifted by the probe's start) above the level below it; the height itself over nothing.</summary>
     public static float GroundClearance(Vector3 p, Vector3 velocity)
