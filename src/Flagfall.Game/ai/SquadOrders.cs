@@ -91,7 +91,11 @@ public static class SquadOrders
             squad.ExitVehicle();
             return;
         }
-        if (RiddenWithoutDriver(squad) && !TakeTheWheel(leader)) squad.ExitVehicle();
+        if (RiddenWithoutDriver(squad) && !TakeTheWheel(leader))
+        {
+            squad.ExitVehicle();
+            return;
+        }
         if (!squad.HasVehicle() && squad.state != Squad.State.DigIn && squad.IsTakingFire())
         {
             AiActorController? underFire = squad.MemberTakingFire();

@@ -70,6 +70,22 @@ public class BoardingTests
     }
 
     [Fact]
+    public void When_the_driver_has_gone_the_seated_leader_moves_over_to_the_wheel()
+    {
+        using var f = new BotFixture();
+        FakeVehicle car = FakeVehicle.Build(new Vector3(3, 0, 0), 3);
+        AiActorController leader = f.Bot(0, new Vector3(3, 0, 2), armed: false), other = f.Bot(0, new Vector3(3, 0, 3), armed: false);
+        var squad = new Squad([leader, other], 0f) { squadVehicle = car };
+        Assert.True(leader.actor.EnterSeat(car.seats[1]));
+        Assert.True(other.actor.EnterSeat(car.seats[2]));
+        f.world.Frames(1);
+        SquadOrders.LeaderStep(leader);
+        Assert.Same(car.seats[0], leader.actor.seat);
+        Assert.True(leader.actor.IsDriver());
+        Assert.True(other.actor.IsSeated()); // nobody got out
+    }
+
+    [Fact]
     public void A_dead_vehicle_during_boarding_leads_to_a_new_attack_order()
     {
         using var f = new BotFixture();
