@@ -1,7 +1,9 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Flagfall.Engine.Core;
 using Flagfall.Game.AI;
+using Flagfall.Game.AI.Driving;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Weapons;
@@ -45,6 +47,10 @@ public sealed record BattleReport
     /// <summary>Bot lives of 60 s or more, and those among them that moved 20 m or less.</summary>
     public int longBotLives { get; init; }
     public int idleLongBotLives { get; init; }
+    /// <summary>Per vehicle kind, seconds bots spent at the controls of a moving vehicle.</summary>
+    public VehicleFigures botDriveSeconds { get; init; } = new();
+    /// <summary>Per vehicle kind, kills by soldiers working its controls or mounted weapon (ramming credits nobody).</summary>
+    public VehicleFigures vehicleKills { get; init; } = new();
     /// <summary>Points taken over the battle, summed over the points.</summary>
     public int captures => points.Sum(p => p.captures);
     public float stuckPercent => botSeconds > 0 ? 100f * stuckBotSeconds / botSeconds : 0f;
@@ -68,6 +74,22 @@ public sealed record BattleReport
         public int deaths { get; init; }
         public int score { get; init; }
         public int flags { get; init; }
+    }
+
+    public sealed record VehicleFigures
+    {
+        public float car { get; init; }
+        public float tank { get; init; }
+        public float boat { get; init; }
+        public float helicopter { get; init; }
+
+        public static VehicleFigures Of<T>(T[] byKind) where T : INumber<T> => new()
+        {
+            car = float.CreateTruncating(byKind[(int)VehicleKind.Car]),
+            tank = float.CreateTruncating(byKind[(int)VehicleKind.Tank]),
+            boat = float.CreateTruncating(byKind[(int)VehicleKind.Boat]),
+            helicopter = float.CreateTruncating(byKind[(int)VehicleKind.Helicopter]),
+        };
     }
 
     public sealed record PointReport
@@ -125,6 +147,8 @@ public sealed record BattleReport
             stuckBotSeconds = BotStats.stuckBotSeconds,
             longBotLives = BotStats.longLives,
             idleLongBotLives = BotStats.idleLongLives,
+            botDriveSeconds = VehicleFigures.Of(DrivingStats.botDriveSeconds),
+            vehicleKills = VehicleFigures.Of(DrivingStats.vehicleKills),
             exceptions = World.exceptionCount,
             nanPoses = nanPoses,
             stateChecksum = StateChecksum.Of(soldiers),

@@ -105,7 +105,9 @@ internal static partial class PhysicsWorld
         {
             Collider c = statics[i];
             if (c.staticBody!.MotionType == MotionType.Kinematic) { if (dt > 0f) SweepTowardsTransform(c, dt); }
-            else if (c.transform.version != c.syncedVersion) { if (dt > 0f) c.movedSteps++; PlaceStatic(c); }
+            // A move placed by a query's sync counts too: otherwise a collider moved every frame and queried before each
+            // step (a vehicle's ramming test) is never counted as moving and stays an expensive static placed by hand.
+            else if (c.transform.version != c.syncedVersion) { c.movedSteps++; PlaceStatic(c); }
         }
     }
 

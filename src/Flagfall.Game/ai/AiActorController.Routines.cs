@@ -26,6 +26,7 @@ public partial class AiActorController
     {
         StartCoroutine(AiOrders());
         StartCoroutine(AiVehicle());
+        StartCoroutine(AiBlocked());
         StartCoroutine(AiTarget());
         StartCoroutine(AiTrack());
         StartCoroutine(AiScan());
@@ -52,7 +53,7 @@ public partial class AiActorController
         }
     }
 
-    /// <summary>Boarding: a bot near the vehicle it was sent to gets in.</summary>
+    /// <summary>Supervision of a driven vehicle; boarding: a bot near the vehicle it was sent to gets in.</summary>
     IEnumerator AiVehicle()
     {
         var wait = new WaitForSeconds(Random.Range(0.5f, 1f));
@@ -60,6 +61,7 @@ public partial class AiActorController
         wait.seconds = AI_VEHICLE_PERIOD;
         while (true)
         {
+            driving.Supervise();
             BotBoarding.TryEnter(this);
             yield return wait;
         }

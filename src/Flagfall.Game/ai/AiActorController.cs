@@ -49,7 +49,7 @@ public partial class AiActorController : ActorController
     public Vector3 takingFireDirection;
     /// <summary>The vehicle the bot is to board, or rides in.</summary>
     public IBoardable? targetVehicle;
-    /// <summary>Set by a driven vehicle's block sensor; no bot drives yet, so only cleared.</summary>
+    /// <summary>A friendly soldier stands in the block sensor of the vehicle the bot drives.</summary>
     public bool blockerAhead;
     public bool flying;
     public bool hasFlightTarget;
@@ -82,6 +82,7 @@ public partial class AiActorController : ActorController
         cover = new BotCover(this);
         motion = new BotMotionMonitor();
         trigger = new BotTrigger(this);
+        driving = new Driving.BotDriving(this, seeker);
         randomTimeOffset = Random.Range(0f, RANDOM_TIME_OFFSET_MAX);
         smoothNoisePhase = Random.Range(0f, MathF.PI * 2f);
     }
@@ -102,6 +103,7 @@ public partial class AiActorController : ActorController
         takingFireAction.Stop();
         aim.ResetFacing(actor.transform.forward);
         path.Reset();
+        driving.Reset();
         cover.Leave();
         locomotion.StopSprint();
         ragdollAutokillAction.Start();
@@ -183,6 +185,7 @@ public partial class AiActorController : ActorController
     {
         if (seat.type is Seat.Type.Driver or Seat.Type.Pilot) squad?.MakeLeader(this);
         flying = seat.vehicle?.TargetType() == Actor.TargetType.Air;
+        driving.StartSeated(seat);
     }
 
     public override void EndSeated(Vector3 exitPosition, Quaternion flatFacing)
@@ -190,6 +193,7 @@ public partial class AiActorController : ActorController
         flying = false;
         hasFlightTarget = false;
         blockerAhead = false;
+        driving.EndSeated();
         aim.ResetFacing(flatFacing.Forward());
     }
 

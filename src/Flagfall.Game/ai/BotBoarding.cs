@@ -3,7 +3,7 @@ using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Game.AI;
 
-/// <summary>Bots riding as passengers: walking to the vehicle their squad boards, getting in near it, getting out.</summary>
+/// <summary>Bots boarding vehicles: walking to the vehicle their squad boards, getting in near it, getting out.</summary>
 public static class BotBoarding
 {
     public const float MAX_ENTER_SEAT_DISTANCE = 4f;
@@ -22,7 +22,7 @@ public static class BotBoarding
         if (bot.actor != null && bot.actor.IsSeated()) bot.actor.LeaveSeat();
     }
 
-    /// <summary>Within 4 m of the vehicle it was sent to, a bot stops walking and takes the first empty seat.</summary>
+    /// <summary>Within 4 m of the vehicle it was sent to, a bot stops walking and takes the first empty seat (the driver's first).</summary>
     public static void TryEnter(AiActorController bot)
     {
         IBoardable? vehicle = bot.targetVehicle;
@@ -35,16 +35,8 @@ public static class BotBoarding
         if (vehicle == null || !actor.CanEnterSeat() || (actor.fallenOver && !actor.inWater)) return;
         if (Vector3.Distance(actor.CenterPosition(), vehicle.Position()) >= MAX_ENTER_SEAT_DISTANCE) return;
         bot.path.CancelPath();
-        Seat? seat = vehicle.IsFull() ? null : EmptyPassengerSeat(vehicle);
-        if (seat != null) actor.EnterSeat(seat);
-    }
-
-    /// <summary>Bots ride but do not drive yet, so they leave the driver's and pilot's seats free.</summary>
-    static Seat? EmptyPassengerSeat(IBoardable vehicle)
-    {
-        foreach (Seat s in vehicle.Seats())
-            if (s.IsAlive() && !s.IsOccupied() && s.type is Seat.Type.Gunner or Seat.Type.Passenger) return s;
-        return null;
+        Seat? seat = vehicle.IsFull() ? null : vehicle.GetEmptySeat();
+        if (seat != null && seat.IsAlive()) actor.EnterSeat(seat);
     }
 
     static readonly List<IBoardable> nearby = new();
@@ -62,8 +54,6 @@ public static class BotBoarding
         Soldiers.Actor? player = ActorManager.instance?.player;
         foreach (IBoardable v in nearby)
         {
-            // Bots ride but do not drive yet: a vehicle nobody drives would hold the squad where it stands.
-            if (!v.HasDriver()) continue;
             int seats = v.EmptySeats();
             if (v.ClaimedByPlayer)
             {

@@ -13,7 +13,7 @@ public sealed class BotPath
     public const float WAYPOINT_COMPLETE_DISTANCE = 0.2f;
     public const float WAYPOINT_COMPLETE_DISTANCE_LQ = 1f;
     public const float WAYPOINT_COMPLETE_DISTANCE_VEHICLE = 2.5f;
-    public const int GRAPH_MASK_ON_FOOT = 1, GRAPH_MASK_CAR = 4;
+    public const int GRAPH_MASK_ON_FOOT = 1, GRAPH_MASK_BOAT = 2, GRAPH_MASK_CAR = 4;
     /// <summary>After a failed request the bot waits this long before asking again.</summary>
     public const float PATH_RETRY_DELAY = 2f;
     /// <summary>Failed requests for one goal after which it is given up for another.</summary>
@@ -74,8 +74,7 @@ public sealed class BotPath
         calculatingPath = true;
         hasQueuedGoal = false;
         lastGotoPoint = targetPoint;
-        // Drivers path on the car graph; boats and their graph come with bots that drive.
-        int mask = actor.IsDriver() ? GRAPH_MASK_CAR : GRAPH_MASK_ON_FOOT;
+        int mask = !actor.IsDriver() ? GRAPH_MASK_ON_FOOT : bot.driving.aquatic ? GRAPH_MASK_BOAT : GRAPH_MASK_CAR;
         Vector3 from = actor.IsDriver() ? actor.seat!.transform.position : actor.Position();
         request = seeker.StartPath(from, targetPoint, mask);
         lastWaypoint = actor.Position();

@@ -115,6 +115,13 @@ public sealed partial class Squad
         leader?.EmoteMoveOrder(vehicle.Position());
     }
 
+    /// <summary>The seats the members claimed are free for others: the driver has gone, so nobody waits to ride.</summary>
+    public void ReleaseSeatClaims()
+    {
+        if (!HasVehicle()) return;
+        foreach (AiActorController _ in members) squadVehicle!.DropSeatClaim();
+    }
+
     public void ExitVehicle()
     {
         foreach (AiActorController m in members) BotBoarding.LeaveVehicle(m);

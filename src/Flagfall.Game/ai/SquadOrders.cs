@@ -86,7 +86,12 @@ public static class SquadOrders
             return;
         }
         if (!squad.HasVehicle() && squad.state == Squad.State.Moving) BoardPlayersVehicle(leader, squad);
-        if (squad.HasVehicle() && (squad.squadVehicle!.Burning || RiddenWithoutDriver(squad)))
+        if (squad.HasVehicle() && squad.squadVehicle!.Burning)
+        {
+            squad.ExitVehicle();
+            return;
+        }
+        if (RiddenWithoutDriver(squad) && !TakeTheWheel(leader))
         {
             squad.ExitVehicle();
             return;
@@ -134,9 +139,12 @@ public static class SquadOrders
         else squad.ReissueAttackOrder();
     }
 
-    /// <summary>Bots do not drive yet: passengers of a vehicle whose driver got out get out too.</summary>
     static bool RiddenWithoutDriver(Squad squad) =>
-        squad.state != Squad.State.EnterVehicle && squad.AllSeated() && !squad.squadVehicle!.HasDriver() && squad.members.Count > 0;
+        squad.HasVehicle() && squad.state != Squad.State.EnterVehicle && squad.AllSeated() && !squad.squadVehicle!.HasDriver()
+        && squad.members.Count > 0;
+
+    /// <summary>The leader moves over to the empty driver's seat (seat 0); whether it now drives.</summary>
+    static bool TakeTheWheel(AiActorController leader) => !leader.actor.fallenOver && leader.actor.SwitchSeat(0) && leader.actor.IsDriver();
 
     static void BoardPlayersVehicle(AiActorController leader, Squad squad)
     {

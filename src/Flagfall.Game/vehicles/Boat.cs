@@ -12,6 +12,8 @@ public sealed class Boat : Vehicle
     public const float IDLE_PITCH = 0.7f, PITCH_RATE = 1f;
     /// <summary>Buoyancy pushes this far above each sampler, so the hull rights itself.</summary>
     public const float BUOYANCY_LEVER = 1f;
+    /// <summary>A floating hull rides with its origin a little under the surface; deeper than this it is swamped.</summary>
+    public const float SWAMPED_DEPTH = 0.5f;
 
     public float floatAcceleration = 10f;
     public float floatDepth = 0.5f;
@@ -58,6 +60,9 @@ public sealed class Boat : Vehicle
         audio.pitch = audioPitch;
         if (audio.isPlaying && audioPitch == 0f) audio.Stop();
     }
+
+    /// <summary>A boat is boarded while it floats, not only once it sits above the surface.</summary>
+    protected override bool ClearOfWater() => WaterLevel.Depth(transform.position) < SWAMPED_DEPTH;
 
     /// <summary>Lifts each submerged sampler in proportion to its depth; returns how many are submerged.</summary>
     int Float()

@@ -10,7 +10,10 @@ public partial class Vehicle
 
     public bool AiShouldEnter() =>
         !stuck && !IsFull() && !burning && !dead && seatsClaimedByBots < seats.Length && takingFireAction.TrueDone()
-        && transform.position.Y > WaterLevel.height;
+        && ClearOfWater();
+
+    /// <summary>A land vehicle at or below the water surface has driven in and is not worth boarding.</summary>
+    protected virtual bool ClearOfWater() => transform.position.Y > WaterLevel.height;
 
     public virtual bool ShouldBeAvoided() => IsStill();
 

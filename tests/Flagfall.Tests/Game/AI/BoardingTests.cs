@@ -24,7 +24,7 @@ public class BoardingTests
 
         f.world.RunFor(2f);
         Assert.True(squad.AllSeated());
-        Assert.All(new[] { a, b }, m => Assert.True(m.actor.IsPassenger())); // the driver's seat is left to drivers
+        Assert.All(new[] { a, b }, m => Assert.True(m.actor.IsPassenger())); // the driver's seat was taken
         Assert.NotEqual(Squad.State.EnterVehicle, squad.state);
 
         a.flying = true;
@@ -56,17 +56,33 @@ public class BoardingTests
     }
 
     [Fact]
-    public void A_squad_boards_only_a_vehicle_with_a_seat_for_each_member_and_somebody_to_drive()
+    public void A_squad_boards_only_a_vehicle_with_a_seat_for_each_member_the_drivers_among_them()
     {
         using var f = new BotFixture();
         FakeVehicle small = FakeVehicle.Build(new Vector3(5, 0, 0), 2), big = FakeVehicle.Build(new Vector3(20, 0, 0), 4);
         AiActorController[] members = [f.Bot(0, Vector3.Zero, armed: false), f.Bot(0, new Vector3(1, 0, 0), armed: false), f.Bot(0, new Vector3(2, 0, 0), armed: false)];
-        Assert.Null(BotBoarding.VehicleForSquad(members[0], 3)); // nobody drives either
+        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3)); // nobody drives it yet: a member will
+        Assert.Same(small, BotBoarding.VehicleForSquad(members[0], 2));
         AiActorController driver = f.Bot(0, new Vector3(20, 0, 2), armed: false);
         driver.actor.EnterSeat(big.seats[0]);
-        small.seats[0].occupant = null;
         Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3));
         Assert.Null(BotBoarding.VehicleForSquad(members[0], 4));
+    }
+
+    [Fact]
+    public void When_the_driver_has_gone_the_seated_leader_moves_over_to_the_wheel()
+    {
+        using var f = new BotFixture();
+        FakeVehicle car = FakeVehicle.Build(new Vector3(3, 0, 0), 3);
+        AiActorController leader = f.Bot(0, new Vector3(3, 0, 2), armed: false), other = f.Bot(0, new Vector3(3, 0, 3), armed: false);
+        var squad = new Squad([leader, other], 0f) { squadVehicle = car };
+        Assert.True(leader.actor.EnterSeat(car.seats[1]));
+        Assert.True(other.actor.EnterSeat(car.seats[2]));
+        f.world.Frames(1);
+        SquadOrders.LeaderStep(leader);
+        Assert.Same(car.seats[0], leader.actor.seat);
+        Assert.True(leader.actor.IsDriver());
+        Assert.True(other.actor.IsSeated()); // nobody got out
     }
 
     [Fact]

@@ -1,0 +1,17 @@
+using Flagfall.Game.Soldiers;
+using Flagfall.Game.Vehicles;
+
+namespace Flagfall.Game.AI.Driving;
+
+/// <summary>A boat heads straight for its current path point: turn by its side, throttle by how far ahead it lies.</summary>
+public static class BoatDriver
+{
+    public static Vector2 Input(BotPath path, Vehicle boat)
+    {
+        if (!path.hasPath) return Vector2.Zero;
+        Vector3 n = Vec3.SafeNormalize(path.GetWaypointDeltaBlockable() * Actor.removeY);
+        var input = new Vector2(Vector3.Dot(n, boat.transform.right), Vector3.Dot(n, boat.transform.forward));
+        float length = input.Length();
+        return length > 1f ? input / length : input;
+    }
+}

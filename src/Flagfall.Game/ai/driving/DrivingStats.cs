@@ -1,0 +1,60 @@
+using Flagfall.Game.Battle;
+using Flagfall.Game.Soldiers;
+using Flagfall.Game.Vehicles;
+
+namespace Flagfall.Game.AI.Driving;
+
+public enum VehicleKind { Car = 0, Tank = 1, Boat = 2, Helicopter = 3 }
+
+/// <summary>
+/// Battle-wide figures of vehicles for the headless report, per kind: seconds bots spent driving one (at the
+/// controls while it moved), and kills by soldiers working a vehicle's controls or mounted weapon. Reset when a
+/// battle starts.
+/// </summary>
+public static class DrivingStats
+{
+    public const int KINDS = 4;
+    /// <summary>A vehicle slower than this is standing, not being driven.</summary>
+    public const float DRIVING_MIN_SPEED = 1f;
+
+    public static readonly float[] botDriveSeconds = new float[KINDS];
+    public static readonly int[] vehicleKills = new int[KINDS];
+    static bool watching;
+
+    /// <summary>Subscribes once to deaths and battle starts; every bot brain calls it when it wakes.</summary>
+    public static void Watch()
+    {
+        if (watching) return;
+        watching = true;
+        Actor.Died += Counted;
+        GameManager.BattleStarting += Reset;
+        World.Resetting += Reset;
+    }
+
+    public static void Reset()
+    {
+        Array.Clear(botDriveSeconds);
+        Array.Clear(vehicleKills);
+    }
+
+    public static VehicleKind? KindOf(IVehicle? vehicle) => vehicle switch
+    {
+        Car => VehicleKind.Car,
+        Tank => VehicleKind.Tank,
+        Boat => VehicleKind.Boat,
+        Helicopter => VehicleKind.Helicopter,
+        _ => null,
+    };
+
+    public static void AddDriveTime(Vehicle vehicle, float seconds)
+    {
+        if (vehicle.Speed() < DRIVING_MIN_SPEED || KindOf(vehicle) is not VehicleKind kind) return;
+        botDriveSeconds[(int)kind] += seconds;
+    }
+
+    static void Counted(Actor victim, Actor? killer)
+    {
+        if (killer == null || killer == victim || killer.team == victim.team || !killer.ControllingVehicle()) return;
+        if (KindOf(killer.seat!.vehicle) is VehicleKind kind) vehicleKills[(int)kind]++;
+    }
+}
