@@ -29,6 +29,7 @@ public partial class Actor
 
         bool wasLowQuality = lqUpdate;
         lqUpdate = IsLowQuality();
+        if (animator != null) animator.evaluateEvery = lqUpdate ? LQ_ANIMATION_EVERY : 1;
         float now = Time.time;
         if (!lqUpdate || now >= nextLqUpdateTime)
         {
