@@ -19,6 +19,14 @@ public sealed class Animator : Behaviour
 
     public Skeleton? skeleton;
     public float speed = 1f;
+    /// <summary>
+    /// Evaluate on one frame in this many, over the time gathered since the last evaluation: a body nobody looks
+    /// at closely keeps a pose at most that many frames old for much less work. 1 (the default) is every frame.
+    /// </summary>
+    public int evaluateEvery = 1;
+    float gatheredTime;
+    /// <summary>Which of the frames its turns fall on, fixed when it joins the animation step.</summary>
+    internal int slot;
 
     Vector3 lookAtPosition;
     float lookWeight, lookBody, lookHead, lookClamp = 0.5f;
@@ -114,6 +122,16 @@ public sealed class Animator : Behaviour
     static float Clamp(float v) => float.IsFinite(v) ? Mathf.Clamp01(v) : 0f;
 
     // ---- evaluation ----
+
+    /// <summary>Gathers the frame's time and evaluates when this frame is one of its turns.</summary>
+    internal void Step(float dt, int frame)
+    {
+        gatheredTime += dt;
+        if (evaluateEvery > 1 && (uint)(frame + slot) % (uint)evaluateEvery != 0) return;
+        float elapsed = gatheredTime;
+        gatheredTime = 0f;
+        Evaluate(elapsed);
+    }
 
     internal void Evaluate(float dt)
     {

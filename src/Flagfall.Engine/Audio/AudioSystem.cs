@@ -45,7 +45,12 @@ public static class AudioSystem
         return v;
     }
 
-    internal static bool HasOneShots(AudioSource s) => voices.Any(v => v.source == s && v.oneShot && !v.finished);
+    internal static bool HasOneShots(AudioSource s)
+    {
+        // A loop, not a query: sources ask every frame, and a capturing lambda allocates each time.
+        foreach (Voice v in voices) if (v.source == s && v.oneShot && !v.finished) return true;
+        return false;
+    }
 
     internal static void StopOneShots(AudioSource s)
     {

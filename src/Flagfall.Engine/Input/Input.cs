@@ -13,6 +13,8 @@ public static class Input
     static readonly Dictionary<string, bool> virtualButtons = new();
     static readonly Dictionary<string, float> virtualAxes = new();
     static readonly HashSet<string> buttonsNow = new(), buttonsBefore = new();
+    static readonly (string name, Key[] keys)[] buttonKeys = DesktopBindings.ButtonKeys.Select(b => (b.Key, b.Value)).ToArray();
+    static readonly (string name, MouseButton button)[] buttonMouse = DesktopBindings.ButtonMouse.Select(b => (b.Key, b.Value)).ToArray();
     static readonly List<Touch> touchList = new();
     static Vector2 lastTouchPosition;
 
@@ -67,8 +69,9 @@ public static class Input
     /// <summary>Reads the device and computes this frame's edges. Called first in every frame.</summary>
     internal static void Poll()
     {
-        (previous.keysDown).Clear();
-        previous.keysDown.UnionWith(current.keysDown);
+        // Typed loops throughout: UnionWith and the read-only bindings would box an enumerator every frame.
+        previous.keysDown.Clear();
+        foreach (Key k in current.keysDown) previous.keysDown.Add(k);
         Array.Copy(current.mouseButtons, previous.mouseButtons, 3);
         previous.mousePosition = current.mousePosition;
         Vector2 lastPosition = current.mousePosition;
@@ -77,12 +80,12 @@ public static class Input
         device?.Poll(current);
 
         buttonsBefore.Clear();
-        buttonsBefore.UnionWith(buttonsNow);
+        foreach (string name in buttonsNow) buttonsBefore.Add(name);
         buttonsNow.Clear();
         foreach (var (name, held) in virtualButtons) if (held) buttonsNow.Add(name);
-        foreach (var (name, keys) in DesktopBindings.ButtonKeys)
+        foreach (var (name, keys) in buttonKeys)
             foreach (Key k in keys) if (current.keysDown.Contains(k)) buttonsNow.Add(name);
-        foreach (var (name, button) in DesktopBindings.ButtonMouse)
+        foreach (var (name, button) in buttonMouse)
             if (current.mouseButtons[(int)button]) buttonsNow.Add(name);
         if (current.wheel != 0f) buttonsNow.Add("ChangeWeapon");
 

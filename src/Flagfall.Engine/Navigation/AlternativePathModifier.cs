@@ -14,12 +14,13 @@ public sealed class AlternativePathModifier
     /// <summary>Least share of the penalty a used node gets (the rest is random).</summary>
     public float minShare = 0.25f;
 
-    internal Dictionary<NavNode, uint>? PenaltiesFor(IReadOnlyList<NavNode>? previous)
+    /// <summary>Refills <paramref name="extra"/> with the penalties for the previous path; false when there are none.</summary>
+    internal bool FillPenalties(List<NavNode> previous, Dictionary<NavNode, uint> extra)
     {
-        if (!enabled || previous == null || previous.Count == 0) return null;
-        var extra = new Dictionary<NavNode, uint>();
+        extra.Clear();
+        if (!enabled || previous.Count == 0) return false;
         foreach (NavNode n in previous)
             extra[n] = (uint)(penalty * Mathf.Lerp(minShare, 1f, Random.value));
-        return extra;
+        return true;
     }
 }

@@ -20,7 +20,13 @@ public static class NavGraphs
     public static void Clear() => graphs.Clear();
 
     /// <summary>The first graph whose mask bit is in <paramref name="mask"/>, or none.</summary>
-    public static NavGraph? ForMask(int mask) => graphs.FirstOrDefault(g => (g.mask & mask) != 0);
+    public static NavGraph? ForMask(int mask)
+    {
+        // A loop, not a query: every path request asks.
+        foreach (NavGraph g in graphs)
+            if ((g.mask & mask) != 0) return g;
+        return null;
+    }
 
     public static NavNode? NearestNode(System.Numerics.Vector3 point, int mask = 1) => ForMask(mask)?.NearestNode(point);
 }

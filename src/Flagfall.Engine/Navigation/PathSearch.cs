@@ -14,36 +14,53 @@ public static class PathSearch
 
     public static NavPath Find(PathQuery q)
     {
-        NavGraph? graph = NavGraphs.ForMask(q.graphMask);
-        if (graph == null) return NavPath.Failed($"no navigation graph for mask {q.graphMask}");
-        return Find(graph, q);
+        var result = new NavPath();
+        Find(q, result);
+        return result;
     }
 
     public static NavPath Find(NavGraph graph, PathQuery q)
     {
-        if (!IsFinite(q.start) || !IsFinite(q.end)) return NavPath.Failed("path end points must be finite");
+        var result = new NavPath();
+        Find(graph, q, result);
+        return result;
+    }
+
+    /// <summary>Answers into <paramref name="result"/>, emptied first: the graph is chosen by the query's mask.</summary>
+    public static void Find(PathQuery q, NavPath result)
+    {
+        NavGraph? graph = NavGraphs.ForMask(q.graphMask);
+        if (graph == null) result.Fail($"no navigation graph for mask {q.graphMask}");
+        else Find(graph, q, result);
+    }
+
+    /// <summary>Answers into <paramref name="result"/>, emptied first; a found path allocates nothing once the lists have grown.</summary>
+    public static void Find(NavGraph graph, PathQuery q, NavPath result)
+    {
+        result.Clear();
+        if (!IsFinite(q.start) || !IsFinite(q.end)) { result.Fail("path end points must be finite"); return; }
         int startSpan = graph.NearestSpan(q.start, StartSearchDistance);
-        if (startSpan < 0) return NavPath.Failed($"start {q.start} is not near the {graph.settings.name} graph");
+        if (startSpan < 0) { result.Fail($"start {q.start} is not near the {graph.settings.name} graph"); return; }
         NavNode startNode = graph.NodeOfSpan(startSpan);
         int endSpan = graph.NearestSpan(q.end, EndSearchDistance, startNode.area);
-        if (endSpan < 0) return NavPath.Failed($"end {q.end} cannot be reached on the {graph.settings.name} graph");
+        if (endSpan < 0) { result.Fail($"end {q.end} cannot be reached on the {graph.settings.name} graph"); return; }
         NavNode endNode = graph.NodeOfSpan(endSpan);
 
-        List<NavNode>? nodes = AStar(graph, startNode, endNode, q, out long cost);
-        if (nodes == null) return NavPath.Failed("no path between the end points");
+        List<NavNode> nodes = result.path;
+        if (!AStar(graph, startNode, endNode, q, nodes, out long cost)) { result.Fail("no path between the end points"); return; }
 
-        var result = new NavPath { graph = graph, cost = cost };
-        result.path.AddRange(nodes);
+        result.graph = graph;
+        result.cost = cost;
         Vector3 startPoint = graph.ClosestPointOnNode(startNode, q.start);
         Vector3 endPoint = graph.ClosestPointOnNode(endNode, q.end);
         BuildPoints(graph, nodes, startPoint, endPoint, q, result.vectorPath);
         if (q.exactEnd && Vector3.DistanceSquared(result.vectorPath[^1], q.end) > 1e-6f) result.vectorPath.Add(q.end);
-        return result;
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    static List<NavNode>? AStar(NavGraph graph, NavNode start, NavNode goal, PathQuery q, out long total)
+    /// <summary>The cheapest node path from start to goal into <paramref name="path"/>; false when there is none.</summary>
+    static bool AStar(NavGraph graph, NavNode start, NavNode goal, PathQuery q, List<NavNode> path, out long total)
     {
         SearchScratch w = graph.scratch;
         int stamp = w.Begin();
@@ -63,10 +80,9 @@ public static class PathSearch
             if (current == goal.index)
             {
                 total = g[current];
-                var list = new List<NavNode>();
-                for (int i = current; i >= 0; i = parent[i]) list.Add(graph.nodes[i]);
-                list.Reverse();
-                return list;
+                for (int i = current; i >= 0; i = parent[i]) path.Add(graph.nodes[i]);
+                path.Reverse();
+                return true;
             }
             int[] to = graph.edges[current], distance = graph.edgeCost[current];
             for (int e = 0; e < to.Length; e++)
@@ -84,7 +100,7 @@ public static class PathSearch
                 open.Enqueue(bi, cost + Heuristic(b, goal));
             }
         }
-        return null;
+        return false;
     }
 
     /// <summary>
@@ -96,9 +112,13 @@ public static class PathSearch
     /// <summary>Start, the node centres, end; then each point is skipped while the straight line past it stays walkable.</summary>
     static void BuildPoints(NavGraph graph, List<NavNode> nodes, Vector3 start, Vector3 end, PathQuery q, List<Vector3> into)
     {
-        float radius = q.radius;
-        var points = new List<Vector3> { start };
-        var spans = new List<int> { graph.SpanInNode(nodes[0], start) };
+        SearchScratch w = graph.scratch;
+        List<Vector3> points = w.points;
+        List<int> spans = w.spans;
+        points.Clear();
+        spans.Clear();
+        points.Add(start);
+        spans.Add(graph.SpanInNode(nodes[0], start));
         for (int i = 1; i < nodes.Count - 1; i++)
         {
             int s = graph.SpanInNode(nodes[i], nodes[i].position);
@@ -108,19 +128,12 @@ public static class PathSearch
         }
         points.Add(end);
         spans.Add(graph.SpanInNode(nodes[^1], end));
-        if (radius > 0f) PushOffEdges(graph, points, spans, radius);
+        if (q.radius > 0f) PushOffEdges(graph, points, spans, q.radius);
 
         // Shortcuts may leave the searched corridor only over nodes that cost nothing extra, so penalties keep their effect.
-        var corridor = new HashSet<int>(nodes.Select(n => n.index));
-        foreach (int s in spans) if (s >= 0) corridor.Add(graph.NodeOfSpan(s).index);
-        bool Allowed(NavNode n) => corridor.Contains(n.index) ||
-            (n.Penalty == 0 && q.TagPenalty(n.tag) == 0 && (q.extraPenalties == null || !q.extraPenalties.ContainsKey(n)));
-        bool Visible(int from, int to)
-        {
-            if (spans[from] < 0) return false;
-            float need = MathF.Min(radius, MathF.Min(graph.Clearance(spans[from]), graph.Clearance(spans[to])));
-            return graph.StraightReach(spans[from], points[from], points[to], Allowed, need) >= 0;
-        }
+        w.corridor.Begin(q);
+        foreach (NavNode n in nodes) w.corridor.Add(n.index);
+        foreach (int s in spans) if (s >= 0) w.corridor.Add(graph.NodeOfSpan(s).index);
 
         into.Add(points[0]);
         int anchor = 0, last = points.Count - 1;
@@ -131,17 +144,26 @@ public static class PathSearch
             for (int step = 1; good < last; step *= 2)
             {
                 int k = Math.Min(anchor + 1 + step, last);
-                if (!Visible(anchor, k)) { bad = k; break; }
+                if (!Visible(graph, w, q.radius, anchor, k)) { bad = k; break; }
                 good = k;
             }
             while (bad > good + 1)
             {
                 int mid = (good + bad) / 2;
-                if (Visible(anchor, mid)) good = mid; else bad = mid;
+                if (Visible(graph, w, q.radius, anchor, mid)) good = mid; else bad = mid;
             }
             into.Add(points[good]);
             anchor = good;
         }
+    }
+
+    /// <summary>Whether the straight line between two of the points stays walkable, inside the corridor and clear enough.</summary>
+    static bool Visible(NavGraph graph, SearchScratch w, float radius, int from, int to)
+    {
+        List<int> spans = w.spans;
+        if (spans[from] < 0) return false;
+        float need = MathF.Min(radius, MathF.Min(graph.Clearance(spans[from]), graph.Clearance(spans[to])));
+        return graph.StraightReach(spans[from], w.points[from], w.points[to], w.corridor.allowed, need) >= 0;
     }
 
     /// <summary>Moves inner points up the clearance slope until they are <paramref name="radius"/> from edges or can go no further.</summary>

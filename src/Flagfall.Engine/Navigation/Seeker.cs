@@ -5,7 +5,8 @@ namespace Flagfall.Engine.Navigation;
 
 /// <summary>
 /// A mover's path requester: its tag penalties, end-point exactness and modifiers apply to every request.
-/// One request is outstanding at a time; a new one replaces (cancels) the old.
+/// One request is outstanding at a time; a new one replaces (cancels) the old. The request, its query and its
+/// answer are kept and refilled, so asking for a path allocates nothing once the lists have grown.
 /// </summary>
 public sealed class Seeker : Behaviour
 {
@@ -15,41 +16,50 @@ public sealed class Seeker : Behaviour
     public bool exactEndPoint;
     public readonly RadiusModifier radiusModifier = new();
     public readonly AlternativePathModifier alternativePath = new();
-    /// <summary>Called on the main thread in a later frame with each answer.</summary>
+    /// <summary>Called on the main thread in a later frame with each answer; the answer is refilled by the next request, so copy what is kept.</summary>
     public System.Action<NavPath>? pathCallback;
 
-    PathRequest? current;
-    List<NavNode>? previousNodes;
+    readonly PathRequest request;
+    readonly List<NavNode> previousNodes = new();
+    readonly Dictionary<NavNode, uint> extraPenalties = new();
+    bool outstanding;
 
-    public bool IsDone() => current == null;
+    public Seeker() => request = new PathRequest(new PathQuery(), Answered);
+
+    public bool IsDone() => !outstanding;
 
     public PathRequest StartPath(Vector3 start, Vector3 end, int graphMask)
     {
         CancelCurrentPathRequest();
-        var query = new PathQuery(start, end, graphMask)
-        {
-            tagPenalties = (uint[])tagPenalties.Clone(),
-            exactEnd = exactEndPoint,
-            radius = radiusModifier.enabled ? radiusModifier.radius : 0f,
-            extraPenalties = alternativePath.PenaltiesFor(previousNodes),
-        };
-        PathRequest request = null!;
-        request = Pathfinding.Request(query, p => Answered(request, p));
-        current = request;
+        PathQuery query = request.query;
+        query.start = start;
+        query.end = end;
+        query.graphMask = graphMask;
+        if (query.tagPenalties.Length != tagPenalties.Length) query.tagPenalties = new uint[tagPenalties.Length];
+        Array.Copy(tagPenalties, query.tagPenalties, tagPenalties.Length);
+        query.exactEnd = exactEndPoint;
+        query.radius = radiusModifier.enabled ? radiusModifier.radius : 0f;
+        query.extraPenalties = alternativePath.FillPenalties(previousNodes, extraPenalties) ? extraPenalties : null;
+        Pathfinding.Submit(request);
+        outstanding = true;
         return request;
     }
 
-    void Answered(PathRequest request, NavPath p)
+    void Answered(NavPath p)
     {
-        if (current == request) current = null;
-        if (!p.error) previousNodes = p.path;
+        outstanding = false;
+        if (!p.error)
+        {
+            previousNodes.Clear();
+            previousNodes.AddRange(p.path);
+        }
         pathCallback?.Invoke(p);
     }
 
     public void CancelCurrentPathRequest()
     {
-        current?.Cancel();
-        current = null;
+        if (outstanding) request.Cancel();
+        outstanding = false;
     }
 
     protected internal override void OnDisable() => CancelCurrentPathRequest();

@@ -79,6 +79,17 @@ public static partial class Physics
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
     /// <summary>
+    /// Nearest hit along a ray that is not one of <paramref name="ignored"/>'s own colliders (a wheel's ray starting
+    /// inside its car): the answer of the first such hit of <see cref="RaycastAll"/>, without collecting the rest.
+    /// </summary>
+    public static bool RaycastIgnoring(Rigidbody? ignored, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
+    {
+        queryIgnoredBody = ignored;
+        try { return Raycast(origin, direction, out hit, maxDistance, layerMask); }
+        finally { queryIgnoredBody = null; }
+    }
+
+    /// <summary>
     /// Every hit along a ray, nearest first, written into <paramref name="results"/>; returns how many were written.
     /// With more hits than room, the nearest ones are kept.
     /// </summary>

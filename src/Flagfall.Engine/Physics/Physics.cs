@@ -17,9 +17,11 @@ public static partial class Physics
     public const int AllLayers = -1;
 
     static int queryMask;
+    // A body whose own colliders the running query passes through (none: every body counts).
+    static Rigidbody? queryIgnoredBody;
 
     static bool Accept(IDynamicTreeProxy proxy) =>
-        PhysicsWorld.TryGetCollider(proxy, out Collider c) && InMask(c, queryMask);
+        PhysicsWorld.TryGetCollider(proxy, out Collider c) && InMask(c, queryMask) && (queryIgnoredBody == null || c.owner != queryIgnoredBody);
 
     static bool InMask(Collider c, int layerMask) => (layerMask & (1 << (c.gameObject.layer & 31))) != 0;
 

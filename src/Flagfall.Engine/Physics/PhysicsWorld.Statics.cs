@@ -93,7 +93,8 @@ internal static partial class PhysicsWorld
         {
             // Colliders that keep moving (animated hit boxes) are cheaper to move as kinematic bodies.
             if (c.movedSteps >= KINEMATIC_AFTER_MOVES && c.staticBody.MotionType == MotionType.Static) c.staticBody.MotionType = MotionType.Kinematic;
-            c.staticBody.Orientation = c.transform.rotation.ToJ();
+            // The orientation goes in directly and the position through the setter: one broad phase update, not two.
+            c.staticBody.Data.Orientation = c.transform.rotation.ToJ();
             c.staticBody.Position = c.transform.position.ToJ();
         }
         c.RememberSyncedPose();

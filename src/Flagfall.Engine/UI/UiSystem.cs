@@ -61,6 +61,13 @@ public static class UiSystem
         catch (Exception e) { World.ReportException("UI handler", e); }
     }
 
+    /// <summary>Calls a control's handler through a static lambda, so a call made every frame allocates no delegate.</summary>
+    static void Guard(Selectable s, System.Action<Selectable> handler)
+    {
+        try { handler(s); }
+        catch (Exception e) { World.ReportException("UI handler", e); }
+    }
+
     /// <summary>The enabled canvases, lowest sorting order first; equal orders keep creation order, later on top.</summary>
     static List<Canvas> Visible()
     {
@@ -131,7 +138,7 @@ public static class UiSystem
             SetFocus(navigation.Count > 0 ? navigation[0] : null);
 
         Selectable? selected = focused;
-        if (selected != null) Guard(selected.OnKeyboard);
+        if (selected != null) Guard(selected, static s => s.OnKeyboard());
         if (selected == null || !selected.capturesNavigation)
         {
             bool back = Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift);

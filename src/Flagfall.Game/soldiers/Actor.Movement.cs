@@ -29,6 +29,7 @@ public partial class Actor
 
         bool wasLowQuality = lqUpdate;
         lqUpdate = IsLowQuality();
+        if (animator != null) animator.evaluateEvery = lqUpdate ? LQ_ANIMATION_EVERY : 1;
         float now = Time.time;
         if (!lqUpdate || now >= nextLqUpdateTime)
         {
@@ -102,8 +103,8 @@ public partial class Actor
         if (controller.ProjectToGround())
         {
             // The ground probe: stepping off a ledge with no ground close below knocks the soldier into its ragdoll.
-            if (!Physics.SphereCast(p + Vec3.Up * PROJECT_TO_GROUND_THRESHOLD, PROJECT_TO_GROUND_RADIUS, Vec3.Down, out var hit, 15f, Layers.LEVEL_MASK)
-                || hit.distance > AUTO_MOVE_FALL_PROJECT_DISTANCE)
+            // It reaches only as far as ground that still counts: a longer cast costs more and changes nothing.
+            if (!Physics.SphereCast(p + Vec3.Up * PROJECT_TO_GROUND_THRESHOLD, PROJECT_TO_GROUND_RADIUS, Vec3.Down, out var hit, AUTO_MOVE_FALL_PROJECT_DISTANCE, Layers.LEVEL_MASK))
             {
                 FallOver();
                 return;

@@ -29,6 +29,8 @@ public partial class Actor : Hurtable
     public const float MAX_HEALTH = 100f;
     public const float LQ_CAMERA_DISTANCE = 12000f;
     public const float LQ_UPDATE_RATE = 0.2f;
+    /// <summary>A low-quality soldier's pose (and so its hit boxes) is evaluated on one frame in this many.</summary>
+    public const int LQ_ANIMATION_EVERY = 3;
     public const int AIM_ANIMATION_LAYER = 1, CROUCH_ANIMATION_LAYER = 2, RAGDOLL_ANIMATION_LAYER = 3;
     public const float SWIM_SPEED = 30f;
     public const string DEATH_TOAST = "已死亡";

@@ -20,10 +20,6 @@ public sealed class WheelCollider : Behaviour, IPhysicsPreStep
     /// <summary>Spin-up of a wheel in the air, rpm per newton metre per second.</summary>
     public const float AIR_SPIN_PER_TORQUE = 0.5f;
     const float RPM_PER_RAD_PER_SECOND = 60f / MathF.Tau;
-    const int MAX_RAY_HITS = 8;
-
-    // One buffer for every wheel: pre-step hooks run one after another on the main thread.
-    static readonly RaycastHit[] rayHits = new RaycastHit[MAX_RAY_HITS];
 
     public float radius = 0.35f;
     public float suspensionDistance = 0.3f;
@@ -110,16 +106,6 @@ public sealed class WheelCollider : Behaviour, IPhysicsPreStep
     }
 
     /// <summary>The nearest hit below that is not part of the wheel's own body.</summary>
-    bool FindGround(Vector3 origin, Vector3 down, float length, out RaycastHit ground)
-    {
-        int count = Physics.RaycastAll(origin, down, rayHits, length, layerMask);
-        for (int i = 0; i < count; i++)
-        {
-            if (rayHits[i].collider.attachedRigidbody == body) continue;
-            ground = rayHits[i];
-            return true;
-        }
-        ground = default;
-        return false;
-    }
+    bool FindGround(Vector3 origin, Vector3 down, float length, out RaycastHit ground) =>
+        Physics.RaycastIgnoring(body, origin, down, out ground, length, layerMask);
 }

@@ -45,6 +45,32 @@ public class AnimatorTests
         Assert.Equal(20f, Yaw(spine), 0);
     }
 
+    [Theory]
+    [InlineData(1, 12)]
+    [InlineData(3, 4)]
+    public void An_animator_evaluated_less_often_catches_up_on_its_turns(int every, int changes)
+    {
+        using var w = new TestWorld();
+        var c = new AnimatorController("c");
+        c.AddLayer("Base").stateMachine.AddState("Turn", new AnimationClip("Turn", 1f, loop: false)
+            .Key(0, HumanBone.Spine, Quaternion.Identity).Key(1f, HumanBone.Spine, Quat.AngleAxis(60, Vec3.Up)));
+        var (_, _, reference, _) = Rig(c);
+        var (sparse, _, spine, _) = Rig(c);
+        sparse.evaluateEvery = every;
+        w.Frames(3);
+        int changed = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            float before = Yaw(spine);
+            w.Frames(1);
+            if (Yaw(spine) == before) continue;
+            changed++;
+            // A turn evaluates the whole time gathered since the last one: the pose is the every-frame pose.
+            Assert.Equal(Yaw(reference), Yaw(spine), 3);
+        }
+        Assert.Equal(changes, changed);
+    }
+
     [Fact]
     public void Parts_below_the_posed_bones_follow_the_new_pose_at_once()
     {

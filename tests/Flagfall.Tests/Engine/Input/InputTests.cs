@@ -15,12 +15,27 @@ public class InputTests
 
         public void Poll(InputSnapshot into)
         {
-            into.keysDown.UnionWith(keys);
+            foreach (Key k in keys) into.keysDown.Add(k);
             into.mouseButtons[0] = left;
             into.mousePosition = mouse;
             into.mouseDelta = delta;
             into.wheel = wheel;
         }
+    }
+
+    /// <summary>Polling runs every frame: with keys and a button held, a frame of an empty world allocates nothing.</summary>
+    [Fact]
+    public void PollingAllocatesNothing()
+    {
+        using var w = new TestWorld();
+        var device = new FakeDevice { left = true };
+        device.keys.Add(Key.W);
+        EngineInput.Device = device;
+        EngineInput.SetButton("Fire1", true);
+        w.Frames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Frames(3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

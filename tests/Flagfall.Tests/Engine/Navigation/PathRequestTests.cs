@@ -61,6 +61,63 @@ public class PathRequestTests
         Assert.Single(ends);
     }
 
+    /// <summary>Seekers reuse one request: an answer queued before the seeker asked again or was cancelled never arrives.</summary>
+    [Theory]
+    [InlineData("asked again in the same frame")]
+    [InlineData("cancelled by an earlier answer")]
+    [InlineData("asked again by an earlier answer")]
+    public void ReusedRequestsAnswerOnlyTheirLatestQuestion(string what)
+    {
+        using var w = new TestWorld();
+        UseFlatGraphs();
+        Seeker first = new GameObject("first").AddComponent<Seeker>();
+        Seeker second = new GameObject("second").AddComponent<Seeker>();
+        var ends = new List<Vector3>();
+        second.pathCallback = p => ends.Add(p.vectorPath[^1]);
+        Vector3 start = new(0, 0, -10), oldEnd = new(5, 0, 10), newEnd = new(-5, 0, 10);
+        first.pathCallback = what switch
+        {
+            "cancelled by an earlier answer" => _ => second.CancelCurrentPathRequest(),
+            "asked again by an earlier answer" => _ => second.StartPath(start, newEnd, 1),
+            _ => null,
+        };
+        first.StartPath(start, oldEnd, 1);
+        second.StartPath(start, oldEnd, 1);
+        if (what == "asked again in the same frame")
+        {
+            second.CancelCurrentPathRequest();
+            second.StartPath(start, newEnd, 1);
+        }
+        w.Frames(4);
+        if (what == "cancelled by an earlier answer") Assert.Empty(ends);
+        else Assert.Equal([newEnd.X], ends.Select(e => MathF.Round(e.X)));
+        Assert.True(second.IsDone());
+        Assert.Equal(0, Pathfinding.pendingCount);
+    }
+
+    [Fact]
+    public void SeekerRequestsAllocateNothingOnceWarm()
+    {
+        using var w = new TestWorld();
+        UseFlatGraphs();
+        Seeker seeker = new GameObject("bot").AddComponent<Seeker>();
+        seeker.alternativePath.enabled = true;
+        seeker.radiusModifier.enabled = true;
+        int answers = 0;
+        seeker.pathCallback = p => { if (!p.error) answers++; };
+        // Asked and answered, or only frames: the difference is what asking costs.
+        long Round(int i, bool ask)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            if (ask) seeker.StartPath(new Vector3(-20, 0, -20), new Vector3(20, 0, i % 2 == 0 ? 20 : 15), 1);
+            w.Frames(2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        for (int i = 0; i < 4; i++) Round(i, ask: true);
+        for (int i = 0; i < 4; i++) Assert.Equal(Round(i, ask: false), Round(i, ask: true));
+        Assert.Equal(8, answers);
+    }
+
     [Fact]
     public void MissingGraphAnswersWithAnError()
     {

@@ -60,6 +60,26 @@ public class PhysicsQueryTests
         Assert.True(PhysicsQueries.Raycast(new Vector3(0, 0.5f, 0), Vec3.Forward, out _, 4.6f));
     }
 
+    /// <summary>A ray from inside a body's own box passes through it to the ground only when that body is ignored.</summary>
+    [Theory]
+    [InlineData(true, "Ground")]
+    [InlineData(false, "Body")]
+    public void A_ray_ignoring_a_body_passes_through_its_colliders(bool ignore, string expected)
+    {
+        using var w = new TestWorld();
+        QueryFixture.Build();
+        var go = new GameObject("Body");
+        go.transform.position = new Vector3(3, 1.5f, 3);
+        go.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+        Rigidbody body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        bool hit = PhysicsQueries.RaycastIgnoring(ignore ? body : null, new Vector3(3, 2, 3), Vec3.Down, out RaycastHit h, 10f);
+        Assert.True(hit);
+        Assert.Equal(expected, h.collider.name);
+        // The ignored body is forgotten after the query.
+        Assert.Equal("Body", PhysicsQueries.Raycast(new Vector3(3, 2, 3), Vec3.Down, out RaycastHit after, 10f) ? after.collider.name : null);
+    }
+
     [Fact]
     public void RaycastAll_returns_every_box_in_order_including_the_trigger()
     {
