@@ -169,17 +169,23 @@ public sealed class BotTrigger(AiActorController bot)
     /// The ray the shot will travel, from the muzzle for <paramref name="reach"/> metres (a friend standing just ahead
     /// of the muzzle is in the shot's way too, so the ray starts where the shot does): the first
     /// thing it meets must not be a standing soldier of the shooter's team. A vehicle or a ragdoll first does not hold
-    /// the trigger back (walls are not looked for); the shooter's own body is looked past.
+    /// the trigger back (walls are not looked for); the shooter's own body and the vehicle it sits in are looked past.
     /// </summary>
     public static bool LineOfFireClear(Actor shooter, Vector3 muzzle, Vector3 direction, float reach)
     {
         if (!(reach > 0f)) return true;
         int n = Physics.SphereCastAll(muzzle, FRIENDLY_RAY_RADIUS, direction, friendlyHits, reach, FRIENDLY_LAYER_MASK);
+        IVehicle? ownVehicle = shooter.IsSeated() ? shooter.seat!.vehicle : null;
         bool clear = true;
         for (int i = 0; i < n; i++)
         {
             Collider c = friendlyHits[i].collider;
-            if (c.layer != Layers.HITBOX) break;
+            if (c.layer != Layers.HITBOX)
+            {
+                // A passenger's line of fire starts inside the vehicle it rides: its shell is no cover for the others aboard.
+                if (ownVehicle != null && c.GetComponentInParent<IVehicle>() == ownVehicle) continue;
+                break;
+            }
             Hurtable? owner = c.GetComponent<Hitbox>()?.parent;
             if (owner == shooter) continue;
             clear = owner == null || owner.team != shooter.team;

@@ -74,6 +74,23 @@ public class CarDrivingTests
         Assert.Equal(speed > GroundDriver.BLOCKED_ROLLING_SPEED ? -1f : 1f, input.Y);
     }
 
+    /// <summary>
+    /// A shot from a seat starts inside the vehicle's own shell; that shell must not hide the squad mate standing
+    /// in the line beyond it (passengers shot each other this way).
+    /// </summary>
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_seated_shooter_looks_past_its_own_vehicle_for_friends_in_the_line(int standingTeam, bool clear)
+    {
+        using var f = new DrivingFixture();
+        Car car = f.Car();
+        AiActorController bot = f.Driver(car);
+        Friend(f, standingTeam, car.Position() + new Vector3(0, 0, 8));
+        f.world.Frames(1);
+        Assert.Equal(clear, BotTrigger.LineOfFireClear(bot.actor, car.Position() + new Vector3(0, 1, 0), Vector3.UnitZ, 20f));
+    }
+
     [Fact]
     public void An_enemy_in_the_block_sensor_blocks_nothing()
     {
