@@ -34,7 +34,12 @@ public sealed class BotTrigger(AiActorController bot)
     /// in the way of a burst.
     /// </summary>
     public const float FRIENDLY_RAY_RADIUS = 0.2f;
-    const int FRIENDLY_RAY_HITS = 8;
+    /// <summary>
+    /// Room for every hit of one sweep, nearest first: a sweep starting at the muzzle begins inside the shooter's own
+    /// hit boxes (a dozen) and often inside its vehicle, and with too little room those fill the buffer and hide the
+    /// friend beyond them.
+    /// </summary>
+    const int FRIENDLY_RAY_HITS = 48;
 
     static readonly RaycastHit[] friendlyHits = new RaycastHit[FRIENDLY_RAY_HITS];
     static readonly List<Actor> friendsNearTarget = new();

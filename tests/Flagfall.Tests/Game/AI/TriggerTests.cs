@@ -44,6 +44,7 @@ public class TriggerTests
     [InlineData("ragdoll before a friend", true)]
     [InlineData("wall before a friend", false)] // walls are not what this ray looks for
     [InlineData("own hit box before a friend", false)]
+    [InlineData("own body of a dozen boxes before a friend", false)] // the muzzle starts inside them all
     [InlineData("friend beyond the reach", true)]
     [InlineData("friend's shoulder at the line", false)] // the box's edge 0.1 m off the line
     [InlineData("friend beside the line", true)] // 0.3 m off
@@ -61,6 +62,10 @@ public class TriggerTests
             case "friend beside the line": WeaponFixture.HitboxFor(friend, inLine + new Vector3(0.8f, 0, 0)); break;
             case "own hit box before a friend":
                 WeaponFixture.HitboxFor(shooter, new Vector3(0, 1, 0.3f));
+                WeaponFixture.HitboxFor(friend, inLine);
+                break;
+            case "own body of a dozen boxes before a friend":
+                for (int i = 0; i < 12; i++) WeaponFixture.HitboxFor(shooter, new Vector3(0, 1, 0.1f * i));
                 WeaponFixture.HitboxFor(friend, inLine);
                 break;
             case "nothing": break;
