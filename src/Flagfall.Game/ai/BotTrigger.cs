@@ -16,8 +16,11 @@ public sealed class BotTrigger(AiActorController bot)
     /// <summary>From this distance on the trigger is decided at the slow period.</summary>
     public const float AI_WEAPON_SLOW_TICK_DISTANCE = 40f;
     public const float AI_WEAPON_FIRST_WAIT_MAX = 0.5f;
-    /// <summary>What the friendly-fire ray looks at: soldiers' hit boxes, ragdolls and vehicles.</summary>
-    public const int FRIENDLY_LAYER_MASK = Layers.SOLDIERS_AND_VEHICLES_MASK;
+    /// <summary>
+    /// What the friendly-fire ray looks at: soldiers' hit boxes, seated ones too (shots strike them, and passengers
+    /// sit shoulder to shoulder), ragdolls and vehicles.
+    /// </summary>
+    public const int FRIENDLY_LAYER_MASK = Layers.SOLDIERS_AND_VEHICLES_MASK | Layers.SEATED_MASK;
     /// <summary>Closer than this the line of fire is not checked for friends.</summary>
     public const float FRIENDLY_CHECK_MIN_DISTANCE = 5f;
     /// <summary>
@@ -172,8 +175,8 @@ public sealed class BotTrigger(AiActorController bot)
 
     /// <summary>
     /// The ray the shot will travel, from the muzzle for <paramref name="reach"/> metres (a friend standing just ahead
-    /// of the muzzle is in the shot's way too, so the ray starts where the shot does): the first
-    /// thing it meets must not be a standing soldier of the shooter's team. A vehicle or a ragdoll first does not hold
+    /// of the muzzle is in the shot's way too, so the ray starts where the shot does): the first thing it meets must
+    /// not be a living soldier of the shooter's team, standing or seated. A vehicle or a ragdoll first does not hold
     /// the trigger back (walls are not looked for); the shooter's own body and the vehicle it sits in are looked past.
     /// </summary>
     public static bool LineOfFireClear(Actor shooter, Vector3 muzzle, Vector3 direction, float reach)
@@ -185,7 +188,7 @@ public sealed class BotTrigger(AiActorController bot)
         for (int i = 0; i < n; i++)
         {
             Collider c = friendlyHits[i].collider;
-            if (c.layer != Layers.HITBOX)
+            if (c.layer != Layers.HITBOX && c.layer != Layers.SEATED)
             {
                 // A passenger's line of fire starts inside the vehicle it rides: its shell is no cover for the others aboard.
                 if (ownVehicle != null && c.GetComponentInParent<IVehicle>() == ownVehicle) continue;

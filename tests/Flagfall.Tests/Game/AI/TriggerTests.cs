@@ -39,6 +39,7 @@ public class TriggerTests
     [Theory]
     [InlineData("nothing", true)]
     [InlineData("friend", false)]
+    [InlineData("seated friend", false)]
     [InlineData("enemy", true)]
     [InlineData("vehicle before a friend", true)]
     [InlineData("ragdoll before a friend", true)]
@@ -56,6 +57,7 @@ public class TriggerTests
         switch (what)
         {
             case "friend": WeaponFixture.HitboxFor(friend, inLine); break;
+            case "seated friend": WeaponFixture.HitboxFor(friend, inLine, layer: Layers.SEATED); break;
             case "enemy": WeaponFixture.HitboxFor(enemy, inLine); break;
             case "friend beyond the reach": WeaponFixture.HitboxFor(friend, new Vector3(0, 1, 28)); break;
             case "friend's shoulder at the line": WeaponFixture.HitboxFor(friend, inLine + new Vector3(0.6f, 0, 0)); break;

@@ -68,9 +68,9 @@ public sealed class WeaponFixture : IDisposable
     public static TestBrain Brain(Actor a) => (TestBrain)a.controller;
 
     /// <summary>A hit box of <paramref name="owner"/>: a 1 m cube centred at <paramref name="at"/>.</summary>
-    public static Collider HitboxFor(Actor owner, Vector3 at, float size = 1f)
+    public static Collider HitboxFor(Actor owner, Vector3 at, float size = 1f, int layer = Layers.HITBOX)
     {
-        var go = new GameObject("Hit Box", owner.transform) { layer = Layers.HITBOX };
+        var go = new GameObject("Hit Box", owner.transform) { layer = layer };
         go.transform.position = at;
         BoxCollider box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(size);
