@@ -81,6 +81,34 @@ public static class AudioSystem
         for (int i = 0; i < frames * 2; i++) buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
     }
 
+    /// <summary>
+    /// Advances every voice by <paramref name="frames"/> output frames as <see cref="Mix"/> would, without making a
+    /// sample: with nobody listening, sources still end and loop at their time, for a fraction of the cost.
+    /// </summary>
+    public static void Advance(int frames)
+    {
+        foreach (Voice v in voices)
+        {
+            if (v.finished) continue;
+            if (!v.source.IsAlive() || !v.source.isActiveAndEnabled) { v.finished = true; continue; }
+            AdvanceVoice(v, frames);
+        }
+        voices.RemoveAll(v => v.finished);
+    }
+
+    static void AdvanceVoice(Voice v, int frames)
+    {
+        AudioSource s = v.source;
+        AudioMixer mixer = s.outputAudioMixerGroup?.mixer ?? AudioMixer.main;
+        float pitch = s.pitch * v.pitchScale * mixer.Effective(s.outputAudioMixerGroup).pitch;
+        if (!(pitch > 0f)) return;
+        int n = v.clip.frameCount;
+        v.position += pitch * v.clip.frequency / OutputRate * frames;
+        if (v.position < n) return;
+        if (!v.loop || n == 0) v.finished = true;
+        else v.position %= n;
+    }
+
     static void MixVoice(Voice v, float[] buffer, int frames, AudioListener? listener)
     {
         AudioSource s = v.source;

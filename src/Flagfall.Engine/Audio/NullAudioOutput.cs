@@ -1,9 +1,8 @@
 namespace Flagfall.Engine.Audio;
 
-/// <summary>No sound device: mixes in step with real time and throws the samples away, so sources still end and loop.</summary>
+/// <summary>No sound device: advances the voices in step with real time without mixing, so sources still end and loop.</summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
-    float[] buffer = Array.Empty<float>();
     double owed;
 
     public void Pump(float unscaledDeltaTime)
@@ -12,8 +11,7 @@ public sealed class NullAudioOutput : IAudioOutput
         int frames = (int)owed;
         if (frames <= 0) return;
         owed -= frames;
-        if (buffer.Length < frames * 2) buffer = new float[frames * 2];
-        AudioSystem.Mix(buffer, frames);
+        AudioSystem.Advance(frames);
     }
 
     public void Dispose() { }

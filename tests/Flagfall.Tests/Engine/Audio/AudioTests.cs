@@ -101,6 +101,38 @@ public sealed class AudioTests : IDisposable
         Assert.False(s.isPlaying);
     }
 
+    /// <summary>Advancing without a device keeps every voice where mixing would have left it: playing, looping, ended.</summary>
+    [Theory]
+    [InlineData(1f, false, 1000, true)]
+    [InlineData(1f, false, 5000, false)]
+    [InlineData(2f, false, 2500, false)]
+    [InlineData(0.5f, true, 9000, true)]
+    [InlineData(0f, false, 9000, true)] // paused: held where it is
+    public void AdvancingUnheardEndsAndLoopsVoicesAsMixingWould(float pitch, bool loop, int frames, bool playing)
+    {
+        AudioSource mixed = Playing(pitch, loop);
+        AudioSystem.Mix(new float[frames * 2], frames);
+        float mixedTime = mixed.time;
+        bool mixedPlaying = mixed.isPlaying;
+        mixed.Stop();
+
+        AudioSource advanced = Playing(pitch, loop);
+        AudioSystem.Advance(frames);
+
+        Assert.Equal(playing, mixedPlaying);
+        Assert.Equal(mixedPlaying, advanced.isPlaying);
+        Assert.Equal(mixedTime, advanced.time, 3);
+    }
+
+    static AudioSource Playing(float pitch, bool loop)
+    {
+        AudioSource s = Source(Tone(0.1f));
+        s.pitch = pitch;
+        s.loop = loop;
+        s.Play();
+        return s;
+    }
+
     [Fact]
     public void SnapshotTransitionBlendsInRealTimeEvenWhilePaused()
     {
