@@ -19,6 +19,12 @@ public abstract class Collider : Behaviour
     internal Rigidbody? owner;
     internal JRigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
+    // A disabled static collider keeps its body and shapes out of the world for reuse (hit boxes come and go with
+    // every fall); the scale they were built at, and whether the shape fields changed since, tell if they still fit.
+    internal JRigidBody? parkedStatic;
+    internal readonly List<RigidBodyShape> parkedShapes = new();
+    internal Vector3 parkedScale;
+    internal bool parkedStale;
     internal int syncedVersion = -1;
     internal int movedSteps;
     // The pose the static body was last placed or swept to, and whether it still carries a sweep's velocity.
@@ -34,12 +40,17 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnEnable() => PhysicsWorld.ColliderEnabled(this);
     protected internal override void OnDisable() => PhysicsWorld.ColliderDisabled(this);
-    protected internal override void OnDestroy() => PhysicsWorld.ForgetIgnores(this);
+    protected internal override void OnDestroy()
+    {
+        PhysicsWorld.ForgetIgnores(this);
+        PhysicsWorld.DropParked(this);
+    }
 
     /// <summary>Shape fields changed: the shape is rebuilt (at once when static, before the next step when on a body).</summary>
     protected void Changed()
     {
         if (isActiveAndEnabled && !destroyed) PhysicsWorld.ColliderChanged(this);
+        else parkedStale = true;
     }
 
     /// <summary>Only static level geometry: triangle shapes never join a rigid body.</summary>

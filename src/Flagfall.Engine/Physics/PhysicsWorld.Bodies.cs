@@ -27,34 +27,85 @@ internal static partial class PhysicsWorld
 
     public static void BodyEnabled(Rigidbody rb)
     {
-        JRigidBody body = Get().CreateRigidBody();
-        body.Tag = rb;
-        body.Damping = (0f, 0f);
-        body.BeginCollide += onBeginCollide;
+        JRigidBody body = Unpark(rb.parkedBody) ?? NewBody(rb);
+        rb.parkedBody = null;
         rb.body = body;
         rb.ApplyStoredState();
         rb.depth = Depth(rb.transform);
         bodies.Add(rb);
         sortNeeded = true;
-        foreach (Collider c in rb.GetComponentsInChildren<Collider>())
-            if (c.isActiveAndEnabled && !c.StaticOnly && c.GetComponentInParent<Rigidbody>() == rb) Attach(c, rb);
+        AttachOwnColliders(rb.transform, rb);
         Rebuild(rb);
     }
 
+    static JRigidBody NewBody(Rigidbody rb)
+    {
+        JRigidBody body = Get().CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.BeginCollide += onBeginCollide;
+        return body;
+    }
+
+    /// <summary>A body parked in the current world, woken for reuse; none when it went with an earlier world.</summary>
+    static JRigidBody? Unpark(JRigidBody? parked)
+    {
+        if (parked == null || parked.World != Get() || !parked.IsValid) return null;
+        parked.SetActivationState(true);
+        return parked;
+    }
+
+    /// <summary>The enabled colliders of this body: under its object, down to the next rigid body.</summary>
+    static void AttachOwnColliders(Transform t, Rigidbody rb)
+    {
+        GameObject go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (t != rb.transform && go.GetComponent<Rigidbody>() != null) return;
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is Collider { StaticOnly: false } c && c.isActiveAndEnabled) Attach(c, rb);
+        for (int i = 0; i < t.Children.Count; i++) AttachOwnColliders(t.Children[i], rb);
+    }
+
+    /// <summary>
+    /// The Jitter2 body is kept for the next enable rather than removed from the world: without shapes and static it
+    /// meets nothing, no query finds it and no step moves it, and re-creating it each time a soldier falls allocates.
+    /// </summary>
     public static void BodyDisabled(Rigidbody rb)
     {
         if (rb.body == null) return;
-        foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
-        foreach (Collider c in rb.colliders) { ForgetShapes(c); c.owner = null; }
+        for (int i = rb.joints.Count - 1; i >= 0; i = Math.Min(i - 1, rb.joints.Count - 1)) rb.joints[i].DropConstraints();
+        JRigidBody parked = rb.body;
+        foreach (Collider c in rb.colliders) { RemoveShapes(parked, c); c.owner = null; }
         rb.colliders.Clear();
-        JRigidBody removed = rb.body;
         rb.ForgetBody();
-        if (world != null && !world.IsDisposed) world.Remove(removed);
+        if (world != null && !world.IsDisposed && parked.World == world)
+        {
+            parked.MotionType = MotionType.Static;
+            rb.parkedBody = parked;
+        }
         bodies.Remove(rb);
         dirtyBodies.Remove(rb);
+        rb.shapesDirty = false;
         // Colliders left behind under this object become static.
-        foreach (Collider c in rb.GetComponentsInChildren<Collider>())
-            if (c.isActiveAndEnabled) ColliderEnabled(c);
+        ReenableOwnColliders(rb.transform, rb);
+    }
+
+    static void ReenableOwnColliders(Transform t, Rigidbody rb)
+    {
+        GameObject go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (t != rb.transform && go.GetComponent<Rigidbody>() != null) return;
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is Collider c && c.isActiveAndEnabled) ColliderEnabled(c);
+        for (int i = 0; i < t.Children.Count; i++) ReenableOwnColliders(t.Children[i], rb);
+    }
+
+    /// <summary>A destroyed body's parked Jitter2 body leaves the world.</summary>
+    public static void BodyDestroyed(Rigidbody rb)
+    {
+        if (rb.parkedBody != null && world != null && !world.IsDisposed && rb.parkedBody.World == world && rb.parkedBody.IsValid)
+            world.Remove(rb.parkedBody);
+        rb.parkedBody = null;
     }
 
     static int Depth(Transform t)
@@ -67,6 +118,7 @@ internal static partial class PhysicsWorld
     static void Attach(Collider c, Rigidbody rb)
     {
         if (c.staticBody != null) RemoveStatic(c);
+        DropParked(c);
         if (c.owner == rb) return;
         c.owner = rb;
         rb.colliders.Add(c);
