@@ -75,12 +75,16 @@ internal static partial class PhysicsWorld
         if (rb.body == null) return;
         for (int i = rb.joints.Count - 1; i >= 0; i = Math.Min(i - 1, rb.joints.Count - 1)) rb.joints[i].DropConstraints();
         JRigidBody parked = rb.body;
-        foreach (Collider c in rb.colliders) { RemoveShapes(parked, c); c.owner = null; }
+        foreach (Collider c in rb.colliders) { ParkBodyShapes(c, parked); c.owner = null; }
         rb.colliders.Clear();
         rb.ForgetBody();
         if (world != null && !world.IsDisposed && parked.World == world)
         {
-            parked.MotionType = MotionType.Static;
+            // Put to sleep rather than made static: turning it dynamic again would cost a new island.
+            parked.Velocity = JVector.Zero;
+            parked.AngularVelocity = JVector.Zero;
+            parked.AffectedByGravity = false;
+            parked.SetActivationState(false);
             rb.parkedBody = parked;
         }
         bodies.Remove(rb);
@@ -118,7 +122,7 @@ internal static partial class PhysicsWorld
     static void Attach(Collider c, Rigidbody rb)
     {
         if (c.staticBody != null) RemoveStatic(c);
-        DropParked(c);
+        if (c.parkedStatic != null) DropParked(c);
         if (c.owner == rb) return;
         c.owner = rb;
         rb.colliders.Add(c);
@@ -137,66 +141,6 @@ internal static partial class PhysicsWorld
             if (dirtyBodies[i].body != null) Rebuild(dirtyBodies[i]);
         dirtyBodies.Clear();
     }
-
-    /// <summary>Rebuilds a body's shapes, centre of mass and mass; its pose follows its transform.</summary>
-    static void Rebuild(Rigidbody rb)
-    {
-        JRigidBody body = rb.body!;
-        foreach (Collider c in rb.colliders) ForgetShapes(c);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        Transform t = rb.transform;
-        Quaternion inverse = Quaternion.Inverse(t.rotation);
-        float totalMass = 0f;
-        Vector3 weighted = Vector3.Zero;
-        foreach (Collider c in rb.colliders)
-        {
-            Vector3 offset = Vector3.Transform(c.transform.position - t.position, inverse);
-            Quaternion rot = inverse * c.transform.rotation;
-            shapeBuffer.Clear();
-            c.BuildShapes(c.transform.lossyScale, offset, rot, shapeBuffer);
-            foreach (RigidBodyShape s in shapeBuffer)
-            {
-                s.CalculateMassInertia(out _, out JVector center, out float m);
-                totalMass += m;
-                weighted += center.ToV() * m;
-                c.shapes.Add(s);
-            }
-        }
-        // The centre the body was last built around: a centre of mass set by code is already the new one.
-        Vector3 previousCom = rb.builtCenterOfMass;
-        Vector3 com = rb.comOverride ? rb.centerOfMass * t.lossyScale : totalMass > 0f ? weighted / totalMass : Vector3.Zero;
-        if (!rb.comOverride) rb.SetComputedCenterOfMass(Div(com, t.lossyScale));
-        foreach (Collider c in rb.colliders)
-            for (int i = 0; i < c.shapes.Count; i++)
-            {
-                RigidBodyShape moved = Recentre(c.shapes[i], com);
-                c.shapes[i] = moved;
-                shapeOwners[moved.ShapeId] = c;
-                body.AddShape(moved, MassInertiaUpdateMode.Preserve);
-            }
-        if (rb.colliders.Count > 0 && totalMass > 0f) body.SetMassInertia(rb.mass);
-        else body.SetMassInertia(JSymmetricMatrix.Identity, rb.mass);
-        body.Friction = rb.colliders.Count > 0 ? rb.colliders[0].friction : 0.6f;
-        body.Restitution = rb.colliders.Count > 0 ? rb.colliders[0].bounciness : 0f;
-        PlaceBody(rb);
-        rb.shapesDirty = false;
-        // Joints hold anchors relative to the centre of mass: rebuild them around the new one.
-        rb.builtCenterOfMass = rb.centerOfMass;
-        if (rb.centerOfMass != previousCom) foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
-    }
-
-    /// <summary>Moves a shape so the body's centre of mass is its origin; a plain primitive when nothing is left to transform.</summary>
-    static RigidBodyShape Recentre(RigidBodyShape s, Vector3 com)
-    {
-        RigidBodyShape primitive = s is TransformedShape ts ? ts.OriginalShape : s;
-        JVector translation = (s is TransformedShape t ? t.Translation : JVector.Zero) - com.ToJ();
-        JMatrix rotation = s is TransformedShape r ? r.Transformation : JMatrix.Identity;
-        bool plain = translation.LengthSquared() < 1e-12f && MathF.Abs(rotation.M11 - 1f) < 1e-6f && MathF.Abs(rotation.M22 - 1f) < 1e-6f && MathF.Abs(rotation.M33 - 1f) < 1e-6f;
-        if (plain && primitive.RigidBody == null) return primitive;
-        return new TransformedShape(primitive, translation, rotation);
-    }
-
-    static Vector3 Div(Vector3 a, Vector3 b) => new(b.X != 0 ? a.X / b.X : a.X, b.Y != 0 ? a.Y / b.Y : a.Y, b.Z != 0 ? a.Z / b.Z : a.Z);
 
     /// <summary>Puts the body where its transform is.</summary>
     static void PlaceBody(Rigidbody rb)

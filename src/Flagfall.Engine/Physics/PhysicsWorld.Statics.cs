@@ -44,7 +44,11 @@ internal static partial class PhysicsWorld
     public static void ColliderChanged(Collider c)
     {
         if (c.staticBody != null) { RemoveStatic(c); CreateStatic(c); }
-        else if (c.owner?.body != null) MarkDirty(c.owner);
+        else if (c.owner?.body != null)
+        {
+            c.shapesStale = true;
+            MarkDirty(c.owner);
+        }
     }
 
     public static void ColliderDisabled(Collider c)
@@ -52,17 +56,11 @@ internal static partial class PhysicsWorld
         if (c.staticBody != null) { ParkStatic(c); return; }
         Rigidbody? rb = c.owner;
         if (rb == null) return;
-        if (rb.body != null) RemoveShapes(rb.body, c);
+        if (rb.body != null) ParkBodyShapes(c, rb.body);
         else ForgetShapes(c);
         rb.colliders.Remove(c);
         c.owner = null;
         if (rb.body != null) MarkDirty(rb);
-    }
-
-    static void RemoveShapes(JRigidBody body, Collider c)
-    {
-        foreach (RigidBodyShape s in c.shapes) if (s.RigidBody == body) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-        ForgetShapes(c);
     }
 
     static void ForgetShapes(Collider c)
@@ -89,8 +87,8 @@ internal static partial class PhysicsWorld
         shapeOwners.EnsureCapacity(shapeOwners.Count + shapeBuffer.Count);
         foreach (RigidBodyShape s in shapeBuffer) shapeOwners[s.ShapeId] = c;
         shapeBuffer.Clear();
-        c.parkedScale = BuildScale(c);
-        c.parkedStale = false;
+        c.builtScale = BuildScale(c);
+        c.shapesStale = false;
         Placed(c, body);
     }
 
@@ -129,7 +127,7 @@ internal static partial class PhysicsWorld
     static bool TryUnparkStatic(Collider c, JWorld w)
     {
         JRigidBody? body = c.parkedStatic;
-        if (body == null || body.World != w || !body.IsValid || c.parkedStale || c.parkedScale != BuildScale(c)) return false;
+        if (body == null || body.World != w || !body.IsValid || c.shapesStale || c.builtScale != BuildScale(c)) return false;
         body.Friction = c.friction;
         body.Restitution = c.bounciness;
         foreach (RigidBodyShape s in c.parkedShapes)
@@ -144,12 +142,13 @@ internal static partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>A parked body that will not be reused leaves the world.</summary>
+    /// <summary>A parked static body that will not be reused leaves the world; parked shapes are forgotten.</summary>
     internal static void DropParked(Collider c)
     {
         if (c.parkedStatic != null && world != null && !world.IsDisposed && c.parkedStatic.World == world && c.parkedStatic.IsValid)
             world.Remove(c.parkedStatic);
         c.parkedStatic = null;
+        c.parkedOn = null;
         c.parkedShapes.Clear();
     }
 

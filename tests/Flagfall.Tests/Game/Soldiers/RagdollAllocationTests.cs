@@ -3,11 +3,11 @@ using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Tests.Game.Soldiers;
 
-/// <summary>Falling over and getting up reuses the ragdoll's and the hit boxes' physics bodies (and the hit boxes' shapes).</summary>
+/// <summary>Falling over and getting up reuses the ragdoll's and the hit boxes' physics bodies, shapes and joints.</summary>
 public class RagdollAllocationTests
 {
-    /// <summary>Bytes a fall and a get-up may cost once warm: the ragdoll bodies' shapes and joint constraints are still made anew (about 8.5 KB; 50 KB when every body was).</summary>
-    const long MAX_BYTES_PER_FALL = 12 * 1024;
+    /// <summary>Bytes a fall and a get-up may cost once warm: the get-up's coroutine (about 150), not a body, shape or joint (50 KB when they were made anew).</summary>
+    const long MAX_BYTES_PER_FALL = 512;
 
     static void FallAndGetUp(TestWorld w, ActiveRaggy raggy)
     {
@@ -18,7 +18,7 @@ public class RagdollAllocationTests
     }
 
     [Fact]
-    public void A_warm_soldier_falling_over_and_getting_up_reuses_its_physics_bodies()
+    public void A_warm_soldier_falling_over_and_getting_up_allocates_next_to_nothing()
     {
         using var w = new TestWorld();
         RaggyFixture.Ground();
