@@ -19,6 +19,17 @@ public abstract class Collider : Behaviour
     internal Rigidbody? owner;
     internal JRigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
+    // A disabled collider keeps its shapes out of the world for reuse (hit boxes and ragdoll parts come and go with
+    // every fall), a static one its body too; the scale they were built at, and whether the shape fields changed
+    // since, tell if they still fit. Shapes kept from a rigid body are centred on that body's centre of mass at the time.
+    internal JRigidBody? parkedStatic;
+    internal Rigidbody? parkedOn;
+    internal readonly List<RigidBodyShape> parkedShapes = new();
+    internal Vector3 builtScale;
+    internal bool shapesStale;
+    // On a rigid body: the shapes' mass and centre of mass in the body's frame as built, and the body's centre they were moved by.
+    internal float builtMass;
+    internal Vector3 builtMassCenter, builtCenteredOn;
     internal int syncedVersion = -1;
     internal int movedSteps;
     // The pose the static body was last placed or swept to, and whether it still carries a sweep's velocity.
@@ -34,12 +45,17 @@ public abstract class Collider : Behaviour
 
     protected internal override void OnEnable() => PhysicsWorld.ColliderEnabled(this);
     protected internal override void OnDisable() => PhysicsWorld.ColliderDisabled(this);
-    protected internal override void OnDestroy() => PhysicsWorld.ForgetIgnores(this);
+    protected internal override void OnDestroy()
+    {
+        PhysicsWorld.ForgetIgnores(this);
+        PhysicsWorld.DropParked(this);
+    }
 
     /// <summary>Shape fields changed: the shape is rebuilt (at once when static, before the next step when on a body).</summary>
     protected void Changed()
     {
         if (isActiveAndEnabled && !destroyed) PhysicsWorld.ColliderChanged(this);
+        else shapesStale = true;
     }
 
     /// <summary>Only static level geometry: triangle shapes never join a rigid body.</summary>

@@ -68,26 +68,26 @@ public sealed class ConfigurableJoint : Joint
         if (s1 <= HingeSwing && s2 <= HingeSwing)
         {
             // Next to no swing: one hinge constraint does the work of a twist limit and a cone.
-            var hinge = Add(world.CreateConstraint<HingeAngle>(b1, b2));
+            var hinge = Take<HingeAngle>(world, b1, b2);
             hinge.Initialize(a.ToJ(), AngularLimit.FromDegree(MathF.Min(low, high), MathF.Max(low, high)));
             AddServo(world, b1, b2);
             return;
         }
         if (high - low < 359f)
         {
-            var twist = Add(world.CreateConstraint<TwistAngle>(b1, b2));
+            var twist = Take<TwistAngle>(world, b1, b2);
             twist.Initialize(a.ToJ(), a.ToJ(), AngularLimit.FromDegree(MathF.Min(low, high), MathF.Max(low, high)));
         }
         if (s1 < 179f || s2 < 179f)
         {
             if (MathF.Abs(s1 - s2) < 0.5f)
             {
-                var cone = Add(world.CreateConstraint<ConeLimit>(b1, b2));
+                var cone = Take<ConeLimit>(world, b1, b2);
                 cone.Initialize(a.ToJ(), AngularLimit.FromDegree(0f, s1));
             }
             else
             {
-                var cone = Add(world.CreateConstraint<EllipticalConeLimit>(b1, b2));
+                var cone = Take<EllipticalConeLimit>(world, b1, b2);
                 cone.Initialize(a.ToJ(), f.ToJ(), AngularLimit.FromDegree(0f, MathF.Min(s1, 179f)), AngularLimit.FromDegree(0f, MathF.Min(s2, 179f)));
             }
         }
@@ -96,7 +96,7 @@ public sealed class ConfigurableJoint : Joint
 
     void AddServo(JWorld world, JRigidBody b1, JRigidBody b2)
     {
-        servo = Add(world.CreateConstraint<AngularServo>(b1, b2));
+        servo = Take<AngularServo>(world, b1, b2);
         servo.Initialize(referenceRotation.ToJ());
         ApplyDrive();
         ApplyTarget();

@@ -30,12 +30,12 @@ public sealed class HingeJoint : Joint
     internal override void Build(JWorld world, JRigidBody b1, JRigidBody b2)
     {
         Vector3 a = WorldAxis(axis, Vec3.Right);
-        hinge = Add(world.CreateConstraint<HingeAngle>(b1, b2));
+        hinge = Take<HingeAngle>(world, b1, b2);
         float lo = Math.Clamp(MathF.Min(limits.min, limits.max), -179f, 179f), hi = Math.Clamp(MathF.Max(limits.min, limits.max), -179f, 179f);
         hinge.Initialize(a.ToJ(), useLimits ? AngularLimit.FromDegree(lo, hi) : AngularLimit.Full);
         if (useSpring)
         {
-            servo = Add(world.CreateConstraint<AngularServo>(b1, b2));
+            servo = Take<AngularServo>(world, b1, b2);
             servo.Initialize(referenceRotation.ToJ());
             ApplySpring();
         }

@@ -10,6 +10,8 @@ namespace Flagfall.Engine.Physics;
 /// <summary>
 /// Joins this object's rigid body to <see cref="connectedBody"/> (or to the world) at <see cref="anchor"/>.
 /// Its reference pose is the bodies' relative pose when the joint becomes active, as limits and targets are measured from it.
+/// Dropped constraints are kept, switched off, and taken up again when the joint comes back between the same bodies
+/// (a ragdoll parked and reused), so a ragdoll that falls again allocates none.
 /// </summary>
 public abstract class Joint : Behaviour
 {
@@ -22,6 +24,9 @@ public abstract class Joint : Behaviour
     public bool enableCollision;
 
     readonly List<Constraint> constraints = new();
+    // Switched off, in the order they were made; the next build takes them up from nextKept on.
+    readonly List<Constraint> kept = new();
+    int nextKept;
     JWorld? owningWorld;
     JRigidBody? body1, body2;
     Rigidbody? own, other;
@@ -33,17 +38,21 @@ public abstract class Joint : Behaviour
 
     protected internal override void OnEnable() => PhysicsWorld.JointEnabled(this);
     protected internal override void OnDisable() => PhysicsWorld.JointDisabled(this);
+    protected internal override void OnDestroy() => RemoveKept();
 
     internal void CreateConstraints(JWorld world, JRigidBody b1, JRigidBody b2, Rigidbody ownBody, Rigidbody? otherBody)
     {
         DropConstraints();
+        if (kept.Count > 0 && (owningWorld != world || kept[0].Body1 != b1 || kept[0].Body2 != b2)) RemoveKept();
+        nextKept = 0;
         owningWorld = world; body1 = b1; body2 = b2; own = ownBody; other = otherBody;
         referenceRotation = Quaternion.Conjugate(b1.Orientation.ToQ()) * b2.Orientation.ToQ();
         Vector3 worldAnchor = transform.TransformPoint(anchor);
-        var socket = world.CreateConstraint<BallSocket>(b1, b2);
-        socket.Initialize(worldAnchor.ToJ());
-        constraints.Add(socket);
+        Take<BallSocket>(world, b1, b2).Initialize(worldAnchor.ToJ());
         Build(world, b1, b2);
+        // Kept ones this build did not take up (its limits changed) go.
+        kept.RemoveRange(0, nextKept);
+        RemoveKept();
         ownBody.joints.Add(this);
         otherBody?.joints.Add(this);
         if (!enableCollision && otherBody != null) PhysicsWorld.IgnorePair(b1, b2, true);
@@ -52,18 +61,33 @@ public abstract class Joint : Behaviour
     /// <summary>Adds the angular constraints of this kind of joint.</summary>
     internal abstract void Build(JWorld world, JRigidBody b1, JRigidBody b2);
 
-    protected T Add<T>(T constraint) where T : Constraint
+    /// <summary>The next kept constraint when it is of this kind, switched on and without its old impulses; else a new one. The caller initializes it.</summary>
+    protected T Take<T>(JWorld world, JRigidBody b1, JRigidBody b2) where T : Constraint, new()
     {
+        T constraint;
+        if (nextKept < kept.Count && kept[nextKept] is T reused && reused.IsValid)
+        {
+            constraint = reused;
+            nextKept++;
+            constraint.IsEnabled = true;
+            constraint.ResetWarmStart();
+        }
+        else constraint = world.CreateConstraint<T>(b1, b2);
         constraints.Add(constraint);
         return constraint;
     }
 
-    /// <summary>Removes the constraints; with <paramref name="recreate"/> they come back once both bodies are (a rebuilt body).</summary>
+    /// <summary>Switches the constraints off and keeps them; with <paramref name="recreate"/> they come back once both bodies are (a rebuilt body).</summary>
     internal void DropConstraints(bool recreate = true)
     {
         if (constraints.Count == 0) return;
         if (owningWorld != null && !owningWorld.IsDisposed)
-            foreach (Constraint c in constraints) if (c.IsValid) owningWorld.Remove(c);
+            foreach (Constraint c in constraints)
+                if (c.IsValid)
+                {
+                    c.IsEnabled = false;
+                    kept.Add(c);
+                }
         constraints.Clear();
         Dropped();
         own?.joints.Remove(this);
@@ -73,6 +97,14 @@ public abstract class Joint : Behaviour
         body1 = body2 = null;
         // Re-created when both bodies are back.
         if (recreate && isActiveAndEnabled) PhysicsWorld.JointEnabled(this);
+    }
+
+    /// <summary>Removes the kept constraints from their world for good.</summary>
+    void RemoveKept()
+    {
+        if (owningWorld != null && !owningWorld.IsDisposed)
+            foreach (Constraint c in kept) if (c.IsValid) owningWorld.Remove(c);
+        kept.Clear();
     }
 
     /// <summary>Forgets references to the removed angular constraints.</summary>

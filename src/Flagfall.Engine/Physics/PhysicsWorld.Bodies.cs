@@ -27,34 +27,89 @@ internal static partial class PhysicsWorld
 
     public static void BodyEnabled(Rigidbody rb)
     {
-        JRigidBody body = Get().CreateRigidBody();
-        body.Tag = rb;
-        body.Damping = (0f, 0f);
-        body.BeginCollide += onBeginCollide;
+        JRigidBody body = Unpark(rb.parkedBody) ?? NewBody(rb);
+        rb.parkedBody = null;
         rb.body = body;
         rb.ApplyStoredState();
         rb.depth = Depth(rb.transform);
         bodies.Add(rb);
         sortNeeded = true;
-        foreach (Collider c in rb.GetComponentsInChildren<Collider>())
-            if (c.isActiveAndEnabled && !c.StaticOnly && c.GetComponentInParent<Rigidbody>() == rb) Attach(c, rb);
+        AttachOwnColliders(rb.transform, rb);
         Rebuild(rb);
     }
 
+    static JRigidBody NewBody(Rigidbody rb)
+    {
+        JRigidBody body = Get().CreateRigidBody();
+        body.Tag = rb;
+        body.Damping = (0f, 0f);
+        body.BeginCollide += onBeginCollide;
+        return body;
+    }
+
+    /// <summary>A body parked in the current world, woken for reuse; none when it went with an earlier world.</summary>
+    static JRigidBody? Unpark(JRigidBody? parked)
+    {
+        if (parked == null || parked.World != Get() || !parked.IsValid) return null;
+        parked.SetActivationState(true);
+        return parked;
+    }
+
+    /// <summary>The enabled colliders of this body: under its object, down to the next rigid body.</summary>
+    static void AttachOwnColliders(Transform t, Rigidbody rb)
+    {
+        GameObject go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (t != rb.transform && go.GetComponent<Rigidbody>() != null) return;
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is Collider { StaticOnly: false } c && c.isActiveAndEnabled) Attach(c, rb);
+        for (int i = 0; i < t.Children.Count; i++) AttachOwnColliders(t.Children[i], rb);
+    }
+
+    /// <summary>
+    /// The Jitter2 body is kept for the next enable rather than removed from the world: without shapes and static it
+    /// meets nothing, no query finds it and no step moves it, and re-creating it each time a soldier falls allocates.
+    /// </summary>
     public static void BodyDisabled(Rigidbody rb)
     {
         if (rb.body == null) return;
-        foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
-        foreach (Collider c in rb.colliders) { ForgetShapes(c); c.owner = null; }
+        for (int i = rb.joints.Count - 1; i >= 0; i = Math.Min(i - 1, rb.joints.Count - 1)) rb.joints[i].DropConstraints();
+        JRigidBody parked = rb.body;
+        foreach (Collider c in rb.colliders) { ParkBodyShapes(c, parked); c.owner = null; }
         rb.colliders.Clear();
-        JRigidBody removed = rb.body;
         rb.ForgetBody();
-        if (world != null && !world.IsDisposed) world.Remove(removed);
+        if (world != null && !world.IsDisposed && parked.World == world)
+        {
+            // Put to sleep rather than made static: turning it dynamic again would cost a new island.
+            parked.Velocity = JVector.Zero;
+            parked.AngularVelocity = JVector.Zero;
+            parked.AffectedByGravity = false;
+            parked.SetActivationState(false);
+            rb.parkedBody = parked;
+        }
         bodies.Remove(rb);
         dirtyBodies.Remove(rb);
+        rb.shapesDirty = false;
         // Colliders left behind under this object become static.
-        foreach (Collider c in rb.GetComponentsInChildren<Collider>())
-            if (c.isActiveAndEnabled) ColliderEnabled(c);
+        ReenableOwnColliders(rb.transform, rb);
+    }
+
+    static void ReenableOwnColliders(Transform t, Rigidbody rb)
+    {
+        GameObject go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        if (t != rb.transform && go.GetComponent<Rigidbody>() != null) return;
+        for (int i = 0; i < go.components.Count; i++)
+            if (go.components[i] is Collider c && c.isActiveAndEnabled) ColliderEnabled(c);
+        for (int i = 0; i < t.Children.Count; i++) ReenableOwnColliders(t.Children[i], rb);
+    }
+
+    /// <summary>A destroyed body's parked Jitter2 body leaves the world.</summary>
+    public static void BodyDestroyed(Rigidbody rb)
+    {
+        if (rb.parkedBody != null && world != null && !world.IsDisposed && rb.parkedBody.World == world && rb.parkedBody.IsValid)
+            world.Remove(rb.parkedBody);
+        rb.parkedBody = null;
     }
 
     static int Depth(Transform t)
@@ -67,6 +122,7 @@ internal static partial class PhysicsWorld
     static void Attach(Collider c, Rigidbody rb)
     {
         if (c.staticBody != null) RemoveStatic(c);
+        if (c.parkedStatic != null) DropParked(c);
         if (c.owner == rb) return;
         c.owner = rb;
         rb.colliders.Add(c);
@@ -85,66 +141,6 @@ internal static partial class PhysicsWorld
             if (dirtyBodies[i].body != null) Rebuild(dirtyBodies[i]);
         dirtyBodies.Clear();
     }
-
-    /// <summary>Rebuilds a body's shapes, centre of mass and mass; its pose follows its transform.</summary>
-    static void Rebuild(Rigidbody rb)
-    {
-        JRigidBody body = rb.body!;
-        foreach (Collider c in rb.colliders) ForgetShapes(c);
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
-        Transform t = rb.transform;
-        Quaternion inverse = Quaternion.Inverse(t.rotation);
-        float totalMass = 0f;
-        Vector3 weighted = Vector3.Zero;
-        foreach (Collider c in rb.colliders)
-        {
-            Vector3 offset = Vector3.Transform(c.transform.position - t.position, inverse);
-            Quaternion rot = inverse * c.transform.rotation;
-            shapeBuffer.Clear();
-            c.BuildShapes(c.transform.lossyScale, offset, rot, shapeBuffer);
-            foreach (RigidBodyShape s in shapeBuffer)
-            {
-                s.CalculateMassInertia(out _, out JVector center, out float m);
-                totalMass += m;
-                weighted += center.ToV() * m;
-                c.shapes.Add(s);
-            }
-        }
-        // The centre the body was last built around: a centre of mass set by code is already the new one.
-        Vector3 previousCom = rb.builtCenterOfMass;
-        Vector3 com = rb.comOverride ? rb.centerOfMass * t.lossyScale : totalMass > 0f ? weighted / totalMass : Vector3.Zero;
-        if (!rb.comOverride) rb.SetComputedCenterOfMass(Div(com, t.lossyScale));
-        foreach (Collider c in rb.colliders)
-            for (int i = 0; i < c.shapes.Count; i++)
-            {
-                RigidBodyShape moved = Recentre(c.shapes[i], com);
-                c.shapes[i] = moved;
-                shapeOwners[moved.ShapeId] = c;
-                body.AddShape(moved, MassInertiaUpdateMode.Preserve);
-            }
-        if (rb.colliders.Count > 0 && totalMass > 0f) body.SetMassInertia(rb.mass);
-        else body.SetMassInertia(JSymmetricMatrix.Identity, rb.mass);
-        body.Friction = rb.colliders.Count > 0 ? rb.colliders[0].friction : 0.6f;
-        body.Restitution = rb.colliders.Count > 0 ? rb.colliders[0].bounciness : 0f;
-        PlaceBody(rb);
-        rb.shapesDirty = false;
-        // Joints hold anchors relative to the centre of mass: rebuild them around the new one.
-        rb.builtCenterOfMass = rb.centerOfMass;
-        if (rb.centerOfMass != previousCom) foreach (Joint j in rb.joints.ToArray()) j.DropConstraints();
-    }
-
-    /// <summary>Moves a shape so the body's centre of mass is its origin; a plain primitive when nothing is left to transform.</summary>
-    static RigidBodyShape Recentre(RigidBodyShape s, Vector3 com)
-    {
-        RigidBodyShape primitive = s is TransformedShape ts ? ts.OriginalShape : s;
-        JVector translation = (s is TransformedShape t ? t.Translation : JVector.Zero) - com.ToJ();
-        JMatrix rotation = s is TransformedShape r ? r.Transformation : JMatrix.Identity;
-        bool plain = translation.LengthSquared() < 1e-12f && MathF.Abs(rotation.M11 - 1f) < 1e-6f && MathF.Abs(rotation.M22 - 1f) < 1e-6f && MathF.Abs(rotation.M33 - 1f) < 1e-6f;
-        if (plain && primitive.RigidBody == null) return primitive;
-        return new TransformedShape(primitive, translation, rotation);
-    }
-
-    static Vector3 Div(Vector3 a, Vector3 b) => new(b.X != 0 ? a.X / b.X : a.X, b.Y != 0 ? a.Y / b.Y : a.Y, b.Z != 0 ? a.Z / b.Z : a.Z);
 
     /// <summary>Puts the body where its transform is.</summary>
     static void PlaceBody(Rigidbody rb)

@@ -28,8 +28,10 @@ internal static partial class PhysicsWorld
     {
         Get();
         Rigidbody? rb = c.StaticOnly ? null : c.GetComponentInParent<Rigidbody>();
-        if (rb != null && rb.body != null && rb.isActiveAndEnabled)
+        if (rb != null && rb.isActiveAndEnabled)
         {
+            // Its body, enabled later in the same activation, attaches it: no static body in between.
+            if (rb.body == null) return;
             if (c.owner == rb && c.shapes.Count > 0) return;
             Attach(c, rb);
             MarkDirty(rb);
@@ -42,16 +44,20 @@ internal static partial class PhysicsWorld
     public static void ColliderChanged(Collider c)
     {
         if (c.staticBody != null) { RemoveStatic(c); CreateStatic(c); }
-        else if (c.owner?.body != null) MarkDirty(c.owner);
+        else if (c.owner?.body != null)
+        {
+            c.shapesStale = true;
+            MarkDirty(c.owner);
+        }
     }
 
     public static void ColliderDisabled(Collider c)
     {
-        if (c.staticBody != null) { RemoveStatic(c); return; }
+        if (c.staticBody != null) { ParkStatic(c); return; }
         Rigidbody? rb = c.owner;
         if (rb == null) return;
-        if (rb.body != null) foreach (RigidBodyShape s in c.shapes) rb.body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-        ForgetShapes(c);
+        if (rb.body != null) ParkBodyShapes(c, rb.body);
+        else ForgetShapes(c);
         rb.colliders.Remove(c);
         c.owner = null;
         if (rb.body != null) MarkDirty(rb);
@@ -66,6 +72,8 @@ internal static partial class PhysicsWorld
     static void CreateStatic(Collider c)
     {
         JWorld w = Get();
+        if (TryUnparkStatic(c, w)) return;
+        DropParked(c);
         shapeBuffer.Clear();
         c.BuildShapes(c.FollowsTransform ? c.transform.lossyScale : Vector3.One, Vector3.Zero, Quaternion.Identity, shapeBuffer);
         JRigidBody body = w.CreateRigidBody();
@@ -79,11 +87,69 @@ internal static partial class PhysicsWorld
         shapeOwners.EnsureCapacity(shapeOwners.Count + shapeBuffer.Count);
         foreach (RigidBodyShape s in shapeBuffer) shapeOwners[s.ShapeId] = c;
         shapeBuffer.Clear();
+        c.builtScale = BuildScale(c);
+        c.shapesStale = false;
+        Placed(c, body);
+    }
+
+    static void Placed(Collider c, JRigidBody body)
+    {
         c.staticBody = body;
         c.owner = null;
         c.movedSteps = 0;
         PlaceStatic(c);
         statics.Add(c);
+    }
+
+    static Vector3 BuildScale(Collider c) => c.FollowsTransform ? c.transform.lossyScale : Vector3.One;
+
+    /// <summary>Takes the body and shapes out of the world but keeps them, unless the world is going.</summary>
+    static void ParkStatic(Collider c)
+    {
+        JRigidBody body = c.staticBody!;
+        bool keep = world != null && !world.IsDisposed && body.World == world;
+        if (!keep) { RemoveStatic(c); return; }
+        foreach (RigidBodyShape s in c.shapes)
+        {
+            body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            shapeOwners.Remove(s.ShapeId);
+        }
+        body.MotionType = MotionType.Static;
+        c.parkedShapes.AddRange(c.shapes);
+        c.shapes.Clear();
+        c.parkedStatic = body;
+        c.staticBody = null;
+        c.sweeping = false;
+        statics.Remove(c);
+    }
+
+    /// <summary>Puts a parked body back with its shapes when they were built for this world and still fit.</summary>
+    static bool TryUnparkStatic(Collider c, JWorld w)
+    {
+        JRigidBody? body = c.parkedStatic;
+        if (body == null || body.World != w || !body.IsValid || c.shapesStale || c.builtScale != BuildScale(c)) return false;
+        body.Friction = c.friction;
+        body.Restitution = c.bounciness;
+        foreach (RigidBodyShape s in c.parkedShapes)
+        {
+            body.AddShape(s, MassInertiaUpdateMode.Preserve);
+            shapeOwners[s.ShapeId] = c;
+        }
+        c.shapes.AddRange(c.parkedShapes);
+        c.parkedShapes.Clear();
+        c.parkedStatic = null;
+        Placed(c, body);
+        return true;
+    }
+
+    /// <summary>A parked static body that will not be reused leaves the world; parked shapes are forgotten.</summary>
+    internal static void DropParked(Collider c)
+    {
+        if (c.parkedStatic != null && world != null && !world.IsDisposed && c.parkedStatic.World == world && c.parkedStatic.IsValid)
+            world.Remove(c.parkedStatic);
+        c.parkedStatic = null;
+        c.parkedOn = null;
+        c.parkedShapes.Clear();
     }
 
     static void PlaceStatic(Collider c)

@@ -21,6 +21,8 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 builtCenterOfMass;
 
     internal JRigidBody? body;
+    /// <summary>The Jitter2 body kept out of the simulation while this is disabled, reused when enabled again.</summary>
+    internal JRigidBody? parkedBody;
     internal readonly List<Collider> colliders = new();
     internal readonly List<Joint> joints = new();
     internal bool shapesDirty;
@@ -120,6 +122,7 @@ public sealed class Rigidbody : Behaviour
 
     protected internal override void OnEnable() => PhysicsWorld.BodyEnabled(this);
     protected internal override void OnDisable() => PhysicsWorld.BodyDisabled(this);
+    protected internal override void OnDestroy() => PhysicsWorld.BodyDestroyed(this);
 
     internal void ForgetBody()
     {

@@ -48,6 +48,30 @@ public class JointTests
         Assert.True(Vector3.Distance(rb.transform.TransformPoint(new Vector3(0, 0.5f, 0)), new Vector3(0, 2.5f, 0)) < 0.02f);
     }
 
+    // A joint switched off with its body keeps its constraints; taken up again they measure from the pose and the
+    // limits it has then, as a ragdoll that falls again needs.
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(20f)]
+    public void A_joint_enabled_again_measures_its_limits_from_its_new_pose(float swing)
+    {
+        using var w = new TestWorld();
+        var (rb, joint) = Bar<ConfigurableJoint>(j => { j.lowTwistLimit = -10f; j.highTwistLimit = 60f; j.swing1Limit = swing; j.swing2Limit = swing; });
+        w.Frames(2);
+        rb.gameObject.SetActive(false);
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vec3.Right, 30f * Mathf.Deg2Rad);
+        rb.transform.SetPositionAndRotation(new Vector3(0, 2.5f, 0) + Vector3.Transform(new Vector3(0, -0.5f, 0), turned), turned);
+        joint.highTwistLimit = 20f;
+        rb.gameObject.SetActive(true);
+        for (int i = 0; i < 120; i++)
+        {
+            rb.AddTorque(new Vector3(20f, 0, 0));
+            w.Frames(1);
+        }
+        Assert.InRange(AngleAboutX(rb), 48.5f, 51.5f);
+        Assert.True(Vector3.Distance(rb.transform.TransformPoint(new Vector3(0, 0.5f, 0)), new Vector3(0, 2.5f, 0)) < 0.02f);
+    }
+
     [Fact]
     public void Swing_limits_hold_the_axis_inside_its_cone()
     {
