@@ -10,7 +10,7 @@ namespace Flagfall.Engine.Physics;
 public static partial class Physics
 {
     static readonly List<RaycastHit> allHits = new();
-    static readonly Comparison<RaycastHit> byDistance = (a, b) => a.distance.CompareTo(b.distance);
+    static readonly Comparison<RaycastHit> byDistance = (a, b) => CompareHits(a.distance, a.shapeId, b.distance, b.shapeId);
     static readonly DynamicTree.RayCastFilterPost collectRay = CollectRay;
     static Vector3 rayOrigin, rayDirection;
 
@@ -32,7 +32,10 @@ public static partial class Physics
         triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
         if (!RayTriangle(rayOrigin, rayDirection, a.ToV(), b.ToV(), c.ToV(), out float lambda, out Vector3 normal) || lambda >= rayLimit) return false;
         if (collectTriangles) allHits.Add(Hit(proxy, rayOrigin + rayDirection * lambda, normal, lambda, rayDirection));
-        else if (lambda < bestTriangleLambda) { bestTriangleLambda = lambda; bestTriangle = proxy; bestTriangleNormal = normal; }
+        else if (bestTriangle == null || CompareHits(lambda, triangle.ShapeId, bestTriangleLambda, ShapeId(bestTriangle)) < 0)
+        {
+            bestTriangleLambda = lambda; bestTriangle = proxy; bestTriangleNormal = normal;
+        }
         return false;
     }
 
