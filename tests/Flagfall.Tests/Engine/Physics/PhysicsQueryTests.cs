@@ -140,7 +140,11 @@ public class PhysicsQueryTests
         hits.Add(c);
         Assert.True(PhysicsQueries.Raycast(inside, Vec3.Forward, out RaycastHit r, 10f, Layers.HITBOX_MASK));
         hits.Add(r);
-        // Jitter leaves a sweep's points undefined when it starts overlapping: the answer must not vary between runs.
+        var all = new RaycastHit[4];
+        Assert.Equal(1, PhysicsQueries.RaycastAll(inside, Vec3.Forward, all, 10f, Layers.HITBOX_MASK));
+        hits.Add(all[0]);
+        // Jitter leaves a sweep's points undefined when it starts overlapping, and its rays from inside do not always
+        // hit: the answer must not vary between runs.
         Assert.All(hits, h => Assert.Equal((0f, inside, -Vector3.UnitZ), (h.distance, h.point, h.normal)));
     }
 
