@@ -10,17 +10,18 @@ namespace Flagfall.Engine.Physics;
 public static partial class Physics
 {
     static readonly List<RaycastHit> allHits = new();
-    static readonly Comparison<RaycastHit> byDistance = (a, b) => a.distance.CompareTo(b.distance);
+    static readonly Comparison<RaycastHit> byDistance = (a, b) => CompareHits(a.distance, a.shapeId, b.distance, b.shapeId);
     static readonly DynamicTree.RayCastFilterPost collectRay = CollectRay;
     static Vector3 rayOrigin, rayDirection;
 
-    // Jitter's exact triangle test misses rays through shared edges and vertices, so rays test triangles here,
-    // edges included, front faces only.
-    static readonly DynamicTree.RayCastFilterPre preRayTriangles = RayPre;
-    static float bestTriangleLambda, rayLimit;
-    static IDynamicTreeProxy? bestTriangle;
-    static Vector3 bestTriangleNormal;
-    static bool collectTriangles;
+    // Rays test triangles here, edges included, front faces only: Jitter's exact triangle test misses rays through
+    // shared edges and vertices. They also test here whether they start inside a convex shape: Jitter's own test
+    // from such a point does not hit every time, which broke seeded replays.
+    static readonly DynamicTree.RayCastFilterPre preRay = RayPre;
+    static float bestOwnLambda, rayLimit;
+    static IDynamicTreeProxy? bestOwnHit;
+    static Vector3 bestOwnNormal;
+    static bool collectOwnHits;
 
     /// <summary>How far past a triangle's edges (in barycentric units) a ray still hits it, so no seam lets a ray through.</summary>
     const float TRIANGLE_EDGE_TOLERANCE = 1e-5f;
@@ -28,12 +29,34 @@ public static partial class Physics
     static bool RayPre(IDynamicTreeProxy proxy)
     {
         if (!Accept(proxy)) return false;
-        if (proxy is not TriangleShape triangle) return true;
-        triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
-        if (!RayTriangle(rayOrigin, rayDirection, a.ToV(), b.ToV(), c.ToV(), out float lambda, out Vector3 normal) || lambda >= rayLimit) return false;
-        if (collectTriangles) allHits.Add(Hit(proxy, rayOrigin + rayDirection * lambda, normal, lambda, rayDirection));
-        else if (lambda < bestTriangleLambda) { bestTriangleLambda = lambda; bestTriangle = proxy; bestTriangleNormal = normal; }
+        if (proxy is TriangleShape triangle)
+        {
+            triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
+            if (RayTriangle(rayOrigin, rayDirection, a.ToV(), b.ToV(), c.ToV(), out float lambda, out Vector3 normal) && lambda < rayLimit)
+                OwnHit(proxy, lambda, normal);
+            return false;
+        }
+        if (proxy is not RigidBodyShape shape || !Contains(shape, rayOrigin)) return true;
+        OwnHit(proxy, 0f, -rayDirection);
         return false;
+    }
+
+    /// <summary>A hit the pre-filter found itself: collected, or kept when it is the nearest so far.</summary>
+    static void OwnHit(IDynamicTreeProxy proxy, float lambda, Vector3 normal)
+    {
+        if (collectOwnHits) allHits.Add(Hit(proxy, rayOrigin + rayDirection * lambda, normal, lambda, rayDirection));
+        else if (bestOwnHit == null || CompareHits(lambda, ShapeId(proxy), bestOwnLambda, ShapeId(bestOwnHit)) < 0)
+        {
+            bestOwnLambda = lambda; bestOwnHit = proxy; bestOwnNormal = normal;
+        }
+    }
+
+    static bool Contains(RigidBodyShape shape, Vector3 point)
+    {
+        Jitter2.Dynamics.RigidBody? body = shape.RigidBody;
+        JMatrix orientation = body == null ? JMatrix.Identity : JMatrix.CreateFromQuaternion(body.Orientation);
+        JVector position = body?.Position ?? JVector.Zero, p = point.ToJ();
+        return NarrowPhase.PointTest(shape, orientation, position, p);
     }
 
     static bool RayTriangle(Vector3 origin, Vector3 dir, Vector3 a, Vector3 b, Vector3 c, out float lambda, out Vector3 normal)
@@ -63,13 +86,13 @@ public static partial class Physics
         if (!origin.IsFinite() || !Ready(ref direction, maxDistance, out float max)) return false;
         queryMask = layerMask;
         rayOrigin = origin; rayDirection = direction; rayLimit = max;
-        bestTriangle = null; bestTriangleLambda = float.PositiveInfinity; collectTriangles = false;
-        JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRayTriangles, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
-        if (bestTriangle != null && (proxy == null || bestTriangleLambda < lambda))
+        bestOwnHit = null; bestOwnLambda = float.PositiveInfinity; collectOwnHits = false;
+        JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRay, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (bestOwnHit != null && (proxy == null || bestOwnLambda < lambda))
         {
-            proxy = bestTriangle; lambda = bestTriangleLambda; normal = bestTriangleNormal.ToJ();
+            proxy = bestOwnHit; lambda = bestOwnLambda; normal = bestOwnNormal.ToJ();
         }
-        bestTriangle = null;
+        bestOwnHit = null;
         if (proxy == null) return false;
         hit = Hit(proxy, origin + direction * lambda, normal.ToV(), lambda, direction);
         return true;
@@ -100,9 +123,9 @@ public static partial class Physics
         queryMask = layerMask;
         rayOrigin = origin; rayDirection = direction; rayLimit = max;
         allHits.Clear();
-        collectTriangles = true;
-        JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRayTriangles, collectRay, out _, out _, out _);
-        collectTriangles = false;
+        collectOwnHits = true;
+        JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRay, collectRay, out _, out _, out _);
+        collectOwnHits = false;
         allHits.Sort(byDistance);
         int count = Math.Min(allHits.Count, results.Length);
         allHits.CopyTo(0, results, 0, count);

@@ -10,7 +10,7 @@ public static partial class Physics
 {
     static readonly DynamicTree.SweepCastFilterPre preSweep = Accept;
     static readonly DynamicTree.SweepCastFilterPost collectSweep = CollectSweep;
-    static Vector3 sweepDirection;
+    static Vector3 sweepOrigin, sweepDirection;
 
     /// <summary>Sweeps a sphere; the hit point lies on the shape that was struck.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
@@ -21,7 +21,7 @@ public static partial class Physics
         bool found = JWorld().DynamicTree.SweepCastSphere(radius, origin.ToJ(), direction.ToJ(), max, preSweep, null,
             out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
         if (!found || proxy == null) return false;
-        hit = SweepHit(proxy, pointB, normal, lambda, direction);
+        hit = SweepHit(proxy, origin, pointB, normal, lambda, direction);
         return true;
     }
 
@@ -34,6 +34,7 @@ public static partial class Physics
         ArgumentNullException.ThrowIfNull(results);
         if (results.Length == 0 || !origin.IsFinite() || !(radius > 0f) || !Ready(ref direction, maxDistance, out float max)) return 0;
         queryMask = layerMask;
+        sweepOrigin = origin;
         sweepDirection = direction;
         allHits.Clear();
         JWorld().DynamicTree.SweepCastSphere(radius, origin.ToJ(), direction.ToJ(), max, preSweep, collectSweep, out _, out _, out _, out _, out _);
@@ -46,7 +47,7 @@ public static partial class Physics
 
     static bool CollectSweep(DynamicTree.SweepCastResult r)
     {
-        if (r.Entity != null) allHits.Add(SweepHit(r.Entity, r.PointB, r.Normal, r.Lambda, sweepDirection));
+        if (r.Entity != null) allHits.Add(SweepHit(r.Entity, sweepOrigin, r.PointB, r.Normal, r.Lambda, sweepDirection));
         return false;
     }
 
@@ -60,7 +61,7 @@ public static partial class Physics
         bool found = JWorld().DynamicTree.SweepCastBox(h.ToJ(), q.ToJ(), center.ToJ(), direction.ToJ(), max, preSweep, null,
             out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
         if (!found || proxy == null) return false;
-        hit = SweepHit(proxy, pointB, normal, lambda, direction);
+        hit = SweepHit(proxy, center, pointB, normal, lambda, direction);
         return true;
     }
 
@@ -78,7 +79,7 @@ public static partial class Physics
         bool found = JWorld().DynamicTree.SweepCastCapsule(radius, halfLength, upright, center.ToJ(), direction.ToJ(), max, preSweep, null,
             out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
         if (!found || proxy == null) return false;
-        hit = SweepHit(proxy, pointB, normal, lambda, direction);
+        hit = SweepHit(proxy, center, pointB, normal, lambda, direction);
         return true;
     }
 
@@ -90,8 +91,11 @@ public static partial class Physics
     static Quaternion QueryOrientation(Quaternion q) =>
         q.IsFinite() && q.LengthSquared() > 1e-12f ? Quaternion.Normalize(q) : Quaternion.Identity;
 
-    static RaycastHit SweepHit(IDynamicTreeProxy proxy, JVector point, JVector normal, float lambda, Vector3 direction)
+    static RaycastHit SweepHit(IDynamicTreeProxy proxy, Vector3 origin, JVector point, JVector normal, float lambda, Vector3 direction)
     {
+        // Jitter leaves the points of a sweep that starts overlapping undefined (they change from run to run, which
+        // breaks a seeded replay): such a hit is reported at the sweep's origin, facing back along it.
+        if (!(lambda > 0f)) return Hit(proxy, origin, -direction, 0f, direction);
         // Jitter's sweep normal points from the struck shape towards the query shape's motion; report the surface normal facing back.
         Vector3 n = Vec3.SafeNormalize(normal.ToV());
         if (Vector3.Dot(n, direction) > 0f) n = -n;

@@ -23,6 +23,18 @@ public static partial class Physics
     static bool Accept(IDynamicTreeProxy proxy) =>
         PhysicsWorld.TryGetCollider(proxy, out Collider c) && InMask(c, queryMask) && (queryIgnoredBody == null || c.owner != queryIgnoredBody);
 
+    static ulong ShapeId(IDynamicTreeProxy proxy) => proxy is Jitter2.Collision.Shapes.Shape s ? s.ShapeId : 0;
+
+    /// <summary>
+    /// Nearest first; equally near hits by shape. Jitter's tree may be walked in a different order from run to run
+    /// (a ray along a terrain edge meets two triangles at once), and the answer must not depend on it.
+    /// </summary>
+    static int CompareHits(float distanceA, ulong shapeA, float distanceB, ulong shapeB)
+    {
+        int c = distanceA.CompareTo(distanceB);
+        return c != 0 ? c : shapeA.CompareTo(shapeB);
+    }
+
     static bool InMask(Collider c, int layerMask) => (layerMask & (1 << (c.gameObject.layer & 31))) != 0;
 
     static bool Ready(ref Vector3 direction, float maxDistance, out float max)
@@ -39,7 +51,7 @@ public static partial class Physics
         PhysicsWorld.TryGetCollider(proxy, out Collider c);
         normal = Vec3.SafeNormalize(normal);
         if (normal == Vector3.Zero || distance <= 0f) { distance = MathF.Max(0f, distance); if (normal == Vector3.Zero) normal = -direction; }
-        return new RaycastHit { point = point, normal = normal, distance = distance, collider = c, rigidbody = c.owner };
+        return new RaycastHit { point = point, normal = normal, distance = distance, collider = c, rigidbody = c.owner, shapeId = ShapeId(proxy) };
     }
 
     /// <summary>Sets whether two colliders pass through each other; it holds until either is destroyed.</summary>

@@ -10,5 +10,7 @@ public struct RaycastHit
     public float distance;
     public Collider collider;
     public Rigidbody? rigidbody;
+    /// <summary>The struck shape's id: breaks ties between equally near hits the same way in every run.</summary>
+    internal ulong shapeId;
     public Core.Transform transform => collider.transform;
 }

@@ -126,21 +126,44 @@ public class PhysicsQueryTests
     }
 
     [Fact]
-    public void Casts_that_start_inside_a_shape_report_distance_zero_and_a_finite_normal()
+    public void Casts_that_start_inside_a_shape_report_distance_zero_at_their_origin_facing_back()
     {
         using var w = new TestWorld();
         QueryFixture.Build();
         Vector3 inside = new(0, 0.5f, 5f);
+        var hits = new List<RaycastHit>();
         Assert.True(PhysicsQueries.SphereCast(inside, 0.1f, Vec3.Forward, out RaycastHit s, 10f, Layers.HITBOX_MASK));
-        Assert.Equal(0f, s.distance);
-        Assert.True(s.normal.IsFinite() && s.normal != Vector3.Zero);
+        hits.Add(s);
         Assert.True(PhysicsQueries.BoxCast(inside, new Vector3(0.1f), Vec3.Forward, out RaycastHit b, Quaternion.Identity, 10f, Layers.HITBOX_MASK));
-        Assert.Equal(0f, b.distance);
-        Assert.True(b.normal.IsFinite() && b.normal != Vector3.Zero);
+        hits.Add(b);
+        Assert.True(PhysicsQueries.CapsuleCast(inside, 0.1f, 0.5f, Vec3.Forward, out RaycastHit c, 10f, Layers.HITBOX_MASK));
+        hits.Add(c);
         Assert.True(PhysicsQueries.Raycast(inside, Vec3.Forward, out RaycastHit r, 10f, Layers.HITBOX_MASK));
-        Assert.Equal(0f, r.distance);
-        Assert.Equal(-Vector3.UnitZ, r.normal);
-        Assert.Equal(inside, r.point);
+        hits.Add(r);
+        var all = new RaycastHit[4];
+        Assert.Equal(1, PhysicsQueries.RaycastAll(inside, Vec3.Forward, all, 10f, Layers.HITBOX_MASK));
+        hits.Add(all[0]);
+        // Jitter leaves a sweep's points undefined when it starts overlapping, and its rays from inside do not always
+        // hit: the answer must not vary between runs.
+        Assert.All(hits, h => Assert.Equal((0f, inside, -Vector3.UnitZ), (h.distance, h.point, h.normal)));
+    }
+
+    /// <summary>A ray straight down onto a ridge meets both roof triangles at once: the first one built is reported, whatever the tree's order.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_meeting_two_triangles_at_once_reports_the_first_built(bool rightFirst)
+    {
+        using var w = new TestWorld();
+        int[] left = [0, 1, 2], right = [3, 2, 1];
+        var mesh = new Flagfall.Engine.Rendering.Mesh
+        {
+            vertices = [new(-1, 0, 0), new(0, 1, 1), new(0, 1, -1), new(1, 0, 0)],
+            triangles = rightFirst ? [.. right, .. left] : [.. left, .. right],
+        };
+        new GameObject("Roof").AddComponent<MeshCollider>().mesh = mesh;
+        Assert.True(PhysicsQueries.Raycast(new Vector3(0, 10, 0), Vec3.Down, out RaycastHit h, 20f));
+        Assert.Equal((1f, rightFirst ? 1 : -1), (h.point.Y, MathF.Sign(h.normal.X)));
     }
 
     [Fact]
