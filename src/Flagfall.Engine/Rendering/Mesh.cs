@@ -40,6 +40,18 @@ public sealed class Mesh
         RecalculateBounds();
     }
 
+    /// <summary>
+    /// Marks a change that moved vertices only inside the box from <paramref name="min"/> to <paramref name="max"/>:
+    /// the bounds grow to take it in instead of being measured again over every vertex. They may end up larger than
+    /// the vertices need, never smaller.
+    /// </summary>
+    public void MarkChangedWithin(Vector3 min, Vector3 max)
+    {
+        version++;
+        boundsMin = Vector3.Min(boundsMin, min);
+        boundsMax = Vector3.Max(boundsMax, max);
+    }
+
     public void Release() => released = true;
 
     /// <summary>Distance from <paramref name="point"/> to the bounds placed by <paramref name="world"/> (0 inside).</summary>

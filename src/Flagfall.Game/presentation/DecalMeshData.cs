@@ -12,6 +12,8 @@ public sealed class DecalMeshData
     public bool needsUpload;
     /// <summary>Where the next quad is written; wraps to 0 when the ring is full.</summary>
     public int vertexIndex;
+    /// <summary>The box around the quads written since the last upload.</summary>
+    Vector3 changedMin, changedMax;
 
     /// <summary>Quad q owns vertices 4q..4q+3 with corners (0,0), (0,1), (1,1), (1,0); all start collapsed near the origin.</summary>
     public DecalMeshData(string name, int maxVerts)
@@ -43,13 +45,20 @@ public sealed class DecalMeshData
         vertices[p] = a; vertices[p + 1] = b; vertices[p + 2] = c; vertices[p + 3] = d;
         normals[p] = normals[p + 1] = normals[p + 2] = normals[p + 3] = normal;
         vertexIndex = (p + 4) % vertices.Length;
+        if (!needsUpload) changedMin = changedMax = a;
+        changedMin = Vector3.Min(changedMin, Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d)));
+        changedMax = Vector3.Max(changedMax, Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d)));
         needsUpload = true;
     }
 
+    /// <summary>
+    /// Hands the written quads to the renderer. The bounds only grow by what was written: measuring a ring of
+    /// thousands of quads again for every new mark cost most of a millisecond.
+    /// </summary>
     public void Upload()
     {
         if (!needsUpload) return;
-        mesh.MarkChanged();
+        mesh.MarkChangedWithin(changedMin, changedMax);
         needsUpload = false;
     }
 }

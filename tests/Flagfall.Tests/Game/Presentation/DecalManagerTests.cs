@@ -65,6 +65,27 @@ public class DecalManagerTests
         Assert.Equal(0, m.decalMeshData[(int)DecalType.BloodBlue].vertexIndex);
     }
 
+    /// <summary>The renderer culls by the mesh's bounds: every mark written, before or since the last upload, must lie inside.</summary>
+    [Fact]
+    public void The_bounds_take_in_every_mark_uploaded()
+    {
+        using var w = new TestWorld();
+        DecalManager m = Manager(0);
+        DecalMeshData impact = m.decalMeshData[(int)DecalType.Impact];
+        m.PlaceQuad(DecalType.Impact, new Vector3(-300, 2, 40), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        impact.Upload();
+        m.PlaceQuad(DecalType.Impact, new Vector3(250, -5, -80), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        m.PlaceQuad(DecalType.Impact, new Vector3(10, 30, 90), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        impact.Upload();
+        for (int i = 0; i < 12; i++)
+        {
+            Vector3 v = impact.vertices[i];
+            Assert.Equal(v, Vector3.Clamp(v, impact.mesh.boundsMin, impact.mesh.boundsMax));
+        }
+        Assert.Equal(-301f, impact.mesh.boundsMin.X);
+        Assert.Equal(251f, impact.mesh.boundsMax.X);
+    }
+
     [Fact]
     public void A_quad_faces_along_its_normal()
     {
