@@ -44,7 +44,7 @@ public static class BotBoarding
 
     /// <summary>
     /// The first vehicle, nearest first within 150 m, with a seat for every member (one more for the player's side
-    /// when the player claims it); a vehicle the player of the other side claims ends the search.
+    /// when the player claims it); a vehicle the player of the other side claims ends the search, one the squad gave up is passed over.
     /// </summary>
     public static IBoardable? VehicleForSquad(AiActorController leader, int members)
     {
@@ -79,7 +79,7 @@ public static class BotBoarding
         Vector3 center = bot.actor.CenterPosition();
         foreach (Behaviour b in m.vehicles)
         {
-            if (b is not IBoardable v || !v.Exists || !v.AiShouldEnter()) continue;
+            if (b is not IBoardable v || !v.Exists || !v.AiShouldEnter() || v == bot.squad?.givenUpVehicle) continue;
             if (v.OwnerTeam != -1 && v.OwnerTeam != bot.actor.team) continue;
             float d = Vector3.Distance(v.Position(), center);
             if (d >= MAX_VEHICLE_DISTANCE) continue;

@@ -10,23 +10,29 @@ public sealed partial class Squad
 
     public SpawnPoint? ClosestSpawnPoint() => leader?.actor != null ? ActorManager.ClosestSpawnPoint(leader.actor.Position()) : null;
 
-    /// <summary>A point of another owner is worth going to; an own one only while it is not safe.</summary>
+    /// <summary>A point of another owner is worth going to while it can change hands; an own one only while it is not safe.</summary>
     public bool ShouldGotoSpawnPoint(SpawnPoint? sp)
     {
         if (!sp.IsAlive() || leader?.actor == null) return false;
-        return sp!.owner != leader.actor.team || !sp.IsSafe();
+        return sp!.owner == leader.actor.team ? !sp.IsSafe() : CanBeTaken(sp, leader.actor.team);
     }
 
     /// <summary>
-    /// From an own point, a neighbour of another owner (an enemy one weighs twice an unowned one), else any enemy
-    /// point; from a point of another owner, that point itself.
+    /// A point of another owner whose flag a squad can take. A base that never changes hands is no goal: a squad
+    /// sent there would stand at it for the rest of the battle.
+    /// </summary>
+    public static bool CanBeTaken(SpawnPoint sp, int team) => sp.owner != team && sp is CapturePoint { canBeCaptured: true };
+
+    /// <summary>
+    /// From an own point or a base that cannot be taken, a neighbour that can be (an enemy one weighs twice an
+    /// unowned one), else any point that can be; from a point that can be taken, that point itself.
     /// </summary>
     public void NewAttackOrder()
     {
         if (leader?.actor == null) return;
         int team = leader.actor.team;
         SpawnPoint? sp = ClosestSpawnPoint();
-        if (sp != null && sp.owner == team) sp = ChooseNeighbourToAttack(sp, team);
+        if (sp != null && !CanBeTaken(sp, team)) sp = ChooseNeighbourToAttack(sp, team);
         AttackSpawnPoint(sp);
     }
 
@@ -37,15 +43,28 @@ public sealed partial class Squad
         attackCandidates.Clear();
         foreach (SpawnPoint a in from.adjacentSpawnPoints)
         {
-            if (!a.IsAlive() || a.owner == team) continue;
+            if (!a.IsAlive() || !CanBeTaken(a, team)) continue;
             attackCandidates.Add(a);
             if (a.owner == 1 - team) attackCandidates.Add(a);
         }
         SpawnPoint? chosen = attackCandidates.Count > 0
             ? attackCandidates[Random.Range(0, attackCandidates.Count)]
-            : ActorManager.RandomEnemySpawnPoint(team);
+            : RandomPointToTake(team) ?? ActorManager.RandomEnemySpawnPoint(team);
         attackCandidates.Clear();
         return chosen;
+    }
+
+    /// <summary>Any point the team can take, searched from a random start; none when it holds every one.</summary>
+    static SpawnPoint? RandomPointToTake(int team)
+    {
+        SpawnPoint[] points = ActorManager.instance?.spawnPoints ?? [];
+        int start = points.Length > 0 ? Random.Range(0, points.Length) : 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            SpawnPoint p = points[(start + i) % points.Length];
+            if (p.IsAlive() && CanBeTaken(p, team)) return p;
+        }
+        return null;
     }
 
     public void ReissueAttackOrder() => AttackSpawnPoint(targetSpawnPoint);
@@ -105,6 +124,7 @@ public sealed partial class Squad
         hasAssignedOrder = true;
         if (state == State.EnterVehicle) return;
         state = State.EnterVehicle;
+        boardingStartTime = Time.time;
         squadVehicle = vehicle;
         if (leader?.actor != null) vehicle.OwnerTeam = leader.actor.team;
         foreach (AiActorController m in members)
@@ -122,9 +142,11 @@ public sealed partial class Squad
         foreach (AiActorController _ in members) squadVehicle!.DropSeatClaim();
     }
 
+    /// <summary>Out on foot the squad has no vehicle: it may dig in, take orders to hold and board another.</summary>
     public void ExitVehicle()
     {
         foreach (AiActorController m in members) BotBoarding.LeaveVehicle(m);
+        squadVehicle = null;
         state = State.Stationary;
     }
 

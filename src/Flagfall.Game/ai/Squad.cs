@@ -14,6 +14,8 @@ public sealed partial class Squad
 
     public const float GROUPED_UP_DISTANCE = 7f;
     public const float SPLIT_READY_TIME = 0.5f;
+    /// <summary>Members not seated this many seconds after the order to board give the vehicle up (it drove off, or cannot be reached).</summary>
+    public const float BOARDING_TIMEOUT = 45f;
 
     public static int nextNumber = 1;
 
@@ -28,6 +30,10 @@ public sealed partial class Squad
     public bool groupedUp;
     /// <summary>The point of the latest order to go and hold (the binoculars'), if any.</summary>
     public Vector3? digInPoint;
+    /// <summary>When the latest order to board was given.</summary>
+    public float boardingStartTime;
+    /// <summary>A vehicle these members waited for in vain; they do not choose it again.</summary>
+    public IBoardable? givenUpVehicle;
 
     static Squad() => World.Resetting += () => nextNumber = 1;
 
@@ -66,16 +72,22 @@ public sealed partial class Squad
         if (members.Contains(member)) leader = member;
     }
 
-    /// <summary>The leaving members form a new squad, ready half a second later, that keeps the vehicle they sit in.</summary>
+    /// <summary>
+    /// The leaving members form a new squad, ready half a second later, that keeps the vehicle they sit in. Members
+    /// leaving while the squad boards give that vehicle up: they could not get in.
+    /// </summary>
     public Squad SplitSquad(List<AiActorController> leavingMembers)
     {
+        bool boarding = state == State.EnterVehicle;
+        IBoardable? givenUp = boarding ? squadVehicle : givenUpVehicle;
         var leaving = new List<AiActorController>(leavingMembers.Count);
         foreach (AiActorController m in leavingMembers)
         {
+            if (boarding && (m.actor == null || !m.actor.IsSeated())) m.targetVehicle = null;
             DropMember(m);
             leaving.Add(m);
         }
-        var split = new Squad(leaving, SPLIT_READY_TIME);
+        var split = new Squad(leaving, SPLIT_READY_TIME) { givenUpVehicle = givenUp };
         foreach (AiActorController m in leaving)
         {
             if (m.actor == null || !m.actor.IsSeated() || m.actor.seat!.vehicle is not IBoardable vehicle) continue;
@@ -153,7 +165,12 @@ public sealed partial class Squad
         groupedUp = near > 1;
     }
 
-    /// <summary>Boarding ends when everyone sits, or when the vehicle is full and those left standing split off.</summary>
+    public bool BoardingTimedOut() => state == State.EnterVehicle && Time.time - boardingStartTime > BOARDING_TIMEOUT;
+
+    /// <summary>
+    /// Boarding ends when everyone sits, or when the vehicle is full or boarding has taken too long: those left
+    /// standing split off, without the vehicle, to find their own way.
+    /// </summary>
     public void UpdateVehicleStatus()
     {
         if (state != State.EnterVehicle) return;
@@ -162,7 +179,7 @@ public sealed partial class Squad
             state = State.Stationary;
             return;
         }
-        if (!HasVehicle() || !squadVehicle!.IsFull()) return;
+        if (!HasVehicle() || !(squadVehicle!.IsFull() || BoardingTimedOut())) return;
         var standing = new List<AiActorController>();
         foreach (AiActorController m in members)
             if (m.actor == null || !m.actor.IsSeated()) standing.Add(m);

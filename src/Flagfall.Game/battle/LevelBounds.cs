@@ -27,6 +27,20 @@ public sealed class LevelBounds : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The point moved horizontally to at least <paramref name="margin"/> inside the bounds (to the middle where they are narrower); as given without bounds.</summary>
+    public static Vector3 KeepInside(Vector3 point, float margin)
+    {
+        if (!instance.IsAlive()) return point;
+        LevelBounds b = instance;
+        return new Vector3(ClampAxis(point.X, b.min.X, b.max.X, margin), point.Y, ClampAxis(point.Z, b.min.Z, b.max.Z, margin));
+    }
+
+    static float ClampAxis(float v, float min, float max, float margin)
+    {
+        float lo = min + margin, hi = max - margin;
+        return lo <= hi ? Math.Clamp(v, lo, hi) : 0.5f * (min + max);
+    }
+
     public static bool IsInside(Vector3 point)
     {
         if (!instance.IsAlive()) return true;

@@ -1,3 +1,4 @@
+using Flagfall.Game.Battle;
 using Flagfall.Game.Battle.Util;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Vehicles;
@@ -8,7 +9,7 @@ namespace Flagfall.Game.AI.Driving;
 /// A bot flying a helicopter (input x yaw, y collective, z roll, w pitch): it holds the collective down while its
 /// squad boards, lifts off over two seconds, then flies level to its flight target at its cruise height above the
 /// ground ahead, and now and then makes an attack run, nose on its target. Too low by more than
-/// <see cref="CLIMB_FIRST_MARGIN"/> it only climbs and turns.
+/// <see cref="CLIMB_FIRST_MARGIN"/> it only climbs, turns and brakes. Its goals stay well inside the level's bounds.
 /// </summary>
 public sealed class HelicopterPilot
 {
@@ -22,6 +23,10 @@ public sealed class HelicopterPilot
     public const float GROUND_PROBE_RADIUS = 1f, GROUND_PROBE_LIFT = 10f, GROUND_PROBE_DEPTH = 999f;
     /// <summary>Per metre of horizontal distance, the share of full pitch or roll asked for.</summary>
     public const float TRAVEL_GAIN = 0.02f;
+    /// <summary>Per m/s of horizontal speed, the share taken off again: the helicopter slows towards its goal instead of overshooting it.</summary>
+    public const float TRAVEL_DAMPING = 0.08f;
+    /// <summary>Goals are kept this far inside the level's bounds, which a helicopter crossing would be lost at.</summary>
+    public const float BOUNDS_MARGIN = 60f;
     public const float YAW_GAIN = 0.01f, ATTITUDE_GAIN = 0.1f, RATE_DAMPING = 2f;
     public const float ATTACK_GAIN = 2.5f;
     /// <summary>Share of the height error used as collective when too high (sinking gently).</summary>
@@ -65,16 +70,20 @@ public sealed class HelicopterPilot
         Vector3 p = helicopter.Position();
         Vector3 forward = Vec3.SafeNormalize(t.forward * Actor.removeY);
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        bool attacking = bot.HasTarget() && !attackAction.TrueDone();
+        // No attack run near the level's edge: diving on a target out there carries the helicopter over it.
+        bool attacking = bot.HasTarget() && !attackAction.TrueDone() && !NearEdge(p);
         Vector3 goal = Goal(bot, p, forward, attacking);
         Vector3 d = goal - p;
         Vector3 h = d * Actor.removeY;
         float headingError = Mathf.DeltaAngle(t.eulerAngles.Y, Heading(p, goal));
         float heightError = cruiseHeight - groundClearance;
-        float a = Math.Clamp(TRAVEL_GAIN * Vector3.Dot(h, forward), -1f, 1f);
-        float b = Math.Clamp(TRAVEL_GAIN * Vector3.Dot(h, right), -1f, 1f);
+        Vector3 v = helicopter.Velocity() * Actor.removeY;
+        if (!v.IsFinite()) v = Vector3.Zero;
         bool climbing = heightError > CLIMB_FIRST_MARGIN;
-        float wantedRoll = climbing ? 0f : -HELICOPTER_MAX_ROLL * b;
+        // Climbing, it travels no further but still brakes: a drift kept up would carry it out of the level.
+        float a = TravelShare(climbing ? 0f : Vector3.Dot(h, forward), Vector3.Dot(v, forward));
+        float b = TravelShare(climbing ? 0f : Vector3.Dot(h, right), Vector3.Dot(v, right));
+        float wantedRoll = -HELICOPTER_MAX_ROLL * b;
         float wantedPitch, k;
         if (attacking)
         {
@@ -83,7 +92,7 @@ public sealed class HelicopterPilot
         }
         else
         {
-            wantedPitch = climbing ? 0f : HELICOPTER_MAX_PITCH * a;
+            wantedPitch = HELICOPTER_MAX_PITCH * a;
             k = 1f;
         }
         Vector3 local = t.localEulerAngles;
@@ -95,18 +104,28 @@ public sealed class HelicopterPilot
         return new Vector4(yaw, throttle, roll, pitch);
     }
 
+    /// <summary>Within <see cref="BOUNDS_MARGIN"/> of the level's bounds, seen from above.</summary>
+    public static bool NearEdge(Vector3 p)
+    {
+        Vector3 inside = LevelBounds.KeepInside(p, BOUNDS_MARGIN);
+        return inside.X != p.X || inside.Z != p.Z;
+    }
+
+    /// <summary>The share of full pitch or roll along one axis: towards the goal's distance, less the speed already made.</summary>
+    public static float TravelShare(float distance, float speed) => Math.Clamp(TRAVEL_GAIN * distance - TRAVEL_DAMPING * speed, -1f, 1f);
+
     /// <summary>
     /// The target (with the weapon's lead) during an attack run, else the flight target, else the squad's point;
-    /// with none of them, or a goal that is not a number, straight on.
+    /// with none of them, or a goal that is not a number, straight on. Always well inside the level's bounds.
     /// </summary>
-    static Vector3 Goal(AiActorController bot, Vector3 p, Vector3 forward, bool attacking)
+    public static Vector3 Goal(AiActorController bot, Vector3 p, Vector3 forward, bool attacking)
     {
         Vector3 goal;
         if (attacking) goal = bot.target!.CenterPosition() + BotWeapons.WeaponLead(bot);
         else if (bot.hasFlightTarget) goal = bot.flightTargetPosition;
         else if (bot.squad != null && bot.squad.HasTargetSpawnPoint()) goal = bot.squad.targetSpawnPoint!.transform.position;
         else goal = p + forward;
-        return goal.IsFinite() ? goal : p + forward;
+        return LevelBounds.KeepInside(goal.IsFinite() ? goal : p + forward, BOUNDS_MARGIN);
     }
 
     /// <summary>Degrees clockwise from +z seen from above (90° along +x).</summary>

@@ -33,9 +33,31 @@ public class BoardingTests
         Assert.False(a.actor.IsSeated());
         Assert.False(a.hasFlightTarget); // the flight target goes with the seat
         Assert.Null(a.targetVehicle);
-        Assert.True(squad.HasVehicle()); // the squad remembers its vehicle until it is gone
-        car.exists = false;
+        // On foot the squad has no vehicle any more: it may dig in under fire and board another one.
         Assert.False(squad.HasVehicle());
+    }
+
+    [Fact]
+    public void Members_not_seated_long_after_the_order_to_board_give_the_vehicle_up_and_split_off()
+    {
+        using var f = new BotFixture();
+        FakeVehicle boat = FakeVehicle.Build(new Vector3(80, 0, 0), 2); // drove off: out of reach
+        AiActorController a = f.Bot(0, Vector3.Zero, armed: false), b = f.Bot(0, new Vector3(1, 0, 0), armed: false);
+        var squad = new Squad([a, b], 0f);
+        squad.EnterVehicle(boat);
+        f.world.RunFor(Squad.BOARDING_TIMEOUT - 1f);
+        squad.UpdateVehicleStatus();
+        Assert.Equal(Squad.State.EnterVehicle, squad.state); // still walking there
+
+        f.world.RunFor(2f);
+        squad.UpdateVehicleStatus();
+        Assert.True(squad.IsEmpty());
+        Assert.All(new[] { a, b }, m =>
+        {
+            Assert.NotSame(squad, m.squad);
+            Assert.NotEqual(Squad.State.EnterVehicle, m.squad!.state);
+            Assert.Null(m.targetVehicle);
+        });
     }
 
     [Fact]

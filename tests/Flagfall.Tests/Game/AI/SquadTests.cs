@@ -99,6 +99,44 @@ public class SquadTests
         Assert.Null(squad.targetSpawnPoint);
     }
 
+    public enum EnemyBase { CannotBeCaptured, PlainSpawnPoint }
+
+    /// <summary>A squad standing at an enemy base that never changes hands moves on to a point it can take.</summary>
+    [Theory]
+    [InlineData(EnemyBase.CannotBeCaptured)]
+    [InlineData(EnemyBase.PlainSpawnPoint)]
+    public void A_squad_at_an_enemy_base_that_cannot_be_taken_attacks_a_point_that_can(EnemyBase kind)
+    {
+        using var f = new BotFixture();
+        SpawnPoint enemyBase;
+        if (kind == EnemyBase.CannotBeCaptured)
+        {
+            f.red.canBeCaptured = false;
+            enemyBase = f.red;
+        }
+        else enemyBase = f.battle.Base(1, new Vector3(0, 0, 50));
+        CapturePoint takeable = f.battle.Point(1, new Vector3(80, 0, 0), "Takeable");
+        ActorManager.instance!.spawnPoints = kind == EnemyBase.CannotBeCaptured ? [f.blue, f.red, takeable] : [f.blue, enemyBase, takeable];
+        AiActorController leader = f.Bot(0, new Vector3(0, 0, 48), armed: false);
+        Squad squad = SquadOf(leader);
+        squad.targetSpawnPoint = enemyBase; // sent there earlier
+        f.world.Frames(1);
+
+        Assert.False(squad.ShouldGotoSpawnPoint(enemyBase));
+        SquadOrders.LeaderStep(leader);
+        Assert.Same(takeable, squad.targetSpawnPoint);
+        for (int i = 0; i < 20; i++)
+        {
+            squad.NewAttackOrder();
+            Assert.Same(takeable, squad.targetSpawnPoint);
+        }
+
+        // Holding every point that can be taken, the squad still has somewhere to go.
+        takeable.SetOwner(0);
+        squad.NewAttackOrder();
+        Assert.Same(enemyBase, squad.targetSpawnPoint);
+    }
+
     [Fact]
     public void Members_each_get_a_goal_within_three_metres_of_the_order_point()
     {

@@ -96,4 +96,42 @@ public class HelicopterPilotTests
         Assert.InRange(alone.X, -0.05f, 0.05f);
         Assert.InRange(alone.W, -0.1f, 0.1f);
     }
+
+    /// <summary>The level's bounds: a box ±<paramref name="half"/> around the origin.</summary>
+    static void Bounds(float half)
+    {
+        var go = new GameObject("Bounds");
+        go.transform.localScale = new Vector3(half * 2f, half * 2f, half * 2f);
+        go.AddComponent<Flagfall.Game.Battle.LevelBounds>();
+    }
+
+    [Theory]
+    [InlineData(500f, 0f)]     // beyond the edge on x
+    [InlineData(-30f, -400f)]  // beyond the edge on z
+    [InlineData(20f, 30f)]     // well inside: unchanged
+    public void A_flight_goal_stays_well_inside_the_level_bounds(float x, float z)
+    {
+        using var f = new DrivingFixture();
+        Bounds(150f);
+        (Helicopter heli, AiActorController pilot) = Flying(f, 0f);
+        pilot.path.Goto(new Vector3(x, 0, z));
+        Vector3 goal = HelicopterPilot.Goal(pilot, heli.Position(), Vector3.UnitZ, attacking: false);
+        float limit = 150f - HelicopterPilot.BOUNDS_MARGIN;
+        Assert.Equal(Math.Clamp(x, -limit, limit), goal.X, 3);
+        Assert.Equal(Math.Clamp(z, -limit, limit), goal.Z, 3);
+    }
+
+    [Theory]
+    [InlineData(6f)] // climbing first
+    [InlineData(0f)] // at cruise height
+    public void A_helicopter_drifting_past_its_goal_pitches_back_against_the_drift(float below)
+    {
+        using var f = new DrivingFixture();
+        (Helicopter heli, AiActorController pilot) = Flying(f, below);
+        pilot.path.Goto(heli.Position() + heli.transform.forward * 0.1f); // hovering over its goal
+        heli.rigidbody!.velocity = heli.transform.forward * 20f;
+        Vector4 input = pilot.HelicopterInput();
+        DrivingFixture.AssertUnitInput(input);
+        Assert.True(input.W < -0.5f, $"pitch {input.W}"); // nose up: braking
+    }
 }
