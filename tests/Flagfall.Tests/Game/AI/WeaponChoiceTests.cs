@@ -21,13 +21,13 @@ public class WeaponChoiceTests
         string[] parts = slots.Split(',');
         for (int i = 0; i < parts.Length; i++)
         {
-            string spec = parts[i];
-            Weapon.Effectiveness e = spec[0] switch { 'P' => Weapon.Effectiveness.Preferred, 'Y' => Weapon.Effectiveness.Yes, _ => Weapon.Effectiveness.No };
+            string slot = parts[i];
+            Weapon.Effectiveness e = slot[0] switch { 'P' => Weapon.Effectiveness.Preferred, 'Y' => Weapon.Effectiveness.Yes, _ => Weapon.Effectiveness.No };
             WeaponManager.WeaponEntry entry = WeaponFixture.Entry($"Gun {i}", c =>
             {
                 c.effInfantry = type == Actor.TargetType.Infantry ? e : Weapon.Effectiveness.No;
                 c.effInfantryGroup = type == Actor.TargetType.InfantryGroup ? e : Weapon.Effectiveness.No;
-                c.effectiveRange = spec.Contains('s') ? TARGET_DISTANCE : 100f;
+                c.effectiveRange = slot.Contains('s') ? TARGET_DISTANCE : 100f;
             });
             if (i == 0) set.primary = entry;
             else if (i == 1) set.secondary = entry;
