@@ -70,14 +70,7 @@ public static class AudioSystem
     public static void Mix(float[] buffer, int frames)
     {
         Array.Clear(buffer, 0, Math.Min(buffer.Length, frames * 2));
-        AudioListener? listener = AudioListener.current;
-        foreach (Voice v in voices)
-        {
-            if (v.finished) continue;
-            if (!v.source.IsAlive() || !v.source.isActiveAndEnabled) { v.finished = true; continue; }
-            MixVoice(v, buffer, frames, listener);
-        }
-        voices.RemoveAll(v => v.finished);
+        StepVoices(buffer, frames);
         for (int i = 0; i < frames * 2; i++) buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
     }
 
@@ -85,13 +78,18 @@ public static class AudioSystem
     /// Advances every voice by <paramref name="frames"/> output frames as <see cref="Mix"/> would, without making a
     /// sample: with nobody listening, sources still end and loop at their time, for a fraction of the cost.
     /// </summary>
-    public static void Advance(int frames)
+    public static void Advance(int frames) => StepVoices(null, frames);
+
+    /// <summary>Every live voice mixed into <paramref name="buffer"/>, or only advanced without one; ended voices dropped.</summary>
+    static void StepVoices(float[]? buffer, int frames)
     {
+        AudioListener? listener = AudioListener.current;
         foreach (Voice v in voices)
         {
             if (v.finished) continue;
             if (!v.source.IsAlive() || !v.source.isActiveAndEnabled) { v.finished = true; continue; }
-            AdvanceVoice(v, frames);
+            if (buffer == null) AdvanceVoice(v, frames);
+            else MixVoice(v, buffer, frames, listener);
         }
         voices.RemoveAll(v => v.finished);
     }
