@@ -2,7 +2,7 @@ using Flagfall.Content.Levels.Format;
 using Flagfall.Content.Meshes;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
-using Flagfall.Game.Battle.Util;
+using Flagfall.Game.Util;
 
 namespace Flagfall.Content.Levels;
 

@@ -3,7 +3,7 @@ using Flagfall.Content.Textures;
 using Flagfall.Engine.Animation;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
-using Flagfall.Game.Battle.Util;
+using Flagfall.Game.Util;
 using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Content.Soldiers;

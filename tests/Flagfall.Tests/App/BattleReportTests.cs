@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Flagfall.App;
+using Flagfall.App.Headless;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Weapons;

@@ -1,4 +1,5 @@
 using Flagfall.App;
+using Flagfall.App.Demos;
 
 namespace Flagfall.Tests.App;
 

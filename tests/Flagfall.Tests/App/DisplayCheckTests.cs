@@ -1,4 +1,5 @@
 using Flagfall.App;
+using Flagfall.App.Checks;
 
 namespace Flagfall.Tests.App;
 

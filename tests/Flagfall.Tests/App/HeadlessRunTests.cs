@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Flagfall.App;
+using Flagfall.App.Headless;
 using Flagfall.Content.Levels;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Navigation;

@@ -1,4 +1,5 @@
 using Flagfall.App;
+using Flagfall.App.Demos;
 using Flagfall.Content;
 using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;

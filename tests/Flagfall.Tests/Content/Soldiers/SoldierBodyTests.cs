@@ -3,7 +3,7 @@ using Flagfall.Engine.Animation;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
-using Flagfall.Game.Battle.Util;
+using Flagfall.Game.Util;
 
 namespace Flagfall.Tests.Content.Soldiers;
 

@@ -5,7 +5,7 @@ using Flagfall.Engine.Logging;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.UI;
 using Flagfall.Game.Battle;
-using Flagfall.Game.Battle.Util;
+using Flagfall.Game.Util;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.UI;
 

@@ -125,7 +125,7 @@ public class VehicleEdgeTests
         VehicleFixture.Sit(driver, v.seats[0]);
         f.world.Frames(1);
         Assert.True(marker.enabled);
-        Assert.Equal(Color.Lerp(Flagfall.Game.Battle.Util.ColorScheme.TeamColor(team), Color.Black, OwnerIndicator.DARKEN), marker.material.color);
+        Assert.Equal(Color.Lerp(Flagfall.Game.Util.ColorScheme.TeamColor(team), Color.Black, OwnerIndicator.DARKEN), marker.material.color);
         VehicleFixture.Leave(driver);
         Assert.False(marker.enabled);
     }

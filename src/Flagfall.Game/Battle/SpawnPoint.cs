@@ -1,0 +1,50 @@
+using Flagfall.Engine.Rendering;
+using Flagfall.Game.Util;
+
+namespace Flagfall.Game.Battle;
+
+/// <summary>Where soldiers of the owning team reappear and where squads are sent.</summary>
+public class SpawnPoint : Behaviour
+{
+    public int owner = -1;
+    public int maxSquadSize = 5;
+    public List<SpawnPoint> adjacentSpawnPoints = new();
+    public Transform? spawnpointContainer;
+
+    protected override void Awake()
+    {
+        if (spawnpointContainer != null) HideMarkers(spawnpointContainer);
+    }
+
+    protected static void HideMarkers(Transform container)
+    {
+        foreach (MeshRenderer r in container.gameObject.GetComponentsInChildren<MeshRenderer>(true)) r.enabled = false;
+    }
+
+    public virtual Vector3 GetSpawnPosition() => spawnpointContainer != null ? RandomSpawnPointPosition() : RandomPosition();
+
+    /// <summary>A point within 3 m horizontally, dropped onto whatever lies below.</summary>
+    public Vector3 RandomPosition()
+    {
+        Vector3 c = transform.position + Random.insideUnitSphere * new Vector3(3f, 0f, 3f);
+        return Physics.Raycast(c + Vec3.Up * 3f, Vec3.Down, out var hit, float.PositiveInfinity, Layers.ALL_BUT_IGNORED_MASK) ? hit.point : c;
+    }
+
+    public Vector3 RandomSpawnPointPosition()
+    {
+        Transform container = spawnpointContainer!;
+        if (container.childCount == 0) return RandomPosition();
+        return container.GetChild(Random.Range(0, container.childCount)).position;
+    }
+
+    public virtual bool IsSafe() => false;
+    public virtual float GotoRadius() => 5f;
+
+    /// <summary>True when a neighbour on the front graph has another owner (neutral counts).</summary>
+    public virtual bool IsFrontLine()
+    {
+        foreach (SpawnPoint p in adjacentSpawnPoints)
+            if (p.IsAlive() && p.owner != owner) return true;
+        return false;
+    }
+}

@@ -1,0 +1,43 @@
+using Flagfall.Engine.Logging;
+
+namespace Flagfall.App.Bench;
+
+/// <summary>The standard benchmark scenarios, run in this order; each prints its figures with <see cref="BenchFigure"/>.</summary>
+public static class Benchmarks
+{
+    static readonly (string name, System.Action run)[] Scenarios =
+    [
+        ("decals", DecalBench.Run),
+        ("projectiles", ProjectileBench.Run),
+        ("audio", AudioBench.Run),
+        ("navigation", NavigationBenchmark.Run),
+        ("level load", LevelLoadBenchmark.Run),
+        ("cover", CoverBenchmark.Run),
+        ("level colliders", LevelCollidersBenchmark.Run),
+        ("ragdolls", RagdollBenchmark.Run),
+        ("vehicles", VehicleBenchmark.Run),
+        ("battle", BattleBench.Run),
+    ];
+
+    /// <summary>
+    /// Every scenario and then the window's frame rate, or with a level named only the frame rate on
+    /// that level (by night with <paramref name="night"/>). A scenario that fails is logged and the others still run;
+    /// the exit code tells.
+    /// </summary>
+    public static int Run(string? level = null, string? screenshot = null, bool night = false)
+    {
+        if (level != null) return WindowBenchmark.Run(level, screenshot, night) ? ExitCode.OK : ExitCode.RUN_FAILED;
+        int failed = 0;
+        foreach (var (name, run) in Scenarios)
+        {
+            try { run(); }
+            catch (Exception e)
+            {
+                Log.Exception($"bench {name} failed", e);
+                failed++;
+            }
+        }
+        if (!WindowBenchmark.Run(WindowBenchmark.LEVEL, screenshot)) failed++;
+        return failed == 0 ? ExitCode.OK : ExitCode.RUN_FAILED;
+    }
+}

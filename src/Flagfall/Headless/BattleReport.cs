@@ -1,0 +1,176 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Flagfall.Engine.Core;
+using Flagfall.Game.AI;
+using Flagfall.Game.AI.Driving;
+using Flagfall.Game.Battle;
+using Flagfall.Game.Soldiers;
+using Flagfall.Game.Weapons;
+
+namespace Flagfall.App.Headless;
+
+/// <summary>
+/// What a headless run ends with, written as JSON by <c>--report</c>: one property a figure, so a new figure is
+/// one more line here and in <see cref="Collect"/>. <see cref="victoryTime"/> is null while nobody has won.
+/// </summary>
+public sealed record BattleReport
+{
+    public string level { get; init; } = "";
+    /// <summary>The active scene was the one asked for, and for a level its battle had started.</summary>
+    public bool levelLoaded { get; init; }
+    public int seed { get; init; }
+    /// <summary>Game seconds simulated, wall-clock seconds taken and their ratio.</summary>
+    public float simulated { get; init; }
+    public float wall { get; init; }
+    public float ratio { get; init; }
+    public int waves { get; init; }
+    /// <summary>Blue (0) then red (1).</summary>
+    public TeamReport[] teams { get; init; } = [];
+    public PointReport[] points { get; init; } = [];
+    public int winner { get; init; } = -1;
+    public float? victoryTime { get; init; }
+    /// <summary>Rounds fired by every weapon, and projectiles that hurt a soldier.</summary>
+    public int shots { get; init; }
+    public int hits { get; init; }
+    /// <summary>Soldiers killed by their own team; blasts set off; medipack ticks that healed and ammunition bag ticks that resupplied someone.</summary>
+    public int friendlyKills { get; init; }
+    public int explosions { get; init; }
+    public int heals { get; init; }
+    public int resupplies { get; init; }
+    /// <summary>
+    /// Living bot-seconds, and those of them stuck: wanting to move for 10 s or more and having moved less than 1 m
+    /// in the last 10 s (bots holding cover, a dig-in order or a seat are not counted).
+    /// </summary>
+    public int botSeconds { get; init; }
+    public int stuckBotSeconds { get; init; }
+    /// <summary>Bot lives of 60 s or more, and those among them that moved 20 m or less.</summary>
+    public int longBotLives { get; init; }
+    public int idleLongBotLives { get; init; }
+    /// <summary>Per vehicle kind, seconds bots spent at the controls of a moving vehicle.</summary>
+    public VehicleFigures botDriveSeconds { get; init; } = new();
+    /// <summary>Per vehicle kind, kills by soldiers working its controls or mounted weapon (ramming credits nobody).</summary>
+    public VehicleFigures vehicleKills { get; init; } = new();
+    /// <summary>Points taken over the battle, summed over the points.</summary>
+    public int captures => points.Sum(p => p.captures);
+    public float stuckPercent => botSeconds > 0 ? 100f * stuckBotSeconds / botSeconds : 0f;
+    public int exceptions { get; init; }
+    public int nanPoses { get; init; }
+    public string stateChecksum { get; init; } = "";
+    /// <summary>Why the run stopped early, if it did.</summary>
+    public string? error { get; init; }
+
+    public bool failed => !levelLoaded || exceptions > 0 || error != null;
+
+    public sealed record TeamReport
+    {
+        /// <summary>Soldiers in the battle, those alive at the end, and how many of them are bots.</summary>
+        public int soldiers { get; init; }
+        public int alive { get; init; }
+        public int bots { get; init; }
+        public int kills { get; init; }
+        /// <summary>Of the kills, soldiers of the team itself.</summary>
+        public int friendlyKills { get; init; }
+        public int deaths { get; init; }
+        public int score { get; init; }
+        public int flags { get; init; }
+    }
+
+    public sealed record VehicleFigures
+    {
+        public float car { get; init; }
+        public float tank { get; init; }
+        public float boat { get; init; }
+        public float helicopter { get; init; }
+
+        public static VehicleFigures Of<T>(T[] byKind) where T : INumber<T> => new()
+        {
+            car = float.CreateTruncating(byKind[(int)VehicleKind.Car]),
+            tank = float.CreateTruncating(byKind[(int)VehicleKind.Tank]),
+            boat = float.CreateTruncating(byKind[(int)VehicleKind.Boat]),
+            helicopter = float.CreateTruncating(byKind[(int)VehicleKind.Helicopter]),
+        };
+    }
+
+    public sealed record PointReport
+    {
+        public string name { get; init; } = "";
+        public int captures { get; init; }
+        /// <summary>−1 neutral, 0 blue, 1 red.</summary>
+        public int owner { get; init; }
+    }
+
+    static readonly JsonSerializerOptions JSON = new()
+    {
+        WriteIndented = true,
+        // A broken figure is written as "NaN" rather than losing the whole report.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        IgnoreReadOnlyProperties = true,
+    };
+
+    /// <summary>The battle as it stands: soldiers from the actor manager, score and flags from the score display, the points in the scene.</summary>
+    public static BattleReport Collect(string level, int seed, float simulated, float wall, int nanPoses, string? error)
+    {
+        IReadOnlyList<Actor> soldiers = ActorManager.instance?.actors ?? [];
+        ScoreUi? score = ScoreUi.instance;
+        Scene? active = SceneManager.activeScene;
+        bool battle = !LevelScenes.Names.Contains(level) || GameManager.instance?.ingame == true;
+        // The living bots' lives end with the battle: count them as lives too.
+        foreach (Actor a in soldiers)
+            if (!a.dead && a.controller is AiActorController ai) ai.motion.Finish();
+        return new BattleReport
+        {
+            level = level,
+            levelLoaded = active?.name == level && battle,
+            seed = seed,
+            simulated = simulated,
+            wall = wall,
+            ratio = wall > 0f ? simulated / wall : 0f,
+            waves = ActorManager.instance?.wavesRun ?? 0,
+            teams =
+            [
+                Team(soldiers, 0, score?.blueScore ?? 0, score?.blueFlags ?? 0),
+                Team(soldiers, 1, score?.redScore ?? 0, score?.redFlags ?? 0),
+            ],
+            points = Component.FindObjectsOfType<CapturePoint>()
+                .Select(p => new PointReport { name = p.name, captures = p.captures, owner = p.owner })
+                .ToArray(),
+            winner = score?.winner ?? -1,
+            victoryTime = score != null && score.winner >= 0 ? score.victoryTime : null,
+            shots = Weapon.shotsFired,
+            hits = Projectile.hitsLanded,
+            friendlyKills = soldiers.Sum(a => a.friendlyKills),
+            explosions = ActorManager.instance?.explosions ?? 0,
+            heals = SupplyPack.heals,
+            resupplies = SupplyPack.resupplies,
+            botSeconds = BotStats.botSeconds,
+            stuckBotSeconds = BotStats.stuckBotSeconds,
+            longBotLives = BotStats.longLives,
+            idleLongBotLives = BotStats.idleLongLives,
+            botDriveSeconds = VehicleFigures.Of(DrivingStats.botDriveSeconds),
+            vehicleKills = VehicleFigures.Of(DrivingStats.vehicleKills),
+            exceptions = World.exceptionCount,
+            nanPoses = nanPoses,
+            stateChecksum = StateChecksum.Of(soldiers),
+            error = error,
+        };
+    }
+
+    static TeamReport Team(IReadOnlyList<Actor> soldiers, int team, int score, int flags)
+    {
+        var side = soldiers.Where(a => a.team == team).ToList();
+        return new TeamReport
+        {
+            soldiers = side.Count,
+            alive = side.Count(a => !a.dead),
+            bots = side.Count(a => a.aiControlled),
+            kills = side.Sum(a => a.kills),
+            friendlyKills = side.Sum(a => a.friendlyKills),
+            deaths = side.Sum(a => a.deaths),
+            score = score,
+            flags = flags,
+        };
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, JSON);
+}

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Flagfall.Engine.Backends.Headless;
+using Flagfall.Engine.Core;
+using Flagfall.Engine.Logging;
+
+namespace Flagfall.App.Headless;
+
+/// <summary>
+/// Runs the loaded scene headless, a second of game time at a time so the poses can be checked between seconds,
+/// then prints the summary and writes the report, also when the run failed.
+/// </summary>
+public static class HeadlessRun
+{
+    public const float SAMPLE_INTERVAL = 1f;
+    const float TIME_EPSILON = 1e-4f;
+
+    public static BattleReport Run(string scene, int seed, float seconds)
+    {
+        var poses = new PoseWatch();
+        var wall = Stopwatch.StartNew();
+        string? error = null;
+        try
+        {
+            for (float left = seconds; left > TIME_EPSILON && !Application.quitRequested; left -= SAMPLE_INTERVAL)
+            {
+                HeadlessHost.Run(MathF.Min(SAMPLE_INTERVAL, left));
+                poses.Sample();
+            }
+        }
+        catch (Exception e)
+        {
+            error = e.Message;
+            Log.Exception("the headless run stopped", e);
+        }
+        wall.Stop();
+        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, error);
+    }
+
+    /// <summary>Prints the summary, writes the report if asked for and gives the exit code.</summary>
+    public static int Finish(BattleReport report, string? reportPath)
+    {
+        Console.WriteLine(BattleSummary.Line(report));
+        bool written = reportPath == null || Write(report, reportPath);
+        if (!report.levelLoaded) Log.Error($"headless run: \"{report.level}\" did not load");
+        if (report.exceptions > 0) Log.Error($"headless run: {report.exceptions} exceptions (see the log)");
+        if (report.failed) return ExitCode.RUN_FAILED;
+        return written ? ExitCode.OK : ExitCode.OUTPUT_FAILED;
+    }
+
+    static bool Write(BattleReport report, string path)
+    {
+        try
+        {
+            File.WriteAllText(path, report.ToJson());
+            Log.Info($"report written to {Path.GetFullPath(path)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the report could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}
