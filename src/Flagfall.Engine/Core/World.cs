@@ -361,6 +361,16 @@ public static class World
         Compact();
     }
 
+    static void DestroyAllObjects()
+    {
+        delayedDestroys.Clear();
+        destroyQueue.Clear();
+        foreach (GameObject go in objects.ToArray())
+            if (!go.destroyed && go.transform.parent == null) DestroyNow(go);
+        // An OnDestroy may have created or queued more; those go too, without another round of callbacks.
+        objects.Clear();
+    }
+
     static void Compact()
     {
         if (!needsCompaction) return;
@@ -386,9 +396,13 @@ public static class World
     /// <summary>Every live object, in creation order (renderers walk this).</summary>
     public static IReadOnlyList<GameObject> AllObjects => objects;
 
-    /// <summary>Forgets every object, scene and timer. Tests start from here.</summary>
+    /// <summary>
+    /// Ends every object's life as an unload does (persistent ones too: OnDisable and OnDestroy run, so their
+    /// subscriptions go with them), then forgets every scene and timer. Tests start from here.
+    /// </summary>
     public static void Reset()
     {
+        DestroyAllObjects();
         Resetting?.Invoke();
         objects.Clear();
         pendingStart.Clear();

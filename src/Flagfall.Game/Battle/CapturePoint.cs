@@ -39,12 +39,28 @@ public class CapturePoint : SpawnPoint
     readonly List<Actor> inRange = new();
 
     /// <summary>The HUD's flag gauge listens to these while the player stands at a point.</summary>
-    public static event System.Action? FlagIndicatorShown;
-    public static event System.Action? FlagIndicatorHidden;
-    public static event System.Action<float, int>? FlagIndicatorChanged;
+    public static event System.Action? FlagIndicatorShown
+    {
+        add => BattleContext.Events.FlagIndicatorShown += value;
+        remove => BattleContext.Events.FlagIndicatorShown -= value;
+    }
+    public static event System.Action? FlagIndicatorHidden
+    {
+        add => BattleContext.Events.FlagIndicatorHidden += value;
+        remove => BattleContext.Events.FlagIndicatorHidden -= value;
+    }
+    public static event System.Action<float, int>? FlagIndicatorChanged
+    {
+        add => BattleContext.Events.FlagIndicatorChanged += value;
+        remove => BattleContext.Events.FlagIndicatorChanged -= value;
+    }
 
     /// <summary>The minimap refreshes its spawn buttons; a failing listener never stops a capture.</summary>
-    public static event System.Action? SpawnPointsChanged;
+    public static event System.Action? SpawnPointsChanged
+    {
+        add => BattleContext.Events.SpawnPointsChanged += value;
+        remove => BattleContext.Events.SpawnPointsChanged -= value;
+    }
 
     protected override void Awake()
     {
@@ -117,7 +133,7 @@ public class CapturePoint : SpawnPoint
         int red = (team == 1 ? 1 : 0) - (old == 1 && team != old ? 1 : 0);
         ScoreUi.AddFlag(blue, red);
         if (team != old) Log.Info($"point {name} taken by team {team}");
-        try { SpawnPointsChanged?.Invoke(); }
+        try { BattleContext.Events.SpawnPointsChanged?.Invoke(); }
         catch (Exception e) { Log.Debug($"spawn point buttons not refreshed: {e.Message}"); }
     }
 
@@ -171,9 +187,9 @@ public class CapturePoint : SpawnPoint
 
     void UpdatePlayerGauge(bool playerInRadius)
     {
-        if (playerInRadius && !playerWasInRadius) FlagIndicatorShown?.Invoke();
-        else if (!playerInRadius && playerWasInRadius) FlagIndicatorHidden?.Invoke();
-        if (playerInRadius) FlagIndicatorChanged?.Invoke(control, owner);
+        if (playerInRadius && !playerWasInRadius) BattleContext.Events.FlagIndicatorShown?.Invoke();
+        else if (!playerInRadius && playerWasInRadius) BattleContext.Events.FlagIndicatorHidden?.Invoke();
+        if (playerInRadius) BattleContext.Events.FlagIndicatorChanged?.Invoke(control, owner);
     }
 
     /// <summary>Spots lying within about 37° of the attacker's direction, seen from the point, stop being safe.</summary>

@@ -9,7 +9,11 @@ namespace Flagfall.Game.Battle;
 /// <summary>Turns a freshly loaded level into a running battle and carries the menu's game-mode choices into it.</summary>
 public sealed class GameManager : Behaviour
 {
-    public static GameManager? instance;
+    public static GameManager? instance
+    {
+        get => BattleContext.Single<GameManager>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public bool ingame;
     public bool spectating;
@@ -27,17 +31,17 @@ public sealed class GameManager : Behaviour
     public AudioMixerGroup? fpMixerGroup;
 
     /// <summary>Other battle services (cover registry, decals) that start with each battle.</summary>
-    public static event System.Action? BattleStarting;
-
-    static GameManager()
+    public static event System.Action? BattleStarting
     {
-        // A reset world has no managers: a stale one must not answer for the next.
-        World.Resetting += () => instance = null;
-        Actor.Died += (victim, _) =>
-        {
-            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Actor.DEATH_TOAST);
-        };
+        add => BattleContext.Events.BattleStarting += value;
+        remove => BattleContext.Events.BattleStarting -= value;
     }
+
+    /// <summary>The player's death is toasted.</summary>
+    internal static void Wire(BattleEvents events) => events.Died += (victim, _) =>
+    {
+        if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Actor.DEATH_TOAST);
+    };
 
     protected override void Awake()
     {
@@ -76,7 +80,7 @@ public sealed class GameManager : Behaviour
         if (scoreUiTemplate != null) Instantiate(scoreUiTemplate);
         if (playerTemplate != null) Instantiate(playerTemplate, new Vector3(0f, 1000f, 0f), Quaternion.Identity);
         ActorManager.instance?.StartGame();
-        BattleStarting?.Invoke();
+        BattleContext.Events.BattleStarting?.Invoke();
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
@@ -92,17 +96,25 @@ public sealed class GameManager : Behaviour
             SceneryCamera? scenery = SceneryCamera.instance;
             Transform? view = scenery.IsAlive() ? scenery.transform : null;
             Instantiate(spectatorCameraTemplate, view?.position ?? new Vector3(0, 50, 0), view?.rotation ?? Quaternion.Identity);
-            PlayerCamerasOff?.Invoke();
+            BattleContext.Events.PlayerCamerasOff?.Invoke();
             if (scenery.IsAlive()) scenery.camera.enabled = false;
             spectating = true;
             return;
         }
-        PlayerLoadoutRequested?.Invoke();
+        BattleContext.Events.PlayerLoadoutRequested?.Invoke();
     }
 
     /// <summary>The player controller turns its cameras and audio listener off for a spectator start.</summary>
-    public static event System.Action? PlayerCamerasOff;
+    public static event System.Action? PlayerCamerasOff
+    {
+        add => BattleContext.Events.PlayerCamerasOff += value;
+        remove => BattleContext.Events.PlayerCamerasOff -= value;
+    }
 
     /// <summary>The player controller listens and opens the loadout screen while dead.</summary>
-    public static event System.Action? PlayerLoadoutRequested;
+    public static event System.Action? PlayerLoadoutRequested
+    {
+        add => BattleContext.Events.PlayerLoadoutRequested += value;
+        remove => BattleContext.Events.PlayerLoadoutRequested -= value;
+    }
 }

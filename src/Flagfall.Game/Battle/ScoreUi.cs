@@ -21,13 +21,15 @@ public sealed class ScoreUi : Behaviour
     static readonly Color SCORE_PLATE = new(0.03f, 0.04f, 0.06f, 0.82f);
     static readonly Color SCORE_SHADOW = new(0f, 0f, 0f, 0.8f);
 
-    public static ScoreUi? instance;
-
-    static ScoreUi()
+    public static ScoreUi? instance
     {
-        World.Resetting += () => instance = null;
-        Actor.Died += (victim, _) => AddScore(victim.team == 1 ? 1 : 0, victim.team == 0 ? 1 : 0);
+        get => BattleContext.Single<ScoreUi>();
+        set => BattleContext.SetSingle(value);
     }
+
+    /// <summary>Every death scores for the other team.</summary>
+    internal static void Wire(BattleEvents events) =>
+        events.Died += (victim, _) => AddScore(victim.team == 1 ? 1 : 0, victim.team == 0 ? 1 : 0);
 
     public int blueScore, redScore;
     public int blueFlags, redFlags;

@@ -23,9 +23,12 @@ public sealed class DecalManager : Behaviour
     /// <summary>Drops built at each battle start, about what a burst of hits throws at once.</summary>
     public const int BLOOD_DROP_PREWARM = 24;
 
-    public static DecalManager? instance;
+    public static DecalManager? instance
+    {
+        get => BattleContext.Single<DecalManager>();
+        set => BattleContext.SetSingle(value);
+    }
 
-    static DecalManager() => World.Resetting += () => instance = null;
 
     public Template? bloodDropTemplate;
     /// <summary>One drawer per kind, in <see cref="DecalType"/> order, each with a renderer and the kind's material.</summary>
@@ -35,7 +38,11 @@ public sealed class DecalManager : Behaviour
     ObjectPool? bloodDrops;
 
     /// <summary>The particle layer draws the splats.</summary>
-    public static event System.Action<BloodSplat>? SplatEmitted;
+    public static event System.Action<BloodSplat>? SplatEmitted
+    {
+        add => BattleContext.Events.SplatEmitted += value;
+        remove => BattleContext.Events.SplatEmitted -= value;
+    }
 
     public static int MaxVertsForQuality(int qualityLevel) => qualityLevel <= 0 ? 800 : qualityLevel == 1 ? 8000 : MAX_VERTS_PER_MESH;
 
@@ -136,7 +143,7 @@ public sealed class DecalManager : Behaviour
             Vector3 velocity = force + (Random.insideUnitSphere + Vec3.Up) * BLOOD_LAUNCH_SPEED;
             drop.GetComponent<BloodParticle>()?.Launch(team, color, scale, velocity);
         }
-        SplatEmitted?.Invoke(BloodSplat.For(point, force, color));
+        BattleContext.Events.SplatEmitted?.Invoke(BloodSplat.For(point, force, color));
     }
 
     protected override void LateUpdate()

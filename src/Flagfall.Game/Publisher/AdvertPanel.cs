@@ -1,3 +1,4 @@
+using Flagfall.Game.Battle;
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
 
@@ -10,9 +11,7 @@ namespace Flagfall.Game.Publisher;
 /// </summary>
 public abstract class AdvertPanel : Behaviour
 {
-    static readonly List<AdvertPanel> panels = new();
-
-    static AdvertPanel() => World.Resetting += panels.Clear;
+    static List<AdvertPanel> panels => BattleContext.State<List<AdvertPanel>>();
 
     public Canvas? canvas;
     public Text? title, source, clickButtonText;

@@ -1,3 +1,4 @@
+using Flagfall.Game.Battle;
 using System.Text.Json;
 
 namespace Flagfall.Game.Publisher;
@@ -5,7 +6,11 @@ namespace Flagfall.Game.Publisher;
 public sealed partial class ClientIdeMessage
 {
     /// <summary>Raised whenever channel settings arrive, for menu parts that follow them after they were built.</summary>
-    public static event System.Action<ChannelObj>? ChannelStored;
+    public static event System.Action<ChannelObj>? ChannelStored
+    {
+        add => BattleContext.Events.ChannelStored += value;
+        remove => BattleContext.Events.ChannelStored -= value;
+    }
 
     /// <summary>The pending channel callback; answered once by the next channel message, then cleared.</summary>
     public System.Action<ChannelObj>? ActionCh;
@@ -26,7 +31,7 @@ public sealed partial class ClientIdeMessage
         else channel = ChannelJson.Read(info, channel);
         System.Action<ChannelObj>? pending = ActionCh;
         ActionCh = null;
-        ChannelStored?.Invoke(channel);
+        BattleContext.Events.ChannelStored?.Invoke(channel);
         pending?.Invoke(channel);
     }
 

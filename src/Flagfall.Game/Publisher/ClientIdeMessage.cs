@@ -1,3 +1,4 @@
+using Flagfall.Game.Battle;
 using Flagfall.Engine.Publisher;
 using Flagfall.Engine.Storage;
 using Flagfall.Game.UI;
@@ -10,14 +11,11 @@ namespace Flagfall.Game.Publisher;
 /// </summary>
 public sealed partial class ClientIdeMessage : Behaviour, IPublisherReceiver
 {
-    public static ClientIdeMessage? instance;
-
-    static ClientIdeMessage() => World.Resetting += () =>
+    public static ClientIdeMessage? instance
     {
-        instance = null;
-        ChannelStored = null;
-        PlayerPrefs.SaveFailed -= ToastSaveFailure;
-    };
+        get => BattleContext.Single<ClientIdeMessage>();
+        set => BattleContext.SetSingle(value);
+    }
 
     /// <summary>The pending rewarded-video callback (true: watched); called once, then cleared.</summary>
     public System.Action<bool>? Action;

@@ -38,8 +38,8 @@ public partial class Actor
         controller.SpawnAt(position);
         if (IsPlayer)
         {
-            PlayerSpawned?.Invoke();
-            PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
+            BattleContext.Events.PlayerSpawned?.Invoke();
+            BattleContext.Events.PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
         }
         ActorManager.SetAlive(this);
     }
@@ -74,8 +74,8 @@ public partial class Actor
 
         if (IsPlayer)
         {
-            PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
-            PlayerVignette?.Invoke(Mathf.Clamp01(1.3f - health / 100f), 6f);
+            BattleContext.Events.PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
+            BattleContext.Events.PlayerVignette?.Invoke(Mathf.Clamp01(1.3f - health / 100f), 6f);
         }
         return true;
     }
@@ -89,8 +89,8 @@ public partial class Actor
         bool changed = health != before;
         if (changed && IsPlayer)
         {
-            PlayerHealthChanged?.Invoke(health);
-            PlayerHealed?.Invoke();
+            BattleContext.Events.PlayerHealthChanged?.Invoke(health);
+            BattleContext.Events.PlayerHealed?.Invoke();
         }
         return changed;
     }
@@ -160,9 +160,9 @@ public partial class Actor
             killer.kills++;
             if (killer.team == team) killer.friendlyKills++;
         }
-        if (IsPlayer) PlayerDied?.Invoke();
+        if (IsPlayer) BattleContext.Events.PlayerDied?.Invoke();
         ActorManager.SetDead(this);
         Log.Debug($"{name} (team {team}) died at {deathPosition}");
-        Died?.Invoke(this, killer);
+        BattleContext.Events.Died?.Invoke(this, killer);
     }
 }

@@ -33,9 +33,21 @@ public partial class Actor
     public bool needsResupply;
 
     /// <summary>The HUD listens: the player's magazine and spare count, the drawn weapon's icon, a resupply pop-up.</summary>
-    public static event System.Action<int, int>? PlayerAmmoChanged;
-    public static event System.Action<Texture2D?>? PlayerWeaponChanged;
-    public static event System.Action? PlayerResupplied;
+    public static event System.Action<int, int>? PlayerAmmoChanged
+    {
+        add => BattleContext.Events.PlayerAmmoChanged += value;
+        remove => BattleContext.Events.PlayerAmmoChanged -= value;
+    }
+    public static event System.Action<Texture2D?>? PlayerWeaponChanged
+    {
+        add => BattleContext.Events.PlayerWeaponChanged += value;
+        remove => BattleContext.Events.PlayerWeaponChanged -= value;
+    }
+    public static event System.Action? PlayerResupplied
+    {
+        add => BattleContext.Events.PlayerResupplied += value;
+        remove => BattleContext.Events.PlayerResupplied -= value;
+    }
 
     // ---- loadout ----
 
@@ -125,7 +137,7 @@ public partial class Actor
         if (lqUpdate) weapon.Hide();
         if (IsPlayer)
         {
-            PlayerWeaponChanged?.Invoke(weapon.uiSprite);
+            BattleContext.Events.PlayerWeaponChanged?.Invoke(weapon.uiSprite);
             UpdateAmmoUi();
         }
     }
@@ -348,12 +360,12 @@ public partial class Actor
         }
         if (!changed) return false;
         AmmoChanged();
-        if (IsPlayer) PlayerResupplied?.Invoke();
+        if (IsPlayer) BattleContext.Events.PlayerResupplied?.Invoke();
         return true;
     }
 
     public void UpdateAmmoUi()
     {
-        if (activeWeapon.IsAlive()) PlayerAmmoChanged?.Invoke(activeWeapon.ammo, activeWeapon.GetSpareAmmo());
+        if (activeWeapon.IsAlive()) BattleContext.Events.PlayerAmmoChanged?.Invoke(activeWeapon.ammo, activeWeapon.GetSpareAmmo());
     }
 }

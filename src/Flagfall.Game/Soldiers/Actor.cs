@@ -74,14 +74,38 @@ public partial class Actor : Hurtable
     public float lqUpdatePhase;
 
     /// <summary>The HUD listens to the player's soldier: health after a hit or a spawn, damage vignette, death.</summary>
-    public static event System.Action<float>? PlayerHealthChanged;
-    public static event System.Action<float, float>? PlayerVignette;
-    public static event System.Action? PlayerSpawned;
-    public static event System.Action? PlayerDied;
+    public static event System.Action<float>? PlayerHealthChanged
+    {
+        add => BattleContext.Events.PlayerHealthChanged += value;
+        remove => BattleContext.Events.PlayerHealthChanged -= value;
+    }
+    public static event System.Action<float, float>? PlayerVignette
+    {
+        add => BattleContext.Events.PlayerVignette += value;
+        remove => BattleContext.Events.PlayerVignette -= value;
+    }
+    public static event System.Action? PlayerSpawned
+    {
+        add => BattleContext.Events.PlayerSpawned += value;
+        remove => BattleContext.Events.PlayerSpawned -= value;
+    }
+    public static event System.Action? PlayerDied
+    {
+        add => BattleContext.Events.PlayerDied += value;
+        remove => BattleContext.Events.PlayerDied -= value;
+    }
     /// <summary>A medipack healed the player: the HUD's heal pop-up.</summary>
-    public static event System.Action? PlayerHealed;
+    public static event System.Action? PlayerHealed
+    {
+        add => BattleContext.Events.PlayerHealed += value;
+        remove => BattleContext.Events.PlayerHealed -= value;
+    }
     /// <summary>Every death, with the soldier who dealt the blow (none for falls and the like): score, toasts and the report listen.</summary>
-    public static event System.Action<Actor, Actor?>? Died;
+    public static event System.Action<Actor, Actor?>? Died
+    {
+        add => BattleContext.Events.Died += value;
+        remove => BattleContext.Events.Died -= value;
+    }
 
     /// <summary>Kills credited to this soldier (of them, soldiers of its own team) and its own deaths, over the battle.</summary>
     public int kills, friendlyKills, deaths;

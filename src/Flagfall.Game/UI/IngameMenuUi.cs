@@ -16,7 +16,11 @@ public sealed class IngameMenuUi : Behaviour
     public const string RESTARTED_TOAST = "已重新开始";
     public const string VIDEO_FAILED_TOAST = "广告播放失败";
 
-    public static IngameMenuUi? instance;
+    public static IngameMenuUi? instance
+    {
+        get => BattleContext.Single<IngameMenuUi>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public AudioMixer? mixer;
     public Canvas? canvas;
@@ -24,16 +28,15 @@ public sealed class IngameMenuUi : Behaviour
     public GameObject? menuContent;
 
     /// <summary>The player's look control listens: true while the menu holds it.</summary>
-    public static event System.Action<bool>? LookControlPaused;
+    public static event System.Action<bool>? LookControlPaused
+    {
+        add => BattleContext.Events.LookControlPaused += value;
+        remove => BattleContext.Events.LookControlPaused -= value;
+    }
 
     AudioMixer Mixer => mixer ?? AudioMixer.main;
 
     // A world reset drops every object without destroying it: forget the screen with them.
-    static IngameMenuUi() => World.Resetting += () =>
-    {
-        instance = null;
-    };
-
     protected override void Awake()
     {
         instance = this;
@@ -60,7 +63,7 @@ public sealed class IngameMenuUi : Behaviour
     void Open()
     {
         if (canvas != null) canvas.enabled = true;
-        LookControlPaused?.Invoke(true);
+        BattleContext.Events.LookControlPaused?.Invoke(true);
         Engine.Input.Cursor.locked = false;
         Time.timeScale = 0f;
         Mixer.SetFloat("pitch", Time.timeScale);
@@ -69,7 +72,7 @@ public sealed class IngameMenuUi : Behaviour
     void Close()
     {
         if (canvas != null) canvas.enabled = false;
-        LookControlPaused?.Invoke(false);
+        BattleContext.Events.LookControlPaused?.Invoke(false);
         RestoreTime();
     }
 
@@ -123,7 +126,7 @@ public sealed class IngameMenuUi : Behaviour
                 PublisherHooks.ShowToast(VIDEO_FAILED_TOAST);
                 return;
             }
-            LookControlPaused?.Invoke(false);
+            BattleContext.Events.LookControlPaused?.Invoke(false);
             RestoreTime();
             Scene? level = SceneManager.activeScene;
             if (level != null && LevelScenes.IsLevel(level)) SceneManager.LoadScene(level.buildIndex);

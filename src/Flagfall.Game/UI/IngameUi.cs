@@ -21,7 +21,11 @@ public sealed class IngameUi : Behaviour
     public const int VEHICLE_BAR_SEGMENTS = 6;
     public const float VEHICLE_BAR_FLASH_TIME = 2f;
 
-    public static IngameUi? instance;
+    public static IngameUi? instance
+    {
+        get => BattleContext.Single<IngameUi>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public Canvas? canvas;
     public Text? currentAmmo, spareAmmo, health;
@@ -45,12 +49,6 @@ public sealed class IngameUi : Behaviour
     public float vignetteIntensity;
     Coroutine? flashVehicleBarRoutine;
     Vector2 healthPopupOrigin, ammoPopupOrigin;
-
-    // A world reset drops every object without destroying it: forget the screen with them.
-    static IngameUi() => World.Resetting += () =>
-    {
-        instance = null;
-    };
 
     protected override void Awake()
     {

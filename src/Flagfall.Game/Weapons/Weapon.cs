@@ -49,7 +49,7 @@ public partial class Weapon : Behaviour
     public List<MeshRenderer> renderers = new();
 
     /// <summary>Shots fired by every weapon since the battle began, for the headless summary.</summary>
-    public static int shotsFired;
+    public static ref int shotsFired => ref WeaponTallies.Current.shots;
 
     readonly System.Action reloadDone, unholsterDone;
 
@@ -97,8 +97,6 @@ public partial class Weapon : Behaviour
         }
         if (AnimatorActive() && user != null) animator!.SetBool("tuck", user.controller.IsSprinting());
     }
-
-    static Weapon() => World.Resetting += () => shotsFired = 0;
 
     protected override void OnDestroy()
     {

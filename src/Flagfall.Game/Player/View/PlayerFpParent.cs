@@ -1,3 +1,4 @@
+using Flagfall.Game.Battle;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Util;
@@ -38,7 +39,11 @@ public sealed partial class PlayerFpParent : Behaviour
     /// <summary>The listener's volume while the player is in a battle (the menus hear everything at full volume).</summary>
     public const float LISTENER_VOLUME = 0.3f;
 
-    public static PlayerFpParent? instance;
+    public static PlayerFpParent? instance
+    {
+        get => BattleContext.Single<PlayerFpParent>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public Camera fpCamera = null!;
     public Transform fpCameraParent = null!;
