@@ -18,7 +18,7 @@ public static class LoadoutScreen
     static readonly ColorBlock SlotColors = new(SlotColor, new Color(0.19f, 0.24f, 0.32f, 1f), new Color(0.14f, 0.36f, 0.7f, 1f), SlotColor.WithAlpha(0.4f));
 
     /// <summary>A circle crossed out, in a picture as wide as the weapons' (two by one): the picture of an empty slot.</summary>
-    static readonly Lazy<Texture2D> nothing = new(() => HudTextures.Paint("nothing", 192, 96, (x, y) =>
+    static readonly Lazy<Texture2D> nothing = new(() => Textures.TexturePaint.PaintShape("nothing", 192, 96, (x, y) =>
     {
         float dx = (x - 0.5f) * 2f, dy = y - 0.5f;
         float ring = MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - 0.3f);
