@@ -77,14 +77,14 @@ public sealed partial class ActorManager : Behaviour
         if (m.actors == null) return;
         m.actors.Add(actor);
         if (!actor.aiControlled) m.player = actor;
-        BattleContext.Events.ActorRegistered?.Invoke(actor);
+        BattleContext.Events.actorRegistered?.Invoke(actor);
     }
 
     /// <summary>The minimap adds a blip for each registered soldier.</summary>
     public static event System.Action<Actor>? ActorRegistered
     {
-        add => BattleContext.Events.ActorRegistered += value;
-        remove => BattleContext.Events.ActorRegistered -= value;
+        add => BattleContext.Events.actorRegistered += value;
+        remove => BattleContext.Events.actorRegistered -= value;
     }
 
     public static void Drop(Actor actor) => instance?.actors?.Remove(actor);

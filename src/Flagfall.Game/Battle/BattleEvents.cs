@@ -13,32 +13,32 @@ namespace Flagfall.Game.Battle;
 public sealed class BattleEvents
 {
     // The battle
-    public System.Action? BattleStarting;
-    public System.Action? PlayerCamerasOff;
-    public System.Action? PlayerLoadoutRequested;
-    public System.Action<Actor>? ActorRegistered;
-    public System.Action? FlagIndicatorShown;
-    public System.Action? FlagIndicatorHidden;
-    public System.Action<float, int>? FlagIndicatorChanged;
-    public System.Action? SpawnPointsChanged;
+    public System.Action? battleStarting;
+    public System.Action? playerCamerasOff;
+    public System.Action? playerLoadoutRequested;
+    public System.Action<Actor>? actorRegistered;
+    public System.Action? flagIndicatorShown;
+    public System.Action? flagIndicatorHidden;
+    public System.Action<float, int>? flagIndicatorChanged;
+    public System.Action? spawnPointsChanged;
 
     // Soldiers and weapons
-    public System.Action<Actor, Actor?>? Died;
-    public System.Action<float>? PlayerHealthChanged;
-    public System.Action<float, float>? PlayerVignette;
-    public System.Action? PlayerSpawned;
-    public System.Action? PlayerDied;
-    public System.Action? PlayerHealed;
-    public System.Action<int, int>? PlayerAmmoChanged;
-    public System.Action<Texture2D?>? PlayerWeaponChanged;
-    public System.Action? PlayerResupplied;
-    public System.Action<Vector3, float>? PlayerFlyby;
-    public System.Action<BloodSplat>? SplatEmitted;
+    public System.Action<Actor, Actor?>? died;
+    public System.Action<float>? playerHealthChanged;
+    public System.Action<float, float>? playerVignette;
+    public System.Action? playerSpawned;
+    public System.Action? playerDied;
+    public System.Action? playerHealed;
+    public System.Action<int, int>? playerAmmoChanged;
+    public System.Action<Texture2D?>? playerWeaponChanged;
+    public System.Action? playerResupplied;
+    public System.Action<Vector3, float>? playerFlyby;
+    public System.Action<BloodSplat>? splatEmitted;
 
     // Screens and settings
-    public System.Action<float>? FieldOfViewPreview;
-    public System.Action<OptionsUi.Options>? OptionsApplied;
-    public System.Action? DeployRequested;
-    public System.Action<bool>? LookControlPaused;
-    public System.Action<ChannelObj>? ChannelStored;
+    public System.Action<float>? fieldOfViewPreview;
+    public System.Action<OptionsUi.Options>? optionsApplied;
+    public System.Action? deployRequested;
+    public System.Action<bool>? lookControlPaused;
+    public System.Action<ChannelObj>? channelStored;
 }

@@ -41,25 +41,25 @@ public class CapturePoint : SpawnPoint
     /// <summary>The HUD's flag gauge listens to these while the player stands at a point.</summary>
     public static event System.Action? FlagIndicatorShown
     {
-        add => BattleContext.Events.FlagIndicatorShown += value;
-        remove => BattleContext.Events.FlagIndicatorShown -= value;
+        add => BattleContext.Events.flagIndicatorShown += value;
+        remove => BattleContext.Events.flagIndicatorShown -= value;
     }
     public static event System.Action? FlagIndicatorHidden
     {
-        add => BattleContext.Events.FlagIndicatorHidden += value;
-        remove => BattleContext.Events.FlagIndicatorHidden -= value;
+        add => BattleContext.Events.flagIndicatorHidden += value;
+        remove => BattleContext.Events.flagIndicatorHidden -= value;
     }
     public static event System.Action<float, int>? FlagIndicatorChanged
     {
-        add => BattleContext.Events.FlagIndicatorChanged += value;
-        remove => BattleContext.Events.FlagIndicatorChanged -= value;
+        add => BattleContext.Events.flagIndicatorChanged += value;
+        remove => BattleContext.Events.flagIndicatorChanged -= value;
     }
 
     /// <summary>The minimap refreshes its spawn buttons; a failing listener never stops a capture.</summary>
     public static event System.Action? SpawnPointsChanged
     {
-        add => BattleContext.Events.SpawnPointsChanged += value;
-        remove => BattleContext.Events.SpawnPointsChanged -= value;
+        add => BattleContext.Events.spawnPointsChanged += value;
+        remove => BattleContext.Events.spawnPointsChanged -= value;
     }
 
     protected override void Awake()
@@ -133,7 +133,7 @@ public class CapturePoint : SpawnPoint
         int red = (team == 1 ? 1 : 0) - (old == 1 && team != old ? 1 : 0);
         ScoreUi.AddFlag(blue, red);
         if (team != old) Log.Info($"point {name} taken by team {team}");
-        try { BattleContext.Events.SpawnPointsChanged?.Invoke(); }
+        try { BattleContext.Events.spawnPointsChanged?.Invoke(); }
         catch (Exception e) { Log.Debug($"spawn point buttons not refreshed: {e.Message}"); }
     }
 
@@ -187,9 +187,9 @@ public class CapturePoint : SpawnPoint
 
     void UpdatePlayerGauge(bool playerInRadius)
     {
-        if (playerInRadius && !playerWasInRadius) BattleContext.Events.FlagIndicatorShown?.Invoke();
-        else if (!playerInRadius && playerWasInRadius) BattleContext.Events.FlagIndicatorHidden?.Invoke();
-        if (playerInRadius) BattleContext.Events.FlagIndicatorChanged?.Invoke(control, owner);
+        if (playerInRadius && !playerWasInRadius) BattleContext.Events.flagIndicatorShown?.Invoke();
+        else if (!playerInRadius && playerWasInRadius) BattleContext.Events.flagIndicatorHidden?.Invoke();
+        if (playerInRadius) BattleContext.Events.flagIndicatorChanged?.Invoke(control, owner);
     }
 
     /// <summary>Spots lying within about 37° of the attacker's direction, seen from the point, stop being safe.</summary>

@@ -3,6 +3,7 @@ using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
 using Flagfall.Game.Publisher;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Battle;
 
@@ -33,12 +34,12 @@ public sealed class GameManager : Behaviour
     /// <summary>Other battle services (cover registry, decals) that start with each battle.</summary>
     public static event System.Action? BattleStarting
     {
-        add => BattleContext.Events.BattleStarting += value;
-        remove => BattleContext.Events.BattleStarting -= value;
+        add => BattleContext.Events.battleStarting += value;
+        remove => BattleContext.Events.battleStarting -= value;
     }
 
     /// <summary>The player's death is toasted.</summary>
-    internal static void Wire(BattleEvents events) => events.Died += (victim, _) =>
+    internal static void Wire(BattleEvents events) => events.died += (victim, _) =>
     {
         if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Actor.DEATH_TOAST);
     };
@@ -62,7 +63,7 @@ public sealed class GameManager : Behaviour
     {
         // The previous battle's loadout request must not open over whatever loaded instead.
         CancelInvoke(OpenPlayerLoadout);
-        if (scene.buildIndex <= 0)
+        if (scene.buildIndex <= SceneIndex.START)
         {
             ingame = false;
             return;
@@ -80,7 +81,7 @@ public sealed class GameManager : Behaviour
         if (scoreUiTemplate != null) Instantiate(scoreUiTemplate);
         if (playerTemplate != null) Instantiate(playerTemplate, new Vector3(0f, 1000f, 0f), Quaternion.Identity);
         ActorManager.instance?.StartGame();
-        BattleContext.Events.BattleStarting?.Invoke();
+        BattleContext.Events.battleStarting?.Invoke();
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
@@ -96,25 +97,25 @@ public sealed class GameManager : Behaviour
             SceneryCamera? scenery = SceneryCamera.instance;
             Transform? view = scenery.IsAlive() ? scenery.transform : null;
             Instantiate(spectatorCameraTemplate, view?.position ?? new Vector3(0, 50, 0), view?.rotation ?? Quaternion.Identity);
-            BattleContext.Events.PlayerCamerasOff?.Invoke();
+            BattleContext.Events.playerCamerasOff?.Invoke();
             if (scenery.IsAlive()) scenery.camera.enabled = false;
             spectating = true;
             return;
         }
-        BattleContext.Events.PlayerLoadoutRequested?.Invoke();
+        BattleContext.Events.playerLoadoutRequested?.Invoke();
     }
 
     /// <summary>The player controller turns its cameras and audio listener off for a spectator start.</summary>
     public static event System.Action? PlayerCamerasOff
     {
-        add => BattleContext.Events.PlayerCamerasOff += value;
-        remove => BattleContext.Events.PlayerCamerasOff -= value;
+        add => BattleContext.Events.playerCamerasOff += value;
+        remove => BattleContext.Events.playerCamerasOff -= value;
     }
 
     /// <summary>The player controller listens and opens the loadout screen while dead.</summary>
     public static event System.Action? PlayerLoadoutRequested
     {
-        add => BattleContext.Events.PlayerLoadoutRequested += value;
-        remove => BattleContext.Events.PlayerLoadoutRequested -= value;
+        add => BattleContext.Events.playerLoadoutRequested += value;
+        remove => BattleContext.Events.playerLoadoutRequested -= value;
     }
 }

@@ -29,7 +29,7 @@ public sealed class ScoreUi : Behaviour
 
     /// <summary>Every death scores for the other team.</summary>
     internal static void Wire(BattleEvents events) =>
-        events.Died += (victim, _) => AddScore(victim.team == 1 ? 1 : 0, victim.team == 0 ? 1 : 0);
+        events.died += (victim, _) => AddScore(victim.team == 1 ? 1 : 0, victim.team == 0 ? 1 : 0);
 
     public int blueScore, redScore;
     public int blueFlags, redFlags;

@@ -31,7 +31,7 @@ public sealed class PathfindingManager : Behaviour
 
     // Once for the type: the handler reaches the current level's manager, so none is left subscribed with an old level.
     /// <summary>Deaths make their places costlier to path through.</summary>
-    internal static void Wire(BattleEvents events) => events.Died += (victim, _) => RegisterDeath(victim.Position());
+    internal static void Wire(BattleEvents events) => events.died += (victim, _) => RegisterDeath(victim.Position());
 
     protected override void Awake() => instance = this;
 

@@ -69,11 +69,11 @@ public sealed partial class FpsActorController : ActorController
     /// <summary>The game manager's requests go to whichever player exists.</summary>
     internal static void Wire(BattleEvents events)
     {
-        events.PlayerLoadoutRequested += () => instance?.OpenLoadout();
+        events.playerLoadoutRequested += () => instance?.OpenLoadout();
         // Deploy closes the screen; the next spawn wave brings the player in at the chosen point.
-        events.DeployRequested += () => instance?.CloseLoadout();
-        events.PlayerCamerasOff += () => instance?.DisableCameras();
-        events.PlayerFlyby += (position, pitch) => instance?.BulletFlyby(position, pitch);
+        events.deployRequested += () => instance?.CloseLoadout();
+        events.playerCamerasOff += () => instance?.DisableCameras();
+        events.playerFlyby += (position, pitch) => instance?.BulletFlyby(position, pitch);
     }
 
     public override bool IsBot => false;

@@ -18,7 +18,7 @@ public sealed class PlayerLook
 
     sealed class LookHold { public bool paused; }
 
-    internal static void Wire(BattleEvents events) => events.LookControlPaused += on => paused = on;
+    internal static void Wire(BattleEvents events) => events.lookControlPaused += on => paused = on;
 
     public readonly Transform body;
     public readonly Transform head;

@@ -40,8 +40,8 @@ public sealed class DecalManager : Behaviour
     /// <summary>The particle layer draws the splats.</summary>
     public static event System.Action<BloodSplat>? SplatEmitted
     {
-        add => BattleContext.Events.SplatEmitted += value;
-        remove => BattleContext.Events.SplatEmitted -= value;
+        add => BattleContext.Events.splatEmitted += value;
+        remove => BattleContext.Events.splatEmitted -= value;
     }
 
     public static int MaxVertsForQuality(int qualityLevel) => qualityLevel <= 0 ? 800 : qualityLevel == 1 ? 8000 : MAX_VERTS_PER_MESH;
@@ -118,11 +118,11 @@ public sealed class DecalManager : Behaviour
     {
         float reach = NORMAL_OFFSET + MAX_SCENERY_DISTANCE;
         for (int sy = -1; sy <= 1; sy += 2)
-        for (int sx = -1; sx <= 1; sx += 2)
-        {
-            Vector3 probe = centre + 0.3f * (sy * up + sx * right);
-            if (!Physics.Raycast(probe, -normal, out _, reach, SCENERY_MASK)) return false;
-        }
+            for (int sx = -1; sx <= 1; sx += 2)
+            {
+                Vector3 probe = centre + 0.3f * (sy * up + sx * right);
+                if (!Physics.Raycast(probe, -normal, out _, reach, SCENERY_MASK)) return false;
+            }
         return true;
     }
 
@@ -143,7 +143,7 @@ public sealed class DecalManager : Behaviour
             Vector3 velocity = force + (Random.insideUnitSphere + Vec3.Up) * BLOOD_LAUNCH_SPEED;
             drop.GetComponent<BloodParticle>()?.Launch(team, color, scale, velocity);
         }
-        BattleContext.Events.SplatEmitted?.Invoke(BloodSplat.For(point, force, color));
+        BattleContext.Events.splatEmitted?.Invoke(BloodSplat.For(point, force, color));
     }
 
     protected override void LateUpdate()

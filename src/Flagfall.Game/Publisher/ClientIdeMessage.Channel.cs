@@ -8,8 +8,8 @@ public sealed partial class ClientIdeMessage
     /// <summary>Raised whenever channel settings arrive, for menu parts that follow them after they were built.</summary>
     public static event System.Action<ChannelObj>? ChannelStored
     {
-        add => BattleContext.Events.ChannelStored += value;
-        remove => BattleContext.Events.ChannelStored -= value;
+        add => BattleContext.Events.channelStored += value;
+        remove => BattleContext.Events.channelStored -= value;
     }
 
     /// <summary>The pending channel callback; answered once by the next channel message, then cleared.</summary>
@@ -31,7 +31,7 @@ public sealed partial class ClientIdeMessage
         else channel = ChannelJson.Read(info, channel);
         System.Action<ChannelObj>? pending = ActionCh;
         ActionCh = null;
-        BattleContext.Events.ChannelStored?.Invoke(channel);
+        BattleContext.Events.channelStored?.Invoke(channel);
         pending?.Invoke(channel);
     }
 

@@ -38,8 +38,8 @@ public partial class Actor
         controller.SpawnAt(position);
         if (IsPlayer)
         {
-            BattleContext.Events.PlayerSpawned?.Invoke();
-            BattleContext.Events.PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
+            BattleContext.Events.playerSpawned?.Invoke();
+            BattleContext.Events.playerHealthChanged?.Invoke(MathF.Max(0f, health));
         }
         ActorManager.SetAlive(this);
     }
@@ -75,8 +75,8 @@ public partial class Actor
 
         if (IsPlayer)
         {
-            BattleContext.Events.PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
-            BattleContext.Events.PlayerVignette?.Invoke(Mathf.Clamp01(1.3f - health / 100f), 6f);
+            BattleContext.Events.playerHealthChanged?.Invoke(MathF.Max(0f, health));
+            BattleContext.Events.playerVignette?.Invoke(Mathf.Clamp01(1.3f - health / 100f), 6f);
         }
         return true;
     }
@@ -90,8 +90,8 @@ public partial class Actor
         bool changed = health != before;
         if (changed && IsPlayer)
         {
-            BattleContext.Events.PlayerHealthChanged?.Invoke(health);
-            BattleContext.Events.PlayerHealed?.Invoke();
+            BattleContext.Events.playerHealthChanged?.Invoke(health);
+            BattleContext.Events.playerHealed?.Invoke();
         }
         return changed;
     }
@@ -161,9 +161,9 @@ public partial class Actor
             killer.kills++;
             if (killer.team == team) killer.friendlyKills++;
         }
-        if (IsPlayer) BattleContext.Events.PlayerDied?.Invoke();
+        if (IsPlayer) BattleContext.Events.playerDied?.Invoke();
         ActorManager.SetDead(this);
         Log.Debug($"{name} (team {team}) died at {deathPosition}");
-        BattleContext.Events.Died?.Invoke(this, killer);
+        BattleContext.Events.died?.Invoke(this, killer);
     }
 }

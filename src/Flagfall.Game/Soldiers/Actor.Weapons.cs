@@ -35,18 +35,18 @@ public partial class Actor
     /// <summary>The HUD listens: the player's magazine and spare count, the drawn weapon's icon, a resupply pop-up.</summary>
     public static event System.Action<int, int>? PlayerAmmoChanged
     {
-        add => BattleContext.Events.PlayerAmmoChanged += value;
-        remove => BattleContext.Events.PlayerAmmoChanged -= value;
+        add => BattleContext.Events.playerAmmoChanged += value;
+        remove => BattleContext.Events.playerAmmoChanged -= value;
     }
     public static event System.Action<Texture2D?>? PlayerWeaponChanged
     {
-        add => BattleContext.Events.PlayerWeaponChanged += value;
-        remove => BattleContext.Events.PlayerWeaponChanged -= value;
+        add => BattleContext.Events.playerWeaponChanged += value;
+        remove => BattleContext.Events.playerWeaponChanged -= value;
     }
     public static event System.Action? PlayerResupplied
     {
-        add => BattleContext.Events.PlayerResupplied += value;
-        remove => BattleContext.Events.PlayerResupplied -= value;
+        add => BattleContext.Events.playerResupplied += value;
+        remove => BattleContext.Events.playerResupplied -= value;
     }
 
     // ---- loadout ----
@@ -137,7 +137,7 @@ public partial class Actor
         if (lqUpdate) weapon.Hide();
         if (IsPlayer)
         {
-            BattleContext.Events.PlayerWeaponChanged?.Invoke(weapon.uiSprite);
+            BattleContext.Events.playerWeaponChanged?.Invoke(weapon.uiSprite);
             UpdateAmmoUi();
         }
     }
@@ -360,12 +360,12 @@ public partial class Actor
         }
         if (!changed) return false;
         AmmoChanged();
-        if (IsPlayer) BattleContext.Events.PlayerResupplied?.Invoke();
+        if (IsPlayer) BattleContext.Events.playerResupplied?.Invoke();
         return true;
     }
 
     public void UpdateAmmoUi()
     {
-        if (activeWeapon.IsAlive()) BattleContext.Events.PlayerAmmoChanged?.Invoke(activeWeapon.ammo, activeWeapon.GetSpareAmmo());
+        if (activeWeapon.IsAlive()) BattleContext.Events.playerAmmoChanged?.Invoke(activeWeapon.ammo, activeWeapon.GetSpareAmmo());
     }
 }

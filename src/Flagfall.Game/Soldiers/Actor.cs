@@ -76,35 +76,35 @@ public partial class Actor : Hurtable
     /// <summary>The HUD listens to the player's soldier: health after a hit or a spawn, damage vignette, death.</summary>
     public static event System.Action<float>? PlayerHealthChanged
     {
-        add => BattleContext.Events.PlayerHealthChanged += value;
-        remove => BattleContext.Events.PlayerHealthChanged -= value;
+        add => BattleContext.Events.playerHealthChanged += value;
+        remove => BattleContext.Events.playerHealthChanged -= value;
     }
     public static event System.Action<float, float>? PlayerVignette
     {
-        add => BattleContext.Events.PlayerVignette += value;
-        remove => BattleContext.Events.PlayerVignette -= value;
+        add => BattleContext.Events.playerVignette += value;
+        remove => BattleContext.Events.playerVignette -= value;
     }
     public static event System.Action? PlayerSpawned
     {
-        add => BattleContext.Events.PlayerSpawned += value;
-        remove => BattleContext.Events.PlayerSpawned -= value;
+        add => BattleContext.Events.playerSpawned += value;
+        remove => BattleContext.Events.playerSpawned -= value;
     }
     public static event System.Action? PlayerDied
     {
-        add => BattleContext.Events.PlayerDied += value;
-        remove => BattleContext.Events.PlayerDied -= value;
+        add => BattleContext.Events.playerDied += value;
+        remove => BattleContext.Events.playerDied -= value;
     }
     /// <summary>A medipack healed the player: the HUD's heal pop-up.</summary>
     public static event System.Action? PlayerHealed
     {
-        add => BattleContext.Events.PlayerHealed += value;
-        remove => BattleContext.Events.PlayerHealed -= value;
+        add => BattleContext.Events.playerHealed += value;
+        remove => BattleContext.Events.playerHealed -= value;
     }
     /// <summary>Every death, with the soldier who dealt the blow (none for falls and the like): score, toasts and the report listen.</summary>
     public static event System.Action<Actor, Actor?>? Died
     {
-        add => BattleContext.Events.Died += value;
-        remove => BattleContext.Events.Died -= value;
+        add => BattleContext.Events.died += value;
+        remove => BattleContext.Events.died -= value;
     }
 
     /// <summary>Kills credited to this soldier (of them, soldiers of its own team) and its own deaths, over the battle.</summary>

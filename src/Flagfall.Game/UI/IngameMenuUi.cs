@@ -30,8 +30,8 @@ public sealed class IngameMenuUi : Behaviour
     /// <summary>The player's look control listens: true while the menu holds it.</summary>
     public static event System.Action<bool>? LookControlPaused
     {
-        add => BattleContext.Events.LookControlPaused += value;
-        remove => BattleContext.Events.LookControlPaused -= value;
+        add => BattleContext.Events.lookControlPaused += value;
+        remove => BattleContext.Events.lookControlPaused -= value;
     }
 
     AudioMixer Mixer => mixer ?? AudioMixer.main;
@@ -63,7 +63,7 @@ public sealed class IngameMenuUi : Behaviour
     void Open()
     {
         if (canvas != null) canvas.enabled = true;
-        BattleContext.Events.LookControlPaused?.Invoke(true);
+        BattleContext.Events.lookControlPaused?.Invoke(true);
         Engine.Input.Cursor.locked = false;
         Time.timeScale = 0f;
         Mixer.SetFloat("pitch", Time.timeScale);
@@ -72,7 +72,7 @@ public sealed class IngameMenuUi : Behaviour
     void Close()
     {
         if (canvas != null) canvas.enabled = false;
-        BattleContext.Events.LookControlPaused?.Invoke(false);
+        BattleContext.Events.lookControlPaused?.Invoke(false);
         RestoreTime();
     }
 
@@ -108,7 +108,7 @@ public sealed class IngameMenuUi : Behaviour
     public void MainUi()
     {
         RestoreTime();
-        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(SceneIndex.START);
         PublisherHooks.RequestAdvert("106");
     }
 
@@ -126,11 +126,11 @@ public sealed class IngameMenuUi : Behaviour
                 PublisherHooks.ShowToast(VIDEO_FAILED_TOAST);
                 return;
             }
-            BattleContext.Events.LookControlPaused?.Invoke(false);
+            BattleContext.Events.lookControlPaused?.Invoke(false);
             RestoreTime();
             Scene? level = SceneManager.activeScene;
             if (level != null && LevelScenes.IsLevel(level)) SceneManager.LoadScene(level.buildIndex);
-            else SceneManager.LoadScene(0);
+            else SceneManager.LoadScene(SceneIndex.START);
             PublisherHooks.ShowToast(RESTARTED_TOAST);
         });
     }

@@ -47,8 +47,8 @@ public sealed partial class LoadoutUi : Behaviour
     /// <summary>The deploy button: the player's brain listens, closes the screen and spawns or resumes the player.</summary>
     public static event System.Action? DeployRequested
     {
-        add => BattleContext.Events.DeployRequested += value;
-        remove => BattleContext.Events.DeployRequested -= value;
+        add => BattleContext.Events.deployRequested += value;
+        remove => BattleContext.Events.deployRequested -= value;
     }
 
     /// <summary>Counts rewarded-video requests: an answer to an older one, or one arriving after the screen closed, is dropped.</summary>
@@ -255,7 +255,7 @@ public sealed partial class LoadoutUi : Behaviour
     public void OnDeployClick()
     {
         Hide();
-        BattleContext.Events.DeployRequested?.Invoke();
+        BattleContext.Events.deployRequested?.Invoke();
         PublisherHooks.RequestAdvert(DEPLOY_ADVERT);
     }
 

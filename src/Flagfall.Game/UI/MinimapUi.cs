@@ -41,8 +41,8 @@ public sealed class MinimapUi : Behaviour
     /// <summary>The battle's events reach whichever minimap exists.</summary>
     internal static void Wire(BattleEvents events)
     {
-        events.ActorRegistered += AddActorBlip;
-        events.SpawnPointsChanged += UpdateSpawnPointButtons;
+        events.actorRegistered += AddActorBlip;
+        events.spawnPointsChanged += UpdateSpawnPointButtons;
     }
 
     protected override void Awake()

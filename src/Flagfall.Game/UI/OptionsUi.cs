@@ -39,15 +39,15 @@ public sealed partial class OptionsUi : Behaviour
     /// <summary>The first-person view listens to preview a new field of view at once.</summary>
     public static event System.Action<float>? FieldOfViewPreview
     {
-        add => BattleContext.Events.FieldOfViewPreview += value;
-        remove => BattleContext.Events.FieldOfViewPreview -= value;
+        add => BattleContext.Events.fieldOfViewPreview += value;
+        remove => BattleContext.Events.fieldOfViewPreview -= value;
     }
 
     /// <summary>Components that depend on settings (the vegetation detail) re-apply them when this fires.</summary>
     public static event System.Action<Options>? OptionsApplied
     {
-        add => BattleContext.Events.OptionsApplied += value;
-        remove => BattleContext.Events.OptionsApplied -= value;
+        add => BattleContext.Events.optionsApplied += value;
+        remove => BattleContext.Events.optionsApplied -= value;
     }
 
     Coroutine? hitmarkerPreview;
@@ -119,7 +119,7 @@ public sealed partial class OptionsUi : Behaviour
     {
         if (fieldOfView == null) return;
         if (fieldOfViewLabel != null) fieldOfViewLabel.text = MathF.Round(fieldOfView.value).ToString(CultureInfo.InvariantCulture) + "°";
-        BattleContext.Events.FieldOfViewPreview?.Invoke(fieldOfView.value);
+        BattleContext.Events.fieldOfViewPreview?.Invoke(fieldOfView.value);
     }
 
     /// <summary>Reads the stored settings into the cache and the controls, then applies them.</summary>
@@ -135,7 +135,7 @@ public sealed partial class OptionsUi : Behaviour
     {
         Options o = GetOptions();
         (audioMixer ?? AudioMixer.main).SetFloat("volume", Options.VolumeToDecibels(o.masterVolume));
-        BattleContext.Events.OptionsApplied?.Invoke(o);
+        BattleContext.Events.optionsApplied?.Invoke(o);
     }
 
     void WriteControls(Options o)

@@ -2,14 +2,14 @@ namespace Flagfall.Game.UI;
 
 #pragma warning disable CS8981 // the start scene's component keeps its authored lower-case name
 
-/// <summary>The start scene's component: forwards at once to the scene with build index 1 and asks for the start advert.</summary>
+/// <summary>The start scene's component: forwards at once to the intro and asks for the start advert.</summary>
 public sealed class loading : Behaviour
 {
     public const string START_ADVERT = "102";
 
     protected override void Start()
     {
-        SceneManager.LoadScene(1);
+        SceneManager.LoadScene(SceneIndex.INTRO);
         PublisherHooks.RequestAdvert(START_ADVERT);
     }
 }

@@ -47,8 +47,8 @@ public partial class Projectile : Behaviour
     /// <summary>A shot passed close by the player (position, pitch): the player's brain plays the near-miss sound.</summary>
     public static event System.Action<Vector3, float>? PlayerFlyby
     {
-        add => BattleContext.Events.PlayerFlyby += value;
-        remove => BattleContext.Events.PlayerFlyby -= value;
+        add => BattleContext.Events.playerFlyby += value;
+        remove => BattleContext.Events.playerFlyby -= value;
     }
 
     /// <summary>Ready for another flight (a recycled copy).</summary>
@@ -169,7 +169,7 @@ public partial class Projectile : Behaviour
         struck.attachedRigidbody?.AddForceAtPosition(push, hit.point, ForceMode.Impulse);
         if (configuration.makesFlybySound && travellingTowardsPlayer && PlayerPosition() is { } player
             && Vector3.Distance(hit.point, player) < PASS_PLAYER_MAX_SOUND_DISTANCE)
-            BattleContext.Events.PlayerFlyby?.Invoke(hit.point, configuration.flybyPitch);
+            BattleContext.Events.playerFlyby?.Invoke(hit.point, configuration.flybyPitch);
         Remove();
         return true;
     }
@@ -216,7 +216,7 @@ public partial class Projectile : Behaviour
         {
             Vector3 closest = SMath.LineVsPointClosest(previous, now - previous, player);
             if (Vector3.Distance(closest, player) < PASS_PLAYER_MAX_SOUND_DISTANCE)
-                BattleContext.Events.PlayerFlyby?.Invoke(closest, Random.Range(FLYBY_MIN_PITCH_FACTOR * configuration.flybyPitch, configuration.flybyPitch));
+                BattleContext.Events.playerFlyby?.Invoke(closest, Random.Range(FLYBY_MIN_PITCH_FACTOR * configuration.flybyPitch, configuration.flybyPitch));
         }
         travellingTowardsPlayer = towards;
     }

@@ -27,8 +27,8 @@ public sealed class CoverManager : Behaviour
     /// <summary>The level's points are gathered at each battle start; a dead soldier's point is free again.</summary>
     internal static void Wire(BattleEvents events)
     {
-        events.BattleStarting += () => { if (instance.IsAlive()) instance!.StartGame(); };
-        events.Died += (victim, _) => Release(victim);
+        events.battleStarting += () => { if (instance.IsAlive()) instance!.StartGame(); };
+        events.died += (victim, _) => Release(victim);
     }
 
     /// <summary>The level's points as the bots ask for them.</summary>

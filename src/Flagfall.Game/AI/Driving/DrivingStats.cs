@@ -29,8 +29,8 @@ public static class DrivingStats
     /// <summary>Counts vehicle kills and starts from zero with each battle.</summary>
     internal static void Wire(BattleEvents events)
     {
-        events.Died += Counted;
-        events.BattleStarting += Reset;
+        events.died += Counted;
+        events.battleStarting += Reset;
     }
 
     public static void Reset()

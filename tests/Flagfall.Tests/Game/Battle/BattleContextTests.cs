@@ -61,7 +61,7 @@ public sealed class BattleContextTests
         BattleEvents events = BattleContext.Events;
         var remains = new Remains(
             [new WeakReference(BattleContext.Current), .. World.AllObjects.Select(o => new WeakReference(o)), .. actors.actors!.Select(a => new WeakReference(a))],
-            Count(events.BattleStarting), Count(events.Died), Count(events.OptionsApplied), Count(events.SplatEmitted));
+            Count(events.battleStarting), Count(events.died), Count(events.optionsApplied), Count(events.splatEmitted));
         Assert.NotNull(DecalManager.instance);
         Assert.NotNull(OptionsUi.GetOptions());
         world.Dispose();
@@ -94,7 +94,7 @@ public sealed class BattleContextTests
             WaterLevel.height = 3f;
         }
         using var fresh = new TestWorld();
-        Assert.Null(BattleContext.Events.BattleStarting?.GetInvocationList().FirstOrDefault(d => d.Method.Name == nameof(Throw)));
+        Assert.Null(BattleContext.Events.battleStarting?.GetInvocationList().FirstOrDefault(d => d.Method.Name == nameof(Throw)));
         Assert.Null(ActorBlip.MinimapPosition);
         Assert.Equal(0, Flagfall.Game.Weapons.Weapon.shotsFired);
         Assert.Equal(1, Flagfall.Game.AI.Squad.nextNumber);
