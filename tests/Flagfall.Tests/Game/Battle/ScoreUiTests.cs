@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
+using Flagfall.Game.UI;
 using Flagfall.Tests.Game;
 
 namespace Flagfall.Tests.Game.Battle;
