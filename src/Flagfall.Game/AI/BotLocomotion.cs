@@ -34,7 +34,7 @@ public sealed class BotLocomotion(AiActorController bot)
         velocity = Vector3.Zero;
         if (!bot.path.hasPath) return velocity;
         Vector3 d = bot.path.GetWaypointDeltaBlockable();
-        Vector3 v = Vec3.SafeNormalize(new Vector3(d.X, 0f, d.Z)) + LOCAL_AVOIDANCE_WEIGHT * LocalAvoidanceVelocity();
+        Vector3 v = Vec3.SafeNormalize(d.ToGround()) + LOCAL_AVOIDANCE_WEIGHT * LocalAvoidanceVelocity();
         velocity = Vec3.SafeNormalize(v) * Speed();
         return velocity;
     }
@@ -71,7 +71,7 @@ public sealed class BotLocomotion(AiActorController bot)
     {
         if (!bot.path.hasPath) return Vector3.Zero;
         Vector3 d = bot.path.GetWaypointDeltaBlockable();
-        return Vec3.SafeNormalize(new Vector3(d.X, 0f, d.Z));
+        return Vec3.SafeNormalize(d.ToGround());
     }
 
     public bool CanSprint() => sprintCooldownAction.TrueDone();

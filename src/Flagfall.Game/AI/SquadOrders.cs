@@ -50,7 +50,7 @@ public static class SquadOrders
             Vector3 goal = path.lastGotoPoint;
             Vector3 g = Random.insideUnitSphere;
             path.CancelPath();
-            path.Goto(bot.actor.Position() + new Vector3(g.X, 0f, g.Z) * UNSTUCK_DETOUR_DISTANCE);
+            path.Goto(bot.actor.Position() + g.ToGround() * UNSTUCK_DETOUR_DISTANCE);
             path.lastGotoPoint = goal;
         }
     }

@@ -73,7 +73,7 @@ public class CapturePoint : SpawnPoint
             for (int i = 0; i < n; i++)
             {
                 Vector3 d = contestedSpawnpointContainer.GetChild(i).position - transform.position;
-                contestedSpawnpointFlatDirection[i] = Vec3.SafeNormalize(new Vector3(d.X, 0f, d.Z));
+                contestedSpawnpointFlatDirection[i] = Vec3.SafeNormalize(d.ToGround());
                 contestedSpawnpointIsSafe[i] = true;
             }
             HideMarkers(contestedSpawnpointContainer);
@@ -196,7 +196,7 @@ public class CapturePoint : SpawnPoint
     public void UpdateContestedSpawnpointSafeFlags(Actor attacker)
     {
         Vector3 d = attacker.Position() - transform.position;
-        Vector3 flat = Vec3.SafeNormalize(new Vector3(d.X, 0f, d.Z));
+        Vector3 flat = Vec3.SafeNormalize(d.ToGround());
         for (int i = 0; i < contestedSpawnpointIsSafe.Length; i++)
             if (contestedSpawnpointIsSafe[i])
                 contestedSpawnpointIsSafe[i] = Vector3.Dot(flat, contestedSpawnpointFlatDirection[i]) < CONTESTED_SPAWNPOINT_SAFE_DOT;

@@ -82,7 +82,7 @@ public partial class Actor
         if (!controller.OnGround()) return;
         Vector3 v = controller.Velocity();
         if (!v.IsFinite()) v = Vector3.Zero;
-        Vector3 h = v * removeY;
+        Vector3 h = v.ToGround();
         animator?.SetBool("moving", h.Length() > 0.1f);
         animator?.SetBool("sprinting", controller.IsSprinting());
         UpdateCrouch();

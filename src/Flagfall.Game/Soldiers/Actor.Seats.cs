@@ -74,7 +74,7 @@ public partial class Actor
         Vector3 exitPosition = from.transform.position + from.transform.TransformDirection(from.exitOffset);
         Vector3 forward = from.transform.forward;
         Vacate();
-        Vector3 flat = forward * removeY;
+        Vector3 flat = forward.ToGround();
         Quaternion flatFacing = flat.LengthSquared() > 1e-8f ? Quat.LookRotation(flat) : Quaternion.Identity;
         controller.EndSeated(exitPosition, flatFacing);
         transform.SetParent(originalParent, true);

@@ -40,6 +40,7 @@ public partial class Actor : Hurtable
     public const float KNOCK_OVER_LIFT = 100f;
 
     public static readonly Vector3 removePitchEuler = new(0f, 1f, 1f);
+    /// <summary>Multiplied into a vector, drops its vertical part; the code says <see cref="Vec3.ToGround"/>.</summary>
     public static readonly Vector3 removeY = new(1f, 0f, 1f);
 
     public ActorController controller = null!;

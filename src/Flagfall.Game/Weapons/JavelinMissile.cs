@@ -106,7 +106,7 @@ public class JavelinMissile : Rocket
         Vector3 to = AimPoint() - transform.position;
         if (!diving)
         {
-            var h = new Vector3(to.X, 0f, to.Z);
+            var h = to.ToGround();
             float climb = Mathf.Clamp(TARGET_ALTITUDE - transform.position.Y, 0f, MAX_CLIMB);
             Steer(Vec3.SafeNormalize(Vec3.SafeNormalize(h) + Vec3.Up * climb) * configuration.speed, dt);
             if (h.Length() < DIVE_DISTANCE) StartDiving();

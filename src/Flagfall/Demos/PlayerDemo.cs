@@ -58,9 +58,9 @@ public sealed class PlayerDemo : Behaviour
         if (point == null) Log.Info("player demo: no capture point to walk to; skipped");
         else
         {
-            Log.Info($"player demo: walking to {point.name}, {Flat(point.transform.position - me.transform.position).Length():0} m away");
+            Log.Info($"player demo: walking to {point.name}, {Vec3.ToGround(point.transform.position - me.transform.position).Length():0} m away");
             yield return WalkTo(player, point.transform.position, ARRIVE_DISTANCE, WALK_TIMEOUT);
-            Log.Info($"player demo: {(Flat(point.transform.position - me.transform.position).Length() <= ARRIVE_DISTANCE ? "reached" : "stopped short of")} {point.name} at {Format(me.transform.position)}");
+            Log.Info($"player demo: {(Vec3.ToGround(point.transform.position - me.transform.position).Length() <= ARRIVE_DISTANCE ? "reached" : "stopped short of")} {point.name} at {Format(me.transform.position)}");
         }
 
         yield return FireAtBot(player);
@@ -72,7 +72,7 @@ public sealed class PlayerDemo : Behaviour
     IEnumerator FireAtBot(FpsActorController player)
     {
         Actor me = player.actor;
-        Vector3 ahead = Flat(player.fpCamera.transform.forward);
+        Vector3 ahead = Vec3.ToGround(player.fpCamera.transform.forward);
         if (ahead == Vector3.Zero) ahead = Vec3.Forward;
         Vector3 at = Grounded(me.transform.position + Vector3.Normalize(ahead) * TARGET_DISTANCE);
         Actor bot = Instantiate(target, at, Quat.LookRotation(-ahead)).GetComponent<Actor>()!;
@@ -124,9 +124,9 @@ public sealed class PlayerDemo : Behaviour
         Vector3 start = seat.transform.position;
         EngineInput.SetAxis("Vertical", 1f);
         float t = 0f;
-        for (; t < DRIVE_TIMEOUT && Flat(seat.transform.position - start).Length() < DRIVE_DISTANCE; t += Time.deltaTime) yield return null;
+        for (; t < DRIVE_TIMEOUT && Vec3.ToGround(seat.transform.position - start).Length() < DRIVE_DISTANCE; t += Time.deltaTime) yield return null;
         EngineInput.SetAxis("Vertical", 0f);
-        Log.Info($"player demo: drove {Flat(seat.transform.position - start).Length():0} m in {t:0.0} s");
+        Log.Info($"player demo: drove {Vec3.ToGround(seat.transform.position - start).Length():0} m in {t:0.0} s");
         for (int i = 0; i < 120 && me.IsSeated(); i++)
             yield return i % 20 == 19 ? Press("Use") : null;
         Log.Info(me.IsSeated() ? "player demo: could not leave the vehicle" : $"player demo: left the vehicle at {Format(me.transform.position)}");
@@ -137,7 +137,7 @@ public sealed class PlayerDemo : Behaviour
     {
         EngineInput.SetButton("Sprint", true);
         EngineInput.SetAxis("Vertical", 1f);
-        for (float t = 0f; t < timeout && Flat(goal - player.actor.transform.position).Length() > within && !player.actor.dead; t += Time.deltaTime)
+        for (float t = 0f; t < timeout && Vec3.ToGround(goal - player.actor.transform.position).Length() > within && !player.actor.dead; t += Time.deltaTime)
         {
             LookAt(player, new Vector3(goal.X, player.fpCamera.transform.position.Y, goal.Z));
             yield return null;
@@ -175,7 +175,7 @@ public sealed class PlayerDemo : Behaviour
 
     /// <summary>The nearest capture point other than the one the player stands on.</summary>
     static CapturePoint? NearestPoint(Vector3 from) =>
-        FindObjectsOfType<CapturePoint>().Where(p => Flat(p.transform.position - from).Length() > NEAR_POINT_MIN_DISTANCE)
+        FindObjectsOfType<CapturePoint>().Where(p => Vec3.ToGround(p.transform.position - from).Length() > NEAR_POINT_MIN_DISTANCE)
             .OrderBy(p => Vector3.DistanceSquared(p.transform.position, from)).FirstOrDefault();
 
     static Seat? FindDriverSeat(Vector3 from) =>
@@ -184,8 +184,6 @@ public sealed class PlayerDemo : Behaviour
 
     static Vector3 Grounded(Vector3 p) =>
         PhysicsQueries.Raycast(p + Vector3.UnitY * GROUND_PROBE_HEIGHT, -Vector3.UnitY, out var hit, GROUND_PROBE_HEIGHT * 2f, Flagfall.Game.Layers.LEVEL_MASK) ? hit.point : p;
-
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     static string Format(Vector3 p) => $"({p.X:0}, {p.Y:0}, {p.Z:0})";
 }

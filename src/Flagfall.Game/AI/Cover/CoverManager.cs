@@ -69,7 +69,7 @@ public sealed class CoverManager : Behaviour
     /// part) to within 30°. None for a vertical or zero direction.
     /// </summary>
     public static CoverPoint? ClosestVacantCoveringDirection(Vector3 point, Vector3 direction) =>
-        instance?.Closest(point, Vec3.SafeNormalize(new Vector3(direction.X, 0f, direction.Z)), anyDirection: false);
+        instance?.Closest(point, Vec3.SafeNormalize(direction.ToGround()), anyDirection: false);
 
     CoverPoint? Closest(Vector3 point, Vector3 direction, bool anyDirection)
     {

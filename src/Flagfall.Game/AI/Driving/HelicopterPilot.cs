@@ -68,16 +68,16 @@ public sealed class HelicopterPilot
         if (LiftingOff(bot)) return new Vector4(0f, TAKEOFF_RAMP * takeoffAction.Ratio() + TAKEOFF_START_THROTTLE, 0f, 0f);
         Transform t = helicopter.transform;
         Vector3 p = helicopter.Position();
-        Vector3 forward = Vec3.SafeNormalize(t.forward * Actor.removeY);
+        Vector3 forward = Vec3.SafeNormalize(t.forward.ToGround());
         var right = new Vector3(forward.Z, 0f, -forward.X);
         // No attack run near the level's edge: diving on a target out there carries the helicopter over it.
         bool attacking = bot.HasTarget() && !attackAction.TrueDone() && !NearEdge(p);
         Vector3 goal = Goal(bot, p, forward, attacking);
         Vector3 d = goal - p;
-        Vector3 h = d * Actor.removeY;
+        Vector3 h = d.ToGround();
         float headingError = Mathf.DeltaAngle(t.eulerAngles.Y, Heading(p, goal));
         float heightError = cruiseHeight - groundClearance;
-        Vector3 v = helicopter.Velocity() * Actor.removeY;
+        Vector3 v = helicopter.Velocity().ToGround();
         if (!v.IsFinite()) v = Vector3.Zero;
         bool climbing = heightError > CLIMB_FIRST_MARGIN;
         // Climbing, it travels no further but still brakes: a drift kept up would carry it out of the level.

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
 using Flagfall.Game.Util;
 using Action = Flagfall.Game.Util.Action;
 
