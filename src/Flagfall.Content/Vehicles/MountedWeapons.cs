@@ -30,8 +30,7 @@ public static class MountedWeapons
     /// <summary>A machine gun on a swivelling post at <paramref name="localPosition"/> (the top of the post) for a gunner's seat.</summary>
     public static MountedTurret PintleGun(Transform vehicle, Vector3 localPosition)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject("Pintle Gun", vehicle);
             root.transform.localPosition = localPosition;
@@ -48,7 +47,6 @@ public static class MountedWeapons
             MachineGunConfiguration(turret.configuration, muzzle, flash);
             return turret;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>
@@ -58,8 +56,7 @@ public static class MountedWeapons
     /// </summary>
     public static TankTurret TankTurret(Rigidbody hull, Vector3 localPosition)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             Vector3 size = MountedWeaponModels.TOWER_SIZE;
             var tower = new GameObject("Tower", hull.transform) { layer = Layers.VEHICLE };
@@ -119,7 +116,6 @@ public static class MountedWeapons
             c.effArmored = Effectiveness.Preferred;
             return turret;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>
@@ -128,8 +124,7 @@ public static class MountedWeapons
     /// </summary>
     public static AlternatingMountedWeapon TwinGuns(Transform vehicle, Vector3 localPosition, float separation)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject("Twin Guns", vehicle);
             root.transform.localPosition = localPosition;
@@ -149,14 +144,12 @@ public static class MountedWeapons
             c.ammo = 200;
             return guns;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>A machine gun under the nose that points where its gunner looks, with a sight camera for aiming.</summary>
     public static MountedCameraWeapon ChinGun(Transform vehicle, Vector3 localPosition)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject("Chin Gun", vehicle);
             root.transform.localPosition = localPosition;
@@ -169,14 +162,12 @@ public static class MountedWeapons
             MachineGunConfiguration(gun.configuration, muzzle, flash);
             return gun;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>A car's horn for the driver's seat: it sounds while the trigger is held.</summary>
     public static CarHorn Horn(Transform vehicle)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var go = new GameObject("Horn", vehicle);
             CarHorn horn = go.AddComponent<CarHorn>();
@@ -192,7 +183,6 @@ public static class MountedWeapons
             c.effectiveRange = 0f;
             return horn;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>The mounted machine guns' tuning: belt-fed, never out of spare rounds, good against groups and aircraft.</summary>

@@ -76,10 +76,11 @@ public static class SceneManager
         scene.handle = nextHandle++;
         activeScene = scene;
         Log.Info($"loading scene {scene.buildIndex} \"{scene.name}\"");
-        World.BeginBuild();
-        try { scene.build(); }
+        try
+        {
+            using (World.Building()) scene.build();
+        }
         catch (Exception e) { World.ReportException($"building scene {scene.name}", e); }
-        finally { World.EndBuild(); }
         foreach (var handler in handlers.ToArray())
         {
             try { handler(scene, LoadSceneMode.Single); }

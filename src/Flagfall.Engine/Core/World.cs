@@ -182,6 +182,22 @@ public static class World
 
     public static void BeginBuild() => buildDepth++;
 
+    /// <summary>
+    /// Brackets a build: <c>using (World.Building()) { … }</c>. What is made inside wakes together when the block
+    /// ends, however it ends.
+    /// </summary>
+    public static BuildScope Building()
+    {
+        BeginBuild();
+        return new BuildScope();
+    }
+
+    /// <summary>Ends the build <see cref="Building"/> began.</summary>
+    public readonly struct BuildScope : IDisposable
+    {
+        public void Dispose() => EndBuild();
+    }
+
     public static void EndBuild()
     {
         if (--buildDepth > 0) return;
