@@ -1,4 +1,5 @@
 using Flagfall.Game.Battle;
+
 namespace Flagfall.Game.AI;
 
 /// <summary>Battle-wide figures of how bots move, for the headless report; reset when a battle starts.</summary>

@@ -1,6 +1,6 @@
-using Flagfall.Game.Battle;
 using System.Collections;
 using Flagfall.Engine.Navigation;
+using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Game.Level;

@@ -1,5 +1,5 @@
-using Flagfall.Game.Battle;
 using Flagfall.Engine.Input;
+using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Player;

@@ -1,6 +1,6 @@
-using Flagfall.Game.Battle;
 using System.Collections;
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Player;
 

@@ -1,5 +1,5 @@
-using Flagfall.Game.Battle;
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Presentation;

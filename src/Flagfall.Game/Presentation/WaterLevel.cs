@@ -1,4 +1,5 @@
 using Flagfall.Game.Battle;
+
 namespace Flagfall.Game.Presentation;
 
 /// <summary>The level's water surface: one height that soldiers, boats and bots test against. Set by the level's marker.</summary>

@@ -1,6 +1,6 @@
-using Flagfall.Game.Battle;
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Publisher;
 

@@ -1,5 +1,5 @@
-using Flagfall.Game.Battle;
 using System.Text.Json;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Publisher;
 

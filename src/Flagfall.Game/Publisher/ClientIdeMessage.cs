@@ -1,6 +1,6 @@
-using Flagfall.Game.Battle;
 using Flagfall.Engine.Publisher;
 using Flagfall.Engine.Storage;
+using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Publisher;

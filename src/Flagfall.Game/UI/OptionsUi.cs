@@ -1,9 +1,9 @@
-using Flagfall.Game.Battle;
 using System.Collections;
 using System.Globalization;
 using Flagfall.Engine.Audio;
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.UI;
 

@@ -1,4 +1,5 @@
 using Flagfall.Game.Battle;
+
 namespace Flagfall.Game.Weapons;
 
 /// <summary>

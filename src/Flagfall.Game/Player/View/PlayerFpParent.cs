@@ -1,6 +1,6 @@
-using Flagfall.Game.Battle;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 using Flagfall.Game.Util;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.UI;
