@@ -27,23 +27,24 @@ public sealed class BattleContext
     /// <summary>The one live <typeparamref name="T"/> of this world (a manager or screen), or none.</summary>
     public static T? Single<T>() where T : class => Current.Slot<T>() as T;
 
-    public static void SetSingle<T>(T? value) where T : class => Current.slots[SlotIndex<T>.Value] = value;
+    public static void SetSingle<T>(T? value) where T : class => Current.Slot<T>() = value;
 
     /// <summary>This world's <typeparamref name="T"/> (tallies, pools, flags), made fresh on first use after a reset.</summary>
     public static T State<T>() where T : class, new()
     {
-        BattleContext context = Current;
-        if (context.Slot<T>() is T state) return state;
+        ref object? slot = ref Current.Slot<T>();
+        if (slot is T state) return state;
         state = new T();
-        context.slots[SlotIndex<T>.Value] = state;
+        slot = state;
         return state;
     }
 
-    object? Slot<T>()
+    /// <summary>The type's slot, the store grown first when the type is newer than it (types get their numbers as the code first asks).</summary>
+    ref object? Slot<T>()
     {
         int index = SlotIndex<T>.Value;
         if (index >= slots.Length) Array.Resize(ref slots, Math.Max(index + 1, slots.Length * 2));
-        return slots[index];
+        return ref slots[index];
     }
 
     /// <summary>Each type stored in a context gets one slot number for the life of the process.</summary>

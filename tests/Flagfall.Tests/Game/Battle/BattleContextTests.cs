@@ -136,4 +136,20 @@ public sealed class BattleContextTests
         }
         finally { LevelScenes.Clear(); }
     }
+
+    sealed class Probe<T> { }
+
+    /// <summary>Types are numbered as the code first asks for them, so a setter may be the first to meet one numbered past the store's end.</summary>
+    [Fact]
+    public void EveryKindOfSingleKeepsItsOwnValueHoweverManyThereAre()
+    {
+        using var world = new TestWorld();
+        Type[] kinds = typeof(object).Assembly.GetExportedTypes().Where(t => t.IsValueType && t != typeof(void) && !t.IsGenericType && !t.IsByRefLike)
+            .Take(80).Select(t => typeof(Probe<>).MakeGenericType(t)).ToArray();
+        var set = typeof(BattleContext).GetMethod(nameof(BattleContext.SetSingle))!;
+        var get = typeof(BattleContext).GetMethod(nameof(BattleContext.Single))!;
+        var values = kinds.Select(Activator.CreateInstance).ToArray();
+        for (int i = 0; i < kinds.Length; i++) set.MakeGenericMethod(kinds[i]).Invoke(null, [values[i]]);
+        for (int i = 0; i < kinds.Length; i++) Assert.Same(values[i], get.MakeGenericMethod(kinds[i]).Invoke(null, null));
+    }
 }
