@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Flagfall.Engine.Storage;
 
 /// <summary>Why a file was not read.</summary>
@@ -20,7 +22,7 @@ public static class InputFile
         if (type != FileType.Regular)
         {
             refusal = type == FileType.Missing ? InputRefusal.Missing : InputRefusal.NotRegular;
-            problem = type == FileType.Missing ? $"there is no file \"{path}\"" : $"\"{path}\" is {Describe(type)}, not a regular file";
+            problem = Refusal(path, type);
             return null;
         }
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
@@ -50,6 +52,31 @@ public static class InputFile
         }
         return bytes ?? throw new IOException($"cannot read: {problem}");
     }
+
+    /// <summary>As <see cref="Read"/>, decoded as UTF-8 (a leading byte-order mark dropped).</summary>
+    public static string ReadText(string path, long maxBytes)
+    {
+        byte[] bytes = Read(path, maxBytes);
+        ReadOnlySpan<byte> text = bytes;
+        return Encoding.UTF8.GetString(text.StartsWith(Encoding.UTF8.Preamble) ? text[Encoding.UTF8.Preamble.Length..] : text);
+    }
+
+    /// <summary>Null when <paramref name="path"/> is a regular file that may be read, else why not (naming the path). Opens nothing.</summary>
+    public static string? ProblemWith(string path)
+    {
+        try
+        {
+            FileType type = FileTypes.Of(path);
+            return type == FileType.Regular ? null : Refusal(path, type);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot read \"{path}\": {e.Message}";
+        }
+    }
+
+    static string Refusal(string path, FileType type) =>
+        type == FileType.Missing ? $"there is no file \"{path}\"" : $"\"{path}\" is {Describe(type)}, not a regular file";
 
     public static string Describe(FileType type) => type switch
     {

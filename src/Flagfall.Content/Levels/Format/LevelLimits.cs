@@ -7,6 +7,8 @@ namespace Flagfall.Content.Levels.Format;
 /// </summary>
 public static class LevelLimits
 {
+    /// <summary>Largest level file read: far above any real level, so only a wrong file (or an endless one) is refused.</summary>
+    public const long MAX_FILE_BYTES = 4L * 1024 * 1024;
     public const float MIN_TERRAIN_SIZE = 64f, MAX_TERRAIN_SIZE = 800f;
     public const int MIN_RESOLUTION = 16, MAX_RESOLUTION = 512;
     /// <summary>Widest terrain cell in metres.</summary>
