@@ -23,6 +23,9 @@ public sealed class OutputFile : IDisposable
 
     public bool IsStandardOutput => path == STANDARD_OUTPUT;
 
+    /// <summary>The path, or "standard output", for messages.</summary>
+    public string Name => IsStandardOutput ? "standard output" : path;
+
     OutputFile(string path, string target, Stream? stream)
     {
         this.path = path;
@@ -95,10 +98,10 @@ public sealed class OutputFile : IDisposable
         string? existing = folder;
         while (existing != null && !Directory.Exists(existing))
         {
-            if (Path.Exists(existing)) return $"the folder \"{folder}\" for the {what} cannot be created: \"{existing}\" is a file";
+            if (Path.Exists(existing)) return $"{what} \"{path}\": the folder \"{folder}\" cannot be created: \"{existing}\" is a file";
             existing = Path.GetDirectoryName(existing);
         }
-        if (existing == null) return $"the folder \"{folder}\" for the {what} cannot be created";
+        if (existing == null) return $"{what} \"{path}\": the folder \"{folder}\" cannot be created";
         try
         {
             // The file goes in by a rename from beside it, so the folder itself must take a new file.
@@ -107,7 +110,7 @@ public sealed class OutputFile : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"the folder \"{existing}\" for the {what} cannot be written: {e.Message}";
+            return $"{what} \"{path}\": the folder \"{existing}\" cannot be written: {e.Message}";
         }
     }
 

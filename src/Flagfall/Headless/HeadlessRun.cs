@@ -54,10 +54,10 @@ public static class HeadlessRun
     {
         if (output.TryWrite(Encoding.UTF8.GetBytes(report.ToJson()), out string problem))
         {
-            Log.Info($"report written to {output.path}");
+            Log.Info($"report written to {output.Name}");
             return true;
         }
-        Log.Error($"the report could not be written to {output.path}: {problem}");
+        Log.Error($"the report could not be written to {output.Name}: {problem}");
         return false;
     }
 }
