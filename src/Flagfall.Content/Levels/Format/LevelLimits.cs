@@ -24,4 +24,13 @@ public static class LevelLimits
     public const int MAX_TREES = 5000, MAX_FOREST_TREES = 5000, MAX_TREES_IN_ALL = 10000, MAX_FORESTS = 50;
     public const int MAX_BUSHES = 10000, MAX_ROCKS = 1000;
     public const int MAX_STRUCTURES = 200, MAX_POINTS = 64, MAX_VEHICLE_SPAWNERS = 64;
+
+    /// <summary>
+    /// Least distance in metres from a vehicle spawner to the edge of the bounds, by kind: room for the hull and a
+    /// first turn; a helicopter climbs and drifts before its pilot has it in hand, so it needs far more.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, float> SpawnerEdgeMargins = new Dictionary<string, float>
+    {
+        ["car"] = 6f, ["tank"] = 8f, ["boat"] = 8f, ["helicopter"] = 35f,
+    };
 }
