@@ -47,6 +47,7 @@ PlayerPrefs.Open(options.prefs);
 int seed = options.seed ?? Environment.TickCount;
 Flagfall.Engine.Mathematics.Random.InitState(seed);
 
+if (options.level != null) options.level = LevelScenes.Find(options.level) ?? options.level;
 if (options.bench) return Benchmarks.Run(options.level, screenshot, options.night);
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
