@@ -5,7 +5,7 @@ namespace Flagfall.Engine.Storage;
 /// never write. Symlinks are followed and their target written. A regular file (or a new one) is written whole at
 /// once: a temporary file beside it is renamed over it, so a failed run leaves what was there. A named pipe, a
 /// device or "-" (standard output, where allowed) is opened up front and written as a stream, never removed or
-/// replaced. A folder, a socket, a pipe nobody reads or a place that cannot be written is refused.
+/// replaced; so is a path naming the process's own standard output or error (/dev/stdout, /proc/self/fd/2). A folder, a socket, a pipe nobody reads or a place that cannot be written is refused.
 /// </summary>
 public sealed class OutputFile : IDisposable
 {
@@ -17,21 +17,27 @@ public sealed class OutputFile : IDisposable
     readonly string target;
     /// <summary>Pipes, devices and standard output: opened by the check and written in place.</summary>
     readonly Stream? stream;
+    /// <summary>The process's standard stream written to: 1 output, 2 error, 0 none.</summary>
+    readonly int standardStream;
 
     /// <summary>Set once this run wrote the file whole, so a file from an earlier run never passes for this run's.</summary>
     public bool Written { get; private set; }
 
-    public bool IsStandardOutput => path == STANDARD_OUTPUT;
+    public bool IsStandardOutput => standardStream == 1;
 
     /// <summary>The path, or "standard output", for messages.</summary>
     public string Name => IsStandardOutput ? "standard output" : path;
 
-    OutputFile(string path, string target, Stream? stream)
+    OutputFile(string path, string target, Stream? stream, int standardStream = 0)
     {
         this.path = path;
         this.target = target;
         this.stream = stream;
+        this.standardStream = standardStream;
     }
+
+    static OutputFile Standard(string path, int stream) =>
+        new(path, path, stream == 1 ? Console.OpenStandardOutput() : Console.OpenStandardError(), stream);
 
     /// <summary>
     /// Checks that the <paramref name="what"/> can be written at <paramref name="path"/> without changing anything
@@ -42,7 +48,7 @@ public sealed class OutputFile : IDisposable
         problem = "";
         if (path == STANDARD_OUTPUT)
         {
-            if (standardOutputAllowed) return new OutputFile(path, path, Console.OpenStandardOutput());
+            if (standardOutputAllowed) return Standard(path, 1);
             problem = $"{what}: standard output (\"{STANDARD_OUTPUT}\") takes only the report";
             return null;
         }
@@ -50,6 +56,8 @@ public sealed class OutputFile : IDisposable
         FileType type;
         try
         {
+            int standard = SymbolicLinks.StandardStream(path);
+            if (standard != 0) return Standard(path, standard);
             target = SymbolicLinks.FinalTarget(path);
             type = FileTypes.Of(target);
         }

@@ -130,6 +130,23 @@ public sealed class OutputFileTests : IDisposable
         finally { Environment.CurrentDirectory = before; }
     });
 
+    [Theory, MemberData(nameof(Outputs))]
+    public void APathNamingTheProcesssOwnStandardStreamsIsWrittenThroughThem(string output) => SpecialFiles.WithinLimit(() =>
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Followed further, /dev/stdout leads to "pipe:[N]" or to a file a shell opened: neither may be made or replaced.
+        string link = files.Path("to stdout");
+        File.CreateSymbolicLink(link, "/dev/stdout");
+        foreach (string path in new[] { "/dev/stdout", "/proc/self/fd/1", link })
+        {
+            using OutputFile file = Open(output, path, out string problem) ?? throw new InvalidOperationException(problem);
+            Assert.True(file.IsStandardOutput, path);
+        }
+        using OutputFile error = Open(output, "/dev/stderr", out string why) ?? throw new InvalidOperationException(why);
+        Assert.False(error.IsStandardOutput);
+        Assert.Equal("/dev/stdout", new FileInfo(link).LinkTarget);
+    });
+
     [Fact]
     public void AFailedWriteLeavesTheEarlierFileAndIsNotTakenForSuccess()
     {
