@@ -147,9 +147,10 @@ public partial class Vehicle : Hurtable, IVehicle
         if (health < maxHealth / 2f) damageParticles?.SetActive(true);
     }
 
-    /// <summary>Whether the vehicle was damaged before the repair. An occupied vehicle's decay stays off.</summary>
+    /// <summary>Health as a share of the most; 0 for a vehicle that can have none.</summary>
     public float HealthRatio() => maxHealth > 0f ? health / maxHealth : 0f;
 
+    /// <summary>Whether the vehicle was damaged before the repair. An occupied vehicle's decay stays off.</summary>
     public bool Repair(float amount)
     {
         if (dead || !float.IsFinite(amount)) return false;
