@@ -36,7 +36,6 @@ public sealed class IngameMenuUi : Behaviour
 
     AudioMixer Mixer => mixer ?? AudioMixer.main;
 
-    // A world reset drops every object without destroying it: forget the screen with them.
     protected override void Awake()
     {
         instance = this;
