@@ -164,6 +164,8 @@ public partial class Vehicle : Hurtable, IVehicle
 
     public float GetHealthRatio() => health / maxHealth;
 
+    public bool TakesDirectAttack() => directJavelinPath;
+
     protected virtual void HeavyDamage()
     {
         if (heavyDamageAudio != null && claimedByPlayer) heavyDamageAudio.Play();
