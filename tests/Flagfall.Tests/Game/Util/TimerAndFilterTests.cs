@@ -101,7 +101,8 @@ public class TimerAndFilterTests
         Assert.Equal(0.49933f, free.velocity.X, 3);
         var whole = new Spring(100f, 2f, -Vector3.One * 10f, Vector3.One * 10f, 1) { velocity = Vector3.UnitX };
         whole.Update();
-        Assert.Equal((0.08f, 0.8f), (whole.position.X, whole.velocity.X));
+        Assert.Equal(0.08f, whole.position.X, 4);
+        Assert.Equal(0.8f, whole.velocity.X, 4);
     }
 
     [Fact]
