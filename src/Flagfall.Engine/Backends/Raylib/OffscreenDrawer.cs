@@ -1,6 +1,7 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Rendering;
+using Flagfall.Engine.Storage;
 using RL = Raylib_cs.Raylib;
 
 namespace Flagfall.Engine.Backends.Raylib;
@@ -60,8 +61,8 @@ internal static unsafe class OffscreenDrawer
 
     static void Export(Raylib_cs.Image image, string path)
     {
-        string full = Path.GetFullPath(path);
-        if (RL.ExportImage(image, full)) Log.Info($"screenshot saved to {full}");
-        else Log.Error($"screenshot could not be written to {full}");
+        using OutputFile? output = OutputFile.Open(path, "screenshot", standardOutputAllowed: false, out string problem);
+        if (output == null) Log.Error($"screenshot not saved: {problem}");
+        else PngFile.Write(image, output);
     }
 }
