@@ -2,6 +2,7 @@ using Flagfall.Game.AI.Cover;
 using Flagfall.Game.AI.Driving;
 using Flagfall.Game.Level;
 using Flagfall.Game.Player;
+using Flagfall.Game.Player.View;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Battle;
@@ -19,5 +20,6 @@ static class BattleRules
         MinimapUi.Wire(events);
         FpsActorController.Wire(events);
         PlayerLook.Wire(events);
+        PlayerFpParent.Wire(events);
     }
 }

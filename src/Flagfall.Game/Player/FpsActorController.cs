@@ -72,7 +72,11 @@ public sealed partial class FpsActorController : ActorController
         events.playerLoadoutRequested += () => instance?.OpenLoadout();
         // Deploy closes the screen; the next spawn wave brings the player in at the chosen point.
         events.deployRequested += () => instance?.CloseLoadout();
-        events.playerCamerasOff += () => instance?.DisableCameras();
+        events.playerCamerasOff += () =>
+        {
+            instance?.DisableCameras();
+            instance?.DisableAudioListener(); // the spectator's camera hears instead of the parked soldier 1 km up
+        };
         events.playerFlyby += (position, pitch) => instance?.BulletFlyby(position, pitch);
     }
 
