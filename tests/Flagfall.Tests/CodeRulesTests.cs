@@ -11,6 +11,10 @@ public sealed class CodeRulesTests
     [
         new("src/Flagfall.Game", @"\bConsole\s*\.", "the engine log (Log.Info, Log.Debug, …)"),
         new("src", @"\bLoadScene\s*\(\s*-?\d", "a scene name or SceneIndex"),
+        // A seeded battle must replay the same: the game's chance and clock are the engine's.
+        new("src/Flagfall.Game", @"\bSystem\.Random\b", "the engine's Random (seeded with the battle)"),
+        new("src/Flagfall.Game", @"\bDateTime\.(Utc)?Now\b", "Time (the game's clock)"),
+        new("src/Flagfall.Game", @"\bThread\.Sleep\b", "a routine that waits (WaitForSeconds)"),
     ];
 
     public static TheoryData<Rule> Rules() => new(rules);
@@ -39,6 +43,9 @@ public sealed class CodeRulesTests
     [InlineData("// SceneManager.LoadScene(0) is what the old menu did", false)]
     [InlineData("    /// <summary>Console.WriteLine would bypass the log file.</summary>", false)]
     [InlineData("System.Console.Error.WriteLine(text); // trace", true)]
+    [InlineData("var rng = new System.Random(seed);", true)]
+    [InlineData("float t = Random.value;", false)]
+    [InlineData("if (DateTime.UtcNow > due) Fire();", true)]
     public void TheRulesCatchCallsAndIgnoreComments(string line, bool banned)
     {
         bool caught = rules.Any(r => new Regex(r.pattern).IsMatch(Code(line)));
