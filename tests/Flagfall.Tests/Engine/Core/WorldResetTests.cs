@@ -1,4 +1,7 @@
+using System.Numerics;
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+using Flagfall.Engine.Rendering;
 
 namespace Flagfall.Tests.Engine.Core;
 
@@ -49,5 +52,16 @@ public sealed class WorldResetTests
     sealed class MakesOnDestroy : Behaviour
     {
         protected override void OnDestroy() => new GameObject("late");
+    }
+
+    [Fact]
+    public void ResetLetsGoOfTheScreenDrawingNoWindowDrained()
+    {
+        using var w = new TestWorld();
+        ScreenDraw.Rect(Vector2.Zero, Vector2.One, Color.White);
+        ScreenDraw.OnTop(() => ScreenDraw.Text("toast", Vector2.Zero, 12f, Color.White));
+        Assert.Equal(2, ScreenDraw.Commands.Count);
+        World.Reset();
+        Assert.Empty(ScreenDraw.Commands);
     }
 }
