@@ -15,6 +15,8 @@ public static class HudTemplate
     static readonly Color HealGreen = new(0.35f, 0.95f, 0.45f, 1f);
     static readonly Color AmmoGold = new(1f, 0.82f, 0.3f, 1f);
     const float FLAG_GAUGE_TOP = 76f;
+    /// <summary>The seat prompt sits under the crosshair, clear of the weapon.</summary>
+    const float SEAT_PROMPT_BELOW_CENTRE = 90f;
 
     public static readonly Template Template = new(Name, () =>
     {
@@ -99,6 +101,11 @@ public static class HudTemplate
         ui.flagIndicator = Overlay("Flag", ui.flagIndicatorParent.transform, HudTextures.Flag);
         ui.flagIndicator.rectTransform.Stretch(8f, 8f, 8f, 8f);
         ui.flagIndicatorParent.gameObject.SetActive(false);
+
+        SeatPrompt prompt = canvas.gameObject.AddComponent<SeatPrompt>();
+        prompt.label = Label("Seat Prompt", c, "", UiStyle.LabelSize + 3f, UiStyle.TextColor, TextAnchor.MiddleCenter, shadow: true);
+        prompt.label.rectTransform.Place(Center, new Vector2(0f, -SEAT_PROMPT_BELOW_CENTRE), new Vector2(480f, 36f));
+        prompt.label.enabled = false;
 
         ui.healSounds = Bank("Heal Sounds", c, UiSounds.Heal);
         ui.resupplySounds = Bank("Resupply Sounds", c, UiSounds.Resupply);

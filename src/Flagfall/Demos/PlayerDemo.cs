@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Input;
+using Flagfall.Engine.Physics;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Game.Battle;
@@ -29,10 +31,26 @@ public sealed class PlayerDemo : Behaviour
     /// <summary>Share of the remaining turn the script's mouse covers each frame.</summary>
     public const float TURN_GAIN = 0.25f;
     public const float GROUND_PROBE_HEIGHT = 200f;
+    public const float OVERTURN_THROTTLE_TIME = 1f, OVERTURN_SETTLE_TIME = 3f, OVERTURN_SPIN = 4f;
+    /// <summary>A vehicle whose up axis points lower than this is lying on its side or roof.</summary>
+    public const float OVERTURNED_UP = 0.5f;
+
+    /// <summary>In the window with --screenshot FILE, the script also saves FILE-NAME.png at its named moments.</summary>
+    static string? screenshotStem;
 
     static readonly Template target = SoldierTemplate.Scripted;
 
-    public static void Install() => GameManager.BattleStarting += Begin;
+    public static void Install(string? screenshot)
+    {
+        screenshotStem = screenshot == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(screenshot))!, Path.GetFileNameWithoutExtension(screenshot));
+        GameManager.BattleStarting += Begin;
+    }
+
+    /// <summary>Saves the frame last drawn as a named screenshot, when the run asked for screenshots.</summary>
+    static void Snapshot(string moment)
+    {
+        if (screenshotStem != null) Flagfall.Engine.Backends.Raylib.RaylibHost.SaveScreenshot($"{screenshotStem}-{moment}.png");
+    }
 
     static void Begin()
     {
@@ -53,6 +71,7 @@ public sealed class PlayerDemo : Behaviour
         Actor me = player.actor;
         Log.Info($"player demo: deployed at {Format(me.transform.position)} with {me.activeWeapon?.name ?? "no weapon"}");
         yield return null;
+        yield return OverturnAndLeave(player);
 
         CapturePoint? point = NearestPoint(me.transform.position);
         if (point == null) Log.Info("player demo: no capture point to walk to; skipped");
@@ -132,6 +151,51 @@ public sealed class PlayerDemo : Behaviour
         Log.Info(me.IsSeated() ? "player demo: could not leave the vehicle" : $"player demo: left the vehicle at {Format(me.transform.position)}");
     }
 
+    /// <summary>
+    /// Boards the nearest helicopter (any vehicle when there is none) by its nearest seat, takes the pilot's seat
+    /// with F1, climbs with W until it rolls over (a shove when it will not), and gets out with F.
+    /// </summary>
+    IEnumerator OverturnAndLeave(FpsActorController player)
+    {
+        Actor me = player.actor;
+        Vehicle? vehicle = NearestVehicle(me.transform.position, preferAir: true);
+        if (vehicle == null)
+        {
+            Log.Info("player demo: no vehicle to overturn; skipped");
+            yield break;
+        }
+        Log.Info($"player demo: walking to the {vehicle.name} at {Format(vehicle.transform.position)}");
+        yield return WalkTo(player, vehicle.transform.position, SEAT_REACH, SEAT_WALK_TIMEOUT);
+        for (int i = 0; i < 30 && !me.IsSeated(); i++)
+            yield return i % 10 == 9 ? Press("Use") : null;
+        if (!me.IsSeated())
+        {
+            Log.Info($"player demo: no seat of the {vehicle.name} in reach from {Format(me.transform.position)}; overturn skipped");
+            yield break;
+        }
+        Log.Info($"player demo: boarded the {vehicle.name} in the {me.seat!.name}");
+        yield return PressKey(Key.F1);
+        Log.Info($"player demo: F1 puts the player in the {me.seat?.name ?? "open"}");
+        yield return new WaitForSeconds(PlayerSeats.CANNOT_LEAVE_TIME);
+        EngineInput.SetAxis("Vertical", 1f);
+        for (float t = 0f; t < OVERTURN_THROTTLE_TIME; t += Time.deltaTime) yield return null;
+        EngineInput.SetAxis("Vertical", 0f);
+        if (vehicle.transform.up.Y > OVERTURNED_UP)
+        {
+            Log.Info("player demo: still upright; the script rolls it over");
+            Rigidbody? body = vehicle.GetComponent<Rigidbody>();
+            body?.AddTorque(vehicle.transform.forward * OVERTURN_SPIN, ForceMode.VelocityChange);
+        }
+        for (float t = 0f; t < OVERTURN_SETTLE_TIME; t += Time.deltaTime) yield return null;
+        Log.Info($"player demo: the {vehicle.name} lies with its up at {vehicle.transform.up.Y:0.00} (overturned below {OVERTURNED_UP}), {(vehicle.IsDead() ? "wrecked" : "intact")}");
+        Snapshot("overturned");
+        for (int i = 0; i < 60 && me.IsSeated(); i++)
+            yield return i % 20 == 19 ? Press("Use") : null;
+        Log.Info(me.IsSeated() ? "player demo: could not leave the overturned vehicle" : $"player demo: left the overturned vehicle at {Format(me.transform.position)}, {Flat(me.transform.position - vehicle.transform.position).Length():0.0} m from it");
+        yield return new WaitForSeconds(1f);
+        Snapshot("left");
+    }
+
     /// <summary>Sprints towards a point until within reach, or until the time is up (a vehicle's body may stand in the way).</summary>
     static IEnumerator WalkTo(FpsActorController player, Vector3 goal, float within, float timeout)
     {
@@ -160,6 +224,14 @@ public sealed class PlayerDemo : Behaviour
         EngineInput.SetAxis("Mouse Y", -Mathf.DeltaAngle(now.X, wanted.X) * TURN_GAIN / perUnit * (player.look.invert ? -1f : 1f));
     }
 
+    static IEnumerator PressKey(Key key)
+    {
+        EngineInput.SetKey(key, true);
+        yield return null;
+        EngineInput.SetKey(key, false);
+        yield return null;
+    }
+
     static IEnumerator Press(string button)
     {
         EngineInput.SetButton(button, true);
@@ -181,6 +253,11 @@ public sealed class PlayerDemo : Behaviour
     static Seat? FindDriverSeat(Vector3 from) =>
         FindObjectsOfType<Seat>().Where(s => s.vehicle != null && !s.IsOccupied() && s.type is Seat.Type.Driver)
             .OrderBy(s => Vector3.DistanceSquared(s.transform.position, from)).FirstOrDefault();
+
+    static Vehicle? NearestVehicle(Vector3 from, bool preferAir) =>
+        FindObjectsOfType<Vehicle>().Where(v => !v.IsDead() && v.IsEmpty())
+            .OrderBy(v => preferAir && v is Helicopter ? 0 : 1)
+            .ThenBy(v => Vector3.DistanceSquared(v.transform.position, from)).FirstOrDefault();
 
     static Vector3 Grounded(Vector3 p) =>
         PhysicsQueries.Raycast(p + Vector3.UnitY * GROUND_PROBE_HEIGHT, -Vector3.UnitY, out var hit, GROUND_PROBE_HEIGHT * 2f, Flagfall.Game.Layers.LEVEL_MASK) ? hit.point : p;

@@ -70,7 +70,7 @@ public class PlayerDemoTests
             ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
             actors.team0Bots = actors.team1Bots = 0;
             GameManager.instance!.noVehicles = !vehicles;
-            PlayerDemo.Install();
+            PlayerDemo.Install(null);
             SceneManager.LoadScene(LevelScenes.Names.First());
             play(w, lines);
             Assert.Equal(0, World.exceptionCount);
