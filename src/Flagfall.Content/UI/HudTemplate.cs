@@ -123,7 +123,7 @@ public static class HudTemplate
         Image panel = Image("Panel", canvas.transform, UiStyle.Panel, 16f);
         panel.outlineWidth = 1f;
         panel.outlineColor = UiStyle.PanelEdge;
-        panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 400f));
+        panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 462f));
         menu.menuContent = panel.gameObject;
         Transform p = panel.transform;
         Label("Title", p, "Paused", UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter).rectTransform.Place(Top, new Vector2(0f, -24f), new Vector2(360f, 48f));
@@ -137,6 +137,7 @@ public static class HudTemplate
         }
         canvas.firstSelected = Add("Resume", UiStyle.PrimaryButton, menu.Resume);
         Add("Settings", UiStyle.FieldColors, menu.Options);
+        Add(ControlTexts.WATCH_BATTLE, UiStyle.FieldColors, menu.Watch);
         Add("Restart level", UiStyle.FieldColors, menu.Menu);
         Add("Main menu", UiStyle.FieldColors, menu.MainUi);
         Label("Hint", p, "Esc resumes · restarting shows a short video first", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)

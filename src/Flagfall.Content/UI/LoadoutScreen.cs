@@ -55,6 +55,7 @@ public static class LoadoutScreen
         BuildOverview(ui, c);
         BuildLists(ui, c);
         Button("Deploy", c, "Deploy", UiStyle.PrimaryButton, ui.OnDeployClick).rectTransform.Place(BottomRight, new Vector2(-Margin, 24f), new Vector2(240f, 56f));
+        Button("Watch", c, ControlTexts.WATCH_BATTLE + " · S", UiStyle.FieldColors, ui.OnWatchClick).rectTransform.Place(BottomRight, new Vector2(-Margin - 256f, 24f), new Vector2(260f, 56f));
         return ui;
     }
 

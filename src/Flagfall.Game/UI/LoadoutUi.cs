@@ -22,6 +22,8 @@ public sealed partial class LoadoutUi : Behaviour
     public const string DEPLOY_ADVERT = "108";
     /// <summary>The list counts as scrolled once its top has moved this far from the top (1 = at the top).</summary>
     public const float SCROLLED_POSITION = 0.95f;
+    /// <summary>On the overview this key starts watching the battle, as S held at the start does.</summary>
+    public const Key WATCH_KEY = Key.S;
     public const float INDICATOR_BOB_RATE = 3f, INDICATOR_BOB_HEIGHT = 10f, INDICATOR_MARGIN = 10f;
 
     public static LoadoutUi? instance;
@@ -252,6 +254,13 @@ public sealed partial class LoadoutUi : Behaviour
         PublisherHooks.RequestAdvert(DEPLOY_ADVERT);
     }
 
+    /// <summary>"Watch the battle" (or S on the overview): the screen closes and a free camera shows the battle.</summary>
+    public void OnWatchClick()
+    {
+        Hide();
+        GameManager.instance?.WatchBattle();
+    }
+
     /// <summary>The open list's scroll position, 0 at the bottom to 1 at the top: scrolling away from the top hides the hint.</summary>
     public void OnScrolled(float value)
     {
@@ -260,6 +269,7 @@ public sealed partial class LoadoutUi : Behaviour
 
     protected override void Update()
     {
+        if (IsOpen() && targetSlot.Length == 0 && Input.GetKeyDown(WATCH_KEY)) OnWatchClick();
         if (scrollIndicator == null || !scrollIndicator.enabled) return;
         ScrollRect? list = ListFor(targetSlot);
         if (list != null && list.maxOffset > 0f) OnScrolled(1f - list.offset / list.maxOffset);

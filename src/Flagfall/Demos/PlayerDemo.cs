@@ -31,6 +31,8 @@ public sealed class PlayerDemo : Behaviour
     /// <summary>Share of the remaining turn the script's mouse covers each frame.</summary>
     public const float TURN_GAIN = 0.25f;
     public const float GROUND_PROBE_HEIGHT = 200f;
+    /// <summary>Seconds into the drive when the driver's view is saved.</summary>
+    public const float DRIVER_VIEW_TIME = 1.5f;
     public const float OVERTURN_THROTTLE_TIME = 1f, OVERTURN_SETTLE_TIME = 3f, OVERTURN_SPIN = 4f;
     /// <summary>A vehicle whose up axis points lower than this is lying on its side or roof.</summary>
     public const float OVERTURNED_UP = 0.5f;
@@ -139,11 +141,16 @@ public sealed class PlayerDemo : Behaviour
             Log.Info("player demo: could not get into the vehicle; driving skipped");
             yield break;
         }
-        Log.Info("player demo: in the driver's seat");
+        if (me.seat != seat) yield return PressKey(Key.F1);
+        Log.Info($"player demo: in the {me.seat?.name ?? "open"}");
         Vector3 start = seat.transform.position;
         EngineInput.SetAxis("Vertical", 1f);
         float t = 0f;
-        for (; t < DRIVE_TIMEOUT && Flat(seat.transform.position - start).Length() < DRIVE_DISTANCE; t += Time.deltaTime) yield return null;
+        for (; t < DRIVE_TIMEOUT && Flat(seat.transform.position - start).Length() < DRIVE_DISTANCE; t += Time.deltaTime)
+        {
+            if (t < DRIVER_VIEW_TIME && t + Time.deltaTime >= DRIVER_VIEW_TIME) Snapshot("driver");
+            yield return null;
+        }
         EngineInput.SetAxis("Vertical", 0f);
         Log.Info($"player demo: drove {Flat(seat.transform.position - start).Length():0} m in {t:0.0} s");
         for (int i = 0; i < 120 && me.IsSeated(); i++)
@@ -176,6 +183,7 @@ public sealed class PlayerDemo : Behaviour
         Log.Info($"player demo: boarded the {vehicle.name} in the {me.seat!.name}");
         yield return PressKey(Key.F1);
         Log.Info($"player demo: F1 puts the player in the {me.seat?.name ?? "open"}");
+        Snapshot("pilot");
         yield return new WaitForSeconds(PlayerSeats.CANNOT_LEAVE_TIME);
         EngineInput.SetAxis("Vertical", 1f);
         for (float t = 0f; t < OVERTURN_THROTTLE_TIME; t += Time.deltaTime) yield return null;
