@@ -65,7 +65,11 @@ public sealed partial class LoadoutUi : Behaviour
     {
         instance = this;
         canvas ??= GetComponent<Canvas>();
-        if (canvas != null) canvas.enabled = false;
+        if (canvas != null)
+        {
+            canvas.enabled = false;
+            canvas.onCancel.AddListener(Cancel);
+        }
         hasBeenOpen = false;
         SetListsOpen(false);
     }
@@ -136,7 +140,7 @@ public sealed partial class LoadoutUi : Behaviour
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 1f);
         rt.anchoredPosition = new Vector2(0f, -y);
         ShowEntry(button, e);
-        button.onClick.AddListener(() => SelectWeaponEntry(e));
+        button.onClick.AddListener(() => PickWeaponEntry(e));
         return y + rt.sizeDelta.Y + LOADOUT_ITEM_PADDING;
     }
 
@@ -231,6 +235,27 @@ public sealed partial class LoadoutUi : Behaviour
     }
 
     public void SelectWeaponEntryNothing() => SelectWeaponEntry(null);
+
+    /// <summary>A list item clicked or taken with Enter: it goes into the slot and the overview comes back.</summary>
+    public void PickWeaponEntry(Entry? entry)
+    {
+        SelectWeaponEntry(entry);
+        FinalizeSelection();
+    }
+
+    public void PickNothing() => PickWeaponEntry(null);
+
+    /// <summary>Escape: an open list closes and the slot keeps what it had; on the overview the pause menu opens.</summary>
+    public void Cancel()
+    {
+        if (targetSlot.Length == 0)
+        {
+            IngameMenuUi.Show();
+            return;
+        }
+        SelectWeaponEntry(EntryIn(loadout, targetSlot));
+        FinalizeSelection();
+    }
 
     /// <summary>Confirms the highlighted entry into the open slot, stores the set and goes back to the overview.</summary>
     public void FinalizeSelection()
