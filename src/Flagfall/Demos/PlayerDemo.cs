@@ -4,6 +4,7 @@ using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Input;
 using Flagfall.Engine.Physics;
+using Flagfall.Engine.Storage;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Game.Battle;
@@ -51,7 +52,11 @@ public sealed class PlayerDemo : Behaviour
     /// <summary>Saves the frame last drawn as a named screenshot, when the run asked for screenshots.</summary>
     static void Snapshot(string moment)
     {
-        if (screenshotStem != null) Flagfall.Engine.Backends.Raylib.RaylibHost.SaveScreenshot($"{screenshotStem}-{moment}.png");
+        if (screenshotStem == null) return;
+        string path = $"{screenshotStem}-{moment}.png";
+        using OutputFile? output = OutputFile.Open(path, "screenshot", standardOutputAllowed: false, out string problem);
+        if (output == null) Log.Warn($"player demo: no screenshot of {moment}: {problem}");
+        else Flagfall.Engine.Backends.Raylib.RaylibHost.SaveScreenshot(output);
     }
 
     static void Begin()
@@ -142,7 +147,7 @@ public sealed class PlayerDemo : Behaviour
             yield break;
         }
         if (me.seat != seat) yield return PressKey(Key.F1);
-        Log.Info($"player demo: in the {me.seat?.name ?? "open"}");
+        Log.Info(me.seat == seat ? "player demo: in the driver's seat" : $"player demo: in the {me.seat?.name ?? "open"}, not the driver's seat");
         Vector3 start = seat.transform.position;
         EngineInput.SetAxis("Vertical", 1f);
         float t = 0f;
