@@ -9,6 +9,8 @@ using Flagfall.Engine.Logging;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Player;
+using Flagfall.Game.UI;
+using Flagfall.Engine.UI;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Vehicles;
 using Flagfall.Game.Weapons;
@@ -32,6 +34,11 @@ public sealed class PlayerDemo : Behaviour
     /// <summary>Share of the remaining turn the script's mouse covers each frame.</summary>
     public const float TURN_GAIN = 0.25f;
     public const float GROUND_PROBE_HEIGHT = 200f;
+    /// <summary>Presses of one key the script makes looking for a control, and how long it waits for a list to open.</summary>
+    public const int MAX_KEY_PRESSES = 40;
+    public const float LIST_OPEN_TIMEOUT = 3f;
+    /// <summary>The spectator's dive: seconds flown down and forward, and the mouse axis pitching the view down meanwhile.</summary>
+    public const float SPECTATOR_DIVE_TIME = 6f, SPECTATOR_DIVE_LOOK = 0.3f;
     /// <summary>Seconds into the drive when the driver's view is saved.</summary>
     public const float DRIVER_VIEW_TIME = 1.5f;
     public const float OVERTURN_THROTTLE_TIME = 1f, OVERTURN_SETTLE_TIME = 3f, OVERTURN_SPIN = 4f;
@@ -91,6 +98,8 @@ public sealed class PlayerDemo : Behaviour
 
         yield return FireAtBot(player);
         yield return DriveVehicle(player);
+        yield return PickSecondaryByKeyboard(player);
+        yield return WatchFromThePauseMenu();
         ReleaseAll();
         Log.Info("player demo: done");
     }
@@ -178,6 +187,10 @@ public sealed class PlayerDemo : Behaviour
         }
         Log.Info($"player demo: walking to the {vehicle.name} at {Format(vehicle.transform.position)}");
         yield return WalkTo(player, vehicle.transform.position, SEAT_REACH, SEAT_WALK_TIMEOUT);
+        yield return null;
+        Seat? offered = player.seats.SeatInReach();
+        Log.Info(offered == null ? "player demo: no seat offered" : $"player demo: the HUD offers \"{ControlTexts.EnterSeat(offered.name)}\"");
+        Snapshot("prompt");
         for (int i = 0; i < 30 && !me.IsSeated(); i++)
             yield return i % 10 == 9 ? Press("Use") : null;
         if (!me.IsSeated())
@@ -207,6 +220,92 @@ public sealed class PlayerDemo : Behaviour
         Log.Info(me.IsSeated() ? "player demo: could not leave the overturned vehicle" : $"player demo: left the overturned vehicle at {Format(me.transform.position)}, {Flat(me.transform.position - vehicle.transform.position).Length():0.0} m from it");
         yield return new WaitForSeconds(1f);
         Snapshot("left");
+    }
+
+    /// <summary>
+    /// Tab opens the battle's loadout screen; the arrow keys reach the secondary slot, Enter opens its list, Down
+    /// moves to another weapon and Enter takes it, back on the overview. Tab closes the screen again.
+    /// </summary>
+    IEnumerator PickSecondaryByKeyboard(FpsActorController player)
+    {
+        if (!LoadoutUi.instance.IsAlive())
+        {
+            Log.Info("player demo: no loadout screen in this battle; keyboard pick skipped");
+            yield break;
+        }
+        LoadoutUi ui = LoadoutUi.instance!;
+        LoadoutScreen.current = new LoadoutUiScreen();
+        string before = ui.loadout.secondary?.name ?? "Nothing";
+        yield return PressKey(Key.Tab);
+        yield return PressUntil(Key.Down, () => UiSystem.focused == ui.secondaryButton);
+        if (UiSystem.focused != ui.secondaryButton)
+        {
+            Log.Info("player demo: the secondary slot never took the selection; keyboard pick skipped");
+            yield break;
+        }
+        yield return PressKey(Key.Enter);
+        for (float t = 0f; t < LIST_OPEN_TIMEOUT && ui.targetSlot.Length == 0; t += Time.unscaledDeltaTime) yield return null;
+        if (ui.targetSlot.Length == 0)
+        {
+            Log.Info("player demo: the secondary list did not open (no rewarded video); keyboard pick skipped");
+            yield break;
+        }
+        Selectable? current = null;
+        yield return PressUntil(Key.Down, () =>
+        {
+            current = UiSystem.focused;
+            return current != null && current.transform.IsChildOf(ui.secondaryContainer!.transform) && ItemName(current) != before;
+        });
+        Snapshot("secondary-list");
+        yield return PressKey(Key.Enter);
+        Log.Info($"player demo: secondary by keyboard: {before} → {ui.loadout.secondary?.name ?? "Nothing"}, {(ui.targetSlot.Length == 0 && LoadoutUi.IsOpen() ? "back on the overview" : "not on the overview")}");
+        Snapshot("secondary-picked");
+        yield return PressKey(Key.Tab);
+        Log.Info($"player demo: the loadout screen is {(LoadoutUi.IsOpen() ? "still open" : "closed")}");
+    }
+
+    /// <summary>Escape, down to "Watch the battle", Enter: the spectator's camera flies down into the ground for a while and Home brings it back.</summary>
+    IEnumerator WatchFromThePauseMenu()
+    {
+        yield return PressKey(Key.Escape);
+        yield return PressUntil(Key.Down, () => UiSystem.focused?.gameObject.name == ControlTexts.WATCH_BATTLE);
+        if (!IngameMenuUi.IsOpen() || UiSystem.focused?.gameObject.name != ControlTexts.WATCH_BATTLE)
+        {
+            Log.Info("player demo: no \"Watch the battle\" in the pause menu; spectator skipped");
+            if (IngameMenuUi.IsOpen()) yield return PressKey(Key.Escape);
+            yield break;
+        }
+        yield return PressKey(Key.Enter);
+        SpectatorCamera? camera = FindObjectOfType<SpectatorCamera>();
+        if (camera == null)
+        {
+            Log.Info("player demo: watching did not start; spectator skipped");
+            yield break;
+        }
+        Vector3 home = camera.transform.position;
+        Log.Info($"player demo: watching the battle from {Format(home)}");
+        yield return new WaitForSeconds(0.5f);
+        Snapshot("spectator");
+        EngineInput.SetKey(Key.Q, true);
+        EngineInput.SetAxis("Vertical", 1f);
+        EngineInput.SetAxis("Mouse Y", -SPECTATOR_DIVE_LOOK);
+        for (float t = 0f; t < SPECTATOR_DIVE_TIME; t += Time.deltaTime) yield return null;
+        EngineInput.SetKey(Key.Q, false);
+        EngineInput.SetAxis("Vertical", 0f);
+        EngineInput.SetAxis("Mouse Y", 0f);
+        Vector3 low = camera.transform.position;
+        Vector3 ground = Grounded(low);
+        Log.Info($"player demo: after diving {SPECTATOR_DIVE_TIME:0} s the camera is {low.Y - ground.Y:0.0} m above the ground at {Format(low)}");
+        Snapshot("spectator-low");
+        yield return PressKey(SpectatorCamera.HOME_KEY);
+        Log.Info($"player demo: Home puts the camera {Vector3.Distance(camera.transform.position, home):0.0} m from where it started");
+    }
+
+    static string ItemName(Selectable item) => item.transform.Find("Text")?.gameObject.GetComponent<Text>()?.text ?? "";
+
+    static IEnumerator PressUntil(Key key, Func<bool> done)
+    {
+        for (int i = 0; i < MAX_KEY_PRESSES && !done(); i++) yield return PressKey(key);
     }
 
     /// <summary>Sprints towards a point until within reach, or until the time is up (a vehicle's body may stand in the way).</summary>
