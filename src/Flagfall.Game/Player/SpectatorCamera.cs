@@ -8,7 +8,7 @@ namespace Flagfall.Game.Player;
 /// <summary>
 /// A free-flying camera for watching a battle of bots: WASD and Q/E to fly, the mouse to look (as on foot, by the
 /// same sensitivity), the wheel for speed, the left button to ride along with a moving object, the right one to
-/// let go, Home back to where it started. It never goes below the ground.
+/// let go, Backspace back to where it started. It never goes below the ground.
 /// </summary>
 public sealed class SpectatorCamera : Behaviour
 {
@@ -19,7 +19,8 @@ public sealed class SpectatorCamera : Behaviour
     public const float GROUND_CLEARANCE = 1.5f;
     /// <summary>The ground probe starts this far above the camera.</summary>
     public const float GROUND_PROBE_HEIGHT = 2000f;
-    public const Key HOME_KEY = Key.Home;
+    /// <summary>Back to the starting pose (Home already shows and hides the score bar).</summary>
+    public const Key RETURN_KEY = Key.Backspace;
     const int GROUND_HITS = 16;
     static readonly RaycastHit[] groundHits = new RaycastHit[GROUND_HITS];
 
@@ -50,7 +51,7 @@ public sealed class SpectatorCamera : Behaviour
     }
 
     /// <summary>Back to the pose it started at (the level's overview), let go of anything, at the base speed.</summary>
-    public void ReturnHome()
+    public void ReturnToStart()
     {
         transform.SetParent(null, true);
         transform.SetPositionAndRotation(homePosition, homeRotation);
@@ -88,7 +89,7 @@ public sealed class SpectatorCamera : Behaviour
             euler.Z = 0f;
         }
         if (Input.GetMouseButtonDown(MouseButton.Middle)) smooth = !smooth;
-        if (Input.GetKeyDown(HOME_KEY)) ReturnHome();
+        if (Input.GetKeyDown(RETURN_KEY)) ReturnToStart();
     }
 
     /// <summary>Lifted to the clearance above the lowest level surface straight below or above it; off the level it flies free.</summary>

@@ -264,7 +264,7 @@ public sealed class PlayerDemo : Behaviour
         Log.Info($"player demo: the loadout screen is {(LoadoutUi.IsOpen() ? "still open" : "closed")}");
     }
 
-    /// <summary>Escape, down to "Watch the battle", Enter: the spectator's camera flies down into the ground for a while and Home brings it back.</summary>
+    /// <summary>Escape, down to "Watch the battle", Enter: the spectator's camera flies down into the ground for a while and Backspace brings it back.</summary>
     IEnumerator WatchFromThePauseMenu()
     {
         yield return PressKey(Key.Escape);
@@ -297,8 +297,8 @@ public sealed class PlayerDemo : Behaviour
         Vector3 ground = Grounded(low);
         Log.Info($"player demo: after diving {SPECTATOR_DIVE_TIME:0} s the camera is {low.Y - ground.Y:0.0} m above the ground at {Format(low)}");
         Snapshot("spectator-low");
-        yield return PressKey(SpectatorCamera.HOME_KEY);
-        Log.Info($"player demo: Home puts the camera {Vector3.Distance(camera.transform.position, home):0.0} m from where it started");
+        yield return PressKey(SpectatorCamera.RETURN_KEY);
+        Log.Info($"player demo: Backspace puts the camera {Vector3.Distance(camera.transform.position, home):0.0} m from where it started");
     }
 
     static string ItemName(Selectable item) => item.transform.Find("Text")?.gameObject.GetComponent<Text>()?.text ?? "";

@@ -106,7 +106,7 @@ public class SpectatorCameraTests
     }
 
     [Fact]
-    public void Home_returns_to_the_starting_pose()
+    public void The_return_key_brings_back_the_starting_pose()
     {
         using var w = new TestWorld();
         var device = new Device();
@@ -119,7 +119,7 @@ public class SpectatorCameraTests
         w.RunFor(1f);
         device.keys.Clear();
         Assert.True(Vector3.Distance(new Vector3(5f, 40f, -3f), cam.transform.position) > 20f);
-        device.keys.Add(SpectatorCamera.HOME_KEY);
+        device.keys.Add(SpectatorCamera.RETURN_KEY);
         w.Frames(1);
         device.keys.Clear();
         w.Frames(1);
