@@ -219,6 +219,7 @@ public sealed class PlayerDemo : Behaviour
             yield return i % 20 == 19 ? Press("Use") : null;
         Log.Info(me.IsSeated() ? "player demo: could not leave the overturned vehicle" : $"player demo: left the overturned vehicle at {Format(me.transform.position)}, {Flat(me.transform.position - vehicle.transform.position).Length():0.0} m from it");
         yield return new WaitForSeconds(1f);
+        Log.Info($"player demo: a second later the player is {(me.dead ? "dead" : me.fallenOver ? "lying down" : player.OnGround() ? "standing" : "in the air")} at {Format(me.transform.position)}");
         Snapshot("left");
     }
 

@@ -152,30 +152,47 @@ public class PlayerControlsTests
         return heli;
     }
 
-    // On its roof or wrecked, F still gets the player out through the soldier's own leave path: the view is the
-    // player's again, the player stands in the world and can walk.
+    // On its roof F gets the player out through the soldier's own leave path: the view is the player's again and
+    // the player stands on the ground beside it and walks away. Wrecked, the player is out and the view back too.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void F_gets_the_player_out_of_an_overturned_or_wrecked_helicopter(bool wrecked)
     {
         using var f = new PlayerFixture();
+        // No water: the seats of a helicopter on its roof sit low, and must not count as swimming.
+        Flagfall.Game.Presentation.WaterLevel.height = -100f;
         Helicopter heli = PilotedHelicopter(f);
-        heli.transform.rotation = Quat.Euler(0f, 0f, 180f);
-        heli.GetComponent<Rigidbody>()!.rotation = heli.transform.rotation;
-        f.world.RunFor(0.5f);
+        heli.transform.SetPositionAndRotation(new Vector3(6f, 2.8f, 0f), Quat.Euler(0f, 0f, 180f));
+        Rigidbody body = heli.GetComponent<Rigidbody>()!;
+        body.position = heli.transform.position;
+        body.rotation = heli.transform.rotation;
+        f.world.RunFor(1.5f);
+        Assert.True(heli.transform.up.Y < -0.9f);
         if (wrecked)
         {
             heli.Damage(heli.maxHealth * 2f);
             f.world.RunFor(heli.burnTime + 0.5f);
             Assert.True(heli.IsDead());
         }
-        f.Press(Key.F);
-        f.world.RunFor(1f);
+        else
+        {
+            Assert.True(f.actor.IsSeated());
+            f.Press(Key.F);
+        }
+        f.world.RunFor(2f);
         Assert.False(f.actor.IsSeated());
         Assert.Same(f.player.transform, f.player.fpCameraParent.parent);
         Assert.False(f.player.look.seated);
-        Assert.True(f.player.movement.collisionEnabled || f.actor.fallenOver || f.actor.dead);
-        Assert.True(f.player.transform.position.Y > -0.5f);
+        // A wreck puts its crew out knocked down by the blast (where it puts them is the vehicle's part); the way
+        // out is the same leave path, so the view is the player's again either way.
+        if (wrecked) return;
+        Assert.False(f.actor.fallenOver || f.actor.dead);
+        Assert.True(f.player.movement.collisionEnabled && f.player.OnGround());
+        Vector3 before = f.player.transform.position;
+        f.input.keys.Add(Key.W);
+        f.world.RunFor(1f);
+        f.input.keys.Remove(Key.W);
+        Assert.True(Vector3.Distance(before, f.player.transform.position) > 2f, $"walked from {before} to {f.player.transform.position}");
     }
 }
