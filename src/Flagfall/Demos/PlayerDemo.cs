@@ -42,6 +42,8 @@ public sealed class PlayerDemo : Behaviour
     /// <summary>Seconds into the drive when the driver's view is saved.</summary>
     public const float DRIVER_VIEW_TIME = 1.5f;
     public const float OVERTURN_THROTTLE_TIME = 1f, OVERTURN_SETTLE_TIME = 3f, OVERTURN_SPIN = 4f;
+    /// <summary>How far the script walks away from the overturned vehicle, and for how long at most.</summary>
+    public const float STEP_CLEAR_DISTANCE = 8f, STEP_CLEAR_TIMEOUT = 6f;
     /// <summary>A vehicle whose up axis points lower than this is lying on its side or roof.</summary>
     public const float OVERTURNED_UP = 0.5f;
 
@@ -219,7 +221,12 @@ public sealed class PlayerDemo : Behaviour
             yield return i % 20 == 19 ? Press("Use") : null;
         Log.Info(me.IsSeated() ? "player demo: could not leave the overturned vehicle" : $"player demo: left the overturned vehicle at {Format(me.transform.position)}, {Flat(me.transform.position - vehicle.transform.position).Length():0.0} m from it");
         yield return new WaitForSeconds(1f);
-        Log.Info($"player demo: a second later the player is {(me.dead ? "dead" : me.fallenOver ? "lying down" : player.OnGround() ? "standing" : "in the air")} at {Format(me.transform.position)}");
+        // Clear of the wreck before anything else: the way on may lie through it.
+        Vector3 away = Flat(me.transform.position - vehicle.transform.position);
+        if (away.LengthSquared() < 1e-4f) away = Vec3.Right;
+        Vector3 clear = me.transform.position + Vector3.Normalize(away) * STEP_CLEAR_DISTANCE;
+        yield return WalkTo(player, clear, 1f, STEP_CLEAR_TIMEOUT);
+        Log.Info($"player demo: the player is {(me.dead ? "dead" : me.fallenOver ? "lying down" : "on foot")} {Flat(me.transform.position - vehicle.transform.position).Length():0.0} m from the {vehicle.name}");
         Snapshot("left");
     }
 
