@@ -1,5 +1,6 @@
 using Flagfall.Engine.Input;
 using Flagfall.Engine.Physics;
+using Flagfall.Engine.Rendering;
 using Flagfall.Game.Util;
 using Flagfall.Game.UI;
 
@@ -8,7 +9,8 @@ namespace Flagfall.Game.Player;
 /// <summary>
 /// A free-flying camera for watching a battle of bots: WASD and Q/E to fly, the mouse to look (as on foot, by the
 /// same sensitivity), the wheel for speed, the left button to ride along with a moving object, the right one to
-/// let go, Backspace back to where it started. It never goes below the ground.
+/// let go, Backspace back to where it started; L saves a screenshot at <see cref="SCREENSHOT_SCALE"/> times the
+/// window's size. It never goes below the ground.
 /// </summary>
 public sealed class SpectatorCamera : Behaviour
 {
@@ -23,6 +25,8 @@ public sealed class SpectatorCamera : Behaviour
     public const Key RETURN_KEY = Key.Backspace;
     const int GROUND_HITS = 16;
     static readonly RaycastHit[] groundHits = new RaycastHit[GROUND_HITS];
+    public const int SCREENSHOT_SCALE = 3;
+    public const string SCREENSHOT_FILE = "screenshot.png";
 
     public Vector3 velocity;
     public Vector3 angularVelocity;
@@ -90,6 +94,7 @@ public sealed class SpectatorCamera : Behaviour
         }
         if (Input.GetMouseButtonDown(MouseButton.Middle)) smooth = !smooth;
         if (Input.GetKeyDown(RETURN_KEY)) ReturnToStart();
+        if (Input.GetKeyDown(Key.L)) TakeScreenshot();
     }
 
     /// <summary>Lifted to the clearance above the lowest level surface straight below or above it; off the level it flies free.</summary>
@@ -101,6 +106,14 @@ public sealed class SpectatorCamera : Behaviour
         float ground = float.MaxValue;
         for (int i = 0; i < n; i++) ground = MathF.Min(ground, groundHits[i].point.Y);
         return position with { Y = MathF.Max(position.Y, ground + GROUND_CLEARANCE) };
+    }
+
+    /// <summary>This camera's view, drawn again at three times the window's size, goes to the working folder.</summary>
+    void TakeScreenshot()
+    {
+        if (GetComponent<Camera>() is not { } view) return;
+        OffscreenRender.SaveToFile(view, Screen.width * SCREENSHOT_SCALE, Screen.height * SCREENSHOT_SCALE, SCREENSHOT_FILE);
+        Log.Info($"screenshot requested: {SCREENSHOT_FILE} at {Screen.width * SCREENSHOT_SCALE}×{Screen.height * SCREENSHOT_SCALE}");
     }
 
     /// <summary>Rides along with a moving object under the crosshair; static level geometry is not attached to.</summary>
