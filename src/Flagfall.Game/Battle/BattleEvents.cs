@@ -16,6 +16,7 @@ public sealed class BattleEvents
     public System.Action? battleStarting;
     public System.Action? playerCamerasOff;
     public System.Action? playerLoadoutRequested;
+    public System.Action? watchingStarted;
     public System.Action<Actor>? actorRegistered;
     public System.Action? flagIndicatorShown;
     public System.Action? flagIndicatorHidden;

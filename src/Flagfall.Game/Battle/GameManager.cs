@@ -63,13 +63,14 @@ public sealed class GameManager : Behaviour
     {
         // The previous battle's loadout request must not open over whatever loaded instead.
         CancelInvoke(OpenPlayerLoadout);
-        if (scene.buildIndex <= SceneIndex.START)
+        // Menus and other screens are no battle (the pause menu returns straight to the main menu).
+        if (scene.buildIndex <= SceneIndex.START || !LevelScenes.IsLevel(scene))
         {
             ingame = false;
             return;
         }
         // A level that failed to build has already asked for the menu: no battle on what is left of it.
-        if (!LevelScenes.IsLevel(scene) || SceneManager.isLoadPending) return;
+        if (SceneManager.isLoadPending) return;
         StartGame();
     }
 
@@ -92,17 +93,32 @@ public sealed class GameManager : Behaviour
     public void OpenPlayerLoadout()
     {
         // Without a playable soldier the battle can only be watched.
-        if ((Input.GetKey(Key.S) || playerTemplate == null) && spectatorCameraTemplate != null)
-        {
-            SceneryCamera? scenery = SceneryCamera.instance;
-            Transform? view = scenery.IsAlive() ? scenery.transform : null;
-            Instantiate(spectatorCameraTemplate, view?.position ?? new Vector3(0, 50, 0), view?.rotation ?? Quaternion.Identity);
-            BattleContext.Events.playerCamerasOff?.Invoke();
-            if (scenery.IsAlive()) scenery.camera.enabled = false;
-            spectating = true;
-            return;
-        }
+        if ((Input.GetKey(Key.S) || playerTemplate == null) && WatchBattle()) return;
         BattleContext.Events.playerLoadoutRequested?.Invoke();
+    }
+
+    /// <summary>
+    /// The player stops playing and watches: a free camera starts at the level's overview pose, the player's
+    /// cameras go off and the player is not deployed again. Offered on the loadout screen and the pause menu.
+    /// </summary>
+    public bool WatchBattle()
+    {
+        if (spectating || spectatorCameraTemplate == null) return false;
+        SceneryCamera? scenery = SceneryCamera.instance;
+        Transform? view = scenery.IsAlive() ? scenery.transform : null;
+        Instantiate(spectatorCameraTemplate, view?.position ?? new Vector3(0, 50, 0), view?.rotation ?? Quaternion.Identity);
+        BattleContext.Events.playerCamerasOff?.Invoke();
+        if (scenery.IsAlive()) scenery.camera.enabled = false;
+        spectating = true;
+        BattleContext.Events.watchingStarted?.Invoke();
+        return true;
+    }
+
+    /// <summary>The screens over the battle close when the player starts watching.</summary>
+    public static event System.Action? WatchingStarted
+    {
+        add => BattleContext.Events.watchingStarted += value;
+        remove => BattleContext.Events.watchingStarted -= value;
     }
 
     /// <summary>The player controller turns its cameras and audio listener off for a spectator start.</summary>

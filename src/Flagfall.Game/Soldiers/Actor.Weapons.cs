@@ -38,6 +38,8 @@ public partial class Actor
         add => BattleContext.Events.playerAmmoChanged += value;
         remove => BattleContext.Events.playerAmmoChanged -= value;
     }
+    /// <summary>The ammunition count that blanks the HUD's figures.</summary>
+    public const int NO_AMMO_SHOWN = -1;
     public static event System.Action<Texture2D?>? PlayerWeaponChanged
     {
         add => BattleContext.Events.playerWeaponChanged += value;
@@ -150,6 +152,12 @@ public partial class Actor
         if (!activeWeapon.IsAlive()) { activeWeapon = null; return; }
         activeWeapon.Holster();
         activeWeapon = null;
+        if (IsPlayer)
+        {
+            // Hands empty (a pilot's seat): the HUD shows no weapon until the next one is drawn.
+            BattleContext.Events.playerWeaponChanged?.Invoke(null);
+            BattleContext.Events.playerAmmoChanged?.Invoke(NO_AMMO_SHOWN, NO_AMMO_SHOWN);
+        }
     }
 
     /// <summary>Lets go of one weapon: it leaves the soldier and is gone.</summary>

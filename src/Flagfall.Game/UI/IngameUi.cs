@@ -77,6 +77,7 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette += ShowVignette;
             Actor.PlayerSpawned += Show;
             Actor.PlayerDied += Hide;
+            GameManager.WatchingStarted += Hide;
             Actor.PlayerHealed += Heal;
             Actor.PlayerAmmoChanged += SetAmmoText;
             Actor.PlayerWeaponChanged += SetWeapon;
@@ -91,6 +92,7 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette -= ShowVignette;
             Actor.PlayerSpawned -= Show;
             Actor.PlayerDied -= Hide;
+            GameManager.WatchingStarted -= Hide;
             Actor.PlayerHealed -= Heal;
             Actor.PlayerAmmoChanged -= SetAmmoText;
             Actor.PlayerWeaponChanged -= SetWeapon;
