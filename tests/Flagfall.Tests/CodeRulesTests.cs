@@ -5,7 +5,7 @@ namespace Flagfall.Tests;
 /// <summary>Calls the code must not make: each rule names where it holds, the pattern it bans and what to use instead.</summary>
 public sealed class CodeRulesTests
 {
-    public sealed record Rule(string folder, string pattern, string instead);
+    public sealed record Rule(string folder, string pattern, string instead, string? exceptIn = null);
 
     static readonly Rule[] rules =
     [
@@ -15,6 +15,10 @@ public sealed class CodeRulesTests
         new("src/Flagfall.Game", @"\bSystem\.Random\b", "the engine's Random (seeded with the battle)"),
         new("src/Flagfall.Game", @"\bDateTime\.(Utc)?Now\b", "Time (the game's clock)"),
         new("src/Flagfall.Game", @"\bThread\.Sleep\b", "a routine that waits (WaitForSeconds)"),
+        // A reset drops the battle's state whole: the game keeps none in statics of its own with reset hooks.
+        new("src/Flagfall.Game", @"\bWorld\.Resetting\b", "BattleContext.State, Single or Events", exceptIn: "BattleContext.cs"),
+        new("src/Flagfall.Game", @"\bstatic\s+event\s+[^{;=]*;", "an event on BattleEvents behind add/remove accessors"),
+        new("src/Flagfall.Game", @"\bstatic\s+\w+\??\s+instance\s*;", "an instance property over BattleContext.Single"),
     ];
 
     public static TheoryData<Rule> Rules() => new(rules);
@@ -28,7 +32,7 @@ public sealed class CodeRulesTests
         string root = RepositoryRoot();
         foreach (string file in Directory.EnumerateFiles(Path.Combine(root, rule.folder), "*.cs", SearchOption.AllDirectories))
         {
-            if (IsBuildOutput(file)) continue;
+            if (IsBuildOutput(file) || Path.GetFileName(file) == rule.exceptIn) continue;
             string[] lines = File.ReadAllLines(file);
             for (int i = 0; i < lines.Length; i++)
                 if (banned.IsMatch(Code(lines[i]))) offences.Add($"{Path.GetRelativePath(root, file)}:{i + 1}: {lines[i].Trim()}");
@@ -46,6 +50,11 @@ public sealed class CodeRulesTests
     [InlineData("var rng = new System.Random(seed);", true)]
     [InlineData("float t = Random.value;", false)]
     [InlineData("if (DateTime.UtcNow > due) Fire();", true)]
+    [InlineData("    static Squad() => World.Resetting += () => nextNumber = 1;", true)]
+    [InlineData("    public static event System.Action<Actor, Actor?>? Died;", true)]
+    [InlineData("    public static event System.Action? BattleStarting", false)]
+    [InlineData("    public static GameManager? instance;", true)]
+    [InlineData("    public static GameManager? instance", false)]
     public void TheRulesCatchCallsAndIgnoreComments(string line, bool banned)
     {
         bool caught = rules.Any(r => new Regex(r.pattern).IsMatch(Code(line)));
