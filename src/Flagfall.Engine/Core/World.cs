@@ -380,12 +380,19 @@ public static class World
     public static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(includeInactive, list);
+        return list;
+    }
+
+    /// <summary>As above, into the caller's list (cleared first), for watchers that look again and again.</summary>
+    public static void FindObjectsOfType<T>(bool includeInactive, List<T> into) where T : class
+    {
+        into.Clear();
         foreach (GameObject go in objects)
         {
             if (go.destroyed || (!includeInactive && !go.activeInHierarchy)) continue;
-            foreach (Component c in go.components) if (c is T t && !c.destroyed) list.Add(t);
+            foreach (Component c in go.components) if (c is T t && !c.destroyed) into.Add(t);
         }
-        return list;
     }
 
     /// <summary>Roots of live objects, in creation order.</summary>
