@@ -10,6 +10,7 @@ namespace Flagfall.Engine.Physics;
 public static partial class Physics
 {
     static readonly List<IDynamicTreeProxy> overlapCandidates = new();
+    static readonly Predicate<IDynamicTreeProxy> isTerrain = p => PhysicsWorld.TryGetCollider(p, out Collider c) && c is TerrainCollider;
     static readonly Comparison<IDynamicTreeProxy> byShape = (a, b) => ShapeId(a).CompareTo(ShapeId(b));
 
     /// <summary>Colliders touching a sphere, each once, into <paramref name="results"/>; returns how many were written (at most its length).</summary>
@@ -40,6 +41,8 @@ public static partial class Physics
         PhysicsWorld.SyncForQuery();
         overlapCandidates.Clear();
         JWorld().DynamicTree.Query(overlapCandidates, bounds);
+        overlapCandidates.RemoveAll(isTerrain);
+        OverlapTerrainCandidates(bounds);
         // The tree's order is not the same in every run; callers act on the results in order.
         overlapCandidates.Sort(byShape);
         JQuaternion qa = orientation.ToJ();

@@ -20,8 +20,9 @@ public static partial class Physics
     // A body whose own colliders the running query passes through (none: every body counts).
     static Rigidbody? queryIgnoredBody;
 
+    /// <summary>A tree candidate the query tests. Height-field triangles near bodies are in the tree too, but the queries walk those fields themselves.</summary>
     static bool Accept(IDynamicTreeProxy proxy) =>
-        PhysicsWorld.TryGetCollider(proxy, out Collider c) && InMask(c, queryMask) && (queryIgnoredBody == null || c.owner != queryIgnoredBody);
+        PhysicsWorld.TryGetCollider(proxy, out Collider c) && c is not TerrainCollider && InMask(c, queryMask) && (queryIgnoredBody == null || c.owner != queryIgnoredBody);
 
     static ulong ShapeId(IDynamicTreeProxy proxy) => proxy is Jitter2.Collision.Shapes.Shape s ? s.ShapeId : 0;
 

@@ -22,7 +22,11 @@ internal static partial class PhysicsWorld
     /// <summary>Farther than this in one step a moving collider jumps instead of sweeping (and pushing) through.</summary>
     const float TELEPORT_DISTANCE = 1f;
 
-    static void DropStatics() => statics.Clear();
+    static void DropStatics()
+    {
+        statics.Clear();
+        terrains.Clear();
+    }
 
     public static void ColliderEnabled(Collider c)
     {
@@ -72,6 +76,7 @@ internal static partial class PhysicsWorld
     static void CreateStatic(Collider c)
     {
         JWorld w = Get();
+        if (c is TerrainCollider terrain) { CreateTerrain(terrain, w); return; }
         if (TryUnparkStatic(c, w)) return;
         DropParked(c);
         shapeBuffer.Clear();
@@ -107,6 +112,7 @@ internal static partial class PhysicsWorld
     static void ParkStatic(Collider c)
     {
         JRigidBody body = c.staticBody!;
+        if (c is TerrainCollider) { RemoveStatic(c); return; } // few of its triangles are on the body: rebuilt when needed
         bool keep = world != null && !world.IsDisposed && body.World == world;
         if (!keep) { RemoveStatic(c); return; }
         foreach (RigidBodyShape s in c.shapes)
@@ -212,6 +218,7 @@ internal static partial class PhysicsWorld
 
     static void RemoveStatic(Collider c)
     {
+        DropTerrain(c);
         ForgetShapes(c);
         if (world != null && !world.IsDisposed && c.staticBody != null) world.Remove(c.staticBody);
         c.staticBody = null;

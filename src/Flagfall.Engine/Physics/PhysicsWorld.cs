@@ -84,6 +84,7 @@ internal static partial class PhysicsWorld
         PhysicsPreStep.Run(dt);
         world.Gravity = Physics.gravity.ToJ();
         PrepareBodies(dt);
+        AttachTerrainNearBodies(dt);
         ClearContacts();
         world.Step(dt, simulatedBodies >= MULTITHREAD_FROM_BODIES);
         FinishBodies();
