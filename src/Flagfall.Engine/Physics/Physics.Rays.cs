@@ -86,7 +86,9 @@ public static partial class Physics
         rayOrigin = origin; rayDirection = direction; rayLimit = max;
         bestOwnHit = null; bestOwnLambda = float.PositiveInfinity; collectOwnHits = false;
         JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRay, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
-        RayTerrain(proxy == null ? float.PositiveInfinity : lambda);
+        float treeLambda = proxy == null ? float.PositiveInfinity : lambda;
+        RayTerrain(treeLambda);
+        RayQueryOnly(treeLambda);
         if (bestOwnHit != null && (proxy == null || bestOwnLambda < lambda))
         {
             proxy = bestOwnHit; lambda = bestOwnLambda; normal = bestOwnNormal.ToJ();
@@ -125,6 +127,7 @@ public static partial class Physics
         collectOwnHits = true;
         JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRay, collectRay, out _, out _, out _);
         RayTerrain(float.PositiveInfinity);
+        RayQueryOnly(float.PositiveInfinity);
         collectOwnHits = false;
         allHits.Sort(byDistance);
         int count = Math.Min(allHits.Count, results.Length);

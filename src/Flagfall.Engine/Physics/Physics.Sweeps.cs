@@ -31,10 +31,11 @@ public static partial class Physics
         origin = origin, proxy = proxy, pointB = pointB, normal = normal, lambda = lambda,
     };
 
-    /// <summary>The tree's nearest sweep hit in <paramref name="v"/> against the height fields' nearest.</summary>
+    /// <summary>The tree's nearest sweep hit in <paramref name="v"/> against the nearest of the height fields and the query-only colliders.</summary>
     static bool Nearest<T>(ref SweepVisitor<T> v, float reach, out RaycastHit hit) where T : ISupportMappable
     {
         SweepTerrain(ref v, reach);
+        SweepQueryOnly(ref v, reach);
         hit = default;
         if (v.proxy == null) return false;
         hit = SweepHit(v.proxy, v.origin, v.pointB, v.normal, v.lambda, v.direction.ToV());
@@ -57,6 +58,7 @@ public static partial class Physics
         var terrain = Sweeping(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, origin, direction, max, null, default, default, 0f);
         terrain.collect = true;
         SweepTerrain(ref terrain, radius);
+        SweepQueryOnly(ref terrain, radius);
         allHits.Sort(byDistance);
         int count = Math.Min(allHits.Count, results.Length);
         allHits.CopyTo(0, results, 0, count);

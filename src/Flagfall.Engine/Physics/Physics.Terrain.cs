@@ -68,9 +68,15 @@ public static partial class Physics
             {
                 if (!NarrowPhase.Sweep(in support, in t, in orientation, in still, in position, in zero, in direction, in zero,
                         out _, out JVector b, out JVector n, out float l) || l > maxLambda) continue;
-                if (collect) allHits.Add(SweepHit(t, origin, b, n, l, direction.ToV()));
-                else if (proxy == null || l < lambda) { proxy = t; pointB = b; normal = n; lambda = l; }
+                Offer(t, b, n, l);
             }
+        }
+
+        /// <summary>A hit within reach: collected, or kept when nearest so far (equally near ones by shape, as rays break ties).</summary>
+        public void Offer(RigidBodyShape shape, JVector b, JVector n, float l)
+        {
+            if (collect) allHits.Add(SweepHit(shape, origin, b, n, l, direction.ToV()));
+            else if (proxy == null || CompareHits(l, shape.ShapeId, lambda, ShapeId(proxy)) < 0) { proxy = shape; pointB = b; normal = n; lambda = l; }
         }
     }
 
@@ -96,11 +102,12 @@ public static partial class Physics
         }
     }
 
-    /// <summary>The height fields' triangles under <paramref name="bounds"/> join the overlap candidates.</summary>
-    static void OverlapTerrainCandidates(in JBoundingBox bounds)
+    /// <summary>The height fields' triangles and the query-only shapes under <paramref name="bounds"/> join the overlap candidates.</summary>
+    static void OverlapOwnCandidates(in JBoundingBox bounds)
     {
         IReadOnlyList<TerrainField> fields = PhysicsWorld.Terrains;
         var visitor = new OverlapVisitor();
         for (int i = 0; i < fields.Count; i++) fields[i].Cover(bounds, ref visitor); // the caller filters by layer
+        OverlapQueryOnlyCandidates(bounds);
     }
 }

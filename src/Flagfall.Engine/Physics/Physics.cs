@@ -16,6 +16,12 @@ public static partial class Physics
 
     public const int AllLayers = -1;
 
+    /// <summary>
+    /// Layers whose colliders without a rigid body are found by queries only: they make no contacts and stay out of
+    /// the simulation (a project setting, like the collision matrix).
+    /// </summary>
+    public static int queryOnlyLayers;
+
     static int queryMask;
     // A body whose own colliders the running query passes through (none: every body counts).
     static Rigidbody? queryIgnoredBody;

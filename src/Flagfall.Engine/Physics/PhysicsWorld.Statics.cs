@@ -26,6 +26,7 @@ internal static partial class PhysicsWorld
     {
         statics.Clear();
         terrains.Clear();
+        DropQueryOnly();
     }
 
     public static void ColliderEnabled(Collider c)
@@ -41,13 +42,15 @@ internal static partial class PhysicsWorld
             MarkDirty(rb);
             return;
         }
+        if (IsQueryOnly(c)) { AddQueryOnly(c); return; }
         if (c.staticBody != null) return;
         CreateStatic(c);
     }
 
     public static void ColliderChanged(Collider c)
     {
-        if (c.staticBody != null) { RemoveStatic(c); CreateStatic(c); }
+        if (c.queryOnly) { c.shapesStale = true; RemoveQueryOnly(c); AddQueryOnly(c); }
+        else if (c.staticBody != null) { RemoveStatic(c); CreateStatic(c); }
         else if (c.owner?.body != null)
         {
             c.shapesStale = true;
@@ -57,6 +60,7 @@ internal static partial class PhysicsWorld
 
     public static void ColliderDisabled(Collider c)
     {
+        if (c.queryOnly) { RemoveQueryOnly(c); return; }
         if (c.staticBody != null) { ParkStatic(c); return; }
         Rigidbody? rb = c.owner;
         if (rb == null) return;
@@ -155,6 +159,7 @@ internal static partial class PhysicsWorld
             world.Remove(c.parkedStatic);
         c.parkedStatic = null;
         c.parkedOn = null;
+        c.parkedQueryOnly = false;
         c.parkedShapes.Clear();
     }
 
@@ -177,6 +182,7 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < statics.Count; i++)
         {
             Collider c = statics[i];
+            if (IsQueryOnly(c)) { RemoveStatic(c); AddQueryOnly(c); i--; continue; } // its layer changed
             if (c.staticBody!.MotionType == MotionType.Kinematic) { if (dt > 0f) SweepTowardsTransform(c, dt); }
             // A move placed by a query's sync counts too: otherwise a collider moved every frame and queried before each
             // step (a vehicle's ramming test) is never counted as moving and stays an expensive static placed by hand.

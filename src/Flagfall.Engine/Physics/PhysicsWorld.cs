@@ -66,6 +66,7 @@ internal static partial class PhysicsWorld
         RebuildDirtyBodies();
         CreatePendingJoints();
         SyncStatics(dt);
+        SyncQueryOnly();
         TeleportMovedBodies();
         lastSync = (Time.frameCount, Core.World.physicsStepCount);
     }
@@ -75,6 +76,7 @@ internal static partial class PhysicsWorld
     {
         if (world == null) return;
         if (dirtyBodies.Count > 0 || pendingJoints.Count > 0 || lastSync != (Time.frameCount, Core.World.physicsStepCount)) Sync();
+        RefreshGroupBounds();
     }
 
     static void Step(float dt)
