@@ -46,6 +46,7 @@ public abstract class Collider : Behaviour
     internal Jitter2.LinearMath.JQuaternion queryOrientation;
     internal Jitter2.LinearMath.JVector queryPosition;
     internal Jitter2.LinearMath.JBoundingBox queryBounds;
+    internal float queryReach;
 
     public Rigidbody? attachedRigidbody => owner;
     public int layer => gameObject.layer;

@@ -50,6 +50,7 @@ internal static partial class PhysicsWorld
         c.parkedQueryOnly = false;
         c.owner = null;
         c.queryOnly = true;
+        c.queryReach = ShapeReach(c);
         queryOnly.Add(c);
         PlaceQueryOnly(c);
     }
@@ -100,27 +101,37 @@ internal static partial class PhysicsWorld
             g.members.Add(c);
             c.queryGroup = g;
         }
+        Vector3 p = t.position;
         c.queryOrientation = t.rotation.ToJ();
-        c.queryPosition = t.position.ToJ();
+        c.queryPosition = p.ToJ();
         c.syncedVersion = t.version;
-        JBoundingBox box = JBoundingBox.SmallBox;
-        for (int i = 0; i < c.shapes.Count; i++)
-        {
-            c.shapes[i].CalculateBoundingBox(c.queryOrientation, c.queryPosition, out JBoundingBox b);
-            if (i == 0) box = b;
-            else JBoundingBox.CreateMerged(box, b, out box);
-        }
-        c.queryBounds = box;
+        // A cube around the shapes' reach from the pose, whatever the rotation: cheaper than rotating their boxes.
+        var reach = new Vector3(c.queryReach);
+        c.queryBounds = new JBoundingBox((p - reach).ToJ(), (p + reach).ToJ());
         groupBoundsStale = true;
     }
 
-    /// <summary>Moved query-only colliders follow their transforms; a collider whose layer changed moves to the other kind.</summary>
-    static void SyncQueryOnly()
+    /// <summary>How far the shapes reach from the collider's origin in any pose.</summary>
+    static float ShapeReach(Collider c)
+    {
+        float reach = 0f;
+        JQuaternion still = JQuaternion.Identity;
+        JVector origin = JVector.Zero;
+        foreach (RigidBodyShape s in c.shapes)
+        {
+            s.CalculateBoundingBox(still, origin, out JBoundingBox b);
+            reach = MathF.Max(reach, MathF.Max(b.Min.ToV().Length(), b.Max.ToV().Length()));
+        }
+        return reach;
+    }
+
+    /// <summary>Moved query-only colliders follow their transforms; at a step, a collider whose layer changed moves to the other kind.</summary>
+    static void SyncQueryOnly(bool step)
     {
         for (int i = queryOnly.Count - 1; i >= 0; i--)
         {
             Collider c = queryOnly[i];
-            if (!IsQueryOnly(c))
+            if (step && !IsQueryOnly(c))
             {
                 RemoveQueryOnly(c);
                 CreateStatic(c);

@@ -182,7 +182,7 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < statics.Count; i++)
         {
             Collider c = statics[i];
-            if (IsQueryOnly(c)) { RemoveStatic(c); AddQueryOnly(c); i--; continue; } // its layer changed
+            if (dt > 0f && IsQueryOnly(c)) { RemoveStatic(c); AddQueryOnly(c); i--; continue; } // its layer changed
             if (c.staticBody!.MotionType == MotionType.Kinematic) { if (dt > 0f) SweepTowardsTransform(c, dt); }
             // A move placed by a query's sync counts too: otherwise a collider moved every frame and queried before each
             // step (a vehicle's ramming test) is never counted as moving and stays an expensive static placed by hand.

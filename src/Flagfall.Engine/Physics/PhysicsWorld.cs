@@ -66,7 +66,7 @@ internal static partial class PhysicsWorld
         RebuildDirtyBodies();
         CreatePendingJoints();
         SyncStatics(dt);
-        SyncQueryOnly();
+        SyncQueryOnly(step: dt > 0f);
         TeleportMovedBodies();
         lastSync = (Time.frameCount, Core.World.physicsStepCount);
     }
