@@ -42,7 +42,7 @@ public static partial class Physics
         overlapCandidates.Clear();
         JWorld().DynamicTree.Query(overlapCandidates, bounds);
         overlapCandidates.RemoveAll(isTerrain);
-        OverlapOwnCandidates(bounds);
+        OverlapOwnCandidates(bounds, layerMask);
         // The tree's order is not the same in every run; callers act on the results in order.
         overlapCandidates.Sort(byShape);
         JQuaternion qa = orientation.ToJ();

@@ -83,7 +83,7 @@ public static partial class Physics
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>The query-only shapes whose colliders' bounds meet <paramref name="bounds"/> join the overlap candidates.</summary>
-    static void OverlapQueryOnlyCandidates(in JBoundingBox bounds)
+    static void OverlapQueryOnlyCandidates(in JBoundingBox bounds, int layerMask)
     {
         IReadOnlyList<PhysicsWorld.QueryGroup> groups = PhysicsWorld.QueryGroups;
         for (int g = 0; g < groups.Count; g++)
@@ -91,7 +91,7 @@ public static partial class Physics
             if (!Touch(groups[g].bounds, bounds)) continue;
             foreach (Collider c in groups[g].members)
             {
-                if (!Touch(c.queryBounds, bounds)) continue;
+                if (!InMask(c, layerMask) || !Touch(c.queryBounds, bounds)) continue;
                 for (int i = 0; i < c.shapes.Count; i++) overlapCandidates.Add(c.shapes[i]);
             }
         }

@@ -103,11 +103,12 @@ public static partial class Physics
     }
 
     /// <summary>The height fields' triangles and the query-only shapes under <paramref name="bounds"/> join the overlap candidates.</summary>
-    static void OverlapOwnCandidates(in JBoundingBox bounds)
+    static void OverlapOwnCandidates(in JBoundingBox bounds, int layerMask)
     {
         IReadOnlyList<TerrainField> fields = PhysicsWorld.Terrains;
         var visitor = new OverlapVisitor();
-        for (int i = 0; i < fields.Count; i++) fields[i].Cover(bounds, ref visitor); // the caller filters by layer
-        OverlapQueryOnlyCandidates(bounds);
+        for (int i = 0; i < fields.Count; i++)
+            if (InMask(fields[i].collider, layerMask)) fields[i].Cover(bounds, ref visitor);
+        OverlapQueryOnlyCandidates(bounds, layerMask);
     }
 }
