@@ -14,10 +14,10 @@ namespace Flagfall.Engine.Physics;
 internal sealed class TerrainField
 {
     /// <summary>Cells on a side of a chunk that joins the tree as one.</summary>
-    const int CHUNK_CELLS = 8;
+    const int CHUNK_CELLS = 2;
 
     /// <summary>A chunk nothing came near for this many steps leaves the tree.</summary>
-    const int CHUNK_KEEP_STEPS = 120;
+    const int CHUNK_KEEP_STEPS = 60;
 
     /// <summary>How far beyond a dynamic body (plus twice its step's travel) its chunks are brought into the tree.</summary>
     const float CONTACT_REACH = 1f;
@@ -38,6 +38,7 @@ internal sealed class TerrainField
     readonly bool[] chunkAttached;
     readonly float[] chunkMaxY;
     readonly List<RigidBodyShape> chunkShapes = new();
+    readonly List<int> attachedChunks = new();
     int step;
 
     public TerrainField(TerrainCollider collider, JRigidBody body, IReadOnlyList<RigidBodyShape> shapes)
@@ -115,16 +116,27 @@ internal sealed class TerrainField
             if (!float.IsFinite(reach)) continue;
             MarkChunks(box.Min.X - reach, box.Min.Z - reach, box.Max.X + reach, box.Max.Z + reach, box.Min.Y - reach);
         }
-        for (int chunk = 0; chunk < chunkAttached.Length; chunk++)
+        for (int i = attachedChunks.Count - 1; i >= 0; i--)
         {
-            bool needed = step - chunkLastNeeded[chunk] <= CHUNK_KEEP_STEPS && chunkLastNeeded[chunk] > 0;
-            if (needed == chunkAttached[chunk]) continue;
-            ChunkShapes(chunk);
-            if (needed) body.AddShapes(chunkShapes, MassInertiaUpdateMode.Preserve);
-            else body.RemoveShapes(chunkShapes, MassInertiaUpdateMode.Preserve);
-            chunkAttached[chunk] = needed;
-            chunkShapes.Clear();
+            int chunk = attachedChunks[i];
+            if (step - chunkLastNeeded[chunk] <= CHUNK_KEEP_STEPS) continue;
+            SetAttached(chunk, false);
+            attachedChunks[i] = attachedChunks[^1];
+            attachedChunks.RemoveAt(attachedChunks.Count - 1);
         }
+    }
+
+    void SetAttached(int chunk, bool attach)
+    {
+        chunkAttached[chunk] = attach;
+        ChunkShapes(chunk);
+        // One call per shape: the batch calls take any sequence and box the list's enumerator.
+        for (int i = 0; i < chunkShapes.Count; i++)
+        {
+            if (attach) body.AddShape(chunkShapes[i], MassInertiaUpdateMode.Preserve);
+            else body.RemoveShape(chunkShapes[i], MassInertiaUpdateMode.Preserve);
+        }
+        chunkShapes.Clear();
     }
 
     void MarkChunks(float minX, float minZ, float maxX, float maxZ, float minY)
@@ -137,7 +149,11 @@ internal sealed class TerrainField
             for (int x = x0; x <= x1; x++)
             {
                 int chunk = z * chunksX + x;
-                if (minY <= chunkMaxY[chunk]) chunkLastNeeded[chunk] = step;
+                if (minY > chunkMaxY[chunk]) continue;
+                chunkLastNeeded[chunk] = step;
+                if (chunkAttached[chunk]) continue;
+                SetAttached(chunk, true);
+                attachedChunks.Add(chunk);
             }
     }
 
