@@ -37,7 +37,9 @@ PlayerPrefs.Open(options.prefs);
 int seed = options.seed ?? Environment.TickCount;
 Flagfall.Engine.Mathematics.Random.InitState(seed);
 
-if (options.bench) return Benchmarks.Run(options.level, options.screenshot, options.night);
+if (options.bench)
+    return Benchmarks.Run(options.level, options.screenshot, options.night,
+        options.blueBots ?? WindowBenchmark.BOTS_PER_TEAM, options.redBots ?? WindowBenchmark.BOTS_PER_TEAM);
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
 if (options.levelFile != null)
