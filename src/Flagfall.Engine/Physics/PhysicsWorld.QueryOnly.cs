@@ -27,6 +27,8 @@ internal static partial class PhysicsWorld
         public Transform? root;
         public readonly List<Collider> members = new();
         public JBoundingBox bounds;
+        /// <summary>A member moved, joined or left since the bounds were taken.</summary>
+        public bool stale;
     }
 
     static bool IsQueryOnly(Collider c) => !c.StaticOnly && (Physics.queryOnlyLayers & (1 << (c.gameObject.layer & 31))) != 0;
@@ -74,6 +76,7 @@ internal static partial class PhysicsWorld
         if (g == null) return;
         g.members.Remove(c);
         c.queryGroup = null;
+        g.stale = true;
         groupBoundsStale = true;
         if (g.members.Count > 0) return;
         queryGroups.Remove(g);
@@ -108,6 +111,7 @@ internal static partial class PhysicsWorld
         // A cube around the shapes' reach from the pose, whatever the rotation: cheaper than rotating their boxes.
         var reach = new Vector3(c.queryReach);
         c.queryBounds = new JBoundingBox((p - reach).ToJ(), (p + reach).ToJ());
+        c.queryGroup!.stale = true;
         groupBoundsStale = true;
     }
 
@@ -143,13 +147,15 @@ internal static partial class PhysicsWorld
         RefreshGroupBounds();
     }
 
-    /// <summary>After colliders moved, joined or left: each group's box around its members again.</summary>
+    /// <summary>After colliders moved, joined or left: the box of each group they belong to around its members again.</summary>
     internal static void RefreshGroupBounds()
     {
         if (!groupBoundsStale) return;
         groupBoundsStale = false;
         foreach (QueryGroup g in queryGroups)
         {
+            if (!g.stale) continue;
+            g.stale = false;
             g.bounds = g.members[0].queryBounds;
             for (int i = 1; i < g.members.Count; i++) JBoundingBox.CreateMerged(g.bounds, g.members[i].queryBounds, out g.bounds);
         }
