@@ -20,6 +20,9 @@ public static class HeadlessRun
     {
         var poses = new PoseWatch();
         var wall = Stopwatch.StartNew();
+        Bench.BenchClock cpu = Bench.BenchClock.Start();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         string? error = null;
         try
         {
@@ -35,7 +38,15 @@ public static class HeadlessRun
             Log.Exception("the headless run stopped", e);
         }
         wall.Stop();
-        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, error);
+        var cost = new BattleReport.RunCost
+        {
+            mainThreadCpu = (float)cpu.CpuSeconds,
+            gen0 = GC.CollectionCount(0) - gen0,
+            gen1 = GC.CollectionCount(1) - gen1,
+            gen2 = GC.CollectionCount(2) - gen2,
+            allocatedKiB = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1024,
+        };
+        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, error, cost);
     }
 
     /// <summary>Prints the summary, writes the report if asked for and gives the exit code.</summary>
