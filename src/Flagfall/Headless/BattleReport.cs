@@ -65,7 +65,7 @@ public sealed record BattleReport
     public bool failed => !levelLoaded || exceptions > 0 || error != null;
 
     /// <summary>
-    /// Over the simulated seconds: the main thread's CPU time (less disturbed by other load than the wall time), the
+    /// From the second simulated second on (after the level's load): the main thread's CPU time (less disturbed by other load than the wall time), the
     /// garbage collections of each generation, and the KiB the main thread allocated.
     /// </summary>
     public sealed record RunCost
