@@ -46,6 +46,7 @@ public static class HelicopterTemplate
         heli.crashDamageMultiplier = 60f;
         heli.crashSkipsBurn = true;
         heli.burnTime = 10f;
+        heli.directJavelinPath = true; // a climb to cruise height and a dive from above would only chase it around the sky
         heli.avoidanceSize = AVOIDANCE_SIZE;
         heli.pathingRadius = 4f;
         heli.rotor = Rotor(go.transform);

@@ -84,12 +84,15 @@ public static class VehicleParts
         return source;
     }
 
-    /// <summary>Engine loop on the root; explosion and crash sounds on children of their own.</summary>
+    /// <summary>Engine loop on the root; explosion, crash and heavy-hit sounds on children of their own (the last heard inside only).</summary>
     public static void Sounds(Vehicle vehicle, AudioClip engineLoop)
     {
         vehicle.audio = Sound(vehicle.gameObject, engineLoop, loop: true);
         vehicle.explosionSound = Sound(new GameObject("Explosion Sound", vehicle.transform), VehicleSounds.Explosion, loop: false);
         vehicle.impactAudio = Sound(new GameObject("Impact Sound", vehicle.transform), VehicleSounds.Impact, loop: false);
+        AudioSource heavy = Sound(new GameObject("Heavy Damage Sound", vehicle.transform), VehicleSounds.HeavyHit, loop: false);
+        heavy.spatialBlend = 0f;
+        vehicle.heavyDamageAudio = heavy;
     }
 
     /// <summary>A plate in the team's colour while somebody of a team drives; hidden otherwise.</summary>

@@ -49,6 +49,9 @@ public sealed partial class FpsActorController
         look.enabled = !Loadouts.IsOpen;
     }
 
+    /// <summary>Muffles the world for a while (a heavy blow to the player or to the vehicle they ride).</summary>
+    public void Deafen() => damage.Deafen();
+
     public void CloseLoadout()
     {
         Loadouts.Hide();

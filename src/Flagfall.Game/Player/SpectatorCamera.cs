@@ -1,4 +1,5 @@
 using Flagfall.Engine.Input;
+using Flagfall.Engine.Rendering;
 using Flagfall.Game.Util;
 using Flagfall.Game.UI;
 
@@ -6,13 +7,16 @@ namespace Flagfall.Game.Player;
 
 /// <summary>
 /// A free-flying camera for watching a battle of bots: WASD and Q/E to fly, the mouse to look, the wheel for speed,
-/// the left button to ride along with a moving object, the right one to let go.
+/// the left button to ride along with a moving object, the right one to let go; L saves a screenshot at
+/// <see cref="SCREENSHOT_SCALE"/> times the window's size.
 /// </summary>
 public sealed class SpectatorCamera : Behaviour
 {
     public const float SPEED_STEP = 1.3f;
     /// <summary>Degrees a frame per unit of the mouse axes at a sensitivity of 1.</summary>
     public const float LOOK_DEGREES_PER_AXIS_UNIT = 3f;
+    public const int SCREENSHOT_SCALE = 3;
+    public const string SCREENSHOT_FILE = "screenshot.png";
 
     public Vector3 velocity;
     public Vector3 angularVelocity;
@@ -56,6 +60,15 @@ public sealed class SpectatorCamera : Behaviour
             euler.Z = 0f;
         }
         if (Input.GetMouseButtonDown(MouseButton.Middle)) smooth = !smooth;
+        if (Input.GetKeyDown(Key.L)) TakeScreenshot();
+    }
+
+    /// <summary>This camera's view, drawn again at three times the window's size, goes to the working folder.</summary>
+    void TakeScreenshot()
+    {
+        if (GetComponent<Camera>() is not { } view) return;
+        OffscreenRender.SaveToFile(view, Screen.width * SCREENSHOT_SCALE, Screen.height * SCREENSHOT_SCALE, SCREENSHOT_FILE);
+        Log.Info($"screenshot requested: {SCREENSHOT_FILE} at {Screen.width * SCREENSHOT_SCALE}×{Screen.height * SCREENSHOT_SCALE}");
     }
 
     /// <summary>Rides along with a moving object under the crosshair; static level geometry is not attached to.</summary>

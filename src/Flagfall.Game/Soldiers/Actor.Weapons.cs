@@ -185,8 +185,8 @@ public partial class Actor
             for (int k = 1; k <= WEAPON_SLOTS; k++)
             {
                 int i = SlotAt(activeWeaponSlot + k);
-                if (!HasWeaponInSlot(i)) continue;
-                if (!weaponSlots[i]!.IsToggleable()) SwitchWeapon(i);
+                if (!HoldsHandWeapon(i)) continue;
+                SwitchWeapon(i);
                 break;
             }
         }
@@ -199,11 +199,17 @@ public partial class Actor
         for (int k = 1; k <= PREVIOUS_WEAPON_PROBES; k++)
         {
             int i = SlotAt(activeWeaponSlot - k);
-            if (!HasWeaponInSlot(i)) continue;
+            if (!HoldsHandWeapon(i)) continue;
             SwitchWeapon(i);
             return;
         }
     }
+
+    /// <summary>
+    /// Cycling looks past worn items (goggles): stopping at one would stick the cycle on it, and switching to one
+    /// would toggle it instead of changing weapons. Their own slot key still switches them.
+    /// </summary>
+    bool HoldsHandWeapon(int slot) => HasWeaponInSlot(slot) && !weaponSlots[slot]!.IsToggleable();
 
     /// <summary>A slot index wrapped into 0…4 (C#'s % keeps the sign of a negative index).</summary>
     public static int SlotAt(int index) => (index % WEAPON_SLOTS + WEAPON_SLOTS) % WEAPON_SLOTS;

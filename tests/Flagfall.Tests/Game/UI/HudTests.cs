@@ -33,6 +33,22 @@ public sealed class HudTests : IDisposable
     int HitmarkerSounds => AudioSystem.Played.Count(p => p.clip == "hitmarker");
 
     [Fact]
+    public void TheEndKeyHidesAndShowsTheWholeHudOncePerPress()
+    {
+        var input = new FakeInput();
+        IngameUi.Show();
+        world.Frames(1);
+        input.keys.Add(Key.End);
+        world.Frames(3); // held: one toggle
+        Assert.False(IngameUi.IsOpen());
+        input.keys.Clear();
+        world.Frames(1);
+        input.keys.Add(Key.End);
+        world.Frames(1);
+        Assert.True(IngameUi.IsOpen());
+    }
+
+    [Fact]
     public void HudStartsHiddenWithAnInvisibleVignette()
     {
         Assert.False(IngameUi.IsOpen());

@@ -170,8 +170,18 @@ public sealed class OptionsTests : IDisposable
         Assert.False(o.hitmarkers);
         Assert.Same(o, OptionsUi.GetOptions());
         OptionsUi.Show();
+        Assert.False(OptionsUi.IsOpen());
+        OptionsUi.SaveAndClose();
+        Assert.Equal(80f, PlayerPrefs.GetFloat(Opt.KEY_FIELD_OF_VIEW)); // nothing saved over the store without a screen
+        Assert.Equal(0, PlayerPrefs.GetInt(Opt.KEY_HITMARKERS));
+        // With a screen the same calls do show it and save and close it.
+        OptionsScreen.Ensure();
+        OptionsUi.Show();
+        Assert.True(OptionsUi.IsOpen());
+        OptionsUi.instance!.fieldOfView!.value = 100f;
         OptionsUi.SaveAndClose();
         Assert.False(OptionsUi.IsOpen());
+        Assert.Equal(100f, PlayerPrefs.GetFloat(Opt.KEY_FIELD_OF_VIEW));
     }
 
     [Theory]
