@@ -46,7 +46,8 @@ public sealed class Options
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
           --list-levels         print the level names, one a line
-          --bench               run the benchmark scenarios and print their figures
+          --bench               run the benchmark scenarios and print their figures (with --bots A:B, the
+                                window line's battle; timed figures show the main thread's CPU time too)
           --demo capture        scripted soldiers fight over a neutral point (watch it or run it headless)
           --demo duel           two armed squads shoot it out across a neutral point
           --demo vehicles       the garage: each vehicle driven by a script, its track logged every 10 s
