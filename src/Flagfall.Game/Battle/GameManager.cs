@@ -3,6 +3,7 @@ using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
 using Flagfall.Game.Publisher;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Battle;
 
@@ -35,7 +36,7 @@ public sealed class GameManager : Behaviour
         World.Resetting += () => instance = null;
         Actor.Died += (victim, _) =>
         {
-            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Actor.DEATH_TOAST);
+            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Strings.DeathToast);
         };
     }
 
