@@ -20,6 +20,7 @@ public static class ManagersTemplate
         game.fpMixerGroup = Sounds.GameMixer.FirstPerson;
         DecalSetup.AddTo(go);
         go.AddComponent<Flagfall.Game.Presentation.BloodSplatEffect>();
+        go.AddComponent<Flagfall.Game.Presentation.Puffs>();
         Weapons.WeaponCatalogue.AddTo(go);
         go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;
