@@ -64,6 +64,13 @@ public static class Strings
     public static readonly LocalText EnemyMarkers = new("Enemy markers", "敌人标记");
     public static readonly LocalText EnemyMarkersExplanation = new("A small red mark over enemies you face at range.", "远处视野内的敌人头顶显示红色标记。");
 
+    // Pause menu.
+    public static readonly LocalText Paused = new("Paused", "已暂停");
+    public static readonly LocalText Resume = new("Resume", "继续");
+    public static readonly LocalText Settings = new("Settings", "设置");
+    public static readonly LocalText RestartLevel = new("Restart level", "重新开始");
+    public static readonly LocalText PauseHint = new("Esc resumes", "按 Esc 继续");
+
     // Battle HUD.
     public static readonly LocalText ReloadHint = new("R to reload", "按 R 换弹");
     public static readonly LocalText NoAmmoHint = new("Out of ammunition", "弹药耗尽");

@@ -16,14 +16,15 @@ namespace Flagfall.App.Demos;
 
 /// <summary>
 /// "--demo player": the player's soldier played by a script that presses buttons and moves axes of the input
-/// layer (as the touch panel does), never the controller itself. It deploys, walks to the nearest capture point,
-/// fires at a red soldier set up in front of it, drives the first vehicle it finds 50 m and leaves it. Each step
-/// is logged; a step that cannot be done is logged and skipped.
+/// layer (as the touch panel does), never the controller itself. It deploys, fires a burst into the ground ahead and
+/// then at a red soldier set up in front of it, walks to the nearest capture point, drives the first vehicle it
+/// finds 50 m and leaves it. Each step is logged; a step that cannot be done is logged and skipped.
 /// </summary>
 public sealed class PlayerDemo : Behaviour
 {
     public const string Name = "player";
     public const float ARRIVE_DISTANCE = 6f, WALK_TIMEOUT = 40f, NEAR_POINT_MIN_DISTANCE = 20f;
+    public const float GROUND_TARGET_DISTANCE = 7f, GROUND_BURST_TIME = 0.5f;
     public const float TARGET_DISTANCE = 12f, FIRE_TIME = 4f, BURST_LENGTH = 0.12f, BURST_PERIOD = 0.5f;
     public const float SEAT_REACH = 2.5f, SEAT_WALK_TIMEOUT = 15f, DRIVE_DISTANCE = 50f, DRIVE_TIMEOUT = 25f;
     /// <summary>Share of the remaining turn the script's mouse covers each frame.</summary>
@@ -54,6 +55,8 @@ public sealed class PlayerDemo : Behaviour
         Log.Info($"player demo: deployed at {Format(me.transform.position)} with {me.activeWeapon?.name ?? "no weapon"}");
         yield return null;
 
+        yield return FireAtGround(player);
+        yield return FireAtBot(player);
         CapturePoint? point = NearestPoint(me.transform.position);
         if (point == null) Log.Info("player demo: no capture point to walk to; skipped");
         else
@@ -63,10 +66,31 @@ public sealed class PlayerDemo : Behaviour
             Log.Info($"player demo: {(Flat(point.transform.position - me.transform.position).Length() <= ARRIVE_DISTANCE ? "reached" : "stopped short of")} {point.name} at {Format(me.transform.position)}");
         }
 
-        yield return FireAtBot(player);
         yield return DriveVehicle(player);
         ReleaseAll();
         Log.Info("player demo: done");
+    }
+
+    /// <summary>A burst into the ground a few metres ahead: the marks and puffs of the impacts.</summary>
+    IEnumerator FireAtGround(FpsActorController player)
+    {
+        Vector3 ahead = Flat(player.fpCamera.transform.forward);
+        if (ahead == Vector3.Zero) ahead = Vec3.Forward;
+        Vector3 spot = Grounded(player.actor.transform.position + Vector3.Normalize(ahead) * GROUND_TARGET_DISTANCE);
+        for (float t = 0f; t < 0.6f; t += Time.deltaTime)
+        {
+            LookAt(player, spot);
+            yield return null;
+        }
+        int before = Weapon.shotsFired;
+        for (float t = 0f; t < GROUND_BURST_TIME; t += Time.deltaTime)
+        {
+            EngineInput.SetButton("Fire1", true);
+            LookAt(player, spot);
+            yield return null;
+        }
+        EngineInput.SetButton("Fire1", false);
+        Log.Info($"player demo: fired {Weapon.shotsFired - before} rounds into the ground {GROUND_TARGET_DISTANCE:0} m ahead");
     }
 
     IEnumerator FireAtBot(FpsActorController player)
