@@ -115,10 +115,12 @@ public static class HudTemplate
         var root = new GameObject("Battle Feed");
         Canvas feed = Canvas("Kill Feed", KILL_FEED_SORTING_ORDER);
         feed.gameObject.AddComponent<KillFeed>();
+        feed.gameObject.AddComponent<Scoreboard>();
         feed.transform.SetParent(root.transform, false);
         Canvas death = Canvas("Death Notice", DEATH_NOTICE_SORTING_ORDER);
         death.gameObject.AddComponent<DeathNotice>();
         death.transform.SetParent(root.transform, false);
+        BattleSummaryScreen.Build().transform.SetParent(root.transform, false);
         return root;
     }
 

@@ -23,8 +23,18 @@ public static class SoldierNames
         List<Actor>? all = ActorManager.instance?.actors;
         int index = all?.IndexOf(actor) ?? -1;
         if (index < 0) return actor.name;
+        return ByIndex(index);
+    }
+
+    static readonly Dictionary<int, string> numbered = new();
+
+    /// <summary>The call sign of the soldier in place <paramref name="index"/>; numbered ones are made once.</summary>
+    public static string ByIndex(int index)
+    {
         string sign = CALL_SIGNS[index % CALL_SIGNS.Length];
         int round = index / CALL_SIGNS.Length;
-        return round == 0 ? sign : $"{sign} {round + 1}";
+        if (round == 0) return sign;
+        if (!numbered.TryGetValue(index, out string? name)) numbered[index] = name = $"{sign} {round + 1}";
+        return name;
     }
 }

@@ -80,14 +80,16 @@ public static class Strings
     public static readonly LocalText You = new("You", "你");
 
     // Scoreboard and battle summary.
-    public static readonly LocalText ScoreboardHint = new("Hold F1 for the scoreboard", "按住 F1 查看计分板");
+    public static readonly LocalText ScoreboardTitle = new("Scoreboard", "计分板");
     public static readonly LocalText TeamBlue = new("Blue", "蓝队");
     public static readonly LocalText TeamRed = new("Red", "红队");
     public static readonly LocalText ColumnName = new("Soldier", "士兵");
     public static readonly LocalText ColumnKills = new("Kills", "击杀");
     public static readonly LocalText ColumnDeaths = new("Deaths", "阵亡");
     public static readonly LocalText SummaryTitle = new("Battle over", "战斗结束");
-    public static readonly LocalText SummaryWinner = new("{0} team wins  {1} : {2}", "{0}获胜  {1} : {2}");
+    public static readonly LocalText SummaryScore = new("Blue {0} : {1} Red", "蓝队 {0} : {1} 红队");
+    public static readonly LocalText BlueWins = new("Blue team wins!", "蓝队获胜！");
+    public static readonly LocalText RedWins = new("Red team wins!", "红队获胜！");
     public static readonly LocalText SummaryTime = new("Time {0}", "用时 {0}");
     public static readonly LocalText SummaryYou = new("You: {0} kills, {1} deaths", "你：击杀 {0}，阵亡 {1}");
     public static readonly LocalText SummaryTop = new("Top soldiers", "最佳士兵");
