@@ -21,6 +21,7 @@ public static class ManagersTemplate
         DecalSetup.AddTo(go);
         go.AddComponent<Flagfall.Game.Presentation.BloodSplatEffect>();
         go.AddComponent<Flagfall.Game.Presentation.Puffs>();
+        go.AddComponent<Flagfall.Game.Presentation.ExplosionLights>();
         Weapons.WeaponCatalogue.AddTo(go);
         go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;

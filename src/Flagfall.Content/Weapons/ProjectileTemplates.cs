@@ -10,7 +10,8 @@ namespace Flagfall.Content.Weapons;
 /// <summary>The projectiles the catalogue's weapons fire: bullets and pellets, a rocket, a grenade.</summary>
 public static class ProjectileTemplates
 {
-    public const float EXPLOSION_FLASH_TIME = 0.35f;
+    /// <summary>The blast's white-hot core, before the fireball's blobs have swollen.</summary>
+    public const float EXPLOSION_FLASH_TIME = 0.12f;
 
     static readonly Lazy<Mesh> tracer = new(() => ProjectileMeshes.Tracer("tracer", 0.7f, 0.025f));
     /// <summary>A tracer round's streak: long and thick enough to read from the side at a few tens of metres.</summary>
@@ -20,7 +21,7 @@ public static class ProjectileTemplates
     static readonly Lazy<Mesh> tracerGlow = new(() => ProjectileMeshes.Tracer("tracer glow", TRACER_GLOW_LENGTH, TRACER_GLOW_WIDTH, new Color(1f, 0.95f, 0.6f)));
     static readonly Lazy<Mesh> pellet = new(() => ProjectileMeshes.Tracer("pellet", 0.25f, 0.015f));
     static readonly Lazy<Mesh> rocket = new(() => ProjectileMeshes.Rocket("rocket"));
-    static readonly Lazy<Mesh> fireball = new(() => ProjectileMeshes.Ball("fireball", 1.6f, new Color(1f, 0.6f, 0.2f)));
+    static readonly Lazy<Mesh> fireball = new(() => ProjectileMeshes.Ball("fireball", 1.2f, new Color(1f, 0.9f, 0.55f)));
     static readonly Lazy<Mesh> exhaust = new(() => ProjectileMeshes.Ball("exhaust", 0.08f, new Color(1f, 0.75f, 0.3f)));
 
     static readonly Material tracerMaterial = new(Color.White, ShaderKind.Unlit) { name = "tracer" };

@@ -35,9 +35,9 @@ public static class ImpactEffects
             Puff p = kind switch
             {
                 SurfaceKind.Dirt => new(at, normal * Random.Range(0.6f, 1.6f) + scatter * 0.6f, Random.Range(0.25f, 0.5f), Random.Range(0.5f, 0.9f),
-                    alt ? DUST : DUST_LIGHT, gravity: 0.15f, drag: 2f, swellShare: 0.2f),
+                    alt ? DUST : DUST_LIGHT, gravity: 0.15f, drag: 2f, swellShare: 0.2f, lit: true),
                 SurfaceKind.Stone => alt
-                    ? new(at, normal * 1.2f + scatter * 0.5f, Random.Range(0.2f, 0.35f), 0.5f, STONE, gravity: 0.1f, drag: 2.5f, swellShare: 0.2f)
+                    ? new(at, normal * 1.2f + scatter * 0.5f, Random.Range(0.2f, 0.35f), 0.5f, STONE, gravity: 0.1f, drag: 2.5f, swellShare: 0.2f, lit: true)
                     : new(at, normal * 3f + scatter * 2.5f, 0.06f, 0.45f, STONE, swellShare: 0.05f),
                 SurfaceKind.Wood => new(at, normal * 3f + scatter * 3f, Random.Range(0.05f, 0.1f), 0.6f, alt ? WOOD : WOOD_LIGHT, swellShare: 0.05f),
                 SurfaceKind.Metal => new(at, Vec3.SafeNormalize(normal + scatter) * Random.Range(4f, 8f), Random.Range(0.04f, 0.07f), Random.Range(0.12f, 0.25f),

@@ -5,7 +5,7 @@ namespace Flagfall.Game.Presentation;
 
 /// <summary>One short-lived blob: where it starts, how it flies and grows, and its colour.</summary>
 public readonly record struct Puff(Vector3 position, Vector3 velocity, float size, float lifetime, Color color,
-    float gravity = 1f, float drag = 0f, float swellShare = 0.3f);
+    float gravity = 1f, float drag = 0f, float swellShare = 0.3f, bool lit = false);
 
 /// <summary>
 /// The small particles of impacts and explosions (dust, splinters, sparks, splashes, fire, smoke, debris): a fixed
@@ -22,7 +22,7 @@ public sealed class Puffs : Behaviour
     static Puffs() => World.Resetting += () => instance = null;
 
     readonly Blob[] blobs = new Blob[CAPACITY];
-    readonly Dictionary<Color, Material> materials = new();
+    readonly Dictionary<(Color, bool), Material> materials = new();
     int next;
 
     public int LiveCount { get; private set; }
@@ -77,7 +77,7 @@ public sealed class Puffs : Behaviour
         b.swellShare = Math.Clamp(p.swellShare, 0.01f, 0.99f);
         b.transform.position = p.position;
         b.transform.localScale = Vector3.Zero;
-        b.renderer.material = MaterialFor(p.color);
+        b.renderer.material = MaterialFor(p.color, p.lit);
         b.renderer.enabled = true;
     }
 
@@ -108,9 +108,10 @@ public sealed class Puffs : Behaviour
     public static float Swell(float age, float share) =>
         age < share ? age / share : MathF.Max(0f, 1f - (age - share) / (1f - share));
 
-    Material MaterialFor(Color c)
+    /// <summary>Glowing things (fire, sparks) are unlit; smoke, dust and debris take the light, so their facets show.</summary>
+    Material MaterialFor(Color c, bool lit)
     {
-        if (materials.TryGetValue(c, out Material? m)) return m;
-        return materials[c] = new Material(c.WithAlpha(1f), ShaderKind.Unlit) { name = "puff", doubleSided = true };
+        if (materials.TryGetValue((c, lit), out Material? m)) return m;
+        return materials[(c, lit)] = new Material(c.WithAlpha(1f), lit ? ShaderKind.Lit : ShaderKind.Unlit) { name = "puff", doubleSided = true };
     }
 }
