@@ -36,6 +36,10 @@ shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
 # The player's soldier walking in first person: weapon in hand, HUD over the view.
 shot player --level "$(dotnet "$app" --list-levels | head -n 1)" --demo player --frames 400
+# The scripted player's fight, repeatable by its seed: the crosshair, the bullet marks of its first burst and the
+# kill-feed line of its kill (frame 200), then its grenade's fireball a few frames after the blast (frame 527).
+shot feedback --look crosshair --look killfeed --look impact --level "$(dotnet "$app" --list-levels | head -n 1)" --seed 1 --demo player --frames 200
+shot explosion --look explosion --level "$(dotnet "$app" --list-levels | head -n 1)" --seed 1 --demo player --frames 527
 shot loadout --scene loadout --frames 60
 shot map --level "$(dotnet "$app" --list-levels | head -n 1)" --map --touch --frames 30
 # By night: the player walking between lamp-lit houses under the moon, then the same with the goggles on.

@@ -92,7 +92,7 @@ public sealed class PlayerDemo : Behaviour
             yield return null;
         }
         EngineInput.SetButton("Fire1", false);
-        Log.Info($"player demo: fired {Weapon.shotsFired - before} rounds into the ground {GROUND_TARGET_DISTANCE:0} m ahead");
+        Log.Info($"player demo: fired {Weapon.shotsFired - before} rounds into the ground {GROUND_TARGET_DISTANCE:0} m ahead by frame {Time.frameCount}");
     }
 
     IEnumerator FireAtBot(FpsActorController player)
@@ -121,7 +121,7 @@ public sealed class PlayerDemo : Behaviour
         }
         EngineInput.SetButton("Fire1", false);
         yield return Press("Fire2");
-        Log.Info($"player demo: fired {Weapon.shotsFired - shotsBefore} rounds; the red soldier is {(bot.dead ? "down" : $"at {bot.health:0} health")}");
+        Log.Info($"player demo: by frame {Time.frameCount} fired {Weapon.shotsFired - shotsBefore} rounds; the red soldier is {(bot.dead ? "down" : $"at {bot.health:0} health")}");
     }
 
     /// <summary>Changes to the grenade, throws it ahead and changes back: a blast in view.</summary>
