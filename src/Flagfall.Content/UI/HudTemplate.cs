@@ -40,6 +40,7 @@ public static class HudTemplate
         ui.canvas = canvas;
         canvas.gameObject.AddComponent<LockMarkers>();
         canvas.gameObject.AddComponent<Crosshair>();
+        canvas.gameObject.AddComponent<ReloadHint>();
 
         ui.damageVignette = Overlay("Damage Vignette", c, HudTextures.Vignette);
         ui.damageVignette.rectTransform.Stretch();

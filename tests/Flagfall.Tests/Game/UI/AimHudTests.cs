@@ -6,16 +6,17 @@ using Flagfall.Tests.Game.Weapons;
 
 namespace Flagfall.Tests.Game.UI;
 
-public sealed class CrosshairTests : IDisposable
+/// <summary>The crosshair and the reload hint, for the player holding an automatic rifle.</summary>
+public sealed class AimHudTests : IDisposable
 {
     readonly PlayerFixture f = new();
     readonly Crosshair crosshair;
     readonly Weapon rifle;
 
-    public CrosshairTests()
+    public AimHudTests()
     {
         var bullet = new Template("Bullet", () => new GameObject("Bullet"));
-        f.loadouts.Loadout.primary = WeaponFixture.Entry("Rifle", c => { c.projectileTemplate = bullet; c.spread = 0.01f; c.auto = true; });
+        f.loadouts.Loadout.primary = WeaponFixture.Entry("Rifle", c => { c.projectileTemplate = bullet; c.spread = 0.01f; c.auto = true; c.ammo = 5; c.spareAmmo = 5; });
         f.actor.Die(Vector3.Zero);
         f.world.Frames(1);
         f.actor.SpawnAt(Vector3.Zero);
@@ -64,5 +65,36 @@ public sealed class CrosshairTests : IDisposable
         Assert.True(firing > still + 5f, $"{firing} after shots, {still} still");
         f.world.RunFor(2f);
         Assert.Equal(still, crosshair.Gap, 1);
+    }
+
+    [Theory]
+    [InlineData(false, 5, "R to reload")]
+    [InlineData(false, 0, "Out of ammunition")]
+    [InlineData(true, 5, null)] // reloading by itself: nothing to tell
+    public void An_empty_magazine_tells_the_player_what_to_do(bool autoReload, int spare, string? hint)
+    {
+        Strings.overrideLocale = Locale.English;
+        OptionsUi.GetOptions().autoReload = autoReload;
+        if (spare == 0) rifle.RemoveSpareAmmo(rifle.GetSpareAmmo());
+        rifle.ammo = 1;
+        f.input.left = true;
+        f.world.RunFor(0.3f);
+        f.input.left = false;
+        f.world.Frames(1);
+        Assert.Equal(0, rifle.ammo);
+        Assert.Equal(hint, ReloadHint.Current()?.ToString());
+        Strings.overrideLocale = null;
+    }
+
+    [Fact]
+    public void A_fresh_install_reloads_an_empty_magazine_by_itself()
+    {
+        Assert.True(OptionsUi.Options.Load().autoReload);
+        rifle.ammo = 1;
+        f.input.left = true;
+        f.world.RunFor(0.3f);
+        f.input.left = false;
+        f.world.RunFor(rifle.configuration.reloadTime + 0.5f);
+        Assert.Equal(rifle.configuration.ammo, rifle.ammo);
     }
 }
