@@ -51,7 +51,7 @@ public static class OptionsScreen
         left.Header("Game");
         ui.difficulty = left.Dropdown("Difficulty", "How well the bots fight.",
             ["Easy", "Normal", "Hard"],
-            ["Bots react slower and aim less well.", "Bots fight at full skill.", "Bots fight at full skill, as on Normal."]);
+            ["Bots react slower, aim less well and notice you only within 80 m.", "Bots fight at full skill.", "Bots fight at full skill, as on Normal."]);
         ui.hitmarkers = left.Toggle("Hit markers", "Mark every hit at the crosshair. Switch on to preview.");
         ui.hitmarkerEffect = HitmarkerPreview(ui.hitmarkers.transform);
         ui.crosshair = left.Toggle(Strings.Crosshair, Strings.CrosshairExplanation);

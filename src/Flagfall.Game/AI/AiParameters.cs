@@ -25,6 +25,8 @@ public sealed class AiParameters
     public float AI_FIRE_RECTANGLE_BOUND { get; init; }
     /// <summary>Seconds added before a near miss is noticed.</summary>
     public float TAKING_FIRE_REACTION_TIME { get; init; }
+    /// <summary>Metres beyond which the player is not noticed as a new target (a newcomer is not picked off from afar).</summary>
+    public float PLAYER_NOTICE_RANGE { get; init; } = float.PositiveInfinity;
 
     public static readonly AiParameters EASY = new()
     {
@@ -40,6 +42,7 @@ public sealed class AiParameters
         VISIBILITY_MULTIPLIER = 1f,
         AI_FIRE_RECTANGLE_BOUND = 2.5f,
         TAKING_FIRE_REACTION_TIME = 0.5f,
+        PLAYER_NOTICE_RANGE = 80f,
     };
 
     public static readonly AiParameters NORMAL = new()

@@ -80,6 +80,9 @@ public sealed partial class OptionsUi
         /// <summary>A small team-coloured mark over enemies at range in the player's view.</summary>
         public bool enemyMarkers = true;
 
+        /// <summary>A difficulty for this run only (the command line's), read in place of the stored one and never saved over it.</summary>
+        public static int? sessionDifficulty;
+
         /// <summary>Vegetation density has a key of its own at the low quality levels.</summary>
         public static string VegetationDensityKey => IsFastQuality() ? KEY_FAST_VEGETATION_DENSITY : KEY_VEGETATION_DENSITY;
 
@@ -105,7 +108,7 @@ public sealed partial class OptionsUi
             o.toggleAim = ReadBool(KEY_TOGGLE_AIM, false);
             o.toggleCrouch = ReadBool(KEY_TOGGLE_CROUCH, false);
             o.helicopterType = ReadChoice(KEY_HELICOPTER_TYPE, HELICOPTER_TYPE_MOUSE_YAW, HELICOPTER_TYPE_CUSTOM);
-            o.difficulty = ReadChoice(KEY_DIFFICULTY, DIFFICULTY_EASY, DIFFICULTY_HARD);
+            o.difficulty = sessionDifficulty ?? ReadChoice(KEY_DIFFICULTY, DIFFICULTY_EASY, DIFFICULTY_HARD);
             o.touchPanel = ReadBool(KEY_TOUCH_PANEL, false);
             o.language = ReadChoice(KEY_LANGUAGE, (int)Strings.SystemDefault(), (int)Locale.Chinese);
             o.crosshair = ReadBool(KEY_CROSSHAIR, true);
@@ -134,7 +137,7 @@ public sealed partial class OptionsUi
             PlayerPrefs.SetInt(KEY_TOGGLE_AIM, toggleAim ? 1 : 0);
             PlayerPrefs.SetInt(KEY_TOGGLE_CROUCH, toggleCrouch ? 1 : 0);
             PlayerPrefs.SetInt(KEY_HELICOPTER_TYPE, helicopterType);
-            PlayerPrefs.SetInt(KEY_DIFFICULTY, difficulty);
+            if (sessionDifficulty == null) PlayerPrefs.SetInt(KEY_DIFFICULTY, difficulty);
             PlayerPrefs.SetInt(KEY_TOUCH_PANEL, touchPanel ? 1 : 0);
             PlayerPrefs.SetInt(KEY_LANGUAGE, language);
             PlayerPrefs.SetInt(KEY_CROSSHAIR, crosshair ? 1 : 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flagfall.Engine.Core;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.AI;
 using Flagfall.Game.Soldiers;
@@ -19,6 +20,29 @@ public class PerceptionTests
         options.difficulty = difficulty;
         options.Save();
         Assert.Same(easy ? AiParameters.EASY : AiParameters.NORMAL, AiActorController.PARAMETERS);
+    }
+
+    /// <summary>On easy the player is noticed only within 80 m; on normal at any range; a held target is kept.</summary>
+    [Theory]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, 60f, false, true)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, 120f, false, false)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, 120f, true, true)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_NORMAL, 120f, false, true)]
+    public void Easy_bots_notice_the_player_only_close_by(int difficulty, float distance, bool alreadyTarget, bool seen)
+    {
+        using var f = new BotFixture();
+        OptionsUi.GetOptions().difficulty = difficulty;
+        AiActorController bot = f.Bot(0, Vector3.Zero);
+        var go = new GameObject("Player");
+        Flagfall.Tests.Game.Weapons.TestBrain brain = go.AddComponent<Flagfall.Tests.Game.Weapons.TestBrain>();
+        brain.bot = false;
+        brain.loadout = new Flagfall.Game.Weapons.WeaponManager.LoadoutSet();
+        Actor player = go.AddComponent<Actor>();
+        player.SetTeam(1);
+        player.SpawnAt(new Vector3(0, 0, distance));
+        Assert.True(player.IsPlayer);
+        if (alreadyTarget) bot.target = player;
+        Assert.Equal(seen, bot.perception.CanSeeActor(player, considerFov: false));
     }
 
     [Fact]
