@@ -41,6 +41,7 @@ public static class HudTemplate
         canvas.gameObject.AddComponent<LockMarkers>();
         canvas.gameObject.AddComponent<Crosshair>();
         canvas.gameObject.AddComponent<ReloadHint>();
+        canvas.gameObject.AddComponent<EnemyMarkers>();
 
         ui.damageVignette = Overlay("Damage Vignette", c, HudTextures.Vignette);
         ui.damageVignette.rectTransform.Stretch();
