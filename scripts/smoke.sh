@@ -40,6 +40,9 @@ shot player --level "$(dotnet "$app" --list-levels | head -n 1)" --demo player -
 # kill-feed line of its kill (frame 200), then its grenade's fireball a few frames after the blast (frame 527).
 shot feedback --look crosshair --look killfeed --look impact --level "$(dotnet "$app" --list-levels | head -n 1)" --seed 1 --demo player --frames 200
 shot explosion --look explosion --level "$(dotnet "$app" --list-levels | head -n 1)" --seed 1 --demo player --frames 527
+# The battle summary over the battle (blue wins at once), and the scoreboard held open during the player's fight.
+shot summary --level "$(dotnet "$app" --list-levels | head -n 1)" --summary --frames 60
+shot scoreboard --level "$(dotnet "$app" --list-levels | head -n 1)" --bots 16:16 --seed 1 --demo player --scoreboard --frames 200
 shot loadout --scene loadout --frames 60
 shot map --level "$(dotnet "$app" --list-levels | head -n 1)" --map --touch --frames 30
 # By night: the player walking between lamp-lit houses under the moon, then the same with the goggles on.

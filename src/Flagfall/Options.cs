@@ -13,7 +13,7 @@ public sealed class Options
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, summary, scoreboard;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
@@ -45,6 +45,8 @@ public sealed class Options
           --dev                 development aids: I restarts the scene, K kills your soldier, O toggles debug labels
           --show-cover          mark the level's cover points (arrows along the direction they shelter from)
           --map                 in a battle, hold the minimap open (layout check)
+          --summary             in a battle, blue wins at once: the battle summary shows (layout check)
+          --scoreboard          in a battle, hold the scoreboard open (layout check)
           --touch               show the touch panel whatever the setting says (the mouse is one finger)
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
@@ -79,6 +81,8 @@ public sealed class Options
                 case "--dev": o.dev = true; break;
                 case "--show-cover": o.showCover = true; break;
                 case "--map": o.map = true; break;
+                case "--summary": o.summary = true; break;
+                case "--scoreboard": o.scoreboard = true; break;
                 case "--touch": o.touch = true; break;
                 case "--night": o.night = true; break;
                 case "--night-vision": o.nightVision = true; break;

@@ -11,10 +11,10 @@ public static class BattleSummaryScreen
     public const int SORTING_ORDER = 38;
     const float Width = 520f, Height = 420f;
 
-    public static BattleSummary Build()
+    public static SummaryUi Build()
     {
         Canvas canvas = Canvas("Battle Summary", SORTING_ORDER);
-        BattleSummary summary = canvas.gameObject.AddComponent<BattleSummary>();
+        SummaryUi summary = canvas.gameObject.AddComponent<SummaryUi>();
         summary.canvas = canvas;
         Image panel = Image("Panel", canvas.transform, UiStyle.Panel, 16f);
         panel.outlineWidth = 1f;

@@ -19,7 +19,7 @@ public static class PlayerInput
     static PlayerInput() => World.Resetting += () => developmentKeys = false;
 
     /// <summary>A screen over the battle holds the input.</summary>
-    public static bool Blocked => IngameMenuUi.IsOpen() || LoadoutScreen.IsOpen() || BattleSummary.IsOpen();
+    public static bool Blocked => IngameMenuUi.IsOpen() || LoadoutScreen.IsOpen() || SummaryUi.IsOpen();
 
     public static bool Button(string name) => !Blocked && Input.GetButton(name);
     public static bool ButtonDown(string name) => !Blocked && Input.GetButtonDown(name);

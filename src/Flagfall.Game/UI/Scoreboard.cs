@@ -25,7 +25,10 @@ public sealed class Scoreboard : Graphic
 
     public Scoreboard() => raycastTarget = false;
 
-    public static bool Held => Input.GetKey(KEY);
+    /// <summary>Shown whatever the key says (a layout check).</summary>
+    public static bool forced;
+
+    public static bool Held => forced || Input.GetKey(KEY);
 
     /// <summary>A team's soldiers as the board lists them: most kills first, then fewest deaths.</summary>
     public static void Rows(int team, List<Actor> into)

@@ -48,6 +48,7 @@ public static class Strings
     public static readonly LocalText ListOpenedToast = new("Choose your equipment", "已打开选择装备框");
     public static readonly LocalText VideoFailedToast = new("The video could not be shown", "广告播放失败");
     public static readonly LocalText RestartedToast = new("Battle restarted", "已重新开始");
+    public static readonly LocalText BattleStartToast = new("{0}: take and hold the flags", "{0}：夺取并守住旗帜");
     public static readonly LocalText SettingsNotSaved = new("Settings could not be saved to \"{0}\"", "设置无法保存到“{0}”");
 
     // Channel entries.

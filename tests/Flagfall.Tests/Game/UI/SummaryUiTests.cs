@@ -10,11 +10,11 @@ using Flagfall.Tests.Game.Weapons;
 
 namespace Flagfall.Tests.Game.UI;
 
-public sealed class BattleSummaryTests : IDisposable
+public sealed class SummaryUiTests : IDisposable
 {
     readonly WeaponFixture f = new();
 
-    public BattleSummaryTests() => Strings.overrideLocale = Locale.English;
+    public SummaryUiTests() => Strings.overrideLocale = Locale.English;
 
     public void Dispose()
     {
@@ -25,7 +25,7 @@ public sealed class BattleSummaryTests : IDisposable
     [Fact]
     public void The_summary_follows_the_victory_screen_and_the_battle_goes_on()
     {
-        BattleSummary summary = BattleSummaryScreen.Build();
+        SummaryUi summary = BattleSummaryScreen.Build();
         Actor red = f.Soldier(team: 1);
         var (blue, _) = f.Armed();
         f.world.Frames(1);
@@ -34,9 +34,9 @@ public sealed class BattleSummaryTests : IDisposable
         ScoreUi.AddScore(0, 0);
         Assert.True(f.battle.score.gameEnded);
         f.world.RunFor(ScoreUi.VICTORY_SCREEN_TIME - 0.5f);
-        Assert.False(BattleSummary.IsOpen()); // the victory screen first
+        Assert.False(SummaryUi.IsOpen()); // the victory screen first
         f.world.RunFor(1f);
-        Assert.True(BattleSummary.IsOpen());
+        Assert.True(SummaryUi.IsOpen());
         Assert.True(PlayerInput.Blocked);
         Assert.Equal("Blue team wins!", summary.title!.text);
         Assert.Equal("Blue 250 : 0 Red", summary.score!.text);
@@ -51,7 +51,7 @@ public sealed class BattleSummaryTests : IDisposable
     [InlineData(3600f, "60:00")]
     [InlineData(float.NaN, "0:00")]
     public void Battle_time_reads_as_minutes_and_seconds(float seconds, string text) =>
-        Assert.Equal(text, BattleSummary.Clock(seconds));
+        Assert.Equal(text, SummaryUi.Clock(seconds));
 
     [Fact]
     public void The_scoreboard_lists_a_team_by_kills_then_fewest_deaths()

@@ -10,13 +10,13 @@ namespace Flagfall.Game.UI;
 /// After the victory screen: the battle's summary (winner and score, time, the player's kills and deaths, the top
 /// soldiers) with Play again and Main menu, while the battle goes on behind it. It holds the player's input.
 /// </summary>
-public sealed class BattleSummary : Behaviour
+public sealed class SummaryUi : Behaviour
 {
     public const int TOP_SOLDIERS = 3;
 
-    public static BattleSummary? instance;
+    public static SummaryUi? instance;
 
-    static BattleSummary() => World.Resetting += () => instance = null;
+    static SummaryUi() => World.Resetting += () => instance = null;
 
     public Canvas? canvas;
     public Text? title, score, time, you, top;
