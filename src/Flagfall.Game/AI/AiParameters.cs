@@ -27,6 +27,8 @@ public sealed class AiParameters
     public float TAKING_FIRE_REACTION_TIME { get; init; }
     /// <summary>Metres beyond which the player is not noticed as a new target (a newcomer is not picked off from afar).</summary>
     public float PLAYER_NOTICE_RANGE { get; init; } = float.PositiveInfinity;
+    /// <summary>Seconds from taking the player as a target to the first shot at them (time for a newcomer to react).</summary>
+    public float PLAYER_FIRST_SHOT_DELAY { get; init; }
 
     public static readonly AiParameters EASY = new()
     {
@@ -43,6 +45,7 @@ public sealed class AiParameters
         AI_FIRE_RECTANGLE_BOUND = 2.5f,
         TAKING_FIRE_REACTION_TIME = 0.5f,
         PLAYER_NOTICE_RANGE = 80f,
+        PLAYER_FIRST_SHOT_DELAY = 1.5f,
     };
 
     public static readonly AiParameters NORMAL = new()

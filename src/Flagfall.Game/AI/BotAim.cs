@@ -60,9 +60,13 @@ public sealed class BotAim(AiActorController bot)
 
     // ---- acquisition error ----
 
+    /// <summary>Game time of the last acquisition.</summary>
+    public float acquiredAt = float.NegativeInfinity;
+
     public void Acquire(Actor target)
     {
         AiParameters p = AiActorController.PARAMETERS;
+        acquiredAt = Time.time;
         Vector3 delta = target.Position() - bot.actor.Position();
         float d = delta.Length();
         acquireTargetOffset = Vec3.SafeNormalize(Random.insideUnitSphere) * p.ACQUIRE_TARGET_OFFSET_PER_METER * d

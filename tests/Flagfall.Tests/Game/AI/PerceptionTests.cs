@@ -33,16 +33,42 @@ public class PerceptionTests
         using var f = new BotFixture();
         OptionsUi.GetOptions().difficulty = difficulty;
         AiActorController bot = f.Bot(0, Vector3.Zero);
+        Actor player = Player(f, 1, new Vector3(0, 0, distance));
+        Assert.True(player.IsPlayer);
+        if (alreadyTarget) bot.target = player;
+        Assert.Equal(seen, bot.perception.CanSeeActor(player, considerFov: false));
+    }
+
+    /// <summary>An easy bot holds its fire for a moment after taking the player as its target; a normal one does not.</summary>
+    [Theory]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, false)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_NORMAL, true)]
+    public void Easy_bots_give_the_player_a_moment_before_the_first_shot(int difficulty, bool firesAtOnce)
+    {
+        using var f = new BotFixture();
+        OptionsUi.GetOptions().difficulty = difficulty;
+        AiActorController bot = f.Bot(0, Vector3.Zero);
+        Actor player = Player(f, 1, new Vector3(0, 0, 15));
+        f.world.RunFor(1f);
+        bot.target = player;
+        bot.aim.Acquire(player);
+        int before = Flagfall.Game.Weapons.Weapon.shotsFired;
+        f.world.RunFor(AiParameters.EASY.PLAYER_FIRST_SHOT_DELAY - 0.3f);
+        Assert.Equal(firesAtOnce, Flagfall.Game.Weapons.Weapon.shotsFired > before);
+        f.world.RunFor(2f);
+        Assert.True(Flagfall.Game.Weapons.Weapon.shotsFired > before);
+    }
+
+    static Actor Player(BotFixture f, int team, Vector3 at)
+    {
         var go = new GameObject("Player");
         Flagfall.Tests.Game.Weapons.TestBrain brain = go.AddComponent<Flagfall.Tests.Game.Weapons.TestBrain>();
         brain.bot = false;
         brain.loadout = new Flagfall.Game.Weapons.WeaponManager.LoadoutSet();
         Actor player = go.AddComponent<Actor>();
-        player.SetTeam(1);
-        player.SpawnAt(new Vector3(0, 0, distance));
-        Assert.True(player.IsPlayer);
-        if (alreadyTarget) bot.target = player;
-        Assert.Equal(seen, bot.perception.CanSeeActor(player, considerFov: false));
+        player.SetTeam(team);
+        player.SpawnAt(at);
+        return player;
     }
 
     [Fact]
