@@ -29,6 +29,8 @@ public sealed class AiParameters
     public float PLAYER_NOTICE_RANGE { get; init; } = float.PositiveInfinity;
     /// <summary>Seconds from taking the player as a target to the first shot at them (time for a newcomer to react).</summary>
     public float PLAYER_FIRST_SHOT_DELAY { get; init; }
+    /// <summary>Share of the acquisition error that never fades while the target is the player.</summary>
+    public float PLAYER_AIM_ERROR_SHARE { get; init; }
 
     public static readonly AiParameters EASY = new()
     {
@@ -46,6 +48,7 @@ public sealed class AiParameters
         TAKING_FIRE_REACTION_TIME = 0.5f,
         PLAYER_NOTICE_RANGE = 80f,
         PLAYER_FIRST_SHOT_DELAY = 1.5f,
+        PLAYER_AIM_ERROR_SHARE = 0.2f,
     };
 
     public static readonly AiParameters NORMAL = new()

@@ -59,6 +59,24 @@ public class PerceptionTests
         Assert.True(Flagfall.Game.Weapons.Weapon.shotsFired > before);
     }
 
+    /// <summary>Once the acquisition time is over the aim is exact, except that an easy bot keeps a fifth of its error on the player.</summary>
+    [Theory]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, true, 0.2f)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, false, 0f)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_NORMAL, true, 0f)]
+    public void An_easy_bots_aim_at_the_player_never_settles_fully(int difficulty, bool player, float share)
+    {
+        using var f = new BotFixture();
+        OptionsUi.GetOptions().difficulty = difficulty;
+        AiActorController bot = f.Bot(0, Vector3.Zero, armed: false);
+        Actor target = player ? Player(f, 1, new Vector3(0, 0, 40)) : f.Bot(1, new Vector3(0, 0, 40), armed: false).actor;
+        bot.target = target;
+        bot.aim.Acquire(target);
+        Vector3 error = bot.aim.acquireTargetOffset;
+        f.world.RunFor(5f);
+        Assert.Equal(share * error.Length(), bot.aim.GetTargetAcquireOffset().Length(), 3);
+    }
+
     static Actor Player(BotFixture f, int team, Vector3 at)
     {
         var go = new GameObject("Player");
