@@ -47,8 +47,8 @@ public sealed class AiParameters
         AI_FIRE_RECTANGLE_BOUND = 2.5f,
         TAKING_FIRE_REACTION_TIME = 0.5f,
         PLAYER_NOTICE_RANGE = 80f,
-        PLAYER_FIRST_SHOT_DELAY = 1.5f,
-        PLAYER_AIM_ERROR_SHARE = 0.2f,
+        PLAYER_FIRST_SHOT_DELAY = 2f,
+        PLAYER_AIM_ERROR_SHARE = 0.35f,
     };
 
     public static readonly AiParameters NORMAL = new()

@@ -59,13 +59,15 @@ public class PerceptionTests
         Assert.True(Flagfall.Game.Weapons.Weapon.shotsFired > before);
     }
 
-    /// <summary>Once the acquisition time is over the aim is exact, except that an easy bot keeps a fifth of its error on the player.</summary>
+    /// <summary>Once the acquisition time is over the aim is exact, except that an easy bot keeps a share of its error on the player.</summary>
     [Theory]
-    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, true, 0.2f)]
-    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, false, 0f)]
-    [InlineData(OptionsUi.Options.DIFFICULTY_NORMAL, true, 0f)]
-    public void An_easy_bots_aim_at_the_player_never_settles_fully(int difficulty, bool player, float share)
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, true, true)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, false, false)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_NORMAL, true, false)]
+    public void An_easy_bots_aim_at_the_player_never_settles_fully(int difficulty, bool player, bool keepsError)
     {
+        float share = keepsError ? AiParameters.EASY.PLAYER_AIM_ERROR_SHARE : 0f;
+        Assert.True(AiParameters.EASY.PLAYER_AIM_ERROR_SHARE > 0f);
         using var f = new BotFixture();
         OptionsUi.GetOptions().difficulty = difficulty;
         AiActorController bot = f.Bot(0, Vector3.Zero, armed: false);
