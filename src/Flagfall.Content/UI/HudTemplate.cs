@@ -17,6 +17,8 @@ public static class HudTemplate
     const float FLAG_GAUGE_TOP = 76f;
     /// <summary>The kill feed sits over the HUD and under the loadout; the death banner over the loadout, under the pause menu.</summary>
     public const int KILL_FEED_SORTING_ORDER = 11, DEATH_NOTICE_SORTING_ORDER = 35;
+    /// <summary>The seat prompt sits under the crosshair, clear of the weapon.</summary>
+    const float SEAT_PROMPT_BELOW_CENTRE = 90f;
 
     public static readonly Template Template = new(Name, () =>
     {
@@ -106,6 +108,11 @@ public static class HudTemplate
         ui.flagIndicator.rectTransform.Stretch(8f, 8f, 8f, 8f);
         ui.flagIndicatorParent.gameObject.SetActive(false);
 
+        SeatPrompt prompt = canvas.gameObject.AddComponent<SeatPrompt>();
+        prompt.label = Label("Seat Prompt", c, "", UiStyle.LabelSize + 3f, UiStyle.TextColor, TextAnchor.MiddleCenter, shadow: true);
+        prompt.label.rectTransform.Place(Center, new Vector2(0f, -SEAT_PROMPT_BELOW_CENTRE), new Vector2(480f, 36f));
+        prompt.label.enabled = false;
+
         ui.healSounds = Bank("Heal Sounds", c, UiSounds.Heal);
         ui.resupplySounds = Bank("Resupply Sounds", c, UiSounds.Resupply);
         return canvas.gameObject;
@@ -137,7 +144,7 @@ public static class HudTemplate
         Image panel = Image("Panel", canvas.transform, UiStyle.Panel, 16f);
         panel.outlineWidth = 1f;
         panel.outlineColor = UiStyle.PanelEdge;
-        panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 400f));
+        panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 462f));
         menu.menuContent = panel.gameObject;
         Transform p = panel.transform;
         Label("Title", p, Strings.Paused, UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter).rectTransform.Place(Top, new Vector2(0f, -24f), new Vector2(360f, 48f));
@@ -151,6 +158,7 @@ public static class HudTemplate
         }
         canvas.firstSelected = Add(Strings.Resume, UiStyle.PrimaryButton, menu.Resume);
         Add(Strings.Settings, UiStyle.FieldColors, menu.Options);
+        Add(ControlTexts.WATCH_BATTLE, UiStyle.FieldColors, menu.Watch);
         Add(Strings.RestartLevel, UiStyle.FieldColors, menu.Menu);
         Add(Strings.MainMenu, UiStyle.FieldColors, menu.MainUi);
         Label("Hint", p, Strings.PauseHint, UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)
