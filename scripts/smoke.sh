@@ -36,10 +36,11 @@ shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
 # The player's soldier walking in first person: weapon in hand, HUD over the view.
 shot player --level "$(dotnet "$app" --list-levels | head -n 1)" --demo player --frames 400
-# The scripted player's fight, repeatable by its seed: the crosshair, the bullet marks of its first burst and the
-# kill-feed line of its kill (frame 200), then its grenade's fireball a few frames after the blast (frame 527).
-shot feedback --look crosshair --look killfeed --look impact --level "$(dotnet "$app" --list-levels | head -n 1)" --seed 1 --demo player --frames 200
-shot explosion --look explosion --level "$(dotnet "$app" --list-levels | head -n 1)" --seed 1 --demo player --frames 527
+# The scripted player's fight, photographed by the script itself: just after its kill the crosshair, the kill-feed
+# line and the marks of its first burst on the ground; 0.2 s into its grenade's blast the fireball.
+shot feedback --level "$(dotnet "$app" --list-levels | head -n 1)" --seed 1 --demo player --frames 1500
+python3 scripts/check_screenshot.py "$out/feedback-kill.png" --crosshair --killfeed --impact
+python3 scripts/check_screenshot.py "$out/feedback-blast.png" --explosion
 # The battle summary over the battle (blue wins at once), and the scoreboard held open during the player's fight.
 shot summary --level "$(dotnet "$app" --list-levels | head -n 1)" --summary --frames 60
 shot scoreboard --level "$(dotnet "$app" --list-levels | head -n 1)" --bots 16:16 --seed 1 --demo player --scoreboard --frames 200
