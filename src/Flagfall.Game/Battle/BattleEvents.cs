@@ -35,6 +35,7 @@ public sealed class BattleEvents
     public System.Action? playerResupplied;
     public System.Action<Vector3, float>? playerFlyby;
     public System.Action<BloodSplat>? splatEmitted;
+    public System.Action<Vector3, float>? blastShake;
 
     // Screens and settings
     public System.Action<float>? fieldOfViewPreview;

@@ -21,5 +21,7 @@ static class BattleRules
         FpsActorController.Wire(events);
         PlayerLook.Wire(events);
         PlayerFpParent.Wire(events);
+        KillFeed.Wire(events);
+        DeathNotice.Wire(events);
     }
 }

@@ -1,6 +1,7 @@
 using Flagfall.Game.Util;
 using Flagfall.Game.Publisher;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Battle;
 
@@ -12,8 +13,6 @@ public sealed class ScoreUi : Behaviour
 {
     public const float PULSE_TIME = 0.5f;
     public const float VICTORY_SCREEN_TIME = 5f;
-    public const string BLUE_VICTORY_TEXT = "Blue team wins!";
-    public const string RED_VICTORY_TEXT = "Red team wins!";
 
     public static ScoreUi? instance
     {
@@ -97,7 +96,7 @@ public sealed class ScoreUi : Behaviour
         s.victoryScreenShown = true;
         ClientIdeSystem.Control(ClientIde.NATIVE, "103", test: true);
         s.victoryColor = (blueWon ? s.blue : s.red).WithAlpha(0.8f);
-        s.victoryText = blueWon ? BLUE_VICTORY_TEXT : RED_VICTORY_TEXT;
+        s.victoryText = blueWon ? Strings.BlueWins : Strings.RedWins;
         Log.Info($"victory: {s.victoryText} ({s.blueScore}:{s.redScore})");
         s.Invoke(s.HideVictoryScreen, VICTORY_SCREEN_TIME);
     }

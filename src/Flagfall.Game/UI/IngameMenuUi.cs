@@ -13,9 +13,6 @@ namespace Flagfall.Game.UI;
 /// </summary>
 public sealed class IngameMenuUi : Behaviour
 {
-    public const string RESTARTED_TOAST = "已重新开始";
-    public const string VIDEO_FAILED_TOAST = "广告播放失败";
-
     public static IngameMenuUi? instance
     {
         get => BattleContext.Single<IngameMenuUi>();
@@ -130,7 +127,7 @@ public sealed class IngameMenuUi : Behaviour
             if (!this.IsAlive()) return;
             if (!watched)
             {
-                PublisherHooks.ShowToast(VIDEO_FAILED_TOAST);
+                PublisherHooks.ShowToast(Strings.VideoFailedToast);
                 return;
             }
             BattleContext.Events.lookControlPaused?.Invoke(false);
@@ -138,7 +135,7 @@ public sealed class IngameMenuUi : Behaviour
             Scene? level = SceneManager.activeScene;
             if (level != null && LevelScenes.IsLevel(level)) SceneManager.LoadScene(level.buildIndex);
             else SceneManager.LoadScene(SceneIndex.START);
-            PublisherHooks.ShowToast(RESTARTED_TOAST);
+            PublisherHooks.ShowToast(Strings.RestartedToast);
         });
     }
 }
