@@ -23,7 +23,7 @@ public static class ManagersTemplate
         go.AddComponent<Flagfall.Game.Presentation.Puffs>();
         go.AddComponent<Flagfall.Game.Presentation.ExplosionLights>();
         Weapons.WeaponCatalogue.AddTo(go);
-        go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
+        go.AddComponent<Flagfall.Game.Publisher.PublisherInbox>();
         return go;
     });
 }

@@ -40,7 +40,7 @@ public static class CockpitInstruments
         GameObject go = VehicleParts.Visual("Tower Dial", dial, hull, at);
         var needle = new MeshBuilder();
         needle.Box(new Vector3(0, 0, 0.04f), new Vector3(0.015f, 0.015f, 0.08f), NEEDLE);
-        DeltaYawGui gui = VehicleParts.Visual("Tower Needle", needle, go.transform, new Vector3(0, 0.02f, 0)).AddComponent<DeltaYawGui>();
+        RelativeYawNeedle gui = VehicleParts.Visual("Tower Needle", needle, go.transform, new Vector3(0, 0.02f, 0)).AddComponent<RelativeYawNeedle>();
         gui.a = tower;
         gui.b = hull;
     }

@@ -18,8 +18,8 @@ public sealed class BotLocomotion(AiActorController bot)
     /// <summary>Separations shorter than this have no direction to push along.</summary>
     public const float MIN_SEPARATION = 1e-3f;
 
-    public readonly Action sprintAction = new(1f);
-    public readonly Action sprintCooldownAction = new(4f);
+    public readonly Countdown sprintAction = new(1f);
+    public readonly Countdown sprintCooldownAction = new(4f);
     int velocityFrame = -1;
     Vector3 velocity;
 
@@ -74,7 +74,7 @@ public sealed class BotLocomotion(AiActorController bot)
         return Vec3.SafeNormalize(d.ToGround());
     }
 
-    public bool CanSprint() => sprintCooldownAction.TrueDone();
+    public bool CanSprint() => sprintCooldownAction.HasEnded();
 
     public void StartSprint()
     {
@@ -83,5 +83,5 @@ public sealed class BotLocomotion(AiActorController bot)
     }
 
     public void StopSprint() => sprintAction.Stop();
-    public bool IsSprinting() => !sprintAction.TrueDone();
+    public bool IsSprinting() => !sprintAction.HasEnded();
 }

@@ -21,7 +21,7 @@ public static class SquadOrders
     public static void MemberStep(AiActorController bot)
     {
         BotPath path = bot.path;
-        if (!path.hasPath && !path.calculatingPath && bot.ShouldHavePath() && bot.moveTimeoutAction.TrueDone())
+        if (!path.hasPath && !path.calculatingPath && bot.ShouldHavePath() && bot.moveTimeoutAction.HasEnded())
         {
             bot.CreateRogueSquad();
             return;
@@ -63,7 +63,7 @@ public static class SquadOrders
         squad.UpdateVehicleStatus();
         if (leader.squad != squad) return; // upkeep split the leader off
         // A pilot gets a new flight order every 10 s, but only once the whole squad has boarded.
-        if (actor.IsSeated() && leader.flying && squad.AllSeated() && leader.helicopterNewOrderAction.TrueDone())
+        if (actor.IsSeated() && leader.flying && squad.AllSeated() && leader.helicopterNewOrderAction.HasEnded())
         {
             squad.NewAttackOrder();
             leader.helicopterNewOrderAction.Start();

@@ -42,5 +42,5 @@ public sealed class BattleEvents
     public System.Action<OptionsUi.Options>? optionsApplied;
     public System.Action? deployRequested;
     public System.Action<bool>? lookControlPaused;
-    public System.Action<ChannelObj>? channelStored;
+    public System.Action<ChannelSettings>? channelStored;
 }

@@ -31,7 +31,7 @@ public class CapturePoint : SpawnPoint
     public int pendingOwner;
     public MeshRenderer? flagRenderer;
     public bool isContested;
-    public Action unsafeAction = new(UNSAFE_TIME);
+    public Countdown unsafeAction = new(UNSAFE_TIME);
     public bool playerWasInRadius;
     /// <summary>Times a side took the point from the other or from neutral this battle (the battle report reads it).</summary>
     public int captures;
@@ -121,7 +121,7 @@ public class CapturePoint : SpawnPoint
         return container!.GetChild(start).position;
     }
 
-    public override bool IsSafe() => unsafeAction.TrueDone();
+    public override bool IsSafe() => unsafeAction.HasEnded();
     public override float GotoRadius() => 0.9f * captureRange;
 
     public void SetOwner(int team)

@@ -41,7 +41,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The player's death is toasted.</summary>
     internal static void Wire(BattleEvents events) => events.died += (victim, _) =>
     {
-        if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Strings.DeathToast);
+        if (victim.IsPlayer) PublisherOutbox.Control(PublisherMethods.TOAST, Strings.DeathToast);
     };
 
     protected override void Awake()
@@ -86,7 +86,7 @@ public sealed class GameManager : Behaviour
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
-        ClientIdeSystem.Control(ClientIde.TOAST, Strings.BattleStartToast.Format(SceneManager.activeScene?.name ?? ""));
+        PublisherOutbox.Control(PublisherMethods.TOAST, Strings.BattleStartToast.Format(SceneManager.activeScene?.name ?? ""));
     }
 
     /// <summary>Opens the player's loadout; with S held at that moment the battle is watched by a free camera instead.</summary>

@@ -28,8 +28,8 @@ public sealed class ScoreUi : Behaviour
     public int blueFlags, redFlags;
     public Color blue = new(0.16f, 0.42f, 0.95f);
     public Color red = new(0.9f, 0.2f, 0.17f);
-    public readonly Action bluePulse = new(PULSE_TIME);
-    public readonly Action redPulse = new(PULSE_TIME);
+    public readonly Countdown bluePulse = new(PULSE_TIME);
+    public readonly Countdown redPulse = new(PULSE_TIME);
     public bool gameEnded;
     /// <summary>Soldiers killed this battle (every death scores, with or without flags).</summary>
     public int kills;
@@ -94,7 +94,7 @@ public sealed class ScoreUi : Behaviour
         s.winner = blueWon ? 0 : 1;
         s.victoryTime = ElapsedGameTime;
         s.victoryScreenShown = true;
-        ClientIdeSystem.Control(ClientIde.NATIVE, "103", test: true);
+        PublisherOutbox.Control(PublisherMethods.NATIVE, "103", test: true);
         s.victoryColor = (blueWon ? s.blue : s.red).WithAlpha(0.8f);
         s.victoryText = blueWon ? Strings.BlueWins : Strings.RedWins;
         Log.Info($"victory: {s.victoryText} ({s.blueScore}:{s.redScore})");

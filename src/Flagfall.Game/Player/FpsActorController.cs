@@ -60,8 +60,8 @@ public sealed partial class FpsActorController : ActorController
     public PlayerSeats seats = null!;
     public DamageFeedback damage = null!;
     public ThirdPersonView views = null!;
-    public readonly Action hasNotBeenGroundedAction = new(NOT_GROUNDED_FALL_TIME);
-    public readonly Action sprintCannotFireAction = new(SPRINT_CANNOT_FIRE_TIME);
+    public readonly Countdown hasNotBeenGroundedAction = new(NOT_GROUNDED_FALL_TIME);
+    public readonly Countdown sprintCannotFireAction = new(SPRINT_CANNOT_FIRE_TIME);
 
     /// <summary>The battle's loadout screen when the HUD brought one; otherwise the player deploys at once with a default kit.</summary>
     ILoadoutScreen Loadouts => LoadoutScreen.current ??= LoadoutUi.instance.IsAlive() ? new LoadoutUiScreen() : new DefaultDeployment(this);
@@ -232,6 +232,6 @@ public sealed partial class FpsActorController : ActorController
     {
         bool held = !movement.collisionEnabled || movement.isGrounded || actor.fallenOver || actor.dead || actor.IsSeated();
         if (held) hasNotBeenGroundedAction.Start();
-        else if (hasNotBeenGroundedAction.TrueDone() && !actor.fallenOver) actor.FallOver();
+        else if (hasNotBeenGroundedAction.HasEnded() && !actor.fallenOver) actor.FallOver();
     }
 }

@@ -26,7 +26,7 @@ public partial class Actor
     public readonly int[] spareAmmo = new int[WEAPON_SLOTS];
     public bool wasFiring;
     public bool aiming;
-    public readonly Action aimingAction = new(AIMING_TIME);
+    public readonly Countdown aimingAction = new(AIMING_TIME);
     public bool hasAmmoBox, hasMedipack;
     public int ammoBoxSlot, medipackSlot;
     /// <summary>Some weapon is down to half its spare ammunition or less: bots look for resupply.</summary>

@@ -27,7 +27,11 @@ public partial class Actor : Hurtable
     public const float MAX_BALANCE = 100f;
     public const float MIN_BALANCE = -100f;
     public const float MAX_HEALTH = 100f;
-    public const float LQ_CAMERA_DISTANCE = 12000f;
+    /// <summary>
+    /// Beyond this distance divided by the camera's vertical field of view in degrees (200 m at 60°) a soldier is
+    /// updated in low quality (also called LQ_CAMERA_DISTANCE).
+    /// </summary>
+    public const float LQ_DISTANCE_AT_ONE_DEGREE = 12000f;
     public const float LQ_UPDATE_RATE = 0.2f;
     /// <summary>A low-quality soldier's pose (and so its hit boxes) is evaluated on one frame in this many.</summary>
     public const int LQ_ANIMATION_EVERY = 3;
@@ -63,11 +67,11 @@ public partial class Actor : Hurtable
     public float hurtX;
     /// <summary>How strongly head and chest follow the aim; dips during a flinch, 0 while down.</summary>
     public float ikWeight = 1f;
-    public readonly Action fallAction = new(3f);
-    public readonly Action stopFallAction = new(0.5f);
-    public readonly Action getupAction = new(2f);
-    public readonly Action highlightAction = new(4f);
-    public readonly Action hurtAction = new(0.6f);
+    public readonly Countdown fallAction = new(3f);
+    public readonly Countdown stopFallAction = new(0.5f);
+    public readonly Countdown getupAction = new(2f);
+    public readonly Countdown highlightAction = new(4f);
+    public readonly Countdown hurtAction = new(0.6f);
     public bool lqUpdate;
     public float lastUpdate;
     public float nextLqUpdateTime;
@@ -166,7 +170,7 @@ public partial class Actor : Hurtable
     public bool StandingStill() => Velocity().LengthSquared() < 0.1f;
     public float GetupProgress() => ragdolled ? 0f : getupAction.Ratio();
     public void Highlight() => highlightAction.Start();
-    public bool IsHighlighted() => !highlightAction.TrueDone();
+    public bool IsHighlighted() => !highlightAction.HasEnded();
 
     public void SetTeam(int newTeam)
     {

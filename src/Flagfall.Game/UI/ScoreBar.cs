@@ -42,8 +42,8 @@ public sealed class ScoreBar : Behaviour
     protected override void Update()
     {
         if (score == null) return;
-        blueBarColor = score.bluePulse.Done() ? score.blue : Color.Lerp(Color.White, score.blue, score.bluePulse.Ratio());
-        redBarColor = score.redPulse.Done() ? score.red : Color.Lerp(Color.White, score.red, score.redPulse.Ratio());
+        blueBarColor = score.bluePulse.Finished() ? score.blue : Color.Lerp(Color.White, score.blue, score.bluePulse.Ratio());
+        redBarColor = score.redPulse.Finished() ? score.red : Color.Lerp(Color.White, score.red, score.redPulse.Ratio());
         if (Input.GetKeyDown(Key.Tab)) score.HideVictoryScreen();
         if (Input.GetKeyDown(Key.Home)) canvasShown = !canvasShown;
     }

@@ -40,7 +40,7 @@ public partial class Weapon : Behaviour
     public bool unholstered;
     public AudioSource? audio;
     public float weaponVolume = 1f;
-    public readonly Action stopFireLoop = new(FIRE_LOOP_FADE_TIME);
+    public readonly Countdown stopFireLoop = new(FIRE_LOOP_FADE_TIME);
     public float projectileSpeed = DEFAULT_PROJECTILE_SPEED;
     public Animator? animator;
     public int slot = NO_SLOT;
@@ -87,12 +87,12 @@ public partial class Weapon : Behaviour
     protected override void Update()
     {
         // The fade's last frame (Done is false once more after the run) is the one that stops the sound.
-        if (!stopFireLoop.Done())
+        if (!stopFireLoop.Finished())
         {
             if (audio != null)
             {
                 audio.volume = (1f - stopFireLoop.Ratio()) * weaponVolume;
-                if (stopFireLoop.TrueDone()) audio.Stop();
+                if (stopFireLoop.HasEnded()) audio.Stop();
             }
         }
         if (AnimatorActive() && user != null) animator!.SetBool("tuck", user.controller.IsSprinting());

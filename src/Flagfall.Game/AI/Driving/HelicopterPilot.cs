@@ -34,9 +34,9 @@ public sealed class HelicopterPilot
     public const float TAKEOFF_START_THROTTLE = -1f, TAKEOFF_RAMP = 1.5f;
 
     public readonly float cruiseHeight = Random.Range(HELICOPTER_TARGET_FLIGHT_HEIGHT_MIN, HELICOPTER_TARGET_FLIGHT_HEIGHT_MAX);
-    public readonly Action attackAction = new(ATTACK_TIME);
-    public readonly Action attackCooldownAction = new(ATTACK_COOLDOWN);
-    public readonly Action takeoffAction = new(TAKEOFF_TIME);
+    public readonly Countdown attackAction = new(ATTACK_TIME);
+    public readonly Countdown attackCooldownAction = new(ATTACK_COOLDOWN);
+    public readonly Countdown takeoffAction = new(TAKEOFF_TIME);
     /// <summary>The last ground clearance measured ahead (<see cref="MeasureClearance"/>); read by every input.</summary>
     public float groundClearance;
 
@@ -53,7 +53,7 @@ public sealed class HelicopterPilot
     public void Step(AiActorController bot, Vehicle helicopter)
     {
         if (bot.squad != null && !bot.squad.AllSeated()) takeoffAction.Start();
-        if (!bot.HasTarget() || !attackAction.TrueDone() || !attackCooldownAction.TrueDone()) return;
+        if (!bot.HasTarget() || !attackAction.HasEnded() || !attackCooldownAction.HasEnded()) return;
         Vector3 toTarget = bot.target!.CenterPosition() - helicopter.Position();
         if (Vector3.Dot(helicopter.transform.forward, toTarget) <= 0f) return;
         if (Vector3.Distance(bot.target.Position(), bot.actor.Position()) >= HELICOPTER_ATTACK_RANGE) return;
@@ -61,7 +61,7 @@ public sealed class HelicopterPilot
         attackCooldownAction.Start();
     }
 
-    public bool LiftingOff(AiActorController bot) => (bot.squad != null && !bot.squad.AllSeated()) || !takeoffAction.TrueDone();
+    public bool LiftingOff(AiActorController bot) => (bot.squad != null && !bot.squad.AllSeated()) || !takeoffAction.HasEnded();
 
     public Vector4 Input(AiActorController bot, Vehicle helicopter)
     {
@@ -71,7 +71,7 @@ public sealed class HelicopterPilot
         Vector3 forward = Vec3.SafeNormalize(t.forward.ToGround());
         var right = new Vector3(forward.Z, 0f, -forward.X);
         // No attack run near the level's edge: diving on a target out there carries the helicopter over it.
-        bool attacking = bot.HasTarget() && !attackAction.TrueDone() && !NearEdge(p);
+        bool attacking = bot.HasTarget() && !attackAction.HasEnded() && !NearEdge(p);
         Vector3 goal = Goal(bot, p, forward, attacking);
         Vector3 d = goal - p;
         Vector3 h = d.ToGround();

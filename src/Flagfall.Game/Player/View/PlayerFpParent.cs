@@ -202,7 +202,7 @@ public sealed partial class PlayerFpParent : Behaviour
         float dt = Time.deltaTime;
         fpCamera.transform.localPosition = LeanHeadOffset();
         Vector3 cameraEuler = Vec3.Back * lean * LEAN_MAX_CAMERA_ROLL_ANGLE;
-        if (!fpKickAction.TrueDone()) cameraEuler += MathF.Sin(MathF.PI * fpKickAction.Ratio()) * kickEuler;
+        if (!fpKickAction.HasEnded()) cameraEuler += MathF.Sin(MathF.PI * fpKickAction.Ratio()) * kickEuler;
         fpCamera.transform.localEulerAngles = cameraEuler;
 
         Vector3 target = Vec3.Lerp(weaponParentOrigin, weaponAimOrigin + Vec3.Down * sightHeight, fovRatio);

@@ -10,7 +10,7 @@ namespace Flagfall.Content.UI;
 /// The loadout screen: the minimap's place on the left (the inspector's while a list is open), the five slot
 /// buttons on the right (the list of the chosen slot in their place), and Deploy.
 /// </summary>
-public static class LoadoutScreen
+public static class LoadoutScreenLayout
 {
     const float Margin = 40f, TopOffset = 84f, AreaWidth = 600f, AreaHeight = 560f, MapSize = 560f;
     const float SmallHeight = 84f, LargeHeight = 128f, SlotGap = 10f;
