@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Flagfall.Engine.Backends.Headless;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.App.Headless;
 
@@ -13,18 +14,22 @@ public static class HeadlessRun
 {
     public const float SAMPLE_INTERVAL = 1f;
     const float TIME_EPSILON = 1e-4f;
+    /// <summary>Battle seconds at which the flags each side holds are noted for the report.</summary>
+    public const float FLAG_CHECK_TIME = 600f;
 
     public static BattleReport Run(string scene, int seed, float seconds)
     {
         var poses = new PoseWatch();
         var wall = Stopwatch.StartNew();
         string? error = null;
+        int[]? flagsAtCheck = null;
         try
         {
             for (float left = seconds; left > TIME_EPSILON && !Application.quitRequested; left -= SAMPLE_INTERVAL)
             {
                 HeadlessHost.Run(MathF.Min(SAMPLE_INTERVAL, left));
                 poses.Sample();
+                flagsAtCheck ??= FlagsOnceDue();
             }
         }
         catch (Exception e)
@@ -33,7 +38,14 @@ public static class HeadlessRun
             Log.Exception("the headless run stopped", e);
         }
         wall.Stop();
-        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, error);
+        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, flagsAtCheck, error);
+    }
+
+    static int[]? FlagsOnceDue()
+    {
+        ScoreUi? score = ScoreUi.instance;
+        if (score == null || GameManager.instance?.ingame != true || ScoreUi.ElapsedGameTime < FLAG_CHECK_TIME - TIME_EPSILON) return null;
+        return [score.blueFlags, score.redFlags];
     }
 
     /// <summary>Prints the summary, writes the report if asked for and gives the exit code.</summary>
