@@ -22,7 +22,7 @@ public static class BotWeapons
         for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
         {
             Weapon? w = actor.weaponSlots[i];
-            if (!w.IsAlive() || !w.HasAnyAmmo() || !w.EffectiveAtRange(range)) continue;
+            if (!Usable(w) || !w.EffectiveAtRange(range)) continue;
             Weapon.Effectiveness e = w.EffectivenessAgainst(type);
             if (e == Weapon.Effectiveness.Preferred && !w.IsEmpty())
             {
@@ -39,7 +39,7 @@ public static class BotWeapons
         for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
         {
             Weapon? w = actor.weaponSlots[i];
-            if (w.IsAlive() && w.HasAnyAmmo())
+            if (Usable(w))
             {
                 actor.SwitchWeapon(i);
                 return;
@@ -55,10 +55,13 @@ public static class BotWeapons
         for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
         {
             Weapon? w = actor.weaponSlots[i];
-            if (w.IsAlive() && w.HasAnyAmmo() && w.EffectivenessAgainst(type) != Weapon.Effectiveness.No && w.EffectiveAtRange(range)) return true;
+            if (Usable(w) && w.EffectivenessAgainst(type) != Weapon.Effectiveness.No && w.EffectiveAtRange(range)) return true;
         }
         return false;
     }
+
+    /// <summary>A weapon a bot can shoot with now: it has ammunition and its trigger works without aiming.</summary>
+    static bool Usable(Weapon? w) => w.IsAlive() && w!.HasAnyAmmo() && w.BotsCanFire();
 
     /// <summary>
     /// Offset added to the aim point for the projectile's flight, with the difficulty's errors. A weapon that launches
