@@ -23,6 +23,8 @@ public static class MountedWeapons
     /// <summary>Cannon elevation from level in hinge degrees: negative raises the barrel.</summary>
     public const float CANNON_HIGHEST = -18f, CANNON_LOWEST = 5f;
     public const float CANNON_KICKBACK = 9000f;
+    /// <summary>Where the twin guns' sight sits, behind and above the cradle.</summary>
+    static readonly Vector3 TWIN_GUNS_SIGHT = new(0f, 0.3f, -0.9f);
 
     static readonly Material bodyMaterial = new(Color.White) { name = "mounted gun" };
     static readonly Material flashMaterial = new(Color.White, ShaderKind.Unlit) { name = "mounted muzzle flash" };
@@ -133,13 +135,19 @@ public static class MountedWeapons
         {
             var root = new GameObject("Twin Guns", vehicle);
             root.transform.localPosition = localPosition;
+            // On a swivel, so the gunner can fire wherever the boat happens to point.
+            var swivel = new GameObject("Swivel", root.transform);
+            var cradle = new GameObject("Cradle", swivel.transform);
             AlternatingMountedWeapon guns = root.AddComponent<AlternatingMountedWeapon>();
+            guns.towerTransform = swivel.transform;
+            guns.turretTransform = cradle.transform;
+            guns.camera = SightCamera(cradle.transform, TWIN_GUNS_SIGHT);
             guns.muzzles = new Transform[2];
             FlashEffect? firstFlash = null;
             for (int i = 0; i < guns.muzzles.Length; i++)
             {
                 float x = (i == 0 ? -0.5f : 0.5f) * separation;
-                GameObject gun = SceneObjects.Visual($"Gun {i}", MountedWeaponModels.MachineGun, bodyMaterial, root.transform, new Vector3(x, 0f, 0f));
+                GameObject gun = SceneObjects.Visual($"Gun {i}", MountedWeaponModels.MachineGun, bodyMaterial, cradle.transform, new Vector3(x, 0f, 0f));
                 guns.muzzles[i] = Muzzle(gun.transform, MountedWeaponModels.MACHINE_GUN_LENGTH, 1f, out FlashEffect flash);
                 firstFlash ??= flash;
             }
