@@ -17,6 +17,8 @@ public static class MountedWeapons
 {
     public const float MACHINE_GUN_COOLDOWN = 0.08f;
     public const float MUZZLE_FLASH_TIME = 0.05f;
+    /// <summary>Bots at a mounted machine gun fire while the target lies this many times the usual window off the line.</summary>
+    public const float MACHINE_GUN_AI_AIM_SPREAD = 3f;
     public const float TOWER_MASS = 1500f, CANNON_MASS = 300f;
     /// <summary>The tower's slerp drive and the cannon's hinge spring, strong enough to hold them against a hull's swaying.</summary>
     public const float TOWER_DRIVE_SPRING = 3e5f, TOWER_DRIVE_DAMPER = 3e4f, CANNON_SPRING = 6e4f, CANNON_DAMPER = 6e3f;
@@ -222,6 +224,9 @@ public static class MountedWeapons
         c.effectiveRange = 200f;
         c.effInfantryGroup = Effectiveness.Preferred;
         c.effAir = Effectiveness.Yes;
+        // A gun on a moving, rocking vehicle is never steady on the mark: its bots fire a stream that walks onto
+        // the target rather than waiting for a perfect line.
+        c.aiAllowedAimSpread = MACHINE_GUN_AI_AIM_SPREAD;
         return c;
     }
 
