@@ -8,6 +8,8 @@ public static class PointThreats
 {
     /// <summary>Enemies this close to a point threaten it, though they are not yet inside its capture range.</summary>
     public const float THREAT_DISTANCE = 50f;
+    /// <summary>Squads this close to an own point being lost go to hold it before anything else.</summary>
+    public const float DEFEND_DRAW_DISTANCE = 150f;
 
     static readonly List<Actor> nearby = new();
 
@@ -18,9 +20,23 @@ public static class PointThreats
     public static bool IsDefended(SpawnPoint p) =>
         p.defendingSquad is { } squad && !squad.IsEmpty() && squad.targetSpawnPoint == p;
 
-    /// <summary>The nearest own point with enemies inside its capture range that no squad holds; none when there is none.</summary>
+    /// <summary>
+    /// The nearest own point within <see cref="DEFEND_DRAW_DISTANCE"/> that is being lost (more enemies than friends
+    /// inside its capture range) and that no squad holds; none when there is none. Squads further off, and points
+    /// merely contested by a stray enemy, leave the front to move on.
+    /// </summary>
     public static SpawnPoint? NearestUndefendedContested(int team, Vector3 at) =>
-        Nearest(at, p => Holdable(p, team) && p is CapturePoint { isContested: true } && !IsDefended(p));
+        Nearest(at, p => Holdable(p, team) && p is CapturePoint { isContested: true } cp && !IsDefended(p)
+            && Vector3.DistanceSquared(p.transform.position, at) < DEFEND_DRAW_DISTANCE * DEFEND_DRAW_DISTANCE && BeingLost(cp, team));
+
+    static bool BeingLost(CapturePoint p, int team)
+    {
+        ActorManager.AliveActorsInRange(p.transform.position, p.captureRange, nearby);
+        int balance = 0;
+        foreach (Actor a in nearby) balance += a.team == team ? -1 : 1;
+        nearby.Clear();
+        return balance > 0;
+    }
 
     /// <summary>The own point with the most enemies near it (a contested one counts one more); none when no point is threatened.</summary>
     public static SpawnPoint? MostThreatened(int team, Vector3 at)

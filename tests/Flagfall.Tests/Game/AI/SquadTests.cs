@@ -194,6 +194,34 @@ public class SquadTests
         }
     }
 
+    public enum Contest { BeingLost, HeldByMoreFriends, SquadTooFar }
+
+    [Theory]
+    [InlineData(Contest.BeingLost, "Far")]
+    [InlineData(Contest.HeldByMoreFriends, "Enemy")] // a stray enemy among more friends draws nobody
+    [InlineData(Contest.SquadTooFar, "Enemy")] // beyond the draw distance the squad keeps to the usual choice
+    public void Only_a_point_being_lost_draws_squads_from_near_it(Contest contest, string expected)
+    {
+        using var line = new HeldLine();
+        BotFixture f = line.f;
+        CapturePoint enemy = f.battle.Point(1, new Vector3(80, 0, -19), "Enemy");
+        line.rear.adjacentSpawnPoints.Add(enemy);
+        ActorManager.instance!.spawnPoints = [.. ActorManager.instance.spawnPoints, enemy];
+        f.Bot(1, new Vector3(-90, 0, -18), armed: false);
+        if (contest == Contest.HeldByMoreFriends)
+        {
+            f.Bot(0, new Vector3(-91, 0, -20), armed: false);
+            f.Bot(0, new Vector3(-89, 0, -21), armed: false);
+        }
+        Vector3 at = contest == Contest.SquadTooFar ? new Vector3(80 + PointThreats.DEFEND_DRAW_DISTANCE, 0, -19) : new Vector3(1, 0, -19);
+        Squad squad = SquadOf(f.Bot(0, at, armed: false));
+        f.world.RunFor(CapturePoint.UPDATE_RATE + 0.1f);
+        Assert.True(line.far.isContested);
+
+        squad.NewAttackOrder();
+        Assert.Equal(expected, squad.targetSpawnPoint!.name);
+    }
+
     [Fact]
     public void A_contested_point_draws_one_free_squad_to_hold_it_and_the_next_squad_attacks()
     {
