@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Weapons;
 
@@ -62,7 +63,7 @@ public static class BotWeapons
     }
 
     static bool Effective(Weapon? w, Actor.TargetType type, float range) =>
-        Usable(w) && w!.EffectivenessAgainst(type) != Weapon.Effectiveness.No && w.EffectiveAtRange(range);
+        Usable(w) && w.EffectivenessAgainst(type) != Weapon.Effectiveness.No && w.EffectiveAtRange(range);
 
     /// <summary>
     /// The gun of the seat the bot sits in, when it shoots (a car's horn does not): there it is the one weapon the
@@ -72,7 +73,7 @@ public static class BotWeapons
         actor.IsSeated() && actor.seat!.HasMountedWeapon() && actor.seat.weapon!.BotsCanFire() ? actor.seat.weapon : null;
 
     /// <summary>A weapon a bot can shoot with now: it has ammunition and its trigger works without aiming.</summary>
-    static bool Usable(Weapon? w) => w.IsAlive() && w!.HasAnyAmmo() && w.BotsCanFire();
+    static bool Usable([NotNullWhen(true)] Weapon? w) => w.IsAlive() && w!.HasAnyAmmo() && w.BotsCanFire();
 
     /// <summary>
     /// Offset added to the aim point for the projectile's flight, with the difficulty's errors. A weapon that launches
