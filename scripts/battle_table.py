@@ -46,6 +46,7 @@ def parse_args(argv):
     p.add_argument("--seconds", type=float, default=1800, help="game seconds per battle (default 1800)")
     p.add_argument("--bots", default="16:16", help="bots per side (default 16:16)")
     p.add_argument("-j", "--jobs", type=int, default=2, help="battles run at a time (default 2)")
+    p.add_argument("--timeout", type=float, default=900, help="wall seconds a battle may take before it is stopped and counted as failed (default 900)")
     p.add_argument("--dll", default=DEFAULT_DLL, help="the built game (default: the Release build)")
     p.add_argument("--keep", help="folder to keep the reports and logs in (default: a temporary folder)")
     p.add_argument("--json", help="also write every report, grouped by level, to this file")
@@ -75,7 +76,11 @@ def run_battle(args, folder, level, seed):
                "--bots", args.bots, "--report", report_path, "--log", log_path]
     command += ["--level", name] if kind == "level" else ["--level-file", name]
     with open(os.path.join(folder, stem + ".out"), "w") as out:
-        code = subprocess.call(command, stdout=out, stderr=subprocess.STDOUT)
+        try:
+            code = subprocess.run(command, stdout=out, stderr=subprocess.STDOUT, timeout=args.timeout).returncode
+        except subprocess.TimeoutExpired:
+            # A battle whose physics ran away can crawl for hours: it is stopped and counted as failed.
+            return {"error": f"stopped after {args.timeout:.0f} s of wall time", "seed": seed, "exitCode": -1}
     try:
         with open(report_path) as f:
             report = json.load(f)
