@@ -47,6 +47,8 @@ def parse_args(argv):
     p.add_argument("--bots", default="16:16", help="bots per side (default 16:16)")
     p.add_argument("-j", "--jobs", type=int, default=2, help="battles run at a time (default 2)")
     p.add_argument("--timeout", type=float, default=900, help="wall seconds a battle may take before it is stopped and counted as failed (default 900)")
+    p.add_argument("--difficulty", default="normal", choices=("easy", "normal", "hard"),
+                   help="the bots' difficulty (default normal, the bots as designed; a fresh install plays easy)")
     p.add_argument("--dll", default=DEFAULT_DLL, help="the built game (default: the Release build)")
     p.add_argument("--keep", help="folder to keep the reports and logs in (default: a temporary folder)")
     p.add_argument("--json", help="also write every report, grouped by level, to this file")
@@ -73,7 +75,9 @@ def run_battle(args, folder, level, seed):
     report_path = os.path.join(folder, stem + ".json")
     log_path = os.path.join(folder, stem + ".log")
     command = ["dotnet", args.dll, "--headless", "--seconds", str(args.seconds), "--seed", str(seed),
-               "--bots", args.bots, "--report", report_path, "--log", log_path]
+               "--bots", args.bots, "--report", report_path, "--log", log_path,
+               # Fresh settings of its own, so nothing a player stored on this machine steers the battle.
+               "--prefs", os.path.join(folder, stem + ".prefs.json"), "--difficulty", args.difficulty]
     command += ["--level", name] if kind == "level" else ["--level-file", name]
     with open(os.path.join(folder, stem + ".out"), "w") as out:
         try:
