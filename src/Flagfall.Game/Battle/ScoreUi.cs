@@ -54,7 +54,7 @@ public sealed class ScoreUi : Behaviour
     }
 
     public static int VictoryPoints => GameManager.instance?.victoryPoints ?? 200;
-    static float ElapsedGameTime => GameManager.instance?.ElapsedGameTime() ?? Time.time;
+    public static float ElapsedGameTime => GameManager.instance?.ElapsedGameTime() ?? Time.time;
 
     public static int ScoreMultiplier(int flags) => flags;
 
