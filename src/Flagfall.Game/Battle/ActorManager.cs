@@ -42,6 +42,8 @@ public sealed partial class ActorManager : Behaviour
     public int wavesRun, lastWaveSpawned, botsCreated;
     /// <summary>Blasts set off in this battle (grenades, rockets, shells, vehicles), for the battle report.</summary>
     public int explosions;
+    /// <summary>The battle's once-a-second check for lost soldiers and bodies out of the world, with its counts.</summary>
+    public SafetyNet safetyNet = new();
 
     protected override void Awake()
     {
@@ -190,6 +192,8 @@ public sealed partial class ActorManager : Behaviour
         BotStats.Reset();
         FillEmptySlotsWithAI();
         InvokeRepeating(SpawnWave, 1f, spawnTime);
+        safetyNet = new SafetyNet();
+        InvokeRepeating(SweepSafetyNet, SafetyNet.PERIOD, SafetyNet.PERIOD);
         Log.Info($"actor manager: {botsCreated} bots created ({team0Bots} blue, {team1Bots} red), {spawnPoints.Length} spawn points");
     }
 
@@ -210,6 +214,8 @@ public sealed partial class ActorManager : Behaviour
         botsCreated++;
         return actor;
     }
+
+    void SweepSafetyNet() => safetyNet.Sweep(actors);
 
     public void SpawnWave()
     {
