@@ -206,6 +206,19 @@ public class CrewSafetyTests
         Assert.Equal(1, limb.speedClamps);
     }
 
+    [Fact]
+    public void A_seated_soldier_moves_with_its_vehicle()
+    {
+        using var f = new VehicleFixture();
+        Vehicle v = f.Vehicle(new Vector3(0f, 0.5f, 0f));
+        Actor a = f.battle.Bot(0);
+        Assert.True(a.EnterSeat(v.seats[1]));
+        v.rigidbody!.velocity = new Vector3(6f, 0f, 2f);
+        Assert.Equal(v.Velocity(), a.Velocity());
+        a.LeaveSeat();
+        Assert.Equal(Vector3.Zero, a.Velocity());
+    }
+
     [Theory]
     [InlineData("inactive")]
     [InlineData("under an inactive object")]
