@@ -42,6 +42,20 @@ public class HelicopterPilotTests
     }
 
     [Fact]
+    public void A_helicopter_come_down_on_water_is_abandoned_by_its_crew_and_marked_stuck()
+    {
+        using var f = new DrivingFixture();
+        Helicopter heli = f.Helicopter();
+        AiActorController pilot = f.Driver(heli);
+        pilot.driving.Supervise();
+        Assert.True(pilot.actor.IsSeated());
+        Flagfall.Game.Presentation.WaterLevel.height = heli.Position().Y + BotDriving.WATER_EXIT_DEPTH + 0.5f;
+        pilot.driving.Supervise();
+        Assert.False(pilot.actor.IsSeated());
+        Assert.True(heli.stuck);
+    }
+
+    [Fact]
     public void A_helicopter_on_the_ground_holds_its_collective_down_while_the_squad_boards_then_lifts_off_over_two_seconds()
     {
         using var f = new DrivingFixture();
