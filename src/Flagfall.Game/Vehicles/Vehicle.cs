@@ -264,7 +264,7 @@ public partial class Vehicle : Hurtable, IVehicle
         if (lost) return;
         lost = true;
         Vector3 at = rigidbody?.position ?? transform.position;
-        Log.Info($"{name} left the level at {at}; removed");
+        Log.Info($"{name} left the level at {at} moving at {Velocity()}, driven by {Driver()?.name ?? "nobody"}{(burning ? ", burning" : "")}; removed");
         if (!dead) Die();
         CancelInvoke();
         Cleanup();

@@ -27,6 +27,8 @@ public sealed class HelicopterPilot
     public const float TRAVEL_DAMPING = 0.08f;
     /// <summary>Goals are kept this far inside the level's bounds, which a helicopter crossing would be lost at.</summary>
     public const float BOUNDS_MARGIN = 60f;
+    /// <summary>Seconds of the present drift looked ahead for the edge: about the time braking from a dive takes.</summary>
+    public const float EDGE_LOOKAHEAD_TIME = 5f;
     public const float YAW_GAIN = 0.01f, ATTITUDE_GAIN = 0.1f, RATE_DAMPING = 2f;
     public const float ATTACK_GAIN = 2.5f;
     /// <summary>Share of the height error used as collective when too high (sinking gently).</summary>
@@ -70,15 +72,16 @@ public sealed class HelicopterPilot
         Vector3 p = helicopter.Position();
         Vector3 forward = Vec3.SafeNormalize(t.forward * Actor.removeY);
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        // No attack run near the level's edge: diving on a target out there carries the helicopter over it.
-        bool attacking = bot.HasTarget() && !attackAction.TrueDone() && !NearEdge(p);
+        Vector3 v = helicopter.Velocity() * Actor.removeY;
+        if (!v.IsFinite()) v = Vector3.Zero;
+        // No attack run near the level's edge, nor heading for it: diving on a target out there carries the
+        // helicopter over it, since braking from a dive takes longer than the margin lasts.
+        bool attacking = bot.HasTarget() && !attackAction.TrueDone() && MayAttackAt(p, v);
         Vector3 goal = Goal(bot, p, forward, attacking);
         Vector3 d = goal - p;
         Vector3 h = d * Actor.removeY;
         float headingError = Mathf.DeltaAngle(t.eulerAngles.Y, Heading(p, goal));
         float heightError = cruiseHeight - groundClearance;
-        Vector3 v = helicopter.Velocity() * Actor.removeY;
-        if (!v.IsFinite()) v = Vector3.Zero;
         bool climbing = heightError > CLIMB_FIRST_MARGIN;
         // Climbing, it travels no further but still brakes: a drift kept up would carry it out of the level.
         float a = TravelShare(climbing ? 0f : Vector3.Dot(h, forward), Vector3.Dot(v, forward));
@@ -103,6 +106,9 @@ public sealed class HelicopterPilot
         float pitch = ATTITUDE_GAIN * k * Mathf.DeltaAngle(local.X, wantedPitch) - RATE_DAMPING * spin.X;
         return new Vector4(yaw, throttle, roll, pitch);
     }
+
+    /// <summary>Neither the helicopter nor where its horizontal drift takes it in <see cref="EDGE_LOOKAHEAD_TIME"/> is near the level's edge.</summary>
+    public static bool MayAttackAt(Vector3 p, Vector3 drift) => !NearEdge(p) && !NearEdge(p + drift * EDGE_LOOKAHEAD_TIME);
 
     /// <summary>Within <see cref="BOUNDS_MARGIN"/> of the level's bounds, seen from above.</summary>
     public static bool NearEdge(Vector3 p)

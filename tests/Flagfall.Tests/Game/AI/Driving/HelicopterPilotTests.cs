@@ -41,6 +41,21 @@ public class HelicopterPilotTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(70f, 0f, true)]       // 80 m inside the edge, hovering
+    [InlineData(70f, -20f, true)]     // flying inwards
+    [InlineData(70f, 20f, false)]     // diving outwards: it could not brake within the margin
+    [InlineData(110f, 0f, false)]     // inside the margin
+    public void An_attack_run_is_made_only_where_its_dive_cannot_carry_the_helicopter_over_the_edge(float z, float speedZ, bool allowed)
+    {
+        using var f = new DrivingFixture();
+        var bounds = new GameObject("Bounds");
+        bounds.transform.localScale = new Vector3(300f, 300f, 300f);
+        bounds.AddComponent<Flagfall.Game.Battle.LevelBounds>();
+        Assert.Equal(allowed, HelicopterPilot.MayAttackAt(new Vector3(0f, 40f, z), new Vector3(0f, 0f, speedZ)));
+    }
+
     [Fact]
     public void A_helicopter_come_down_on_water_is_abandoned_by_its_crew_and_marked_stuck()
     {
