@@ -15,8 +15,11 @@ namespace Flagfall.Game.Battle;
 public sealed class SafetyNet
 {
     public const float PERIOD = 1f;
-    /// <summary>A living soldier whose body parts were held to their speed limit in more steps than this in one period is exploding.</summary>
-    public const int RUNAWAY_CLAMPS_PER_PERIOD = 20;
+    /// <summary>
+    /// A living soldier whose body parts were held to their speed limit in more steps than this in one period is
+    /// exploding: a solver blow-up throws most of the ragdoll at once, far past the limit.
+    /// </summary>
+    public const int RUNAWAY_CLAMPS_PER_PERIOD = 5;
 
     public enum Kind { Soldier = 0, Vehicle = 1, Pack = 2, Other = 3 }
     public const int KINDS = 4;
@@ -50,20 +53,22 @@ public sealed class SafetyNet
                 foreach (List<Actor> team in ActorManager.instance?.aliveActors.Values ?? Enumerable.Empty<List<Actor>>()) team.Remove(a);
                 continue;
             }
+            // The clamps are followed through death too, so a corpse's are not taken for the next life's.
+            bool exploding = Exploding(a);
             if (a.dead) continue;
-            string? fault = GhostFault(a);
-            if (fault != null)
-            {
-                ghosts++;
-                Log.Warn($"safety net: {a.name} (team {a.team}) counted alive but {fault} at {a.Position()}; killed to respawn");
-                PutRight(a);
-            }
-            else if (Exploding(a))
+            // A body thrown by a blow-up may already be outside the level: it is a runaway, not a lost soldier.
+            if (exploding)
             {
                 runaways++;
                 Log.Warn($"safety net: {a.name} (team {a.team}) keeps exploding at {a.Position()}; killed to respawn");
                 a.DieAndVanish();
+                continue;
             }
+            string? fault = GhostFault(a);
+            if (fault == null) continue;
+            ghosts++;
+            Log.Warn($"safety net: {a.name} (team {a.team}) counted alive but {fault} at {a.Position()}; killed to respawn");
+            PutRight(a);
         }
     }
 
