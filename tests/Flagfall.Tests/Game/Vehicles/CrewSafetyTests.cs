@@ -219,6 +219,65 @@ public class CrewSafetyTests
         Assert.Equal(Vector3.Zero, a.Velocity());
     }
 
+    /// <summary>A generated soldier (animator, ragdoll and all) spawned at <paramref name="at"/>, respawning at a base of its team.</summary>
+    static Actor Generated(VehicleFixture f, Vector3 at)
+    {
+        Actor a = Component.Instantiate(Flagfall.Content.Templates.SoldierTemplate.Scripted, at, Quaternion.Identity).GetComponent<Actor>()!;
+        a.SetTeam(0);
+        SpawnPoint home = f.battle.Base(0, new Vector3(-50f, 0f, -50f));
+        f.battle.actors.spawnPoints = [home];
+        ((ScriptedActorController)a.controller).spawnPoint = home;
+        f.world.Frames(1);
+        a.SpawnAt(at);
+        f.world.Frames(2);
+        return a;
+    }
+
+    [Fact]
+    public void A_soldier_with_a_body_sits_in_the_seated_pose_and_falls_out_of_a_wreck_clear_of_its_hull_without_a_limb_running_away()
+    {
+        using var f = new VehicleFixture();
+        WaterLevel.height = -100f;
+        Vehicle car = Spawn("car", new Vector3(0f, 2.5f, 0f), Quat.Euler(0f, 0f, 180f));
+        Actor a = Generated(f, new Vector3(5f, 0f, 5f));
+        Assert.True(a.EnterSeat(car.seats[1]));
+        f.world.RunFor(1f);
+        Assert.Equal("Seated", a.animator!.CurrentStateName(0));
+
+        car.Damage(car.maxHealth);
+        f.world.RunFor(car.burnTime + 0.1f);
+        AssertOutInTheWorld(a, car);
+        Assert.True(a.fallenOver, $"dead {a.dead} balance {a.balance} at {a.transform.position}, car at {car.Position()}");
+        float fastest = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            f.world.Frames(1);
+            foreach (Rigidbody limb in a.ragdoll!.rigidbodies) fastest = MathF.Max(fastest, limb.velocity.Length());
+        }
+        Assert.True(fastest <= Actor.MAX_BODY_SPEED + 0.01f, $"a limb reached {fastest} m/s");
+        Assert.Equal(0, f.battle.actors.safetyNet.runaways);
+    }
+
+    [Fact]
+    public void A_living_soldier_whose_ragdoll_blows_up_is_killed_its_body_put_away_and_respawned()
+    {
+        using var f = new VehicleFixture();
+        Actor a = Generated(f, new Vector3(5f, 0f, 5f));
+        a.FallOver();
+        f.world.Frames(2);
+        foreach (Rigidbody limb in a.ragdoll!.rigidbodies) limb.velocity = new Vector3(0f, 3000f, 18000f);
+        f.world.RunFor(SafetyNet.PERIOD + 0.1f);
+
+        Assert.Equal(1, f.battle.actors.safetyNet.runaways);
+        Assert.Equal(0, f.battle.actors.safetyNet.ghosts);
+        Assert.True(a.dead);
+        Assert.False(a.HasBody);
+        f.world.RunFor(2f * f.battle.actors.spawnTime);
+        Assert.False(a.dead);
+        Assert.True(a.HasBody);
+        Assert.Equal(1, f.battle.actors.safetyNet.runaways);
+    }
+
     [Theory]
     [InlineData("inactive")]
     [InlineData("under an inactive object")]
