@@ -11,6 +11,8 @@ public static class CarTemplate
 {
     public const float MASS = 900f, WHEEL_RADIUS = 0.38f, MOUNT_HEIGHT = 0.7f;
     public const float HALF_TRACK = 0.85f, HALF_WHEELBASE = 1.35f;
+    /// <summary>The fastest a car goes (m/s) on the flat.</summary>
+    public const float TOP_SPEED = 30f;
     /// <summary>The top of the pintle gun's post, between the rear seats.</summary>
     public static readonly Vector3 GUN_MOUNT = new(0, 1.9f, -0.8f);
 
@@ -40,6 +42,7 @@ public static class CarTemplate
         VehicleParts.Visual("Car Body", mesh, go.transform);
 
         Car car = go.AddComponent<Car>();
+        car.topSpeed = TOP_SPEED;
         car.crashDamageMultiplier = 25f;
         car.burnTime = 6f;
         car.avoidanceSize = AVOIDANCE_SIZE;

@@ -22,6 +22,8 @@ public static class TankTemplate
     const float SUSPENSION = 0.3f;
     /// <summary>Little sideways grip, so the wheel sets can skid the hull round; rolling drag keeps it near 10 m/s.</summary>
     public const float SIDEWAYS_GRIP = 0.25f, ROLLING_DRAG = 0.25f;
+    /// <summary>The fastest a tank goes (m/s), a little over what its rolling drag holds it to.</summary>
+    public const float TOP_SPEED = 12f;
 
     /// <summary>Half width and half length bots steer around; a spawner keeps that much clear.</summary>
     public static readonly Vector2 AVOIDANCE_SIZE = new Vector2(1.6f, 3.2f);
@@ -47,6 +49,7 @@ public static class TankTemplate
         VehicleParts.Visual("Hull", hull, go.transform);
 
         Tank tank = go.AddComponent<Tank>();
+        tank.topSpeed = TOP_SPEED;
         tank.targetType = Actor.TargetType.Armored;
         tank.maxHealth = 3000f;
         tank.crashDamageMultiplier = 5f;

@@ -187,8 +187,9 @@ public class CrewSafetyTests
     public void A_body_pushed_past_its_speed_limit_is_held_to_it_and_the_step_says_how_fast_it_went()
     {
         using var f = new VehicleFixture();
-        Vehicle car = Spawn("car", new Vector3(0f, 0.3f, 0f));
-        Assert.All(car.GetComponentsInChildren<Rigidbody>(), b => Assert.Equal(car.topSpeed * Vehicle.SPEED_LIMIT_MARGIN, b.maxSpeed));
+        Vehicle tank = Spawn("tank", new Vector3(0f, 0.3f, 0f));
+        Assert.Equal(TankTemplate.TOP_SPEED, tank.topSpeed);
+        Assert.All(tank.GetComponentsInChildren<Rigidbody>(), b => Assert.Equal(TankTemplate.TOP_SPEED * Vehicle.SPEED_LIMIT_MARGIN, b.maxSpeed));
         var go = new GameObject("Limb");
         go.transform.position = new Vector3(0f, 50f, 20f);
         go.AddComponent<SphereCollider>().radius = 0.1f;
