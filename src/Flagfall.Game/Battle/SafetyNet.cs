@@ -7,9 +7,10 @@ namespace Flagfall.Game.Battle;
 
 /// <summary>
 /// Once a game second the battle checks itself. Bodies that fell below the level are taken out (a pack back to its
-/// pool, a vehicle or wreck removed, a soldier killed with its body put away, to be respawned). A soldier counted
-/// alive whose object is destroyed, inactive, under an inactive parent or outside the level is a ghost: logged,
-/// counted and killed so the next wave respawns it. So is a soldier whose body keeps running into its speed limit.
+/// pool, a vehicle or wreck removed, a soldier killed with its body put away, to be respawned), and so is a
+/// soldier's ragdoll flung out of the level. A soldier whose body keeps running into its speed limit is killed. A
+/// soldier counted alive whose object is destroyed, inactive, under an inactive parent or, standing, outside the
+/// level is a ghost: logged, counted and killed so the next wave respawns it.
 /// Nothing should ever need it: each count is a fault somewhere else made visible.
 /// </summary>
 public sealed class SafetyNet
@@ -55,7 +56,17 @@ public sealed class SafetyNet
             }
             // The clamps are followed through death too, so a corpse's are not taken for the next life's.
             bool exploding = Exploding(a);
-            if (a.dead) continue;
+            // A body flung (or fallen) out of the level, living or dead, is taken out like any body out of the world.
+            if (a.fallenOver || a.dead)
+            {
+                if (a.HasBody && OutsideLevel(a.Position()))
+                {
+                    outOfWorld[(int)Kind.Soldier]++;
+                    Log.Info($"safety net: the body of {a.name} (team {a.team}) left the level at {a.Position()}; {(a.dead ? "put away" : "killed to respawn")}");
+                    a.DieAndVanish();
+                }
+                if (a.dead) continue;
+            }
             // A body thrown by a blow-up may already be outside the level: it is a runaway, not a lost soldier.
             if (exploding)
             {
@@ -76,10 +87,11 @@ public sealed class SafetyNet
     {
         if (!a.gameObject.activeSelf) return "inactive";
         if (!a.gameObject.activeInHierarchy) return "under an inactive object";
-        Vector3 p = a.Position();
-        if (!p.IsFinite() || !LevelBounds.IsInside(p)) return "outside the level";
+        if (OutsideLevel(a.Position())) return "outside the level";
         return null;
     }
+
+    static bool OutsideLevel(Vector3 p) => !p.IsFinite() || !LevelBounds.IsInside(p);
 
     /// <summary>Out of whatever holds it, active again, and dead: the next wave brings it back.</summary>
     static void PutRight(Actor a)

@@ -54,7 +54,7 @@ public sealed class HelicopterPilot
     /// <summary>Supervision: the lift-off waits for the whole squad; an attack run starts on a target ahead within range.</summary>
     public void Step(AiActorController bot, Vehicle helicopter)
     {
-        if (bot.squad != null && !bot.squad.AllSeated()) takeoffAction.Start();
+        if (WaitingForSquad(bot, helicopter)) takeoffAction.Start();
         if (!bot.HasTarget() || !attackAction.TrueDone() || !attackCooldownAction.TrueDone()) return;
         Vector3 toTarget = bot.target!.CenterPosition() - helicopter.Position();
         if (Vector3.Dot(helicopter.transform.forward, toTarget) <= 0f) return;
@@ -63,11 +63,18 @@ public sealed class HelicopterPilot
         attackCooldownAction.Start();
     }
 
-    public bool LiftingOff(AiActorController bot) => (bot.squad != null && !bot.squad.AllSeated()) || !takeoffAction.TrueDone();
+    /// <summary>
+    /// On the ground with some of the squad not aboard. In the air a missing member (one who fell out) changes
+    /// nothing: holding the lift-off input there would leave the helicopter drifting without attitude control.
+    /// </summary>
+    static bool WaitingForSquad(AiActorController bot, Vehicle helicopter) =>
+        bot.squad != null && !bot.squad.AllSeated() && helicopter is not Helicopter { isAirborne: true };
+
+    public bool LiftingOff(AiActorController bot, Vehicle helicopter) => WaitingForSquad(bot, helicopter) || !takeoffAction.TrueDone();
 
     public Vector4 Input(AiActorController bot, Vehicle helicopter)
     {
-        if (LiftingOff(bot)) return new Vector4(0f, TAKEOFF_RAMP * takeoffAction.Ratio() + TAKEOFF_START_THROTTLE, 0f, 0f);
+        if (LiftingOff(bot, helicopter)) return new Vector4(0f, TAKEOFF_RAMP * takeoffAction.Ratio() + TAKEOFF_START_THROTTLE, 0f, 0f);
         Transform t = helicopter.transform;
         Vector3 p = helicopter.Position();
         Vector3 forward = Vec3.SafeNormalize(t.forward * Actor.removeY);

@@ -280,6 +280,28 @@ public class CrewSafetyTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_flung_out_of_the_level_is_taken_out_of_the_world_and_a_living_soldier_respawned(bool dead)
+    {
+        using var f = new VehicleFixture();
+        VehicleFixture.Bounds();
+        Actor a = Generated(f, new Vector3(60f, 0f, 0f));
+        if (dead) a.Die(Vector3.Zero);
+        else a.FallOver();
+        f.world.Frames(2);
+        foreach (Rigidbody limb in a.ragdoll!.rigidbodies) limb.velocity = new Vector3(60f, 8f, 0f);
+        f.world.RunFor(2f * SafetyNet.PERIOD);
+
+        Assert.Equal(1, f.battle.actors.safetyNet.OutOfWorld(SafetyNet.Kind.Soldier));
+        Assert.Equal((0, 0), (f.battle.actors.safetyNet.ghosts, f.battle.actors.safetyNet.runaways));
+        Assert.True(a.dead);
+        Assert.False(a.HasBody);
+        f.world.RunFor(2f * f.battle.actors.spawnTime);
+        Assert.False(a.dead);
+    }
+
+    [Theory]
     [InlineData("inactive")]
     [InlineData("under an inactive object")]
     [InlineData("outside the level")]

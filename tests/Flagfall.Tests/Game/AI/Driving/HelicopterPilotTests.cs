@@ -94,7 +94,25 @@ public class HelicopterPilotTests
         f.world.RunFor(0.5f);
         Assert.Equal(-0.25f, pilot.HelicopterInput().Y, 1); // half way up the ramp from −1 to 0.5
         f.world.RunFor(1.1f);
-        Assert.False(pilot.driving.pilot.LiftingOff(pilot));
+        Assert.False(pilot.driving.pilot.LiftingOff(pilot, heli));
+    }
+
+    [Fact]
+    public void A_member_falling_out_in_flight_leaves_the_pilot_flying_not_holding_the_lift_off_input()
+    {
+        using var f = new DrivingFixture();
+        (Helicopter heli, AiActorController pilot) = Flying(f, 0f);
+        AiActorController walker = f.bots.Bot(0, heli.Position() + new Vector3(30, 0, 0), armed: false);
+        walker.StopAllCoroutines();
+        _ = new Squad([pilot, walker], 0f);
+        pilot.squad!.targetSpawnPoint = f.bots.red;
+        heli.rigidbody!.position += new Vector3(0f, 40f, 0f);
+        f.world.Frames(2);
+        Assert.True(heli.isAirborne);
+
+        pilot.driving.Supervise();
+        Assert.False(pilot.driving.pilot.LiftingOff(pilot, heli));
+        Assert.True(pilot.HelicopterInput().Y > -0.5f, $"collective {pilot.HelicopterInput().Y}");
     }
 
     [Fact]
