@@ -31,7 +31,7 @@ public sealed class Options
           --seconds N           headless: simulated seconds to run (default 30)
           --seed N              seed the random source for a repeatable run
           --bots A:B            bots on the blue and red teams (at most 256 a side)
-          --report FILE         headless: write the battle report (JSON) here at the end
+          --report FILE         headless: write the battle report (JSON) here at the end ("-": standard output)
           --frames N            window: after loading, render N frames ...
           --screenshot FILE     ... then save this PNG and exit
           --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)

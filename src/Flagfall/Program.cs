@@ -23,29 +23,35 @@ if (options.listLevels)
 
 // Outputs and the display are checked before anything runs: a run must not end in a file it can never write.
 bool window = !options.headless && !options.bench;
-string? screenshot = window && options.frames.HasValue ? options.screenshot ?? Options.DEFAULT_SCREENSHOT : null;
-string? unusable = Check(screenshot, "screenshot") ?? (options.headless ? Check(options.report, "report") : null);
+string? screenshotPath = window && options.frames.HasValue ? options.screenshot ?? Options.DEFAULT_SCREENSHOT : options.bench ? options.screenshot : null;
+string? unusable = null;
+OutputFile? screenshot = Prepare(screenshotPath, "screenshot", standardOutputAllowed: false, ref unusable);
+OutputFile? report = Prepare(options.headless ? options.report : null, "report", standardOutputAllowed: true, ref unusable);
+OutputFile? log = Prepare(options.logFile, "log", standardOutputAllowed: false, ref unusable);
+if (unusable == null && options.levelFile != null && InputFile.ProblemWith(options.levelFile) is string unreadable) unusable = $"--level-file: {unreadable}";
 if (unusable != null) return Refuse(unusable);
 DisplayCheck.Result display = window ? DisplayCheck.Check() : default;
 if (display.error != null) return Refuse(display.error);
 
 // The log lives beside the settings file in use, so a run with its own settings keeps its log with them.
+Log.AllToStandardError = report is { IsStandardOutput: true };
 string prefsPath = Path.GetFullPath(options.prefs ?? PlayerPrefs.DefaultPath);
-Log.OpenFile(options.logFile ?? Path.Combine(Path.GetDirectoryName(prefsPath)!, "flagfall.log"));
+log ??= OpenDefaultLog(Path.Combine(Path.GetDirectoryName(prefsPath)!, "flagfall.log"));
+if (log != null)
+{
+    try { Log.OpenFile(log.OpenLive()); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine($"log file unavailable: {e.Message}"); }
+}
 foreach (string warning in options.warnings) Log.Warn(warning);
 PlayerPrefs.Open(options.prefs);
 int seed = options.seed ?? Environment.TickCount;
 Flagfall.Engine.Mathematics.Random.InitState(seed);
 
 if (options.level != null) options.level = LevelScenes.Find(options.level) ?? options.level;
-if (options.bench) return Benchmarks.Run(options.level, options.screenshot, options.night);
+if (options.bench) return Benchmarks.Run(options.level, screenshot, options.night);
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
-if (options.levelFile != null)
-{
-    if (!File.Exists(options.levelFile)) return Refuse($"--level-file: no file \"{options.levelFile}\"");
-    options.level = Flagfall.Content.Levels.LevelCatalog.RegisterFile(options.levelFile);
-}
+if (options.levelFile != null) options.level = Flagfall.Content.Levels.LevelCatalog.RegisterFile(options.levelFile);
 string? target = options.level ?? options.scene ?? (options.demo == VehicleDemo.Name ? VehicleDemo.Scene : null);
 if (target != null && SceneManager.Find(target) == null)
     return Refuse($"no level or scene named \"{target}\"; levels: {string.Join(", ", LevelScenes.Names)}");
@@ -54,12 +60,28 @@ target ??= options.headless ? LevelScenes.Names.First() : "Start";
 DirectStart.Begin(options, target);
 
 int code = options.headless
-    ? HeadlessRun.Finish(HeadlessRun.Run(target, seed, options.seconds), options.report)
+    ? HeadlessRun.Finish(HeadlessRun.Run(target, seed, options.seconds), report)
     : WindowRun.Run(options, display, screenshot);
 Log.CloseFile();
+screenshot?.Dispose();
+report?.Dispose();
 return code;
 
-static string? Check(string? path, string what) => path == null ? null : OutputFile.Prepare(path, what);
+static OutputFile? Prepare(string? path, string what, bool standardOutputAllowed, ref string? problem)
+{
+    if (path == null || problem != null) return null;
+    OutputFile? output = OutputFile.Open(path, what, standardOutputAllowed, out string why);
+    if (output == null) problem = why;
+    return output;
+}
+
+// Nobody asked for this one: when it cannot be written the run goes on with the console only.
+static OutputFile? OpenDefaultLog(string path)
+{
+    OutputFile? output = OutputFile.Open(path, "log", standardOutputAllowed: false, out string why);
+    if (output == null) Console.Error.WriteLine($"log file unavailable: {why}");
+    return output;
+}
 
 static int Refuse(string message)
 {

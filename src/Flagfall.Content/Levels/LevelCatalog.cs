@@ -1,4 +1,6 @@
 using System.Reflection;
+using Flagfall.Content.Levels.Format;
+using Flagfall.Engine.Storage;
 using Flagfall.Game.Battle;
 
 namespace Flagfall.Content.Levels;
@@ -35,13 +37,13 @@ public static class LevelCatalog
         return name;
     }
 
-    /// <summary>A level file's text; any failure to read it becomes an <see cref="IOException"/> naming the path.</summary>
+    /// <summary>
+    /// A level file's text: only a regular file of at most <see cref="LevelLimits.MAX_FILE_BYTES"/> is read; any
+    /// failure to read it becomes an <see cref="IOException"/> naming the path.
+    /// </summary>
     public static string ReadFile(string path)
     {
-        try { return File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new IOException($"cannot read the level file \"{path}\": {e.Message}", e);
-        }
+        try { return InputFile.ReadText(path, LevelLimits.MAX_FILE_BYTES); }
+        catch (IOException e) { throw new IOException($"level file: {e.Message}", e); }
     }
 }

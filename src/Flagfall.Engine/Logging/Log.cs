@@ -16,23 +16,18 @@ public static class Log
     /// <summary>Fires for every line written (tests and the on-screen console listen).</summary>
     public static event System.Action<LogLevel, string>? Written;
 
-    public static void OpenFile(string path)
+    /// <summary>Logs to this stream from now on as well (the log file, checked and opened by its owner); the log closes it.</summary>
+    public static void OpenFile(Stream stream)
     {
         lock (gate)
         {
             file?.Dispose();
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
-            }
-            catch (Exception e)
-            {
-                file = null;
-                Console.Error.WriteLine($"log file unavailable: {e.Message}");
-            }
+            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
     }
+
+    /// <summary>Sends info and debug lines to standard error too, keeping standard output for a report written there.</summary>
+    public static bool AllToStandardError { get; set; }
 
     public static void CloseFile()
     {
@@ -53,9 +48,15 @@ public static class Log
         {
             if (ToConsole)
             {
-                if (level >= LogLevel.Warning) Console.Error.WriteLine(line); else Console.WriteLine(line);
+                if (level >= LogLevel.Warning || AllToStandardError) Console.Error.WriteLine(line); else Console.WriteLine(line);
             }
-            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
+            catch (IOException e)
+            {
+                // A full disk or a pipe whose reader left: the game goes on logging to the console only.
+                Console.Error.WriteLine($"the log file stopped taking lines: {e.Message}");
+                file = null;
+            }
         }
         Written?.Invoke(level, message);
     }

@@ -1,21 +1,26 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Flagfall.Engine.Logging;
+using Flagfall.Engine.Storage;
 
 namespace Flagfall.Engine.Navigation;
 
 /// <summary>
 /// Built graphs kept on disk, keyed by the level's content hash and the graph settings, so a second load of a
 /// level neither samples it nor builds its graph again. Files end in a SHA-256 of their contents, are written to a
-/// temporary name and renamed; a damaged file (bad checksum or bad contents) is rebuilt, and temporary files left
-/// by an interrupted write are removed.
+/// temporary name and renamed; a damaged file (bad checksum or bad contents), one too large or anything but a
+/// regular file is rebuilt, and temporary files left by a write whose process has died are removed at the first load.
 /// </summary>
 public static class NavGraphCache
 {
     /// <summary>Files kept; older ones (from levels since changed) are removed after a write.</summary>
     public const int MAX_FILES = 32;
-    /// <summary>A temporary file older than this was left by a write that never finished.</summary>
-    static readonly TimeSpan StaleTemporary = TimeSpan.FromMinutes(10);
+    /// <summary>Far above the largest graph a level within its limits builds; a bigger file is not read.</summary>
+    public const long MAX_FILE_BYTES = 256L * 1024 * 1024;
+    const string EXTENSION = ".nav";
+    /// <summary>How temporaries were named before they carried a unique part: the graph file, then this, then the writer's process id.</summary>
+    const string OLD_TEMPORARY = EXTENSION + ".tmp";
     const int ChecksumBytes = 32;
 
     /// <summary>Where cache files go; null disables the cache.</summary>
@@ -28,7 +33,7 @@ public static class NavGraphCache
     public static NavGraph LoadOrBuild(string levelHash, NavBuildInput input, NavGraphSettings settings, out bool fromCache, System.Action<float>? progress = null)
     {
         string key = Key(levelHash, settings);
-        string? file = directory != null ? Path.Combine(directory, key + ".nav") : null;
+        string? file = directory != null ? Path.Combine(directory, key + EXTENSION) : null;
         if (directory != null && swept != directory) SweepTemporaries(directory);
         NavGraph? graph = file != null ? TryRead(file, key, settings) : null;
         fromCache = graph != null;
@@ -45,7 +50,7 @@ public static class NavGraphCache
     {
         if (directory == null) return;
         string key = Key(levelHash, graph.settings);
-        TryWrite(Path.Combine(directory, key + ".nav"), key, graph);
+        TryWrite(Path.Combine(directory, key + EXTENSION), key, graph);
     }
 
     public static string Key(string levelHash, NavGraphSettings settings)
@@ -56,10 +61,11 @@ public static class NavGraphCache
 
     static NavGraph? TryRead(string file, string key, NavGraphSettings settings)
     {
-        if (!File.Exists(file)) return null;
         try
         {
-            byte[] bytes = File.ReadAllBytes(file);
+            byte[]? bytes = InputFile.TryRead(file, MAX_FILE_BYTES, out InputRefusal refusal, out string problem);
+            if (refusal == InputRefusal.Missing) return null;
+            if (bytes == null) throw new InvalidDataException(problem);
             if (bytes.Length < ChecksumBytes) throw new InvalidDataException("truncated");
             ReadOnlySpan<byte> payload = bytes.AsSpan(0, bytes.Length - ChecksumBytes);
             if (!bytes.AsSpan(bytes.Length - ChecksumBytes).SequenceEqual(SHA256.HashData(payload))) throw new InvalidDataException("checksum mismatch");
@@ -74,7 +80,7 @@ public static class NavGraphCache
 
     static void TryWrite(string file, string key, NavGraph graph)
     {
-        string temp = file + ".tmp" + Environment.ProcessId;
+        string temp = TemporaryFiles.Beside(file);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -85,31 +91,34 @@ public static class NavGraphCache
                 f.Write(SHA256.HashData(payload));
                 f.Flush(flushToDisk: true);
             }
-            File.Move(temp, file, overwrite: true);
+            TemporaryFiles.RenameOver(temp, file);
             Prune(Path.GetDirectoryName(file)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"navigation cache {file} could not be written: {e.Message}");
-            TryDelete(new FileInfo(temp));
+            TemporaryFiles.DeleteQuietly(temp);
         }
     }
 
     static void Prune(string dir)
     {
-        foreach (FileInfo f in new DirectoryInfo(dir).GetFiles("*.nav").OrderByDescending(f => f.LastWriteTimeUtc).Skip(MAX_FILES)) TryDelete(f);
+        foreach (FileInfo f in new DirectoryInfo(dir).GetFiles("*" + EXTENSION).OrderByDescending(f => f.LastWriteTimeUtc).Skip(MAX_FILES)) TryDelete(f);
     }
 
-    /// <summary>Once per directory and process: temporary files too old to belong to a write still running.</summary>
+    /// <summary>Once per directory and process: temporary files whose writer is no longer running.</summary>
     static void SweepTemporaries(string dir)
     {
         swept = dir;
+        TemporaryFiles.SweepDeadWriters(dir, "");
         if (!Directory.Exists(dir)) return;
         try
         {
-            DateTime before = DateTime.UtcNow - StaleTemporary;
-            foreach (FileInfo f in new DirectoryInfo(dir).GetFiles("*.nav.tmp*"))
-                if (f.LastWriteTimeUtc < before) TryDelete(f);
+            foreach (FileInfo f in new DirectoryInfo(dir).GetFiles("*" + OLD_TEMPORARY + "*"))
+            {
+                string pid = f.Name[(f.Name.LastIndexOf(OLD_TEMPORARY, StringComparison.Ordinal) + OLD_TEMPORARY.Length)..];
+                if (int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out int id) && !TemporaryFiles.IsRunning(id)) TryDelete(f);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Debug($"navigation cache: could not list {dir}: {e.Message}"); }
     }

@@ -11,17 +11,18 @@ namespace Flagfall.Engine.Storage;
 /// be read (no permission, in use, a folder, a pipe, a device) is left untouched and is then never replaced, so
 /// settings the player still has are not lost to defaults. A save writes a temporary file whose name is unique
 /// to the process and the save, then renames it over the real file: another copy of the game saving at the same
-/// time can never leave it empty or mixed.
+/// time can never leave it empty or mixed, and an update (<see cref="TryUpdate"/>) re-reads the file under a lock
+/// first so that copy's changes are kept.
 /// </summary>
 public sealed class SettingsFile
 {
     public const long MAX_BYTES = 16L * 1024 * 1024;
-    const string TEMP_SUFFIX = ".tmp";
     /// <summary>How many set-aside names a second can have (prefs.json.corrupt-TIME, then -2, -3, …).</summary>
     const int MAX_ASIDE_NAMES = 1000;
-    /// <summary>A virus scanner or a reader on Windows may hold the file for a moment; the rename is tried again.</summary>
-    const int REPLACE_ATTEMPTS = 4;
-    const int REPLACE_PAUSE_MS = 25;
+
+    const string LOCK_SUFFIX = ".lock";
+    /// <summary>Another copy's update takes milliseconds; one that holds the lock longer is not waited for.</summary>
+    const int LOCK_WAIT_MS = 2000, LOCK_PAUSE_MS = 5;
 
     public readonly string path;
     /// <summary>Set when the last read left a file at the path that a save must not replace.</summary>
@@ -30,30 +31,93 @@ public sealed class SettingsFile
     public SettingsFile(string path) => this.path = path;
 
     /// <summary>The stored entries; none when the file is missing, damaged or unreadable (each of the last two logs a warning).</summary>
-    public Dictionary<string, Setting> Read()
+    public Dictionary<string, Setting> Read() => Read(out _);
+
+    /// <summary>As <see cref="Read()"/>; <paramref name="whole"/> tells that a file was there and every entry of it was read.</summary>
+    public Dictionary<string, Setting> Read(out bool whole)
     {
+        whole = false;
         keepExisting = false;
         if (path.Length == 0) return new();
         string target;
-        byte[] bytes;
+        byte[]? bytes;
+        InputRefusal refusal;
+        string problem;
         try
         {
-            target = Target();
-            RemoveStaleTemporaries(target);
-            FileType type = FileTypes.Of(target);
-            if (type == FileType.Missing) return new();
-            if (type != FileType.Regular) return Unreadable($"it is {Describe(type)}, not a regular file");
-            using var stream = new FileStream(target, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            if (stream.Length > MAX_BYTES) return Damaged(target, $"{stream.Length} bytes, over the limit of {MAX_BYTES}");
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            target = SymbolicLinks.FinalTarget(path);
+            TemporaryFiles.SweepDeadWriters(Path.GetDirectoryName(target)!, Path.GetFileName(target) + ".");
+            bytes = InputFile.TryRead(target, MAX_BYTES, out refusal, out problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Unreadable(e.Message);
         }
-        try { return SettingsFormat.Parse(bytes, path); }
+        switch (refusal)
+        {
+            case InputRefusal.Missing: return new();
+            case InputRefusal.NotRegular: return Unreadable(problem);
+            case InputRefusal.TooLarge: return Damaged(target, problem);
+        }
+        try
+        {
+            Dictionary<string, Setting> entries = SettingsFormat.Parse(bytes!, path);
+            whole = true;
+            return entries;
+        }
         catch (JsonException e) { return Damaged(target, e.Message); }
+    }
+
+    /// <summary>
+    /// Re-reads the file as it is now (<paramref name="fallback"/> when none or a damaged one is there), lets
+    /// <paramref name="apply"/> change those entries and writes them, holding a lock that other copies' updates wait
+    /// for, so two copies saving at once each add their changes to the other's. False with the reason when the
+    /// entries could not be written.
+    /// </summary>
+    public bool TryUpdate(IReadOnlyDictionary<string, Setting> fallback, Action<Dictionary<string, Setting>> apply, out Dictionary<string, Setting> written, out string reason)
+    {
+        using FileStream? held = Lock();
+        Dictionary<string, Setting> entries = Read(out bool whole);
+        if (!whole) entries = new(fallback, StringComparer.Ordinal);
+        apply(entries);
+        written = entries;
+        return TryWrite(entries, out reason);
+    }
+
+    /// <summary>
+    /// An exclusive lock on a file beside the settings, waited for a short while; null when it cannot be had (no
+    /// folder can be made, no permission, something other than a file at the path, or another copy holds it too
+    /// long), and the update goes ahead unguarded.
+    /// </summary>
+    FileStream? Lock()
+    {
+        if (path.Length == 0) return null;
+        string file;
+        try
+        {
+            string target = SymbolicLinks.FinalTarget(path);
+            FileType type = FileTypes.Of(target);
+            if (type is not (FileType.Missing or FileType.Regular)) return Unlocked($"{InputFile.Describe(type)} is at the path");
+            file = target + LOCK_SUFFIX;
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Unlocked(e.Message);
+        }
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try { return new FileStream(file, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+            catch (IOException) when (waited.ElapsedMilliseconds < LOCK_WAIT_MS) { Thread.Sleep(LOCK_PAUSE_MS); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Unlocked(e.Message); }
+        }
+    }
+
+    FileStream? Unlocked(string reason)
+    {
+        Log.Debug($"settings file {path}: saving without the lock ({reason})");
+        return null;
     }
 
     /// <summary>Writes the entries; false with the reason when they could not be written (the file on disk is then as it was).</summary>
@@ -65,17 +129,17 @@ public sealed class SettingsFile
         string? temp = null;
         try
         {
-            string target = Target();
+            string target = SymbolicLinks.FinalTarget(path);
             FileType type = FileTypes.Of(target);
-            if (type is not (FileType.Missing or FileType.Regular)) { reason = $"{Describe(type)} is in the way"; return false; }
+            if (type is not (FileType.Missing or FileType.Regular)) { reason = $"{InputFile.Describe(type)} is in the way"; return false; }
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            temp = $"{target}.{Environment.ProcessId}-{Guid.NewGuid():N}{TEMP_SUFFIX}";
+            temp = TemporaryFiles.Beside(target);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(SettingsFormat.Serialize(entries));
                 stream.Flush(flushToDisk: true);
             }
-            Replace(temp, target);
+            TemporaryFiles.RenameOver(temp, target);
             temp = null;
             return true;
         }
@@ -86,16 +150,8 @@ public sealed class SettingsFile
         }
         finally
         {
-            if (temp != null) DeleteQuietly(temp);
+            if (temp != null) TemporaryFiles.DeleteQuietly(temp);
         }
-    }
-
-    /// <summary>The file the path leads to: the final target when it is a symlink.</summary>
-    string Target()
-    {
-        string full = Path.GetFullPath(path);
-        try { return File.ResolveLinkTarget(full, returnFinalTarget: true)?.FullName ?? full; }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return full; }
     }
 
     Dictionary<string, Setting> Unreadable(string reason)
@@ -140,61 +196,4 @@ public sealed class SettingsFile
         }
         throw new IOException($"every set-aside name {stem}-N is taken");
     }
-
-    static void Replace(string temp, string target)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            try
-            {
-                File.Move(temp, target, overwrite: true);
-                return;
-            }
-            catch (IOException) when (attempt < REPLACE_ATTEMPTS)
-            {
-                Thread.Sleep(REPLACE_PAUSE_MS * attempt);
-            }
-        }
-    }
-
-    /// <summary>Removes temporary files that a copy of the game no longer running left behind when it stopped mid-save.</summary>
-    static void RemoveStaleTemporaries(string target)
-    {
-        string? folder = Path.GetDirectoryName(target);
-        if (folder == null || !Directory.Exists(folder)) return;
-        string prefix = Path.GetFileName(target) + ".";
-        foreach (string file in Directory.EnumerateFiles(folder, prefix + "*" + TEMP_SUFFIX))
-        {
-            string middle = Path.GetFileName(file)[prefix.Length..^TEMP_SUFFIX.Length];
-            int dash = middle.IndexOf('-');
-            if (dash <= 0 || !int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)) continue;
-            if (!IsRunning(pid)) DeleteQuietly(file);
-        }
-    }
-
-    static bool IsRunning(int pid)
-    {
-        if (pid == Environment.ProcessId) return true;
-        try
-        {
-            using var process = System.Diagnostics.Process.GetProcessById(pid);
-            return !process.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException) { return false; }
-    }
-
-    static void DeleteQuietly(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"could not remove the temporary settings file {file}: {e.Message}"); }
-    }
-
-    static string Describe(FileType type) => type switch
-    {
-        FileType.Directory => "a folder",
-        FileType.Pipe => "a named pipe",
-        FileType.Device => "a device",
-        FileType.Socket => "a socket",
-        _ => "a special file",
-    };
 }

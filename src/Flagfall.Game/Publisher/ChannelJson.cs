@@ -48,9 +48,18 @@ public static class ChannelJson
     static string String(JsonElement root, string field)
     {
         if (!root.TryGetProperty(field, out JsonElement v)) return "";
-        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? "";
-        Log.Warn($"channel setting {field} is not a string ({v.ValueKind}); taken as empty");
-        return "";
+        if (v.ValueKind != JsonValueKind.String)
+        {
+            Log.Warn($"channel setting {field} is not a string ({v.ValueKind}); taken as empty");
+            return "";
+        }
+        try { return v.GetString() ?? ""; }
+        catch (InvalidOperationException)
+        {
+            // Half a surrogate pair: the text cannot become a string, only the reader sees it.
+            Log.Warn($"channel setting {field} is not valid Unicode text; taken as empty");
+            return "";
+        }
     }
 
     /// <summary>Exact member names only: numbers and comma lists, which an enum parser would accept, are unknown names here.</summary>

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Logging;
+using Flagfall.Engine.Storage;
 
 namespace Flagfall.App.Bench;
 
@@ -24,7 +25,7 @@ public static class Benchmarks
     /// that level (by night with <paramref name="night"/>). A scenario that fails is logged and the others still run;
     /// the exit code tells.
     /// </summary>
-    public static int Run(string? level = null, string? screenshot = null, bool night = false)
+    public static int Run(string? level = null, OutputFile? screenshot = null, bool night = false)
     {
         if (level != null) return WindowBenchmark.Run(level, screenshot, night) ? ExitCode.OK : ExitCode.RUN_FAILED;
         int failed = 0;

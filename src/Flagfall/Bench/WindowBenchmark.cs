@@ -7,6 +7,7 @@ using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Rendering;
+using Flagfall.Engine.Storage;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 
@@ -25,7 +26,7 @@ public sealed class WindowBenchmark : Behaviour
     const int FRAME_LIMIT = 20000;
 
     static string level = LEVEL;
-    static string? screenshot;
+    static OutputFile? screenshot;
     static double? framesPerSecond;
 
     readonly Stopwatch watch = new();
@@ -36,7 +37,7 @@ public sealed class WindowBenchmark : Behaviour
     /// Opens a window, measures, prints the figure and saves the last frame to <paramref name="screenshotPath"/> if
     /// given; false when nothing could be measured (unknown level, no window). Without a display it only says so.
     /// </summary>
-    public static bool Run(string levelName = LEVEL, string? screenshotPath = null, bool night = false)
+    public static bool Run(string levelName = LEVEL, OutputFile? screenshotPath = null, bool night = false)
     {
         string? noDisplay = DisplayCheck.Check().error;
         if (noDisplay != null)
@@ -60,7 +61,7 @@ public sealed class WindowBenchmark : Behaviour
         managers.GetComponent<GameManager>()!.nightMode = night;
         GameManager.BattleStarting += Begin;
         SceneManager.LoadScene(level);
-        bool opened = RaylibHost.Run("Flagfall benchmark", WIDTH, HEIGHT, FRAME_LIMIT, screenshotPath: null);
+        bool opened = RaylibHost.Run("Flagfall benchmark", WIDTH, HEIGHT, FRAME_LIMIT, screenshot: null);
         GameManager.BattleStarting -= Begin;
         if (framesPerSecond is double fps)
             BenchFigure.Print("window", $"fps {level}{(night ? " by night" : "")} {BOTS_PER_TEAM * 2} soldiers", fps, "fps", "0.0");

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using System.Text;
 using Flagfall.Engine.Backends.Headless;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
+using Flagfall.Engine.Storage;
 
 namespace Flagfall.App.Headless;
 
@@ -37,28 +39,25 @@ public static class HeadlessRun
     }
 
     /// <summary>Prints the summary, writes the report if asked for and gives the exit code.</summary>
-    public static int Finish(BattleReport report, string? reportPath)
+    public static int Finish(BattleReport report, OutputFile? output)
     {
-        Console.WriteLine(BattleSummary.Line(report));
-        bool written = reportPath == null || Write(report, reportPath);
+        // With the report on standard output the summary goes to standard error, so the output stays one JSON document.
+        (output is { IsStandardOutput: true } ? Console.Error : Console.Out).WriteLine(BattleSummary.Line(report));
+        bool written = output == null || Write(report, output);
         if (!report.levelLoaded) Log.Error($"headless run: \"{report.level}\" did not load");
         if (report.exceptions > 0) Log.Error($"headless run: {report.exceptions} exceptions (see the log)");
         if (report.failed) return ExitCode.RUN_FAILED;
         return written ? ExitCode.OK : ExitCode.OUTPUT_FAILED;
     }
 
-    static bool Write(BattleReport report, string path)
+    static bool Write(BattleReport report, OutputFile output)
     {
-        try
+        if (output.TryWrite(Encoding.UTF8.GetBytes(report.ToJson()), out string problem))
         {
-            File.WriteAllText(path, report.ToJson());
-            Log.Info($"report written to {Path.GetFullPath(path)}");
+            Log.Info($"report written to {output.Name}");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the report could not be written to {path}: {e.Message}");
-            return false;
-        }
+        Log.Error($"the report could not be written to {output.Name}: {problem}");
+        return false;
     }
 }

@@ -4,6 +4,7 @@ using Flagfall.App.Headless;
 using Flagfall.Content.Levels;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Navigation;
+using Flagfall.Engine.Storage;
 using Flagfall.Game.Battle;
 using Flagfall.Tests.Content.Levels;
 
@@ -68,7 +69,7 @@ public sealed class HeadlessRunTests : IDisposable
     {
         string path = Path.Combine(folder, "report.json");
         BattleReport report = Battle(4, 2f);
-        Assert.Equal(ExitCode.OK, HeadlessRun.Finish(report, path));
+        Assert.Equal(ExitCode.OK, HeadlessRun.Finish(report, Report(path)));
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal(TINY, json.RootElement.GetProperty("level").GetString());
         // West and Middle carry flags; East is a plain spawn point.
@@ -88,12 +89,14 @@ public sealed class HeadlessRunTests : IDisposable
             DirectStart.Begin(new Options(), scene);
             BattleReport report = HeadlessRun.Run(scene, 1, 2f);
             Assert.Equal((loaded, threw), (report.levelLoaded, report.exceptions > 0));
-            code = HeadlessRun.Finish(report, path);
+            code = HeadlessRun.Finish(report, Report(path));
         }
         Assert.Equal(ExitCode.RUN_FAILED, code);
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(path));
         Assert.Equal(loaded, json.RootElement.GetProperty("levelLoaded").GetBoolean());
     }
+
+    static OutputFile Report(string path) => OutputFile.Open(path, "report", standardOutputAllowed: true, out string problem) ?? throw new InvalidOperationException(problem);
 
     sealed class Throws : Behaviour
     {

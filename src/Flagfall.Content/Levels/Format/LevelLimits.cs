@@ -7,6 +7,8 @@ namespace Flagfall.Content.Levels.Format;
 /// </summary>
 public static class LevelLimits
 {
+    /// <summary>Largest level file read: far above any real level, so only a wrong file (or an endless one) is refused.</summary>
+    public const long MAX_FILE_BYTES = 4L * 1024 * 1024;
     public const float MIN_TERRAIN_SIZE = 64f, MAX_TERRAIN_SIZE = 800f;
     public const int MIN_RESOLUTION = 16, MAX_RESOLUTION = 512;
     /// <summary>Widest terrain cell in metres.</summary>
@@ -22,4 +24,13 @@ public static class LevelLimits
     public const int MAX_TREES = 5000, MAX_FOREST_TREES = 5000, MAX_TREES_IN_ALL = 10000, MAX_FORESTS = 50;
     public const int MAX_BUSHES = 10000, MAX_ROCKS = 1000;
     public const int MAX_STRUCTURES = 200, MAX_POINTS = 64, MAX_VEHICLE_SPAWNERS = 64;
+
+    /// <summary>
+    /// Least distance in metres from a vehicle spawner to the edge of the bounds, by kind: room for the hull and a
+    /// first turn; a helicopter climbs and drifts before its pilot has it in hand, so it needs far more.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, float> SpawnerEdgeMargins = new Dictionary<string, float>
+    {
+        ["car"] = 6f, ["tank"] = 8f, ["boat"] = 8f, ["helicopter"] = 35f,
+    };
 }

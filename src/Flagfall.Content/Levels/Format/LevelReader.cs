@@ -19,8 +19,12 @@ public static class LevelReader
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
+    /// <summary>Sections a level must have; every other section, and every field inside a section, may be left out and takes its default.</summary>
+    public static readonly string[] RequiredSections = ["terrain", "waterHeight", "sky", "points"];
+
     public static LevelDescription Read(string level, string json)
     {
+        HashSet<string> sections = LevelText.Sections(level, json);
         LevelDescription? d;
         try { d = JsonSerializer.Deserialize<LevelDescription>(json, Options); }
         catch (JsonException e)
@@ -30,6 +34,8 @@ public static class LevelReader
             throw new LevelFormatException(level, field, FirstSentence(e.Message));
         }
         if (d == null) throw new LevelFormatException(level, "(file)", "the file is empty");
+        foreach (string section in RequiredSections)
+            if (!sections.Contains(section)) throw new LevelFormatException(level, section, "is missing: every level needs this section");
         new Checker(level).Check(d);
         return d;
     }
@@ -138,16 +144,7 @@ public static class LevelReader
             Range("bounds.maxY", b.maxY, b.minY + 10f, 5000f);
             CheckStructures(List("structures", d.structures, LevelLimits.MAX_STRUCTURES), half, d.waterHeight);
             CheckPoints(List("points", d.points, LevelLimits.MAX_POINTS), half - b.inset);
-            var spawners = List("vehicleSpawners", d.vehicleSpawners, LevelLimits.MAX_VEHICLE_SPAWNERS);
-            for (int i = 0; i < spawners.Count; i++)
-            {
-                string f = $"vehicleSpawners[{i}]";
-                VehicleSpawnerDescription v = Required(f, spawners[i]);
-                OneOf(f + ".kind", v.kind, VehicleKinds);
-                Range(f + ".x", v.x, -half, half);
-                Range(f + ".z", v.z, -half, half);
-                Range(f + ".yaw", v.yaw, -360f, 360f);
-            }
+            CheckSpawners(List("vehicleSpawners", d.vehicleSpawners, LevelLimits.MAX_VEHICLE_SPAWNERS), half - b.inset);
             CameraDescription cam = Required("camera", d.camera);
             Vector("camera.eye", cam.eye, 3);
             Vector("camera.lookAt", cam.lookAt, 3);
@@ -221,6 +218,23 @@ public static class LevelReader
                 Range(f + ".height", s.height, 0f, 20f);
                 if (s.kind == "house" && (s.width < 4f || s.depth < 4f)) throw Bad(f + ".width", "a house needs at least 4 × 4 m for its doorways");
                 if (s.kind == "bridge" && !(s.deckHeight > water + 0.5f)) throw Bad(f + ".deckHeight", "a bridge deck must stand at least 0.5 m above the water");
+            }
+        }
+
+        /// <param name="inside">Half the side of the playable square (the terrain less the bounds' inset).</param>
+        void CheckSpawners(List<VehicleSpawnerDescription> spawners, float inside)
+        {
+            for (int i = 0; i < spawners.Count; i++)
+            {
+                string f = $"vehicleSpawners[{i}]";
+                VehicleSpawnerDescription v = Required(f, spawners[i]);
+                OneOf(f + ".kind", v.kind, VehicleKinds);
+                float margin = LevelLimits.SpawnerEdgeMargins[v.kind], limit = inside - margin;
+                foreach ((string axis, float value) in (ReadOnlySpan<(string, float)>)[("x", v.x), ("z", v.z)])
+                    if (!float.IsFinite(value) || MathF.Abs(value) > limit)
+                        throw Bad($"{f}.{axis}", string.Create(CultureInfo.InvariantCulture,
+                            $"{value} is outside {-limit} … {limit}: a {v.kind} stands at least {margin} m inside the bounds, which reach {inside} m from the middle"));
+                Range(f + ".yaw", v.yaw, -360f, 360f);
             }
         }
 

@@ -10,6 +10,9 @@ namespace Flagfall.Engine.Backends.Raylib;
 /// </summary>
 internal static class RaylibFonts
 {
+    /// <summary>Font collections with every CJK glyph run to tens of megabytes; nothing bigger is a font worth loading.</summary>
+    const long MAX_FONT_BYTES = 128L * 1024 * 1024;
+
     /// <summary>Loads Latin-1 plus every glyph registered in <see cref="Rendering.FontGlyphs"/>.</summary>
     public static Raylib_cs.Font Load(int size, out bool hasCjk)
     {
@@ -37,7 +40,7 @@ internal static class RaylibFonts
     static unsafe Raylib_cs.Font LoadFile(string file, int size, List<int> codepoints)
     {
         byte[]? data;
-        try { data = TrueTypeCollection.ExtractFirstFont(File.ReadAllBytes(file)); }
+        try { data = TrueTypeCollection.ExtractFirstFont(Storage.InputFile.Read(file, MAX_FONT_BYTES)); }
         catch (IOException e) { Log.Warn($"font {file} unreadable: {e.Message}"); return default; }
         if (data == null) { Log.Warn($"font {file} is malformed"); return default; }
         int[] points = codepoints.ToArray();

@@ -1,5 +1,6 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
+using Flagfall.Engine.Storage;
 using RL = Raylib_cs.Raylib;
 
 namespace Flagfall.Engine.Backends.Raylib;
@@ -7,8 +8,11 @@ namespace Flagfall.Engine.Backends.Raylib;
 /// <summary>The desktop window: runs frames at the display's pace, draws them, and optionally saves a screenshot and exits.</summary>
 public static class RaylibHost
 {
-    /// <summary>Runs until the window closes (or after <paramref name="screenshotFrames"/> frames once loading is done). Returns false if the window could not open.</summary>
-    public static bool Run(string title, int width, int height, int? screenshotFrames, string? screenshotPath, System.Action? beforeFirstFrame = null)
+    /// <summary>
+    /// Runs until the window closes (or after <paramref name="screenshotFrames"/> frames once loading is done, saving
+    /// them to <paramref name="screenshot"/> when given). Returns false if the window could not open.
+    /// </summary>
+    public static bool Run(string title, int width, int height, int? screenshotFrames, OutputFile? screenshot, System.Action? beforeFirstFrame = null)
     {
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
@@ -45,7 +49,7 @@ public static class RaylibHost
                 if (!screenshotFrames.HasValue) continue;
                 if (Loading.busy || SceneManager.isLoadPending || !Application.sceneReady) continue;
                 if (++readyFrames < screenshotFrames.Value) continue;
-                SaveScreenshot(screenshotPath ?? "screenshot.png");
+                if (screenshot != null) SaveScreenshot(screenshot);
                 break;
             }
         }
@@ -62,15 +66,18 @@ public static class RaylibHost
         return true;
     }
 
-    /// <summary>Saves the last drawn frame as a PNG.</summary>
-    public static void SaveScreenshot(string path)
+    /// <summary>Saves the last drawn frame as a PNG; the outcome is logged and left in <see cref="OutputFile.Written"/>.</summary>
+    public static unsafe void SaveScreenshot(OutputFile output)
     {
         Raylib_cs.Image image = RL.LoadImageFromScreen();
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        bool ok = RL.ExportImage(image, full);
+        int size = 0;
+        byte* png;
+        fixed (byte* type = ".png"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
         RL.UnloadImage(image);
-        if (ok) Log.Info($"screenshot saved to {full}");
-        else Log.Error($"screenshot could not be written to {full}");
+        string problem = "the frame could not be encoded";
+        bool ok = png != null && size > 0 && output.TryWrite(new ReadOnlySpan<byte>(png, size), out problem);
+        if (png != null) RL.MemFree(png);
+        if (ok) Log.Info($"screenshot saved to {output.path}");
+        else Log.Error($"screenshot could not be written to {output.path}: {problem}");
     }
 }

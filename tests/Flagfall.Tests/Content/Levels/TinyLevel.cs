@@ -9,6 +9,7 @@ public static class TinyLevel
             "features": [ { "kind": "valley", "x": 20, "z": 0, "radius": 14, "height": 6 } ],
             "roads": [ { "width": 4, "points": [[-30, -30], [-30, 30]] } ] },
           "waterHeight": 0,
+          "sky": { "fogDensity": 0.003 },
           "vegetation": { "trees": 20, "bushes": 20 },
           "rocks": { "count": 3 },
           "structures": [

@@ -157,15 +157,15 @@ public sealed class NavGraphCacheTests : IDisposable
     }
 
     [Fact]
-    public void TemporaryFilesOfAnInterruptedWriteAreRemoved()
+    public void TemporaryFilesOfAWriterNoLongerRunningAreRemovedAtTheFirstLoad()
     {
         Directory.CreateDirectory(dir);
-        string stale = Path.Combine(dir, "foot-0123.nav.tmp4242"), live = Path.Combine(dir, "foot-4567.nav.tmp4343");
-        File.WriteAllText(stale, "half a graph");
-        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
-        File.WriteAllText(live, "a write in progress");
+        // Both namings: the unique one of today and the one before it; a fresh file of a dead writer goes as well.
+        string stale = Path.Combine(dir, $"foot-0123.nav.{int.MaxValue}-0123abcd.tmp"), oldStale = Path.Combine(dir, $"foot-0123.nav.tmp{int.MaxValue}");
+        string live = Path.Combine(dir, $"foot-4567.nav.{Environment.ProcessId}-0123abcd.tmp"), oldLive = Path.Combine(dir, $"foot-4567.nav.tmp{Environment.ProcessId}");
+        foreach (string file in new[] { stale, oldStale, live, oldLive }) File.WriteAllText(file, "half a graph");
         NavGraphCache.LoadOrBuild("level-a", new NavFixture().Input(), NavGraphSettings.Foot(), out _);
-        Assert.False(File.Exists(stale));
-        Assert.True(File.Exists(live));
+        Assert.Equal((false, false), (File.Exists(stale), File.Exists(oldStale)));
+        Assert.Equal((true, true), (File.Exists(live), File.Exists(oldLive)));
     }
 }

@@ -43,6 +43,8 @@ public sealed class ChannelSettingsTests : IDisposable
     [InlineData("{\"channelName\":7,\"platform\":[\"Pc\"],\"mail\":5,\"showMail\":\"true\"}", Channel.Null, Platform.Null, "", false)]
     [InlineData("{\"channelName\":null,\"platform\":null,\"mail\":null,\"showMail\":1}", Channel.Null, Platform.Null, "", false)]
     [InlineData("{\"channelName\":\"wx\",\"channelName\":\"oppo\",\"platform\":\"Ohter\",\"showMail\":true}", Channel.oppo, Platform.Ohter, "", true)]
+    [InlineData("{\"channelName\":\"vivo\",\"mail\":\"\\ud800\",\"showMail\":true}", Channel.vivo, Platform.Null, "", true)] // half a surrogate pair
+    [InlineData("{\"channelName\":\"\\udc00vivo\",\"showMail\":true}", Channel.Null, Platform.Null, "", true)]
     public void Missing_unknown_or_mistyped_fields_take_their_defaults(string json, Channel channel, Platform platform, string mail, bool showMail)
     {
         f.bridge.callChannel(json);
