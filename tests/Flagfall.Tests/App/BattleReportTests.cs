@@ -55,12 +55,13 @@ public class BattleReportTests
         JsonElement root = json.RootElement;
 
         string[] names = ["level", "levelLoaded", "seed", "simulated", "wall", "ratio", "waves", "teams", "points", "winner",
-            "victoryTime", "shots", "hits", "friendlyKills", "explosions", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "stateChecksum", "error"];
+            "victoryTime", "shots", "hits", "friendlyKills", "explosions", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "ghosts", "runaways", "outOfWorld", "maxBodySpeed", "longestStepMs", "slowSteps", "stateChecksum", "error"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["soldiers", "alive", "bots", "kills", "friendlyKills", "deaths", "score", "flags"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["name", "captures", "owner"], root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["car", "tank", "boat", "helicopter"], root.GetProperty("botDriveSeconds").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["car", "tank", "boat", "helicopter"], root.GetProperty("vehicleKills").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["soldier", "vehicle", "pack", "other"], root.GetProperty("outOfWorld").EnumerateObject().Select(p => p.Name));
         Assert.Equal(JsonValueKind.Null, root.GetProperty("victoryTime").ValueKind);
         Assert.Equal(-1, root.GetProperty("winner").GetInt32());
         Assert.Equal(0f, r.ratio); // no wall time measured: no ratio rather than infinity
