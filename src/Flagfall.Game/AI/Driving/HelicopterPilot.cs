@@ -34,6 +34,8 @@ public sealed class HelicopterPilot
     /// <summary>Share of the height error used as collective when too high (sinking gently).</summary>
     public const float DESCENT_GAIN = 0.01f;
     public const float TAKEOFF_START_THROTTLE = -1f, TAKEOFF_RAMP = 1.5f;
+    /// <summary>Tilted further than about 40° (its up axis this low), the pilot lowers the collective to this until level again.</summary>
+    public const float LEVEL_FIRST_UP = 0.77f, TIPPED_COLLECTIVE = -1f;
 
     public readonly float cruiseHeight = Random.Range(HELICOPTER_TARGET_FLIGHT_HEIGHT_MIN, HELICOPTER_TARGET_FLIGHT_HEIGHT_MAX);
     public readonly Action attackAction = new(ATTACK_TIME);
@@ -108,7 +110,8 @@ public sealed class HelicopterPilot
         Vector3 local = t.localEulerAngles;
         Vector3 spin = t.InverseTransformDirection(helicopter.rigidbody?.angularVelocity ?? Vector3.Zero);
         float yaw = headingError * YAW_GAIN * k - spin.Y;
-        float throttle = heightError > 0f ? heightError : DESCENT_GAIN * heightError;
+        // Tipped far over, lift would only throw it sideways (out of the level, at the edge): level out first.
+        float throttle = t.up.Y < LEVEL_FIRST_UP ? TIPPED_COLLECTIVE : heightError > 0f ? heightError : DESCENT_GAIN * heightError;
         float roll = RATE_DAMPING * spin.Z + ATTITUDE_GAIN * k * Mathf.DeltaAngle(wantedRoll, local.Z);
         float pitch = ATTITUDE_GAIN * k * Mathf.DeltaAngle(local.X, wantedPitch) - RATE_DAMPING * spin.X;
         return new Vector4(yaw, throttle, roll, pitch);

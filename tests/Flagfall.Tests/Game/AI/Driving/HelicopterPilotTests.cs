@@ -97,6 +97,21 @@ public class HelicopterPilotTests
         Assert.False(pilot.driving.pilot.LiftingOff(pilot, heli));
     }
 
+    [Theory]
+    [InlineData(60f, true)]
+    [InlineData(20f, false)]
+    public void A_helicopter_tipped_far_over_lowers_its_collective_until_level_instead_of_being_thrown_sideways(float roll, bool lowered)
+    {
+        using var f = new DrivingFixture();
+        (Helicopter heli, AiActorController pilot) = Flying(f, 20f);
+        heli.rigidbody!.position += new Vector3(0f, 20f, 0f);
+        heli.rigidbody.rotation = Flagfall.Engine.Mathematics.Quat.Euler(0f, 0f, roll);
+        f.world.Frames(1);
+        float collective = pilot.HelicopterInput().Y;
+        Assert.Equal(lowered, collective == HelicopterPilot.TIPPED_COLLECTIVE);
+        if (!lowered) Assert.Equal(1f, collective); // 20 m too low: full collective
+    }
+
     [Fact]
     public void A_member_falling_out_in_flight_leaves_the_pilot_flying_not_holding_the_lift_off_input()
     {
