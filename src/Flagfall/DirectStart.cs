@@ -20,7 +20,7 @@ public static class DirectStart
             // Scripted soldiers only, unless bots were asked for.
             if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
             if (options.demo == DuelDemo.Name) DuelDemo.Install();
-            else if (options.demo == PlayerDemo.Name) PlayerDemo.Install();
+            else if (options.demo == PlayerDemo.Name) PlayerDemo.Install(options.headless ? null : options.screenshot);
             else CaptureDemo.Install();
         }
         if (options.dev) Component.DontDestroyOnLoad(new GameObject("Restart Level").AddComponent<RestartLevel>().gameObject);

@@ -107,7 +107,7 @@ public sealed class Options
                 default: throw new FormatException($"unknown option \"{a}\"");
             }
         }
-        if (o.screenshot != null && !o.frames.HasValue)
+        if (o.screenshot != null && !o.frames.HasValue && !o.bench)
             throw new FormatException("--screenshot needs --frames N (how many frames to render before saving)");
         if (o.report != null && !o.headless) o.warnings.Add("--report: only a headless run writes a report; none will be written");
         return o;

@@ -11,8 +11,8 @@ namespace Flagfall.Content.Weapons;
 /// The catalogue, in its stored order (the loadout screen keeps indices; the first entry is the default primary):
 /// assault rifle, battle rifle, shotgun, marksman rifle, bolt-action sniper rifle, pistol, light machine gun,
 /// frag grenade, rocket launcher, ammunition bag, medipack, then the hidden tools (wrench, binoculars), which the
-/// menus' key sequence unlocks, and the night-vision goggles (last, so stored loadout indices keep their items). Throwing, scopes, the packs' and the tools' own behaviour come later: until then
-/// each works as a plain weapon, and the packs and tools fire nothing.
+/// menus' key sequence unlocks, the night-vision goggles and the hidden golden wrench (later items go last, so stored
+/// loadout indices keep their items). <see cref="WeaponVariants"/> gives each item its class.
 /// </summary>
 public static class WeaponCatalogue
 {
@@ -90,21 +90,42 @@ public static class WeaponCatalogue
 
     public static readonly Template AmmoBag = Item(WeaponManager.AMMO_BAG, WeaponSound.PackThud);
     public static readonly Template Medipack = Item(WeaponManager.MEDIPACK, WeaponSound.PackThud);
-    /// <summary>Hidden; until the tools have their own behaviour the wrench is a plain item that strikes nothing.</summary>
-    public static readonly Template Wrench = Item(WRENCH, WeaponSound.Bolt);
-    /// <summary>Hidden; until the tools have their own behaviour the binoculars are a plain item without a zoom.</summary>
-    public static readonly Template Binoculars = Item(BINOCULARS, WeaponSound.EmptyClick);
+    /// <summary>Hidden: a swing strikes a soldier in reach and mends a vehicle; one swing ready at a time, never short of another.</summary>
+    public static readonly Template Wrench = Tool(ToolVariants.WRENCH);
+    /// <summary>Hidden: the wrench that also shoves loose objects and gilds what it strikes.</summary>
+    public static readonly Template GoldenWrench = Tool(ToolVariants.GOLDEN_WRENCH);
+    /// <summary>Hidden: field glasses that read the range and send the nearest friendly squad on foot to the point they mark.</summary>
+    public static readonly Template Binoculars = WeaponKit.Build(ToolVariants.BINOCULARS, WeaponSound.EmptyClick, HandlingSounds.None, 0.6f, HoldPose.Carried, c =>
+        {
+            c.ammo = UNLIMITED_MAGAZINE; c.spareAmmo = NO_SPARE_AMMO; c.cooldown = BINOCULARS_COOLDOWN; c.aimFov = BINOCULARS_FOV;
+            c.loud = false; c.kickback = 0f; c.randomKick = 0f; c.unholsterTime = 0.6f;
+            NeverChosenByBots(c);
+        });
 
     /// <summary>Worn gear: its slot switches the goggles on and off (see <see cref="NightVisionGoggles"/>).</summary>
     public static readonly Template NightVision = Item(NightVisionGoggles.NAME, WeaponSound.EmptyClick);
 
-    public const string WRENCH = "WRENCH", BINOCULARS = "BINOCULARS";
+    public const float SWING_TIME = 0.6f, BINOCULARS_COOLDOWN = 1f, BINOCULARS_FOV = 20f;
+
+    /// <summary>
+    /// A swung tool: the one "round" is the swing, readied again from an endless pool a moment later, so the trigger
+    /// path stays the weapons' own.
+    /// </summary>
+    static Template Tool(string name) => WeaponKit.Build(name, WeaponSound.BulletFlyBy, HandlingSounds.None, 0.5f, HoldPose.Carried, c =>
+        {
+            c.ammo = 1; c.spareAmmo = UNLIMITED_SPARE_AMMO; c.resupplyNumber = 0; c.reloadTime = SWING_TIME; c.cooldown = SWING_TIME;
+            c.forceAutoReload = true; c.loud = false; c.kickback = 0f; c.randomKick = 0f; c.unholsterTime = 0.5f;
+            NeverChosenByBots(c);
+        });
+
+    static void NeverChosenByBots(Configuration c) =>
+        c.effInfantry = c.effInfantryGroup = c.effUnarmored = c.effArmored = c.effAir = Effectiveness.No;
 
     /// <summary>Carried gear: nothing to fire, nothing bots choose against a target.</summary>
     static Template Item(string name, WeaponSound use) => WeaponKit.Build(name, use, HandlingSounds.None, 0.6f, HoldPose.Carried, c =>
         {
             c.ammo = 1; c.spareAmmo = NO_SPARE_AMMO; c.loud = false; c.kickback = 0f; c.randomKick = 0f; c.unholsterTime = 0.6f;
-            c.effInfantry = c.effInfantryGroup = c.effUnarmored = c.effArmored = c.effAir = Effectiveness.No;
+            NeverChosenByBots(c);
         });
 
     /// <summary>The entries in stored order.</summary>
@@ -124,6 +145,7 @@ public static class WeaponCatalogue
         Entry(Wrench, Slot.Gear, hidden: true),
         Entry(Binoculars, Slot.Gear, hidden: true),
         Entry(NightVision, Slot.Gear),
+        Entry(GoldenWrench, Slot.Gear, hidden: true),
     ];
 
     static WeaponManager.WeaponEntry Entry(Template t, Slot slot, bool hidden = false) =>

@@ -79,6 +79,7 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette += ShowVignette;
             Actor.PlayerSpawned += Show;
             Actor.PlayerDied += Hide;
+            GameManager.WatchingStarted += Hide;
             Actor.PlayerHealed += Heal;
             Actor.PlayerAmmoChanged += SetAmmoText;
             Actor.PlayerWeaponChanged += SetWeapon;
@@ -93,6 +94,7 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette -= ShowVignette;
             Actor.PlayerSpawned -= Show;
             Actor.PlayerDied -= Hide;
+            GameManager.WatchingStarted -= Hide;
             Actor.PlayerHealed -= Heal;
             Actor.PlayerAmmoChanged -= SetAmmoText;
             Actor.PlayerWeaponChanged -= SetWeapon;
@@ -244,6 +246,9 @@ public sealed class IngameUi : Behaviour
         Popup(resupplyHealthIndicator, resupplyHealthAction, healthPopupOrigin);
         Popup(resupplyAmmoIndicator, resupplyAmmoAction, ammoPopupOrigin);
         if (Input.GetKeyDown(Key.End) && canvas != null) canvas.enabled = !canvas.enabled;
+        // The bar follows the ridden vehicle's health as it is hit and mended, not only its health on entering.
+        if (ActorManager.instance?.player is { } player && player.IsSeated() && player.seat!.vehicle is { } vehicle)
+            SetVehicleBarAmount(vehicle.HealthRatio());
     }
 
     static void Popup(Image? icon, Action action, Vector2 origin)

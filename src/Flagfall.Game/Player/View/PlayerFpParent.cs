@@ -62,6 +62,16 @@ public sealed partial class PlayerFpParent : Behaviour
     public float walkOffsetMagnitude;
     public float extraPitch;
 
+    bool seatFov;
+
+    // The settings screen outlives every rig: it speaks to whichever is current.
+    static PlayerFpParent()
+    {
+        OptionsUi.FieldOfViewPreview += fov => instance?.ApplySettingsFov(fov);
+        OptionsUi.OptionsApplied += o => instance?.ApplySettingsFov(o.fieldOfView);
+        World.Resetting += () => instance = null;
+    }
+
     Vector3 localOrigin;
     Vector3 weaponParentOrigin;
     Transform movementProbe = null!;
@@ -100,12 +110,28 @@ public sealed partial class PlayerFpParent : Behaviour
     {
         zoomFov = zoom;
         normalFov = verticalFov;
+        seatFov = false;
     }
 
+    /// <summary>A seat's own fields of view (a helicopter's); a settings change leaves them until the seat is left.</summary>
     public void SetFov(float normal, float zoom)
     {
         normalFov = normal;
         zoomFov = zoom;
+        seatFov = true;
+    }
+
+    /// <summary>
+    /// A field of view from the settings screen, while it is moved or once saved (or cancelled back): the camera
+    /// takes it now, unless a seat has its own.
+    /// </summary>
+    public void ApplySettingsFov(float horizontalFov)
+    {
+        float hipFov = normalFov;
+        SetupVerticalFov(horizontalFov);
+        if (!seatFov) return;
+        normalFov = hipFov;
+        fpCamera.fieldOfView = Mathf.Lerp(normalFov, zoomFov, fovRatio);
     }
 
     /// <summary>The settings give a horizontal field of view; the camera takes the vertical one for this screen.</summary>

@@ -105,11 +105,25 @@ public class DesktopPublisherHostTests
     }
 
     [Fact]
-    public void A_failing_host_call_is_caught()
+    public void A_failing_host_call_is_caught_and_logged_and_a_video_it_swallowed_completes_as_failed()
     {
         using var w = new TestWorld();
-        PublisherHost.Current = new ThrowingHost();
-        ClientIdeSystem.Control(ClientIde.TOAST, "hello");
+        var warnings = new List<string>();
+        System.Action<LogLevel, string> listen = (level, line) => { if (level == LogLevel.Warning) warnings.Add(line); };
+        Log.Written += listen;
+        try
+        {
+            PublisherHost.Current = new ThrowingHost();
+            ClientIdeSystem.Control(ClientIde.TOAST, "hello");
+            Assert.Contains(warnings, l => l.Contains(ClientIde.TOAST) && l.Contains("no activity"));
+            Receiver();
+            List<bool> answers = RequestVideo();
+            Assert.Equal([false], answers); // at once: no answer will ever come
+            w.RunFor(1f);
+            Assert.Equal([false], answers);
+            Assert.Equal(0, World.exceptionCount);
+        }
+        finally { Log.Written -= listen; }
     }
 
     [Fact]

@@ -118,11 +118,27 @@ public class ScoreUiTests
         using var b = new SkirmishFixture();
         b.Start();
         b.score.blueFlags = 1;
+        b.score.redScore = 20; // both bars have a width to draw
+        b.score.UpdateUi();
+        // The bars: the opaque rectangles one bar high, blue's drawn first (the shadow is translucent, the marker taller).
+        Flagfall.Engine.Mathematics.Color Drawn(int team) => ScreenDraw.Commands
+            .Where(c => c.kind == ScreenDraw.Kind.Rect && c.color.a == 1f && MathF.Abs(c.size.Y - 16f * Screen.height / 720f) < 0.01f)
+            .ElementAt(team).color;
         ScoreUi.AddScore(1, 0);
+        ScreenDraw.Clear();
         b.world.Frames(1);
-        Assert.True(b.score.bluePulse.Ratio() < 0.1f);
-        b.world.RunFor(0.6f);
-        Assert.True(b.score.bluePulse.Done());
+        Flagfall.Engine.Mathematics.Color start = Drawn(0);
+        Assert.True(start.r > 0.9f && start.g > 0.9f, $"white at first: {start}");
+        Assert.Equal(b.score.red, Drawn(1)); // the other team's bar does not flash
+        b.world.RunFor(ScoreUi.PULSE_TIME / 2f - 2 * TestWorld.Step);
+        ScreenDraw.Clear();
+        b.world.Frames(1);
+        Flagfall.Engine.Mathematics.Color half = Drawn(0);
+        Assert.Equal((1f + b.score.blue.r) / 2f, half.r, 1);
+        b.world.RunFor(0.4f);
+        ScreenDraw.Clear();
+        b.world.Frames(1);
+        Assert.Equal(b.score.blue, Drawn(0));
     }
 
     [Fact]
