@@ -6,9 +6,10 @@ using Flagfall.Game.Soldiers;
 namespace Flagfall.Game.Vehicles;
 
 /// <summary>
-/// Where a soldier leaving a seat is put: the seat's authored exit point if it is clear, else the clear spot
-/// around the vehicle nearest to it. The search works in the vehicle's heading only, so a vehicle on its side or
-/// upside down still puts its crew beside it on the ground, never inside the hull or under the terrain. A spot is
+/// Where a soldier leaving a seat is put: the seat's exit point (its offset in the seat's axes) if it is clear, else
+/// the same offset levelled, else the clear spot around the vehicle nearest to it. The fallbacks work in the
+/// vehicle's heading only, so a vehicle on its side or upside down still puts its crew beside it, never inside the
+/// hull or under the terrain. A spot is
 /// clear when a soldier-sized box there touches neither level geometry nor a vehicle, it lies inside the level and
 /// has ground below; over water deeper than a soldier can stand the soldier is put at the surface to swim.
 /// </summary>
@@ -30,7 +31,7 @@ public static class SeatExit
     /// <summary>Rings of spots this far out from the vehicle's footprint, searched nearest to the authored exit first.</summary>
     static readonly float[] RING_MARGINS = [0.8f, 1.6f, 2.6f, 4f];
     const int SPOTS_PER_RING = 16;
-    const int CANDIDATES = 1 + SPOTS_PER_RING * 4;
+    const int CANDIDATES = 2 + SPOTS_PER_RING * 4;
 
     static readonly Vector3[] candidates = new Vector3[CANDIDATES];
     static readonly float[] distances = new float[CANDIDATES];
@@ -54,7 +55,11 @@ public static class SeatExit
         Vector2 footprint = vehicle != null ? vehicle.avoidanceSize : Vector2.One;
         float probeTop = MathF.Max(centre.Y, authored.Y) + PROBE_LIFT;
 
+        // The exit offset in the seat's own axes comes first, however the vehicle lies; then the same offset
+        // levelled, then the rings nearest to it.
+        Vector3 turned = s.position + s.TransformDirection(seat.exitOffset);
         int count = 0;
+        candidates[count++] = turned;
         candidates[count++] = authored;
         foreach (float margin in RING_MARGINS)
             for (int i = 0; i < SPOTS_PER_RING; i++)
@@ -64,9 +69,9 @@ public static class SeatExit
                 Vector3 p = centre + Vector3.Transform(local, heading);
                 candidates[count++] = new Vector3(p.X, authored.Y, p.Z);
             }
-        for (int i = 0; i < count; i++) distances[i] = Vector3.DistanceSquared(candidates[i] * Actor.removeY, authored * Actor.removeY);
-        // The authored point keeps its place in front: it is at distance zero.
-        Array.Sort(distances, candidates, 0, count);
+        for (int i = 1; i < count; i++) distances[i] = Vector3.DistanceSquared(candidates[i] * Actor.removeY, authored * Actor.removeY);
+        // The turned and the levelled exit keep their places in front (the levelled one is at distance zero).
+        Array.Sort(distances, candidates, 1, count - 1);
 
         for (int i = 0; i < count; i++)
             if (TryStand(candidates[i], probeTop, out position)) return true;
