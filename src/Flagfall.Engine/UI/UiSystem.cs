@@ -147,7 +147,12 @@ public static class UiSystem
         }
         if (selected != null && selected == focused && (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.Space)))
             Guard(selected.OnSubmit);
-        if (!Input.Input.GetKeyDown(Key.Escape) && !Input.Input.GetButtonDown("Cancel")) return;
+        if (Input.Input.GetKeyDown(Key.Escape) || Input.Input.GetButtonDown("Cancel")) Cancel(canvas);
+    }
+
+    /// <summary>The focused control takes a cancel first, then the canvas. Its own method: the handler's closure is made only on a cancel.</summary>
+    static void Cancel(Canvas? canvas)
+    {
         bool used = false;
         if (focused != null && focused.IsAlive()) Guard(() => used = focused.OnCancel());
         if (!used && canvas != null && canvas.onCancel.hasListeners)

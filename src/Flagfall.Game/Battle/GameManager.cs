@@ -3,6 +3,7 @@ using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
 using Flagfall.Game.Publisher;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Battle;
 
@@ -35,7 +36,7 @@ public sealed class GameManager : Behaviour
         World.Resetting += () => instance = null;
         Actor.Died += (victim, _) =>
         {
-            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Actor.DEATH_TOAST);
+            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Strings.DeathToast);
         };
     }
 
@@ -81,7 +82,7 @@ public sealed class GameManager : Behaviour
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
-        ClientIdeSystem.Control(ClientIde.TOAST, $"{SceneManager.activeScene?.name}: take and hold the flags");
+        ClientIdeSystem.Control(ClientIde.TOAST, Strings.BattleStartToast.Format(SceneManager.activeScene?.name ?? ""));
     }
 
     /// <summary>Opens the player's loadout; with S held at that moment the battle is watched by a free camera instead.</summary>
