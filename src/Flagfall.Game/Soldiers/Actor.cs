@@ -41,6 +41,10 @@ public partial class Actor : Hurtable
     public const float BLOOD_FORCE_SCALE = 0.1f;
     public const float BLOOD_MAX_FORCE = 5f;
     public const float KNOCK_OVER_LIFT = 100f;
+    /// <summary>No part of a soldier's body moves faster (m/s): a limb crushed between a hull and the ground is held to it.</summary>
+    public const float MAX_BODY_SPEED = 100f;
+    /// <summary>How far ahead the look-at point lies, and how far right of it on foot (about 29°, lining the held weapon up).</summary>
+    public const float LOOK_DISTANCE = 100f, HELD_WEAPON_LOOK_OFFSET = 55f;
 
     public static readonly Vector3 removePitchEuler = new(0f, 1f, 1f);
     /// <summary>Multiplied into a vector, drops its vertical part; the code says <see cref="Vec3.ToGround"/>.</summary>
@@ -61,6 +65,8 @@ public partial class Actor : Hurtable
     public float health = MAX_HEALTH;
     public float balance = MAX_BALANCE;
     public bool dead;
+    /// <summary>Inside <see cref="Die"/>: leaving the seat on the way must not start a second death.</summary>
+    bool dying;
     public bool fallenOver;
     public bool aiControlled;
     public Vector2 movement;
@@ -136,6 +142,7 @@ public partial class Actor : Hurtable
             ik ??= ragdoll.animatedObject.GetComponent<ActorIk>();
             animatedSkin = ragdoll.animatedRenderers.FirstOrDefault();
             ragdollSkin = ragdoll.ragdollObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+            foreach (Rigidbody body in ragdoll.rigidbodies) body.maxSpeed = MAX_BODY_SPEED;
         }
         if (animator != null) animator.enabled = false;
         PutBodyAway();
@@ -159,8 +166,10 @@ public partial class Actor : Hurtable
         return spine?.position ?? transform.position + Vec3.Up;
     }
 
+    /// <summary>Seated, the vehicle's; lying down, the ragdoll's; else what the controller walks at.</summary>
     public virtual Vector3 Velocity()
     {
+        if (IsSeated() && seat!.vehicle != null) return seat.vehicle.Velocity();
         if (ragdolled) return RagdollVelocity();
         return dead ? Vector3.Zero : controller.Velocity();
     }
