@@ -21,8 +21,15 @@ public static class DirectStart
             if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
             if (options.demo == DuelDemo.Name) DuelDemo.Install();
             else if (options.demo == PlayerDemo.Name) PlayerDemo.Install();
+            else if (options.demo == PlayerDemo.LeadName)
+            {
+                // A squad to lead and a point for it to take without a fight, unless bots were asked for.
+                if (!options.blueBots.HasValue) actorManager.team0Bots = PlayerDemo.LEAD_DEMO_BOTS;
+                PlayerDemo.InstallLead();
+            }
             else CaptureDemo.Install();
         }
+        Flagfall.Game.AI.PlayerLead.forced = options.lead || options.demo == PlayerDemo.LeadName;
         if (options.dev) Component.DontDestroyOnLoad(new GameObject("Restart Level").AddComponent<RestartLevel>().gameObject);
         if (options.showCover) CoverMarkers.Install();
         if (options.nightVision) NightVisionCheck.Install();

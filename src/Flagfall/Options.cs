@@ -13,7 +13,7 @@ public sealed class Options
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, lead;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
@@ -42,6 +42,7 @@ public sealed class Options
           --dev                 development aids: I restarts the scene, K kills your soldier, O toggles debug labels
           --show-cover          mark the level's cover points (arrows along the direction they shelter from)
           --map                 in a battle, hold the minimap open (layout check)
+          --lead                lead a squad whatever the setting says (Z follow me, X attack there, V hold here, G regroup)
           --touch               show the touch panel whatever the setting says (the mouse is one finger)
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
@@ -51,6 +52,7 @@ public sealed class Options
           --demo duel           two armed squads shoot it out across a neutral point
           --demo vehicles       the garage: each vehicle driven by a script, its track logged every 10 s
           --demo player         a script plays the player's soldier through the input layer: walk, shoot, drive
+          --demo lead           a script leads a squad: follow, attack a point until it is taken, hold, regroup
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
         Exit codes: 0 done, 1 the window or an output file failed, 2 bad command line or no display,
         3 headless run whose level did not load or that raised exceptions.
@@ -76,6 +78,7 @@ public sealed class Options
                 case "--show-cover": o.showCover = true; break;
                 case "--map": o.map = true; break;
                 case "--touch": o.touch = true; break;
+                case "--lead": o.lead = true; break;
                 case "--night": o.night = true; break;
                 case "--night-vision": o.nightVision = true; break;
                 case "--size":
@@ -93,8 +96,8 @@ public sealed class Options
                 case "--report": o.report = Next(); break;
                 case "--demo":
                     o.demo = Next();
-                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name))
-                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\" or \"{PlayerDemo.Name}\")");
+                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name or PlayerDemo.LeadName))
+                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\", \"{PlayerDemo.Name}\" or \"{PlayerDemo.LeadName}\")");
                     break;
                 case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;

@@ -36,6 +36,7 @@ public static class HudTemplate
         IngameUi ui = canvas.gameObject.AddComponent<IngameUi>();
         ui.canvas = canvas;
         canvas.gameObject.AddComponent<LockMarkers>();
+        canvas.gameObject.AddComponent<SquadPanel>();
 
         ui.damageVignette = Overlay("Damage Vignette", c, HudTextures.Vignette);
         ui.damageVignette.rectTransform.Stretch();

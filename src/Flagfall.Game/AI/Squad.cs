@@ -34,6 +34,8 @@ public sealed partial class Squad
     public float boardingStartTime;
     /// <summary>A vehicle these members waited for in vain; they do not choose it again.</summary>
     public IBoardable? givenUpVehicle;
+    /// <summary>The player leading this squad, if any: their orders replace the leader's own decisions.</summary>
+    public PlayerLead? ledBy;
 
     static Squad() => World.Resetting += () => nextNumber = 1;
 

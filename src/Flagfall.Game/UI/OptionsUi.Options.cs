@@ -44,6 +44,7 @@ public sealed partial class OptionsUi
         public const string KEY_HELICOPTER_TYPE = "helicopter type 2";
         public const string KEY_DIFFICULTY = "difficulty";
         public const string KEY_TOUCH_PANEL = "touchPanel";
+        public const string KEY_LEAD_SQUAD = "lead a squad";
 
         public float mouseSensitivity = 0.05f;
         public float sniperMultiplier = 0.3f;
@@ -65,6 +66,8 @@ public sealed partial class OptionsUi
         public int difficulty = DIFFICULTY_NORMAL;
         /// <summary>The on-screen touch controls over the battle.</summary>
         public bool touchPanel;
+        /// <summary>At each deploy the player leads a squad of the bots spawning with them.</summary>
+        public bool leadSquad;
 
         /// <summary>Vegetation density has a key of its own at the low quality levels.</summary>
         public static string VegetationDensityKey => IsFastQuality() ? KEY_FAST_VEGETATION_DENSITY : KEY_VEGETATION_DENSITY;
@@ -93,6 +96,7 @@ public sealed partial class OptionsUi
             o.helicopterType = ReadChoice(KEY_HELICOPTER_TYPE, HELICOPTER_TYPE_MOUSE_YAW, HELICOPTER_TYPE_CUSTOM);
             o.difficulty = ReadChoice(KEY_DIFFICULTY, DIFFICULTY_NORMAL, DIFFICULTY_HARD);
             o.touchPanel = ReadBool(KEY_TOUCH_PANEL, false);
+            o.leadSquad = ReadBool(KEY_LEAD_SQUAD, false);
             return o;
         }
 
@@ -118,6 +122,7 @@ public sealed partial class OptionsUi
             PlayerPrefs.SetInt(KEY_HELICOPTER_TYPE, helicopterType);
             PlayerPrefs.SetInt(KEY_DIFFICULTY, difficulty);
             PlayerPrefs.SetInt(KEY_TOUCH_PANEL, touchPanel ? 1 : 0);
+            PlayerPrefs.SetInt(KEY_LEAD_SQUAD, leadSquad ? 1 : 0);
             PlayerPrefs.Save();
             // What the game reads comes from the store again, as loading clamps it.
             options = null;

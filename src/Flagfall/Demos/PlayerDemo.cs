@@ -20,7 +20,7 @@ namespace Flagfall.App.Demos;
 /// fires at a red soldier set up in front of it, drives the first vehicle it finds 50 m and leaves it. Each step
 /// is logged; a step that cannot be done is logged and skipped.
 /// </summary>
-public sealed class PlayerDemo : Behaviour
+public sealed partial class PlayerDemo : Behaviour
 {
     public const string Name = "player";
     public const float ARRIVE_DISTANCE = 6f, WALK_TIMEOUT = 40f, NEAR_POINT_MIN_DISTANCE = 20f;
@@ -32,17 +32,25 @@ public sealed class PlayerDemo : Behaviour
 
     static readonly Template target = SoldierTemplate.Scripted;
 
-    public static void Install() => GameManager.BattleStarting += Begin;
+    /// <summary>Which script plays: the tour (walk, shoot, drive) or leading a squad.</summary>
+    bool leading;
 
-    static void Begin()
+    public static void Install() => GameManager.BattleStarting += Begin;
+    public static void InstallLead() => GameManager.BattleStarting += BeginLead;
+
+    static void Begin() => Begin(leading: false);
+    static void BeginLead() => Begin(leading: true);
+
+    static void Begin(bool leading)
     {
         GameManager.BattleStarting -= Begin;
+        GameManager.BattleStarting -= BeginLead;
         // The script plays the soldier, not the menus: it deploys with the default kit at once.
         if (FpsActorController.instance != null) LoadoutScreen.current = new DefaultDeployment(FpsActorController.instance);
-        new GameObject("Player Demo").AddComponent<PlayerDemo>();
+        new GameObject("Player Demo").AddComponent<PlayerDemo>().leading = leading;
     }
 
-    protected override void Start() => StartCoroutine(Play());
+    protected override void Start() => StartCoroutine(leading ? Lead() : Play());
 
     protected override void OnDestroy() => ReleaseAll();
 
@@ -169,7 +177,7 @@ public sealed class PlayerDemo : Behaviour
 
     static void ReleaseAll()
     {
-        foreach (string b in (string[])["Fire1", "Fire2", "Sprint", "Use"]) EngineInput.SetButton(b, false);
+        foreach (string b in (string[])["Fire1", "Fire2", "Sprint", "Use", "Follow Me", "Attack There", "Hold Here", "Regroup"]) EngineInput.SetButton(b, false);
         foreach (string a in (string[])["Vertical", "Mouse X", "Mouse Y"]) EngineInput.SetAxis(a, 0f);
     }
 
