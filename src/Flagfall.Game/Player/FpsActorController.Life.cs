@@ -27,12 +27,10 @@ public sealed partial class FpsActorController
         views.FirstPerson();
         ForceEndCrouch();
         PlayerFpParent.instance?.ResetMotion();
-        AI.PlayerLead.current?.Deployed(Battle.ActorManager.ClosestSpawnPoint(position));
     }
 
     public override void Die()
     {
-        AI.PlayerLead.current?.PlayerDied();
         views.ThirdPerson();
         views.Place(true);
         Invoke(OpenLoadoutWhileDead, DEATH_TO_LOADOUT_TIME);
