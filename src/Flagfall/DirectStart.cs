@@ -20,12 +20,12 @@ public static class DirectStart
             // Scripted soldiers only, unless bots were asked for.
             if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
             if (options.demo == DuelDemo.Name) DuelDemo.Install();
-            else if (options.demo == PlayerDemo.Name) PlayerDemo.Install();
+            else if (options.demo == PlayerDemo.Name) PlayerDemo.Install(options.headless ? null : options.screenshot);
             else if (options.demo == PlayerDemo.LeadName)
             {
                 // A squad to lead and a point for it to take without a fight, unless bots were asked for.
                 if (!options.blueBots.HasValue) actorManager.team0Bots = PlayerDemo.LEAD_DEMO_BOTS;
-                PlayerDemo.InstallLead();
+                PlayerDemo.InstallLead(options.headless ? null : options.screenshot);
             }
             else CaptureDemo.Install();
         }

@@ -47,7 +47,8 @@ public sealed class Options
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
           --list-levels         print the level names, one a line
-          --bench               run the benchmark scenarios and print their figures
+          --bench               run the benchmark scenarios and print their figures (with --bots A:B, the
+                                window line's battle; timed figures show the main thread's CPU time too)
           --demo capture        scripted soldiers fight over a neutral point (watch it or run it headless)
           --demo duel           two armed squads shoot it out across a neutral point
           --demo vehicles       the garage: each vehicle driven by a script, its track logged every 10 s
@@ -110,7 +111,7 @@ public sealed class Options
                 default: throw new FormatException($"unknown option \"{a}\"");
             }
         }
-        if (o.screenshot != null && !o.frames.HasValue)
+        if (o.screenshot != null && !o.frames.HasValue && !o.bench)
             throw new FormatException("--screenshot needs --frames N (how many frames to render before saving)");
         if (o.report != null && !o.headless) o.warnings.Add("--report: only a headless run writes a report; none will be written");
         return o;

@@ -11,7 +11,7 @@ namespace Flagfall.Content.Scenes;
 /// <summary>The start scene, the intro and the main menu.</summary>
 public static class MenuScenes
 {
-    public const string Start = "Start", Intro = "Intro", MainMenu = "MainMenu";
+    public const string Start = "Start", Intro = "Intro", MainMenu = Game.UI.MainMenu.SCENE_NAME;
 
     public static void BuildStart() => new GameObject("loading").AddComponent<loading>();
 

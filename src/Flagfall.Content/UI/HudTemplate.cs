@@ -15,6 +15,8 @@ public static class HudTemplate
     static readonly Color HealGreen = new(0.35f, 0.95f, 0.45f, 1f);
     static readonly Color AmmoGold = new(1f, 0.82f, 0.3f, 1f);
     const float FLAG_GAUGE_TOP = 76f;
+    /// <summary>The seat prompt sits under the crosshair, clear of the weapon.</summary>
+    const float SEAT_PROMPT_BELOW_CENTRE = 90f;
 
     public static readonly Template Template = new(Name, () =>
     {
@@ -101,6 +103,11 @@ public static class HudTemplate
         ui.flagIndicator.rectTransform.Stretch(8f, 8f, 8f, 8f);
         ui.flagIndicatorParent.gameObject.SetActive(false);
 
+        SeatPrompt prompt = canvas.gameObject.AddComponent<SeatPrompt>();
+        prompt.label = Label("Seat Prompt", c, "", UiStyle.LabelSize + 3f, UiStyle.TextColor, TextAnchor.MiddleCenter, shadow: true);
+        prompt.label.rectTransform.Place(Center, new Vector2(0f, -SEAT_PROMPT_BELOW_CENTRE), new Vector2(480f, 36f));
+        prompt.label.enabled = false;
+
         ui.healSounds = Bank("Heal Sounds", c, UiSounds.Heal);
         ui.resupplySounds = Bank("Resupply Sounds", c, UiSounds.Resupply);
         return canvas.gameObject;
@@ -117,7 +124,7 @@ public static class HudTemplate
         Image panel = Image("Panel", canvas.transform, UiStyle.Panel, 16f);
         panel.outlineWidth = 1f;
         panel.outlineColor = UiStyle.PanelEdge;
-        panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 400f));
+        panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 462f));
         menu.menuContent = panel.gameObject;
         Transform p = panel.transform;
         Label("Title", p, "Paused", UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter).rectTransform.Place(Top, new Vector2(0f, -24f), new Vector2(360f, 48f));
@@ -131,6 +138,7 @@ public static class HudTemplate
         }
         canvas.firstSelected = Add("Resume", UiStyle.PrimaryButton, menu.Resume);
         Add("Settings", UiStyle.FieldColors, menu.Options);
+        Add(ControlTexts.WATCH_BATTLE, UiStyle.FieldColors, menu.Watch);
         Add("Restart level", UiStyle.FieldColors, menu.Menu);
         Add("Main menu", UiStyle.FieldColors, menu.MainUi);
         Label("Hint", p, "Esc resumes · restarting shows a short video first", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)

@@ -15,7 +15,8 @@ public static class VehicleParts
     /// <summary>Team-neutral paint; the team shows only on the marker.</summary>
     public static readonly Color PAINT = new(0.42f, 0.45f, 0.36f);
     public static readonly Color DARK = new(0.16f, 0.16f, 0.17f);
-    public static readonly Color GLASS = new(0.35f, 0.5f, 0.6f);
+    /// <summary>Windscreens are tinted see-through panes: the crew looks out through them.</summary>
+    public static readonly Color GLASS = new(0.35f, 0.5f, 0.6f, 0.28f);
     public static readonly Color TYRE = new(0.08f, 0.08f, 0.08f);
     public static readonly Color METAL = new(0.55f, 0.56f, 0.58f);
     public const float SEAT_USE_SIZE = 0.8f;
@@ -37,6 +38,12 @@ public static class VehicleParts
 
     public static GameObject Visual(string name, MeshBuilder mesh, Transform parent, Vector3? at = null) =>
         SceneObjects.Visual(name, mesh.Build(name), new Material(Color.White), parent, at);
+
+    /// <summary>See-through panes (windscreens) built into <paramref name="mesh"/> in white, tinted <see cref="GLASS"/>.</summary>
+    public static GameObject Glass(string name, MeshBuilder mesh, Transform parent) =>
+        SceneObjects.Visual(name, mesh.Build(name), glass, parent);
+
+    static readonly Material glass = new(GLASS) { name = "glass", transparent = true, doubleSided = true };
 
     public static Seat Seat(GameObject vehicle, string name, Seat.Type type, Vector3 at, Vector3 exitOffset, bool enclosed = false)
     {

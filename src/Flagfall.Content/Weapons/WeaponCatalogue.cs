@@ -16,19 +16,30 @@ namespace Flagfall.Content.Weapons;
 /// </summary>
 public static class WeaponCatalogue
 {
+    // One template per round for every copy of a weapon: the projectile pool keeps its idle shots by template.
+    static readonly Template rk44Round = ProjectileTemplates.Bullet("RK-44 round", 420f, 34f, 22f, 250f);
+    static readonly Template eagle76Round = ProjectileTemplates.Bullet("76 EAGLE round", 520f, 52f, 35f, 350f);
+    static readonly Template slDefenderPellet = ProjectileTemplates.Bullet("SL-DEFENDER pellet", 250f, 16f, 14f, 60f, small: true, dropOff: Falloff.FlatThenLinear(0.2f, 0.15f));
+    static readonly Template signalDmrRound = ProjectileTemplates.Bullet("SIGNAL DMR round", 650f, 70f, 45f, 450f);
+    static readonly Template reconLrrRound = ProjectileTemplates.Bullet("RECON LRR round", 850f, 110f, 80f, 700f, piercing: true, dropOff: Falloff.Linear(1f, 0.8f));
+    static readonly Template sInd7Round = ProjectileTemplates.Bullet("S-IND7 round", 320f, 28f, 20f, 120f);
+    static readonly Template beuAw1Round = ProjectileTemplates.Bullet("BEU AW1 round", 450f, 30f, 30f, 300f);
+    static readonly Template fragGrenade = ProjectileTemplates.Grenade("FRAG grenade", 16f, 3.5f);
+    static readonly Template spearheadRocket = ProjectileTemplates.Rocket("SPEARHEAD rocket", 90f);
+
     public static readonly Template RK44 = WeaponKit.Build("RK-44", WeaponSound.RifleShot, HandlingSounds.Magazine, 0.8f, HoldPose.Rifle, c =>
         {
             c.auto = true; c.ammo = 30; c.spareAmmo = 150; c.resupplyNumber = 30; c.reloadTime = 2.2f; c.cooldown = 0.09f;
             c.unholsterTime = 0.8f; c.kickback = 1.6f; c.randomKick = 0.25f; c.spread = 0.012f; c.effectiveRange = 150f;
             c.effInfantryGroup = Effectiveness.Yes;
-            c.projectileTemplate = ProjectileTemplates.Bullet("RK-44 round", 420f, 34f, 22f, 250f);
+            c.projectileTemplate = rk44Round;
         });
 
     public static readonly Template Eagle76 = WeaponKit.Build("76 EAGLE", WeaponSound.BattleRifleShot, HandlingSounds.Magazine, 0.9f, HoldPose.Rifle, c =>
         {
             c.ammo = 20; c.spareAmmo = 100; c.resupplyNumber = 20; c.reloadTime = 2.5f; c.cooldown = 0.16f;
             c.unholsterTime = 1f; c.kickback = 3f; c.randomKick = 0.3f; c.spread = 0.006f; c.effectiveRange = 220f;
-            c.projectileTemplate = ProjectileTemplates.Bullet("76 EAGLE round", 520f, 52f, 35f, 350f);
+            c.projectileTemplate = eagle76Round;
         });
 
     public static readonly Template SlDefender = WeaponKit.Build("SL-DEFENDER", WeaponSound.ShotgunBlast, HandlingSounds.Shells, 1f, HoldPose.Rifle, c =>
@@ -36,28 +47,28 @@ public static class WeaponCatalogue
             c.ammo = 7; c.spareAmmo = 42; c.resupplyNumber = 7; c.reloadTime = 3.2f; c.cooldown = 0.8f;
             c.unholsterTime = 1f; c.kickback = 5f; c.randomKick = 0.5f; c.spread = 0.07f; c.projectilesPerShot = 10;
             c.effectiveRange = 25f; c.effInfantryGroup = Effectiveness.Yes;
-            c.projectileTemplate = ProjectileTemplates.Bullet("SL-DEFENDER pellet", 250f, 16f, 14f, 60f, small: true, dropOff: Falloff.FlatThenLinear(0.2f, 0.15f));
+            c.projectileTemplate = slDefenderPellet;
         });
 
     public static readonly Template SignalDmr = WeaponKit.Build("SIGNAL DMR", WeaponSound.SuppressedDmrShot, HandlingSounds.Magazine, 0.95f, HoldPose.Rifle, c =>
         {
             c.ammo = 10; c.spareAmmo = 60; c.resupplyNumber = 10; c.reloadTime = 2.6f; c.cooldown = 0.3f; c.aimFov = 30f;
             c.unholsterTime = 1.1f; c.kickback = 3.5f; c.randomKick = 0.2f; c.spread = 0.002f; c.effectiveRange = 300f;
-            c.projectileTemplate = ProjectileTemplates.Bullet("SIGNAL DMR round", 650f, 70f, 45f, 450f);
+            c.projectileTemplate = signalDmrRound;
         });
 
     public static readonly Template ReconLrr = WeaponKit.Build("RECON LRR", WeaponSound.SniperShot, HandlingSounds.BoltAction, 1f, HoldPose.Rifle, c =>
         {
             c.ammo = 5; c.spareAmmo = 30; c.resupplyNumber = 5; c.reloadTime = 3.5f; c.cooldown = 1.4f; c.aimFov = 15f;
             c.unholsterTime = 1.3f; c.kickback = 6f; c.randomKick = 0.4f; c.effectiveRange = 500f;
-            c.projectileTemplate = ProjectileTemplates.Bullet("RECON LRR round", 850f, 110f, 80f, 700f, piercing: true, dropOff: Falloff.Linear(1f, 0.8f));
+            c.projectileTemplate = reconLrrRound;
         });
 
     public static readonly Template SInd7 = WeaponKit.Build("S-IND7", WeaponSound.PistolShot, HandlingSounds.Magazine, 0.7f, HoldPose.Pistol, c =>
         {
             c.ammo = 12; c.spareAmmo = 72; c.resupplyNumber = 12; c.reloadTime = 1.5f; c.cooldown = 0.15f;
             c.unholsterTime = 0.5f; c.kickback = 1.2f; c.randomKick = 0.3f; c.spread = 0.01f; c.effectiveRange = 50f;
-            c.projectileTemplate = ProjectileTemplates.Bullet("S-IND7 round", 320f, 28f, 20f, 120f);
+            c.projectileTemplate = sInd7Round;
         });
 
     public static readonly Template BeuAw1 = WeaponKit.Build("BEU AW1", WeaponSound.LmgShot, HandlingSounds.Magazine, 0.9f, HoldPose.Rifle, c =>
@@ -65,7 +76,7 @@ public static class WeaponCatalogue
             c.auto = true; c.ammo = 100; c.spareAmmo = 200; c.resupplyNumber = 50; c.reloadTime = 4.5f; c.cooldown = 0.075f;
             c.unholsterTime = 1.5f; c.kickback = 1.4f; c.randomKick = 0.35f; c.spread = 0.025f; c.effectiveRange = 180f;
             c.effInfantryGroup = Effectiveness.Preferred;
-            c.projectileTemplate = ProjectileTemplates.Bullet("BEU AW1 round", 450f, 30f, 30f, 300f);
+            c.projectileTemplate = beuAw1Round;
         });
 
     /// <summary>The "shot" of a grenade is the spoon flying off: a small click.</summary>
@@ -75,7 +86,7 @@ public static class WeaponCatalogue
             c.unholsterTime = 0.6f; c.kickback = 0f; c.randomKick = 0f; c.effectiveRange = 35f;
             c.effInfantryGroup = Effectiveness.Preferred; c.effUnarmored = Effectiveness.No;
             c.forceAutoReload = true;
-            c.projectileTemplate = ProjectileTemplates.Grenade("FRAG grenade", 16f, 3.5f);
+            c.projectileTemplate = fragGrenade;
         });
 
     public static readonly Template Spearhead = WeaponKit.Build("SPEARHEAD", WeaponSound.RocketLaunch, HandlingSounds.Tube, 1f, HoldPose.Rifle, c =>
@@ -85,7 +96,7 @@ public static class WeaponCatalogue
             c.effInfantry = Effectiveness.No; c.effInfantryGroup = Effectiveness.Yes; c.effUnarmored = Effectiveness.Preferred;
             c.effArmored = Effectiveness.Preferred; c.effAir = Effectiveness.Yes;
             c.forceAutoReload = true;
-            c.projectileTemplate = ProjectileTemplates.Rocket("SPEARHEAD rocket", 90f);
+            c.projectileTemplate = spearheadRocket;
         });
 
     public static readonly Template AmmoBag = Item(WeaponManager.AMMO_BAG, WeaponSound.PackThud);

@@ -145,6 +145,7 @@ public sealed partial class FpsActorController : ActorController
         if (inputEnabled) WeaponAndSeatKeys(options);
         if (inputEnabled) SquadCommands.Read(this);
         if (PlayerInput.ButtonDown("Use")) seats.Use();
+        seats.StandUpIfSeatLost();
     }
 
     void UpdateLook(OptionsUi.Options options, bool aiming)

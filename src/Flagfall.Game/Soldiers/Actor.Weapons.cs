@@ -34,6 +34,8 @@ public partial class Actor
 
     /// <summary>The HUD listens: the player's magazine and spare count, the drawn weapon's icon, a resupply pop-up.</summary>
     public static event System.Action<int, int>? PlayerAmmoChanged;
+    /// <summary>The ammunition count that blanks the HUD's figures.</summary>
+    public const int NO_AMMO_SHOWN = -1;
     public static event System.Action<Texture2D?>? PlayerWeaponChanged;
     public static event System.Action? PlayerResupplied;
 
@@ -138,6 +140,12 @@ public partial class Actor
         if (!activeWeapon.IsAlive()) { activeWeapon = null; return; }
         activeWeapon.Holster();
         activeWeapon = null;
+        if (IsPlayer)
+        {
+            // Hands empty (a pilot's seat): the HUD shows no weapon until the next one is drawn.
+            PlayerWeaponChanged?.Invoke(null);
+            PlayerAmmoChanged?.Invoke(NO_AMMO_SHOWN, NO_AMMO_SHOWN);
+        }
     }
 
     /// <summary>Lets go of one weapon: it leaves the soldier and is gone.</summary>

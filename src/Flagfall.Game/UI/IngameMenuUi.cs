@@ -96,6 +96,13 @@ public sealed class IngameMenuUi : Behaviour
         PublisherHooks.RequestAdvert("108");
     }
 
+    /// <summary>"Watch the battle": the menu closes and a free camera shows the battle.</summary>
+    public void Watch()
+    {
+        Close();
+        GameManager.instance?.WatchBattle();
+    }
+
     public void Options()
     {
         OptionsUi.Show();
@@ -105,7 +112,8 @@ public sealed class IngameMenuUi : Behaviour
     public void MainUi()
     {
         RestoreTime();
-        SceneManager.LoadScene(0);
+        // Straight to the menu: the intro plays only at launch.
+        SceneManager.LoadScene(MainMenu.SCENE_NAME);
         PublisherHooks.RequestAdvert("106");
     }
 

@@ -79,6 +79,7 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette += ShowVignette;
             Actor.PlayerSpawned += Show;
             Actor.PlayerDied += Hide;
+            GameManager.WatchingStarted += Hide;
             Actor.PlayerHealed += Heal;
             Actor.PlayerAmmoChanged += SetAmmoText;
             Actor.PlayerWeaponChanged += SetWeapon;
@@ -93,6 +94,7 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette -= ShowVignette;
             Actor.PlayerSpawned -= Show;
             Actor.PlayerDied -= Hide;
+            GameManager.WatchingStarted -= Hide;
             Actor.PlayerHealed -= Heal;
             Actor.PlayerAmmoChanged -= SetAmmoText;
             Actor.PlayerWeaponChanged -= SetWeapon;

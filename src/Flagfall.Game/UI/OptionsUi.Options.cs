@@ -18,7 +18,8 @@ public sealed partial class OptionsUi
         public const int DIFFICULTY_NORMAL = 1;
         public const int DIFFICULTY_HARD = 2;
 
-        public const float MOUSE_SENSITIVITY_MIN = 0.05f, MOUSE_SENSITIVITY_MAX = 1f;
+        /// <summary>The slowest look is a fifth of the default (0.02° a pixel); values stored under the old floor of 0.05 load unchanged.</summary>
+        public const float MOUSE_SENSITIVITY_MIN = 0.01f, MOUSE_SENSITIVITY_MAX = 1f;
         /// <summary>One floor for saving and loading, so a saved value comes back unchanged.</summary>
         public const float SNIPER_MULTIPLIER_MIN = 0.05f, SNIPER_MULTIPLIER_MAX = 1f;
         public const float HELICOPTER_SENSITIVITY_MIN = 0.1f, HELICOPTER_SENSITIVITY_MAX = 2f;

@@ -2,10 +2,15 @@ using System.Collections;
 using System.Numerics;
 using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Input;
+using Flagfall.Engine.Physics;
+using Flagfall.Engine.Storage;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Player;
+using Flagfall.Game.UI;
+using Flagfall.Engine.UI;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Vehicles;
 using Flagfall.Game.Weapons;
@@ -29,14 +34,44 @@ public sealed partial class PlayerDemo : Behaviour
     /// <summary>Share of the remaining turn the script's mouse covers each frame.</summary>
     public const float TURN_GAIN = 0.25f;
     public const float GROUND_PROBE_HEIGHT = 200f;
+    /// <summary>Presses of one key the script makes looking for a control, and how long it waits for a list to open.</summary>
+    public const int MAX_KEY_PRESSES = 40;
+    public const float LIST_OPEN_TIMEOUT = 3f;
+    /// <summary>The spectator's dive: seconds flown down and forward, and the mouse axis pitching the view down meanwhile.</summary>
+    public const float SPECTATOR_DIVE_TIME = 6f, SPECTATOR_DIVE_LOOK = 0.3f;
+    /// <summary>Seconds into the drive when the driver's view is saved.</summary>
+    public const float DRIVER_VIEW_TIME = 1.5f;
+    public const float OVERTURN_THROTTLE_TIME = 1f, OVERTURN_SETTLE_TIME = 3f, OVERTURN_SPIN = 4f;
+    /// <summary>How far the script walks away from the overturned vehicle, and for how long at most.</summary>
+    public const float STEP_CLEAR_DISTANCE = 8f, STEP_CLEAR_TIMEOUT = 6f;
+    /// <summary>A vehicle whose up axis points lower than this is lying on its side or roof.</summary>
+    public const float OVERTURNED_UP = 0.5f;
+
+    /// <summary>In the window with --screenshot FILE, the script also saves FILE-NAME.png at its named moments.</summary>
+    static string? screenshotStem;
 
     static readonly Template target = SoldierTemplate.Scripted;
 
     /// <summary>Which script plays: the tour (walk, shoot, drive) or leading a squad.</summary>
     bool leading;
+    public static void Install(string? screenshot) => Install(screenshot, Begin);
+    public static void InstallLead(string? screenshot) => Install(screenshot, BeginLead);
 
-    public static void Install() => GameManager.BattleStarting += Begin;
-    public static void InstallLead() => GameManager.BattleStarting += BeginLead;
+    static void Install(string? screenshot, System.Action begin)
+    {
+        screenshotStem = screenshot == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(screenshot))!, Path.GetFileNameWithoutExtension(screenshot));
+        GameManager.BattleStarting += begin;
+    }
+
+    /// <summary>Saves the frame last drawn as a named screenshot, when the run asked for screenshots.</summary>
+    static void Snapshot(string moment)
+    {
+        if (screenshotStem == null) return;
+        string path = $"{screenshotStem}-{moment}.png";
+        using OutputFile? output = OutputFile.Open(path, "screenshot", standardOutputAllowed: false, out string problem);
+        if (output == null) Log.Warn($"player demo: no screenshot of {moment}: {problem}");
+        else Flagfall.Engine.Backends.Raylib.RaylibHost.SaveScreenshot(output);
+    }
 
     static void Begin() => Begin(leading: false);
     static void BeginLead() => Begin(leading: true);
@@ -61,6 +96,7 @@ public sealed partial class PlayerDemo : Behaviour
         Actor me = player.actor;
         Log.Info($"player demo: deployed at {Format(me.transform.position)} with {me.activeWeapon?.name ?? "no weapon"}");
         yield return null;
+        yield return OverturnAndLeave(player);
 
         CapturePoint? point = NearestPoint(me.transform.position);
         if (point == null) Log.Info("player demo: no capture point to walk to; skipped");
@@ -73,6 +109,8 @@ public sealed partial class PlayerDemo : Behaviour
 
         yield return FireAtBot(player);
         yield return DriveVehicle(player);
+        yield return PickSecondaryByKeyboard(player);
+        yield return WatchFromThePauseMenu();
         ReleaseAll();
         Log.Info("player demo: done");
     }
@@ -128,16 +166,163 @@ public sealed partial class PlayerDemo : Behaviour
             Log.Info("player demo: could not get into the vehicle; driving skipped");
             yield break;
         }
-        Log.Info("player demo: in the driver's seat");
+        if (me.seat != seat) yield return PressKey(Key.F1);
+        Log.Info(me.seat == seat ? "player demo: in the driver's seat" : $"player demo: in the {me.seat?.name ?? "open"}, not the driver's seat");
         Vector3 start = seat.transform.position;
         EngineInput.SetAxis("Vertical", 1f);
         float t = 0f;
-        for (; t < DRIVE_TIMEOUT && Flat(seat.transform.position - start).Length() < DRIVE_DISTANCE; t += Time.deltaTime) yield return null;
+        for (; t < DRIVE_TIMEOUT && Flat(seat.transform.position - start).Length() < DRIVE_DISTANCE; t += Time.deltaTime)
+        {
+            if (t < DRIVER_VIEW_TIME && t + Time.deltaTime >= DRIVER_VIEW_TIME) Snapshot("driver");
+            yield return null;
+        }
         EngineInput.SetAxis("Vertical", 0f);
         Log.Info($"player demo: drove {Flat(seat.transform.position - start).Length():0} m in {t:0.0} s");
         for (int i = 0; i < 120 && me.IsSeated(); i++)
             yield return i % 20 == 19 ? Press("Use") : null;
         Log.Info(me.IsSeated() ? "player demo: could not leave the vehicle" : $"player demo: left the vehicle at {Format(me.transform.position)}");
+    }
+
+    /// <summary>
+    /// Boards the nearest helicopter (any vehicle when there is none) by its nearest seat, takes the pilot's seat
+    /// with F1, climbs with W until it rolls over (a shove when it will not), and gets out with F.
+    /// </summary>
+    IEnumerator OverturnAndLeave(FpsActorController player)
+    {
+        Actor me = player.actor;
+        Vehicle? vehicle = NearestVehicle(me.transform.position, preferAir: true);
+        if (vehicle == null)
+        {
+            Log.Info("player demo: no vehicle to overturn; skipped");
+            yield break;
+        }
+        Log.Info($"player demo: walking to the {vehicle.name} at {Format(vehicle.transform.position)}");
+        yield return WalkTo(player, vehicle.transform.position, SEAT_REACH, SEAT_WALK_TIMEOUT);
+        yield return null;
+        Seat? offered = player.seats.SeatInReach();
+        Log.Info(offered == null ? "player demo: no seat offered" : $"player demo: the HUD offers \"{ControlTexts.EnterSeat(offered.name)}\"");
+        Snapshot("prompt");
+        for (int i = 0; i < 30 && !me.IsSeated(); i++)
+            yield return i % 10 == 9 ? Press("Use") : null;
+        if (!me.IsSeated())
+        {
+            Log.Info($"player demo: no seat of the {vehicle.name} in reach from {Format(me.transform.position)}; overturn skipped");
+            yield break;
+        }
+        Log.Info($"player demo: boarded the {vehicle.name} in the {me.seat!.name}");
+        yield return PressKey(Key.F1);
+        Log.Info($"player demo: F1 puts the player in the {me.seat?.name ?? "open"}");
+        Snapshot("pilot");
+        yield return new WaitForSeconds(PlayerSeats.CANNOT_LEAVE_TIME);
+        EngineInput.SetAxis("Vertical", 1f);
+        for (float t = 0f; t < OVERTURN_THROTTLE_TIME; t += Time.deltaTime) yield return null;
+        EngineInput.SetAxis("Vertical", 0f);
+        if (vehicle.transform.up.Y > OVERTURNED_UP)
+        {
+            Log.Info("player demo: still upright; the script rolls it over");
+            Rigidbody? body = vehicle.GetComponent<Rigidbody>();
+            body?.AddTorque(vehicle.transform.forward * OVERTURN_SPIN, ForceMode.VelocityChange);
+        }
+        for (float t = 0f; t < OVERTURN_SETTLE_TIME; t += Time.deltaTime) yield return null;
+        Log.Info($"player demo: the {vehicle.name} lies with its up at {vehicle.transform.up.Y:0.00} (overturned below {OVERTURNED_UP}), {(vehicle.IsDead() ? "wrecked" : "intact")}");
+        Snapshot("overturned");
+        for (int i = 0; i < 60 && me.IsSeated(); i++)
+            yield return i % 20 == 19 ? Press("Use") : null;
+        Log.Info(me.IsSeated() ? "player demo: could not leave the overturned vehicle" : $"player demo: left the overturned vehicle at {Format(me.transform.position)}, {Flat(me.transform.position - vehicle.transform.position).Length():0.0} m from it");
+        yield return new WaitForSeconds(1f);
+        // Clear of the wreck before anything else: the way on may lie through it.
+        Vector3 away = Flat(me.transform.position - vehicle.transform.position);
+        if (away.LengthSquared() < 1e-4f) away = Vec3.Right;
+        Vector3 clear = me.transform.position + Vector3.Normalize(away) * STEP_CLEAR_DISTANCE;
+        yield return WalkTo(player, clear, 1f, STEP_CLEAR_TIMEOUT);
+        Log.Info($"player demo: the player is {(me.dead ? "dead" : me.fallenOver ? "lying down" : "on foot")} {Flat(me.transform.position - vehicle.transform.position).Length():0.0} m from the {vehicle.name}");
+        Snapshot("left");
+    }
+
+    /// <summary>
+    /// Tab opens the battle's loadout screen; the arrow keys reach the secondary slot, Enter opens its list, Down
+    /// moves to another weapon and Enter takes it, back on the overview. Tab closes the screen again.
+    /// </summary>
+    IEnumerator PickSecondaryByKeyboard(FpsActorController player)
+    {
+        if (!LoadoutUi.instance.IsAlive())
+        {
+            Log.Info("player demo: no loadout screen in this battle; keyboard pick skipped");
+            yield break;
+        }
+        LoadoutUi ui = LoadoutUi.instance!;
+        LoadoutScreen.current = new LoadoutUiScreen();
+        string before = ui.loadout.secondary?.name ?? "Nothing";
+        yield return PressKey(Key.Tab);
+        yield return PressUntil(Key.Down, () => UiSystem.focused == ui.secondaryButton);
+        if (UiSystem.focused != ui.secondaryButton)
+        {
+            Log.Info("player demo: the secondary slot never took the selection; keyboard pick skipped");
+            yield break;
+        }
+        yield return PressKey(Key.Enter);
+        for (float t = 0f; t < LIST_OPEN_TIMEOUT && ui.targetSlot.Length == 0; t += Time.unscaledDeltaTime) yield return null;
+        if (ui.targetSlot.Length == 0)
+        {
+            Log.Info("player demo: the secondary list did not open (no rewarded video); keyboard pick skipped");
+            yield break;
+        }
+        Selectable? current = null;
+        yield return PressUntil(Key.Down, () =>
+        {
+            current = UiSystem.focused;
+            return current != null && current.transform.IsChildOf(ui.secondaryContainer!.transform) && ItemName(current) != before;
+        });
+        Snapshot("secondary-list");
+        yield return PressKey(Key.Enter);
+        Log.Info($"player demo: secondary by keyboard: {before} → {ui.loadout.secondary?.name ?? "Nothing"}, {(ui.targetSlot.Length == 0 && LoadoutUi.IsOpen() ? "back on the overview" : "not on the overview")}");
+        Snapshot("secondary-picked");
+        yield return PressKey(Key.Tab);
+        Log.Info($"player demo: the loadout screen is {(LoadoutUi.IsOpen() ? "still open" : "closed")}");
+    }
+
+    /// <summary>Escape, down to "Watch the battle", Enter: the spectator's camera flies down into the ground for a while and Backspace brings it back.</summary>
+    IEnumerator WatchFromThePauseMenu()
+    {
+        yield return PressKey(Key.Escape);
+        yield return PressUntil(Key.Down, () => UiSystem.focused?.gameObject.name == ControlTexts.WATCH_BATTLE);
+        if (!IngameMenuUi.IsOpen() || UiSystem.focused?.gameObject.name != ControlTexts.WATCH_BATTLE)
+        {
+            Log.Info("player demo: no \"Watch the battle\" in the pause menu; spectator skipped");
+            if (IngameMenuUi.IsOpen()) yield return PressKey(Key.Escape);
+            yield break;
+        }
+        yield return PressKey(Key.Enter);
+        SpectatorCamera? camera = FindObjectOfType<SpectatorCamera>();
+        if (camera == null)
+        {
+            Log.Info("player demo: watching did not start; spectator skipped");
+            yield break;
+        }
+        Vector3 home = camera.transform.position;
+        Log.Info($"player demo: watching the battle from {Format(home)}");
+        yield return new WaitForSeconds(0.5f);
+        Snapshot("spectator");
+        EngineInput.SetKey(Key.Q, true);
+        EngineInput.SetAxis("Vertical", 1f);
+        EngineInput.SetAxis("Mouse Y", -SPECTATOR_DIVE_LOOK);
+        for (float t = 0f; t < SPECTATOR_DIVE_TIME; t += Time.deltaTime) yield return null;
+        EngineInput.SetKey(Key.Q, false);
+        EngineInput.SetAxis("Vertical", 0f);
+        EngineInput.SetAxis("Mouse Y", 0f);
+        Vector3 low = camera.transform.position;
+        Vector3 ground = Grounded(low);
+        Log.Info($"player demo: after diving {SPECTATOR_DIVE_TIME:0} s the camera is {low.Y - ground.Y:0.0} m above the ground at {Format(low)}");
+        Snapshot("spectator-low");
+        yield return PressKey(SpectatorCamera.RETURN_KEY);
+        Log.Info($"player demo: Backspace puts the camera {Vector3.Distance(camera.transform.position, home):0.0} m from where it started");
+    }
+
+    static string ItemName(Selectable item) => item.transform.Find("Text")?.gameObject.GetComponent<Text>()?.text ?? "";
+
+    static IEnumerator PressUntil(Key key, Func<bool> done)
+    {
+        for (int i = 0; i < MAX_KEY_PRESSES && !done(); i++) yield return PressKey(key);
     }
 
     /// <summary>Sprints towards a point until within reach, or until the time is up (a vehicle's body may stand in the way).</summary>
@@ -168,6 +353,14 @@ public sealed partial class PlayerDemo : Behaviour
         EngineInput.SetAxis("Mouse Y", -Mathf.DeltaAngle(now.X, wanted.X) * TURN_GAIN / perUnit * (player.look.invert ? -1f : 1f));
     }
 
+    static IEnumerator PressKey(Key key)
+    {
+        EngineInput.SetKey(key, true);
+        yield return null;
+        EngineInput.SetKey(key, false);
+        yield return null;
+    }
+
     static IEnumerator Press(string button)
     {
         EngineInput.SetButton(button, true);
@@ -189,6 +382,11 @@ public sealed partial class PlayerDemo : Behaviour
     static Seat? FindDriverSeat(Vector3 from) =>
         FindObjectsOfType<Seat>().Where(s => s.vehicle != null && !s.IsOccupied() && s.type is Seat.Type.Driver)
             .OrderBy(s => Vector3.DistanceSquared(s.transform.position, from)).FirstOrDefault();
+
+    static Vehicle? NearestVehicle(Vector3 from, bool preferAir) =>
+        FindObjectsOfType<Vehicle>().Where(v => !v.IsDead() && v.IsEmpty())
+            .OrderBy(v => preferAir && v is Helicopter ? 0 : 1)
+            .ThenBy(v => Vector3.DistanceSquared(v.transform.position, from)).FirstOrDefault();
 
     static Vector3 Grounded(Vector3 p) =>
         PhysicsQueries.Raycast(p + Vector3.UnitY * GROUND_PROBE_HEIGHT, -Vector3.UnitY, out var hit, GROUND_PROBE_HEIGHT * 2f, Flagfall.Game.Layers.LEVEL_MASK) ? hit.point : p;

@@ -269,6 +269,7 @@ public sealed class HudTests : IDisposable
     void LoadLevel(List<int> builds)
     {
         SceneManager.Register(0, "Start", () => builds.Add(0));
+        SceneManager.Register(2, MainMenu.SCENE_NAME, () => builds.Add(2));
         SceneManager.Register(3, "Test Level", () => { builds.Add(3); Component.Instantiate(HudTemplate.Template); });
         LevelScenes.Add("Test Level");
         SceneManager.LoadScene(3);
@@ -307,10 +308,10 @@ public sealed class HudTests : IDisposable
         IngameMenuUi.instance!.Menu();
         IngameMenuUi.instance.MainUi();
         world.Frames(1);
-        Assert.Equal([3, 0], builds);
+        Assert.Equal([3, 2], builds); // straight to the main menu
         answer!(watched);
         world.Frames(1);
-        Assert.Equal([3, 0], builds);
+        Assert.Equal([3, 2], builds); // the late answer reloads nothing
         Assert.Empty(toasts);
     }
 
@@ -339,7 +340,7 @@ public sealed class HudTests : IDisposable
         IngameMenuUi.Show();
         IngameMenuUi.instance!.MainUi();
         world.Frames(1);
-        Assert.Equal([3, 0], builds);
+        Assert.Equal([3, 2], builds); // straight to the main menu
         Assert.Equal(1f, Time.timeScale);
         Assert.True(AudioMixer.main.GetFloat("pitch", out float pitch));
         Assert.Equal(1f, pitch);

@@ -85,7 +85,7 @@ public sealed class OptionsTests : IDisposable
     public void SensitivitiesSaveNoLowerThanTheirFloor()
     {
         new Opt { mouseSensitivity = 0.001f, sniperMultiplier = -1f }.Save();
-        Assert.Equal(0.05f, PlayerPrefs.GetFloat(Opt.KEY_MOUSE_SENSITIVITY));
+        Assert.Equal(Opt.MOUSE_SENSITIVITY_MIN, PlayerPrefs.GetFloat(Opt.KEY_MOUSE_SENSITIVITY));
         Assert.Equal(Opt.SNIPER_MULTIPLIER_MIN, PlayerPrefs.GetFloat(Opt.KEY_SNIPER_MULTIPLIER));
         Assert.Equal(Opt.SNIPER_MULTIPLIER_MIN, Opt.Load().sniperMultiplier);
     }
@@ -113,7 +113,9 @@ public sealed class OptionsTests : IDisposable
         { "field of view", "int", "70", 90f, true },
         { "master volume", "float", "7", 1f, true },
         { "master volume", "float", "\"-Infinity\"", 0f, true },
-        { "mouse sensitivity", "float", "0.01", 0.05f, false },
+        { "mouse sensitivity", "float", "0.001", 0.01f, false },
+        { "mouse sensitivity", "float", "0.02", 0.02f, false },
+        { "mouse sensitivity", "float", "0.05", 0.05f, false },
         { "mouse sensitivity", "float", "\"NaN\"", 0.05f, true },
         { "mouse invert", "int", "2", false, false },
         { "mouse invert", "float", "1", false, true },
