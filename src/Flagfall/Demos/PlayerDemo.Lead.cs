@@ -19,6 +19,8 @@ public sealed partial class PlayerDemo
     public const string LeadName = "lead";
     public const int LEAD_DEMO_BOTS = 8;
     public const float SQUAD_WAIT_TIMEOUT = 30f, FOLLOW_WALK_DISTANCE = 25f, FOLLOW_WALK_TIMEOUT = 15f;
+    /// <summary>Seconds after the attack order when the view of the squad running ahead (markers, panel, order line) is saved.</summary>
+    public const float SQUAD_VIEW_TIME = 2f;
     public const float CAPTURE_TIMEOUT = 150f, HOLD_TIME = 10f, REGROUP_TIME = 10f, HOLD_AIM_DISTANCE = 15f;
 
     IEnumerator Lead()
@@ -55,7 +57,11 @@ public sealed partial class PlayerDemo
             yield return Press("Attack There");
             Log.Info($"lead demo: attack there: {point.name} ({(lead.attackPoint == point ? "the point" : "ground")} under the crosshair); {Describe(lead)}");
             float t = 0f;
-            for (; t < CAPTURE_TIMEOUT && point.owner != me.team && lead.Leads; t += Time.deltaTime) yield return null;
+            for (; t < CAPTURE_TIMEOUT && point.owner != me.team && lead.Leads; t += Time.deltaTime)
+            {
+                if (t < SQUAD_VIEW_TIME && t + Time.deltaTime >= SQUAD_VIEW_TIME) Snapshot("squad");
+                yield return null;
+            }
             Log.Info(point.owner == me.team
                 ? $"lead demo: {point.name} taken after {t:0} s; squad captures {lead.captures}; {Describe(lead)}"
                 : $"lead demo: {point.name} not taken in {t:0} s; {Describe(lead)}");
@@ -89,11 +95,6 @@ public sealed partial class PlayerDemo
             LookAt(player, point);
             yield return null;
         }
-        EngineInputAxesIdle();
-    }
-
-    static void EngineInputAxesIdle()
-    {
         Flagfall.Engine.Input.Input.SetAxis("Mouse X", 0f);
         Flagfall.Engine.Input.Input.SetAxis("Mouse Y", 0f);
     }
