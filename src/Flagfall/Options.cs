@@ -13,12 +13,14 @@ public sealed class Options
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, lead;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, summary, scoreboard, lead;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
     public int? seed, frames;
     public int? blueBots, redBots;
+    /// <summary>The bots' difficulty for this run (not saved); without it the settings' one.</summary>
+    public int? difficulty;
     /// <summary>Values that were adjusted rather than refused; logged once the log is open.</summary>
     public readonly List<string> warnings = new();
 
@@ -36,12 +38,15 @@ public sealed class Options
           --screenshot FILE     ... then save this PNG and exit
           --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --night               fight the battle by night (the menu's Night switch)
+          --difficulty D        easy, normal or hard for this run (the settings keep theirs)
           --night-vision        in a battle, deploy the player at once wearing night-vision goggles, switched on
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
           --dev                 development aids: I restarts the scene, K kills your soldier, O toggles debug labels
           --show-cover          mark the level's cover points (arrows along the direction they shelter from)
           --map                 in a battle, hold the minimap open (layout check)
+          --summary             in a battle, blue wins at once: the battle summary shows (layout check)
+          --scoreboard          in a battle, hold the scoreboard open (layout check)
           --lead                lead a squad whatever the setting says (Z follow me, X attack there, V hold here, G regroup)
           --touch               show the touch panel whatever the setting says (the mouse is one finger)
           --prefs PATH          settings file to use instead of the user's config folder
@@ -52,7 +57,8 @@ public sealed class Options
           --demo capture        scripted soldiers fight over a neutral point (watch it or run it headless)
           --demo duel           two armed squads shoot it out across a neutral point
           --demo vehicles       the garage: each vehicle driven by a script, its track logged every 10 s
-          --demo player         a script plays the player's soldier through the input layer: walk, shoot, drive
+          --demo player         a script plays the player's soldier through the input layer: shoot, throw, walk, drive
+          --demo stand          the player stands at the first spawn point doing nothing; each life's length is logged
           --demo lead           a script leads a squad: follow, attack a point until it is taken, hold, regroup
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
         Exit codes: 0 done, 1 the window or an output file failed, 2 bad command line or no display,
@@ -78,6 +84,8 @@ public sealed class Options
                 case "--dev": o.dev = true; break;
                 case "--show-cover": o.showCover = true; break;
                 case "--map": o.map = true; break;
+                case "--summary": o.summary = true; break;
+                case "--scoreboard": o.scoreboard = true; break;
                 case "--touch": o.touch = true; break;
                 case "--lead": o.lead = true; break;
                 case "--night": o.night = true; break;
@@ -97,8 +105,17 @@ public sealed class Options
                 case "--report": o.report = Next(); break;
                 case "--demo":
                     o.demo = Next();
-                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name or PlayerDemo.LeadName))
-                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\", \"{PlayerDemo.Name}\" or \"{PlayerDemo.LeadName}\")");
+                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name or PlayerDemo.LeadName or StandDemo.Name))
+                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\", \"{PlayerDemo.Name}\", \"{PlayerDemo.LeadName}\" or \"{StandDemo.Name}\")");
+                    break;
+                case "--difficulty":
+                    o.difficulty = Next() switch
+                    {
+                        "easy" => Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_EASY,
+                        "normal" => Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_NORMAL,
+                        "hard" => Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_HARD,
+                        string d => throw new FormatException($"--difficulty: \"{d}\" is not easy, normal or hard"),
+                    };
                     break;
                 case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;

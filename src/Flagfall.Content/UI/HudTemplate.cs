@@ -15,6 +15,8 @@ public static class HudTemplate
     static readonly Color HealGreen = new(0.35f, 0.95f, 0.45f, 1f);
     static readonly Color AmmoGold = new(1f, 0.82f, 0.3f, 1f);
     const float FLAG_GAUGE_TOP = 76f;
+    /// <summary>The kill feed sits over the HUD and under the loadout; the death banner over the loadout, under the pause menu.</summary>
+    public const int KILL_FEED_SORTING_ORDER = 11, DEATH_NOTICE_SORTING_ORDER = 35;
     /// <summary>The seat prompt sits under the crosshair, clear of the weapon.</summary>
     const float SEAT_PROMPT_BELOW_CENTRE = 90f;
 
@@ -22,6 +24,7 @@ public static class HudTemplate
     {
         var root = new GameObject(Name);
         BuildHud().transform.SetParent(root.transform, false);
+        BuildFeed().transform.SetParent(root.transform, false);
         BuildPauseMenu().transform.SetParent(root.transform, false);
         MinimapUi minimap = MinimapScreen.Build();
         minimap.transform.SetParent(root.transform, false);
@@ -38,6 +41,9 @@ public static class HudTemplate
         IngameUi ui = canvas.gameObject.AddComponent<IngameUi>();
         ui.canvas = canvas;
         canvas.gameObject.AddComponent<LockMarkers>();
+        canvas.gameObject.AddComponent<Crosshair>();
+        canvas.gameObject.AddComponent<ReloadHint>();
+        canvas.gameObject.AddComponent<EnemyMarkers>();
         canvas.gameObject.AddComponent<SquadPanel>();
 
         ui.damageVignette = Overlay("Damage Vignette", c, HudTextures.Vignette);
@@ -113,6 +119,21 @@ public static class HudTemplate
         return canvas.gameObject;
     }
 
+    /// <summary>The kill feed under the score bar (seen while alive or dead, below the loadout) and the death banner above the loadout.</summary>
+    static GameObject BuildFeed()
+    {
+        var root = new GameObject("Battle Feed");
+        Canvas feed = Canvas("Kill Feed", KILL_FEED_SORTING_ORDER);
+        feed.gameObject.AddComponent<KillFeed>();
+        feed.gameObject.AddComponent<Scoreboard>();
+        feed.transform.SetParent(root.transform, false);
+        Canvas death = Canvas("Death Notice", DEATH_NOTICE_SORTING_ORDER);
+        death.gameObject.AddComponent<DeathNotice>();
+        death.transform.SetParent(root.transform, false);
+        BattleSummaryScreen.Build().transform.SetParent(root.transform, false);
+        return root;
+    }
+
     static GameObject BuildPauseMenu()
     {
         Canvas canvas = Canvas("Pause Menu", 40);
@@ -127,7 +148,7 @@ public static class HudTemplate
         panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 462f));
         menu.menuContent = panel.gameObject;
         Transform p = panel.transform;
-        Label("Title", p, "Paused", UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter).rectTransform.Place(Top, new Vector2(0f, -24f), new Vector2(360f, 48f));
+        Label("Title", p, Strings.Paused, UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter).rectTransform.Place(Top, new Vector2(0f, -24f), new Vector2(360f, 48f));
         float y = -96f;
         Button Add(string caption, ColorBlock colors, System.Action click)
         {
@@ -136,12 +157,12 @@ public static class HudTemplate
             y -= 62f;
             return b;
         }
-        canvas.firstSelected = Add("Resume", UiStyle.PrimaryButton, menu.Resume);
-        Add("Settings", UiStyle.FieldColors, menu.Options);
+        canvas.firstSelected = Add(Strings.Resume, UiStyle.PrimaryButton, menu.Resume);
+        Add(Strings.Settings, UiStyle.FieldColors, menu.Options);
         Add(ControlTexts.WATCH_BATTLE, UiStyle.FieldColors, menu.Watch);
-        Add("Restart level", UiStyle.FieldColors, menu.Menu);
-        Add("Main menu", UiStyle.FieldColors, menu.MainUi);
-        Label("Hint", p, "Esc resumes · restarting shows a short video first", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)
+        Add(Strings.RestartLevel, UiStyle.FieldColors, menu.Menu);
+        Add(Strings.MainMenu, UiStyle.FieldColors, menu.MainUi);
+        Label("Hint", p, Strings.PauseHint, UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)
             .rectTransform.Place(Bottom, new Vector2(0f, 18f), new Vector2(380f, 24f));
         return canvas.gameObject;
     }

@@ -4,6 +4,7 @@ using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
 using Flagfall.Game.Publisher;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Battle;
 
@@ -36,7 +37,7 @@ public sealed class GameManager : Behaviour
         World.Resetting += () => instance = null;
         Actor.Died += (victim, _) =>
         {
-            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Actor.DEATH_TOAST);
+            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Strings.DeathToast);
         };
     }
 
@@ -83,7 +84,7 @@ public sealed class GameManager : Behaviour
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
-        ClientIdeSystem.Control(ClientIde.TOAST, $"{SceneManager.activeScene?.name}: take and hold the flags");
+        ClientIdeSystem.Control(ClientIde.TOAST, Strings.BattleStartToast.Format(SceneManager.activeScene?.name ?? ""));
     }
 
     /// <summary>With the "lead a squad" setting on, the player leads a squad from each deploy.</summary>

@@ -13,9 +13,6 @@ namespace Flagfall.Game.UI;
 /// </summary>
 public sealed class IngameMenuUi : Behaviour
 {
-    public const string RESTARTED_TOAST = "已重新开始";
-    public const string VIDEO_FAILED_TOAST = "广告播放失败";
-
     public static IngameMenuUi? instance;
 
     public AudioMixer? mixer;
@@ -128,7 +125,7 @@ public sealed class IngameMenuUi : Behaviour
             if (!this.IsAlive()) return;
             if (!watched)
             {
-                PublisherHooks.ShowToast(VIDEO_FAILED_TOAST);
+                PublisherHooks.ShowToast(Strings.VideoFailedToast);
                 return;
             }
             LookControlPaused?.Invoke(false);
@@ -136,7 +133,7 @@ public sealed class IngameMenuUi : Behaviour
             Scene? level = SceneManager.activeScene;
             if (level != null && LevelScenes.IsLevel(level)) SceneManager.LoadScene(level.buildIndex);
             else SceneManager.LoadScene(0);
-            PublisherHooks.ShowToast(RESTARTED_TOAST);
+            PublisherHooks.ShowToast(Strings.RestartedToast);
         });
     }
 }

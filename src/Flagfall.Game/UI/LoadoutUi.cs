@@ -17,8 +17,6 @@ public sealed partial class LoadoutUi : Behaviour
 {
     public const float LOADOUT_ITEM_PADDING = 10f;
     public const string VIDEO_PARAMETER = "buy";
-    public const string LIST_OPENED_TOAST = "已打开选择装备框";
-    public const string VIDEO_FAILED_TOAST = "广告播放失败";
     public const string DEPLOY_ADVERT = "108";
     /// <summary>The list counts as scrolled once its top has moved this far from the top (1 = at the top).</summary>
     public const float SCROLLED_POSITION = 0.95f;
@@ -186,11 +184,11 @@ public sealed partial class LoadoutUi : Behaviour
             if (request != videoRequest || !this.IsAlive() || !IsOpen()) return;
             if (!watched)
             {
-                PublisherHooks.ShowToast(VIDEO_FAILED_TOAST);
+                PublisherHooks.ShowToast(Strings.VideoFailedToast);
                 return;
             }
             OpenList(slot);
-            PublisherHooks.ShowToast(LIST_OPENED_TOAST);
+            PublisherHooks.ShowToast(Strings.ListOpenedToast);
         });
     }
 

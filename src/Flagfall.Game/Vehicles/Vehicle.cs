@@ -222,6 +222,9 @@ public partial class Vehicle : Hurtable, IVehicle
             Vec3.Forward, Vec3.Up * DEATH_PUSH));
     }
 
+    /// <summary>How large a wreck's blast looks (it hurts through the occupants' ejection, not a sweep).</summary>
+    public const float EXPLOSION_EFFECT_RADIUS = 8f;
+
     protected virtual void Explode()
     {
         exploded = true;
@@ -232,6 +235,7 @@ public partial class Vehicle : Hurtable, IVehicle
             rigidbody.AddTorque(Random.insideUnitSphere * EXPLOSION_ANGULAR_IMPULSE, ForceMode.Impulse);
         }
         deathParticles?.SetActive(true);
+        ExplosionEffects.Play(transform.position, EXPLOSION_EFFECT_RADIUS);
         if (audio != null)
         {
             audio.Stop();

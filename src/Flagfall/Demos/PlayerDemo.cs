@@ -21,14 +21,20 @@ namespace Flagfall.App.Demos;
 
 /// <summary>
 /// "--demo player": the player's soldier played by a script that presses buttons and moves axes of the input
-/// layer (as the touch panel does), never the controller itself. It deploys, walks to the nearest capture point,
-/// fires at a red soldier set up in front of it, drives the first vehicle it finds 50 m and leaves it. Each step
-/// is logged; a step that cannot be done is logged and skipped.
+/// layer (as the touch panel does), never the controller itself. It deploys, boards, overturns and leaves the nearest
+/// helicopter, fires a burst into the ground ahead and then at a red soldier set up in front of it, throws a grenade
+/// ahead, walks to the nearest capture point, drives the first vehicle it finds 50 m and leaves it, picks a secondary
+/// weapon by keyboard and watches the battle from the pause menu. Each step is logged; a step that cannot be done is
+/// logged and skipped.
 /// </summary>
 public sealed partial class PlayerDemo : Behaviour
 {
     public const string Name = "player";
     public const float ARRIVE_DISTANCE = 6f, WALK_TIMEOUT = 40f, NEAR_POINT_MIN_DISTANCE = 20f;
+    public const float GROUND_TARGET_DISTANCE = 7f, GROUND_BURST_TIME = 0.5f;
+    public const float GRENADE_DISTANCE = 14f, GRENADE_LOFT = 4f, GRENADE_WAIT = 6f, WATCH_BLAST_TIME = 1.5f;
+    /// <summary>Seconds after the kill and after the blast at which their screenshots are taken.</summary>
+    public const float KILL_VIEW_TIME = 0.4f, BLAST_VIEW_TIME = 0.2f;
     public const float TARGET_DISTANCE = 12f, FIRE_TIME = 4f, BURST_LENGTH = 0.12f, BURST_PERIOD = 0.5f;
     public const float SEAT_REACH = 2.5f, SEAT_WALK_TIMEOUT = 15f, DRIVE_DISTANCE = 50f, DRIVE_TIMEOUT = 25f;
     /// <summary>Share of the remaining turn the script's mouse covers each frame.</summary>
@@ -98,6 +104,9 @@ public sealed partial class PlayerDemo : Behaviour
         yield return null;
         yield return OverturnAndLeave(player);
 
+        yield return FireAtGround(player);
+        yield return FireAtBot(player);
+        yield return ThrowGrenade(player);
         CapturePoint? point = NearestPoint(me.transform.position);
         if (point == null) Log.Info("player demo: no capture point to walk to; skipped");
         else
@@ -107,12 +116,33 @@ public sealed partial class PlayerDemo : Behaviour
             Log.Info($"player demo: {(Flat(point.transform.position - me.transform.position).Length() <= ARRIVE_DISTANCE ? "reached" : "stopped short of")} {point.name} at {Format(me.transform.position)}");
         }
 
-        yield return FireAtBot(player);
         yield return DriveVehicle(player);
         yield return PickSecondaryByKeyboard(player);
         yield return WatchFromThePauseMenu();
         ReleaseAll();
         Log.Info("player demo: done");
+    }
+
+    /// <summary>A burst into the ground a few metres ahead: the marks and puffs of the impacts.</summary>
+    IEnumerator FireAtGround(FpsActorController player)
+    {
+        Vector3 ahead = Flat(player.fpCamera.transform.forward);
+        if (ahead == Vector3.Zero) ahead = Vec3.Forward;
+        Vector3 spot = Grounded(player.actor.transform.position + Vector3.Normalize(ahead) * GROUND_TARGET_DISTANCE);
+        for (float t = 0f; t < 0.6f; t += Time.deltaTime)
+        {
+            LookAt(player, spot);
+            yield return null;
+        }
+        int before = Weapon.shotsFired;
+        for (float t = 0f; t < GROUND_BURST_TIME; t += Time.deltaTime)
+        {
+            EngineInput.SetButton("Fire1", true);
+            LookAt(player, spot);
+            yield return null;
+        }
+        EngineInput.SetButton("Fire1", false);
+        Log.Info($"player demo: fired {Weapon.shotsFired - before} rounds into the ground {GROUND_TARGET_DISTANCE:0} m ahead by frame {Time.frameCount}");
     }
 
     IEnumerator FireAtBot(FpsActorController player)
@@ -141,7 +171,56 @@ public sealed partial class PlayerDemo : Behaviour
         }
         EngineInput.SetButton("Fire1", false);
         yield return Press("Fire2");
-        Log.Info($"player demo: fired {Weapon.shotsFired - shotsBefore} rounds; the red soldier is {(bot.dead ? "down" : $"at {bot.health:0} health")}");
+        Log.Info($"player demo: by frame {Time.frameCount} fired {Weapon.shotsFired - shotsBefore} rounds; the red soldier is {(bot.dead ? "down" : $"at {bot.health:0} health")}");
+        // Out of the sights again: the crosshair, the kill-feed line and the burst's marks on the ground in one view.
+        for (float t = 0f; t < KILL_VIEW_TIME; t += Time.deltaTime)
+        {
+            LookAt(player, bot.CenterPosition());
+            yield return null;
+        }
+        Snapshot("kill");
+    }
+
+    /// <summary>Changes to the grenade, throws it ahead and changes back: a blast in view.</summary>
+    IEnumerator ThrowGrenade(FpsActorController player)
+    {
+        Actor me = player.actor;
+        Weapon? held = me.activeWeapon;
+        for (int i = 0; i < Actor.WEAPON_SLOTS && me.activeWeapon is not ThrowableWeapon; i++)
+        {
+            yield return Press("ChangeWeapon");
+            for (float t = 0f; t < 0.3f; t += Time.deltaTime) yield return null;
+        }
+        if (me.activeWeapon is not ThrowableWeapon grenade)
+        {
+            Log.Info("player demo: no grenade to throw; skipped");
+            yield break;
+        }
+        Vector3 ahead = Flat(player.fpCamera.transform.forward);
+        if (ahead == Vector3.Zero) ahead = Vec3.Forward;
+        Vector3 aim = player.fpCamera.transform.position + Vector3.Normalize(ahead) * GRENADE_DISTANCE + Vec3.Up * GRENADE_LOFT;
+        for (float t = 0f; t < grenade.configuration.unholsterTime + 0.3f; t += Time.deltaTime)
+        {
+            LookAt(player, aim);
+            yield return null;
+        }
+        int blasts = ActorManager.instance?.explosions ?? 0;
+        EngineInput.SetButton("Fire1", true);
+        for (float t = 0f; t < 0.3f; t += Time.deltaTime) yield return null;
+        EngineInput.SetButton("Fire1", false);
+        Log.Info($"player demo: threw a grenade at frame {Time.frameCount}");
+        for (float t = 0f; t < GRENADE_WAIT && (ActorManager.instance?.explosions ?? 0) == blasts; t += Time.deltaTime) yield return null;
+        Log.Info((ActorManager.instance?.explosions ?? 0) > blasts ? $"player demo: the grenade went off at frame {Time.frameCount}" : "player demo: no blast seen");
+        for (float t = 0f; t < WATCH_BLAST_TIME; t += Time.deltaTime)
+        {
+            if (t < BLAST_VIEW_TIME && t + Time.deltaTime >= BLAST_VIEW_TIME) Snapshot("blast");
+            yield return null;
+        }
+        for (int i = 0; i < Actor.WEAPON_SLOTS && held != null && me.activeWeapon != held; i++)
+        {
+            yield return Press("ChangeWeapon");
+            for (float t = 0f; t < 0.3f; t += Time.deltaTime) yield return null;
+        }
     }
 
     IEnumerator DriveVehicle(FpsActorController player)

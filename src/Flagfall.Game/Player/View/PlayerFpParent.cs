@@ -2,6 +2,7 @@ using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Util;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Presentation;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Player.View;
@@ -85,6 +86,7 @@ public sealed partial class PlayerFpParent : Behaviour
         weaponParentOrigin = weaponParent.localPosition;
         Engine.Audio.AudioListener.volume = LISTENER_VOLUME;
         SetupVerticalFov(OptionsUi.GetOptions().fieldOfView);
+        ExplosionEffects.Shake += shakeFromBlast;
     }
 
     protected override void Start()
@@ -97,6 +99,7 @@ public sealed partial class PlayerFpParent : Behaviour
 
     protected override void OnDestroy()
     {
+        ExplosionEffects.Shake -= shakeFromBlast;
         if (instance != this) return;
         instance = null;
         Engine.Audio.AudioListener.volume = 1f;

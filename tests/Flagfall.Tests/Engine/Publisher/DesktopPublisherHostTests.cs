@@ -182,7 +182,7 @@ public class DesktopPublisherHostTests
         NativeAdJson.FirstAdvert(NativeAdJson.Parse(DesktopSamples.NativeAdvert(sample), out _)!, false, out _)!.creativeType;
 
     [Fact]
-    public void The_channel_query_is_answered_with_every_entry_shown()
+    public void The_channel_query_is_answered_with_no_optional_entry_shown()
     {
         using var w = new TestWorld();
         ClientIdeMessage bridge = Receiver();
@@ -190,7 +190,7 @@ public class DesktopPublisherHostTests
         ClientIdeSystem.Control(ClientIde.CHANNEL_INFO, c => heard = c);
         w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
         Assert.Equal(bridge.channel, heard);
-        Assert.Equal((Channel.other, Platform.Pc, true, true, true, true), (heard!.initChannel, heard.platform, heard.moreGames, heard.ysclBtn, heard.showMail, heard.showAdIcon));
+        Assert.Equal((Channel.other, Platform.Pc, false, false, false, false), (heard!.initChannel, heard.platform, heard.moreGames, heard.ysclBtn, heard.showMail, heard.showAdIcon));
     }
 
     sealed class ThrowingHost : IPublisherHost

@@ -252,6 +252,8 @@ public class NearMissTests
     static (BattleFixture f, Actor shooter, Actor target) Setup(Vector3 targetPosition)
     {
         var f = new BattleFixture(blue: 1, red: 1);
+        // The reaction times below are the normal difficulty's; a fresh install starts on the easy one.
+        Flagfall.Game.UI.OptionsUi.GetOptions().difficulty = Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_NORMAL;
         f.LoadLevel();
         f.world.RunFor(21.1f);
         Actor shooter = f.manager.actors!.Single(a => a.team == 0);
@@ -367,7 +369,7 @@ public class DifficultyTests
     public void Bots_use_the_saved_difficulty_from_the_next_read_on(int difficulty, float reaction)
     {
         using var w = new TestWorld();
-        Assert.Equal(0.15f, AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME);
+        Assert.Equal(0.5f, AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME); // a fresh install plays easy
         var options = Flagfall.Game.UI.OptionsUi.GetOptions();
         options.difficulty = difficulty;
         options.Save();

@@ -288,7 +288,7 @@ public sealed class HudTests : IDisposable
         world.Frames(1);
         Assert.Equal([3, 3], builds);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal([IngameMenuUi.RESTARTED_TOAST], toasts);
+        Assert.Equal([Strings.RestartedToast.ToString()], toasts);
         Assert.False(IngameMenuUi.IsOpen()); // the new level's menu starts closed
     }
 
@@ -329,7 +329,7 @@ public sealed class HudTests : IDisposable
         Assert.Equal([3], builds);
         Assert.True(IngameMenuUi.IsOpen());
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal([IngameMenuUi.VIDEO_FAILED_TOAST], toasts);
+        Assert.Equal([Strings.VideoFailedToast.ToString()], toasts);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed class LoadoutScreenTests : IDisposable
         Assert.False(ui.loadoutContainer!.activeSelf);
         Assert.True(ui.inspectorContainer!.activeSelf);
         Assert.Same(ui.loadout.primary, ui.selectedWeaponEntry);
-        Assert.Equal([LoadoutUi.LIST_OPENED_TOAST], toasts);
+        Assert.Equal([Strings.ListOpenedToast.ToString()], toasts);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class LoadoutScreenTests : IDisposable
         videos[0](false);
         Assert.Equal("", ui.targetSlot);
         Assert.True(ui.loadoutContainer!.activeSelf);
-        Assert.Equal([LoadoutUi.VIDEO_FAILED_TOAST], toasts);
+        Assert.Equal([Strings.VideoFailedToast.ToString()], toasts);
     }
 
     [Fact]

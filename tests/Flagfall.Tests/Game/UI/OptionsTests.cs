@@ -51,8 +51,10 @@ public sealed class OptionsTests : IDisposable
         Assert.True(o.heliInvertThrottle);
         Assert.False(o.heliInvertPitch || o.heliInvertYaw || o.heliInvertRoll || o.mouseInvert);
         Assert.True(o.hitmarkers);
-        Assert.False(o.autoReload || o.toggleAim || o.toggleCrouch || o.touchPanel);
-        Assert.Equal(Opt.DIFFICULTY_NORMAL, o.difficulty);
+        // New players start on Easy with automatic reload, the crosshair and the enemy markers.
+        Assert.True(o.autoReload && o.crosshair && o.enemyMarkers);
+        Assert.False(o.toggleAim || o.toggleCrouch || o.touchPanel);
+        Assert.Equal(Opt.DIFFICULTY_EASY, o.difficulty);
         Assert.Equal(vegetation, o.vegetationDensity);
         Assert.Equal(0.7f, o.vegetationDistance);
         Assert.Equal(1f, o.masterVolume);
@@ -70,7 +72,8 @@ public sealed class OptionsTests : IDisposable
             mouseSensitivity = 0.4f, sniperMultiplier = 0.1f, helicopterSensitivity = 1.5f, vegetationDensity = 0.2f,
             vegetationDistance = 0.9f, masterVolume = 0.25f, fieldOfView = 75f, mouseInvert = true, hitmarkers = false,
             heliInvertPitch = true, heliInvertYaw = true, heliInvertRoll = true, heliInvertThrottle = false,
-            autoReload = true, toggleAim = true, toggleCrouch = true, helicopterType = 2, difficulty = 0, touchPanel = true,
+            autoReload = false, toggleAim = true, toggleCrouch = true, helicopterType = 2, difficulty = 2, touchPanel = true,
+            language = 1, crosshair = false, crosshairColour = 2, enemyMarkers = false,
         };
         o.Save();
         PlayerPrefs.Open(file);
@@ -122,9 +125,9 @@ public sealed class OptionsTests : IDisposable
         { "hitmarkers2", "int", "0", false, false },
         { "helicopter type 2", "int", "7", 1, true },
         { "helicopter type 2", "int", "-1", 1, true },
-        { "difficulty", "int", "3", 1, true },
-        { "difficulty", "string", "\"hard\"", 1, true },
-        { "difficulty", "int", "0", 0, false },
+        { "difficulty", "int", "3", 0, true },
+        { "difficulty", "string", "\"hard\"", 0, true },
+        { "difficulty", "int", "1", 1, false },
     };
 
     [Theory]
@@ -213,7 +216,7 @@ public sealed class OptionsTests : IDisposable
         ui.Cancel();
         Assert.Equal(90f, ui.fieldOfView.value);
         Assert.False(ui.mouseInvert.isOn);
-        Assert.Equal(1, ui.difficulty.value);
+        Assert.Equal(Opt.DIFFICULTY_EASY, ui.difficulty.value);
         Assert.Equal("90°", ui.fieldOfViewLabel!.text);
         Assert.False(OptionsUi.IsOpen());
         Assert.False(PlayerPrefs.HasKey(Opt.KEY_FIELD_OF_VIEW));
@@ -265,10 +268,10 @@ public sealed class OptionsTests : IDisposable
         OptionsUi ui = OptionsUi.instance!;
         List<DropdownExplanation> explanations = ui.difficulty!.GetComponentsInChildren<DropdownExplanation>(true);
         Assert.Equal(3, explanations.Count);
-        ui.difficulty.value = 0;
-        Assert.Equal([true, false, false], explanations.Select(e => e.gameObject.activeSelf));
+        ui.difficulty.value = 2;
+        Assert.Equal([false, false, true], explanations.Select(e => e.gameObject.activeSelf));
         ui.Cancel();
-        Assert.Equal([false, true, false], explanations.Select(e => e.gameObject.activeSelf));
+        Assert.Equal([true, false, false], explanations.Select(e => e.gameObject.activeSelf));
     }
 
     [Fact]
