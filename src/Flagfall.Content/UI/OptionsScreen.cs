@@ -52,7 +52,7 @@ public static class OptionsScreen
         ui.difficulty = left.Dropdown("Difficulty", "How well the bots fight.",
             ["Easy", "Normal", "Hard"],
             ["Bots react slower, aim less well and notice you only within 80 m.", "Bots fight at full skill.", "Bots fight at full skill, as on Normal."]);
-        ui.leadSquad = left.Toggle("Lead a squad", "At each deploy you lead the bots spawning with you: Z follow me, X attack there, V hold here, G regroup.");
+        ui.leadSquad = left.Toggle(Strings.LeadSquad, Strings.LeadSquadExplanation);
         ui.hitmarkers = left.Toggle("Hit markers", "Mark every hit at the crosshair. Switch on to preview.");
         ui.hitmarkerEffect = HitmarkerPreview(ui.hitmarkers.transform);
         ui.crosshair = left.Toggle(Strings.Crosshair, Strings.CrosshairExplanation);

@@ -16,37 +16,24 @@ public sealed class SquadPanel : Graphic
     public const float LEFT = 24f, TOP = 220f, WIDTH = 270f, HEADER_HEIGHT = 30f, ROW_HEIGHT = 22f, TEXT_SIZE = 16f, HEADER_SIZE = 18f;
     public const float HEALTH_BAR_WIDTH = 60f, HEALTH_BAR_HEIGHT = 6f, PADDING = 10f;
     public const float ORDER_LINE_TOP = 120f, ORDER_LINE_SIZE = 24f, ORDER_LINE_SECONDS = 3f;
-    public const float MARKER_SIZE = 10f, MARKER_ABOVE_HEAD = 0.55f, MARKER_MAX_DISTANCE = 150f;
+    /// <summary>The marker's size, its height above the soldier's centre (a hand above the head) and the distance beyond which it is left out.</summary>
+    public const float MARKER_SIZE = 10f, MARKER_ABOVE_CENTRE = 1.15f, MARKER_MAX_DISTANCE = 150f;
     /// <summary>Share of white mixed into the team colour, so the marker reads against the ground and the sky.</summary>
     public const float MARKER_LIGHTEN = 0.35f;
     static readonly Color BACK = new(0f, 0f, 0f, 0.45f), MUTED = new(0.72f, 0.75f, 0.8f, 1f), HEALTH = new(0.35f, 0.9f, 0.45f, 1f);
     static readonly Color ORDER = new(1f, 0.88f, 0.45f, 1f), SHADOW = new(0f, 0f, 0f, 0.7f);
 
-    public const string NO_SQUAD_YET = "Squad: waiting for the next wave";
-
     public SquadPanel() => raycastTarget = false;
 
-    public static string OrderName(PlayerOrder order, bool regrouped) => regrouped ? "Regroup" : order switch
-    {
-        PlayerOrder.FollowMe => "Follow me",
-        PlayerOrder.AttackThere => "Attack there",
-        _ => "Hold here",
-    };
+    public static string OrderName(PlayerOrder order, bool regrouped) => regrouped ? Strings.Regroup : Strings.OrderNames[(int)order];
 
-    public static string StateName(MemberState state) => state switch
-    {
-        MemberState.Following => "following",
-        MemberState.Moving => "moving",
-        MemberState.InCover => "in cover",
-        MemberState.InVehicle => "in a vehicle",
-        _ => "down",
-    };
+    public static string StateName(MemberState state) => Strings.MemberStates[(int)state];
 
     /// <summary>The HUD line an order gives, naming the point of an attack.</summary>
     public static string OrderLine(PlayerLead lead)
     {
         string name = OrderName(lead.order, lead.regrouped);
-        return lead.attackPoint != null ? $"{name}: {lead.attackPoint.name}" : $"{name}!";
+        return lead.attackPoint != null ? Strings.OrderOnPoint.Format(name, lead.attackPoint.name) : Strings.OrderShout.Format(name);
     }
 
     public override void Draw(UiRect rect, float scale)
@@ -55,7 +42,7 @@ public sealed class SquadPanel : Graphic
         if (lead == null || lead.player.dead) return;
         if (!lead.Leads)
         {
-            if (lead.waitingAt != null) Shadowed(NO_SQUAD_YET, new Vector2(LEFT, TOP) * scale, TEXT_SIZE * scale, MUTED);
+            if (lead.waitingAt != null) Shadowed(Strings.SquadWaiting, new Vector2(LEFT, TOP) * scale, TEXT_SIZE * scale, MUTED);
             return;
         }
         lead.PruneRoster();
@@ -70,13 +57,13 @@ public sealed class SquadPanel : Graphic
         float row = ROW_HEIGHT * scale, pad = PADDING * scale;
         float height = HEADER_HEIGHT * scale + lead.roster.Count * row + pad;
         ScreenDraw.RoundedRect(at, new Vector2(WIDTH * scale, height), BACK, 8f * scale);
-        Shadowed($"Squad #{lead.squad!.number} - {OrderName(lead.order, lead.regrouped)}", at + new Vector2(pad, pad * 0.6f), HEADER_SIZE * scale, ORDER);
+        Shadowed(Strings.SquadHeader.Format(lead.squad!.number, OrderName(lead.order, lead.regrouped)), at + new Vector2(pad, pad * 0.6f), HEADER_SIZE * scale, ORDER);
         float y = at.Y + HEADER_HEIGHT * scale;
         foreach (AiActorController m in lead.roster)
         {
             MemberState state = lead.StateOf(m);
             Color text = state == MemberState.Down ? MUTED : Color.White;
-            ScreenDraw.Text(m.actor.name, new Vector2(at.X + pad, y), TEXT_SIZE * scale, text);
+            ScreenDraw.Text(SoldierNames.Of(m.actor), new Vector2(at.X + pad, y), TEXT_SIZE * scale, text);
             float barX = at.X + 110f * scale, barY = y + (row - HEALTH_BAR_HEIGHT * scale) / 2f;
             float health = state == MemberState.Down && m.actor.dead ? 0f : Mathf.Clamp01(m.actor.health / Soldiers.Actor.MAX_HEALTH);
             ScreenDraw.Rect(new Vector2(barX, barY), new Vector2(HEALTH_BAR_WIDTH * scale, HEALTH_BAR_HEIGHT * scale), SHADOW);
@@ -102,7 +89,7 @@ public sealed class SquadPanel : Graphic
         foreach (AiActorController m in lead.squad!.members)
         {
             if (m.actor == null || m.actor.dead) continue;
-            Vector3 head = m.actor.CenterPosition() + Vec3.Up * (1f + MARKER_ABOVE_HEAD);
+            Vector3 head = m.actor.CenterPosition() + Vec3.Up * MARKER_ABOVE_CENTRE;
             if (Vector3.Distance(head, camera.transform.position) > MARKER_MAX_DISTANCE) continue;
             Vector3 p = camera.WorldToScreenPoint(head);
             if (p.Z <= 0f || !float.IsFinite(p.X) || !float.IsFinite(p.Y)) continue;
