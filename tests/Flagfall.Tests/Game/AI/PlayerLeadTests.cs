@@ -152,6 +152,30 @@ public class PlayerLeadTests
         Assert.All(l.members, m => Assert.Equal(boards, m.targetVehicle == car));
     }
 
+    [Theory]
+    [InlineData(PlayerOrder.AttackThere, true)]
+    [InlineData(PlayerOrder.FollowMe, false)] // riding along: nobody is sent anywhere
+    public void Riding_as_the_players_passengers_a_member_takes_the_wheel_when_the_player_in_a_passenger_seat_orders_an_attack(PlayerOrder order, bool drives)
+    {
+        using var l = new Led(2);
+        FakeVehicle car = FakeVehicle.Build(new Vector3(0, 0, -40), 4);
+        Assert.True(l.player.EnterSeat(car.seats[1]));
+        Assert.True(l.members[0].actor.EnterSeat(car.seats[2]));
+        Assert.True(l.members[1].actor.EnterSeat(car.seats[3]));
+        l.squad.squadVehicle = car;
+        l.f.world.Frames(1);
+        l.lead.Give(order, l.f.red.transform.position, order == PlayerOrder.AttackThere ? l.f.red : null);
+        l.lead.Decide(l.squad.leader!, l.squad);
+        Assert.Equal(drives, car.HasDriver());
+        Assert.True(l.player.IsPassenger(), "the player keeps the seat they chose");
+        if (drives)
+        {
+            AiActorController driver = l.members.Single(m => m.actor.IsDriver());
+            Assert.Same(driver, l.squad.Leader());
+            Assert.True(Flat(driver.path.lastGotoPoint - l.f.red.transform.position).Length() <= l.f.red.GotoRadius() + Squad.MEMBER_GOAL_SPREAD + 0.01f);
+        }
+    }
+
     [Fact]
     public void A_point_taken_while_a_member_stands_in_it_counts_for_the_squad()
     {
