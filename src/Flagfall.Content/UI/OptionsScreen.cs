@@ -52,13 +52,13 @@ public static class OptionsScreen
         ui.difficulty = left.Dropdown("Difficulty", "How well the bots fight.",
             ["Easy", "Normal", "Hard"],
             ["Bots react slower, aim less well and notice you only within 80 m.", "Bots fight at full skill.", "Bots fight at full skill, as on Normal."]);
-        ui.leadSquad = left.Toggle(Strings.LeadSquad, Strings.LeadSquadExplanation);
         ui.hitmarkers = left.Toggle("Hit markers", "Mark every hit at the crosshair. Switch on to preview.");
         ui.hitmarkerEffect = HitmarkerPreview(ui.hitmarkers.transform);
         ui.crosshair = left.Toggle(Strings.Crosshair, Strings.CrosshairExplanation);
         ui.crosshairColour = left.Dropdown(Strings.CrosshairColour, "", Names(Strings.CrosshairColourNames), []);
         ui.enemyMarkers = left.Toggle(Strings.EnemyMarkers, Strings.EnemyMarkersExplanation);
         ui.language = left.Dropdown(Strings.Language, Strings.LanguageExplanation, Names(Strings.LanguageNames), []);
+        ui.leadSquad = left.Toggle(Strings.LeadSquad, Strings.LeadSquadExplanation);
 
         var right = new Column(ColumnContent(p, "Right", 36f + ColumnWidth + Gap));
         right.Header("Helicopter");

@@ -140,7 +140,7 @@ public sealed partial class PlayerLead
     /// <summary>As a bot squad attacks: dig in towards fire, go on once it stops, and keep at the point until it is taken.</summary>
     void Attack(AiActorController leader, Squad s)
     {
-        if (SquadOrders.RiddenWithoutDriver(s) && !(player.IsSeated() && player.IsDriver())) DriveIfNobodyDrives(s);
+        if (SquadOrders.RiddenWithoutDriver(s)) DriveIfNobodyDrives(s);
         if (s.state == Squad.State.EnterVehicle) return;
         bool onFoot = !s.HasVehicle();
         if (s.IsTakingFire())

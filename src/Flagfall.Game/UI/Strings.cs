@@ -65,8 +65,7 @@ public static class Strings
     public static readonly LocalText EnemyMarkers = new("Enemy markers", "敌人标记");
     public static readonly LocalText EnemyMarkersExplanation = new("A small red mark over enemies you face at range.", "远处视野内的敌人头顶显示红色标记。");
     public static readonly LocalText LeadSquad = new("Lead a squad", "带领小队");
-    public static readonly LocalText LeadSquadExplanation = new("At each deploy you lead bots spawning with you: Z follow me, X attack there, V hold here, G regroup.",
-        "每次部署时带领同时出生的队友：Z 跟我来，X 进攻那里，V 守住这里，G 集合。");
+    public static readonly LocalText LeadSquadExplanation = new("Lead bots of your wave. Z follow, X attack, V hold, G regroup.", "带领同波队友。Z 跟随，X 进攻，V 坚守，G 集合。");
 
     // Pause menu.
     public static readonly LocalText Paused = new("Paused", "已暂停");

@@ -11,7 +11,7 @@ namespace Flagfall.App.Demos;
 
 /// <summary>
 /// "--demo lead": the player leads a squad through the order buttons. It waits for its squad, walks with it
-/// following, looks at the nearest point its team does not hold and orders the attack, waits until the squad has
+/// following, looks at the nearest point its team does not hold (one no other squad is heading for, if any) and orders the attack, waits until the squad has
 /// taken it, orders it to hold at the ground ahead, then to regroup. Each step is logged with the members' states.
 /// </summary>
 public sealed partial class PlayerDemo
@@ -42,13 +42,15 @@ public sealed partial class PlayerDemo
         }
         Log.Info($"lead demo: leading squad #{lead.squad!.number} of {lead.squad.members.Count}");
 
-        CapturePoint? point = PointToTake(me);
+        CapturePoint? point = PointToTake(me, lead.squad);
         Vector3 walkTo = point != null
             ? me.transform.position + Vector3.Normalize(Flat(point.transform.position - me.transform.position)) * FOLLOW_WALK_DISTANCE
             : me.transform.position + Flat(player.fpCamera.transform.forward) * FOLLOW_WALK_DISTANCE;
         yield return WalkTo(player, walkTo, ARRIVE_DISTANCE, FOLLOW_WALK_TIMEOUT);
         for (float t = 0f; t < 3f; t += Time.deltaTime) yield return null;
         Log.Info($"lead demo: follow me: walked to {Format(me.transform.position)}; {Describe(lead)}");
+        // The other squads have chosen their goals by now.
+        point = PointToTake(me, lead.squad);
 
         if (point == null) Log.Info("lead demo: no point to take; attack skipped");
         else
@@ -83,10 +85,18 @@ public sealed partial class PlayerDemo
         Log.Info($"lead demo: done; squad captures {lead.captures}");
     }
 
-    /// <summary>The nearest capture point the player's team does not hold and can take.</summary>
-    static CapturePoint? PointToTake(Actor me) =>
-        FindObjectsOfType<CapturePoint>().Where(p => p.owner != me.team && p.canBeCaptured)
-            .OrderBy(p => Vector3.DistanceSquared(p.transform.position, me.transform.position)).FirstOrDefault();
+    /// <summary>
+    /// The nearest capture point the player's team does not hold and can take, preferring one no other squad of the
+    /// team is heading for (so the capture is the led squad's own).
+    /// </summary>
+    static CapturePoint? PointToTake(Actor me, Squad? mine)
+    {
+        var targeted = new HashSet<SpawnPoint>();
+        foreach (Actor a in ActorManager.AliveActorsOnTeam(me.team))
+            if (a.controller is AiActorController { squad: Squad s } && s != mine && s.targetSpawnPoint != null) targeted.Add(s.targetSpawnPoint);
+        return FindObjectsOfType<CapturePoint>().Where(p => p.owner != me.team && p.canBeCaptured)
+            .OrderBy(p => targeted.Contains(p)).ThenBy(p => Vector3.DistanceSquared(p.transform.position, me.transform.position)).FirstOrDefault();
+    }
 
     static IEnumerator AimAt(FpsActorController player, Vector3 point)
     {
