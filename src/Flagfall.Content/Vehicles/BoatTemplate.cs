@@ -53,12 +53,13 @@ public static class BoatTemplate
         boat.seats =
         [
             VehicleParts.Seat(go, "Helm Seat", Seat.Type.Driver, new Vector3(0, 0.9f, -0.4f), new Vector3(-1.8f, 0f, 0f)),
-            VehicleParts.Seat(go, "Bow Gunner Seat", Seat.Type.Gunner, new Vector3(0, 0.9f, 1.8f), new Vector3(1.8f, 0f, 0f)),
+            VehicleParts.Seat(go, "Bow Seat", Seat.Type.Passenger, new Vector3(0, 0.9f, 1.8f), new Vector3(1.8f, 0f, 0f)),
             VehicleParts.Seat(go, "Left Passenger Seat", Seat.Type.Passenger, new Vector3(-0.6f, 0.9f, -1.6f), new Vector3(-1.8f, 0f, 0f)),
             VehicleParts.Seat(go, "Right Passenger Seat", Seat.Type.Passenger, new Vector3(0.6f, 0.9f, -1.6f), new Vector3(1.8f, 0f, 0f)),
         ];
         new GameObject("Gun Mount", go.transform).transform.localPosition = GUN_MOUNT;
-        boat.seats[1].weapon = MountedWeapons.TwinGuns(go.transform, GUN_MOUNT, GUN_SEPARATION);
+        // The helmsman works the bow guns too, so one soldier makes a fighting boat.
+        boat.seats[0].weapon = MountedWeapons.TwinGuns(go.transform, GUN_MOUNT, GUN_SEPARATION);
         VehicleParts.Sensors(boat, new Vector3(1.1f, 0.5f, 0.3f), new Vector3(0, 0.2f, 2.9f), new Vector3(0, 0.3f, 3f), new Vector2(2.4f, 1f));
         VehicleParts.Sounds(boat, VehicleSounds.Engine);
         VehicleParts.Effects(boat, 1.2f);

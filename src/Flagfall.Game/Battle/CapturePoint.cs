@@ -35,6 +35,8 @@ public class CapturePoint : SpawnPoint
     public bool playerWasInRadius;
     /// <summary>Times a side took the point from the other or from neutral this battle (the battle report reads it).</summary>
     public int captures;
+    /// <summary>Game times of those captures, in order.</summary>
+    public readonly List<float> captureTimes = new();
     /// <summary>A point changed hands: the point, its new owner and the soldiers standing in it.</summary>
     public static event System.Action<CapturePoint, int, List<Actor>>? Captured;
     /// <summary>The soldiers found by the last count, kept to be refilled.</summary>
@@ -160,6 +162,7 @@ public class CapturePoint : SpawnPoint
                 {
                     SetOwner(leader);
                     captures++;
+                    captureTimes.Add(ScoreUi.ElapsedGameTime);
                     Captured?.Invoke(this, leader, inRange);
                     control = 0.01f;
                 }

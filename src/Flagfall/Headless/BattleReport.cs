@@ -32,6 +32,11 @@ public sealed record BattleReport
     public PointReport[] points { get; init; } = [];
     public int winner { get; init; } = -1;
     public float? victoryTime { get; init; }
+    /// <summary>
+    /// The longest stretch in seconds without any capture, counted from the first capture to victory or to the end
+    /// of the run; null when no point was ever taken.
+    /// </summary>
+    public float? longestCaptureGap { get; init; }
     /// <summary>Rounds fired by every weapon, and projectiles that hurt a soldier.</summary>
     public int shots { get; init; }
     public int hits { get; init; }
@@ -91,6 +96,11 @@ public sealed record BattleReport
         public int deaths { get; init; }
         public int score { get; init; }
         public int flags { get; init; }
+        /// <summary>Flags held ten minutes into the battle; null when the run was shorter.</summary>
+        public int? flagsAt600 { get; init; }
+        /// <summary>Soldiers respawned at a base that never changes hands, and at any other point.</summary>
+        public int spawnsAtBase { get; init; }
+        public int spawnsForward { get; init; }
     }
 
     public sealed record VehicleFigures
@@ -113,6 +123,8 @@ public sealed record BattleReport
     {
         public string name { get; init; } = "";
         public int captures { get; init; }
+        /// <summary>Battle seconds at which the point changed hands.</summary>
+        public float[] captureTimes { get; init; } = [];
         /// <summary>−1 neutral, 0 blue, 1 red.</summary>
         public int owner { get; init; }
     }
@@ -126,7 +138,7 @@ public sealed record BattleReport
     };
 
     /// <summary>The battle as it stands: soldiers from the actor manager, score and flags from the score display, the points in the scene.</summary>
-    public static BattleReport Collect(string level, int seed, float simulated, float wall, int nanPoses, string? error, RunCost? cost = null)
+    public static BattleReport Collect(string level, int seed, float simulated, float wall, int nanPoses, int[]? flagsAt600, string? error, RunCost? cost = null)
     {
         IReadOnlyList<Actor> soldiers = ActorManager.instance?.actors ?? [];
         ScoreUi? score = ScoreUi.instance;
@@ -135,6 +147,8 @@ public sealed record BattleReport
         // The living bots' lives end with the battle: count them as lives too.
         foreach (Actor a in soldiers)
             if (!a.dead && a.controller is AiActorController ai) ai.motion.Finish();
+        CapturePoint[] capturePoints = Component.FindObjectsOfType<CapturePoint>().ToArray();
+        float? victoryTime = score != null && score.winner >= 0 ? score.victoryTime : null;
         return new BattleReport
         {
             level = level,
@@ -147,14 +161,15 @@ public sealed record BattleReport
             waves = ActorManager.instance?.wavesRun ?? 0,
             teams =
             [
-                Team(soldiers, 0, score?.blueScore ?? 0, score?.blueFlags ?? 0),
-                Team(soldiers, 1, score?.redScore ?? 0, score?.redFlags ?? 0),
+                Team(soldiers, 0, score?.blueScore ?? 0, score?.blueFlags ?? 0, flagsAt600?[0]),
+                Team(soldiers, 1, score?.redScore ?? 0, score?.redFlags ?? 0, flagsAt600?[1]),
             ],
-            points = Component.FindObjectsOfType<CapturePoint>()
-                .Select(p => new PointReport { name = p.name, captures = p.captures, owner = p.owner })
+            points = capturePoints
+                .Select(p => new PointReport { name = p.name, captures = p.captures, captureTimes = p.captureTimes.ToArray(), owner = p.owner })
                 .ToArray(),
             winner = score?.winner ?? -1,
-            victoryTime = score != null && score.winner >= 0 ? score.victoryTime : null,
+            victoryTime = victoryTime,
+            longestCaptureGap = LongestCaptureGap(capturePoints.SelectMany(p => p.captureTimes), victoryTime ?? ScoreUi.ElapsedGameTime),
             shots = Weapon.shotsFired,
             hits = Projectile.hitsLanded,
             friendlyKills = soldiers.Sum(a => a.friendlyKills),
@@ -175,7 +190,17 @@ public sealed record BattleReport
         };
     }
 
-    static TeamReport Team(IReadOnlyList<Actor> soldiers, int team, int score, int flags)
+    /// <summary>The longest stretch between one capture and the next, or the last one and the end; null without captures.</summary>
+    public static float? LongestCaptureGap(IEnumerable<float> captureTimes, float end)
+    {
+        float[] times = captureTimes.Order().ToArray();
+        if (times.Length == 0) return null;
+        float longest = MathF.Max(0f, end - times[^1]);
+        for (int i = 1; i < times.Length; i++) longest = MathF.Max(longest, times[i] - times[i - 1]);
+        return longest;
+    }
+
+    static TeamReport Team(IReadOnlyList<Actor> soldiers, int team, int score, int flags, int? flagsAt600)
     {
         var side = soldiers.Where(a => a.team == team).ToList();
         return new TeamReport
@@ -188,6 +213,9 @@ public sealed record BattleReport
             deaths = side.Sum(a => a.deaths),
             score = score,
             flags = flags,
+            flagsAt600 = flagsAt600,
+            spawnsAtBase = ActorManager.instance?.spawnsAtBase[team] ?? 0,
+            spawnsForward = ActorManager.instance?.spawnsForward[team] ?? 0,
         };
     }
 
