@@ -201,7 +201,11 @@ public sealed partial class PlayerLead
     /// <summary>Members still alive in the squad or down since it formed; those split off are no longer shown.</summary>
     public void PruneRoster()
     {
-        roster.RemoveAll(m => m.actor == null || (!m.actor.dead && m.squad != squad));
+        for (int i = roster.Count - 1; i >= 0; i--)
+        {
+            AiActorController m = roster[i];
+            if (m.actor == null || (!m.actor.dead && m.squad != squad)) roster.RemoveAt(i);
+        }
     }
 
     void Captured(CapturePoint point, int team, List<Actor> inRange)

@@ -25,6 +25,10 @@ public sealed class SquadPanel : Graphic
 
     public SquadPanel() => raycastTarget = false;
 
+    /// <summary>The panel's header, made again only when the squad, the order or the language changes.</summary>
+    string header = "";
+    (int number, PlayerOrder order, bool regrouped, Locale locale) headerKey = (-1, PlayerOrder.FollowMe, false, Locale.English);
+
     public static string OrderName(PlayerOrder order, bool regrouped) => regrouped ? Strings.Regroup : Strings.OrderNames[(int)order];
 
     public static string StateName(MemberState state) => Strings.MemberStates[(int)state];
@@ -57,7 +61,7 @@ public sealed class SquadPanel : Graphic
         float row = ROW_HEIGHT * scale, pad = PADDING * scale;
         float height = HEADER_HEIGHT * scale + lead.roster.Count * row + pad;
         ScreenDraw.RoundedRect(at, new Vector2(WIDTH * scale, height), BACK, 8f * scale);
-        Shadowed(Strings.SquadHeader.Format(lead.squad!.number, OrderName(lead.order, lead.regrouped)), at + new Vector2(pad, pad * 0.6f), HEADER_SIZE * scale, ORDER);
+        Shadowed(Header(lead), at + new Vector2(pad, pad * 0.6f), HEADER_SIZE * scale, ORDER);
         float y = at.Y + HEADER_HEIGHT * scale;
         foreach (AiActorController m in lead.roster)
         {
@@ -73,10 +77,27 @@ public sealed class SquadPanel : Graphic
         }
     }
 
-    static void DrawOrderLine(PlayerLead lead, UiRect rect, float scale)
+    string Header(PlayerLead lead)
+    {
+        var key = (lead.squad!.number, lead.order, lead.regrouped, Strings.Current);
+        if (key == headerKey) return header;
+        headerKey = key;
+        return header = Strings.SquadHeader.Format(key.number, OrderName(lead.order, lead.regrouped));
+    }
+
+    /// <summary>The latest order's line, made once per order.</summary>
+    string orderLine = "";
+    float orderLineTime = float.NaN;
+
+    void DrawOrderLine(PlayerLead lead, UiRect rect, float scale)
     {
         if (Time.time - lead.orderTime > ORDER_LINE_SECONDS) return;
-        ScreenDraw.TextInBox(OrderLine(lead), new Vector2(rect.x, ORDER_LINE_TOP * scale), new Vector2(rect.width, ORDER_LINE_SIZE * 1.5f * scale),
+        if (lead.orderTime != orderLineTime)
+        {
+            orderLineTime = lead.orderTime;
+            orderLine = OrderLine(lead);
+        }
+        ScreenDraw.TextInBox(orderLine, new Vector2(rect.x, ORDER_LINE_TOP * scale), new Vector2(rect.width, ORDER_LINE_SIZE * 1.5f * scale),
             ORDER_LINE_SIZE * scale, ORDER, new Vector2(0.5f, 0.5f));
     }
 
