@@ -63,6 +63,13 @@ public static class TouchPanel
         Add("Pause", TopRight, new Vector2(-30f, -30f), Small, panel.PointerDownCancelBtn, panel.PointerUpCancelBtn);
         Add("Weapon", BottomRight, new Vector2(-60f, 320f), Small, panel.PointerDownChangeWeaponBtn, panel.PointerUpChangeWeaponBtn);
         Add("Use", BottomRight, new Vector2(-330f, 230f), Small, panel.PointerDownUseBtn, panel.PointerUpUseBtn);
+        // Orders to the squad the player leads, down the right edge.
+        string[] orders = ["Follow Me", "Attack There", "Hold Here", "Regroup"];
+        for (int i = 0; i < orders.Length; i++)
+        {
+            string order = orders[i];
+            Add(order, TopRight, new Vector2(-30f, -120f - i * 90f), Small, () => panel.Hold(order, true), () => panel.Hold(order, false));
+        }
         return panel;
     }
 }
