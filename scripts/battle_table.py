@@ -185,7 +185,9 @@ def table(level_name, reports):
         if not driven:
             continue
         kills = [r.get("vehicleKills", {}).get(kind, 0) for r in driven]
-        lines.append(f"vehicle {kind}: driven in {len(driven)} battles, kills {sum(kills):.0f}, battles with a kill {sum(1 for k in kills if k > 0)}")
+        by_team = [sum(r["teams"][t].get("vehicleKills", {}).get(kind, 0) for r in driven) for t in (0, 1)]
+        lines.append(f"vehicle {kind}: driven in {len(driven)} battles, kills {sum(kills):.0f} (blue {by_team[0]:.0f}, red {by_team[1]:.0f}), "
+                     f"battles with a kill {sum(1 for k in kills if k > 0)}")
     stuck = [stuck_percent(r) for r in ok]
     lines.append(f"stuck share: mean {statistics.mean(stuck):.1f}%, max {max(stuck):.1f}%")
     ghosts = [r["ghosts"] for r in ok if "ghosts" in r]

@@ -114,6 +114,8 @@ public sealed record BattleReport
         /// <summary>Soldiers respawned at a base that never changes hands, and at any other point.</summary>
         public int spawnsAtBase { get; init; }
         public int spawnsForward { get; init; }
+        /// <summary>The team's share of the battle's <see cref="BattleReport.vehicleKills"/>, per kind.</summary>
+        public VehicleFigures vehicleKills { get; init; } = new();
     }
 
     public sealed record VehicleFigures
@@ -252,6 +254,7 @@ public sealed record BattleReport
             flagsAt600 = flagsAt600,
             spawnsAtBase = ActorManager.instance?.spawnsAtBase[team] ?? 0,
             spawnsForward = ActorManager.instance?.spawnsForward[team] ?? 0,
+            vehicleKills = VehicleFigures.Of(DrivingStats.TeamVehicleKills(team)),
         };
     }
 

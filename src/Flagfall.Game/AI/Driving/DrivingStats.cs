@@ -19,11 +19,14 @@ public static class DrivingStats
 
     public static float[] botDriveSeconds => BattleContext.State<Figures>().driveSeconds;
     public static int[] vehicleKills => BattleContext.State<Figures>().kills;
+    /// <summary>The kills of <see cref="vehicleKills"/> made by one team's soldiers (0 blue, 1 red), per kind.</summary>
+    public static int[] TeamVehicleKills(int team) => BattleContext.State<Figures>().teamKills[team];
 
     sealed class Figures
     {
         public readonly float[] driveSeconds = new float[KINDS];
         public readonly int[] kills = new int[KINDS];
+        public readonly int[][] teamKills = [new int[KINDS], new int[KINDS]];
     }
 
     /// <summary>Counts vehicle kills and starts from zero with each battle.</summary>
@@ -37,6 +40,8 @@ public static class DrivingStats
     {
         Array.Clear(botDriveSeconds);
         Array.Clear(vehicleKills);
+        Array.Clear(TeamVehicleKills(0));
+        Array.Clear(TeamVehicleKills(1));
     }
 
     public static VehicleKind? KindOf(IVehicle? vehicle) => vehicle switch
@@ -57,6 +62,8 @@ public static class DrivingStats
     static void Counted(Actor victim, Actor? killer)
     {
         if (killer == null || killer == victim || killer.team == victim.team || !killer.ControllingVehicle()) return;
-        if (KindOf(killer.seat!.vehicle) is VehicleKind kind) vehicleKills[(int)kind]++;
+        if (KindOf(killer.seat!.vehicle) is not VehicleKind kind) return;
+        vehicleKills[(int)kind]++;
+        if (killer.team is 0 or 1) TeamVehicleKills(killer.team)[(int)kind]++;
     }
 }
