@@ -228,10 +228,13 @@ public sealed record BattleReport
         };
     }
 
-    /// <summary>The longest stretch between one capture and the next, or the last one and the end; null without captures.</summary>
+    /// <summary>
+    /// The longest stretch between one capture and the next, or the last one and the end; null without captures. A
+    /// headless battle runs on after its victory: captures after the end are not part of the battle measured.
+    /// </summary>
     public static float? LongestCaptureGap(IEnumerable<float> captureTimes, float end)
     {
-        float[] times = captureTimes.Order().ToArray();
+        float[] times = captureTimes.Where(t => t <= end).Order().ToArray();
         if (times.Length == 0) return null;
         float longest = MathF.Max(0f, end - times[^1]);
         for (int i = 1; i < times.Length; i++) longest = MathF.Max(longest, times[i] - times[i - 1]);

@@ -79,7 +79,9 @@ public class BattleReportTests
     [Theory]
     [InlineData(new float[] { 100f }, 700f, 600f)] // from the only capture to the end
     [InlineData(new float[] { 400f, 100f, 150f }, 500f, 250f)] // out of order: the stretch between 150 and 400
-    [InlineData(new float[] { 10f, 20f }, 15f, 10f)] // an end before the last capture adds no stretch
+    [InlineData(new float[] { 10f, 20f }, 15f, 5f)] // a capture after the end (the battle ran on past its victory) is not counted
+    [InlineData(new float[] { 100f, 200f, 900f, 1000f }, 250f, 100f)] // nor are the stretches between such captures
+    [InlineData(new float[] { 300f }, 250f, null)] // nothing taken before the end: no stretch
     [InlineData(new float[] { }, 900f, null)]
     public void The_longest_capture_gap_runs_from_the_first_capture_to_the_end(float[] times, float end, float? expected)
     {
