@@ -38,6 +38,13 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Largest speed in m/s: a step that ends faster is cut back to it (see <see cref="PhysicsGuard"/>).</summary>
     public float maxSpeed = float.PositiveInfinity;
+
+    /// <summary>
+    /// Layers a thin, fast body must never pass through (0: none). Contacts are found once a step, so a body that
+    /// travels more than half its thickness into a surface in one step is pushed out the far side; such a body is
+    /// slowed before each step to arrive at the first of these surfaces along its path instead.
+    /// </summary>
+    public int sweepMask;
     /// <summary>Steps this body ended faster than <see cref="maxSpeed"/>; the first is logged.</summary>
     public int speedClamps { get; internal set; }
     /// <summary>Reported below <see cref="PhysicsGuard.floor"/> and not yet back above it.</summary>
