@@ -36,7 +36,7 @@ public static class VariantProjectileTemplates
             go.AddComponent<BoxCollider>().size = packSize;
             Rigidbody body = go.AddComponent<Rigidbody>();
             body.mass = PACK_MASS;
-            body.sweepMask = Layers.LEVEL_MASK; // thin and thrown fast: it would sink through the ground
+            body.continuous = true; // thin and thrown fast: it would sink through the ground
             T pack = go.AddComponent<T>();
             pack.configuration.speed = PACK_THROW_SPEED;
             pack.configuration.lifetime = PACK_LIFETIME;

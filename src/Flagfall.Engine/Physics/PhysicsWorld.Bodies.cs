@@ -211,7 +211,6 @@ internal static partial class PhysicsWorld
         }
         body.Damping = (MathF.Min(1f, rb.drag * dt), MathF.Min(1f, rb.angularDrag * dt));
         rb.ApplyPendingForces(dt);
-        if (rb.sweepMask != 0) StopAtSurface(rb, body, dt);
     }
 
     /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>, the short way round.</summary>

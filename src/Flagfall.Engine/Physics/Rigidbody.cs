@@ -14,7 +14,7 @@ namespace Flagfall.Engine.Physics;
 public sealed class Rigidbody : Behaviour
 {
     float massValue = 1f, dragValue, angularDragValue = 0.05f;
-    bool gravity = true, kinematic, frozen;
+    bool gravity = true, kinematic, frozen, continuousValue;
     Vector3 storedVelocity, storedAngularVelocity, com;
     internal bool comOverride;
     /// <summary>The centre of mass the body's shapes and joints were last built around.</summary>
@@ -40,11 +40,15 @@ public sealed class Rigidbody : Behaviour
     public float maxSpeed = float.PositiveInfinity;
 
     /// <summary>
-    /// Layers a thin, fast body must never pass through (0: none). Contacts are found once a step, so a body that
-    /// travels more than half its thickness into a surface in one step is pushed out the far side; such a body is
-    /// slowed before each step to arrive at the first of these surfaces along its path instead.
+    /// Contacts along the whole of each step's travel, not only where the step ends. A thin body that moves more than
+    /// half its thickness into a surface in one step is otherwise pushed out the far side; this costs more, so only
+    /// such bodies (thrown packs) ask for it.
     /// </summary>
-    public int sweepMask;
+    public bool continuous
+    {
+        get => continuousValue;
+        set { continuousValue = value; if (body != null) body.EnableCcd = value; }
+    }
     /// <summary>Steps this body ended faster than <see cref="maxSpeed"/>; the first is logged.</summary>
     public int speedClamps { get; internal set; }
     /// <summary>Reported below <see cref="PhysicsGuard.floor"/> and not yet back above it.</summary>
@@ -150,6 +154,7 @@ public sealed class Rigidbody : Behaviour
         body.AffectedByGravity = gravity;
         body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = frozen ? MotionAxes.Linear : MotionAxes.All;
+        body.EnableCcd = continuousValue;
         body.Velocity = storedVelocity.ToJ();
         body.AngularVelocity = storedAngularVelocity.ToJ();
     }

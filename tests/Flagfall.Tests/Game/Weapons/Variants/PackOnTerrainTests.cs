@@ -39,7 +39,7 @@ public class PackOnTerrainTests
         go.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.2f, 0.25f);
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.mass = 2f;
-        body.sweepMask = Layers.LEVEL_MASK;
+        body.continuous = true;
         Medipack p = go.AddComponent<Medipack>();
         p.configuration.speed = 8f;
         p.configuration.lifetime = LIFETIME;
