@@ -89,9 +89,11 @@ internal static partial class PhysicsWorld
         PrepareBodies(dt);
         AttachTerrainNearBodies(dt);
         ClearContacts();
+        long library = PhysicsGuard.StepStarted();
         world.Step(dt, simulatedBodies >= MULTITHREAD_FROM_BODIES);
+        double libraryMs = PhysicsGuard.Elapsed(library);
         FinishBodies();
         DeliverContacts();
-        PhysicsGuard.StepEnded(started);
+        if (PhysicsGuard.StepEnded(started, out double ms)) LogSlowStep(world, ms, libraryMs);
     }
 }
