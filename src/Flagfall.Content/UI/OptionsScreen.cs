@@ -1,6 +1,7 @@
 using System.Globalization;
 using Flagfall.Content.Sounds;
 using Flagfall.Engine.Audio;
+using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
 using Flagfall.Game.UI;
 using static Flagfall.Content.UI.UiFactory;
@@ -75,6 +76,8 @@ public static class OptionsScreen
         ui.fieldOfView.valueLabel = null;
         ui.vegetationDensity = right.Slider("Vegetation density", "Below 1 % no trees or bushes are drawn.", 0f, 1f, Percent);
         ui.vegetationDistance = right.Slider("Vegetation distance", null, 0f, 1f, Percent);
+        ui.renderScale = right.Slider("Render scale", "Draws the view at a share of the window's size: lower runs faster on slow machines.",
+            RenderSettings.RENDER_SCALE_MIN, RenderSettings.RENDER_SCALE_MAX, Percent);
         ui.masterVolume = right.Slider("Master volume", null, 0f, 1f, Percent);
 
         Label("Hint", p, "Changes take effect when saved. Esc cancels.  ↑ ↓ Tab choose · ← → adjust · Enter select", UiStyle.SmallSize, UiStyle.MutedText)
