@@ -35,6 +35,8 @@ public class CapturePoint : SpawnPoint
     public bool playerWasInRadius;
     /// <summary>Times a side took the point from the other or from neutral this battle (the battle report reads it).</summary>
     public int captures;
+    /// <summary>Game times of those captures, in order.</summary>
+    public readonly List<float> captureTimes = new();
     /// <summary>The soldiers found by the last count, kept to be refilled.</summary>
     readonly List<Actor> inRange = new();
 
@@ -158,6 +160,7 @@ public class CapturePoint : SpawnPoint
                 {
                     SetOwner(leader);
                     captures++;
+                    captureTimes.Add(ScoreUi.ElapsedGameTime);
                     control = 0.01f;
                 }
             }

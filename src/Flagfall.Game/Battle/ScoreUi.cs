@@ -82,7 +82,7 @@ public sealed class ScoreUi : Behaviour
     }
 
     static int VictoryPoints => GameManager.instance?.victoryPoints ?? 200;
-    static float ElapsedGameTime => GameManager.instance?.ElapsedGameTime() ?? Time.time;
+    public static float ElapsedGameTime => GameManager.instance?.ElapsedGameTime() ?? Time.time;
 
     public static int ScoreMultiplier(int flags) => flags;
 

@@ -57,6 +57,8 @@ public class Javelin : ScopedWeapon
 
     public override bool CanBeAimed() => base.CanBeAimed() && HasLoadedAmmo();
 
+    public override bool BotsCanFire() => false;
+
     public override void Fire(Vector3 direction, bool useMuzzleDirection)
     {
         if (HasLock())

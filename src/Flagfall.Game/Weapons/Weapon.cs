@@ -163,6 +163,9 @@ public partial class Weapon : Behaviour
 
     public virtual bool CanBeAimed() => !reloading && unholstered;
 
+    /// <summary>Whether a bot pulling the trigger launches anything: bots never aim, so a weapon that fires only after an aimed lock is not theirs to choose.</summary>
+    public virtual bool BotsCanFire() => true;
+
     // ---- looks ----
 
     public virtual void FindRenderers(bool thirdPerson)

@@ -28,6 +28,16 @@ public class PathFollowingTests
     }
 
     [Theory]
+    [InlineData(true, true, false, 4f)] // a boat drifts and turns wide
+    [InlineData(true, false, false, 2.5f)]
+    [InlineData(false, false, false, 0.2f)]
+    [InlineData(false, false, true, 1f)]
+    public void A_path_point_counts_as_reached_from_the_distance_the_bots_means_of_moving_allow(bool seated, bool aquatic, bool lowQuality, float expected)
+    {
+        Assert.Equal(expected, BotPath.CompletionDistance(seated, aquatic, lowQuality));
+    }
+
+    [Theory]
     [InlineData(2f, false)]
     [InlineData(2.1f, true)]
     public void A_new_goal_must_differ_from_the_paths_end_by_more_than_two_metres(float offset, bool requested)

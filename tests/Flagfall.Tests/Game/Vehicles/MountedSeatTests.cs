@@ -28,7 +28,7 @@ public class MountedSeatTests
         { "Car", "Gunner Seat", typeof(MountedTurret) },
         { "Tank", "Driver Seat", typeof(TankTurret) },
         { "Helicopter", "Door Gunner Seat", typeof(MountedCameraWeapon) },
-        { "Boat", "Bow Gunner Seat", typeof(AlternatingMountedWeapon) },
+        { "Boat", "Helm Seat", typeof(AlternatingMountedWeapon) },
     };
 
     static Vehicle Spawn(string vehicle) =>
