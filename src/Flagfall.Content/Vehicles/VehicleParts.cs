@@ -49,7 +49,8 @@ public static class VehicleParts
     public static GameObject Glass(string name, MeshBuilder mesh, Transform parent) =>
         SceneObjects.Visual(name, PartMesh(name, mesh, parent), glass, parent);
 
-    static Mesh PartMesh(string name, MeshBuilder mesh, Transform parent)
+    /// <summary>The template's mesh for the part <paramref name="name"/> under <paramref name="parent"/>, built from <paramref name="mesh"/> the first time.</summary>
+    public static Mesh PartMesh(string name, MeshBuilder mesh, Transform parent)
     {
         var key = (parent.root.gameObject.name, name);
         if (!partMeshes.TryGetValue(key, out Mesh? built)) partMeshes[key] = built = mesh.Build(name);
@@ -154,7 +155,7 @@ public static class VehicleParts
     {
         var mesh = new MeshBuilder();
         mesh.Cylinder(Vector3.Zero, radius, radius * 1.5f, 8, Color.White, radius * 0.3f);
-        GameObject go = SceneObjects.Visual(name, mesh.Build(name), new Material(color) { transparent = color.a < 1f }, parent, at);
+        GameObject go = SceneObjects.Visual(name, PartMesh(name, mesh, parent), new Material(color) { transparent = color.a < 1f }, parent, at);
         go.SetActive(false);
         return go;
     }
