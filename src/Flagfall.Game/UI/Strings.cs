@@ -241,6 +241,9 @@ public static class Strings
     /// <summary>The shown name of a seat, vehicle, gun or item: its entry in <see cref="ThingNames"/>, else the name as it stands.</summary>
     public static string NameOf(string objectName) => thingsByName.TryGetValue(objectName, out LocalText? t) ? t.ToString() : objectName;
 
+    /// <summary>As <see cref="NameOf"/>, in every language.</summary>
+    public static LocalText TextOf(string objectName) => thingsByName.TryGetValue(objectName, out LocalText? t) ? t : new LocalText(objectName, objectName);
+
     /// <summary>The seat prompt: "F: enter door gunner seat" for the seat object "Door Gunner Seat".</summary>
     public static string EnterSeatPrompt(string seatName) =>
         EnterSeat.Format(Current == Locale.English ? NameOf(seatName).ToLowerInvariant() : NameOf(seatName));
