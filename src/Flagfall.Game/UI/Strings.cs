@@ -207,6 +207,17 @@ public static class Strings
         "观战：WASD 飞行 · 鼠标转视角 · Shift 加速 · Ctrl 减速 · Q/E 下降/上升 · Backspace 回到总览");
     public static readonly LocalText AdvertMark = new("Advert", "广告");
 
+    // Loading a level.
+    public static readonly LocalText LoadingStep = new("Loading {0}: {1}…", "正在载入 {0}：{1}…");
+    public static readonly LocalText LoadingReading = new("reading", "读取");
+    public static readonly LocalText LoadingGround = new("shaping the ground", "生成地形");
+    public static readonly LocalText LoadingPlanting = new("planting", "种植植被");
+    public static readonly LocalText LoadingWaterSky = new("water and sky", "水面与天空");
+    public static readonly LocalText LoadingPoints = new("points", "据点");
+    /// <summary>Paths for soldiers on foot, boats and cars, by the graphs' index.</summary>
+    public static readonly LocalText[] LoadingPaths = [new("foot paths", "步行路径"), new("boat paths", "船只路径"), new("car paths", "车辆路径")];
+    public static readonly LocalText LoadingReady = new("ready", "就绪");
+
     // Touch panel.
     public static readonly LocalText TouchFire = new("Fire", "开火");
     public static readonly LocalText TouchAim = new("Aim", "瞄准");
