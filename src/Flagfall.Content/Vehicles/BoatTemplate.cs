@@ -9,6 +9,8 @@ namespace Flagfall.Content.Vehicles;
 public static class BoatTemplate
 {
     public const float MASS = 1200f;
+    /// <summary>The fastest a boat goes (m/s) at full throttle.</summary>
+    public const float TOP_SPEED = 15f;
     /// <summary>The bow guns' mount and how far apart the two barrels sit.</summary>
     public static readonly Vector3 GUN_MOUNT = new(0, 1.2f, 2.2f);
     public const float GUN_SEPARATION = 0.4f;
@@ -37,6 +39,7 @@ public static class BoatTemplate
         VehicleParts.Glass("Boat Windscreen", windscreen, go.transform);
 
         Boat boat = go.AddComponent<Boat>();
+        boat.topSpeed = TOP_SPEED;
         boat.crashDamageMultiplier = 20f;
         boat.burnTime = 6f;
         boat.avoidanceSize = AVOIDANCE_SIZE;

@@ -44,6 +44,8 @@ public sealed partial class ActorManager : Behaviour
     public int explosions;
     /// <summary>Per team, soldiers respawned at a base that never changes hands and at any other point.</summary>
     public readonly int[] spawnsAtBase = new int[2], spawnsForward = new int[2];
+    /// <summary>The battle's once-a-second check for lost soldiers and bodies out of the world, with its counts.</summary>
+    public SafetyNet safetyNet = new();
 
     protected override void Awake()
     {
@@ -165,6 +167,8 @@ public sealed partial class ActorManager : Behaviour
         BotStats.Reset();
         FillEmptySlotsWithAI();
         InvokeRepeating(SpawnWave, 1f, spawnTime);
+        safetyNet = new SafetyNet();
+        InvokeRepeating(SweepSafetyNet, SafetyNet.PERIOD, SafetyNet.PERIOD);
         Log.Info($"actor manager: {botsCreated} bots created ({team0Bots} blue, {team1Bots} red), {spawnPoints.Length} spawn points");
     }
 
@@ -185,6 +189,8 @@ public sealed partial class ActorManager : Behaviour
         botsCreated++;
         return actor;
     }
+
+    void SweepSafetyNet() => safetyNet.Sweep(actors);
 
     public void SpawnWave()
     {

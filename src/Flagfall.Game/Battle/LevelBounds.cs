@@ -22,6 +22,9 @@ public sealed class LevelBounds : Behaviour
         if (marker != null) marker.enabled = false;
     }
 
+    /// <summary>The level's lowest point: whatever falls below it has left the world.</summary>
+    public float Floor => min.Y;
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;

@@ -10,6 +10,7 @@ public partial class Actor
 
     public void SpawnAt(Vector3 position)
     {
+        trappedInSeat = false;
         BringBodyBack();
         if (autoMoveActor) transform.position = position;
         SpawnLoadoutWeapons();
@@ -113,7 +114,8 @@ public partial class Actor
 
     public void FallOver()
     {
-        LeaveSeat();
+        // A soldier with no way out of its seat dies in it instead.
+        if (!LeaveSeat()) return;
         animator?.SetBool("ragdolled", true);
         fallenOver = true;
         RagdollTakeOver(controller.Velocity());
@@ -137,7 +139,8 @@ public partial class Actor
     /// <summary>Goes limp; a killer other than the soldier itself is credited with the kill.</summary>
     public void Die(Vector3 impactForce, Actor? killer = null)
     {
-        if (dead) return;
+        if (dead || dying) return;
+        dying = true;
         CloseAimState();
         Vector3 deathPosition = Position();
         DropWeapons();
@@ -153,7 +156,9 @@ public partial class Actor
         RagdollTakeOver(controller.Velocity());
         ApplyRigidbodyForce(impactForce);
         LeaveCorpse();
+        if (trappedInSeat) PutTrappedBodyAway();
         dead = true;
+        dying = false;
         deaths++;
         if (killer != null && killer != this)
         {

@@ -70,9 +70,11 @@ public partial class Actor
         if (excess > 0f && !IsSeated()) transform.rotation = Quat.RotateTowards(transform.rotation, Quat.Euler(euler), excess);
         if (ik != null)
         {
-            // Head and chest look a little right of the aim, which lines the held weapon up with it.
-            Vector3 right = Vec3.SafeNormalize(Vector3.Cross(Vec3.Up, f));
-            ik.aimPoint = transform.position + f * 100f + right * 55f;
+            // On foot, head and chest look a little right of the aim, which lines the held weapon up with it;
+            // at a vehicle's controls or its mounted weapon there is no held weapon to line up.
+            Vector3 lookAt = transform.position + f * LOOK_DISTANCE;
+            if (!ControllingVehicle()) lookAt += Vec3.SafeNormalize(Vector3.Cross(Vec3.Up, f)) * HELD_WEAPON_LOOK_OFFSET;
+            ik.aimPoint = lookAt;
         }
         animator?.SetFloat("lean", controller.Lean());
     }

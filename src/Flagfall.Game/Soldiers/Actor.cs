@@ -37,6 +37,10 @@ public partial class Actor : Hurtable
     public const float BLOOD_FORCE_SCALE = 0.1f;
     public const float BLOOD_MAX_FORCE = 5f;
     public const float KNOCK_OVER_LIFT = 100f;
+    /// <summary>No part of a soldier's body moves faster (m/s): a limb crushed between a hull and the ground is held to it.</summary>
+    public const float MAX_BODY_SPEED = 100f;
+    /// <summary>How far ahead the look-at point lies, and how far right of it on foot (about 29°, lining the held weapon up).</summary>
+    public const float LOOK_DISTANCE = 100f, HELD_WEAPON_LOOK_OFFSET = 55f;
 
     public static readonly Vector3 removePitchEuler = new(0f, 1f, 1f);
     public static readonly Vector3 removeY = new(1f, 0f, 1f);
@@ -56,6 +60,8 @@ public partial class Actor : Hurtable
     public float health = MAX_HEALTH;
     public float balance = MAX_BALANCE;
     public bool dead;
+    /// <summary>Inside <see cref="Die"/>: leaving the seat on the way must not start a second death.</summary>
+    bool dying;
     public bool fallenOver;
     public bool aiControlled;
     public Vector2 movement;
@@ -107,6 +113,7 @@ public partial class Actor : Hurtable
             ik ??= ragdoll.animatedObject.GetComponent<ActorIk>();
             animatedSkin = ragdoll.animatedRenderers.FirstOrDefault();
             ragdollSkin = ragdoll.ragdollObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+            foreach (Rigidbody body in ragdoll.rigidbodies) body.maxSpeed = MAX_BODY_SPEED;
         }
         if (animator != null) animator.enabled = false;
         PutBodyAway();
@@ -130,8 +137,10 @@ public partial class Actor : Hurtable
         return spine?.position ?? transform.position + Vec3.Up;
     }
 
+    /// <summary>Seated, the vehicle's; lying down, the ragdoll's; else what the controller walks at.</summary>
     public virtual Vector3 Velocity()
     {
+        if (IsSeated() && seat!.vehicle != null) return seat.vehicle.Velocity();
         if (ragdolled) return RagdollVelocity();
         return dead ? Vector3.Zero : controller.Velocity();
     }

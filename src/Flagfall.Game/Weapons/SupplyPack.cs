@@ -61,6 +61,13 @@ public abstract class SupplyPack : Projectile
         Remove();
     }
 
+    /// <summary>Spent before its time (it fell out of the level): back to the pool.</summary>
+    public void Discard()
+    {
+        SetSolid(false);
+        Remove();
+    }
+
     /// <summary>One tick for every living soldier in range.</summary>
     public void Resupply()
     {

@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+using Flagfall.Engine.Physics;
 using Flagfall.Game.AI;
 using Flagfall.Game.AI.Driving;
 using Flagfall.Game.Battle;
@@ -63,6 +65,17 @@ public sealed record BattleReport
     public float stuckPercent => botSeconds > 0 ? 100f * stuckBotSeconds / botSeconds : 0f;
     public int exceptions { get; init; }
     public int nanPoses { get; init; }
+    /// <summary>Soldiers counted alive but lost (inactive, destroyed, under an inactive object, outside the level) that the safety net put right; 0 expected.</summary>
+    public int ghosts { get; init; }
+    /// <summary>Living soldiers whose body kept running into its speed limit, killed by the safety net.</summary>
+    public int runaways { get; init; }
+    /// <summary>Bodies removed below the level or outside it, by kind.</summary>
+    public OutOfWorldFigures outOfWorld { get; init; } = new();
+    /// <summary>The fastest any body ended a physics step (m/s, before its speed limit).</summary>
+    public float maxBodySpeed { get; init; }
+    /// <summary>The longest physics step (wall-clock ms) and the steps over 50 ms.</summary>
+    public float longestStepMs { get; init; }
+    public int slowSteps { get; init; }
     public string stateChecksum { get; init; } = "";
     /// <summary>Why the run stopped early, if it did.</summary>
     public string? error { get; init; }
@@ -84,7 +97,7 @@ public sealed record BattleReport
 
     public sealed record TeamReport
     {
-        /// <summary>Soldiers in the battle, those alive at the end, and how many of them are bots.</summary>
+        /// <summary>Soldiers in the battle, those alive and in the world at the end, and how many of them are bots.</summary>
         public int soldiers { get; init; }
         public int alive { get; init; }
         public int bots { get; init; }
@@ -114,6 +127,23 @@ public sealed record BattleReport
             tank = float.CreateTruncating(byKind[(int)VehicleKind.Tank]),
             boat = float.CreateTruncating(byKind[(int)VehicleKind.Boat]),
             helicopter = float.CreateTruncating(byKind[(int)VehicleKind.Helicopter]),
+        };
+    }
+
+    public sealed record OutOfWorldFigures
+    {
+        public int soldier { get; init; }
+        public int vehicle { get; init; }
+        public int pack { get; init; }
+        public int other { get; init; }
+        public int total => soldier + vehicle + pack + other;
+
+        public static OutOfWorldFigures Of(SafetyNet? net) => net == null ? new() : new()
+        {
+            soldier = net.OutOfWorld(SafetyNet.Kind.Soldier),
+            vehicle = net.OutOfWorld(SafetyNet.Kind.Vehicle),
+            pack = net.OutOfWorld(SafetyNet.Kind.Pack),
+            other = net.OutOfWorld(SafetyNet.Kind.Other),
         };
     }
 
@@ -182,6 +212,12 @@ public sealed record BattleReport
             vehicleKills = VehicleFigures.Of(DrivingStats.vehicleKills),
             exceptions = World.exceptionCount,
             nanPoses = nanPoses,
+            ghosts = ActorManager.instance?.safetyNet.ghosts ?? 0,
+            runaways = ActorManager.instance?.safetyNet.runaways ?? 0,
+            outOfWorld = OutOfWorldFigures.Of(ActorManager.instance?.safetyNet),
+            maxBodySpeed = PhysicsGuard.maxBodySpeed,
+            longestStepMs = (float)PhysicsGuard.longestStepMs,
+            slowSteps = PhysicsGuard.slowSteps,
             stateChecksum = StateChecksum.Of(soldiers),
             error = error,
         };
@@ -203,7 +239,7 @@ public sealed record BattleReport
         return new TeamReport
         {
             soldiers = side.Count,
-            alive = side.Count(a => !a.dead),
+            alive = side.Count(InTheWorld),
             bots = side.Count(a => a.aiControlled),
             kills = side.Sum(a => a.kills),
             friendlyKills = side.Sum(a => a.friendlyKills),
@@ -215,6 +251,10 @@ public sealed record BattleReport
             spawnsForward = ActorManager.instance?.spawnsForward[team] ?? 0,
         };
     }
+
+    /// <summary>Alive and really in the battle: not dead, not destroyed, active, inside the level.</summary>
+    static bool InTheWorld(Actor a) =>
+        a.IsAlive() && !a.dead && a.gameObject.activeInHierarchy && a.Position().IsFinite() && LevelBounds.IsInside(a.Position());
 
     public string ToJson() => JsonSerializer.Serialize(this, JSON);
 }

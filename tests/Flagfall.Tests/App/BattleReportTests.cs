@@ -60,13 +60,14 @@ public class BattleReportTests
         JsonElement root = json.RootElement;
 
         string[] names = ["level", "levelLoaded", "seed", "simulated", "wall", "ratio", "cost", "waves", "teams", "points", "winner",
-            "victoryTime", "longestCaptureGap", "shots", "hits", "friendlyKills", "explosions", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "stateChecksum", "error"];
+            "victoryTime", "longestCaptureGap", "shots", "hits", "friendlyKills", "explosions", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "ghosts", "runaways", "outOfWorld", "maxBodySpeed", "longestStepMs", "slowSteps", "stateChecksum", "error"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["soldiers", "alive", "bots", "kills", "friendlyKills", "deaths", "score", "flags", "flagsAt600", "spawnsAtBase", "spawnsForward"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["mainThreadCpu", "gen0", "gen1", "gen2", "allocatedKiB"], root.GetProperty("cost").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["name", "captures", "captureTimes", "owner"], root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["car", "tank", "boat", "helicopter"], root.GetProperty("botDriveSeconds").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["car", "tank", "boat", "helicopter"], root.GetProperty("vehicleKills").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["soldier", "vehicle", "pack", "other"], root.GetProperty("outOfWorld").EnumerateObject().Select(p => p.Name));
         Assert.Equal(JsonValueKind.Null, root.GetProperty("victoryTime").ValueKind);
         Assert.Equal(JsonValueKind.Null, root.GetProperty("longestCaptureGap").ValueKind); // nothing was ever taken
         Assert.Equal(JsonValueKind.Null, root.GetProperty("teams")[0].GetProperty("flagsAt600").ValueKind); // a run shorter than ten minutes
