@@ -35,6 +35,11 @@ public sealed partial class ClientIdeMessage : Behaviour, IPublisherReceiver
             else done(true);
         };
         PublisherHooks.toast = text => ClientIdeSystem.Control(ClientIde.TOAST, text);
+        if (PublisherHost.Current is DesktopPublisherHost desktop)
+        {
+            desktop.moreGamesAnswer = () => Strings.NoMoreGamesToast;
+            desktop.privacyAnswer = () => Strings.PrivacyToast;
+        }
         PlayerPrefs.SaveFailed -= ToastSaveFailure;
         PlayerPrefs.SaveFailed += ToastSaveFailure;
     }

@@ -56,6 +56,8 @@ public static class Strings
 
     // Channel entries.
     public static readonly LocalText MailPrefix = new("Support: ", "客服邮箱:");
+    public static readonly LocalText NoMoreGamesToast = new("More games are not offered on the desktop", "桌面版不提供更多游戏");
+    public static readonly LocalText PrivacyToast = new("Privacy: this desktop build sends nothing anywhere", "隐私：桌面版不向任何地方发送数据");
 
     // Settings.
     public static readonly LocalText Language = new("Language", "语言");

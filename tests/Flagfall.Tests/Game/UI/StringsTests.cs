@@ -47,6 +47,20 @@ public sealed class StringsTests : IDisposable
             new[] { Strings.DeathToast, Strings.ListOpenedToast, Strings.VideoFailedToast, Strings.RestartedToast, Strings.MailPrefix }.Select(t => t.ToString()));
     }
 
+    /// <summary>The desktop's answers to the channel entries, through the real bridge and host.</summary>
+    [Theory]
+    [InlineData(Locale.English, ClientIde.MORE_EXCITING, "More games are not offered on the desktop")]
+    [InlineData(Locale.Chinese, ClientIde.MORE_EXCITING, "桌面版不提供更多游戏")]
+    [InlineData(Locale.English, ClientIde.YSCL, "Privacy: this desktop build sends nothing anywhere")]
+    [InlineData(Locale.Chinese, ClientIde.YSCL, "隐私：桌面版不向任何地方发送数据")]
+    public void The_desktop_answers_the_channel_entries_in_the_chosen_language(Locale locale, string entry, string toast)
+    {
+        Strings.overrideLocale = locale;
+        new GameObject("Bridge").AddComponent<ClientIdeMessage>();
+        ClientIdeSystem.Control(entry);
+        Assert.Contains(toast, DesktopPublisherHost.Instance.VisibleToasts);
+    }
+
     [Theory]
     [InlineData("zh-CN", Locale.Chinese)]
     [InlineData("zh-TW", Locale.Chinese)]
