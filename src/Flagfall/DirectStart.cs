@@ -8,7 +8,7 @@ namespace Flagfall.App;
 /// <summary>A start from the command line plays the menu's part: it creates the managers, writes the choices and loads the scene.</summary>
 public static class DirectStart
 {
-    public static void Begin(Options options, string scene)
+    public static void Begin(CommandLineOptions options, string scene)
     {
         GameObject managers = Component.Instantiate(ManagersTemplate.Template);
         ActorManager actorManager = managers.GetComponent<ActorManager>()!;

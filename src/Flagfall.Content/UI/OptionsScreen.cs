@@ -181,9 +181,9 @@ public static class OptionsScreen
         public Dropdown Dropdown(LocalText label, LocalText? explanation, LocalText[] options, LocalText[] itemExplanations)
         {
             float itemLine = itemExplanations.Length > 0 ? ExplanationHeight : 0f;
-            const float dropdownLine = DropdownHeight - DropdownRaise + 4f;
-            float height = dropdownLine + (explanation != null ? ExplanationHeight : 0f) + itemLine;
-            RectTransform row = Row(label, explanation, height, dropdownLine);
+            const float DropdownLine = DropdownHeight - DropdownRaise + 4f;
+            float height = DropdownLine + (explanation != null ? ExplanationHeight : 0f) + itemLine;
+            RectTransform row = Row(label, explanation, height, DropdownLine);
             Dropdown d = UiFactory.Dropdown(label.english + " Dropdown", row.transform);
             LocalizedDropdown.Attach(d, options);
             d.rectTransform.Place(TopRight, new Vector2(0f, DropdownRaise), new Vector2(DropdownWidth, DropdownHeight), new Vector2(1f, 1f));

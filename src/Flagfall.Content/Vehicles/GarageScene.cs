@@ -65,8 +65,7 @@ public static class GarageScene
     /// <summary>A scripted soldier who sits in seat <paramref name="seat"/> of the vehicle and plays the programme.</summary>
     static GameObject Crew(Vehicle vehicle, int seat, GarageDriver.Programme programme)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var go = new GameObject($"{vehicle.name} Crew {seat}");
             GarageDriver driver = go.AddComponent<GarageDriver>();
@@ -76,6 +75,5 @@ public static class GarageScene
             go.AddComponent<Actor>();
             return go;
         }
-        finally { World.EndBuild(); }
     }
 }

@@ -36,8 +36,7 @@ public static class MountedWeapons
     /// <summary>A machine gun on a swivelling post at <paramref name="localPosition"/> (the top of the post) for a gunner's seat.</summary>
     public static MountedTurret PintleGun(Transform vehicle, Vector3 localPosition)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject("Pintle Gun", vehicle);
             root.transform.localPosition = localPosition;
@@ -54,7 +53,6 @@ public static class MountedWeapons
             MachineGunConfiguration(turret.configuration, muzzle, flash);
             return turret;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>
@@ -64,8 +62,7 @@ public static class MountedWeapons
     /// </summary>
     public static TankTurret TankTurret(Rigidbody hull, Vector3 localPosition)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             Vector3 size = MountedWeaponModels.TOWER_SIZE;
             var tower = new GameObject("Tower", hull.transform) { layer = Layers.VEHICLE };
@@ -125,7 +122,6 @@ public static class MountedWeapons
             c.effArmored = Effectiveness.Preferred;
             return turret;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>
@@ -134,8 +130,7 @@ public static class MountedWeapons
     /// </summary>
     public static AlternatingMountedWeapon TwinGuns(Transform vehicle, Vector3 localPosition, float separation)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject("Twin Guns", vehicle);
             root.transform.localPosition = localPosition;
@@ -161,14 +156,12 @@ public static class MountedWeapons
             c.ammo = 200;
             return guns;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>A machine gun under the nose that points where its gunner looks, with a sight camera for aiming.</summary>
     public static MountedCameraWeapon ChinGun(Transform vehicle, Vector3 localPosition)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject("Chin Gun", vehicle);
             root.transform.localPosition = localPosition;
@@ -181,14 +174,12 @@ public static class MountedWeapons
             MachineGunConfiguration(gun.configuration, muzzle, flash);
             return gun;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>A car's horn for the driver's seat: it sounds while the trigger is held.</summary>
     public static CarHorn Horn(Transform vehicle)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var go = new GameObject("Horn", vehicle);
             CarHorn horn = go.AddComponent<CarHorn>();
@@ -204,7 +195,6 @@ public static class MountedWeapons
             c.effectiveRange = 0f;
             return horn;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>The mounted machine guns' tuning: belt-fed, never out of spare rounds, good against groups and aircraft.</summary>

@@ -35,7 +35,7 @@ public sealed class BotPath
     public Vector3 lastWaypoint, lastGotoPoint;
     /// <summary>Failed requests in a row; the goal is given up at <see cref="MAX_PATH_FAILURES"/>.</summary>
     public int failures;
-    public readonly Action retryAction = new(PATH_RETRY_DELAY);
+    public readonly Countdown retryAction = new(PATH_RETRY_DELAY);
 
     public BotPath(AiActorController bot, Seeker seeker)
     {
@@ -72,7 +72,7 @@ public sealed class BotPath
             return;
         }
         if (hasPath && points.Count > 0 && Vector3.Distance(points[^1], targetPoint) <= MIN_GOTO_DELTA) return;
-        if (failures > 0 && !retryAction.TrueDone()) return;
+        if (failures > 0 && !retryAction.HasEnded()) return;
         calculatingPath = true;
         hasQueuedGoal = false;
         lastGotoPoint = targetPoint;

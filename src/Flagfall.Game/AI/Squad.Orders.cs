@@ -97,7 +97,7 @@ public sealed partial class Squad
         foreach (AiActorController m in members)
         {
             Vector3 g = Random.insideUnitSphere;
-            m.path.Goto(point + new Vector3(g.X, 0f, g.Z) * MEMBER_GOAL_SPREAD);
+            m.path.Goto(point + g.ToGround() * MEMBER_GOAL_SPREAD);
         }
         leader?.EmoteMoveOrder(point);
     }

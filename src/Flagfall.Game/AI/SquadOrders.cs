@@ -21,7 +21,7 @@ public static class SquadOrders
     public static void MemberStep(AiActorController bot)
     {
         BotPath path = bot.path;
-        if (!path.hasPath && !path.calculatingPath && bot.ShouldHavePath() && bot.moveTimeoutAction.TrueDone())
+        if (!path.hasPath && !path.calculatingPath && bot.ShouldHavePath() && bot.moveTimeoutAction.HasEnded())
         {
             bot.CreateRogueSquad();
             return;
@@ -50,7 +50,7 @@ public static class SquadOrders
             Vector3 goal = path.lastGotoPoint;
             Vector3 g = Random.insideUnitSphere;
             path.CancelPath();
-            path.Goto(bot.actor.Position() + new Vector3(g.X, 0f, g.Z) * UNSTUCK_DETOUR_DISTANCE);
+            path.Goto(bot.actor.Position() + g.ToGround() * UNSTUCK_DETOUR_DISTANCE);
             path.lastGotoPoint = goal;
         }
     }
@@ -63,7 +63,7 @@ public static class SquadOrders
         squad.UpdateVehicleStatus();
         if (leader.squad != squad) return; // upkeep split the leader off
         // A pilot gets a new flight order every 10 s, but only once the whole squad has boarded.
-        if (actor.IsSeated() && leader.flying && squad.AllSeated() && leader.helicopterNewOrderAction.TrueDone())
+        if (actor.IsSeated() && leader.flying && squad.AllSeated() && leader.helicopterNewOrderAction.HasEnded())
         {
             squad.NewAttackOrder();
             leader.helicopterNewOrderAction.Start();

@@ -14,7 +14,11 @@ public sealed partial class ActorManager : Behaviour
     public const float AI_MAX_FIRST_SPAWN_TIME = 10f;
     public const float MIN_SPAWN_TIME = 0.1f;
 
-    public static ActorManager? instance;
+    public static ActorManager? instance
+    {
+        get => BattleContext.Single<ActorManager>();
+        set => BattleContext.SetSingle(value);
+    }
 
     float spawnInterval = 10f;
 
@@ -31,8 +35,6 @@ public sealed partial class ActorManager : Behaviour
     public SpawnPoint[] spawnPoints = [];
     public List<Actor>? actors;
     public Actor? player;
-    // A reset world has no managers: a stale one must not answer for the next.
-    static ActorManager() => World.Resetting += () => instance = null;
 
     public List<IVehicle> vehicles = new();
     public bool debug;
@@ -50,17 +52,20 @@ public sealed partial class ActorManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        SceneManager.sceneLoaded += OnLevelLoaded;
+        SceneManager.sceneUnloaded += OnLevelUnloaded;
     }
 
     protected override void OnDestroy()
     {
-        SceneManager.sceneLoaded -= OnLevelLoaded;
+        SceneManager.sceneUnloaded -= OnLevelUnloaded;
         if (instance == this) instance = null;
     }
 
-    /// <summary>Forgets the previous battle: its soldiers, its waves and every routine and delayed call it left pending.</summary>
-    public void OnLevelLoaded(Scene scene, LoadSceneMode mode)
+    /// <summary>
+    /// Forgets the previous battle: its soldiers, its waves and every routine and delayed call it left pending.
+    /// Runs before the next scene is built, so the game manager may start the next battle in any order of managers.
+    /// </summary>
+    public void OnLevelUnloaded(Scene? scene)
     {
         actors = null;
         player = null;
@@ -77,11 +82,15 @@ public sealed partial class ActorManager : Behaviour
         if (m.actors == null) return;
         m.actors.Add(actor);
         if (!actor.aiControlled) m.player = actor;
-        ActorRegistered?.Invoke(actor);
+        BattleContext.Events.actorRegistered?.Invoke(actor);
     }
 
     /// <summary>The minimap adds a blip for each registered soldier.</summary>
-    public static event System.Action<Actor>? ActorRegistered;
+    public static event System.Action<Actor>? ActorRegistered
+    {
+        add => BattleContext.Events.actorRegistered += value;
+        remove => BattleContext.Events.actorRegistered -= value;
+    }
 
     public static void Drop(Actor actor) => instance?.actors?.Remove(actor);
     public static void SetAlive(Actor actor) => AliveList(actor.team)?.Add(actor);

@@ -39,8 +39,8 @@ public partial class Actor
         controller.SpawnAt(position);
         if (IsPlayer)
         {
-            PlayerSpawned?.Invoke();
-            PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
+            BattleContext.Events.playerSpawned?.Invoke();
+            BattleContext.Events.playerHealthChanged?.Invoke(MathF.Max(0f, health));
         }
         ActorManager.SetAlive(this);
     }
@@ -67,7 +67,8 @@ public partial class Actor
         Vector3 bloodForce = Vec3.ClampMagnitude(impactForce * BLOOD_FORCE_SCALE, BLOOD_MAX_FORCE);
         for (int i = 0; i < drops; i++) DecalManager.CreateBloodDrop(team, hit.point, bloodForce);
 
-        if (health <= 0f && hit.source != null && hit.source != this && hit.source.team == team) System.Console.Error.WriteLine($"FFK {hit.weapon?.name} {hit.weapon?.GetType().Name} seated {hit.source.IsSeated()} victimSeated {IsSeated()} ragdolled {ragdolled} dist {Vector3.Distance(hit.source.Position(), Position()):0} muzzle-victim {Vector3.Distance(hit.weapon?.MuzzlePosition() ?? Vector3.Zero, hit.point):0.0} tdist {((hit.source.controller as Flagfall.Game.AI.AiActorController)?.target is Actor t ? Vector3.Distance(t.Position(), hit.source.Position()) : -1):0} dmg {healthDamage:0}");
+        if (health <= 0f && hit.source != null && hit.source != this && hit.source.team == team)
+            Log.Debug($"friendly kill: {hit.source.name} killed {name} with {hit.weapon?.name ?? "no weapon"}");
         if (health <= 0f) Die(impactForce, hit.source);
         else if (ragdolled) ApplyRigidbodyForce(impactForce);
         else if (balance < 0f) KnockOver(Vec3.Up * KNOCK_OVER_LIFT + impactForce);
@@ -75,8 +76,8 @@ public partial class Actor
 
         if (IsPlayer)
         {
-            PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
-            PlayerVignette?.Invoke(Mathf.Clamp01(1.3f - health / 100f), 6f);
+            BattleContext.Events.playerHealthChanged?.Invoke(MathF.Max(0f, health));
+            BattleContext.Events.playerVignette?.Invoke(Mathf.Clamp01(1.3f - health / 100f), 6f);
         }
         return true;
     }
@@ -90,8 +91,8 @@ public partial class Actor
         bool changed = health != before;
         if (changed && IsPlayer)
         {
-            PlayerHealthChanged?.Invoke(health);
-            PlayerHealed?.Invoke();
+            BattleContext.Events.playerHealthChanged?.Invoke(health);
+            BattleContext.Events.playerHealed?.Invoke();
         }
         return changed;
     }
@@ -165,9 +166,9 @@ public partial class Actor
             killer.kills++;
             if (killer.team == team) killer.friendlyKills++;
         }
-        if (IsPlayer) PlayerDied?.Invoke();
+        if (IsPlayer) BattleContext.Events.playerDied?.Invoke();
         ActorManager.SetDead(this);
         Log.Debug($"{name} (team {team}) died at {deathPosition}");
-        Died?.Invoke(this, killer);
+        BattleContext.Events.died?.Invoke(this, killer);
     }
 }

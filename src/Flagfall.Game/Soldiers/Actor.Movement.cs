@@ -20,12 +20,12 @@ public partial class Actor
         }
         // Soldiers in water are always ragdolls and swim as such.
         if (inWater && !fallenOver) FallOver();
-        if (!hurtAction.Done() && !fallenOver)
+        if (!hurtAction.Finished() && !fallenOver)
         {
             float r = hurtAction.Ratio();
             ikWeight = (r < 0.2f ? 0.5f - 2.5f * r : (r - 0.2f) * 0.625f) + 0.5f;
         }
-        if (!getupAction.Done()) UpdateGetup();
+        if (!getupAction.Finished()) UpdateGetup();
 
         bool wasLowQuality = lqUpdate;
         lqUpdate = IsLowQuality();
@@ -56,7 +56,7 @@ public partial class Actor
         if (skin == null || !skin.isVisible) return true;
         Camera? cam = Camera.main;
         if (cam == null || cam.fieldOfView <= 0f) return false;
-        return Vector3.Distance(cam.transform.position, transform.position) > LQ_CAMERA_DISTANCE / cam.fieldOfView;
+        return Vector3.Distance(cam.transform.position, transform.position) > LQ_DISTANCE_AT_ONE_DEGREE / cam.fieldOfView;
     }
 
     void UpdateFacing()
@@ -84,7 +84,7 @@ public partial class Actor
         if (!controller.OnGround()) return;
         Vector3 v = controller.Velocity();
         if (!v.IsFinite()) v = Vector3.Zero;
-        Vector3 h = v * removeY;
+        Vector3 h = v.ToGround();
         animator?.SetBool("moving", h.Length() > 0.1f);
         animator?.SetBool("sprinting", controller.IsSprinting());
         UpdateCrouch();

@@ -17,7 +17,7 @@ public partial class Actor
     public enum TargetType { Infantry = 0, InfantryGroup = 1, Unarmored = 2, Armored = 3, Air = 4 }
 
     /// <summary>Started on leaving a seat: no seat can be entered while it runs.</summary>
-    public readonly Action cannotEnterVehicleAction = new(CANNOT_ENTER_VEHICLE_TIME);
+    public readonly Countdown cannotEnterVehicleAction = new(CANNOT_ENTER_VEHICLE_TIME);
     /// <summary>The soldier's parent before it first sat down; leaving a seat returns it there.</summary>
     public Transform? originalParent;
     List<GameObject>? hitboxObjects;
@@ -36,7 +36,7 @@ public partial class Actor
     /// <summary>Seated where the soldier's own weapons are put away (any seat but a passenger's).</summary>
     public bool ControllingVehicle() => IsSeated() && !seat!.CanUseWeapon();
 
-    public bool CanEnterSeat() => !IsSeated() && cannotEnterVehicleAction.TrueDone();
+    public bool CanEnterSeat() => !IsSeated() && cannotEnterVehicleAction.HasEnded();
 
     /// <summary>Sits down; refused (before anything changes) for a dead soldier, an occupied seat or a dead vehicle.</summary>
     public bool EnterSeat(Seat target)

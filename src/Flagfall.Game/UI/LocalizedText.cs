@@ -1,4 +1,5 @@
 using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.UI;
 
@@ -8,34 +9,36 @@ namespace Flagfall.Game.UI;
 /// </summary>
 public abstract class Localized : Behaviour
 {
-    static readonly List<Localized> live = new();
-    static Locale written;
-
-    static Localized()
+    /// <summary>This world's live pieces and the language they were last written in.</summary>
+    sealed class Live
     {
-        OptionsUi.OptionsApplied += _ => RewriteAllIfChanged();
-        World.Resetting += live.Clear;
+        public readonly List<Localized> pieces = new();
+        public Locale written;
     }
+
+    internal static void Wire(BattleEvents events) => events.optionsApplied += _ => RewriteAllIfChanged();
 
     /// <summary>Writes the piece in the current language.</summary>
     public abstract void Refresh();
 
     protected void Register()
     {
-        live.Add(this);
-        written = Strings.Current;
+        Live live = BattleContext.State<Live>();
+        live.pieces.Add(this);
+        live.written = Strings.Current;
         Refresh();
     }
 
-    protected override void OnDestroy() => live.Remove(this);
+    protected override void OnDestroy() => BattleContext.State<Live>().pieces.Remove(this);
 
     static void RewriteAllIfChanged()
     {
+        Live live = BattleContext.State<Live>();
         Locale now = Strings.Current;
-        if (now == written) return;
-        written = now;
-        live.RemoveAll(l => !l.IsAlive());
-        foreach (Localized l in live) l.Refresh();
+        if (now == live.written) return;
+        live.written = now;
+        live.pieces.RemoveAll(l => !l.IsAlive());
+        foreach (Localized l in live.pieces) l.Refresh();
     }
 }
 

@@ -69,7 +69,7 @@ public static class SeatExit
                 Vector3 p = centre + Vector3.Transform(local, heading);
                 candidates[count++] = new Vector3(p.X, authored.Y, p.Z);
             }
-        for (int i = 1; i < count; i++) distances[i] = Vector3.DistanceSquared(candidates[i] * Actor.removeY, authored * Actor.removeY);
+        for (int i = 1; i < count; i++) distances[i] = Vector3.DistanceSquared(candidates[i].ToGround(), authored.ToGround());
         // The turned and the levelled exit keep their places in front (the levelled one is at distance zero).
         Array.Sort(distances, candidates, 1, count - 1);
 
@@ -99,7 +99,7 @@ public static class SeatExit
     /// <summary>The rotation looking along <paramref name="forward"/> with its vertical part removed; none for a vertical one.</summary>
     static Quaternion LevelHeading(Vector3 forward)
     {
-        Vector3 flat = forward * Actor.removeY;
+        Vector3 flat = forward.ToGround();
         return flat.LengthSquared() > 1e-8f ? Quat.LookRotation(flat) : Quaternion.Identity;
     }
 }

@@ -49,11 +49,12 @@ public partial class Vehicle : Hurtable, IVehicle
     public int seatsClaimedByBots;
     public bool claimedByPlayer;
     public bool stuck;
-    public readonly Action takingFireAction = new(TAKING_FIRE_TIME);
+    public readonly Countdown takingFireAction = new(TAKING_FIRE_TIME);
     public float maxHealth = 1000f;
     /// <summary>The fastest it is driven or flown (m/s); its bodies' speed limit follows from it.</summary>
     public float topSpeed = 30f;
-    public float crashDamageSpeedThrehshold = 2f;
+    /// <summary>Impact speed along the contact normal a crash must exceed to hurt (also spelt crashDamageSpeedThrehshold).</summary>
+    public float crashDamageSpeedThreshold = 2f;
     public float crashDamageMultiplier;
     public float spotChanceMultiplier = 3f;
     public float burnTime;
@@ -80,9 +81,9 @@ public partial class Vehicle : Hurtable, IVehicle
     public float avoidanceCoarseRadius;
     public bool reportedFirstDriver;
     public Vector3 blockSensorOrigin;
-    public readonly Action cannotRamAction = new(CANNOT_RAM_TIME);
-    public readonly Action crashDamageCooldown = new(CRASH_DAMAGE_COOLDOWN);
-    public readonly Action drainClaimAction = new(DRAIN_CLAIM_TIME);
+    public readonly Countdown cannotRamAction = new(CANNOT_RAM_TIME);
+    public readonly Countdown crashDamageCooldown = new(CRASH_DAMAGE_COOLDOWN);
+    public readonly Countdown drainClaimAction = new(DRAIN_CLAIM_TIME);
     public bool burning;
     public int stopBurningRepairs;
     /// <summary>Set when the vehicle has exploded (its death effects are over).</summary>
@@ -124,13 +125,13 @@ public partial class Vehicle : Hurtable, IVehicle
             return;
         }
         if (Speed() < RAM_MIN_SPEED) cannotRamAction.Start();
-        if (cannotRamAction.TrueDone()) RamTest();
+        if (cannotRamAction.HasEnded()) RamTest();
         if (burning)
         {
             burnTime -= Time.fixedDeltaTime;
             if (burnTime < 0f) Die();
         }
-        if (drainClaimAction.TrueDone() && seatsClaimedByBots > 0)
+        if (drainClaimAction.HasEnded() && seatsClaimedByBots > 0)
         {
             DropSeatClaim();
             drainClaimAction.Start();
@@ -160,9 +161,10 @@ public partial class Vehicle : Hurtable, IVehicle
         if (health < maxHealth / 2f) damageParticles?.SetActive(true);
     }
 
-    /// <summary>Whether the vehicle was damaged before the repair. An occupied vehicle's decay stays off.</summary>
+    /// <summary>Health as a share of the most (also called GetHealthRatio); 0 for a vehicle that can have none.</summary>
     public float HealthRatio() => maxHealth > 0f ? health / maxHealth : 0f;
 
+    /// <summary>Whether the vehicle was damaged before the repair. An occupied vehicle's decay stays off.</summary>
     public bool Repair(float amount)
     {
         if (dead || !float.IsFinite(amount)) return false;
@@ -174,8 +176,6 @@ public partial class Vehicle : Hurtable, IVehicle
         if (IsEmpty()) ScheduleDecay();
         return wasDamaged;
     }
-
-    public float GetHealthRatio() => health / maxHealth;
 
     public bool TakesDirectAttack() => directJavelinPath;
 

@@ -47,9 +47,7 @@ public static class LevelLoadBenchmark
         World.Reset();
         Component.Instantiate(ManagersTemplate.Template);
         var clock = Stopwatch.StartNew();
-        World.BeginBuild();
-        try { LevelBuilder.Build(name, () => LevelCatalog.Read(file)); }
-        finally { World.EndBuild(); }
+        using (World.Building()) LevelBuilder.Build(name, () => LevelCatalog.Read(file));
         return clock.Elapsed.TotalSeconds;
     }
 }

@@ -37,7 +37,6 @@ public sealed class BotDriving
     {
         this.bot = bot;
         this.seeker = seeker;
-        DrivingStats.Watch();
     }
 
     Actor actor => bot.actor;

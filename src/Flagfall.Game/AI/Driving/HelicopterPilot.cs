@@ -38,9 +38,9 @@ public sealed class HelicopterPilot
     public const float LEVEL_FIRST_UP = 0.77f, TIPPED_COLLECTIVE = -1f;
 
     public readonly float cruiseHeight = Random.Range(HELICOPTER_TARGET_FLIGHT_HEIGHT_MIN, HELICOPTER_TARGET_FLIGHT_HEIGHT_MAX);
-    public readonly Action attackAction = new(ATTACK_TIME);
-    public readonly Action attackCooldownAction = new(ATTACK_COOLDOWN);
-    public readonly Action takeoffAction = new(TAKEOFF_TIME);
+    public readonly Countdown attackAction = new(ATTACK_TIME);
+    public readonly Countdown attackCooldownAction = new(ATTACK_COOLDOWN);
+    public readonly Countdown takeoffAction = new(TAKEOFF_TIME);
     /// <summary>The last ground clearance measured ahead (<see cref="MeasureClearance"/>); read by every input.</summary>
     public float groundClearance;
 
@@ -57,7 +57,7 @@ public sealed class HelicopterPilot
     public void Step(AiActorController bot, Vehicle helicopter)
     {
         if (WaitingForSquad(bot, helicopter)) takeoffAction.Start();
-        if (!bot.HasTarget() || !attackAction.TrueDone() || !attackCooldownAction.TrueDone()) return;
+        if (!bot.HasTarget() || !attackAction.HasEnded() || !attackCooldownAction.HasEnded()) return;
         Vector3 toTarget = bot.target!.CenterPosition() - helicopter.Position();
         if (Vector3.Dot(helicopter.transform.forward, toTarget) <= 0f) return;
         if (Vector3.Distance(bot.target.Position(), bot.actor.Position()) >= HELICOPTER_ATTACK_RANGE) return;
@@ -72,23 +72,23 @@ public sealed class HelicopterPilot
     static bool WaitingForSquad(AiActorController bot, Vehicle helicopter) =>
         bot.squad != null && !bot.squad.AllSeated() && helicopter is not Helicopter { isAirborne: true };
 
-    public bool LiftingOff(AiActorController bot, Vehicle helicopter) => WaitingForSquad(bot, helicopter) || !takeoffAction.TrueDone();
+    public bool LiftingOff(AiActorController bot, Vehicle helicopter) => WaitingForSquad(bot, helicopter) || !takeoffAction.HasEnded();
 
     public Vector4 Input(AiActorController bot, Vehicle helicopter)
     {
         if (LiftingOff(bot, helicopter)) return new Vector4(0f, TAKEOFF_RAMP * takeoffAction.Ratio() + TAKEOFF_START_THROTTLE, 0f, 0f);
         Transform t = helicopter.transform;
         Vector3 p = helicopter.Position();
-        Vector3 forward = Vec3.SafeNormalize(t.forward * Actor.removeY);
+        Vector3 forward = Vec3.SafeNormalize(t.forward.ToGround());
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        Vector3 v = helicopter.Velocity() * Actor.removeY;
+        Vector3 v = helicopter.Velocity().ToGround();
         if (!v.IsFinite()) v = Vector3.Zero;
         // No attack run near the level's edge, nor heading for it: diving on a target out there carries the
         // helicopter over it, since braking from a dive takes longer than the margin lasts.
-        bool attacking = bot.HasTarget() && !attackAction.TrueDone() && MayAttackAt(p, v);
+        bool attacking = bot.HasTarget() && !attackAction.HasEnded() && MayAttackAt(p, v);
         Vector3 goal = Goal(bot, p, forward, attacking);
         Vector3 d = goal - p;
-        Vector3 h = d * Actor.removeY;
+        Vector3 h = d.ToGround();
         float headingError = Mathf.DeltaAngle(t.eulerAngles.Y, Heading(p, goal));
         float heightError = cruiseHeight - groundClearance;
         bool climbing = heightError > CLIMB_FIRST_MARGIN;

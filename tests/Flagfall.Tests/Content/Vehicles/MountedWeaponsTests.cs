@@ -26,11 +26,7 @@ public class MountedWeaponsTests
         go.AddComponent<BoxCollider>().size = new Vector3(3.2f, 1.6f, 6.5f);
         Rigidbody hull = go.AddComponent<Rigidbody>();
         hull.mass = 20000f;
-        TestVehicle vehicle = go.AddComponent<TestVehicle>();
-        Seat seat = new GameObject("Gunner Seat", go.transform).AddComponent<Seat>();
-        seat.type = Seat.Type.Gunner;
-        seat.vehicle = vehicle;
-        vehicle.seats.Add(seat);
+        Seat seat = MountedFixture.WithGunnerSeat(go).seat;
         World.EndBuild();
         return (hull, seat);
     }

@@ -161,12 +161,12 @@ public class PathFollowingTests
         using var f = new BotFixture();
         AiActorController bot = f.Bot(0, Vector3.Zero, armed: false);
         f.world.RunFor(AiActorController.MOVE_TIMEOUT + 0.5f);
-        Assert.True(bot.moveTimeoutAction.TrueDone());
+        Assert.True(bot.moveTimeoutAction.HasEnded());
         bot.path.points.Add(new Vector3(0.1f, 0, 0));
         bot.path.hasPath = true;
         bot.path.GetWaypointDelta();
         Assert.False(bot.path.hasPath);
-        Assert.False(bot.moveTimeoutAction.TrueDone());
+        Assert.False(bot.moveTimeoutAction.HasEnded());
     }
 
     [Theory]

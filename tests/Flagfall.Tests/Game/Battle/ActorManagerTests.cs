@@ -223,16 +223,16 @@ public class ActorManagerTests
         SpawnPoint[] all = [.. enemy, .. own];
         if (reversed) Array.Reverse(all);
         f.manager.spawnPoints = all;
-        const int draws = 3000;
+        const int Draws = 3000;
         foreach (Func<SpawnPoint?> query in new Func<SpawnPoint?>[] { () => ActorManager.RandomFrontlineSpawnPointForTeam(0), () => ActorManager.RandomSpawnPointForTeam(0) })
         {
             var counts = own.ToDictionary(p => p, _ => 0);
-            for (int i = 0; i < draws; i++) counts[query()!]++;
-            foreach (int n in counts.Values) Assert.InRange(n, draws / 3 - 150, draws / 3 + 150);
+            for (int i = 0; i < Draws; i++) counts[query()!]++;
+            foreach (int n in counts.Values) Assert.InRange(n, Draws / 3 - 150, Draws / 3 + 150);
         }
         var enemyCounts = enemy.ToDictionary(p => p, _ => 0);
-        for (int i = 0; i < draws; i++) enemyCounts[ActorManager.RandomEnemySpawnPoint(0)!]++;
-        foreach (int n in enemyCounts.Values) Assert.InRange(n, draws / 2 - 150, draws / 2 + 150);
+        for (int i = 0; i < Draws; i++) enemyCounts[ActorManager.RandomEnemySpawnPoint(0)!]++;
+        foreach (int n in enemyCounts.Values) Assert.InRange(n, Draws / 2 - 150, Draws / 2 + 150);
     }
 
     [Fact]

@@ -49,15 +49,15 @@ public sealed class StringsTests : IDisposable
 
     /// <summary>The desktop's answers to the channel entries, through the real bridge and host.</summary>
     [Theory]
-    [InlineData(Locale.English, ClientIde.MORE_EXCITING, "More games are not offered on the desktop")]
-    [InlineData(Locale.Chinese, ClientIde.MORE_EXCITING, "桌面版不提供更多游戏")]
-    [InlineData(Locale.English, ClientIde.YSCL, "Privacy: this desktop build sends nothing anywhere")]
-    [InlineData(Locale.Chinese, ClientIde.YSCL, "隐私：桌面版不向任何地方发送数据")]
+    [InlineData(Locale.English, PublisherMethods.MORE_EXCITING, "More games are not offered on the desktop")]
+    [InlineData(Locale.Chinese, PublisherMethods.MORE_EXCITING, "桌面版不提供更多游戏")]
+    [InlineData(Locale.English, PublisherMethods.YSCL, "Privacy: this desktop build sends nothing anywhere")]
+    [InlineData(Locale.Chinese, PublisherMethods.YSCL, "隐私：桌面版不向任何地方发送数据")]
     public void The_desktop_answers_the_channel_entries_in_the_chosen_language(Locale locale, string entry, string toast)
     {
         Strings.overrideLocale = locale;
-        new GameObject("Bridge").AddComponent<ClientIdeMessage>();
-        ClientIdeSystem.Control(entry);
+        new GameObject("Bridge").AddComponent<PublisherInbox>();
+        PublisherOutbox.Control(entry);
         Assert.Contains(toast, DesktopPublisherHost.Instance.VisibleToasts);
     }
 
@@ -98,7 +98,7 @@ public sealed class StringsTests : IDisposable
     /// in one language, then saves the other language in the settings screen (as a player does) when asked to, and
     /// returns every text on them.
     /// </summary>
-    List<string> ScreenTexts(Locale builtIn, Locale shownIn, ClientIdeMessage bridge)
+    List<string> ScreenTexts(Locale builtIn, Locale shownIn, PublisherInbox bridge)
     {
         PlayerPrefs.SetInt(OptionsUi.Options.KEY_LANGUAGE, (int)builtIn);
         GameManager.instance = null;
@@ -116,7 +116,7 @@ public sealed class StringsTests : IDisposable
         Component.Instantiate(HudTemplate.Template);
         world.Frames(2);
         bridge.callChannel("{\"ysclBtn\":true,\"moreGames\":true,\"showMail\":true,\"mail\":\"a@b.c\"}");
-        foreach (ADEvent entries in World.Roots().SelectMany(r => r.GetComponentsInChildren<ADEvent>(true))) entries.Apply(bridge.channel);
+        foreach (ChannelMenuEntries entries in World.Roots().SelectMany(r => r.GetComponentsInChildren<ChannelMenuEntries>(true))) entries.Apply(bridge.channel);
         OptionsUi.Show();
         world.Frames(1);
         Assert.Equal(builtIn, Strings.Current);
@@ -150,7 +150,7 @@ public sealed class StringsTests : IDisposable
     [InlineData(Locale.English, Locale.Chinese)]
     public void The_screens_speak_only_the_chosen_language(Locale builtIn, Locale shownIn)
     {
-        ClientIdeMessage bridge = new GameObject("Bridge").AddComponent<ClientIdeMessage>();
+        PublisherInbox bridge = new GameObject("Bridge").AddComponent<PublisherInbox>();
         List<string> texts = ScreenTexts(builtIn, shownIn, bridge);
         Assert.Contains(Strings.MailPrefix.In(shownIn) + "a@b.c", texts);
         Assert.Contains(texts, t => t == Strings.Crosshair.In(shownIn));

@@ -122,7 +122,7 @@ public class CrewSafetyTests
         AssertOutInTheWorld(a, v);
         Assert.False(a.dead);
         Assert.InRange(a.transform.position.Y, -0.01f, 0.01f);
-        Assert.True(Vector3.Distance(a.transform.position * Actor.removeY, v.Position() * Actor.removeY) > 1f);
+        Assert.True(Vector3.Distance(a.transform.position.ToGround(), v.Position().ToGround()) > 1f);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Flagfall.App;
 
 /// <summary>The command line.</summary>
-public sealed class Options
+public sealed class CommandLineOptions
 {
     /// <summary>More bots than this a side are capped: the battle's cost grows with every soldier.</summary>
     public const int MAX_BOTS_PER_TEAM = 256;
@@ -64,9 +64,9 @@ public sealed class Options
         """;
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad one.</summary>
-    public static Options Parse(IReadOnlyList<string> args)
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new Options();
+        var o = new CommandLineOptions();
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];

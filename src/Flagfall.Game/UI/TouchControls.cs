@@ -5,12 +5,12 @@ using Flagfall.Engine.UI;
 namespace Flagfall.Game.UI;
 
 /// <summary>
-/// The touch panel of the battle: its buttons hold the game's virtual buttons and axes, and a finger dragged on
+/// The touch panel of the battle (also called UIMyPanel): its buttons hold the game's virtual buttons and axes, and a finger dragged on
 /// the look area (outside the buttons and the stick) turns the view through "Mouse X" and "Mouse Y", in pixels
 /// per frame with y up. Shown while the touch-panel setting is on (or with <see cref="forced"/>); the mouse works as
 /// one finger. Press and release handlers are bound to the buttons by the screen's builder.
 /// </summary>
-public sealed class UIMyPanel : Behaviour
+public sealed class TouchControls : Behaviour
 {
     /// <summary>The stored setting: 1 shows the touch panel.</summary>
     public const string SETTING_KEY = OptionsUi.Options.KEY_TOUCH_PANEL;
