@@ -44,6 +44,7 @@ public static class HudTemplate
         canvas.gameObject.AddComponent<Crosshair>();
         canvas.gameObject.AddComponent<ReloadHint>();
         canvas.gameObject.AddComponent<EnemyMarkers>();
+        canvas.gameObject.AddComponent<SquadPanel>();
 
         ui.damageVignette = Overlay("Damage Vignette", c, HudTextures.Vignette);
         ui.damageVignette.rectTransform.Stretch();

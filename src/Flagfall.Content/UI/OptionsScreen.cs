@@ -62,6 +62,7 @@ public static class OptionsScreen
         ui.crosshairColour = game.Dropdown(Strings.CrosshairColour, null, Strings.CrosshairColourNames, []);
         ui.enemyMarkers = game.Toggle(Strings.EnemyMarkers, Strings.EnemyMarkersExplanation);
         ui.language = game.Dropdown(Strings.Language, Strings.LanguageExplanation, Strings.LanguageNames, []);
+        ui.leadSquad = game.Toggle(Strings.LeadSquad, Strings.LeadSquadExplanation);
 
         var right = new Column(ColumnContent(p, "Right", 2));
         right.Header(Strings.HeaderHelicopter);

@@ -39,9 +39,9 @@ public static class TouchPanel
         joystick.knob = knob.rectTransform;
         panel.excludeRect.Add(stick.rectTransform);
 
-        void Add(LocalText caption, Vector2 anchor, Vector2 at, float size, System.Action press, System.Action release)
+        void Add(LocalText caption, Vector2 anchor, Vector2 at, float size, System.Action press, System.Action release, string? name = null)
         {
-            Image img = Image(caption.english, c, ButtonColor, size * 0.5f);
+            Image img = Image(name ?? caption.english, c, ButtonColor, size * 0.5f);
             img.rectTransform.Place(anchor, at, new Vector2(size, size));
             TouchButton b = img.gameObject.AddComponent<TouchButton>();
             b.colors = ButtonColors;
@@ -63,6 +63,14 @@ public static class TouchPanel
         Add(Strings.TouchPause, TopRight, new Vector2(-30f, -30f), Small, panel.PointerDownCancelBtn, panel.PointerUpCancelBtn);
         Add(Strings.TouchWeapon, BottomRight, new Vector2(-60f, 320f), Small, panel.PointerDownChangeWeaponBtn, panel.PointerUpChangeWeaponBtn);
         Add(Strings.TouchUse, BottomRight, new Vector2(-330f, 230f), Small, panel.PointerDownUseBtn, panel.PointerUpUseBtn);
+        // Orders to the squad the player leads, down the right edge, each named after the input button it holds.
+        (string button, LocalText caption)[] orders =
+            [("Follow Me", Strings.OrderNames[0]), ("Attack There", Strings.OrderNames[1]), ("Hold Here", Strings.OrderNames[2]), ("Regroup", Strings.Regroup)];
+        for (int i = 0; i < orders.Length; i++)
+        {
+            string order = orders[i].button;
+            Add(orders[i].caption, TopRight, new Vector2(-30f, -120f - i * 90f), Small, () => panel.Hold(order, true), () => panel.Hold(order, false), order);
+        }
         return panel;
     }
 }

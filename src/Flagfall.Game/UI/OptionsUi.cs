@@ -33,7 +33,7 @@ public sealed partial class OptionsUi : Behaviour
     public Text? fieldOfViewLabel;
 
     public Slider? mouseSensitivity, sniperMultiplier, helicopterSensitivity, vegetationDensity, vegetationDistance, masterVolume, fieldOfView;
-    public Toggle? mouseInvert, heliInvertPitch, heliInvertYaw, heliInvertRoll, heliInvertThrottle, hitmarkers, autoReload, toggleAim, toggleCrouch, touchPanel, crosshair, enemyMarkers;
+    public Toggle? mouseInvert, heliInvertPitch, heliInvertYaw, heliInvertRoll, heliInvertThrottle, hitmarkers, autoReload, toggleAim, toggleCrouch, touchPanel, crosshair, enemyMarkers, leadSquad;
     public Dropdown? helicopterType, difficulty, language, crosshairColour;
 
     /// <summary>The first-person view listens to preview a new field of view at once.</summary>
@@ -157,6 +157,7 @@ public sealed partial class OptionsUi : Behaviour
         toggleAim?.SetIsOnWithoutNotify(o.toggleAim);
         toggleCrouch?.SetIsOnWithoutNotify(o.toggleCrouch);
         touchPanel?.SetIsOnWithoutNotify(o.touchPanel);
+        leadSquad?.SetIsOnWithoutNotify(o.leadSquad);
         helicopterType?.SetValueWithoutNotify(o.helicopterType);
         difficulty?.SetValueWithoutNotify(o.difficulty);
         language?.SetValueWithoutNotify(o.language);
@@ -187,6 +188,7 @@ public sealed partial class OptionsUi : Behaviour
         if (toggleAim != null) o.toggleAim = toggleAim.isOn;
         if (toggleCrouch != null) o.toggleCrouch = toggleCrouch.isOn;
         if (touchPanel != null) o.touchPanel = touchPanel.isOn;
+        if (leadSquad != null) o.leadSquad = leadSquad.isOn;
         if (helicopterType != null) o.helicopterType = helicopterType.value;
         if (difficulty != null) o.difficulty = difficulty.value;
         if (language != null) o.language = language.value;

@@ -27,7 +27,7 @@ namespace Flagfall.App.Demos;
 /// weapon by keyboard and watches the battle from the pause menu. Each step is logged; a step that cannot be done is
 /// logged and skipped.
 /// </summary>
-public sealed class PlayerDemo : Behaviour
+public sealed partial class PlayerDemo : Behaviour
 {
     public const string Name = "player";
     public const float ARRIVE_DISTANCE = 6f, WALK_TIMEOUT = 40f, NEAR_POINT_MIN_DISTANCE = 20f;
@@ -58,10 +58,15 @@ public sealed class PlayerDemo : Behaviour
 
     static readonly Template target = SoldierTemplate.Scripted;
 
-    public static void Install(string? screenshot)
+    /// <summary>Which script plays: the tour (walk, shoot, drive) or leading a squad.</summary>
+    bool leading;
+    public static void Install(string? screenshot) => Install(screenshot, Begin);
+    public static void InstallLead(string? screenshot) => Install(screenshot, BeginLead);
+
+    static void Install(string? screenshot, System.Action begin)
     {
         screenshotStem = screenshot == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(screenshot))!, Path.GetFileNameWithoutExtension(screenshot));
-        GameManager.BattleStarting += Begin;
+        GameManager.BattleStarting += begin;
     }
 
     /// <summary>Saves the frame last drawn as a named screenshot, when the run asked for screenshots.</summary>
@@ -74,15 +79,19 @@ public sealed class PlayerDemo : Behaviour
         else Flagfall.Engine.Backends.Raylib.RaylibHost.SaveScreenshot(output);
     }
 
-    static void Begin()
+    static void Begin() => Begin(leading: false);
+    static void BeginLead() => Begin(leading: true);
+
+    static void Begin(bool leading)
     {
         GameManager.BattleStarting -= Begin;
+        GameManager.BattleStarting -= BeginLead;
         // The script plays the soldier, not the menus: it deploys with the default kit at once.
         if (FpsActorController.instance != null) LoadoutScreen.current = new DefaultDeployment(FpsActorController.instance);
-        new GameObject("Player Demo").AddComponent<PlayerDemo>();
+        new GameObject("Player Demo").AddComponent<PlayerDemo>().leading = leading;
     }
 
-    protected override void Start() => StartCoroutine(Play());
+    protected override void Start() => StartCoroutine(leading ? Lead() : Play());
 
     protected override void OnDestroy() => ReleaseAll();
 
@@ -440,7 +449,7 @@ public sealed class PlayerDemo : Behaviour
 
     static void ReleaseAll()
     {
-        foreach (string b in (string[])["Fire1", "Fire2", "Sprint", "Use"]) EngineInput.SetButton(b, false);
+        foreach (string b in (string[])["Fire1", "Fire2", "Sprint", "Use", "Follow Me", "Attack There", "Hold Here", "Regroup"]) EngineInput.SetButton(b, false);
         foreach (string a in (string[])["Vertical", "Mouse X", "Mouse Y"]) EngineInput.SetAxis(a, 0f);
     }
 
