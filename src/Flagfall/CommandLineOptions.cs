@@ -13,7 +13,7 @@ public sealed class CommandLineOptions
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, summary, scoreboard;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, summary, scoreboard, lead;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
     public float seconds = 30f;
@@ -21,6 +21,8 @@ public sealed class CommandLineOptions
     public int? blueBots, redBots;
     /// <summary>The bots' difficulty for this run (not saved); without it the settings' one.</summary>
     public int? difficulty;
+    /// <summary>The 3D view's share of the window's size for this run (not saved); without it the settings' one.</summary>
+    public float? renderScale;
     /// <summary>Values that were adjusted rather than refused; logged once the log is open.</summary>
     public readonly List<string> warnings = new();
 
@@ -39,6 +41,7 @@ public sealed class CommandLineOptions
           --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --night               fight the battle by night (the menu's Night switch)
           --difficulty D        easy, normal or hard for this run (the settings keep theirs)
+          --render-scale S      draw the 3D view at S (0.5 to 1) of the window's size for this run (also --bench)
           --night-vision        in a battle, deploy the player at once wearing night-vision goggles, switched on
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
@@ -47,6 +50,7 @@ public sealed class CommandLineOptions
           --map                 in a battle, hold the minimap open (layout check)
           --summary             in a battle, blue wins at once: the battle summary shows (layout check)
           --scoreboard          in a battle, hold the scoreboard open (layout check)
+          --lead                lead a squad whatever the setting says (Z follow me, X attack there, V hold here, G regroup)
           --touch               show the touch panel whatever the setting says (the mouse is one finger)
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
@@ -58,6 +62,7 @@ public sealed class CommandLineOptions
           --demo vehicles       the garage: each vehicle driven by a script, its track logged every 10 s
           --demo player         a script plays the player's soldier through the input layer: shoot, throw, walk, drive
           --demo stand          the player stands at the first spawn point doing nothing; each life's length is logged
+          --demo lead           a script leads a squad: follow, attack a point until it is taken, hold, regroup
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
         Exit codes: 0 done, 1 the window or an output file failed, 2 bad command line or no display,
         3 headless run whose level did not load or that raised exceptions.
@@ -85,6 +90,7 @@ public sealed class CommandLineOptions
                 case "--summary": o.summary = true; break;
                 case "--scoreboard": o.scoreboard = true; break;
                 case "--touch": o.touch = true; break;
+                case "--lead": o.lead = true; break;
                 case "--night": o.night = true; break;
                 case "--night-vision": o.nightVision = true; break;
                 case "--size":
@@ -102,8 +108,8 @@ public sealed class CommandLineOptions
                 case "--report": o.report = Next(); break;
                 case "--demo":
                     o.demo = Next();
-                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name or StandDemo.Name))
-                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\", \"{PlayerDemo.Name}\" or \"{StandDemo.Name}\")");
+                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name or PlayerDemo.LeadName or StandDemo.Name))
+                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\", \"{PlayerDemo.Name}\", \"{PlayerDemo.LeadName}\" or \"{StandDemo.Name}\")");
                     break;
                 case "--difficulty":
                     o.difficulty = Next() switch
@@ -113,6 +119,9 @@ public sealed class CommandLineOptions
                         "hard" => Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_HARD,
                         string d => throw new FormatException($"--difficulty: \"{d}\" is not easy, normal or hard"),
                     };
+                    break;
+                case "--render-scale":
+                    o.renderScale = ParseScale(a, Next());
                     break;
                 case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;
@@ -159,6 +168,14 @@ public sealed class CommandLineOptions
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f) || f <= 0f)
             throw new FormatException($"{name}: \"{value}\" is not a number greater than 0");
+        return f;
+    }
+
+    static float ParseScale(string name, string value)
+    {
+        const float MIN = Flagfall.Engine.Rendering.RenderSettings.RENDER_SCALE_MIN, MAX = Flagfall.Engine.Rendering.RenderSettings.RENDER_SCALE_MAX;
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !(f >= MIN && f <= MAX))
+            throw new FormatException($"{name}: \"{value}\" is not a number from {MIN.ToString(CultureInfo.InvariantCulture)} to {MAX.ToString(CultureInfo.InvariantCulture)}");
         return f;
     }
 }

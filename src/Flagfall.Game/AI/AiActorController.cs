@@ -258,7 +258,7 @@ public partial class AiActorController : ActorController
     /// flight target and a driver waiting for its squad to board needs no path either.
     /// </summary>
     public bool ShouldHavePath() =>
-        squad != null && squad.hasAssignedOrder && !cover.inCover && !(actor.IsSeated() && !actor.IsDriver())
+        squad != null && squad.ledBy == null && squad.hasAssignedOrder && !cover.inCover && !(actor.IsSeated() && !actor.IsDriver())
         && !(actor.IsDriver() && (flying || squad.state == Squad.State.EnterVehicle));
 
     /// <summary>

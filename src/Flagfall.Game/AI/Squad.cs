@@ -37,6 +37,8 @@ public sealed partial class Squad
     public float boardingStartTime;
     /// <summary>A vehicle these members waited for in vain; they do not choose it again.</summary>
     public IBoardable? givenUpVehicle;
+    /// <summary>The player leading this squad, if any: their orders replace the leader's own decisions.</summary>
+    public PlayerLead? ledBy;
 
     /// <summary>Takes the list over (it is not copied); its first member leads.</summary>
     public Squad(List<AiActorController> members, float timeUntilReady)

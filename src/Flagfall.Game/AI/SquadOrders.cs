@@ -74,7 +74,9 @@ public static class SquadOrders
             if (squad.HasVehicle()) squad.squadVehicle!.MarkTakingFire();
             squad.ExitVehicle();
         }
-        if (squad.Ready()) Decide(leader, squad);
+        if (!squad.Ready()) return;
+        if (squad.ledBy != null) squad.ledBy.Decide(leader, squad);
+        else Decide(leader, squad);
     }
 
     static void Decide(AiActorController leader, Squad squad)
@@ -139,12 +141,12 @@ public static class SquadOrders
         else squad.ReissueAttackOrder();
     }
 
-    static bool RiddenWithoutDriver(Squad squad) =>
+    public static bool RiddenWithoutDriver(Squad squad) =>
         squad.HasVehicle() && squad.state != Squad.State.EnterVehicle && squad.AllSeated() && !squad.squadVehicle!.HasDriver()
         && squad.members.Count > 0;
 
     /// <summary>The leader moves over to the empty driver's seat (seat 0); whether it now drives.</summary>
-    static bool TakeTheWheel(AiActorController leader) => !leader.actor.fallenOver && leader.actor.SwitchSeat(0) && leader.actor.IsDriver();
+    public static bool TakeTheWheel(AiActorController leader) => !leader.actor.fallenOver && leader.actor.SwitchSeat(0) && leader.actor.IsDriver();
 
     static void BoardPlayersVehicle(AiActorController leader, Squad squad)
     {

@@ -222,7 +222,11 @@ public sealed partial class ActorManager : Behaviour
             spawned++;
             CountSpawn(actor.team, point);
         }
-        foreach (SpawnPoint point in spawnPoints) FormSquads(point, perPoint[point]);
+        foreach (SpawnPoint point in spawnPoints)
+        {
+            List<Squad> squads = FormSquads(point, perPoint[point]);
+            PlayerLead.current?.WaveFormed(point, squads);
+        }
         lastWaveSpawned = spawned;
         Log.Info($"wave {wavesRun} at {Time.time:0.0} s: spawned {spawned} of {actorsToSpawn.Count} waiting");
         yield break;

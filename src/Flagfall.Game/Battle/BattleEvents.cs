@@ -22,6 +22,7 @@ public sealed class BattleEvents
     public System.Action? flagIndicatorHidden;
     public System.Action<float, int>? flagIndicatorChanged;
     public System.Action? spawnPointsChanged;
+    public System.Action<CapturePoint, int, List<Actor>>? captured;
 
     // Soldiers and weapons
     public System.Action<Actor, Actor?>? died;

@@ -37,6 +37,12 @@ public class CapturePoint : SpawnPoint
     public int captures;
     /// <summary>Game times of those captures, in order.</summary>
     public readonly List<float> captureTimes = new();
+    /// <summary>A point changed hands: the point, its new owner and the soldiers standing in it.</summary>
+    public static event System.Action<CapturePoint, int, List<Actor>>? Captured
+    {
+        add => BattleContext.Events.captured += value;
+        remove => BattleContext.Events.captured -= value;
+    }
     /// <summary>The soldiers found by the last count, kept to be refilled.</summary>
     readonly List<Actor> inRange = new();
 
@@ -177,6 +183,7 @@ public class CapturePoint : SpawnPoint
                     SetOwner(leader);
                     captures++;
                     captureTimes.Add(ScoreUi.ElapsedGameTime);
+                    BattleContext.Events.captured?.Invoke(this, leader, inRange);
                     control = 0.01f;
                 }
             }

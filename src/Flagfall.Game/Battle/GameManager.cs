@@ -1,4 +1,5 @@
 using Flagfall.Engine.Audio;
+using Flagfall.Game.AI;
 using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
 using Flagfall.Game.Publisher;
@@ -82,11 +83,20 @@ public sealed class GameManager : Behaviour
         if (scoreUiTemplate != null) Instantiate(scoreUiTemplate);
         if (playerTemplate != null) Instantiate(playerTemplate, new Vector3(0f, 1000f, 0f), Quaternion.Identity);
         ActorManager.instance?.StartGame();
+        StartPlayerLead();
         BattleContext.Events.battleStarting?.Invoke();
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
         PublisherOutbox.Control(PublisherMethods.TOAST, Strings.BattleStartToast.Format(SceneManager.activeScene?.name ?? ""));
+    }
+
+    /// <summary>With the "lead a squad" setting on, the player leads a squad from each deploy.</summary>
+    static void StartPlayerLead()
+    {
+        FpsActorController? player = FpsActorController.instance;
+        if ((PlayerLead.forced || UI.OptionsUi.GetOptions().leadSquad) && player != null && player.actor != null) PlayerLead.Begin(player.actor);
+        else PlayerLead.current?.End();
     }
 
     /// <summary>Opens the player's loadout; with S held at that moment the battle is watched by a free camera instead.</summary>

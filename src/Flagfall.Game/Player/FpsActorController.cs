@@ -144,6 +144,7 @@ public sealed partial class FpsActorController : ActorController
         DevelopmentKeys();
         SlowMotion();
         if (inputEnabled) WeaponAndSeatKeys(options);
+        if (inputEnabled) SquadCommands.Read(this);
         if (PlayerInput.ButtonDown("Use")) seats.Use();
         seats.StandUpIfSeatLost();
     }

@@ -37,6 +37,7 @@ public partial class Actor
         nextLqUpdateTime = 0f;
         controller.EnableInput();
         controller.SpawnAt(position);
+        if (IsPlayer) AI.PlayerLead.current?.Deployed(ActorManager.ClosestSpawnPoint(position));
         if (IsPlayer)
         {
             BattleContext.Events.playerSpawned?.Invoke();
@@ -151,6 +152,7 @@ public partial class Actor
         getupAction.Stop();
         animator?.SetBool("dead", true);
         controller.Die();
+        if (IsPlayer) AI.PlayerLead.current?.PlayerDied();
         controller.DisableInput();
         if (animator != null) animator.enabled = false;
         RagdollSetDrive(RAGDOLL_DEAD_DRIVE_SPRING, RAGDOLL_DEAD_DRIVE_DAMPING);

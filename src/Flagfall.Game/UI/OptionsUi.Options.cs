@@ -45,10 +45,12 @@ public sealed partial class OptionsUi
         public const string KEY_HELICOPTER_TYPE = "helicopter type 2";
         public const string KEY_DIFFICULTY = "difficulty";
         public const string KEY_TOUCH_PANEL = "touchPanel";
+        public const string KEY_LEAD_SQUAD = "lead a squad";
         public const string KEY_LANGUAGE = "language";
         public const string KEY_CROSSHAIR = "crosshair";
         public const string KEY_CROSSHAIR_COLOUR = "crosshair colour";
         public const string KEY_ENEMY_MARKERS = "enemy markers";
+        public const string KEY_RENDER_SCALE = "render scale";
         public const int CROSSHAIR_COLOURS = 4;
 
         public float mouseSensitivity = 0.05f;
@@ -73,6 +75,8 @@ public sealed partial class OptionsUi
         public int difficulty = DIFFICULTY_EASY;
         /// <summary>The on-screen touch controls over the battle.</summary>
         public bool touchPanel;
+        /// <summary>At each deploy the player leads a squad of the bots spawning with them.</summary>
+        public bool leadSquad;
         /// <summary>The <see cref="Locale"/> of every player-visible text.</summary>
         public int language = (int)Strings.SystemDefault();
         public bool crosshair = true;
@@ -80,9 +84,14 @@ public sealed partial class OptionsUi
         public int crosshairColour;
         /// <summary>A small team-coloured mark over enemies at range in the player's view.</summary>
         public bool enemyMarkers = true;
+        /// <summary>The share of the window's size the 3D view is drawn at (<see cref="RenderSettings.renderScale"/>).</summary>
+        public float renderScale = RenderSettings.RENDER_SCALE_MAX;
 
         /// <summary>A difficulty for this run only (the command line's), read in place of the stored one and never saved over it.</summary>
         public static int? sessionDifficulty;
+
+        /// <summary>A render scale for this run only (the command line's), like <see cref="sessionDifficulty"/>.</summary>
+        public static float? sessionRenderScale;
 
         /// <summary>Vegetation density has a key of its own at the low quality levels.</summary>
         public static string VegetationDensityKey => IsFastQuality() ? KEY_FAST_VEGETATION_DENSITY : KEY_VEGETATION_DENSITY;
@@ -111,10 +120,12 @@ public sealed partial class OptionsUi
             o.helicopterType = ReadChoice(KEY_HELICOPTER_TYPE, HELICOPTER_TYPE_MOUSE_YAW, HELICOPTER_TYPE_CUSTOM);
             o.difficulty = sessionDifficulty ?? ReadChoice(KEY_DIFFICULTY, DIFFICULTY_EASY, DIFFICULTY_HARD);
             o.touchPanel = ReadBool(KEY_TOUCH_PANEL, false);
+            o.leadSquad = ReadBool(KEY_LEAD_SQUAD, false);
             o.language = ReadChoice(KEY_LANGUAGE, (int)Strings.SystemDefault(), (int)Locale.Chinese);
             o.crosshair = ReadBool(KEY_CROSSHAIR, true);
             o.crosshairColour = ReadChoice(KEY_CROSSHAIR_COLOUR, 0, CROSSHAIR_COLOURS - 1);
             o.enemyMarkers = ReadBool(KEY_ENEMY_MARKERS, true);
+            o.renderScale = sessionRenderScale ?? ReadFloat(KEY_RENDER_SCALE, RenderSettings.RENDER_SCALE_MAX, RenderSettings.RENDER_SCALE_MIN, RenderSettings.RENDER_SCALE_MAX);
             return o;
         }
 
@@ -140,10 +151,12 @@ public sealed partial class OptionsUi
             PlayerPrefs.SetInt(KEY_HELICOPTER_TYPE, helicopterType);
             if (sessionDifficulty == null) PlayerPrefs.SetInt(KEY_DIFFICULTY, difficulty);
             PlayerPrefs.SetInt(KEY_TOUCH_PANEL, touchPanel ? 1 : 0);
+            PlayerPrefs.SetInt(KEY_LEAD_SQUAD, leadSquad ? 1 : 0);
             PlayerPrefs.SetInt(KEY_LANGUAGE, language);
             PlayerPrefs.SetInt(KEY_CROSSHAIR, crosshair ? 1 : 0);
             PlayerPrefs.SetInt(KEY_CROSSHAIR_COLOUR, crosshairColour);
             PlayerPrefs.SetInt(KEY_ENEMY_MARKERS, enemyMarkers ? 1 : 0);
+            if (sessionRenderScale == null) PlayerPrefs.SetFloat(KEY_RENDER_SCALE, Finite(renderScale, RenderSettings.RENDER_SCALE_MAX));
             PlayerPrefs.Save();
             // What the game reads comes from the store again, as loading clamps it.
             options = null;

@@ -51,6 +51,8 @@ public sealed class TouchControls : Behaviour
     public void PointerDownLeanLBtn() => Input.SetAxis("Lean", -1f);
     public void PointerDownLeanRBtn() => Input.SetAxis("Lean", 1f);
     public void PointerUpLeanBtn() => Input.SetAxis("Lean", 0f);
+    /// <summary>A button that only raises its named button (the squad orders).</summary>
+    public void Hold(string button, bool down) => Input.SetButton(button, down);
     public void PointerDownMapBtn() => Input.SetButton("Map", true);
     public void PointerUpMapBtn() => Input.SetButton("Map", false);
     public void PointerDownChangeWeaponBtn() => Input.SetButton("ChangeWeapon", true);

@@ -27,7 +27,7 @@ namespace Flagfall.App.Demos;
 /// weapon by keyboard and watches the battle from the pause menu. Each step is logged; a step that cannot be done is
 /// logged and skipped.
 /// </summary>
-public sealed class PlayerDemo : Behaviour
+public sealed partial class PlayerDemo : Behaviour
 {
     public const string Name = "player";
     public const float ARRIVE_DISTANCE = 6f, WALK_TIMEOUT = 40f, NEAR_POINT_MIN_DISTANCE = 20f;
@@ -58,10 +58,15 @@ public sealed class PlayerDemo : Behaviour
 
     static readonly Template target = SoldierTemplate.Scripted;
 
-    public static void Install(string? screenshot)
+    /// <summary>Which script plays: the tour (walk, shoot, drive) or leading a squad.</summary>
+    bool leading;
+    public static void Install(string? screenshot) => Install(screenshot, Begin);
+    public static void InstallLead(string? screenshot) => Install(screenshot, BeginLead);
+
+    static void Install(string? screenshot, System.Action begin)
     {
         screenshotStem = screenshot == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(screenshot))!, Path.GetFileNameWithoutExtension(screenshot));
-        GameManager.BattleStarting += Begin;
+        GameManager.BattleStarting += begin;
     }
 
     /// <summary>Saves the frame last drawn as a named screenshot, when the run asked for screenshots.</summary>
@@ -74,15 +79,19 @@ public sealed class PlayerDemo : Behaviour
         else Flagfall.Engine.Backends.Raylib.RaylibHost.SaveScreenshot(output);
     }
 
-    static void Begin()
+    static void Begin() => Begin(leading: false);
+    static void BeginLead() => Begin(leading: true);
+
+    static void Begin(bool leading)
     {
         GameManager.BattleStarting -= Begin;
+        GameManager.BattleStarting -= BeginLead;
         // The script plays the soldier, not the menus: it deploys with the default kit at once.
         if (FpsActorController.instance != null) LoadoutScreen.current = new DefaultDeployment(FpsActorController.instance);
-        new GameObject("Player Demo").AddComponent<PlayerDemo>();
+        new GameObject("Player Demo").AddComponent<PlayerDemo>().leading = leading;
     }
 
-    protected override void Start() => StartCoroutine(Play());
+    protected override void Start() => StartCoroutine(leading ? Lead() : Play());
 
     protected override void OnDestroy() => ReleaseAll();
 
@@ -270,7 +279,7 @@ public sealed class PlayerDemo : Behaviour
         yield return WalkTo(player, vehicle.transform.position, SEAT_REACH, SEAT_WALK_TIMEOUT);
         yield return null;
         Seat? offered = player.seats.SeatInReach();
-        Log.Info(offered == null ? "player demo: no seat offered" : $"player demo: the HUD offers \"{ControlTexts.EnterSeat(offered.name)}\"");
+        Log.Info(offered == null ? "player demo: no seat offered" : $"player demo: the HUD offers \"{Strings.EnterSeatPrompt(offered.name)}\"");
         Snapshot("prompt");
         for (int i = 0; i < 30 && !me.IsSeated(); i++)
             yield return i % 10 == 9 ? Press("Use") : null;
@@ -355,8 +364,8 @@ public sealed class PlayerDemo : Behaviour
     IEnumerator WatchFromThePauseMenu()
     {
         yield return PressKey(Key.Escape);
-        yield return PressUntil(Key.Down, () => UiSystem.focused?.gameObject.name == ControlTexts.WATCH_BATTLE);
-        if (!IngameMenuUi.IsOpen() || UiSystem.focused?.gameObject.name != ControlTexts.WATCH_BATTLE)
+        yield return PressUntil(Key.Down, () => UiSystem.focused?.gameObject.name == Strings.WatchBattle.english);
+        if (!IngameMenuUi.IsOpen() || UiSystem.focused?.gameObject.name != Strings.WatchBattle.english)
         {
             Log.Info("player demo: no \"Watch the battle\" in the pause menu; spectator skipped");
             if (IngameMenuUi.IsOpen()) yield return PressKey(Key.Escape);
@@ -440,7 +449,7 @@ public sealed class PlayerDemo : Behaviour
 
     static void ReleaseAll()
     {
-        foreach (string b in (string[])["Fire1", "Fire2", "Sprint", "Use"]) EngineInput.SetButton(b, false);
+        foreach (string b in (string[])["Fire1", "Fire2", "Sprint", "Use", "Follow Me", "Attack There", "Hold Here", "Regroup"]) EngineInput.SetButton(b, false);
         foreach (string a in (string[])["Vertical", "Mouse X", "Mouse Y"]) EngineInput.SetAxis(a, 0f);
     }
 

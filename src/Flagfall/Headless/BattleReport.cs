@@ -45,6 +45,8 @@ public sealed record BattleReport
     /// <summary>Soldiers killed by their own team; blasts set off; medipack ticks that healed and ammunition bag ticks that resupplied someone.</summary>
     public int friendlyKills { get; init; }
     public int explosions { get; init; }
+    /// <summary>Points taken while a member of the squad the player led stood in them ("lead a squad" on).</summary>
+    public int playerSquadCaptures { get; init; }
     public int heals { get; init; }
     public int resupplies { get; init; }
     /// <summary>
@@ -202,6 +204,7 @@ public sealed record BattleReport
             hits = Projectile.hitsLanded,
             friendlyKills = soldiers.Sum(a => a.friendlyKills),
             explosions = ActorManager.instance?.explosions ?? 0,
+            playerSquadCaptures = PlayerLead.current?.captures ?? 0,
             heals = SupplyPack.heals,
             resupplies = SupplyPack.resupplies,
             botSeconds = BotStats.botSeconds,

@@ -60,7 +60,7 @@ public class BattleReportTests
         JsonElement root = json.RootElement;
 
         string[] names = ["level", "levelLoaded", "seed", "simulated", "wall", "ratio", "cost", "waves", "teams", "points", "winner",
-            "victoryTime", "longestCaptureGap", "shots", "hits", "friendlyKills", "explosions", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "ghosts", "runaways", "outOfWorld", "maxBodySpeed", "longestStepMs", "slowSteps", "stateChecksum", "error"];
+            "victoryTime", "longestCaptureGap", "shots", "hits", "friendlyKills", "explosions", "playerSquadCaptures", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "ghosts", "runaways", "outOfWorld", "maxBodySpeed", "longestStepMs", "slowSteps", "stateChecksum", "error"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["soldiers", "alive", "bots", "kills", "friendlyKills", "deaths", "score", "flags", "flagsAt600", "spawnsAtBase", "spawnsForward"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["mainThreadCpu", "gen0", "gen1", "gen2", "allocatedKiB"], root.GetProperty("cost").EnumerateObject().Select(p => p.Name));
