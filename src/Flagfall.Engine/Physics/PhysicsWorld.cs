@@ -28,6 +28,7 @@ internal static partial class PhysicsWorld
     public static JWorld Get()
     {
         if (world != null) return world;
+        PhysicsWarmUp.Run();
         world = new JWorld
         {
             Gravity = Physics.gravity.ToJ(),
