@@ -89,7 +89,13 @@ static OutputFile? OpenDefaultLog(string path)
 // The level file of a random battlefield, for editing and playing with --level-file.
 static int WriteLevel(Flagfall.Content.Levels.Generation.BattlefieldChoices choices, OutputFile output)
 {
-    string text = Flagfall.Content.Levels.Generation.BattlefieldGenerator.Write(choices);
+    string text;
+    try { text = Flagfall.Content.Levels.Generation.BattlefieldGenerator.Write(choices); }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"flagfall: {e.Message}; try another seed");
+        return ExitCode.RUN_FAILED;
+    }
     if (output.TryWrite(System.Text.Encoding.UTF8.GetBytes(text), out string problem)) return ExitCode.OK;
     Console.Error.WriteLine($"flagfall: level \"{output.Name}\" could not be written: {problem}");
     return ExitCode.OUTPUT_FAILED;

@@ -5,7 +5,7 @@ namespace Flagfall.Content.Levels.Generation;
 /// <summary>A wide lake between the two shores the bases stand on; the points in it stand on islands.</summary>
 public sealed class IslandsTheme : Theme
 {
-    const float LakeDepth = 16f, IslandTop = 3f, DeepestPoint = 10f;
+    const float LakeDepth = 18f, IslandTop = 3f, DeepestPoint = 16f;
 
     public override float WaterHeight => 0f;
     public override float PointSpread => 0.8f;
@@ -19,7 +19,7 @@ public sealed class IslandsTheme : Theme
             baseHeight = 6f, noiseAmplitude = 2.5f, noiseScale = Mirror.Round(random.Range(100f, 140f)), octaves = 4, persistence = 0.5f,
             edgeRise = Mirror.Round(random.Range(18f, 24f)),
         };
-        t.features.Add(new FeatureDescription { kind = "valley", x = 0f, z = 0f, radius = Mirror.Round(0.78f * half), height = LakeDepth });
+        t.features.Add(new FeatureDescription { kind = "valley", x = 0f, z = 0f, radius = Mirror.Round(0.92f * half), height = LakeDepth });
         Mirror.AddFeatures(t.features, "hill", new Vector2(0.75f * half, random.Range(-0.8f, -0.5f) * half), random.Range(50f, 70f), random.Range(10f, 16f));
         return t;
     }

@@ -17,8 +17,8 @@ public sealed class ValleyTheme : Theme
             octaves = 4, persistence = 0.5f, edgeRise = Mirror.Round(random.Range(20f, 30f)),
         };
         for (int k = 0; k < 3; k++)
-            Mirror.AddFeatures(t.features, "hill", new Vector2(random.Range(0.62f, 0.78f) * half, (k - 1) * 0.6f * half + random.Range(-20f, 20f)),
-                random.Range(0.2f, 0.28f) * size, random.Range(22f, 38f));
+            Mirror.AddFeatures(t.features, "hill", new Vector2(random.Range(0.75f, 0.9f) * half, (k - 1) * 0.6f * half + random.Range(-20f, 20f)),
+                random.Range(0.14f, 0.2f) * size, random.Range(22f, 38f));
         for (int k = 0; k < 2; k++)
             Mirror.AddFeatures(t.features, "hill", new Vector2(random.Range(-0.4f, 0.4f) * half, random.Range(-0.55f, -0.1f) * half),
                 random.Range(25f, 45f), random.Range(5f, 11f));
