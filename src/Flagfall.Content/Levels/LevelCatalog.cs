@@ -45,9 +45,15 @@ public static class LevelCatalog
     {
         string name = choices.Checked().Name;
         if (SceneManager.Find(name) != null) return name;
+        generated.Add(name);
         Register(name, () => BattlefieldGenerator.Write(choices));
         return name;
     }
+
+    static readonly HashSet<string> generated = new();
+
+    /// <summary>Whether a level is a random battlefield (the menu lists only the others as buttons).</summary>
+    public static bool IsGenerated(string name) => generated.Contains(name);
 
     static void Register(string name, Func<string> readFile)
     {

@@ -1,3 +1,5 @@
+using Flagfall.Content.Levels;
+using Flagfall.Content.Levels.Generation;
 using Flagfall.Engine.UI;
 using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
@@ -5,11 +7,14 @@ using static Flagfall.Content.UI.UiFactory;
 
 namespace Flagfall.Content.UI;
 
-/// <summary>The main menu's canvas: the title, the battlefields with Settings and Quit on the left, the battle options on the right.</summary>
+/// <summary>
+/// The main menu's canvas: the title, the battlefields with Settings and Quit on the left, a random battlefield's
+/// choices in the middle, the battle options on the right.
+/// </summary>
 public static class MainMenuScreen
 {
     const float PanelTop = -170f, PanelHeight = 440f;
-    const float LeftWidth = 400f, RightWidth = 500f, PanelGap = 28f;
+    const float LeftWidth = 330f, RandomWidth = 330f, RightWidth = 500f, PanelGap = 24f;
     const float Pad = 28f, RowHeight = 40f, RowGap = 6f, ControlWidth = 150f;
 
     public static MainMenu Build(IReadOnlyList<string> levelNames, Template managers)
@@ -26,9 +31,10 @@ public static class MainMenuScreen
         Label("Tagline", c, "Take the flags. Hold the line.", 22f, UiStyle.HeaderText, TextAnchor.MiddleCenter, shadow: true)
             .rectTransform.Place(UiFactory.Top, new Vector2(0f, -126f), new Vector2(800f, 30f), new Vector2(0.5f, 1f));
 
-        float total = LeftWidth + PanelGap + RightWidth;
+        float total = LeftWidth + PanelGap + RandomWidth + PanelGap + RightWidth;
         Transform left = Panel(c, "Battlefields", -total / 2f, LeftWidth);
-        Transform right = Panel(c, "Battle Options", -total / 2f + LeftWidth + PanelGap, RightWidth);
+        Transform random = Panel(c, "Random Battlefield", -total / 2f + LeftWidth + PanelGap, RandomWidth);
+        Transform right = Panel(c, "Battle Options", -total / 2f + LeftWidth + PanelGap + RandomWidth + PanelGap, RightWidth);
 
         float y = -64f;
         Button? first = null;
@@ -40,7 +46,7 @@ public static class MainMenuScreen
             first ??= b;
             y -= 60f;
         }
-        Label("How To Play", left, "Stand on a capture point to take it. Every kill\nscores as many points as your team holds flags;\na lead of the victory score wins the battle.",
+        Label("How To Play", left, "Stand on a capture point to take it.\nEvery kill scores as many points as\nyour team holds flags; a lead of the\nvictory score wins the battle.",
                 UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.UpperLeft)
             .rectTransform.Place(TopLeft, new Vector2(Pad, y - 8f), new Vector2(LeftWidth - 2f * Pad, 80f));
         float half = (LeftWidth - 2f * Pad - 12f) / 2f;
@@ -48,7 +54,9 @@ public static class MainMenuScreen
         Button("Quit", left, "Quit", UiStyle.FieldColors, menu.Quit).rectTransform.Place(BottomLeft, new Vector2(Pad + half + 12f, Pad), new Vector2(half, 46f));
         canvas.firstSelected = first;
 
-        var rows = new Rows(right);
+        RandomBattlefield(menu, random);
+
+        var rows = new Rows(right, RightWidth);
         menu.assaultModeToggle = rows.Toggle("Assault", "Red starts with every point; blue attacks.");
         menu.reverseModeToggle = rows.Toggle("Reverse", "The teams swap their starting points.");
         menu.nightModeToggle = rows.Toggle("Night", "Fight after dark.");
@@ -61,6 +69,28 @@ public static class MainMenuScreen
         Label("Hint", c, "↑ ↓ Tab  choose  ·  ← →  adjust  ·  Enter  select  ·  Esc  back", UiStyle.SmallSize + 1f, UiStyle.MutedText, TextAnchor.MiddleCenter, shadow: true)
             .rectTransform.Place(UiFactory.Bottom, new Vector2(0f, 22f), new Vector2(900f, 26f), new Vector2(0.5f, 0f));
         return menu;
+    }
+
+    /// <summary>Theme, size, capture points and seed of a new battlefield, and the button that makes it and starts the battle.</summary>
+    static void RandomBattlefield(MainMenu menu, Transform panel)
+    {
+        var rows = new Rows(panel, RandomWidth);
+        menu.randomThemeDropdown = rows.Choice("Theme", BattlefieldChoices.Themes.Select(t => t.title).ToArray());
+        menu.randomSizeDropdown = rows.Choice("Size", BattlefieldChoices.Sizes.Select(s => char.ToUpperInvariant(s.key[0]) + s.key[1..]).ToArray());
+        menu.randomSizeDropdown.SetValueWithoutNotify(BattlefieldChoices.Sizes.ToList().FindIndex(s => s.size == BattlefieldSize.Medium));
+        menu.randomPointsInput = rows.Number("Capture points", $"{BattlefieldChoices.MinPoints} to {BattlefieldChoices.MaxPoints}",
+            BattlefieldChoices.MinPoints, BattlefieldChoices.MaxPoints);
+        menu.randomPointsInput.value = BattlefieldChoices.DefaultPoints;
+        menu.randomSeedInput = rows.Number("Seed", "Blank: a new one", int.MinValue, int.MaxValue);
+        menu.randomSeedInput.blankAllowed = true;
+        menu.randomSeedInput.characterLimit = 11;
+        menu.randomSeedInput.text = "";
+        menu.registerRandomBattlefield = request => LevelCatalog.RegisterGenerated(new BattlefieldChoices(request.seed,
+            BattlefieldChoices.Themes[request.theme].theme, BattlefieldChoices.Sizes[request.size].size, request.points));
+        Button("Random Battlefield", panel, "Random battlefield", UiStyle.FieldColors, menu.StartRandomBattlefield)
+            .rectTransform.Place(TopLeft, new Vector2(Pad, rows.Bottom - 8f), new Vector2(RandomWidth - 2f * Pad, 52f));
+        Label("Replay", panel, "The same seed and choices make the\nsame battlefield again.", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.UpperLeft)
+            .rectTransform.Place(TopLeft, new Vector2(Pad, rows.Bottom - 72f), new Vector2(RandomWidth - 2f * Pad, 44f));
     }
 
     static Transform Panel(Transform parent, string title, float x, float width)
@@ -77,15 +107,18 @@ public static class MainMenuScreen
     }
 
     /// <summary>Stacks labelled rows down a panel: the label and its note on the left, the control on the right.</summary>
-    sealed class Rows(Transform panel)
+    sealed class Rows(Transform panel, float width)
     {
         float y = -60f;
         Text? lastNote;
 
+        /// <summary>Where the next row would go.</summary>
+        public float Bottom => y;
+
         RectTransform Row(string label, string? note)
         {
             RectTransform row = Element(label, panel);
-            row.Place(TopLeft, new Vector2(Pad, y), new Vector2(RightWidth - 2f * Pad, RowHeight));
+            row.Place(TopLeft, new Vector2(Pad, y), new Vector2(width - 2f * Pad, RowHeight));
             bool noted = note != null;
             Label("Label", row.transform, label, UiStyle.LabelSize, UiStyle.TextColor)
                 .rectTransform.Place(TopLeft, new Vector2(0f, noted ? -1f : -7f), new Vector2(220f, 24f));
@@ -100,6 +133,13 @@ public static class MainMenuScreen
             Toggle t = UiFactory.Toggle(label + " Toggle", Row(label, note).transform);
             t.rectTransform.Place(UiFactory.Right, Vector2.Zero, new Vector2(28f, 28f), new Vector2(1f, 0.5f));
             return t;
+        }
+
+        public Dropdown Choice(string label, string[] options)
+        {
+            Dropdown d = UiFactory.Dropdown(label + " Dropdown", Row(label, null).transform, options);
+            d.rectTransform.Place(UiFactory.Right, Vector2.Zero, new Vector2(ControlWidth + 20f, 34f), new Vector2(1f, 0.5f));
+            return d;
         }
 
         public IntegerField Number(string label, string note, int min, int max)
