@@ -1,0 +1,50 @@
+using System.Numerics;
+using Flagfall.Content.Levels;
+using Flagfall.Content.Levels.Format;
+using Flagfall.Content.Levels.Generation;
+using Flagfall.Engine.Navigation;
+
+namespace Flagfall.Tests.Content.Levels.Generation;
+
+/// <summary>Random battlefields built whole, graphs and all: the bots can walk to every point and drive off from their base.</summary>
+public class GeneratedLevelPathTests
+{
+    public static TheoryData<BattlefieldTheme> AllThemes() => new(Enum.GetValues<BattlefieldTheme>());
+
+    static (LevelDescription level, LevelGeometry geometry, List<NavGraph> graphs) Build(BattlefieldChoices c)
+    {
+        LevelDescription level = BattlefieldGenerator.Generate(c).level;
+        LevelGeometry geometry = LevelBuilder.BuildGeometry(level, out _);
+        string? cache = NavGraphCache.directory;
+        NavGraphCache.directory = null;
+        try { return (level, geometry, LevelBuilder.BuildGraphs(c.Name, geometry)); }
+        finally { NavGraphCache.directory = cache; }
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Theory]
+    [MemberData(nameof(AllThemes))]
+    public void EveryPointIsReachedOnFootFromBothBasesAndCarsDriveToAPoint(BattlefieldTheme theme)
+    {
+        var (level, geometry, graphs) = Build(new BattlefieldChoices(2024, theme, BattlefieldSize.Small, 7));
+        Vector3 At(float x, float z) => new(x, geometry.SurfaceBelow(x, z), z);
+        var failures = new List<string>();
+        foreach (PointDescription from in level.points.Where(p => !p.canBeCaptured))
+            foreach (PointDescription to in level.points.Where(p => p != from))
+            {
+                NavPath path = PathSearch.Find(graphs[0], new PathQuery(At(from.x, from.z), At(to.x, to.z), 1));
+                if (path.error || Flat(path.vectorPath[^1], At(to.x, to.z)) > 3f) failures.Add($"on foot {from.name} → {to.name}");
+            }
+        foreach (VehicleSpawnerDescription car in level.vehicleSpawners.Where(v => v.kind is "car" or "tank"))
+        {
+            bool drives = level.points.Where(p => p.canBeCaptured).Any(p =>
+            {
+                NavPath path = PathSearch.Find(graphs[2], new PathQuery(At(car.x, car.z), At(p.x, p.z), 4));
+                return !path.error && Flat(path.vectorPath[^1], At(p.x, p.z)) < 15f;
+            });
+            if (!drives) failures.Add($"{car.kind} at ({car.x}, {car.z}) drives to no capture point");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+}
