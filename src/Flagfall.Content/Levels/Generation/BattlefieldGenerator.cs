@@ -11,7 +11,7 @@ namespace Flagfall.Content.Levels.Generation;
 /// </summary>
 public static class BattlefieldGenerator
 {
-    public const int MaxAttempts = 32;
+    public const int MaxAttempts = 64;
     const float Inset = 20f, CellSize = 2f, PointClear = 7.5f, RoadShoulder = 1.5f;
     const float BaseCaptureRange = 14f, CaptureRange = 11f;
     const int SteepRoadPasses = 4, ForestPairs = 3;

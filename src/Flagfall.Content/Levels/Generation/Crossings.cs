@@ -24,8 +24,24 @@ public static class Crossings
     public static List<Link> Judge(FrontLayout layout, Ground ground)
     {
         var links = new List<Link>();
+        Judge(layout, ground, layout.edges, links);
+        if (Connected(layout, links)) return links;
+        // Water cut the front graph: add the shortest crossable spare links, pair by pair, until it is whole.
+        var spare = new List<Link>();
+        Judge(layout, ground, layout.spareEdges.OrderBy(e => Vector2.Distance(layout.points[e.a], layout.points[e.b])), spare);
+        foreach (var group in spare.GroupBy(l => l.group))
+        {
+            int next = links.Count == 0 ? 0 : links.Max(l => l.group) + 1;
+            links.AddRange(group.Select(l => l with { group = next }));
+            if (Connected(layout, links)) break;
+        }
+        return links;
+    }
+
+    static void Judge(FrontLayout layout, Ground ground, IEnumerable<(int a, int b)> edges, List<Link> links)
+    {
         var seen = new HashSet<(int, int)>();
-        foreach ((int a, int b) e in layout.edges)
+        foreach ((int a, int b) e in edges)
         {
             (int a, int b) m = layout.MirrorEdge(e);
             if (!seen.Add(Key(e))) continue;
@@ -49,7 +65,6 @@ public static class Crossings
             links.Add(new Link(e.a, e.b, from, to, links.Count));
             if (!ownMirror) links.Add(new Link(m.a, m.b, from, to, links[^1].group));
         }
-        return links;
     }
 
     static (int, int) Key((int a, int b) e) => (Math.Min(e.a, e.b), Math.Max(e.a, e.b));

@@ -16,6 +16,11 @@ public sealed class FrontLayout
     public readonly List<Vector2> points = new();
     public readonly List<int> mirrorOf = new();
     public readonly List<(int a, int b)> edges = new();
+    /// <summary>
+    /// Further links kept in reserve: pairs with no third point inside the circle over them (a Gabriel graph, of
+    /// which the front graph is part), used when water cuts the front graph.
+    /// </summary>
+    public readonly List<(int a, int b)> spareEdges = new();
 
     public int Base0 => 0;
     public int Base1 => points.Count - 1;
@@ -74,7 +79,12 @@ public sealed class FrontLayout
                 bool blocked = false;
                 for (int c = 0; c < points.Count && !blocked; c++)
                     blocked = c != a && c != b && MathF.Max(Vector2.Distance(points[a], points[c]), Vector2.Distance(points[b], points[c])) < d;
-                if (!blocked) edges.Add((a, b));
+                if (!blocked) { edges.Add((a, b)); continue; }
+                Vector2 middle = (points[a] + points[b]) / 2f;
+                bool inside = false;
+                for (int c = 0; c < points.Count && !inside; c++)
+                    inside = c != a && c != b && Vector2.Distance(points[c], middle) < d / 2f;
+                if (!inside) spareEdges.Add((a, b));
             }
     }
 
