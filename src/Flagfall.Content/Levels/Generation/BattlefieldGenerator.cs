@@ -99,7 +99,7 @@ public static class BattlefieldGenerator
             clearance.TakeStrip(new Vector2(b.x, b.z) - along, new Vector2(b.x, b.z) + along, b.width / 2f + RoadShoulder);
         }
         level.vehicleSpawners = SpawnerLayout.Lay(random, layout, shape.field, water, inside, theme.Boats, clearance);
-        CoverLayout.Lay(random, layout, shape.field, water, clearance, level.structures);
+        if (!CoverLayout.Lay(random, layout, shape.field, water, clearance, level.structures)) return null;
         Forests(random, level, shape.field, inside, clearance);
         level.camera = Camera(layout, inside);
 

@@ -24,9 +24,11 @@ public static class CoverLayout
 
     static readonly Piece[] AtBase = [new("sandbags", 10f, 14f, 3.5f), new("sandbags", 10f, 14f, 3.5f), new("crates", 10f, 16f, 2f)];
 
-    public static void Lay(LevelRandom random, FrontLayout layout, HeightField field, float waterHeight, Clearance clearance,
+    /// <summary>Lays the cover; false when some capture point got none (its ground too wet or too crowded), so the attempt is dropped.</summary>
+    public static bool Lay(LevelRandom random, FrontLayout layout, HeightField field, float waterHeight, Clearance clearance,
         List<StructureDescription> structures)
     {
+        bool everyPointCovered = true;
         for (int i = 0; i < layout.points.Count; i++)
         {
             Vector2 p = layout.points[i];
@@ -35,12 +37,15 @@ public static class CoverLayout
             bool isBase = i == layout.Base0 || i == layout.Base1;
             Piece[] pieces = isBase ? AtBase : AtPoint;
             // The middle point is its own mirror: half its cover, each piece with its mirror image.
+            int placed = 0;
             for (int k = 0; k < pieces.Length; k += center ? 2 : 1)
-                Place(random, pieces[k], p, field, waterHeight, clearance, structures);
+                if (Place(random, pieces[k], p, field, waterHeight, clearance, structures)) placed++;
+            if (!isBase && placed == 0) everyPointCovered = false;
         }
+        return everyPointCovered;
     }
 
-    static void Place(LevelRandom random, Piece piece, Vector2 around, HeightField field, float waterHeight, Clearance clearance,
+    static bool Place(LevelRandom random, Piece piece, Vector2 around, HeightField field, float waterHeight, Clearance clearance,
         List<StructureDescription> structures)
     {
         for (int k = 0; k < Tries; k++)
@@ -58,8 +63,9 @@ public static class CoverLayout
                 kind = s.kind, x = -s.x, z = -s.z, yaw = Mirror.Yaw(s.yaw), length = s.length, width = s.width, depth = s.depth, height = s.height,
             });
             clearance.Take(at, piece.radius);
-            return;
+            return true;
         }
+        return false;
     }
 
     static StructureDescription Make(LevelRandom random, string kind, Vector2 at, float yaw)
