@@ -2,7 +2,9 @@
 """Fails unless a PNG exists and is not one flat colour (the window smoke check).
 
 Optional looks: --dark (a night: the sampled mean brightness is low, yet the picture is not black) and --green
-(night vision: green outweighs red and blue)."""
+(night vision: green outweighs red and blue), and battle feedback, each found by its colours where it is drawn:
+--crosshair (light arms around the centre), --killfeed (a gold-edged feed line of the player's in the top-right
+corner), --impact (dark bullet marks on the ground below the centre) and --explosion (fire-coloured blobs)."""
 import struct
 import sys
 import zlib
@@ -57,6 +59,27 @@ DARK_MEAN_MIN = 8
 GREEN_MARGIN = 1.3
 
 
+def count(rows, bpp, width, height, region, matches):
+    """Pixels inside region (x0, y0, x1, y1 as shares of the picture) whose colour matches."""
+    x0, y0, x1, y1 = (int(region[0] * width), int(region[1] * height), int(region[2] * width), int(region[3] * height))
+    n = 0
+    for y in range(y0, y1):
+        row = rows[y]
+        for x in range(x0, x1):
+            if matches(row[x * bpp], row[x * bpp + 1], row[x * bpp + 2]):
+                n += 1
+    return n
+
+
+# look: (region, colour test, least pixels). The crosshair's box leaves out its centre dot.
+FEEDBACK = {
+    "crosshair": ((0.47, 0.45, 0.53, 0.55), lambda r, g, b: min(r, g, b) >= 225, 12),
+    "killfeed": ((0.75, 0.1, 1.0, 0.22), lambda r, g, b: r >= 200 and g >= 150 and b <= 130, 20),
+    "impact": ((0.42, 0.58, 0.58, 0.78), lambda r, g, b: max(r, g, b) < 70, 6),
+    "explosion": ((0.0, 0.22, 1.0, 1.0), lambda r, g, b: r >= 230 and 100 <= g <= 235 and b <= 150 and r - b >= 100, 300),
+}
+
+
 def main():
     path, looks = sys.argv[1], set(sys.argv[2:])
     width, height, bpp, rows = pixels(path)
@@ -81,6 +104,13 @@ def main():
     if "--green" in looks and g < GREEN_MARGIN * max(r, b):
         print(f"{path}: mean colour ({r:.0f}, {g:.0f}, {b:.0f}) is not night-vision green")
         return 1
+    for look, (region, matches, least) in FEEDBACK.items():
+        if f"--{look}" not in looks:
+            continue
+        found = count(rows, bpp, width, height, region, matches)
+        if found < least:
+            print(f"{path}: no {look} seen ({found} matching pixels, at least {least} wanted)")
+            return 1
     print(f"{path}: {width}x{height}, {len(colours)} sampled colours, mean ({r:.0f}, {g:.0f}, {b:.0f}): ok")
     return 0
 

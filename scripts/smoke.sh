@@ -38,6 +38,14 @@ shot settings --scene settings --frames 10
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
 # The player's soldier walking in first person: weapon in hand, HUD over the view.
 shot player --level "$(dotnet "$app" --list-levels | head -n 1)" --demo player --frames 400
+# The scripted player's fight, photographed by the script itself: just after its kill the crosshair, the kill-feed
+# line and the marks of its first burst on the ground; 0.2 s into its grenade's blast the fireball.
+shot feedback --level "$(dotnet "$app" --list-levels | head -n 1)" --seed 1 --demo player --frames 1500
+python3 scripts/check_screenshot.py "$out/feedback-kill.png" --crosshair --killfeed --impact
+python3 scripts/check_screenshot.py "$out/feedback-blast.png" --explosion
+# The battle summary over the battle (blue wins at once), and the scoreboard held open during the player's fight.
+shot summary --level "$(dotnet "$app" --list-levels | head -n 1)" --summary --frames 60
+shot scoreboard --level "$(dotnet "$app" --list-levels | head -n 1)" --bots 16:16 --seed 1 --demo player --scoreboard --frames 200
 shot loadout --scene loadout --frames 60
 shot map --level "$(dotnet "$app" --list-levels | head -n 1)" --map --touch --frames 30
 # By night: the player walking between lamp-lit houses under the moon, then the same with the goggles on.

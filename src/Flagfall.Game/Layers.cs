@@ -48,6 +48,12 @@ public static class Layers
     public static bool IsHitbox(int layer) => layer is HITBOX or RAGDOLL or SEATED;
 
     /// <summary>
+    /// Standing and seated hit boxes are moved by animation and found by casts (shots, rams, sight): they make no
+    /// contacts at all, so they stay out of the simulation.
+    /// </summary>
+    public const int QUERY_ONLY_MASK = HITBOX_MASK | SEATED_MASK;
+
+    /// <summary>
     /// Pairs of layers whose colliders pass through each other. Standing and seated hit boxes are moved by
     /// animation, not by contacts: they meet neither each other nor ragdolls, and a seated soldier's meet no
     /// vehicle (least of all its own). Projectiles and packs find soldiers by casting: their bodies meet no hit
@@ -71,6 +77,7 @@ public static class Layers
     /// </summary>
     public static void ConfigureCollisions()
     {
+        Physics.queryOnlyLayers = QUERY_ONLY_MASK;
         for (int a = 0; a < COUNT; a++)
             for (int b = a; b < COUNT; b++)
                 Physics.IgnoreLayerCollision(a, b, !Collide(a, b));

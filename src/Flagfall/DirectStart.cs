@@ -20,9 +20,11 @@ public static class DirectStart
             // Scripted soldiers only, unless bots were asked for.
             if (!options.blueBots.HasValue) actorManager.team0Bots = actorManager.team1Bots = 0;
             if (options.demo == DuelDemo.Name) DuelDemo.Install();
-            else if (options.demo == PlayerDemo.Name) PlayerDemo.Install();
+            else if (options.demo == PlayerDemo.Name) PlayerDemo.Install(options.headless ? null : options.screenshot);
+            else if (options.demo == StandDemo.Name) StandDemo.Install();
             else CaptureDemo.Install();
         }
+        OptionsUi.Options.sessionDifficulty = options.difficulty;
         if (options.dev) Component.DontDestroyOnLoad(new GameObject("Restart Level").AddComponent<RestartLevel>().gameObject);
         if (options.showCover) CoverMarkers.Install();
         if (options.nightVision) NightVisionCheck.Install();

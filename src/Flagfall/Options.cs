@@ -14,7 +14,7 @@ public sealed class Options
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, summary, scoreboard;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report, writeLevel;
     /// <summary>A random battlefield to play (or write): set by <c>--level-random</c> with <c>--theme</c>, <c>--size</c> and <c>--points</c>.</summary>
@@ -22,6 +22,8 @@ public sealed class Options
     public float seconds = 30f;
     public int? seed, frames;
     public int? blueBots, redBots;
+    /// <summary>The bots' difficulty for this run (not saved); without it the settings' one.</summary>
+    public int? difficulty;
     /// <summary>Values that were adjusted rather than refused; logged once the log is open.</summary>
     public readonly List<string> warnings = new();
 
@@ -45,21 +47,26 @@ public sealed class Options
           --screenshot FILE     ... then save this PNG and exit
           --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --night               fight the battle by night (the menu's Night switch)
+          --difficulty D        easy, normal or hard for this run (the settings keep theirs)
           --night-vision        in a battle, deploy the player at once wearing night-vision goggles, switched on
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
           --dev                 development aids: I restarts the scene, K kills your soldier, O toggles debug labels
           --show-cover          mark the level's cover points (arrows along the direction they shelter from)
           --map                 in a battle, hold the minimap open (layout check)
+          --summary             in a battle, blue wins at once: the battle summary shows (layout check)
+          --scoreboard          in a battle, hold the scoreboard open (layout check)
           --touch               show the touch panel whatever the setting says (the mouse is one finger)
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
           --list-levels         print the level names, one a line
-          --bench               run the benchmark scenarios and print their figures
+          --bench               run the benchmark scenarios and print their figures (with --bots A:B, the
+                                window line's battle; timed figures show the main thread's CPU time too)
           --demo capture        scripted soldiers fight over a neutral point (watch it or run it headless)
           --demo duel           two armed squads shoot it out across a neutral point
           --demo vehicles       the garage: each vehicle driven by a script, its track logged every 10 s
-          --demo player         a script plays the player's soldier through the input layer: walk, shoot, drive
+          --demo player         a script plays the player's soldier through the input layer: shoot, throw, walk, drive
+          --demo stand          the player stands at the first spawn point doing nothing; each life's length is logged
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
         Exit codes: 0 done, 1 the window or an output file failed, 2 bad command line or no display,
         3 headless run whose level did not load or that raised exceptions.
@@ -87,6 +94,8 @@ public sealed class Options
                 case "--dev": o.dev = true; break;
                 case "--show-cover": o.showCover = true; break;
                 case "--map": o.map = true; break;
+                case "--summary": o.summary = true; break;
+                case "--scoreboard": o.scoreboard = true; break;
                 case "--touch": o.touch = true; break;
                 case "--night": o.night = true; break;
                 case "--night-vision": o.nightVision = true; break;
@@ -113,8 +122,17 @@ public sealed class Options
                 case "--report": o.report = Next(); break;
                 case "--demo":
                     o.demo = Next();
-                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name))
-                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\" or \"{PlayerDemo.Name}\")");
+                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name or StandDemo.Name))
+                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\", \"{PlayerDemo.Name}\" or \"{StandDemo.Name}\")");
+                    break;
+                case "--difficulty":
+                    o.difficulty = Next() switch
+                    {
+                        "easy" => Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_EASY,
+                        "normal" => Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_NORMAL,
+                        "hard" => Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_HARD,
+                        string d => throw new FormatException($"--difficulty: \"{d}\" is not easy, normal or hard"),
+                    };
                     break;
                 case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;
@@ -134,7 +152,7 @@ public sealed class Options
         }
         else if (theme != null || size != null || points != null || o.writeLevel != null)
             throw new FormatException($"{(theme != null ? "--theme" : size != null ? "--size" : points != null ? "--points" : "--write-level")} needs --level-random SEED");
-        if (o.screenshot != null && !o.frames.HasValue)
+        if (o.screenshot != null && !o.frames.HasValue && !o.bench)
             throw new FormatException("--screenshot needs --frames N (how many frames to render before saving)");
         if (o.report != null && !o.headless) o.warnings.Add("--report: only a headless run writes a report; none will be written");
         return o;

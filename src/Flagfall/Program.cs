@@ -50,7 +50,9 @@ int seed = options.seed ?? Environment.TickCount;
 Flagfall.Engine.Mathematics.Random.InitState(seed);
 
 if (options.level != null) options.level = LevelScenes.Find(options.level) ?? options.level;
-if (options.bench) return Benchmarks.Run(options.level, screenshot, options.night);
+if (options.bench)
+    return Benchmarks.Run(options.level, screenshot, options.night,
+        options.blueBots ?? WindowBenchmark.BOTS_PER_TEAM, options.redBots ?? WindowBenchmark.BOTS_PER_TEAM);
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
 if (options.levelFile != null) options.level = Flagfall.Content.Levels.LevelCatalog.RegisterFile(options.levelFile);

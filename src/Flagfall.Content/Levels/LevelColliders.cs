@@ -15,11 +15,13 @@ public static class LevelColliders
         terrain.cellSize = geometry.terrain.cellSize;
 
         var structures = new GameObject("Structure Colliders", parent) { layer = Layers.LEVEL };
-        foreach (OrientedBox box in geometry.structures)
+        for (int i = 0; i < geometry.structures.Count; i++)
         {
+            OrientedBox box = geometry.structures[i];
             var go = new GameObject("Structure", structures.transform) { layer = Layers.LEVEL };
             go.transform.SetPositionAndRotation(box.center, Quat.Euler(0f, box.yaw, 0f));
             go.AddComponent<BoxCollider>().size = box.size;
+            if (geometry.woodenStructures.Contains(i)) go.AddComponent<Flagfall.Game.Presentation.ImpactSurface>().kind = Flagfall.Game.Presentation.SurfaceKind.Wood;
         }
         Log.Debug($"level colliders: a {geometry.terrain.samplesX}×{geometry.terrain.samplesZ} height field and {geometry.structures.Count} boxes");
     }

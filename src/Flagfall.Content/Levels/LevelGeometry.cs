@@ -13,6 +13,8 @@ public sealed class LevelGeometry(HeightField terrain, float waterHeight)
     public readonly HeightField terrain = terrain;
     public readonly float waterHeight = waterHeight;
     public readonly List<OrientedBox> structures = new();
+    /// <summary>Indices into <see cref="structures"/> of the wooden ones (crates, decks, timber), which splinter when shot.</summary>
+    public readonly HashSet<int> woodenStructures = new();
 
     public float TerrainHeight(float x, float z) => terrain.HeightAt(x, z);
 

@@ -46,33 +46,24 @@ public sealed class PointBuilder(LevelGeometry geometry)
         else point = go.AddComponent<SpawnPoint>();
         point.owner = d.owner;
         point.maxSquadSize = d.maxSquadSize;
-        if (d.spawnSpots > 0) point.spawnpointContainer = Spots(go.transform, SpawnSpots, d.spawnSpots, 3.5f, 7f);
+        if (d.spawnSpots > 0) point.spawnpointContainer = Spots(go.transform, SpawnSpots, d.spawnSpots, PointPlacement.SPAWN_SPOT_MIN_RADIUS, PointPlacement.SPAWN_SPOT_MAX_RADIUS);
         return point;
     }
 
-    /// <summary>Empty marker objects on a ring around the point, each moved until it stands clear of structures.</summary>
+    /// <summary>Empty marker objects on dry, clear ground on a ring around the point, each facing away from it.</summary>
     Transform Spots(Transform point, string name, int count, float minRadius, float maxRadius)
     {
         var container = new GameObject(name, point);
         Vector3 c = point.position;
-        for (int k = 0; k < count; k++)
+        List<Vector3> spots = PointPlacement.DrySpots(c, count, minRadius, maxRadius, geometry);
+        for (int k = 0; k < spots.Count; k++)
         {
-            float baseAngle = k * MathF.Tau / count;
-            Vector3 spot = c;
-            for (int attempt = 0; attempt < 12; attempt++)
-            {
-                float a = baseAngle + attempt * 0.37f, r = Mathf.Lerp(minRadius, maxRadius, attempt % 3 / 2f);
-                float x = c.X + MathF.Sin(a) * r, z = c.Z + MathF.Cos(a) * r;
-                spot = new Vector3(x, geometry.SurfaceBelow(x, z, c.Y + 2f), z);
-                if (geometry.DistanceToStructure(x, z) > 1f && spot.Y > geometry.waterHeight - 0.3f) break;
-            }
             var s = new GameObject($"Spot {k + 1}", container.transform);
-            s.transform.position = spot;
-            s.transform.rotation = Quat.LookRotation(new Vector3(spot.X - c.X, 0f, spot.Z - c.Z));
+            s.transform.position = spots[k];
+            s.transform.rotation = Quat.LookRotation(new Vector3(spots[k].X - c.X, 0f, spots[k].Z - c.Z));
         }
         return container.transform;
     }
-
 
     /// <summary>A pale band on the ground showing how far the point reaches.</summary>
     void CaptureRing(Transform point, float radius)

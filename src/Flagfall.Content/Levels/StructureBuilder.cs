@@ -44,8 +44,9 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
         return min;
     }
 
-    void Solid(Vector3 center, Vector3 size, float yaw, Quaternion q, Color color, bool walkable = false)
+    void Solid(Vector3 center, Vector3 size, float yaw, Quaternion q, Color color, bool walkable = false, bool wood = false)
     {
+        if (wood) geometry.woodenStructures.Add(geometry.structures.Count);
         geometry.structures.Add(new OrientedBox(center, size, yaw, walkable));
         meshes.At(center).Box(center, size, color, q);
     }
@@ -106,7 +107,7 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
             Piece(doorX, z, DOOR_WIDTH, T, floor + DOOR_HEIGHT, top);
             meshes.At(c).Box(W(doorX, floor + DOOR_HEIGHT + 0.08f, z), new Vector3(DOOR_WIDTH + 0.3f, 0.16f, T + 0.06f), Timber, q);
         }
-        Solid(W(0f, top + 0.1f, 0f), new Vector3(width, 0.2f, depth), yaw, q, Timber);
+        Solid(W(0f, top + 0.1f, 0f), new Vector3(width, 0.2f, depth), yaw, q, Timber, wood: true);
         Windows(c, q, W, hw, hd, T, floor, index % 2 == 0 ? hw * 0.4f : -hw * 0.4f);
         // The gable is for looks; its solid part is the ceiling above.
         MeshBuilder mb = meshes.At(c);
@@ -146,9 +147,9 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
         float ground = geometry.TerrainHeight(c.X, c.Z);
         Vector3 Off(float x, float z) => c + q.Rotate(new Vector3(x, 0f, z));
         Vector3 a = Off(-0.65f, 0f), b = Off(0.65f, 0.1f), top = Off(-0.3f, 0f);
-        Solid(a + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw, q, Crate);
-        Solid(b + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw + 8f, Quat.Euler(0f, yaw + 8f, 0f), Color.Lerp(Crate, Timber, 0.3f));
-        Solid(top + new Vector3(0f, ground + 1.65f, 0f), new Vector3(1.1f, 0.9f, 1.1f), yaw - 12f, Quat.Euler(0f, yaw - 12f, 0f), Color.Lerp(Crate, Sand, 0.3f));
+        Solid(a + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw, q, Crate, wood: true);
+        Solid(b + new Vector3(0f, ground + 0.5f, 0f), new Vector3(1.2f, 1.4f, 1.2f), yaw + 8f, Quat.Euler(0f, yaw + 8f, 0f), Color.Lerp(Crate, Timber, 0.3f), wood: true);
+        Solid(top + new Vector3(0f, ground + 1.65f, 0f), new Vector3(1.1f, 0.9f, 1.1f), yaw - 12f, Quat.Euler(0f, yaw - 12f, 0f), Color.Lerp(Crate, Sand, 0.3f), wood: true);
     }
 
     /// <summary>A tapered stone tower (solid as its bounding box) with a cap and four sails facing local −z.</summary>
@@ -174,11 +175,11 @@ public sealed class StructureBuilder(LevelGeometry geometry, ChunkedMeshes meshe
     void Bridge(Vector3 c, Quaternion q, float yaw, float length, float width, float deckTop)
     {
         const float Thickness = 0.5f, Rail = 1.0f;
-        Solid(new Vector3(c.X, deckTop - Thickness / 2f, c.Z), new Vector3(width, Thickness, length + 3f), yaw, q, Deck, walkable: true);
+        Solid(new Vector3(c.X, deckTop - Thickness / 2f, c.Z), new Vector3(width, Thickness, length + 3f), yaw, q, Deck, walkable: true, wood: true);
         foreach (int side in new[] { -1, 1 })
         {
             Vector3 rail = c + q.Rotate(new Vector3(side * (width / 2f - 0.1f), 0f, 0f));
-            Solid(new Vector3(rail.X, deckTop + Rail / 2f, rail.Z), new Vector3(0.2f, Rail, length), yaw, q, Timber);
+            Solid(new Vector3(rail.X, deckTop + Rail / 2f, rail.Z), new Vector3(0.2f, Rail, length), yaw, q, Timber, wood: true);
             Vector3 beam = c + q.Rotate(new Vector3(side * (width / 2f - 0.3f), 0f, 0f));
             meshes.At(c).Box(new Vector3(beam.X, deckTop - Thickness - 0.3f, beam.Z), new Vector3(0.4f, 0.6f, length + 3f), DarkStone, q);
         }

@@ -18,7 +18,7 @@ public static class SceneObjects
 
     /// <summary>
     /// The scene's sun (under <paramref name="sunParent"/>, a level's day set-up) and a camera looking from
-    /// <paramref name="eye"/> at <paramref name="target"/>; a level's is its overview camera.
+    /// <paramref name="eye"/> at <paramref name="target"/>; a level's is its overview camera, drifting slowly.
     /// </summary>
     public static Camera CameraAndSun(Vector3 eye, Vector3 target, Vector3 sunDirection, Color? sunColor = null, float sunIntensity = 1.05f,
         bool levelOverview = false, Transform? sunParent = null)
@@ -33,7 +33,11 @@ public static class SceneObjects
         camObject.transform.position = eye;
         camObject.transform.rotation = Quat.LookRotation(target - eye);
         Camera camera = camObject.AddComponent<Camera>();
-        if (levelOverview) camObject.AddComponent<SceneryCamera>();
+        if (levelOverview)
+        {
+            camObject.AddComponent<SceneryCamera>();
+            camObject.AddComponent<CameraSway>();
+        }
         return camera;
     }
 }

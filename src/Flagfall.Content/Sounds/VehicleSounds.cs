@@ -35,9 +35,17 @@ public static class VehicleSounds
         .Tone(Waveform.Sine, 120f, 60f, Envelope.Percussive(0.1f), 0.6f)
         .Build("vehicle impact", 0.8f));
 
+    /// <summary>A heavy hit heard from inside: a deep metal boom with a ringing tail.</summary>
+    static readonly Lazy<AudioClip> heavyHit = new(() => new SoundBuilder(1.2f)
+        .Noise(Envelope.Percussive(0.25f), 1500f, 40f, 1f, seed: 61)
+        .Tone(Waveform.Sine, 55f, 35f, Envelope.Percussive(0.6f), 0.9f)
+        .Tone(Waveform.Triangle, 420f, 400f, Envelope.Percussive(0.9f), 0.25f)
+        .Build("vehicle heavy hit", 0.9f));
+
     public static AudioClip Engine => engine.Value;
     public static AudioClip Rotor => rotor.Value;
     public static AudioClip Horn => horn.Value;
     public static AudioClip Explosion => explosion.Value;
     public static AudioClip Impact => impact.Value;
+    public static AudioClip HeavyHit => heavyHit.Value;
 }

@@ -20,6 +20,8 @@ public static class ManagersTemplate
         game.fpMixerGroup = Sounds.GameMixer.FirstPerson;
         DecalSetup.AddTo(go);
         go.AddComponent<Flagfall.Game.Presentation.BloodSplatEffect>();
+        go.AddComponent<Flagfall.Game.Presentation.Puffs>();
+        go.AddComponent<Flagfall.Game.Presentation.ExplosionLights>();
         Weapons.WeaponCatalogue.AddTo(go);
         go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
         return go;

@@ -12,6 +12,7 @@ public static class SpectatorTemplate
         cam.depth = 1f;
         cam.fieldOfView = 65f;
         go.AddComponent<SpectatorCamera>();
+        go.AddComponent<Flagfall.Engine.Audio.AudioListener>(); // the battle is heard where it is watched from
         go.AddComponent<Flagfall.Game.Presentation.UnderwaterCamera>();
         return go;
     });

@@ -15,11 +15,16 @@ public static class HudTemplate
     static readonly Color HealGreen = new(0.35f, 0.95f, 0.45f, 1f);
     static readonly Color AmmoGold = new(1f, 0.82f, 0.3f, 1f);
     const float FLAG_GAUGE_TOP = 76f;
+    /// <summary>The kill feed sits over the HUD and under the loadout; the death banner over the loadout, under the pause menu.</summary>
+    public const int KILL_FEED_SORTING_ORDER = 11, DEATH_NOTICE_SORTING_ORDER = 35;
+    /// <summary>The seat prompt sits under the crosshair, clear of the weapon.</summary>
+    const float SEAT_PROMPT_BELOW_CENTRE = 90f;
 
     public static readonly Template Template = new(Name, () =>
     {
         var root = new GameObject(Name);
         BuildHud().transform.SetParent(root.transform, false);
+        BuildFeed().transform.SetParent(root.transform, false);
         BuildPauseMenu().transform.SetParent(root.transform, false);
         MinimapUi minimap = MinimapScreen.Build();
         minimap.transform.SetParent(root.transform, false);
@@ -36,6 +41,9 @@ public static class HudTemplate
         IngameUi ui = canvas.gameObject.AddComponent<IngameUi>();
         ui.canvas = canvas;
         canvas.gameObject.AddComponent<LockMarkers>();
+        canvas.gameObject.AddComponent<Crosshair>();
+        canvas.gameObject.AddComponent<ReloadHint>();
+        canvas.gameObject.AddComponent<EnemyMarkers>();
 
         ui.damageVignette = Overlay("Damage Vignette", c, HudTextures.Vignette);
         ui.damageVignette.rectTransform.Stretch();
@@ -100,9 +108,29 @@ public static class HudTemplate
         ui.flagIndicator.rectTransform.Stretch(8f, 8f, 8f, 8f);
         ui.flagIndicatorParent.gameObject.SetActive(false);
 
+        SeatPrompt prompt = canvas.gameObject.AddComponent<SeatPrompt>();
+        prompt.label = Label("Seat Prompt", c, "", UiStyle.LabelSize + 3f, UiStyle.TextColor, TextAnchor.MiddleCenter, shadow: true);
+        prompt.label.rectTransform.Place(Center, new Vector2(0f, -SEAT_PROMPT_BELOW_CENTRE), new Vector2(480f, 36f));
+        prompt.label.enabled = false;
+
         ui.healSounds = Bank("Heal Sounds", c, UiSounds.Heal);
         ui.resupplySounds = Bank("Resupply Sounds", c, UiSounds.Resupply);
         return canvas.gameObject;
+    }
+
+    /// <summary>The kill feed under the score bar (seen while alive or dead, below the loadout) and the death banner above the loadout.</summary>
+    static GameObject BuildFeed()
+    {
+        var root = new GameObject("Battle Feed");
+        Canvas feed = Canvas("Kill Feed", KILL_FEED_SORTING_ORDER);
+        feed.gameObject.AddComponent<KillFeed>();
+        feed.gameObject.AddComponent<Scoreboard>();
+        feed.transform.SetParent(root.transform, false);
+        Canvas death = Canvas("Death Notice", DEATH_NOTICE_SORTING_ORDER);
+        death.gameObject.AddComponent<DeathNotice>();
+        death.transform.SetParent(root.transform, false);
+        BattleSummaryScreen.Build().transform.SetParent(root.transform, false);
+        return root;
     }
 
     static GameObject BuildPauseMenu()
@@ -116,10 +144,10 @@ public static class HudTemplate
         Image panel = Image("Panel", canvas.transform, UiStyle.Panel, 16f);
         panel.outlineWidth = 1f;
         panel.outlineColor = UiStyle.PanelEdge;
-        panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 400f));
+        panel.rectTransform.Place(Center, Vector2.Zero, new Vector2(420f, 462f));
         menu.menuContent = panel.gameObject;
         Transform p = panel.transform;
-        Label("Title", p, "Paused", UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter).rectTransform.Place(Top, new Vector2(0f, -24f), new Vector2(360f, 48f));
+        Label("Title", p, Strings.Paused, UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter).rectTransform.Place(Top, new Vector2(0f, -24f), new Vector2(360f, 48f));
         float y = -96f;
         Button Add(string caption, ColorBlock colors, System.Action click)
         {
@@ -128,11 +156,12 @@ public static class HudTemplate
             y -= 62f;
             return b;
         }
-        canvas.firstSelected = Add("Resume", UiStyle.PrimaryButton, menu.Resume);
-        Add("Settings", UiStyle.FieldColors, menu.Options);
-        Add("Restart level", UiStyle.FieldColors, menu.Menu);
-        Add("Main menu", UiStyle.FieldColors, menu.MainUi);
-        Label("Hint", p, "Esc resumes · restarting shows a short video first", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)
+        canvas.firstSelected = Add(Strings.Resume, UiStyle.PrimaryButton, menu.Resume);
+        Add(Strings.Settings, UiStyle.FieldColors, menu.Options);
+        Add(ControlTexts.WATCH_BATTLE, UiStyle.FieldColors, menu.Watch);
+        Add(Strings.RestartLevel, UiStyle.FieldColors, menu.Menu);
+        Add(Strings.MainMenu, UiStyle.FieldColors, menu.MainUi);
+        Label("Hint", p, Strings.PauseHint, UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)
             .rectTransform.Place(Bottom, new Vector2(0f, 18f), new Vector2(380f, 24f));
         return canvas.gameObject;
     }

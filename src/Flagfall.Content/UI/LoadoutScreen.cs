@@ -48,13 +48,14 @@ public static class LoadoutScreen
         RectTransform map = Element("Minimap Container", c).Place(TopLeft, new Vector2(Margin, -TopOffset), new Vector2(MapSize, MapSize));
         ui.minimapContainer = map.gameObject;
         minimap.loadoutParent = Element("Map Place", map.transform).Stretch();
-        Label("Map Hint", map.transform, "Pick a point of your team to spawn there", UiStyle.SmallSize, UiStyle.MutedText)
+        Label("Map Hint", map.transform, "Pick a point of your team to spawn there (arrow keys move between points)", UiStyle.SmallSize, UiStyle.MutedText)
             .rectTransform.Place(BottomLeft, new Vector2(0f, -34f), new Vector2(MapSize, 26f));
 
         BuildInspector(ui, c);
         BuildOverview(ui, c);
         BuildLists(ui, c);
         Button("Deploy", c, "Deploy", UiStyle.PrimaryButton, ui.OnDeployClick).rectTransform.Place(BottomRight, new Vector2(-Margin, 24f), new Vector2(240f, 56f));
+        Button("Watch", c, ControlTexts.WATCH_BATTLE + " · S", UiStyle.FieldColors, ui.OnWatchClick).rectTransform.Place(BottomRight, new Vector2(-Margin - 256f, 24f), new Vector2(260f, 56f));
         return ui;
     }
 
@@ -115,9 +116,9 @@ public static class LoadoutScreen
         ui.inspectorImage = picture;
         ui.inspectorName = Label("Name", panel.transform, "", UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter);
         ui.inspectorName.rectTransform.Place(Top, new Vector2(0f, -300f), new Vector2(480f, 48f), new Vector2(0.5f, 1f));
-        Button("Nothing", panel.transform, "Nothing", UiStyle.FieldColors, ui.SelectWeaponEntryNothing)
+        Button("Nothing", panel.transform, "Nothing", UiStyle.FieldColors, ui.PickNothing)
             .rectTransform.Place(Bottom, new Vector2(-130f, 30f), new Vector2(220f, 52f));
-        Button("Confirm", panel.transform, "Confirm", UiStyle.PrimaryButton, ui.FinalizeSelection)
+        Button("Back", panel.transform, "Back · Esc", UiStyle.PrimaryButton, ui.Cancel)
             .rectTransform.Place(Bottom, new Vector2(130f, 30f), new Vector2(220f, 52f));
         panel.gameObject.SetActive(false);
     }

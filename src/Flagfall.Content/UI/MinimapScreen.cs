@@ -52,6 +52,8 @@ public static class MinimapScreen
     public static MinimapUi Build()
     {
         Canvas canvas = Canvas("Minimap", 12);
+        // Held open by a key in play: only the loadout screen, where the map moves, walks its points by keyboard.
+        canvas.keyboardNavigation = false;
         MinimapUi ui = canvas.gameObject.AddComponent<MinimapUi>();
         Image panel = Image("Panel", canvas.transform, Backdrop);
         panel.raycastTarget = false;
@@ -63,6 +65,7 @@ public static class MinimapScreen
         Image map = Image("Minimap", ui.ingameParent.transform, Color.White);
         map.raycastTarget = false;
         map.rectTransform.Stretch();
+        map.gameObject.AddComponent<NavigationGroup>();
         Image edge = Image("Edge", map.transform, Color.Clear);
         edge.outlineWidth = 1f;
         edge.outlineColor = UiStyle.PanelEdge;

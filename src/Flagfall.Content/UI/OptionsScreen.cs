@@ -51,9 +51,13 @@ public static class OptionsScreen
         left.Header("Game");
         ui.difficulty = left.Dropdown("Difficulty", "How well the bots fight.",
             ["Easy", "Normal", "Hard"],
-            ["Bots react slower and aim less well.", "Bots fight at full skill.", "Bots fight at full skill, as on Normal."]);
+            ["Bots react slower, aim less well and notice you only within 80 m.", "Bots fight at full skill.", "Bots fight at full skill, as on Normal."]);
         ui.hitmarkers = left.Toggle("Hit markers", "Mark every hit at the crosshair. Switch on to preview.");
         ui.hitmarkerEffect = HitmarkerPreview(ui.hitmarkers.transform);
+        ui.crosshair = left.Toggle(Strings.Crosshair, Strings.CrosshairExplanation);
+        ui.crosshairColour = left.Dropdown(Strings.CrosshairColour, "", Names(Strings.CrosshairColourNames), []);
+        ui.enemyMarkers = left.Toggle(Strings.EnemyMarkers, Strings.EnemyMarkersExplanation);
+        ui.language = left.Dropdown(Strings.Language, Strings.LanguageExplanation, Names(Strings.LanguageNames), []);
 
         var right = new Column(ColumnContent(p, "Right", 36f + ColumnWidth + Gap));
         right.Header("Helicopter");
@@ -79,6 +83,8 @@ public static class OptionsScreen
         Button("Cancel", p, "Cancel", UiStyle.FieldColors, ui.Cancel).rectTransform.Place(BottomRight, new Vector2(-222f, 18f), new Vector2(170f, 46f));
         return canvas.gameObject;
     }
+
+    static string[] Names(LocalText[] texts) => [.. texts.Select(t => t.ToString())];
 
     static readonly Func<float, string> Two = v => v.ToString("0.00", CultureInfo.InvariantCulture);
     static readonly Func<float, string> Percent = v => (v * 100f).ToString("0", CultureInfo.InvariantCulture) + " %";

@@ -30,9 +30,11 @@ public static class BoatTemplate
         mesh.Box(new Vector3(0, 0.15f, 2.3f), new Vector3(1.5f, 0.7f, 1.2f), VehicleParts.PAINT, Quat.Euler(0f, 45f, 0f));
         mesh.Box(new Vector3(0, 0.55f, 0f), new Vector3(2f, 0.06f, 4.6f), VehicleParts.DARK);
         mesh.Box(new Vector3(0, 1.0f, 0.2f), new Vector3(1f, 0.5f, 0.8f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 1.3f, 0.55f), new Vector3(0.95f, 0.35f, 0.05f), VehicleParts.GLASS);
         mesh.Box(new Vector3(0, 0.4f, -2.9f), new Vector3(0.5f, 0.7f, 0.4f), VehicleParts.DARK);
         VehicleParts.Visual("Hull", mesh, go.transform);
+        var windscreen = new MeshBuilder();
+        windscreen.Box(new Vector3(0, 1.3f, 0.55f), new Vector3(0.95f, 0.35f, 0.05f), Color.White);
+        VehicleParts.Glass("Boat Windscreen", windscreen, go.transform);
 
         Boat boat = go.AddComponent<Boat>();
         boat.crashDamageMultiplier = 20f;

@@ -11,6 +11,8 @@ public static class CarTemplate
 {
     public const float MASS = 900f, WHEEL_RADIUS = 0.38f, MOUNT_HEIGHT = 0.7f;
     public const float HALF_TRACK = 0.85f, HALF_WHEELBASE = 1.35f;
+    /// <summary>Where the driver and passengers sit, low in the tub; the gunner stands higher at the gun.</summary>
+    public const float SEAT_HEIGHT = 1.1f;
     /// <summary>The top of the pintle gun's post, between the rear seats.</summary>
     public static readonly Vector3 GUN_MOUNT = new(0, 1.9f, -0.8f);
 
@@ -26,18 +28,25 @@ public static class CarTemplate
         VehicleParts.Box(go, new Vector3(0, 1.5f, 0.9f), new Vector3(1.7f, 0.6f, 0.15f));
         body.centerOfMass = new Vector3(0, 0.95f, 0);
 
+        // An open tub: the crew sits low behind the windscreen and looks out over the bonnet.
         var mesh = new MeshBuilder();
-        mesh.Box(new Vector3(0, 0.95f, 0), new Vector3(1.8f, 0.5f, 4f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 1.25f, 1.55f), new Vector3(1.76f, 0.12f, 0.9f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 1.5f, 0.9f), new Vector3(1.7f, 0.55f, 0.06f), VehicleParts.GLASS);
+        mesh.Box(new Vector3(0, 0.8f, 0), new Vector3(1.8f, 0.2f, 4f), VehicleParts.PAINT);
+        foreach (float x in new[] { -0.85f, 0.85f }) mesh.Box(new Vector3(x, 1.05f, -0.35f), new Vector3(0.1f, 0.3f, 3.3f), VehicleParts.PAINT);
+        mesh.Box(new Vector3(0, 1.1f, 1.55f), new Vector3(1.8f, 0.6f, 0.9f), VehicleParts.PAINT);
+        mesh.Box(new Vector3(0, 1.05f, -1.7f), new Vector3(1.8f, 0.3f, 0.6f), VehicleParts.PAINT);
+        mesh.Box(new Vector3(0, 1.8f, 0.9f), new Vector3(1.76f, 0.06f, 0.08f), VehicleParts.DARK);
+        foreach (float x in new[] { -0.86f, 0.86f }) mesh.Box(new Vector3(x, 1.5f, 0.9f), new Vector3(0.06f, 0.6f, 0.08f), VehicleParts.DARK);
         mesh.Box(new Vector3(0, 1.5f, -1.7f), new Vector3(1.7f, 0.08f, 0.08f), VehicleParts.DARK);
-        foreach (float x in new[] { -0.8f, 0.8f }) mesh.Box(new Vector3(x, 1.6f, -1.7f), new Vector3(0.08f, 0.3f, 0.08f), VehicleParts.DARK);
+        foreach (float x in new[] { -0.8f, 0.8f }) mesh.Box(new Vector3(x, 1.35f, -1.7f), new Vector3(0.08f, 0.3f, 0.08f), VehicleParts.DARK);
         foreach (float x in new[] { -0.4f, 0.4f })
         {
-            mesh.Box(new Vector3(x, 1.35f, 0.2f), new Vector3(0.5f, 0.15f, 0.5f), VehicleParts.DARK);
-            mesh.Box(new Vector3(x, 1.35f, -0.8f), new Vector3(0.5f, 0.15f, 0.5f), VehicleParts.DARK);
+            mesh.Box(new Vector3(x, SEAT_HEIGHT - 0.1f, 0.2f), new Vector3(0.5f, 0.15f, 0.5f), VehicleParts.DARK);
+            mesh.Box(new Vector3(x, SEAT_HEIGHT - 0.1f, -0.8f), new Vector3(0.5f, 0.15f, 0.5f), VehicleParts.DARK);
         }
         VehicleParts.Visual("Car Body", mesh, go.transform);
+        var windscreen = new MeshBuilder();
+        windscreen.Box(new Vector3(0, 1.5f, 0.9f), new Vector3(1.7f, 0.55f, 0.06f), Color.White);
+        VehicleParts.Glass("Car Windscreen", windscreen, go.transform);
 
         Car car = go.AddComponent<Car>();
         car.crashDamageMultiplier = 25f;
@@ -47,10 +56,10 @@ public static class CarTemplate
         car.turningRadius = 5f;
         car.seats =
         [
-            VehicleParts.Seat(go, "Driver Seat", Seat.Type.Driver, new Vector3(-0.4f, 1.45f, 0.2f), new Vector3(-1.5f, -0.5f, 0f)),
-            VehicleParts.Seat(go, "Front Seat", Seat.Type.Passenger, new Vector3(0.4f, 1.45f, 0.2f), new Vector3(1.5f, -0.5f, 0f)),
-            VehicleParts.Seat(go, "Rear Left Seat", Seat.Type.Passenger, new Vector3(-0.4f, 1.45f, -0.8f), new Vector3(-1.5f, -0.5f, 0f)),
-            VehicleParts.Seat(go, "Rear Right Seat", Seat.Type.Passenger, new Vector3(0.4f, 1.45f, -0.8f), new Vector3(1.5f, -0.5f, 0f)),
+            VehicleParts.Seat(go, "Driver Seat", Seat.Type.Driver, new Vector3(-0.4f, SEAT_HEIGHT, 0.2f), new Vector3(-1.5f, -0.5f, 0f)),
+            VehicleParts.Seat(go, "Front Seat", Seat.Type.Passenger, new Vector3(0.4f, SEAT_HEIGHT, 0.2f), new Vector3(1.5f, -0.5f, 0f)),
+            VehicleParts.Seat(go, "Rear Left Seat", Seat.Type.Passenger, new Vector3(-0.4f, SEAT_HEIGHT, -0.8f), new Vector3(-1.5f, -0.5f, 0f)),
+            VehicleParts.Seat(go, "Rear Right Seat", Seat.Type.Passenger, new Vector3(0.4f, SEAT_HEIGHT, -0.8f), new Vector3(1.5f, -0.5f, 0f)),
             VehicleParts.Seat(go, "Gunner Seat", Seat.Type.Gunner, new Vector3(0f, 1.45f, -1.4f), new Vector3(0f, -0.5f, -2.8f)),
         ];
         car.seats[0].weapon = MountedWeapons.Horn(go.transform);

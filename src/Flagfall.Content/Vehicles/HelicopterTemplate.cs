@@ -29,7 +29,6 @@ public static class HelicopterTemplate
 
         var mesh = new MeshBuilder();
         mesh.Box(new Vector3(0, 1.35f, 0.3f), new Vector3(1.7f, 1.5f, 3.4f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 1.5f, 2.1f), new Vector3(1.5f, 1.1f, 0.3f), VehicleParts.GLASS, Quat.Euler(25f, 0f, 0f));
         mesh.Box(new Vector3(0, 1.6f, -3.2f), new Vector3(0.35f, 0.35f, 3f), VehicleParts.PAINT);
         mesh.Box(new Vector3(0, 2.1f, -4.6f), new Vector3(0.1f, 1f, 0.6f), VehicleParts.PAINT);
         mesh.Box(new Vector3(0, 2.25f, 0.2f), new Vector3(0.3f, 0.3f, 0.3f), VehicleParts.DARK);
@@ -40,12 +39,16 @@ public static class HelicopterTemplate
             mesh.Box(new Vector3(x * 0.85f, 0.4f, -0.5f), new Vector3(0.08f, 0.6f, 0.08f), VehicleParts.DARK);
         }
         VehicleParts.Visual("Fuselage", mesh, go.transform);
+        var canopy = new MeshBuilder();
+        canopy.Box(new Vector3(0, 1.5f, 2.1f), new Vector3(1.5f, 1.1f, 0.3f), Color.White, Quat.Euler(25f, 0f, 0f));
+        VehicleParts.Glass("Canopy", canopy, go.transform);
 
         Helicopter heli = go.AddComponent<Helicopter>();
         heli.targetType = Actor.TargetType.Air;
         heli.crashDamageMultiplier = 60f;
         heli.crashSkipsBurn = true;
         heli.burnTime = 10f;
+        heli.directJavelinPath = true; // a climb to cruise height and a dive from above would only chase it around the sky
         heli.avoidanceSize = AVOIDANCE_SIZE;
         heli.pathingRadius = 4f;
         heli.rotor = Rotor(go.transform);

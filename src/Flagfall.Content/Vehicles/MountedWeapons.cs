@@ -23,6 +23,8 @@ public static class MountedWeapons
     /// <summary>Cannon elevation from level in hinge degrees: negative raises the barrel.</summary>
     public const float CANNON_HIGHEST = -18f, CANNON_LOWEST = 5f;
     public const float CANNON_KICKBACK = 9000f;
+    /// <summary>The pintle gunner's eye, above the gun's shield so the shield only edges the bottom of the view.</summary>
+    public static readonly Vector3 PINTLE_SIGHT = new(0f, 0.55f, -0.9f);
 
     static readonly Material bodyMaterial = new(Color.White) { name = "mounted gun" };
     static readonly Material flashMaterial = new(Color.White, ShaderKind.Unlit) { name = "mounted muzzle flash" };
@@ -43,7 +45,7 @@ public static class MountedWeapons
             MountedTurret turret = root.AddComponent<MountedTurret>();
             turret.towerTransform = swivel.transform;
             turret.turretTransform = gun.transform;
-            turret.camera = SightCamera(gun.transform, new Vector3(0f, 0.3f, -0.9f));
+            turret.camera = SightCamera(gun.transform, PINTLE_SIGHT);
             Sound(root, MountedWeaponSounds.MachineGunLoop(MACHINE_GUN_COOLDOWN), 0.9f);
             MachineGunConfiguration(turret.configuration, muzzle, flash);
             return turret;

@@ -15,7 +15,8 @@ public static class VehicleParts
     /// <summary>Team-neutral paint; the team shows only on the marker.</summary>
     public static readonly Color PAINT = new(0.42f, 0.45f, 0.36f);
     public static readonly Color DARK = new(0.16f, 0.16f, 0.17f);
-    public static readonly Color GLASS = new(0.35f, 0.5f, 0.6f);
+    /// <summary>Windscreens are tinted see-through panes: the crew looks out through them.</summary>
+    public static readonly Color GLASS = new(0.35f, 0.5f, 0.6f, 0.28f);
     public static readonly Color TYRE = new(0.08f, 0.08f, 0.08f);
     public static readonly Color METAL = new(0.55f, 0.56f, 0.58f);
     public const float SEAT_USE_SIZE = 0.8f;
@@ -37,6 +38,12 @@ public static class VehicleParts
 
     public static GameObject Visual(string name, MeshBuilder mesh, Transform parent, Vector3? at = null) =>
         SceneObjects.Visual(name, mesh.Build(name), new Material(Color.White), parent, at);
+
+    /// <summary>See-through panes (windscreens) built into <paramref name="mesh"/> in white, tinted <see cref="GLASS"/>.</summary>
+    public static GameObject Glass(string name, MeshBuilder mesh, Transform parent) =>
+        SceneObjects.Visual(name, mesh.Build(name), glass, parent);
+
+    static readonly Material glass = new(GLASS) { name = "glass", transparent = true, doubleSided = true };
 
     public static Seat Seat(GameObject vehicle, string name, Seat.Type type, Vector3 at, Vector3 exitOffset, bool enclosed = false)
     {
@@ -84,12 +91,15 @@ public static class VehicleParts
         return source;
     }
 
-    /// <summary>Engine loop on the root; explosion and crash sounds on children of their own.</summary>
+    /// <summary>Engine loop on the root; explosion, crash and heavy-hit sounds on children of their own (the last heard inside only).</summary>
     public static void Sounds(Vehicle vehicle, AudioClip engineLoop)
     {
         vehicle.audio = Sound(vehicle.gameObject, engineLoop, loop: true);
         vehicle.explosionSound = Sound(new GameObject("Explosion Sound", vehicle.transform), VehicleSounds.Explosion, loop: false);
         vehicle.impactAudio = Sound(new GameObject("Impact Sound", vehicle.transform), VehicleSounds.Impact, loop: false);
+        AudioSource heavy = Sound(new GameObject("Heavy Damage Sound", vehicle.transform), VehicleSounds.HeavyHit, loop: false);
+        heavy.spatialBlend = 0f;
+        vehicle.heavyDamageAudio = heavy;
     }
 
     /// <summary>A plate in the team's colour while somebody of a team drives; hidden otherwise.</summary>

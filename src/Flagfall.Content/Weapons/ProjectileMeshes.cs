@@ -9,10 +9,10 @@ public static class ProjectileMeshes
     const int BARREL_SIDES = 6;
 
     /// <summary>A streak along +z: what a bullet looks like in flight.</summary>
-    public static Mesh Tracer(string name, float length, float width)
+    public static Mesh Tracer(string name, float length, float width, Color? color = null)
     {
         var b = new MeshBuilder();
-        b.Box(new Vector3(0f, 0f, -length * 0.5f), new Vector3(width, width, length), new Color(1f, 0.8f, 0.4f));
+        b.Box(new Vector3(0f, 0f, -length * 0.5f), new Vector3(width, width, length), color ?? new Color(1f, 0.8f, 0.4f));
         return b.Build(name);
     }
 

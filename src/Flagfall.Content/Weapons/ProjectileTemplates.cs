@@ -10,12 +10,18 @@ namespace Flagfall.Content.Weapons;
 /// <summary>The projectiles the catalogue's weapons fire: bullets and pellets, a rocket, a grenade.</summary>
 public static class ProjectileTemplates
 {
-    public const float EXPLOSION_FLASH_TIME = 0.35f;
+    /// <summary>The blast's white-hot core, before the fireball's blobs have swollen.</summary>
+    public const float EXPLOSION_FLASH_TIME = 0.12f;
 
     static readonly Lazy<Mesh> tracer = new(() => ProjectileMeshes.Tracer("tracer", 0.7f, 0.025f));
+    /// <summary>A tracer round's streak: long and thick enough to read from the side at a few tens of metres.</summary>
+    /// <summary>A bullet's mark on the level, metres: large enough to see where a burst landed.</summary>
+    public const float BULLET_MARK_SIZE = 0.3f;
+    public const float TRACER_GLOW_LENGTH = 5f, TRACER_GLOW_WIDTH = 0.07f;
+    static readonly Lazy<Mesh> tracerGlow = new(() => ProjectileMeshes.Tracer("tracer glow", TRACER_GLOW_LENGTH, TRACER_GLOW_WIDTH, new Color(1f, 0.95f, 0.6f)));
     static readonly Lazy<Mesh> pellet = new(() => ProjectileMeshes.Tracer("pellet", 0.25f, 0.015f));
     static readonly Lazy<Mesh> rocket = new(() => ProjectileMeshes.Rocket("rocket"));
-    static readonly Lazy<Mesh> fireball = new(() => ProjectileMeshes.Ball("fireball", 1.6f, new Color(1f, 0.6f, 0.2f)));
+    static readonly Lazy<Mesh> fireball = new(() => ProjectileMeshes.Ball("fireball", 1.2f, new Color(1f, 0.9f, 0.55f)));
     static readonly Lazy<Mesh> exhaust = new(() => ProjectileMeshes.Ball("exhaust", 0.08f, new Color(1f, 0.75f, 0.3f)));
 
     static readonly Material tracerMaterial = new(Color.White, ShaderKind.Unlit) { name = "tracer" };
@@ -27,7 +33,11 @@ public static class ProjectileTemplates
     {
         var go = new GameObject(name) { layer = Layers.PROJECTILE };
         SceneObjects.Visual("Tracer", small ? pellet.Value : tracer.Value, tracerMaterial, go.transform).layer = Layers.PROJECTILE;
+        GameObject glow = SceneObjects.Visual("Tracer Glow", tracerGlow.Value, tracerMaterial, go.transform);
+        glow.layer = Layers.PROJECTILE;
         Projectile p = go.AddComponent<Projectile>();
+        p.tracerGlow = glow.GetComponent<MeshRenderer>();
+        p.tracerLength = TRACER_GLOW_LENGTH;
         Projectile.Configuration c = p.configuration;
         c.speed = speed;
         c.damage = damage;
@@ -35,6 +45,7 @@ public static class ProjectileTemplates
         c.dropoffEnd = dropoffEnd;
         c.piercing = piercing;
         c.impactForce = damage * 2f;
+        c.impactDecalSize = BULLET_MARK_SIZE;
         c.lifetime = MathF.Min(3f, 1200f / MathF.Max(1f, speed));
         c.makesFlybySound = true;
         c.flybyPitch = small ? 1.2f : 1f;

@@ -5,8 +5,8 @@ namespace Flagfall.Content.Weapons;
 
 /// <summary>
 /// Which weapon class each catalogue item's template adds, and what that class needs on top of the item's tuning:
-/// scoped rifles, the shell-loaded shotgun, the thrown grenade and packs, the guided launcher, the night-vision goggles. Items not listed are
-/// plain weapons.
+/// scoped rifles, the shell-loaded shotgun, the thrown grenade and packs, the guided launcher, the night-vision goggles and
+/// the hidden tools (<see cref="ToolVariants"/>). Items not listed are plain weapons.
 /// </summary>
 public static class WeaponVariants
 {
@@ -22,6 +22,9 @@ public static class WeaponVariants
         "FRAG" or WeaponManager.AMMO_BAG or WeaponManager.MEDIPACK => go.AddComponent<ThrowableWeapon>(),
         "SPEARHEAD" => go.AddComponent<Javelin>(),
         NightVisionGoggles.NAME => NightVisionGoggles.Add(go),
+        ToolVariants.WRENCH => ToolVariants.Wrench(go),
+        ToolVariants.GOLDEN_WRENCH => ToolVariants.SuperWrench(go),
+        ToolVariants.BINOCULARS => ToolVariants.Binoculars(go),
         _ => go.AddComponent<Weapon>(),
     };
 

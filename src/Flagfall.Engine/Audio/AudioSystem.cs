@@ -15,6 +15,8 @@ public static class AudioSystem
     const int RecordLimit = 512;
 
     static readonly List<Voice> voices = new();
+    // Ended voices, for the next sounds: a shot every few frames would otherwise make one each.
+    static readonly Stack<Voice> spareVoices = new();
     static readonly List<PlayRecord> record = new();
     static IAudioOutput output = new NullAudioOutput();
     static int pumpedFrame = -1;
@@ -38,7 +40,7 @@ public static class AudioSystem
     {
         float lo = MathF.Min(source.randomPitch.X, source.randomPitch.Y), hi = MathF.Max(source.randomPitch.X, source.randomPitch.Y);
         float pitchScale = lo == hi ? lo : Mathematics.Random.Range(lo, hi);
-        var v = new Voice(source, clip, volumeScale, pitchScale, loop, oneShot);
+        Voice v = (spareVoices.Count > 0 ? spareVoices.Pop() : new Voice()).Begin(source, clip, volumeScale, pitchScale, loop, oneShot);
         voices.Add(v);
         if (record.Count >= RecordLimit) record.RemoveAt(0);
         record.Add(new PlayRecord(clip.name, source.gameObject.name, Time.time, source.volume * volumeScale, source.pitch * pitchScale, source.transform.position, oneShot));
@@ -91,7 +93,21 @@ public static class AudioSystem
             if (buffer == null) AdvanceVoice(v, frames);
             else MixVoice(v, buffer, frames, listener);
         }
-        voices.RemoveAll(v => v.finished);
+        DropFinished();
+    }
+
+    /// <summary>Ended voices leave the list for reuse; a source still pointing at its ended main voice lets go of it first.</summary>
+    static void DropFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            Voice v = voices[i];
+            if (!v.finished) { voices[kept++] = v; continue; }
+            if (v.source.main == v) v.source.main = null;
+            spareVoices.Push(v);
+        }
+        voices.RemoveRange(kept, voices.Count - kept);
     }
 
     static void AdvanceVoice(Voice v, int frames)
@@ -158,6 +174,7 @@ public static class AudioSystem
     static void Reset()
     {
         voices.Clear();
+        spareVoices.Clear();
         record.Clear();
         pumpedFrame = -1;
     }

@@ -8,6 +8,8 @@ public abstract class Behaviour : Component
 {
     bool enabledFlag = true;
     internal bool awoken, started, enabledCalled;
+    /// <summary>Waiting in the queue for its Start.</summary>
+    internal bool startQueued;
     /// <summary>Position in creation order; the hook lists keep it.</summary>
     internal long creationIndex;
     internal World.Hooks hooks;

@@ -7,6 +7,8 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new();
     bool activeSelfFlag = true;
+    /// <summary>How many of this object and its ancestors are switched off: active in the hierarchy at 0.</summary>
+    internal int inactiveLinks;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
     {
@@ -29,7 +31,7 @@ public sealed class GameObject : EngineObject
     internal bool pooledIdle;
 
     public bool activeSelf => activeSelfFlag;
-    public bool activeInHierarchy => activeSelfFlag && (transform.parent?.gameObject.activeInHierarchy ?? true);
+    public bool activeInHierarchy => inactiveLinks == 0;
     public IReadOnlyList<Component> Components => components;
 
     public T AddComponent<T>() where T : Component, new()
@@ -100,9 +102,18 @@ public sealed class GameObject : EngineObject
         if (activeSelfFlag == value) return;
         bool wasActive = activeInHierarchy;
         activeSelfFlag = value;
+        AddInactiveLinks(value ? -1 : 1);
         bool isActive = activeInHierarchy;
         if (wasActive && !isActive) World.HierarchyDeactivated(this);
         else if (!wasActive && isActive) World.HierarchyActivated(this);
+    }
+
+    /// <summary>Shifts the switched-off count of this object and everything below it (switched or moved under another parent).</summary>
+    internal void AddInactiveLinks(int delta)
+    {
+        if (delta == 0) return;
+        inactiveLinks += delta;
+        for (int i = 0; i < transform.Children.Count; i++) transform.Children[i].gameObject.AddInactiveLinks(delta);
     }
 
     /// <summary>Visits this object and every descendant, parents first.</summary>

@@ -11,7 +11,7 @@ public sealed class Transform
     Quaternion localRot = Quaternion.Identity;
     Vector3 localScl = Vector3.One;
 
-    bool dirty = true;
+    bool dirty;
     Vector3 worldPos;
     Quaternion worldRot = Quaternion.Identity;
     Vector3 worldScale = Vector3.One;
@@ -26,7 +26,12 @@ public sealed class Transform
     public string name => gameObject.name;
 
     /// <summary>Bumped whenever the world pose may have changed (renderers and physics use it).</summary>
-    public int version { get; private set; }
+    /// <summary>
+    /// Reading it brings the world pose up to date: a stale transform does not bump again when moved (its subtree is
+    /// already marked), so whoever remembers a version must have seen the pose it stands for.
+    /// </summary>
+    public int version { get { Refresh(); return versionValue; } }
+    int versionValue;
 
     public Vector3 localPosition { get => localPos; set { localPos = value; MarkDirty(); } }
     public Quaternion localRotation { get => localRot; set { localRot = Quaternion.Normalize(value); MarkDirty(); } }
@@ -76,9 +81,7 @@ public sealed class Transform
         for (Transform? t = newParent; t != null; t = t.parent)
             if (t == this) throw new InvalidOperationException("a transform cannot be parented under itself");
         Vector3 p = position; Quaternion r = rotation; Vector3 s = lossyScale;
-        parent?.children.Remove(this);
-        parent = newParent;
-        newParent?.children.Add(this);
+        Relink(newParent);
         if (worldPositionStays)
         {
             localRot = newParent == null ? r : Quaternion.Normalize(Quaternion.Inverse(newParent.rotation) * r);
@@ -151,10 +154,17 @@ public sealed class Transform
     /// <summary>Unlinks from the parent without keeping the world pose (used when destroying).</summary>
     internal void SetParentRaw(Transform? newParent)
     {
+        Relink(newParent);
+        MarkDirty();
+    }
+
+    void Relink(Transform? newParent)
+    {
+        int before = parent?.gameObject.inactiveLinks ?? 0;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
-        MarkDirty();
+        gameObject.AddInactiveLinks((newParent?.gameObject.inactiveLinks ?? 0) - before);
     }
 
     /// <summary>
@@ -167,11 +177,13 @@ public sealed class Transform
     /// <summary>Marks this transform and everything below it as moved.</summary>
     internal void MarkHierarchyDirty() => MarkDirty();
 
+    /// <summary>A stale transform's subtree is stale already (refreshing a child refreshes its parents first).</summary>
     void MarkDirty()
     {
+        if (dirty) return;
         dirty = true;
-        version++;
-        foreach (Transform c in children) c.MarkDirty();
+        versionValue++;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     void Refresh()

@@ -133,10 +133,11 @@ public static class World
         if (pendingStart.Count == 0) return;
         // Starts may create behaviours that wait for the next frame: run a batch while new ones queue behind it.
         (startBatch, pendingStart) = (pendingStart, startBatch);
+        // One asleep (inactive or disabled) leaves the queue: waking or enabling it queues it again.
         foreach (Behaviour b in startBatch)
         {
-            if (b.destroyed || b.started) continue;
-            if (!b.isActiveAndEnabled) { pendingStart.Add(b); continue; }
+            b.startQueued = false;
+            if (b.destroyed || b.started || !b.isActiveAndEnabled) continue;
             b.started = true;
             try { b.Start(); }
             catch (Exception e) { ReportException($"Start of {b.GetType().Name} on {b.gameObject.name}", e); }
@@ -218,7 +219,7 @@ public static class World
             catch (Exception e) { ReportException($"Awake of {b.GetType().Name} on {b.gameObject.name}", e); }
         }
         if (b.enabled && !b.enabledCalled && !b.destroyed) CallEnable(b);
-        if (!b.started) pendingStart.Add(b);
+        QueueStart(b);
     }
 
     static void CallEnable(Behaviour b)
@@ -242,7 +243,14 @@ public static class World
         if (b.destroyed || !b.gameObject.activeInHierarchy || !b.awoken) return;
         if (b.enabled && !b.enabledCalled) CallEnable(b);
         else if (!b.enabled && b.enabledCalled) CallDisable(b);
-        if (b.enabled && !b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+        if (b.enabled) QueueStart(b);
+    }
+
+    static void QueueStart(Behaviour b)
+    {
+        if (b.started || b.startQueued) return;
+        b.startQueued = true;
+        pendingStart.Add(b);
     }
 
     internal static void HierarchyActivated(GameObject root)
@@ -372,12 +380,19 @@ public static class World
     public static List<T> FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(includeInactive, list);
+        return list;
+    }
+
+    /// <summary>As above, into the caller's list (cleared first), for watchers that look again and again.</summary>
+    public static void FindObjectsOfType<T>(bool includeInactive, List<T> into) where T : class
+    {
+        into.Clear();
         foreach (GameObject go in objects)
         {
             if (go.destroyed || (!includeInactive && !go.activeInHierarchy)) continue;
-            foreach (Component c in go.components) if (c is T t && !c.destroyed) list.Add(t);
+            foreach (Component c in go.components) if (c is T t && !c.destroyed) into.Add(t);
         }
-        return list;
     }
 
     /// <summary>Roots of live objects, in creation order.</summary>

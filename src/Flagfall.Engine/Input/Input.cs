@@ -12,6 +12,7 @@ public static class Input
     static readonly InputSnapshot current = new(), previous = new();
     static readonly Dictionary<string, bool> virtualButtons = new();
     static readonly Dictionary<string, float> virtualAxes = new();
+    static readonly HashSet<Key> virtualKeys = new();
     static readonly HashSet<string> buttonsNow = new(), buttonsBefore = new();
     static readonly (string name, Key[] keys)[] buttonKeys = DesktopBindings.ButtonKeys.Select(b => (b.Key, b.Value)).ToArray();
     static readonly (string name, MouseButton button)[] buttonMouse = DesktopBindings.ButtonMouse.Select(b => (b.Key, b.Value)).ToArray();
@@ -29,6 +30,12 @@ public static class Input
 
     /// <summary>Sets a virtual button (held until released by another call).</summary>
     public static void SetButton(string name, bool held) => virtualButtons[name] = held;
+
+    /// <summary>Holds or releases a key as if pressed on the keyboard (scripted play); it adds to the device's keys.</summary>
+    public static void SetKey(Key key, bool held)
+    {
+        if (held) virtualKeys.Add(key); else virtualKeys.Remove(key);
+    }
 
     /// <summary>Sets a virtual axis value; it is added to the desktop binding of the same name.</summary>
     public static void SetAxis(string name, float value) => virtualAxes[name] = value;
@@ -78,6 +85,7 @@ public static class Input
         current.Clear();
         current.mousePosition = lastPosition;
         device?.Poll(current);
+        foreach (Key k in virtualKeys) current.keysDown.Add(k);
 
         buttonsBefore.Clear();
         foreach (string name in buttonsNow) buttonsBefore.Add(name);
@@ -108,7 +116,7 @@ public static class Input
     {
         current.Clear(); previous.Clear();
         current.mousePosition = previous.mousePosition = Vector2.Zero;
-        virtualButtons.Clear(); virtualAxes.Clear();
+        virtualButtons.Clear(); virtualAxes.Clear(); virtualKeys.Clear();
         buttonsNow.Clear(); buttonsBefore.Clear();
         touchList.Clear();
         device = null;

@@ -39,6 +39,14 @@ public abstract class Collider : Behaviour
     // The primitive's placement in collider space, kept so a moving child collider can be re-placed on its body.
     internal Vector3 primitiveCenter;
     internal Quaternion primitiveRotation = Quaternion.Identity;
+    // On a query-only layer: kept out of the physics world at its transform's pose (its group, pose and bounds), and
+    // whether its parked shapes were built for that.
+    internal bool queryOnly, parkedQueryOnly;
+    internal PhysicsWorld.QueryGroup? queryGroup;
+    internal Jitter2.LinearMath.JQuaternion queryOrientation;
+    internal Jitter2.LinearMath.JVector queryPosition;
+    internal Jitter2.LinearMath.JBoundingBox queryBounds;
+    internal float queryReach;
 
     public Rigidbody? attachedRigidbody => owner;
     public int layer => gameObject.layer;

@@ -10,6 +10,7 @@ namespace Flagfall.Engine.Physics;
 public static partial class Physics
 {
     static readonly List<IDynamicTreeProxy> overlapCandidates = new();
+    static readonly Predicate<IDynamicTreeProxy> isTerrain = p => PhysicsWorld.TryGetCollider(p, out Collider c) && c is TerrainCollider;
     static readonly Comparison<IDynamicTreeProxy> byShape = (a, b) => ShapeId(a).CompareTo(ShapeId(b));
 
     /// <summary>Colliders touching a sphere, each once, into <paramref name="results"/>; returns how many were written (at most its length).</summary>
@@ -40,6 +41,8 @@ public static partial class Physics
         PhysicsWorld.SyncForQuery();
         overlapCandidates.Clear();
         JWorld().DynamicTree.Query(overlapCandidates, bounds);
+        overlapCandidates.RemoveAll(isTerrain);
+        OverlapOwnCandidates(bounds, layerMask);
         // The tree's order is not the same in every run; callers act on the results in order.
         overlapCandidates.Sort(byShape);
         JQuaternion qa = orientation.ToJ();
@@ -51,8 +54,8 @@ public static partial class Physics
             if (!PhysicsWorld.TryGetCollider(proxy, out Collider c) || !InMask(c, layerMask)) continue;
             if (proxy is not RigidBodyShape shape || Array.IndexOf(results, c, 0, count) >= 0) continue;
             var body = shape.RigidBody;
-            JQuaternion qb = body?.Orientation ?? JQuaternion.Identity;
-            JVector pb = body?.Position ?? JVector.Zero;
+            JQuaternion qb = c.queryOnly ? c.queryOrientation : body?.Orientation ?? JQuaternion.Identity;
+            JVector pb = c.queryOnly ? c.queryPosition : body?.Position ?? JVector.Zero;
             if (NarrowPhase.Overlap(in query, in shape, in qa, in qb, in pa, in pb)) results[count++] = c;
         }
         overlapCandidates.Clear();

@@ -31,9 +31,7 @@ public static partial class Physics
         if (!Accept(proxy)) return false;
         if (proxy is TriangleShape triangle)
         {
-            triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
-            if (RayTriangle(rayOrigin, rayDirection, a.ToV(), b.ToV(), c.ToV(), out float lambda, out Vector3 normal) && lambda < rayLimit)
-                OwnHit(proxy, lambda, normal);
+            TestRayTriangle(triangle);
             return false;
         }
         if (proxy is not RigidBodyShape shape || !Contains(shape, rayOrigin)) return true;
@@ -88,6 +86,9 @@ public static partial class Physics
         rayOrigin = origin; rayDirection = direction; rayLimit = max;
         bestOwnHit = null; bestOwnLambda = float.PositiveInfinity; collectOwnHits = false;
         JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRay, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        float treeLambda = proxy == null ? float.PositiveInfinity : lambda;
+        RayTerrain(treeLambda);
+        RayQueryOnly(treeLambda);
         if (bestOwnHit != null && (proxy == null || bestOwnLambda < lambda))
         {
             proxy = bestOwnHit; lambda = bestOwnLambda; normal = bestOwnNormal.ToJ();
@@ -125,6 +126,8 @@ public static partial class Physics
         allHits.Clear();
         collectOwnHits = true;
         JWorld().DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), max, preRay, collectRay, out _, out _, out _);
+        RayTerrain(float.PositiveInfinity);
+        RayQueryOnly(float.PositiveInfinity);
         collectOwnHits = false;
         allHits.Sort(byDistance);
         int count = Math.Min(allHits.Count, results.Length);

@@ -20,8 +20,25 @@ public static partial class Physics
         queryMask = layerMask;
         bool found = JWorld().DynamicTree.SweepCastSphere(radius, origin.ToJ(), direction.ToJ(), max, preSweep, null,
             out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
-        if (!found || proxy == null) return false;
-        hit = SweepHit(proxy, origin, pointB, normal, lambda, direction);
+        var terrain = Sweeping(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, origin, direction, max, found ? proxy : null, pointB, normal, lambda);
+        return Nearest(ref terrain, radius, out hit);
+    }
+
+    static SweepVisitor<T> Sweeping<T>(T support, JQuaternion orientation, Vector3 origin, Vector3 direction, float max,
+        IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda) where T : ISupportMappable => new()
+    {
+        support = support, orientation = orientation, position = origin.ToJ(), direction = direction.ToJ(), maxLambda = max,
+        origin = origin, proxy = proxy, pointB = pointB, normal = normal, lambda = lambda,
+    };
+
+    /// <summary>The tree's nearest sweep hit in <paramref name="v"/> against the nearest of the height fields and the query-only colliders.</summary>
+    static bool Nearest<T>(ref SweepVisitor<T> v, float reach, out RaycastHit hit) where T : ISupportMappable
+    {
+        SweepTerrain(ref v, reach);
+        SweepQueryOnly(ref v, reach);
+        hit = default;
+        if (v.proxy == null) return false;
+        hit = SweepHit(v.proxy, v.origin, v.pointB, v.normal, v.lambda, v.direction.ToV());
         return true;
     }
 
@@ -38,6 +55,10 @@ public static partial class Physics
         sweepDirection = direction;
         allHits.Clear();
         JWorld().DynamicTree.SweepCastSphere(radius, origin.ToJ(), direction.ToJ(), max, preSweep, collectSweep, out _, out _, out _, out _, out _);
+        var terrain = Sweeping(SupportPrimitives.CreateSphere(radius), JQuaternion.Identity, origin, direction, max, null, default, default, 0f);
+        terrain.collect = true;
+        SweepTerrain(ref terrain, radius);
+        SweepQueryOnly(ref terrain, radius);
         allHits.Sort(byDistance);
         int count = Math.Min(allHits.Count, results.Length);
         allHits.CopyTo(0, results, 0, count);
@@ -60,9 +81,8 @@ public static partial class Physics
         Quaternion q = QueryOrientation(orientation);
         bool found = JWorld().DynamicTree.SweepCastBox(h.ToJ(), q.ToJ(), center.ToJ(), direction.ToJ(), max, preSweep, null,
             out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
-        if (!found || proxy == null) return false;
-        hit = SweepHit(proxy, center, pointB, normal, lambda, direction);
-        return true;
+        var terrain = Sweeping(SupportPrimitives.CreateBox(h.ToJ()), q.ToJ(), center, direction, max, found ? proxy : null, pointB, normal, lambda);
+        return Nearest(ref terrain, h.Length(), out hit);
     }
 
     public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit) =>
@@ -78,9 +98,8 @@ public static partial class Physics
         JQuaternion upright = JQuaternion.Identity;
         bool found = JWorld().DynamicTree.SweepCastCapsule(radius, halfLength, upright, center.ToJ(), direction.ToJ(), max, preSweep, null,
             out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
-        if (!found || proxy == null) return false;
-        hit = SweepHit(proxy, center, pointB, normal, lambda, direction);
-        return true;
+        var terrain = Sweeping(SupportPrimitives.CreateCapsule(radius, halfLength), upright, center, direction, max, found ? proxy : null, pointB, normal, lambda);
+        return Nearest(ref terrain, radius + halfLength, out hit);
     }
 
     /// <summary>Query boxes (half extents) and spheres (radius) are never thinner than this, so flat ones still have a volume.</summary>

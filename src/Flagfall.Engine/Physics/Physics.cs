@@ -16,12 +16,19 @@ public static partial class Physics
 
     public const int AllLayers = -1;
 
+    /// <summary>
+    /// Layers whose colliders without a rigid body are found by queries only: they make no contacts and stay out of
+    /// the simulation (a project setting, like the collision matrix).
+    /// </summary>
+    public static int queryOnlyLayers;
+
     static int queryMask;
     // A body whose own colliders the running query passes through (none: every body counts).
     static Rigidbody? queryIgnoredBody;
 
+    /// <summary>A tree candidate the query tests. Height-field triangles near bodies are in the tree too, but the queries walk those fields themselves.</summary>
     static bool Accept(IDynamicTreeProxy proxy) =>
-        PhysicsWorld.TryGetCollider(proxy, out Collider c) && InMask(c, queryMask) && (queryIgnoredBody == null || c.owner != queryIgnoredBody);
+        PhysicsWorld.TryGetCollider(proxy, out Collider c) && c is not TerrainCollider && InMask(c, queryMask) && (queryIgnoredBody == null || c.owner != queryIgnoredBody);
 
     static ulong ShapeId(IDynamicTreeProxy proxy) => proxy is Jitter2.Collision.Shapes.Shape s ? s.ShapeId : 0;
 

@@ -121,6 +121,8 @@ internal static partial class PhysicsWorld
 
     static void Attach(Collider c, Rigidbody rb)
     {
+        if (c.queryOnly) RemoveQueryOnly(c);
+        if (c.parkedQueryOnly) DropParked(c);
         if (c.staticBody != null) RemoveStatic(c);
         if (c.parkedStatic != null) DropParked(c);
         if (c.owner == rb) return;

@@ -22,7 +22,12 @@ internal static partial class PhysicsWorld
     /// <summary>Farther than this in one step a moving collider jumps instead of sweeping (and pushing) through.</summary>
     const float TELEPORT_DISTANCE = 1f;
 
-    static void DropStatics() => statics.Clear();
+    static void DropStatics()
+    {
+        statics.Clear();
+        terrains.Clear();
+        DropQueryOnly();
+    }
 
     public static void ColliderEnabled(Collider c)
     {
@@ -37,13 +42,15 @@ internal static partial class PhysicsWorld
             MarkDirty(rb);
             return;
         }
+        if (IsQueryOnly(c)) { AddQueryOnly(c); return; }
         if (c.staticBody != null) return;
         CreateStatic(c);
     }
 
     public static void ColliderChanged(Collider c)
     {
-        if (c.staticBody != null) { RemoveStatic(c); CreateStatic(c); }
+        if (c.queryOnly) { c.shapesStale = true; RemoveQueryOnly(c); AddQueryOnly(c); }
+        else if (c.staticBody != null) { RemoveStatic(c); CreateStatic(c); }
         else if (c.owner?.body != null)
         {
             c.shapesStale = true;
@@ -53,6 +60,7 @@ internal static partial class PhysicsWorld
 
     public static void ColliderDisabled(Collider c)
     {
+        if (c.queryOnly) { RemoveQueryOnly(c); return; }
         if (c.staticBody != null) { ParkStatic(c); return; }
         Rigidbody? rb = c.owner;
         if (rb == null) return;
@@ -72,6 +80,7 @@ internal static partial class PhysicsWorld
     static void CreateStatic(Collider c)
     {
         JWorld w = Get();
+        if (c is TerrainCollider terrain) { CreateTerrain(terrain, w); return; }
         if (TryUnparkStatic(c, w)) return;
         DropParked(c);
         shapeBuffer.Clear();
@@ -107,6 +116,7 @@ internal static partial class PhysicsWorld
     static void ParkStatic(Collider c)
     {
         JRigidBody body = c.staticBody!;
+        if (c is TerrainCollider) { RemoveStatic(c); return; } // few of its triangles are on the body: rebuilt when needed
         bool keep = world != null && !world.IsDisposed && body.World == world;
         if (!keep) { RemoveStatic(c); return; }
         foreach (RigidBodyShape s in c.shapes)
@@ -149,6 +159,7 @@ internal static partial class PhysicsWorld
             world.Remove(c.parkedStatic);
         c.parkedStatic = null;
         c.parkedOn = null;
+        c.parkedQueryOnly = false;
         c.parkedShapes.Clear();
     }
 
@@ -171,6 +182,7 @@ internal static partial class PhysicsWorld
         for (int i = 0; i < statics.Count; i++)
         {
             Collider c = statics[i];
+            if (dt > 0f && IsQueryOnly(c)) { RemoveStatic(c); AddQueryOnly(c); i--; continue; } // its layer changed
             if (c.staticBody!.MotionType == MotionType.Kinematic) { if (dt > 0f) SweepTowardsTransform(c, dt); }
             // A move placed by a query's sync counts too: otherwise a collider moved every frame and queried before each
             // step (a vehicle's ramming test) is never counted as moving and stays an expensive static placed by hand.
@@ -212,6 +224,7 @@ internal static partial class PhysicsWorld
 
     static void RemoveStatic(Collider c)
     {
+        DropTerrain(c);
         ForgetShapes(c);
         if (world != null && !world.IsDisposed && c.staticBody != null) world.Remove(c.staticBody);
         c.staticBody = null;

@@ -66,6 +66,7 @@ internal static partial class PhysicsWorld
         RebuildDirtyBodies();
         CreatePendingJoints();
         SyncStatics(dt);
+        SyncQueryOnly(step: dt > 0f);
         TeleportMovedBodies();
         lastSync = (Time.frameCount, Core.World.physicsStepCount);
     }
@@ -75,6 +76,7 @@ internal static partial class PhysicsWorld
     {
         if (world == null) return;
         if (dirtyBodies.Count > 0 || pendingJoints.Count > 0 || lastSync != (Time.frameCount, Core.World.physicsStepCount)) Sync();
+        RefreshGroupBounds();
     }
 
     static void Step(float dt)
@@ -84,6 +86,7 @@ internal static partial class PhysicsWorld
         PhysicsPreStep.Run(dt);
         world.Gravity = Physics.gravity.ToJ();
         PrepareBodies(dt);
+        AttachTerrainNearBodies(dt);
         ClearContacts();
         world.Step(dt, simulatedBodies >= MULTITHREAD_FROM_BODIES);
         FinishBodies();

@@ -41,6 +41,9 @@ public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
 
     static DesktopPublisherHost() => World.Resetting += () => instance = null;
 
+    /// <summary>The desktop has no videos; only the failure drill (<see cref="PublisherHost.failVideos"/>) pretends to offer one.</summary>
+    public bool OffersVideos => PublisherHost.failVideos;
+
     public IReadOnlyList<string> VisibleToasts => toasts.Select(t => t.text).ToList();
 
     public void Call(string method, string argument)

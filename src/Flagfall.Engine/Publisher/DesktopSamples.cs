@@ -1,15 +1,16 @@
 namespace Flagfall.Engine.Publisher;
 
 /// <summary>
-/// What the desktop substitute answers with: channel settings that show every optional menu entry, and sample
+/// What the desktop substitute answers with: channel settings that show no optional menu entry, and sample
 /// adverts of each picture kind. Their picture URLs point at a reserved name that never resolves; the game draws a
 /// local placeholder instead of opening them.
 /// </summary>
 public static class DesktopSamples
 {
+    /// <summary>The desktop's channel: no privacy-policy, more-games, mail or advert-icon entries.</summary>
     public const string CHANNEL =
         "{\"channelName\":\"other\",\"platform\":\"Pc\",\"mail\":\"support@flagfall.invalid\"," +
-        "\"moreGames\":true,\"ysclBtn\":true,\"showMail\":true,\"showAdIcon\":true,\"showLogout\":false,\"showExit\":false}";
+        "\"moreGames\":false,\"ysclBtn\":false,\"showMail\":false,\"showAdIcon\":false,\"showLogout\":false,\"showExit\":false}";
 
     const string CONFIG = "{\"closeBgBtn\":false,\"isTest\":true,\"isTextBtn\":true,\"closeBtnWidth\":44,\"closeBtnHeight\":44,\"closePosX\":-10,\"closePosY\":10}";
 

@@ -16,6 +16,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The control selected when this canvas becomes the topmost one with controls (else its first).</summary>
     public Selectable? firstSelected;
 
+    /// <summary>Off: the keyboard never selects this canvas's controls (a map shown while a key is held), so no focus ring shows on it.</summary>
+    public bool keyboardNavigation = true;
+
     /// <summary>Escape while this is the topmost canvas with controls (and no control used the key): back or close.</summary>
     public readonly UiEvent onCancel = new();
 

@@ -119,7 +119,7 @@ public static class UiSystem
         navigation.Clear();
         for (int i = entries.Count - 1; i >= 0; i--)
         {
-            if (entries[i].element is not Selectable { navigable: true, interactable: true }) continue;
+            if (entries[i].element is not Selectable { navigable: true, interactable: true } || !entries[i].canvas.keyboardNavigation) continue;
             canvas = entries[i].canvas;
             break;
         }
@@ -139,7 +139,7 @@ public static class UiSystem
 
         Selectable? selected = focused;
         if (selected != null) Guard(selected, static s => s.OnKeyboard());
-        if (selected == null || !selected.capturesNavigation)
+        if ((selected == null || !selected.capturesNavigation) && !MoveInGroup(selected))
         {
             bool back = Input.Input.GetKey(Key.LeftShift) || Input.Input.GetKey(Key.RightShift);
             if (Input.Input.GetKeyDown(Key.Down) || (Input.Input.GetKeyDown(Key.Tab) && !back)) Move(1);
@@ -147,7 +147,12 @@ public static class UiSystem
         }
         if (selected != null && selected == focused && (Input.Input.GetKeyDown(Key.Enter) || Input.Input.GetKeyDown(Key.Space)))
             Guard(selected.OnSubmit);
-        if (!Input.Input.GetKeyDown(Key.Escape) && !Input.Input.GetButtonDown("Cancel")) return;
+        if (Input.Input.GetKeyDown(Key.Escape) || Input.Input.GetButtonDown("Cancel")) Cancel(canvas);
+    }
+
+    /// <summary>The focused control takes a cancel first, then the canvas. Its own method: the handler's closure is made only on a cancel.</summary>
+    static void Cancel(Canvas? canvas)
+    {
         bool used = false;
         if (focused != null && focused.IsAlive()) Guard(() => used = focused.OnCancel());
         if (!used && canvas != null && canvas.onCancel.hasListeners)
@@ -175,12 +180,63 @@ public static class UiSystem
         return null;
     }
 
+    /// <summary>
+    /// In a <see cref="NavigationGroup"/>, an arrow key selects the nearest sibling control in its direction on
+    /// screen; with none that way Up and Down leave the group for the controls before or after it, Left and Right
+    /// keep the selection. True when an arrow key was used here.
+    /// </summary>
+    static bool MoveInGroup(Selectable? selected)
+    {
+        if (selected == null || selected.transform.parent is not { } parent || parent.gameObject.GetComponent<NavigationGroup>() == null) return false;
+        Vector2 direction = Input.Input.GetKeyDown(Key.Left) ? new Vector2(-1f, 0f) : Input.Input.GetKeyDown(Key.Right) ? new Vector2(1f, 0f)
+            : Input.Input.GetKeyDown(Key.Up) ? new Vector2(0f, -1f) : Input.Input.GetKeyDown(Key.Down) ? new Vector2(0f, 1f) : Vector2.Zero;
+        if (direction == Vector2.Zero) return false;
+        Selectable? next = NearestInDirection(selected, parent, direction);
+        if (next != null) SetFocus(next);
+        else if (direction.Y != 0f) Move(direction.Y > 0f ? 1 : -1, parent);
+        return true;
+    }
+
+    /// <summary>
+    /// The navigable sibling whose centre lies most nearly ahead in <paramref name="direction"/> (screen
+    /// pixels, y down): distance along it plus twice the distance across, within 60° of it.
+    /// </summary>
+    static Selectable? NearestInDirection(Selectable from, Transform parent, Vector2 direction)
+    {
+        Vector2 origin = Centre(from.rectTransform.screenRect);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (Selectable s in navigation)
+        {
+            if (s == from || s.transform.parent != parent) continue;
+            Vector2 d = Centre(s.rectTransform.screenRect) - origin;
+            float along = Vector2.Dot(d, direction);
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (along <= 0f || across > along * GROUP_CONE_SLOPE) continue;
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>tan 60°: how far across a control may lie for each pixel ahead and still be in a key's direction.</summary>
+    const float GROUP_CONE_SLOPE = 1.7320508f;
+
+    static Vector2 Centre(UiRect r) => r.position + r.size * 0.5f;
+
     /// <summary>Selects the next (or previous) control of the navigation canvas, wrapping, and scrolls it into view.</summary>
-    static void Move(int step)
+    static void Move(int step, Transform? leaving = null)
     {
         if (navigation.Count == 0) return;
         int at = focused != null ? navigation.IndexOf(focused) : -1;
         int next = at < 0 ? (step > 0 ? 0 : navigation.Count - 1) : ((at + step) % navigation.Count + navigation.Count) % navigation.Count;
+        // Leaving a group skips its other members.
+        for (int tries = 0; leaving != null && navigation[next].transform.parent == leaving && tries < navigation.Count; tries++)
+            next = ((next + step) % navigation.Count + navigation.Count) % navigation.Count;
         Selectable s = navigation[next];
         SetFocus(s);
         Find<ScrollRect>(s)?.ScrollIntoView(s.rectTransform.screenRect);

@@ -25,6 +25,12 @@ public sealed class AiParameters
     public float AI_FIRE_RECTANGLE_BOUND { get; init; }
     /// <summary>Seconds added before a near miss is noticed.</summary>
     public float TAKING_FIRE_REACTION_TIME { get; init; }
+    /// <summary>Metres beyond which the player is not noticed as a new target (a newcomer is not picked off from afar).</summary>
+    public float PLAYER_NOTICE_RANGE { get; init; } = float.PositiveInfinity;
+    /// <summary>Seconds from taking the player as a target to the first shot at them (time for a newcomer to react).</summary>
+    public float PLAYER_FIRST_SHOT_DELAY { get; init; }
+    /// <summary>Share of the acquisition error that never fades while the target is the player.</summary>
+    public float PLAYER_AIM_ERROR_SHARE { get; init; }
 
     public static readonly AiParameters EASY = new()
     {
@@ -40,6 +46,9 @@ public sealed class AiParameters
         VISIBILITY_MULTIPLIER = 1f,
         AI_FIRE_RECTANGLE_BOUND = 2.5f,
         TAKING_FIRE_REACTION_TIME = 0.5f,
+        PLAYER_NOTICE_RANGE = 80f,
+        PLAYER_FIRST_SHOT_DELAY = 2f,
+        PLAYER_AIM_ERROR_SHARE = 0.35f,
     };
 
     public static readonly AiParameters NORMAL = new()

@@ -60,9 +60,13 @@ public sealed class BotAim(AiActorController bot)
 
     // ---- acquisition error ----
 
+    /// <summary>Game time of the last acquisition.</summary>
+    public float acquiredAt = float.NegativeInfinity;
+
     public void Acquire(Actor target)
     {
         AiParameters p = AiActorController.PARAMETERS;
+        acquiredAt = Time.time;
         Vector3 delta = target.Position() - bot.actor.Position();
         float d = delta.Length();
         acquireTargetOffset = Vec3.SafeNormalize(Random.insideUnitSphere) * p.ACQUIRE_TARGET_OFFSET_PER_METER * d
@@ -70,11 +74,16 @@ public sealed class BotAim(AiActorController bot)
         acquireTargetAction.StartLifetime(p.ACQUIRE_TARGET_DURATION_BASE + d * p.ACQUIRE_TARGET_DURATION_PER_METER);
     }
 
-    /// <summary>The error shrinks slowly at first, then fast, and is gone once the timer has run out.</summary>
+    /// <summary>
+    /// The error shrinks slowly at first, then fast, and is gone once the timer has run out (against the player, down
+    /// to the difficulty's lasting share).
+    /// </summary>
     public Vector3 GetTargetAcquireOffset()
     {
         float k = acquireTargetAction.Ratio();
-        return acquireTargetOffset * (1f - k * k);
+        float left = 1f - k * k;
+        if (bot.target != null && bot.target.IsPlayer) left = MathF.Max(left, AiActorController.PARAMETERS.PLAYER_AIM_ERROR_SHARE);
+        return acquireTargetOffset * left;
     }
 
     public Vector3 GetTargetAcquiredPosition() => bot.target != null ? bot.target.CenterPosition() + GetTargetAcquireOffset() : Vector3.Zero;

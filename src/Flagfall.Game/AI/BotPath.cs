@@ -90,7 +90,10 @@ public sealed class BotPath
         {
             failures++;
             retryAction.Start();
-            Log.Debug($"{bot.name}: no path to {lastGotoPoint} ({(p.error ? p.errorLog : "empty path")}), failure {failures}");
+            string message = $"{bot.name}: no path to {lastGotoPoint} ({(p.error ? p.errorLog : "empty path")}), failure {failures}";
+            // The bot tries again until it gives the goal up: only that last failure is an error.
+            if (GoalGivenUp()) Log.Error(message + ", goal given up");
+            else Log.Warn(message + ", retrying");
         }
         else
         {

@@ -81,6 +81,7 @@ public sealed class BotPerception(AiActorController bot)
         Actor actor = bot.actor;
         Vector3 delta = target.Position() - actor.Position();
         float d = delta.Length();
+        if (target.IsPlayer && target != bot.target && d > AiActorController.PARAMETERS.PLAYER_NOTICE_RANGE) return false;
         float dot = Vector3.Dot(Vec3.SafeNormalize(delta), bot.FacingDirection());
         float chance = NoticeChance(target, d, dot);
         if (!(chance > Random.value)) return false;

@@ -116,8 +116,10 @@ public sealed class BotTrigger(AiActorController bot)
         Vector3 toAim = bot.aim.GetTargetAcquiredPosition() - muzzle + BotWeapons.WeaponLead(bot);
         float distance = toAim.Length();
         Vector3 shot = ShotDirection(weapon);
-        float halfSize = AiActorController.PARAMETERS.AI_FIRE_RECTANGLE_BOUND * weapon.configuration.aiAllowedAimSpread;
-        if (ReadyToFire(weapon) && InsideFiringWindow(toAim, shot, halfSize) && bot.perception.CanSeeActor(target, false))
+        AiParameters p = AiActorController.PARAMETERS;
+        float halfSize = p.AI_FIRE_RECTANGLE_BOUND * weapon.configuration.aiAllowedAimSpread;
+        bool holdingOff = target.IsPlayer && Time.time - bot.aim.acquiredAt < p.PLAYER_FIRST_SHOT_DELAY;
+        if (!holdingOff && ReadyToFire(weapon) && InsideFiringWindow(toAim, shot, halfSize) && bot.perception.CanSeeActor(target, false))
         {
             bool checkFriends = distance > FRIENDLY_CHECK_MIN_DISTANCE && !weapon.configuration.aiIgnoreFriendlies;
             float reach = distance + FRIENDLY_CHECK_BEYOND_TARGET;

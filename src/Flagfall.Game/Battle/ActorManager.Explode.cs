@@ -1,4 +1,5 @@
 using System.Buffers;
+using Flagfall.Game.Presentation;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Vehicles;
 using Flagfall.Game.Weapons;
@@ -16,6 +17,7 @@ public sealed partial class ActorManager
     /// </summary>
     public static bool Explode(Vector3 point, ExplodingProjectile.ExplosionConfiguration c, Actor? source = null, Weapon? weapon = null)
     {
+        if (point.IsFinite()) ExplosionEffects.Play(point, c.damageRange);
         List<Actor>? all = instance?.actors;
         if (all == null || !point.IsFinite()) return false;
         instance!.explosions++;

@@ -62,6 +62,7 @@ public sealed partial class ActorManager : Behaviour
         player = null;
         CancelInvoke();
         StopAllCoroutines();
+        pendingWarnings.Clear();
     }
 
     // ---- registry ----
@@ -143,39 +144,6 @@ public sealed partial class ActorManager : Behaviour
             if (d < bestDistance) { bestDistance = d; best = p; }
         }
         return best;
-    }
-
-    // ---- near-miss warnings ----
-
-    public static void RegisterProjectile(Projectile p)
-    {
-        ActorManager? m = instance;
-        if (m == null || p.source == null) return;
-        float speed = p.configuration.speed;
-        if (!(speed > 0f)) return; // a projectile that does not move passes nobody
-        Vector3 position = p.transform.position, forward = p.transform.forward;
-        float maxDistance = AiActorController.TAKING_FIRE_MAX_DISTANCE;
-        float reach = Physics.Raycast(position, forward, out var hit, 9999f, Layers.LEVEL_MASK) ? hit.distance + maxDistance : 9999f + maxDistance;
-        foreach (Actor actor in AliveActorsOnTeam(1 - p.source.team))
-        {
-            if (!actor.aiControlled || actor.controller is not AiActorController ai) continue;
-            Vector3 d = position - actor.Position();
-            d -= actor.Velocity() * (d.Length() / speed);
-            float along = Vector3.Dot(d, forward);
-            if (MathF.Abs(along) > reach) continue;
-            float t = -along / speed;
-            if (t < 0f) continue; // behind the muzzle: the shot moves away from this soldier
-            Vector3 projectileAt = position + forward * speed * t + Physics.gravity * t * t / 2f;
-            Vector3 soldierAt = actor.Position() + actor.Velocity() * t;
-            if (Vector3.Distance(projectileAt, soldierAt) < maxDistance)
-                m.StartCoroutine(m.MarkTakingFire(ai, -forward, t));
-        }
-    }
-
-    public IEnumerator MarkTakingFire(AiActorController ai, Vector3 direction, float duration)
-    {
-        yield return new WaitForSeconds(duration + AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME);
-        if (ai.IsAlive()) ai.MarkTakingFireFrom(direction);
     }
 
     // ---- battle ----

@@ -3,6 +3,7 @@ using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
 using Flagfall.Game.Publisher;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Battle;
 
@@ -35,7 +36,7 @@ public sealed class GameManager : Behaviour
         World.Resetting += () => instance = null;
         Actor.Died += (victim, _) =>
         {
-            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Actor.DEATH_TOAST);
+            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Strings.DeathToast);
         };
     }
 
@@ -58,13 +59,14 @@ public sealed class GameManager : Behaviour
     {
         // The previous battle's loadout request must not open over whatever loaded instead.
         CancelInvoke(OpenPlayerLoadout);
-        if (scene.buildIndex <= 0)
+        // Menus and other screens are no battle (the pause menu returns straight to the main menu).
+        if (scene.buildIndex <= 0 || !LevelScenes.IsLevel(scene))
         {
             ingame = false;
             return;
         }
         // A level that failed to build has already asked for the menu: no battle on what is left of it.
-        if (!LevelScenes.IsLevel(scene) || SceneManager.isLoadPending) return;
+        if (SceneManager.isLoadPending) return;
         StartGame();
     }
 
@@ -80,25 +82,36 @@ public sealed class GameManager : Behaviour
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
-        ClientIdeSystem.Control(ClientIde.TOAST, $"{SceneManager.activeScene?.name}: take and hold the flags");
+        ClientIdeSystem.Control(ClientIde.TOAST, Strings.BattleStartToast.Format(SceneManager.activeScene?.name ?? ""));
     }
 
     /// <summary>Opens the player's loadout; with S held at that moment the battle is watched by a free camera instead.</summary>
     public void OpenPlayerLoadout()
     {
         // Without a playable soldier the battle can only be watched.
-        if ((Input.GetKey(Key.S) || playerTemplate == null) && spectatorCameraTemplate != null)
-        {
-            SceneryCamera? scenery = SceneryCamera.instance;
-            Transform? view = scenery.IsAlive() ? scenery.transform : null;
-            Instantiate(spectatorCameraTemplate, view?.position ?? new Vector3(0, 50, 0), view?.rotation ?? Quaternion.Identity);
-            PlayerCamerasOff?.Invoke();
-            if (scenery.IsAlive()) scenery.camera.enabled = false;
-            spectating = true;
-            return;
-        }
+        if ((Input.GetKey(Key.S) || playerTemplate == null) && WatchBattle()) return;
         PlayerLoadoutRequested?.Invoke();
     }
+
+    /// <summary>
+    /// The player stops playing and watches: a free camera starts at the level's overview pose, the player's
+    /// cameras go off and the player is not deployed again. Offered on the loadout screen and the pause menu.
+    /// </summary>
+    public bool WatchBattle()
+    {
+        if (spectating || spectatorCameraTemplate == null) return false;
+        SceneryCamera? scenery = SceneryCamera.instance;
+        Transform? view = scenery.IsAlive() ? scenery.transform : null;
+        Instantiate(spectatorCameraTemplate, view?.position ?? new Vector3(0, 50, 0), view?.rotation ?? Quaternion.Identity);
+        PlayerCamerasOff?.Invoke();
+        if (scenery.IsAlive()) scenery.camera.enabled = false;
+        spectating = true;
+        WatchingStarted?.Invoke();
+        return true;
+    }
+
+    /// <summary>The screens over the battle close when the player starts watching.</summary>
+    public static event System.Action? WatchingStarted;
 
     /// <summary>The player controller turns its cameras and audio listener off for a spectator start.</summary>
     public static event System.Action? PlayerCamerasOff;

@@ -4,6 +4,7 @@ using Flagfall.Engine.Rendering;
 using Flagfall.Game.Util;
 using Flagfall.Game.Publisher;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Battle;
 
@@ -15,8 +16,6 @@ public sealed class ScoreUi : Behaviour
 {
     public const float PULSE_TIME = 0.5f;
     public const float VICTORY_SCREEN_TIME = 5f;
-    public const string BLUE_VICTORY_TEXT = "Blue team wins!";
-    public const string RED_VICTORY_TEXT = "Red team wins!";
     const float SCORE_GAP = 16f;
     static readonly Color SCORE_PLATE = new(0.03f, 0.04f, 0.06f, 0.82f);
     static readonly Color SCORE_SHADOW = new(0f, 0f, 0f, 0.8f);
@@ -127,7 +126,7 @@ public sealed class ScoreUi : Behaviour
         s.victoryScreenShown = true;
         ClientIdeSystem.Control(ClientIde.NATIVE, "103", test: true);
         s.victoryColor = (blueWon ? s.blue : s.red).WithAlpha(0.8f);
-        s.victoryText = blueWon ? BLUE_VICTORY_TEXT : RED_VICTORY_TEXT;
+        s.victoryText = blueWon ? Strings.BlueWins : Strings.RedWins;
         Log.Info($"victory: {s.victoryText} ({s.blueScore}:{s.redScore})");
         s.Invoke(s.HideVictoryScreen, VICTORY_SCREEN_TIME);
     }

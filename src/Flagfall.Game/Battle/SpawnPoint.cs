@@ -23,12 +23,23 @@ public class SpawnPoint : Behaviour
 
     public virtual Vector3 GetSpawnPosition() => spawnpointContainer != null ? RandomSpawnPointPosition() : RandomPosition();
 
-    /// <summary>A point within 3 m horizontally, dropped onto whatever lies below.</summary>
+    /// <summary>
+    /// A point within 3 m horizontally, dropped onto whatever lies below, tried a few times for one above the
+    /// water; the point's own place (on dry ground, as the level's checks ensure) when every try is wet.
+    /// </summary>
     public Vector3 RandomPosition()
     {
-        Vector3 c = transform.position + Random.insideUnitSphere * new Vector3(3f, 0f, 3f);
-        return Physics.Raycast(c + Vec3.Up * 3f, Vec3.Down, out var hit, float.PositiveInfinity, Layers.ALL_BUT_IGNORED_MASK) ? hit.point : c;
+        for (int i = 0; i < RANDOM_POSITION_TRIES; i++)
+        {
+            Vector3 c = transform.position + Random.insideUnitSphere * new Vector3(3f, 0f, 3f);
+            Vector3 p = Physics.Raycast(c + Vec3.Up * 3f, Vec3.Down, out var hit, float.PositiveInfinity, Layers.ALL_BUT_IGNORED_MASK) ? hit.point : c;
+            if (!Presentation.WaterLevel.InWater(p)) return p;
+        }
+        return transform.position;
     }
+
+    /// <summary>Random places tried for a dry one before the point's own place is taken.</summary>
+    public const int RANDOM_POSITION_TRIES = 8;
 
     public Vector3 RandomSpawnPointPosition()
     {

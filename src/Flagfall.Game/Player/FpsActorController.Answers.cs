@@ -24,12 +24,12 @@ public sealed partial class FpsActorController
     public override bool Crouch() => OptionsUi.GetOptions().toggleCrouch ? crouchInput : PlayerInput.Button("Crouch");
 
     /// <summary>
-    /// With "toggle aim" off each press of the aim button flips aiming; with it on the player aims while holding
+    /// With "toggle aim" on each press of the aim button flips aiming; with it off the player aims while holding
     /// the button, so a flip is reported whenever the button and the aim state disagree.
     /// </summary>
     public override bool AimChange()
     {
-        if (!OptionsUi.GetOptions().toggleAim) return PlayerInput.ButtonDown("Fire2");
+        if (OptionsUi.GetOptions().toggleAim) return PlayerInput.ButtonDown("Fire2");
         return PlayerInput.Button("Fire2") != actor.IsAiming() && actor.activeWeapon.IsAlive() && actor.activeWeapon.CanBeAimed();
     }
 

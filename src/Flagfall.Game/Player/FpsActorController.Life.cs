@@ -1,3 +1,4 @@
+using Flagfall.Game.Battle;
 using Flagfall.Engine.Physics;
 using Flagfall.Game.Player.View;
 
@@ -42,12 +43,17 @@ public sealed partial class FpsActorController
     }
 
     /// <summary>The view holds still while a loadout screen is up (one that deploys at once leaves it free).</summary>
+    /// <summary>Shows the loadout screen; not while the player watches the battle (the spectator's camera has the screen).</summary>
     public void OpenLoadout()
     {
+        if (GameManager.instance?.spectating == true) return;
         look.enabled = false;
         Loadouts.Show();
         look.enabled = !Loadouts.IsOpen;
     }
+
+    /// <summary>Muffles the world for a while (a heavy blow to the player or to the vehicle they ride).</summary>
+    public void Deafen() => damage.Deafen();
 
     public void CloseLoadout()
     {

@@ -66,7 +66,11 @@ public sealed partial class FpsActorController : ActorController
         GameManager.PlayerLoadoutRequested += () => instance?.OpenLoadout();
         // Deploy closes the screen; the next spawn wave brings the player in at the chosen point.
         LoadoutUi.DeployRequested += () => instance?.CloseLoadout();
-        GameManager.PlayerCamerasOff += () => instance?.DisableCameras();
+        GameManager.PlayerCamerasOff += () =>
+        {
+            instance?.DisableCameras();
+            instance?.DisableAudioListener(); // the spectator's camera hears instead of the parked soldier 1 km up
+        };
         Weapons.Projectile.PlayerFlyby += (position, pitch) => instance?.BulletFlyby(position, pitch);
         World.Resetting += () =>
         {
@@ -140,6 +144,7 @@ public sealed partial class FpsActorController : ActorController
         SlowMotion();
         if (inputEnabled) WeaponAndSeatKeys(options);
         if (PlayerInput.ButtonDown("Use")) seats.Use();
+        seats.StandUpIfSeatLost();
     }
 
     void UpdateLook(OptionsUi.Options options, bool aiming)

@@ -18,8 +18,8 @@ public static class PlayerInput
 
     static PlayerInput() => World.Resetting += () => developmentKeys = false;
 
-    /// <summary>A screen over the battle holds the input.</summary>
-    public static bool Blocked => IngameMenuUi.IsOpen() || LoadoutScreen.IsOpen();
+    /// <summary>A screen over the battle holds the input, and so does watching the battle (the keys fly the spectator's camera).</summary>
+    public static bool Blocked => IngameMenuUi.IsOpen() || LoadoutScreen.IsOpen() || SummaryUi.IsOpen() || Battle.GameManager.instance?.spectating == true;
 
     public static bool Button(string name) => !Blocked && Input.GetButton(name);
     public static bool ButtonDown(string name) => !Blocked && Input.GetButtonDown(name);

@@ -6,7 +6,7 @@ using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Game.Player;
 
-/// <summary>Entering the seat under the crosshair, leaving it, and where the view sits meanwhile.</summary>
+/// <summary>Entering the seat under the crosshair or the nearest one in reach, leaving it, and where the view sits meanwhile.</summary>
 public sealed class PlayerSeats(FpsActorController player)
 {
     public const float MAX_USE_DISTANCE = 3f;
@@ -17,11 +17,16 @@ public sealed class PlayerSeats(FpsActorController player)
     /// <summary>From a body lying down the ray leaves a little upward of the third-person view.</summary>
     public const float FALLEN_RAY_LIFT = 0.2f;
 
+    /// <summary>Without aiming at a seat, the nearest free one this close to the player's centre is entered.</summary>
+    public const float SEAT_REACH = 2.5f;
+    const int NEARBY_SEATS = 32;
+    static readonly Collider[] nearby = new Collider[NEARBY_SEATS];
+
     public readonly Action cannotLeaveAction = new(CANNOT_LEAVE_TIME);
 
     Actor Actor => player.actor;
 
-    /// <summary>"Use": leave the seat (not within 1 s of sitting down), else sit in the seat the ray finds. Nothing while dead.</summary>
+    /// <summary>"Use": leave the seat (not within 1 s of sitting down), else sit in the seat in reach. Nothing while dead.</summary>
     public void Use()
     {
         if (Actor.dead) return;
@@ -31,9 +36,42 @@ public sealed class PlayerSeats(FpsActorController player)
             return;
         }
         if (!Actor.CanEnterSeat()) return;
-        Seat? seat = SeatUnderCrosshair();
+        Seat? seat = SeatInReach();
         if (seat != null && Actor.EnterSeat(seat)) cannotLeaveAction.Start();
     }
+
+    /// <summary>The seat "Use" would enter now: the free one under the crosshair, else the nearest free one around the player.</summary>
+    public Seat? SeatInReach()
+    {
+        if (Actor.dead || Actor.IsSeated() || !Actor.CanEnterSeat()) return null;
+        Seat? aimed = SeatUnderCrosshair();
+        return aimed != null && IsFree(aimed) ? aimed : NearestFreeSeat(Actor.CenterPosition(), SEAT_REACH);
+    }
+
+    /// <summary>The nearest free seat whose use box lies within <paramref name="reach"/> of a point.</summary>
+    public static Seat? NearestFreeSeat(Vector3 from, float reach)
+    {
+        int n = Physics.OverlapSphere(from, reach, nearby, Layers.SEAT_MASK);
+        Seat? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < n; i++)
+        {
+            Seat? seat = SeatOf(nearby[i]);
+            if (seat == null || !IsFree(seat)) continue;
+            float d = Vector3.DistanceSquared(from, seat.transform.position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = seat;
+            }
+        }
+        return best;
+    }
+
+    static bool IsFree(Seat seat) => seat.IsAlive() && seat.isActiveAndEnabled && !seat.IsOccupied() && !seat.VehicleIsDead();
+
+    static Seat? SeatOf(Collider collider) =>
+        collider.gameObject.layer != Layers.SEAT ? null : collider.GetComponent<Seat>() ?? collider.GetComponentInParent<Seat>();
 
     public Seat? SeatUnderCrosshair()
     {
@@ -45,9 +83,29 @@ public sealed class PlayerSeats(FpsActorController player)
             origin = Actor.CenterPosition();
             direction = tp.forward + FALLEN_RAY_LIFT * tp.up;
         }
-        if (!Physics.Raycast(origin, direction, out RaycastHit hit, MAX_USE_DISTANCE, Layers.SEAT_MASK) || hit.collider.gameObject.layer != Layers.SEAT)
-            return null;
-        return hit.collider.GetComponent<Seat>() ?? hit.collider.GetComponentInParent<Seat>();
+        if (!Physics.Raycast(origin, direction, out RaycastHit hit, MAX_USE_DISTANCE, Layers.SEAT_MASK)) return null;
+        return SeatOf(hit.collider);
+    }
+
+    /// <summary>
+    /// The view is still in a seat the soldier no longer holds (the seat went with its vehicle without the
+    /// soldier being put out): the player stands up where the view is, so no wreck keeps the player inside.
+    /// </summary>
+    public void StandUpIfSeatLost()
+    {
+        if (!player.look.seated || Actor.IsSeated()) return;
+        Transform head = player.fpCameraParent;
+        Vector3 forward = head.forward * new Vector3(1f, 0f, 1f);
+        Quaternion facing = forward.LengthSquared() > 1e-8f ? Quat.LookRotation(forward) : Quaternion.Identity;
+        Vector3 at = head.position - Vec3.Up * SEAT_CAMERA_OFFSET_UP;
+        EndSeated(at, facing);
+        Transform model = Actor.transform;
+        if (model.parent != player.transform)
+        {
+            model.SetParent(player.transform, false);
+            model.localPosition = player.actorLocalOrigin;
+            model.localRotation = Quaternion.Identity;
+        }
     }
 
     public void StartSeated(Seat seat)

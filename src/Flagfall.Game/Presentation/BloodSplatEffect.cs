@@ -106,8 +106,8 @@ public sealed class BloodSplatEffect : Behaviour
         return materials[c] = new Material(tint, ShaderKind.Unlit) { name = "blood splat", doubleSided = true };
     }
 
-    /// <summary>A unit blob: three crossed squares, so it reads as a puff from every side without turning to the camera.</summary>
-    static Mesh BuildBlob()
+    /// <summary>A unit blob: three crossed squares, so it reads as a puff from every side without turning to the camera (puffs share it).</summary>
+    public static Mesh BuildBlob()
     {
         var vertices = new Vector3[12];
         var triangles = new int[18];

@@ -1,5 +1,6 @@
 using System.Collections;
 using Flagfall.Engine.UI;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Publisher;
 
@@ -9,8 +10,6 @@ namespace Flagfall.Game.Publisher;
 /// </summary>
 public sealed class ADEvent : Behaviour
 {
-    public const string MAIL_PREFIX = "客服邮箱:";
-
     public GameObject? ysclBtn, moreGame;
     public Text? email;
 
@@ -33,7 +32,7 @@ public sealed class ADEvent : Behaviour
         ysclBtn?.SetActive(settings.ysclBtn);
         moreGame?.SetActive(settings.moreGames);
         if (email == null) return;
-        email.text = MAIL_PREFIX + settings.mail;
+        email.text = Strings.MailPrefix + settings.mail;
         email.gameObject.SetActive(settings.showMail);
     }
 

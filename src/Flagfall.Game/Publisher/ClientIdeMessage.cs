@@ -29,13 +29,17 @@ public sealed partial class ClientIdeMessage : Behaviour, IPublisherReceiver
         // The menus' adverts, rewarded videos and toasts go out through the bridge from now on; adverts and
         // videos always as test requests.
         PublisherHooks.nativeAdvert = code => ClientIdeSystem.Control(ClientIde.NATIVE, code, test: true);
-        PublisherHooks.rewardedVideo = (parameter, done) => ClientIdeSystem.Control(ClientIde.VIDEO, parameter, test: true, callback: done);
+        PublisherHooks.rewardedVideo = (parameter, done) =>
+        {
+            if (PublisherHost.Current.OffersVideos) ClientIdeSystem.Control(ClientIde.VIDEO, parameter, test: true, callback: done);
+            else done(true);
+        };
         PublisherHooks.toast = text => ClientIdeSystem.Control(ClientIde.TOAST, text);
         PlayerPrefs.SaveFailed -= ToastSaveFailure;
         PlayerPrefs.SaveFailed += ToastSaveFailure;
     }
 
-    public static string SettingsNotSavedToast(string path) => $"Settings could not be saved to \"{path}\"";
+    public static string SettingsNotSavedToast(string path) => Strings.SettingsNotSaved.Format(path);
 
     static void ToastSaveFailure(string path, string reason) => ClientIdeSystem.Control(ClientIde.TOAST, SettingsNotSavedToast(path));
 

@@ -9,8 +9,10 @@ public static class ClientIdeSystem
     public static void Control(string name, string parameter = "", bool test = false, System.Action<bool>? callback = null)
     {
         string method = test ? "Test" + name : name;
-        if (callback != null && method is ClientIde.VIDEO or ClientIde.TEST_VIDEO && Bridge(method) is { } bridge) bridge.Action = callback;
-        Send(method, parameter);
+        ClientIdeMessage? bridge = callback != null && method is ClientIde.VIDEO or ClientIde.TEST_VIDEO ? Bridge(method) : null;
+        if (bridge != null) bridge.Action = callback;
+        // A video the host never heard of is never answered: its caller hears it failed rather than waiting for ever.
+        if (!Send(method, parameter) && bridge != null && bridge.Action == callback) bridge.callFail($"{method} could not be sent");
     }
 
     /// <summary>Sends a request whose answer is the channel settings; the callback becomes the pending channel callback.</summary>
@@ -29,10 +31,19 @@ public static class ClientIdeSystem
         return null;
     }
 
-    static void Send(string method, string parameter)
+    /// <summary>Whether the host took the call.</summary>
+    static bool Send(string method, string parameter)
     {
         Log.Info($"ClientIdeSystem: {method} \"{parameter}\"");
-        try { PublisherHost.Current.Call(method, parameter ?? ""); }
-        catch (Exception e) { Log.Warn($"publisher call {method} failed: {e.Message}"); }
+        try
+        {
+            PublisherHost.Current.Call(method, parameter ?? "");
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warn($"publisher call {method} failed: {e.Message}");
+            return false;
+        }
     }
 }

@@ -34,6 +34,8 @@ public partial class Actor
 
     /// <summary>The HUD listens: the player's magazine and spare count, the drawn weapon's icon, a resupply pop-up.</summary>
     public static event System.Action<int, int>? PlayerAmmoChanged;
+    /// <summary>The ammunition count that blanks the HUD's figures.</summary>
+    public const int NO_AMMO_SHOWN = -1;
     public static event System.Action<Texture2D?>? PlayerWeaponChanged;
     public static event System.Action? PlayerResupplied;
 
@@ -138,6 +140,12 @@ public partial class Actor
         if (!activeWeapon.IsAlive()) { activeWeapon = null; return; }
         activeWeapon.Holster();
         activeWeapon = null;
+        if (IsPlayer)
+        {
+            // Hands empty (a pilot's seat): the HUD shows no weapon until the next one is drawn.
+            PlayerWeaponChanged?.Invoke(null);
+            PlayerAmmoChanged?.Invoke(NO_AMMO_SHOWN, NO_AMMO_SHOWN);
+        }
     }
 
     /// <summary>Lets go of one weapon: it leaves the soldier and is gone.</summary>
@@ -185,8 +193,8 @@ public partial class Actor
             for (int k = 1; k <= WEAPON_SLOTS; k++)
             {
                 int i = SlotAt(activeWeaponSlot + k);
-                if (!HasWeaponInSlot(i)) continue;
-                if (!weaponSlots[i]!.IsToggleable()) SwitchWeapon(i);
+                if (!HoldsHandWeapon(i)) continue;
+                SwitchWeapon(i);
                 break;
             }
         }
@@ -199,11 +207,17 @@ public partial class Actor
         for (int k = 1; k <= PREVIOUS_WEAPON_PROBES; k++)
         {
             int i = SlotAt(activeWeaponSlot - k);
-            if (!HasWeaponInSlot(i)) continue;
+            if (!HoldsHandWeapon(i)) continue;
             SwitchWeapon(i);
             return;
         }
     }
+
+    /// <summary>
+    /// Cycling looks past worn items (goggles): stopping at one would stick the cycle on it, and switching to one
+    /// would toggle it instead of changing weapons. Their own slot key still switches them.
+    /// </summary>
+    bool HoldsHandWeapon(int slot) => HasWeaponInSlot(slot) && !weaponSlots[slot]!.IsToggleable();
 
     /// <summary>A slot index wrapped into 0…4 (C#'s % keeps the sign of a negative index).</summary>
     public static int SlotAt(int index) => (index % WEAPON_SLOTS + WEAPON_SLOTS) % WEAPON_SLOTS;

@@ -33,7 +33,6 @@ public partial class Actor : Hurtable
     public const int LQ_ANIMATION_EVERY = 3;
     public const int AIM_ANIMATION_LAYER = 1, CROUCH_ANIMATION_LAYER = 2, RAGDOLL_ANIMATION_LAYER = 3;
     public const float SWIM_SPEED = 30f;
-    public const string DEATH_TOAST = "已死亡";
     public const float BLOOD_DROP_PER_DAMAGE = 10f;
     public const float BLOOD_FORCE_SCALE = 0.1f;
     public const float BLOOD_MAX_FORCE = 5f;

@@ -30,6 +30,11 @@ public sealed class ActorBlip : Behaviour
     /// <summary>World position to the minimap's normalised (0..1) viewport point; none until a minimap exists.</summary>
     public static Func<Vector3, Vector2>? MinimapPosition { get; set; }
 
+    /// <summary>The player's own blip stands out from every team's: gold.</summary>
+    public static readonly Color PLAYER_COLOR = new(1f, 0.82f, 0.15f, 1f);
+    /// <summary>Bots' blips are their team's colour lightened this much.</summary>
+    public const float BOT_WHITENING = 0.2f;
+
     /// <summary>The team whose soldiers are always shown (the player's).</summary>
     public static int PlayerTeam() => ActorManager.instance?.player?.team ?? 0;
 
@@ -51,7 +56,7 @@ public sealed class ActorBlip : Behaviour
             return;
         }
         actor = target;
-        if (image != null) image.color = Color.Lerp(ColorScheme.TeamColor(target.team), Color.White, target.aiControlled ? 0.2f : 0.7f);
+        if (image != null) image.color = target.aiControlled ? Color.Lerp(ColorScheme.TeamColor(target.team), Color.White, BOT_WHITENING) : PLAYER_COLOR;
         useSightCone = withSightCone;
         if (!withSightCone || sightConeTemplate == null) return;
         GameObject cone = Instantiate(sightConeTemplate, transform.position, Quaternion.Identity, transform);

@@ -13,9 +13,6 @@ namespace Flagfall.Game.UI;
 /// </summary>
 public sealed class IngameMenuUi : Behaviour
 {
-    public const string RESTARTED_TOAST = "已重新开始";
-    public const string VIDEO_FAILED_TOAST = "广告播放失败";
-
     public static IngameMenuUi? instance;
 
     public AudioMixer? mixer;
@@ -96,6 +93,13 @@ public sealed class IngameMenuUi : Behaviour
         PublisherHooks.RequestAdvert("108");
     }
 
+    /// <summary>"Watch the battle": the menu closes and a free camera shows the battle.</summary>
+    public void Watch()
+    {
+        Close();
+        GameManager.instance?.WatchBattle();
+    }
+
     public void Options()
     {
         OptionsUi.Show();
@@ -105,7 +109,8 @@ public sealed class IngameMenuUi : Behaviour
     public void MainUi()
     {
         RestoreTime();
-        SceneManager.LoadScene(0);
+        // Straight to the menu: the intro plays only at launch.
+        SceneManager.LoadScene(MainMenu.SCENE_NAME);
         PublisherHooks.RequestAdvert("106");
     }
 
@@ -120,7 +125,7 @@ public sealed class IngameMenuUi : Behaviour
             if (!this.IsAlive()) return;
             if (!watched)
             {
-                PublisherHooks.ShowToast(VIDEO_FAILED_TOAST);
+                PublisherHooks.ShowToast(Strings.VideoFailedToast);
                 return;
             }
             LookControlPaused?.Invoke(false);
@@ -128,7 +133,7 @@ public sealed class IngameMenuUi : Behaviour
             Scene? level = SceneManager.activeScene;
             if (level != null && LevelScenes.IsLevel(level)) SceneManager.LoadScene(level.buildIndex);
             else SceneManager.LoadScene(0);
-            PublisherHooks.ShowToast(RESTARTED_TOAST);
+            PublisherHooks.ShowToast(Strings.RestartedToast);
         });
     }
 }

@@ -20,6 +20,9 @@ public sealed class IngameUi : Behaviour
     public const float POPUP_RISE = 30f;
     public const int VEHICLE_BAR_SEGMENTS = 6;
     public const float VEHICLE_BAR_FLASH_TIME = 2f;
+    /// <summary>A kill's marker: larger, red, and its sound lower and louder than a hit's.</summary>
+    public const float KILL_MARKER_SCALE = 1.6f, KILL_SOUND_PITCH = 0.7f, HIT_SOUND_PITCH = 1f;
+    public static readonly Color KILL_MARKER_COLOR = new(1f, 0.2f, 0.15f, 1f);
 
     public static IngameUi? instance;
 
@@ -44,7 +47,14 @@ public sealed class IngameUi : Behaviour
     public Action vignetteAction = new(1f);
     public float vignetteIntensity;
     Coroutine? flashVehicleBarRoutine;
-    Vector2 healthPopupOrigin, ammoPopupOrigin;
+    Vector2 healthPopupOrigin, ammoPopupOrigin, hitmarkerSize;
+    bool killMarker;
+    readonly System.Action<Actor, Actor?> onDied;
+
+    public IngameUi() => onDied = MarkKill;
+
+    /// <summary>The marker showing is a kill's.</summary>
+    public bool KillMarkerShown => killMarker && !hitmarkerAction.Done();
 
     // A world reset drops every object without destroying it: forget the screen with them.
     static IngameUi() => World.Resetting += () =>
@@ -56,7 +66,11 @@ public sealed class IngameUi : Behaviour
     {
         instance = this;
         canvas ??= GetComponent<Canvas>();
-        if (hitmarker != null) hitmarkerSound ??= hitmarker.GetComponent<AudioSource>();
+        if (hitmarker != null)
+        {
+            hitmarkerSound ??= hitmarker.GetComponent<AudioSource>();
+            hitmarkerSize = hitmarker.rectTransform.sizeDelta;
+        }
         if (damageVignette != null) damageVignette.color = Color.White.WithAlpha(0f);
         if (resupplyHealthIndicator != null) healthPopupOrigin = resupplyHealthIndicator.rectTransform.anchoredPosition;
         if (resupplyAmmoIndicator != null) ammoPopupOrigin = resupplyAmmoIndicator.rectTransform.anchoredPosition;
@@ -79,10 +93,12 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette += ShowVignette;
             Actor.PlayerSpawned += Show;
             Actor.PlayerDied += Hide;
+            GameManager.WatchingStarted += Hide;
             Actor.PlayerHealed += Heal;
             Actor.PlayerAmmoChanged += SetAmmoText;
             Actor.PlayerWeaponChanged += SetWeapon;
             Actor.PlayerResupplied += Resupply;
+            Actor.Died += onDied;
             CapturePoint.FlagIndicatorShown += ShowFlagIndicator;
             CapturePoint.FlagIndicatorHidden += HideFlagIndicator;
             CapturePoint.FlagIndicatorChanged += SetFlagIndicator;
@@ -93,10 +109,12 @@ public sealed class IngameUi : Behaviour
             Actor.PlayerVignette -= ShowVignette;
             Actor.PlayerSpawned -= Show;
             Actor.PlayerDied -= Hide;
+            GameManager.WatchingStarted -= Hide;
             Actor.PlayerHealed -= Heal;
             Actor.PlayerAmmoChanged -= SetAmmoText;
             Actor.PlayerWeaponChanged -= SetWeapon;
             Actor.PlayerResupplied -= Resupply;
+            Actor.Died -= onDied;
             CapturePoint.FlagIndicatorShown -= ShowFlagIndicator;
             CapturePoint.FlagIndicatorHidden -= HideFlagIndicator;
             CapturePoint.FlagIndicatorChanged -= SetFlagIndicator;
@@ -117,8 +135,32 @@ public sealed class IngameUi : Behaviour
     public void ShowHitmarker()
     {
         if (!hitmarkerAction.Done()) return;
+        Mark(false);
+    }
+
+    /// <summary>The player killed an enemy: the kill's marker replaces whatever marker shows.</summary>
+    public void ShowKillMarker() => Mark(true);
+
+    void MarkKill(Actor victim, Actor? killer)
+    {
+        if (instance != this) return; // a HUD dropped by a world reset keeps listening
+        if (killer != null && killer != victim && killer.IsPlayer && killer.team != victim.team && OptionsUi.GetOptions().hitmarkers)
+            ShowKillMarker();
+    }
+
+    void Mark(bool kill)
+    {
+        killMarker = kill;
         hitmarkerAction.Start();
-        hitmarkerSound?.Play();
+        Log.Info(kill ? "hit marker: kill" : "hit marker");
+        if (hitmarker != null)
+        {
+            hitmarker.color = kill ? KILL_MARKER_COLOR : Color.White;
+            hitmarker.rectTransform.sizeDelta = hitmarkerSize * (kill ? KILL_MARKER_SCALE : 1f);
+        }
+        if (hitmarkerSound == null) return;
+        hitmarkerSound.pitch = kill ? KILL_SOUND_PITCH : HIT_SOUND_PITCH;
+        hitmarkerSound.Play();
     }
 
     /// <summary>−1 blanks the current count; spare −2 is unlimited ("/∞"), −1 blank, other negatives leave it.</summary>
@@ -244,6 +286,9 @@ public sealed class IngameUi : Behaviour
         Popup(resupplyHealthIndicator, resupplyHealthAction, healthPopupOrigin);
         Popup(resupplyAmmoIndicator, resupplyAmmoAction, ammoPopupOrigin);
         if (Input.GetKeyDown(Key.End) && canvas != null) canvas.enabled = !canvas.enabled;
+        // The bar follows the ridden vehicle's health as it is hit and mended, not only its health on entering.
+        if (ActorManager.instance?.player is { } player && player.IsSeated() && player.seat!.vehicle is { } vehicle)
+            SetVehicleBarAmount(vehicle.HealthRatio());
     }
 
     static void Popup(Image? icon, Action action, Vector2 origin)

@@ -17,11 +17,11 @@ public sealed partial class LoadoutUi : Behaviour
 {
     public const float LOADOUT_ITEM_PADDING = 10f;
     public const string VIDEO_PARAMETER = "buy";
-    public const string LIST_OPENED_TOAST = "已打开选择装备框";
-    public const string VIDEO_FAILED_TOAST = "广告播放失败";
     public const string DEPLOY_ADVERT = "108";
     /// <summary>The list counts as scrolled once its top has moved this far from the top (1 = at the top).</summary>
     public const float SCROLLED_POSITION = 0.95f;
+    /// <summary>On the overview this key starts watching the battle, as S held at the start does.</summary>
+    public const Key WATCH_KEY = Key.S;
     public const float INDICATOR_BOB_RATE = 3f, INDICATOR_BOB_HEIGHT = 10f, INDICATOR_MARGIN = 10f;
 
     public static LoadoutUi? instance;
@@ -63,7 +63,11 @@ public sealed partial class LoadoutUi : Behaviour
     {
         instance = this;
         canvas ??= GetComponent<Canvas>();
-        if (canvas != null) canvas.enabled = false;
+        if (canvas != null)
+        {
+            canvas.enabled = false;
+            canvas.onCancel.AddListener(Cancel);
+        }
         hasBeenOpen = false;
         SetListsOpen(false);
     }
@@ -134,7 +138,7 @@ public sealed partial class LoadoutUi : Behaviour
         rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 1f);
         rt.anchoredPosition = new Vector2(0f, -y);
         ShowEntry(button, e);
-        button.onClick.AddListener(() => SelectWeaponEntry(e));
+        button.onClick.AddListener(() => PickWeaponEntry(e));
         return y + rt.sizeDelta.Y + LOADOUT_ITEM_PADDING;
     }
 
@@ -180,11 +184,11 @@ public sealed partial class LoadoutUi : Behaviour
             if (request != videoRequest || !this.IsAlive() || !IsOpen()) return;
             if (!watched)
             {
-                PublisherHooks.ShowToast(VIDEO_FAILED_TOAST);
+                PublisherHooks.ShowToast(Strings.VideoFailedToast);
                 return;
             }
             OpenList(slot);
-            PublisherHooks.ShowToast(LIST_OPENED_TOAST);
+            PublisherHooks.ShowToast(Strings.ListOpenedToast);
         });
     }
 
@@ -230,6 +234,27 @@ public sealed partial class LoadoutUi : Behaviour
 
     public void SelectWeaponEntryNothing() => SelectWeaponEntry(null);
 
+    /// <summary>A list item clicked or taken with Enter: it goes into the slot and the overview comes back.</summary>
+    public void PickWeaponEntry(Entry? entry)
+    {
+        SelectWeaponEntry(entry);
+        FinalizeSelection();
+    }
+
+    public void PickNothing() => PickWeaponEntry(null);
+
+    /// <summary>Escape: an open list closes and the slot keeps what it had; on the overview the pause menu opens.</summary>
+    public void Cancel()
+    {
+        if (targetSlot.Length == 0)
+        {
+            IngameMenuUi.Show();
+            return;
+        }
+        SelectWeaponEntry(EntryIn(loadout, targetSlot));
+        FinalizeSelection();
+    }
+
     /// <summary>Confirms the highlighted entry into the open slot, stores the set and goes back to the overview.</summary>
     public void FinalizeSelection()
     {
@@ -252,6 +277,13 @@ public sealed partial class LoadoutUi : Behaviour
         PublisherHooks.RequestAdvert(DEPLOY_ADVERT);
     }
 
+    /// <summary>"Watch the battle" (or S on the overview): the screen closes and a free camera shows the battle.</summary>
+    public void OnWatchClick()
+    {
+        Hide();
+        GameManager.instance?.WatchBattle();
+    }
+
     /// <summary>The open list's scroll position, 0 at the bottom to 1 at the top: scrolling away from the top hides the hint.</summary>
     public void OnScrolled(float value)
     {
@@ -260,6 +292,7 @@ public sealed partial class LoadoutUi : Behaviour
 
     protected override void Update()
     {
+        if (IsOpen() && targetSlot.Length == 0 && Input.GetKeyDown(WATCH_KEY)) OnWatchClick();
         if (scrollIndicator == null || !scrollIndicator.enabled) return;
         ScrollRect? list = ListFor(targetSlot);
         if (list != null && list.maxOffset > 0f) OnScrolled(1f - list.offset / list.maxOffset);

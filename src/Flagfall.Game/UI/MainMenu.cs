@@ -12,6 +12,8 @@ namespace Flagfall.Game.UI;
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
+    /// <summary>The menu's scene; a battle left from the pause menu returns here.</summary>
+    public const string SCENE_NAME = "MainMenu";
     public const int MAX_BOTS = 256;
     public const int MIN_RESPAWN_TIME = 1, MAX_RESPAWN_TIME = 600;
     public const int MIN_VICTORY_SCORE = 1, MAX_VICTORY_SCORE = 100000;
@@ -38,7 +40,12 @@ public sealed class MainMenu : Behaviour
 
     protected override void Awake()
     {
-        if (!GameManager.instance.IsAlive() && managersTemplate != null) Instantiate(managersTemplate);
+        // At launch the managers are new: they take the choices stored with the settings.
+        if (!GameManager.instance.IsAlive() && managersTemplate != null)
+        {
+            Instantiate(managersTemplate);
+            if (GameManager.instance != null && ActorManager.instance != null) BattleOptions.Restore(GameManager.instance, ActorManager.instance);
+        }
         ShowCurrentSettings();
         botBalanceSlider?.onValueChanged.AddListener(_ => ShowSplit());
         numberActorsInput?.onEndEdit.AddListener(_ => ShowSplit());
@@ -122,6 +129,7 @@ public sealed class MainMenu : Behaviour
             }
             if (TryRead(respawnTimeInput, MIN_RESPAWN_TIME, MAX_RESPAWN_TIME, out int respawn)) actors.spawnTime = respawn;
         }
+        if (game != null && actors != null) BattleOptions.Store(game, actors);
         ShowCurrentSettings();
         Log.Info($"menu: {actors?.team0Bots}:{actors?.team1Bots} bots, victory {game?.victoryPoints}, respawn {actors?.spawnTime} s, " +
                  $"assault {game?.assaultMode}, reverse {game?.reverseMode}, night {game?.nightMode}, no vehicles {game?.noVehicles}");

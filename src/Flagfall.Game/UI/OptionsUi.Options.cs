@@ -18,7 +18,8 @@ public sealed partial class OptionsUi
         public const int DIFFICULTY_NORMAL = 1;
         public const int DIFFICULTY_HARD = 2;
 
-        public const float MOUSE_SENSITIVITY_MIN = 0.05f, MOUSE_SENSITIVITY_MAX = 1f;
+        /// <summary>The slowest look is a fifth of the default (0.02° a pixel); values stored under the old floor of 0.05 load unchanged.</summary>
+        public const float MOUSE_SENSITIVITY_MIN = 0.01f, MOUSE_SENSITIVITY_MAX = 1f;
         /// <summary>One floor for saving and loading, so a saved value comes back unchanged.</summary>
         public const float SNIPER_MULTIPLIER_MIN = 0.05f, SNIPER_MULTIPLIER_MAX = 1f;
         public const float HELICOPTER_SENSITIVITY_MIN = 0.1f, HELICOPTER_SENSITIVITY_MAX = 2f;
@@ -44,6 +45,11 @@ public sealed partial class OptionsUi
         public const string KEY_HELICOPTER_TYPE = "helicopter type 2";
         public const string KEY_DIFFICULTY = "difficulty";
         public const string KEY_TOUCH_PANEL = "touchPanel";
+        public const string KEY_LANGUAGE = "language";
+        public const string KEY_CROSSHAIR = "crosshair";
+        public const string KEY_CROSSHAIR_COLOUR = "crosshair colour";
+        public const string KEY_ENEMY_MARKERS = "enemy markers";
+        public const int CROSSHAIR_COLOURS = 4;
 
         public float mouseSensitivity = 0.05f;
         public float sniperMultiplier = 0.3f;
@@ -58,13 +64,25 @@ public sealed partial class OptionsUi
         public bool heliInvertYaw;
         public bool heliInvertRoll;
         public bool heliInvertThrottle = true;
-        public bool autoReload;
+        /// <summary>On for new players: an empty magazine with spare rounds reloads by itself.</summary>
+        public bool autoReload = true;
         public bool toggleAim;
         public bool toggleCrouch;
         public int helicopterType = HELICOPTER_TYPE_MOUSE_YAW;
-        public int difficulty = DIFFICULTY_NORMAL;
+        /// <summary>A fresh install starts on Easy, so a first battle can be survived.</summary>
+        public int difficulty = DIFFICULTY_EASY;
         /// <summary>The on-screen touch controls over the battle.</summary>
         public bool touchPanel;
+        /// <summary>The <see cref="Locale"/> of every player-visible text.</summary>
+        public int language = (int)Strings.SystemDefault();
+        public bool crosshair = true;
+        /// <summary>Index into the crosshair colours (white, green, yellow, cyan).</summary>
+        public int crosshairColour;
+        /// <summary>A small team-coloured mark over enemies at range in the player's view.</summary>
+        public bool enemyMarkers = true;
+
+        /// <summary>A difficulty for this run only (the command line's), read in place of the stored one and never saved over it.</summary>
+        public static int? sessionDifficulty;
 
         /// <summary>Vegetation density has a key of its own at the low quality levels.</summary>
         public static string VegetationDensityKey => IsFastQuality() ? KEY_FAST_VEGETATION_DENSITY : KEY_VEGETATION_DENSITY;
@@ -87,12 +105,16 @@ public sealed partial class OptionsUi
             o.heliInvertYaw = ReadBool(KEY_HELI_INVERT_YAW, false);
             o.heliInvertRoll = ReadBool(KEY_HELI_INVERT_ROLL, false);
             o.heliInvertThrottle = ReadBool(KEY_HELI_INVERT_THROTTLE, true);
-            o.autoReload = ReadBool(KEY_AUTO_RELOAD, false);
+            o.autoReload = ReadBool(KEY_AUTO_RELOAD, true);
             o.toggleAim = ReadBool(KEY_TOGGLE_AIM, false);
             o.toggleCrouch = ReadBool(KEY_TOGGLE_CROUCH, false);
             o.helicopterType = ReadChoice(KEY_HELICOPTER_TYPE, HELICOPTER_TYPE_MOUSE_YAW, HELICOPTER_TYPE_CUSTOM);
-            o.difficulty = ReadChoice(KEY_DIFFICULTY, DIFFICULTY_NORMAL, DIFFICULTY_HARD);
+            o.difficulty = sessionDifficulty ?? ReadChoice(KEY_DIFFICULTY, DIFFICULTY_EASY, DIFFICULTY_HARD);
             o.touchPanel = ReadBool(KEY_TOUCH_PANEL, false);
+            o.language = ReadChoice(KEY_LANGUAGE, (int)Strings.SystemDefault(), (int)Locale.Chinese);
+            o.crosshair = ReadBool(KEY_CROSSHAIR, true);
+            o.crosshairColour = ReadChoice(KEY_CROSSHAIR_COLOUR, 0, CROSSHAIR_COLOURS - 1);
+            o.enemyMarkers = ReadBool(KEY_ENEMY_MARKERS, true);
             return o;
         }
 
@@ -116,8 +138,12 @@ public sealed partial class OptionsUi
             PlayerPrefs.SetInt(KEY_TOGGLE_AIM, toggleAim ? 1 : 0);
             PlayerPrefs.SetInt(KEY_TOGGLE_CROUCH, toggleCrouch ? 1 : 0);
             PlayerPrefs.SetInt(KEY_HELICOPTER_TYPE, helicopterType);
-            PlayerPrefs.SetInt(KEY_DIFFICULTY, difficulty);
+            if (sessionDifficulty == null) PlayerPrefs.SetInt(KEY_DIFFICULTY, difficulty);
             PlayerPrefs.SetInt(KEY_TOUCH_PANEL, touchPanel ? 1 : 0);
+            PlayerPrefs.SetInt(KEY_LANGUAGE, language);
+            PlayerPrefs.SetInt(KEY_CROSSHAIR, crosshair ? 1 : 0);
+            PlayerPrefs.SetInt(KEY_CROSSHAIR_COLOUR, crosshairColour);
+            PlayerPrefs.SetInt(KEY_ENEMY_MARKERS, enemyMarkers ? 1 : 0);
             PlayerPrefs.Save();
             // What the game reads comes from the store again, as loading clamps it.
             options = null;

@@ -23,8 +23,8 @@ public sealed partial class OptionsUi : Behaviour
     public Text? fieldOfViewLabel;
 
     public Slider? mouseSensitivity, sniperMultiplier, helicopterSensitivity, vegetationDensity, vegetationDistance, masterVolume, fieldOfView;
-    public Toggle? mouseInvert, heliInvertPitch, heliInvertYaw, heliInvertRoll, heliInvertThrottle, hitmarkers, autoReload, toggleAim, toggleCrouch, touchPanel;
-    public Dropdown? helicopterType, difficulty;
+    public Toggle? mouseInvert, heliInvertPitch, heliInvertYaw, heliInvertRoll, heliInvertThrottle, hitmarkers, autoReload, toggleAim, toggleCrouch, touchPanel, crosshair, enemyMarkers;
+    public Dropdown? helicopterType, difficulty, language, crosshairColour;
 
     /// <summary>The first-person view listens to preview a new field of view at once.</summary>
     public static event System.Action<float>? FieldOfViewPreview;
@@ -148,6 +148,10 @@ public sealed partial class OptionsUi : Behaviour
         touchPanel?.SetIsOnWithoutNotify(o.touchPanel);
         helicopterType?.SetValueWithoutNotify(o.helicopterType);
         difficulty?.SetValueWithoutNotify(o.difficulty);
+        language?.SetValueWithoutNotify(o.language);
+        crosshair?.SetIsOnWithoutNotify(o.crosshair);
+        crosshairColour?.SetValueWithoutNotify(o.crosshairColour);
+        enemyMarkers?.SetIsOnWithoutNotify(o.enemyMarkers);
         if (fieldOfViewLabel != null) fieldOfViewLabel.text = MathF.Round(o.fieldOfView).ToString(CultureInfo.InvariantCulture) + "°";
     }
 
@@ -174,6 +178,10 @@ public sealed partial class OptionsUi : Behaviour
         if (touchPanel != null) o.touchPanel = touchPanel.isOn;
         if (helicopterType != null) o.helicopterType = helicopterType.value;
         if (difficulty != null) o.difficulty = difficulty.value;
+        if (language != null) o.language = language.value;
+        if (crosshair != null) o.crosshair = crosshair.isOn;
+        if (crosshairColour != null) o.crosshairColour = crosshairColour.value;
+        if (enemyMarkers != null) o.enemyMarkers = enemyMarkers.isOn;
         return o;
     }
 }

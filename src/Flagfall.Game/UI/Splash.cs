@@ -5,11 +5,13 @@ namespace Flagfall.Game.UI;
 
 /// <summary>
 /// The intro: the screen fades in from black, the title fades in until 4 s, a helicopter flies past from
-/// 4.1 s, and the screen fades back to black before the scene's <see cref="GotoMenu"/> moves on.
+/// 4.1 s, and the screen fades back to black over the last second, as the scene's <see cref="GotoMenu"/> moves on.
 /// </summary>
 public sealed class Splash : Behaviour
 {
     public const float FLY_BY_DELAY = 4.1f;
+    /// <summary>The last second fades to black.</summary>
+    public const float FADE_OUT_TIME = 1f;
 
     /// <summary>The title; graphics under it (the tagline) fade with it.</summary>
     public Graphic? presentsTextRenderer;
@@ -40,7 +42,8 @@ public sealed class Splash : Behaviour
         float title = 1f - Mathf.Clamp01(3f - 3f * presentsTitleAction.Ratio());
         foreach (Graphic g in titleGraphics) g.color = g.color.WithAlpha(title);
         if (skipHint != null) skipHint.color = skipHint.color.WithAlpha(title);
-        float black = Mathf.Clamp01(2f - 2f * fadeInAction.Ratio()) + (1f - Mathf.Clamp01(endAction.Remaining() - 1f));
+        // Black only at the very end: the menu comes in as the fade completes, with no black pause between.
+        float black = Mathf.Clamp01(2f - 2f * fadeInAction.Ratio()) + (1f - Mathf.Clamp01(endAction.Remaining() / FADE_OUT_TIME));
         if (overlay != null) overlay.color = overlay.color.WithAlpha(Mathf.Clamp01(black));
         if (helicopterSound != null) helicopterSound.volume = helicopterVolume(endAction.Ratio());
     }

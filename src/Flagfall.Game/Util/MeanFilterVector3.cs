@@ -23,4 +23,12 @@ public sealed class MeanFilterVector3
     }
 
     public Vector3 Value() => queueSum / taps;
+
+    /// <summary>Back to rest: every sample zero.</summary>
+    public void Reset()
+    {
+        queue.Clear();
+        for (int i = 0; i < taps; i++) queue.Enqueue(Vector3.Zero);
+        queueSum = Vector3.Zero;
+    }
 }

@@ -18,4 +18,6 @@ public interface IVehicle
     bool Repair(float amount);
     /// <summary>Health over maximum health (0..1), for the HUD's vehicle bar.</summary>
     float HealthRatio();
+    /// <summary>A guided missile locked on it while somebody drives dives at once instead of climbing first (fast, low targets).</summary>
+    bool TakesDirectAttack() => false;
 }

@@ -1,6 +1,8 @@
 using Flagfall.Engine.Audio;
 using Flagfall.Engine.Physics;
 using Flagfall.Game.Battle;
+using Flagfall.Game.Player;
+using Flagfall.Game.Player.View;
 using Flagfall.Game.Presentation;
 using Flagfall.Game.Soldiers;
 
@@ -14,6 +16,9 @@ namespace Flagfall.Game.Vehicles;
 public partial class Vehicle : Hurtable, IVehicle
 {
     public const float HEAVY_DAMAGE_THRESHOLD = 900f;
+    /// <summary>The shake a heavy hit gives the player riding the vehicle.</summary>
+    public const float HEAVY_DAMAGE_SHAKE_MAGNITUDE = 20f;
+    public const int HEAVY_DAMAGE_SHAKE_ITERATIONS = 3;
     public const int RAM_MASK = Layers.HITBOX_MASK;
     public const float EXPLODE_TIME = 0.3f;
     public const float CLEANUP_TIME = 15f;
@@ -164,9 +169,15 @@ public partial class Vehicle : Hurtable, IVehicle
 
     public float GetHealthRatio() => health / maxHealth;
 
+    public bool TakesDirectAttack() => directJavelinPath;
+
+    /// <summary>The player riding it hears the blow, is deafened and shaken; nobody else feels it.</summary>
     protected virtual void HeavyDamage()
     {
-        if (heavyDamageAudio != null && claimedByPlayer) heavyDamageAudio.Play();
+        if (heavyDamageAudio == null || !claimedByPlayer) return;
+        heavyDamageAudio.Play();
+        FpsActorController.instance?.Deafen();
+        PlayerFpParent.instance?.ApplyScreenshake(HEAVY_DAMAGE_SHAKE_MAGNITUDE, HEAVY_DAMAGE_SHAKE_ITERATIONS);
     }
 
     protected virtual void StartBurning()
@@ -211,6 +222,9 @@ public partial class Vehicle : Hurtable, IVehicle
             Vec3.Forward, Vec3.Up * DEATH_PUSH));
     }
 
+    /// <summary>How large a wreck's blast looks (it hurts through the occupants' ejection, not a sweep).</summary>
+    public const float EXPLOSION_EFFECT_RADIUS = 8f;
+
     protected virtual void Explode()
     {
         exploded = true;
@@ -221,6 +235,7 @@ public partial class Vehicle : Hurtable, IVehicle
             rigidbody.AddTorque(Random.insideUnitSphere * EXPLOSION_ANGULAR_IMPULSE, ForceMode.Impulse);
         }
         deathParticles?.SetActive(true);
+        ExplosionEffects.Play(transform.position, EXPLOSION_EFFECT_RADIUS);
         if (audio != null)
         {
             audio.Stop();

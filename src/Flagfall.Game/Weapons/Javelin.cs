@@ -83,7 +83,11 @@ public class Javelin : ScopedWeapon
         Projectile? p = base.SpawnProjectile(direction);
         if (p is not JavelinMissile missile) return p;
         if (lockingOnManualTarget) missile.Aim(manualTargetPoint);
-        else if (IsLockable(target)) missile.Aim(target!);
+        else if (IsLockable(target))
+        {
+            missile.Aim(target!);
+            if (target!.TakesDirectAttack() && DriverTeam(target) != null) missile.ForceDirectMode();
+        }
         return p;
     }
 

@@ -33,6 +33,11 @@ public partial class Projectile : Behaviour
     /// <summary>The weapon that fired it, if any.</summary>
     public Weapon? weapon;
     public bool travellingTowardsPlayer;
+    /// <summary>The long bright streak of a tracer round (behind the projectile, along −z), shown only for tracer rounds.</summary>
+    public MeshRenderer? tracerGlow;
+    /// <summary>Metres of streak behind a tracer round once it has flown that far.</summary>
+    public float tracerLength = 1f;
+    bool tracer;
     public float travelDistance;
     /// <summary>The template this copy was built from; spent copies return to its pool.</summary>
     internal Template? pool;
@@ -60,7 +65,19 @@ public partial class Projectile : Behaviour
         source = null;
         weapon = null;
         enabled = true;
+        ShowTracer(false);
     }
+
+    /// <summary>Makes this flight a tracer round: its streak grows from the muzzle to its full length.</summary>
+    public void ShowTracer(bool on)
+    {
+        tracer = on;
+        if (tracerGlow == null) return;
+        tracerGlow.enabled = on;
+        tracerGlow.transform.localScale = new Vector3(1f, 1f, 0f);
+    }
+
+    public bool IsTracer => tracer;
 
     /// <summary>Spent: nothing moves it and nothing shows it until it is fired again.</summary>
     internal void Park()
@@ -87,6 +104,7 @@ public partial class Projectile : Behaviour
         velocity = transform.forward * configuration.speed;
         if (!velocity.IsFinite()) velocity = Vector3.Zero;
         expireTime = Time.time + configuration.lifetime;
+        if (tracerGlow != null) tracerGlow.enabled = tracer;
         ActorManager.RegisterProjectile(this);
     }
 
@@ -113,6 +131,8 @@ public partial class Projectile : Behaviour
         travelDistance += configuration.speed * dt;
         velocity += Physics.gravity * dt;
         Travel(velocity * dt);
+        if (tracer && tracerGlow != null && !parked)
+            tracerGlow.transform.localScale = new Vector3(1f, 1f, MathF.Min(1f, travelDistance / MathF.Max(0.01f, tracerLength)));
         if (configuration.makesFlybySound && enabled) TrackFlyby(previous);
     }
 
@@ -123,6 +143,7 @@ public partial class Projectile : Behaviour
         if (!(length > 0f) || !float.IsFinite(length)) return;
         Vector3 direction = delta / length;
         Vector3 origin = transform.position;
+        SplashIfEntering(origin, delta);
         float reach = 2f * length;
         for (int i = 0; i < MAX_OWN_HITBOXES_PER_STEP; i++)
         {
@@ -163,6 +184,7 @@ public partial class Projectile : Behaviour
                 if (SourceIsPlayer()) IngameUi.Hit();
             }
         }
+        else if (struck.layer is LEVEL_LAYER or Layers.VEHICLE) ImpactEffects.Play(hit.point, hit.normal, ImpactSurface.Of(struck));
         Vector3 push = Vec3.SafeNormalize(velocity) * configuration.impactForce;
         struck.attachedRigidbody?.AddForceAtPosition(push, hit.point, ForceMode.Impulse);
         if (configuration.makesFlybySound && travellingTowardsPlayer && PlayerPosition() is { } player
@@ -183,6 +205,15 @@ public partial class Projectile : Behaviour
         }
         finally { cover.enabled = true; }
         return hit;
+    }
+
+    /// <summary>A step from above the water to below it throws a splash where it crosses the surface.</summary>
+    static void SplashIfEntering(Vector3 from, Vector3 delta)
+    {
+        float h = WaterLevel.height;
+        if (!(from.Y > h && from.Y + delta.Y <= h)) return;
+        float t = (from.Y - h) / -delta.Y;
+        ImpactEffects.Play(from + delta * t, Vec3.Up, SurfaceKind.Water);
     }
 
     public virtual void SpawnDecal(RaycastHit hit) => DecalManager.AddDecal(hit.point, hit.normal, configuration.impactDecalSize, DecalType.Impact);

@@ -1,3 +1,4 @@
+using Flagfall.Game.AI;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 
@@ -6,8 +7,8 @@ namespace Flagfall.Game.Weapons;
 /// <summary>
 /// A brain for demonstrations and the range: it stands where it was put and fires the weapon in its hand in
 /// bursts (a semi-automatic trigger is pulled and released on alternate frames), reloading when empty. Hunting,
-/// it aims at the upper chest of the nearest living enemy and sidesteps while level geometry blocks its view; otherwise
-/// it aims at a fixed point. It raises the weapon to the eye while it has something to shoot at.
+/// it aims at the upper chest of the nearest living enemy, holds its fire while a friend stands on the line, and
+/// sidesteps while a friend or level geometry blocks it; otherwise it aims at a fixed point. It raises the weapon to the eye while it has something to shoot at.
 /// </summary>
 public sealed class ScriptedGunner : ActorController
 {
@@ -27,7 +28,7 @@ public sealed class ScriptedGunner : ActorController
     /// <summary>Raises the weapon to the eye whenever there is something to shoot at; off where a script owns the sights.</summary>
     public bool raiseAtTarget = true;
     Actor? target;
-    bool hasTarget;
+    bool hasTarget, friendInTheWay;
     Vector3 facing = Vec3.Forward;
     bool trigger, inputEnabled = true;
     float burstEnd, pauseEnd, sidestepTurn;
@@ -40,7 +41,7 @@ public sealed class ScriptedGunner : ActorController
     public override SpawnPoint? SelectedSpawnPoint() => null;
     public override WeaponManager.LoadoutSet GetLoadout() => loadout;
     /// <summary>A guided launcher's trigger is pulled only once it is locked: a pull before designates the ground.</summary>
-    public override bool Fire() => inputEnabled && hasTarget && trigger && (actor.activeWeapon is not Javelin launcher || launcher.HasLock());
+    public override bool Fire() => inputEnabled && hasTarget && trigger && !friendInTheWay && (actor.activeWeapon is not Javelin launcher || launcher.HasLock());
     public override bool Reload() => actor.activeWeapon.IsAlive() && actor.activeWeapon.IsEmpty();
     /// <summary>
     /// The weapon goes up to the eye while the sights must stay up (scoped rifles, the guided launcher) or there is
@@ -65,7 +66,9 @@ public sealed class ScriptedGunner : ActorController
         Vector3 from = actor.WeaponMuzzlePosition();
         Vector3 aim = Vec3.SafeNormalize(goal - from);
         if (aim != Vector3.Zero) facing = Vec3.SafeNormalize(aim + Random.insideUnitSphere * AIM_WOBBLE);
-        if (target != null && inputEnabled && Physics.Linecast(from, goal, Layers.LEVEL_MASK)) Sidestep(aim);
+        // A friend on the line of fire holds the trigger back, as it does a bot's; stepping aside clears the line.
+        friendInTheWay = target != null && !FireLineClear(from, goal);
+        if (target != null && inputEnabled && (friendInTheWay || Physics.Linecast(from, goal, Layers.LEVEL_MASK))) Sidestep(aim);
         UpdateTrigger();
     }
 
@@ -79,6 +82,13 @@ public sealed class ScriptedGunner : ActorController
         }
         bool auto = actor.activeWeapon.IsAlive() && actor.activeWeapon.configuration.auto;
         trigger = now < burstEnd && (auto || !trigger);
+    }
+
+    bool FireLineClear(Vector3 from, Vector3 goal)
+    {
+        float distance = Vector3.Distance(from, goal);
+        return distance < BotTrigger.FRIENDLY_CHECK_MIN_DISTANCE
+            || BotTrigger.LineOfFireClear(actor, from, facing, distance + BotTrigger.FRIENDLY_CHECK_BEYOND_TARGET);
     }
 
     /// <summary>Steps across the line of fire, turning back now and then so it does not wander off.</summary>

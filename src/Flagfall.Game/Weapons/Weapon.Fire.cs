@@ -5,6 +5,9 @@ public partial class Weapon
 {
     /// <summary>Slots whose empty magazine a trigger pull reloads: not the primary (0) nor the last gear slot (4).</summary>
     public const int FIRST_TRIGGER_RELOAD_SLOT = 1, LAST_TRIGGER_RELOAD_SLOT = 3;
+    /// <summary>An automatic weapon fires a tracer round every this many rounds (the first of a magazine among them).</summary>
+    public const int TRACER_INTERVAL = 3;
+    int roundsSinceTracer;
 
     /// <summary>The trigger is held this frame.</summary>
     public virtual void Fire(Vector3 direction, bool useMuzzleDirection)
@@ -71,6 +74,7 @@ public partial class Weapon
         if (p == null) return null;
         p.source = user;
         p.weapon = this;
+        p.ShowTracer(configuration.auto && roundsSinceTracer++ % TRACER_INTERVAL == 0);
         return p;
     }
 

@@ -1,5 +1,4 @@
 using Flagfall.Engine.Logging;
-using System.Diagnostics;
 using System.Globalization;
 using Flagfall.Content;
 using Flagfall.Content.Templates;
@@ -40,12 +39,13 @@ public static class BattleBench
             RunUntil(ALL_SPAWNED);
             FrameTimings.Clear();
             FrameTimings.enabled = true;
-            var wall = Stopwatch.StartNew();
+            BenchClock clock = BenchClock.Start();
             RunUntil(ALL_SPAWNED + SPEED_SECONDS);
-            wall.Stop();
+            double wall = clock.WallSeconds;
+            string note = clock.Note();
             FrameTimings.enabled = false;
-            BenchFigure.Print("battle", $"{bots}:{bots}", SPEED_SECONDS / wall.Elapsed.TotalSeconds, "x real time", "0.0");
-            Log.Info($"battle {bots}:{bots} wall time by phase: {Shares(wall.Elapsed.TotalSeconds)}");
+            BenchFigure.Print("battle", $"{bots}:{bots}", SPEED_SECONDS / wall, "x real time", "0.0", note);
+            Log.Info($"battle {bots}:{bots} wall time by phase: {Shares(wall)}");
         }
         World.Reset();
     }

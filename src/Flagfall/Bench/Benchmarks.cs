@@ -23,12 +23,13 @@ public static class Benchmarks
 
     /// <summary>
     /// Every scenario and then the window's frame rate, or with a level named only the frame rate on
-    /// that level (by night with <paramref name="night"/>). A scenario that fails is logged and the others still run;
+    /// that level (by night with <paramref name="night"/>); the window's battle has the bots given, 16:16 by default. A scenario that fails is logged and the others still run;
     /// the exit code tells.
     /// </summary>
-    public static int Run(string? level = null, OutputFile? screenshot = null, bool night = false)
+    public static int Run(string? level = null, OutputFile? screenshot = null, bool night = false,
+        int blueBots = WindowBenchmark.BOTS_PER_TEAM, int redBots = WindowBenchmark.BOTS_PER_TEAM)
     {
-        if (level != null) return WindowBenchmark.Run(level, screenshot, night) ? ExitCode.OK : ExitCode.RUN_FAILED;
+        if (level != null) return WindowBenchmark.Run(level, screenshot, night, blueBots, redBots) ? ExitCode.OK : ExitCode.RUN_FAILED;
         int failed = 0;
         foreach (var (name, run) in Scenarios)
         {
@@ -39,7 +40,7 @@ public static class Benchmarks
                 failed++;
             }
         }
-        if (!WindowBenchmark.Run(WindowBenchmark.LEVEL, screenshot)) failed++;
+        if (!WindowBenchmark.Run(WindowBenchmark.LEVEL, screenshot, blueBots: blueBots, redBots: redBots)) failed++;
         return failed == 0 ? ExitCode.OK : ExitCode.RUN_FAILED;
     }
 }

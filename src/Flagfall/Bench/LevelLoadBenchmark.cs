@@ -25,9 +25,11 @@ public static class LevelLoadBenchmark
             {
                 Load(name, file);
                 var times = new double[CachedRuns];
+                BenchClock all = BenchClock.Start();
                 for (int i = 0; i < CachedRuns; i++) times[i] = Load(name, file);
+                string note = all.Note();
                 Array.Sort(times);
-                BenchFigure.Print("level load", $"cached {name} median of {CachedRuns}", times[CachedRuns / 2], "s", "0.000");
+                BenchFigure.Print("level load", $"cached {name} median of {CachedRuns}", times[CachedRuns / 2], "s", "0.000", note + " over the runs");
                 BenchFigure.Print("level load", $"cached {name} min", times[0], "s", "0.000");
             }
         }

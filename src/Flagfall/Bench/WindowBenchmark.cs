@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Flagfall.Content;
 using Flagfall.Content.Templates;
@@ -20,7 +19,8 @@ namespace Flagfall.App.Bench;
 public sealed class WindowBenchmark : Behaviour
 {
     public const string LEVEL = "Kestrel Vale";
-    const int BOTS_PER_TEAM = 16, WARMUP_FRAMES = 60, MEASURED_FRAMES = 300, WIDTH = 1280, HEIGHT = 720;
+    public const int BOTS_PER_TEAM = 16;
+    const int WARMUP_FRAMES = 60, MEASURED_FRAMES = 300, WIDTH = 1280, HEIGHT = 720;
     const float CAMERA_BACK = 12f, CAMERA_HEIGHT = 4f;
     // Upper bound on frames before the measurement gives up (a level that never becomes ready).
     const int FRAME_LIMIT = 20000;
@@ -29,7 +29,8 @@ public sealed class WindowBenchmark : Behaviour
     static OutputFile? screenshot;
     static double? framesPerSecond;
 
-    readonly Stopwatch watch = new();
+    static BenchClock measured;
+    static string note = "";
     int frames;
     SpawnPoint? from, to;
 
@@ -37,7 +38,7 @@ public sealed class WindowBenchmark : Behaviour
     /// Opens a window, measures, prints the figure and saves the last frame to <paramref name="screenshotPath"/> if
     /// given; false when nothing could be measured (unknown level, no window). Without a display it only says so.
     /// </summary>
-    public static bool Run(string levelName = LEVEL, OutputFile? screenshotPath = null, bool night = false)
+    public static bool Run(string levelName = LEVEL, OutputFile? screenshotPath = null, bool night = false, int blueBots = BOTS_PER_TEAM, int redBots = BOTS_PER_TEAM)
     {
         string? noDisplay = DisplayCheck.Check().error;
         if (noDisplay != null)
@@ -57,14 +58,15 @@ public sealed class WindowBenchmark : Behaviour
         framesPerSecond = null;
         GameObject managers = Component.Instantiate(ManagersTemplate.Template);
         ActorManager actors = managers.GetComponent<ActorManager>()!;
-        actors.team0Bots = actors.team1Bots = BOTS_PER_TEAM;
+        actors.team0Bots = blueBots;
+        actors.team1Bots = redBots;
         managers.GetComponent<GameManager>()!.nightMode = night;
         GameManager.BattleStarting += Begin;
         SceneManager.LoadScene(level);
         bool opened = RaylibHost.Run("Flagfall benchmark", WIDTH, HEIGHT, FRAME_LIMIT, screenshot: null);
         GameManager.BattleStarting -= Begin;
         if (framesPerSecond is double fps)
-            BenchFigure.Print("window", $"fps {level}{(night ? " by night" : "")} {BOTS_PER_TEAM * 2} soldiers", fps, "fps", "0.0");
+            BenchFigure.Print("window", $"fps {level}{(night ? " by night" : "")} {blueBots + redBots} soldiers", fps, "fps", "0.0", note);
         else Console.WriteLine($"window fps {level}: not measured");
         World.Reset();
         return opened && framesPerSecond != null;
@@ -97,10 +99,10 @@ public sealed class WindowBenchmark : Behaviour
     {
         if (!Application.sceneReady) return;
         frames++;
-        if (frames == WARMUP_FRAMES) watch.Start();
+        if (frames == WARMUP_FRAMES) measured = BenchClock.Start();
         if (frames < WARMUP_FRAMES + MEASURED_FRAMES) return;
-        watch.Stop();
-        framesPerSecond = MEASURED_FRAMES / watch.Elapsed.TotalSeconds;
+        framesPerSecond = MEASURED_FRAMES / measured.WallSeconds;
+        note = measured.Note();
         int alive = ActorManager.AliveActorsOnTeam(0).Count + ActorManager.AliveActorsOnTeam(1).Count;
         Log.Info($"window benchmark: {alive} soldiers alive after {frames} frames; last frame {RenderStats.drawCalls} draw calls, {RenderStats.triangles} triangles");
         if (screenshot != null) RaylibHost.SaveScreenshot(screenshot);

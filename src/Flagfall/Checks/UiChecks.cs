@@ -12,14 +12,30 @@ internal static class UiChecks
     public static void Install(Options options)
     {
         UIMyPanel.forced = options.touch;
-        if (!options.hud && !options.pause && !options.map) return;
+        Scoreboard.forced = options.scoreboard;
+        if (!options.hud && !options.pause && !options.map && !options.summary) return;
         SceneManager.sceneLoaded += (scene, _) =>
         {
             if (!LevelScenes.IsLevel(scene)) return;
             if (options.hud) ShowSampleHud();
             if (options.pause) IngameMenuUi.Show();
             if (options.map) Input.SetButton("Map", true);
+            if (options.summary) EndAtOnce();
         };
+    }
+
+    /// <summary>Blue wins in the battle's first frame, and its victory screen goes: the summary shows over the battle.</summary>
+    static void EndAtOnce() => new GameObject("End At Once").AddComponent<EndBattle>();
+
+    sealed class EndBattle : Behaviour
+    {
+        protected override void Update()
+        {
+            if (ScoreUi.instance == null) return;
+            ScoreUi.Win(true);
+            ScoreUi.instance.HideVictoryScreen();
+            Destroy(gameObject);
+        }
     }
 
     static void ShowSampleHud()

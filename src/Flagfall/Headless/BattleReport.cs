@@ -24,6 +24,8 @@ public sealed record BattleReport
     public float simulated { get; init; }
     public float wall { get; init; }
     public float ratio { get; init; }
+    /// <summary>What the simulation cost the process (see <see cref="RunCost"/>).</summary>
+    public RunCost cost { get; init; } = new();
     public int waves { get; init; }
     /// <summary>Blue (0) then red (1).</summary>
     public TeamReport[] teams { get; init; } = [];
@@ -61,6 +63,19 @@ public sealed record BattleReport
     public string? error { get; init; }
 
     public bool failed => !levelLoaded || exceptions > 0 || error != null;
+
+    /// <summary>
+    /// From the second simulated second on (after the level's load): the main thread's CPU time (less disturbed by other load than the wall time), the
+    /// garbage collections of each generation, and the KiB the main thread allocated.
+    /// </summary>
+    public sealed record RunCost
+    {
+        public float mainThreadCpu { get; init; }
+        public int gen0 { get; init; }
+        public int gen1 { get; init; }
+        public int gen2 { get; init; }
+        public long allocatedKiB { get; init; }
+    }
 
     public sealed record TeamReport
     {
@@ -109,7 +124,7 @@ public sealed record BattleReport
     };
 
     /// <summary>The battle as it stands: soldiers from the actor manager, score and flags from the score display, the points in the scene.</summary>
-    public static BattleReport Collect(string level, int seed, float simulated, float wall, int nanPoses, string? error)
+    public static BattleReport Collect(string level, int seed, float simulated, float wall, int nanPoses, string? error, RunCost? cost = null)
     {
         IReadOnlyList<Actor> soldiers = ActorManager.instance?.actors ?? [];
         ScoreUi? score = ScoreUi.instance;
@@ -126,6 +141,7 @@ public sealed record BattleReport
             simulated = simulated,
             wall = wall,
             ratio = wall > 0f ? simulated / wall : 0f,
+            cost = cost ?? new(),
             waves = ActorManager.instance?.wavesRun ?? 0,
             teams =
             [

@@ -20,6 +20,7 @@ public static class HeadlessRun
     {
         var poses = new PoseWatch();
         var wall = Stopwatch.StartNew();
+        var cost = new CostMeter();
         string? error = null;
         try
         {
@@ -27,6 +28,8 @@ public static class HeadlessRun
             {
                 HeadlessHost.Run(MathF.Min(SAMPLE_INTERVAL, left));
                 poses.Sample();
+                // The level loads in the first frames: the battle's cost is counted from the second second.
+                if (!cost.started) cost.Start();
             }
         }
         catch (Exception e)
@@ -35,7 +38,33 @@ public static class HeadlessRun
             Log.Exception("the headless run stopped", e);
         }
         wall.Stop();
-        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, error);
+        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, error, cost.Read());
+    }
+
+    /// <summary>Main-thread CPU time, collections and allocations from <see cref="Start"/> on.</summary>
+    sealed class CostMeter
+    {
+        public bool started;
+        Bench.BenchClock cpu;
+        int gen0, gen1, gen2;
+        long allocated;
+
+        public void Start()
+        {
+            started = true;
+            cpu = Bench.BenchClock.Start();
+            (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public BattleReport.RunCost Read() => !started ? new() : new()
+        {
+            mainThreadCpu = (float)cpu.CpuSeconds,
+            gen0 = GC.CollectionCount(0) - gen0,
+            gen1 = GC.CollectionCount(1) - gen1,
+            gen2 = GC.CollectionCount(2) - gen2,
+            allocatedKiB = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1024,
+        };
     }
 
     /// <summary>Prints the summary, writes the report if asked for and gives the exit code.</summary>

@@ -15,11 +15,18 @@ public sealed class PoseWatch
 
     public int count => broken.Count;
 
+    readonly List<Actor> actors = new();
+    readonly List<Rigidbody> bodies = new();
+
     public void Sample()
     {
-        foreach (Actor actor in Component.FindObjectsOfType<Actor>())
+        World.FindObjectsOfType(false, actors);
+        foreach (Actor actor in actors)
             if (!actor.Position().IsFinite()) broken.Add(actor);
-        foreach (Rigidbody body in Component.FindObjectsOfType<Rigidbody>())
+        World.FindObjectsOfType(false, bodies);
+        foreach (Rigidbody body in bodies)
             if (!body.position.IsFinite()) broken.Add(body);
+        actors.Clear();
+        bodies.Clear();
     }
 }

@@ -38,6 +38,14 @@ public class CommandLineTests
         Assert.Empty(Options.Parse(["--bots", "256:0"]).warnings);
     }
 
+    // The documented window benchmark with its last frame saved: no --frames needed there.
+    [Fact]
+    public void The_benchmark_takes_a_screenshot_path_without_frames()
+    {
+        Options o = Options.Parse(["--bench", "--level", "Kestrel Vale", "--screenshot", "bench.png"]);
+        Assert.Equal((true, "Kestrel Vale", "bench.png"), (o.bench, o.level, o.screenshot));
+    }
+
     [Fact]
     public void Sizes_and_the_report_path_are_read()
     {

@@ -70,7 +70,7 @@ public class PlayerDemoTests
             ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
             actors.team0Bots = actors.team1Bots = 0;
             GameManager.instance!.noVehicles = !vehicles;
-            PlayerDemo.Install();
+            PlayerDemo.Install(null);
             SceneManager.LoadScene(LevelScenes.Names.First());
             play(w, lines);
             Assert.Equal(0, World.exceptionCount);
@@ -106,6 +106,11 @@ public class PlayerDemoTests
             Assert.Contains(lines, l => l.Contains("deployed at"));
             Assert.Contains(lines, l => l.Contains("reached"));
             Assert.Contains(lines, l => l.Contains("fired") && !l.Contains("fired 0 rounds"));
+            Assert.Contains(lines, l => l.Contains("the HUD offers \"F: enter"));
+            Assert.Contains(lines, l => l.Contains("F1 puts the player in the Pilot Seat"));
+            Assert.Contains(lines, l => l.Contains("left the overturned vehicle"));
+            Assert.Contains(lines, l => l.Contains("secondary by keyboard") && l.Contains("back on the overview"));
+            Assert.Contains(lines, l => l.Contains("watching the battle"));
             Assert.Contains(lines, l => l.Contains("done"));
             Assert.True(Weapon.shotsFired > 0);
             Assert.False(FpsActorController.instance!.actor.dead);

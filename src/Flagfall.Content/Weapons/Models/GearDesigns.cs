@@ -88,16 +88,26 @@ internal static class GearDesigns
     }
 
     /// <summary>Wrench: rubber grip, flat steel shank, open jaw at the front (the striking end).</summary>
-    public static WeaponSketch Wrench()
+    public static WeaponSketch Wrench() => WrenchIn(GripRed, Steel);
+
+    /// <summary>The golden wrench: the wrench's shape, brass from grip to jaw.</summary>
+    public static WeaponSketch GoldenWrench()
+    {
+        WeaponSketch s = WrenchIn(Brass, Brass);
+        s.body.Tube(new Vector3(0, 0, 0.07f), new Vector3(0, 0, 0.08f), 0.017f, DarkMetal); // a collar where grip meets shank
+        return s;
+    }
+
+    static WeaponSketch WrenchIn(Color grip, Color metal)
     {
         var s = new WeaponSketch { muzzle = new Vector3(0, 0, 0.3f) };
         ModelPart b = s.body;
-        b.Tube(new Vector3(0, 0, -0.09f), new Vector3(0, 0, 0.07f), 0.014f, GripRed);
+        b.Tube(new Vector3(0, 0, -0.09f), new Vector3(0, 0, 0.07f), 0.014f, grip);
         b.Tube(new Vector3(0, 0, -0.095f), new Vector3(0, 0, -0.09f), 0.016f, DarkMetal);
-        b.Box(new Vector3(0, 0, 0.1f), new Vector3(0.01f, 0.024f, 0.26f), Steel);
-        b.Box(new Vector3(0, 0, 0.24f), new Vector3(0.014f, 0.07f, 0.03f), Steel);
+        b.Box(new Vector3(0, 0, 0.1f), new Vector3(0.01f, 0.024f, 0.26f), metal);
+        b.Box(new Vector3(0, 0, 0.24f), new Vector3(0.014f, 0.07f, 0.03f), metal);
         foreach (float y in (ReadOnlySpan<float>)[-0.026f, 0.026f])
-            b.Box(new Vector3(0, y, 0.28f), new Vector3(0.014f, 0.018f, 0.05f), Steel);
+            b.Box(new Vector3(0, y, 0.28f), new Vector3(0.014f, 0.018f, 0.05f), metal);
         return s;
     }
 

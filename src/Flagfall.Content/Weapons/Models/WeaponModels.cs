@@ -26,6 +26,7 @@ public static class WeaponModels
         ["NIGHT VISION"] = GearDesigns.NightVision,
         ["WRENCH"] = GearDesigns.Wrench,
         ["BINOCULARS"] = GearDesigns.Binoculars,
+        ["GOLDEN WRENCH"] = GearDesigns.GoldenWrench,
     };
 
     static readonly Dictionary<string, WeaponMeshes> built = new();

@@ -1,6 +1,7 @@
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Rendering;
+using Flagfall.Engine.Storage;
 using RL = Raylib_cs.Raylib;
 
 namespace Flagfall.Engine.Backends.Raylib;
@@ -21,15 +22,16 @@ internal static unsafe class OffscreenDrawer
 
     static void Draw(OffscreenRender.Request request, System.Action<Camera> drawCamera)
     {
-        Texture2D target = request.target;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        int width = request.Width, height = request.Height;
+        if (width <= 0 || height <= 0) return;
         int screenWidth = Screen.width, screenHeight = Screen.height;
         bool fog = RenderSettings.fog;
-        Raylib_cs.RenderTexture2D rt = RL.LoadRenderTexture(target.width, target.height);
+        Raylib_cs.RenderTexture2D rt = RL.LoadRenderTexture(width, height);
         try
         {
-            Screen.width = target.width;
-            Screen.height = target.height;
+            Screen.width = width;
+            Screen.height = height;
             RenderSettings.fog = request.fog;
             RL.BeginTextureMode(rt);
             RL.ClearBackground(RaylibRenderer.ToRl(request.camera.backgroundColor));
@@ -39,10 +41,14 @@ internal static unsafe class OffscreenDrawer
             RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
             // GL keeps the first row at the bottom; the texture's first row is its top.
             RL.ImageFlipVertical(ref image);
-            new ReadOnlySpan<byte>(image.Data, target.pixels.Length).CopyTo(target.pixels);
+            if (request.target is { } target)
+            {
+                new ReadOnlySpan<byte>(image.Data, target.pixels.Length).CopyTo(target.pixels);
+                target.Apply();
+            }
+            if (request.file is { } file) Export(image, file.path);
             RL.UnloadImage(image);
-            target.Apply();
-            Log.Info($"offscreen picture {target.name} ({target.width}×{target.height}) drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
+            Log.Info($"offscreen picture {request.target?.name ?? request.file?.path} ({width}×{height}) drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
         }
         finally
         {
@@ -51,5 +57,12 @@ internal static unsafe class OffscreenDrawer
             RenderSettings.fog = fog;
             RL.UnloadRenderTexture(rt);
         }
+    }
+
+    static void Export(Raylib_cs.Image image, string path)
+    {
+        using OutputFile? output = OutputFile.Open(path, "screenshot", standardOutputAllowed: false, out string problem);
+        if (output == null) Log.Error($"screenshot not saved: {problem}");
+        else PngFile.Write(image, output);
     }
 }

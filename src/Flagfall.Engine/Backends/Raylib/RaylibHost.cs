@@ -67,17 +67,10 @@ public static class RaylibHost
     }
 
     /// <summary>Saves the last drawn frame as a PNG; the outcome is logged and left in <see cref="OutputFile.Written"/>.</summary>
-    public static unsafe void SaveScreenshot(OutputFile output)
+    public static void SaveScreenshot(OutputFile output)
     {
         Raylib_cs.Image image = RL.LoadImageFromScreen();
-        int size = 0;
-        byte* png;
-        fixed (byte* type = ".png"u8) png = RL.ExportImageToMemory(image, (sbyte*)type, &size);
+        PngFile.Write(image, output);
         RL.UnloadImage(image);
-        string problem = "the frame could not be encoded";
-        bool ok = png != null && size > 0 && output.TryWrite(new ReadOnlySpan<byte>(png, size), out problem);
-        if (png != null) RL.MemFree(png);
-        if (ok) Log.Info($"screenshot saved to {output.path}");
-        else Log.Error($"screenshot could not be written to {output.path}: {problem}");
     }
 }

@@ -42,7 +42,8 @@ internal sealed class RaylibRenderer : IDisposable
         Screen.height = RL.GetScreenHeight();
         OffscreenDrawer.DrawPending(DrawCamera);
         CollectCameras();
-        RL.ClearBackground(ToRl(RenderSettings.skybox.DrawnHorizon));
+        // Nothing looks at the world (the first frame, a screen of its own): black, never a flash of sky.
+        RL.ClearBackground(cameras.Count == 0 ? RColor.Black : ToRl(RenderSettings.skybox.DrawnHorizon));
         foreach (Camera cam in cameras) DrawCamera(cam);
         if (Loading.busy) DrawLoading();
         ScreenDrawer.Draw(gpu);

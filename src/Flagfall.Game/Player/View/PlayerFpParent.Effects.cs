@@ -1,4 +1,5 @@
 using System.Collections;
+using Flagfall.Game.Presentation;
 
 namespace Flagfall.Game.Player.View;
 
@@ -48,6 +49,12 @@ public sealed partial class PlayerFpParent
         fpKickAction.Start();
         kickEuler = kick * CAMERA_KICK_MULTIPLIER;
     }
+
+    System.Action<Vector3, float>? blastShake;
+    System.Action<Vector3, float> shakeFromBlast => blastShake ??= (_, magnitude) =>
+    {
+        if (instance == this) ApplyScreenshake(magnitude, ExplosionEffects.SHAKE_ITERATIONS);
+    };
 
     /// <summary>A new shake replaces a running one; it lasts iterations × 0.17 s and fades linearly.</summary>
     public void ApplyScreenshake(float magnitude, int iterations)

@@ -2,6 +2,7 @@ using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Util;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.Presentation;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Player.View;
@@ -62,6 +63,16 @@ public sealed partial class PlayerFpParent : Behaviour
     public float walkOffsetMagnitude;
     public float extraPitch;
 
+    bool seatFov;
+
+    // The settings screen outlives every rig: it speaks to whichever is current.
+    static PlayerFpParent()
+    {
+        OptionsUi.FieldOfViewPreview += fov => instance?.ApplySettingsFov(fov);
+        OptionsUi.OptionsApplied += o => instance?.ApplySettingsFov(o.fieldOfView);
+        World.Resetting += () => instance = null;
+    }
+
     Vector3 localOrigin;
     Vector3 weaponParentOrigin;
     Transform movementProbe = null!;
@@ -75,6 +86,7 @@ public sealed partial class PlayerFpParent : Behaviour
         weaponParentOrigin = weaponParent.localPosition;
         Engine.Audio.AudioListener.volume = LISTENER_VOLUME;
         SetupVerticalFov(OptionsUi.GetOptions().fieldOfView);
+        ExplosionEffects.Shake += shakeFromBlast;
     }
 
     protected override void Start()
@@ -87,6 +99,7 @@ public sealed partial class PlayerFpParent : Behaviour
 
     protected override void OnDestroy()
     {
+        ExplosionEffects.Shake -= shakeFromBlast;
         if (instance != this) return;
         instance = null;
         Engine.Audio.AudioListener.volume = 1f;
@@ -100,12 +113,28 @@ public sealed partial class PlayerFpParent : Behaviour
     {
         zoomFov = zoom;
         normalFov = verticalFov;
+        seatFov = false;
     }
 
+    /// <summary>A seat's own fields of view (a helicopter's); a settings change leaves them until the seat is left.</summary>
     public void SetFov(float normal, float zoom)
     {
         normalFov = normal;
         zoomFov = zoom;
+        seatFov = true;
+    }
+
+    /// <summary>
+    /// A field of view from the settings screen, while it is moved or once saved (or cancelled back): the camera
+    /// takes it now, unless a seat has its own.
+    /// </summary>
+    public void ApplySettingsFov(float horizontalFov)
+    {
+        float hipFov = normalFov;
+        SetupVerticalFov(horizontalFov);
+        if (!seatFov) return;
+        normalFov = hipFov;
+        fpCamera.fieldOfView = Mathf.Lerp(normalFov, zoomFov, fovRatio);
     }
 
     /// <summary>The settings give a horizontal field of view; the camera takes the vertical one for this screen.</summary>

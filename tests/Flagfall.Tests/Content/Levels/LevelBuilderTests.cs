@@ -113,6 +113,23 @@ public sealed class LevelBuilderTests : IDisposable
             }
     }
 
+    // A point whose whole spawn ring lies inside a building (or under water) has nowhere to put a soldier: the
+    // level is refused with the point named, before a battle could begin.
+    [Fact]
+    public void A_point_without_dry_clear_ground_around_it_is_a_level_error()
+    {
+        string json = TinyLevel.Json.Replace(
+            "{ \"kind\": \"house\", \"x\": -10, \"z\": 10, \"width\": 6, \"depth\": 5 },",
+            "{ \"kind\": \"house\", \"x\": -35, \"z\": 0, \"width\": 20, \"depth\": 20 },");
+        var level = Flagfall.Content.Levels.Format.LevelReader.Read("Walled", json);
+        LevelGeometry geometry = LevelBuilder.BuildGeometry(level, out _);
+        var e = Assert.Throws<Flagfall.Content.Levels.Format.LevelFormatException>(() => PointPlacement.Check("Walled", level, geometry));
+        Assert.Equal("points[0]", e.field);
+        Assert.Contains("\"West\" has no dry, clear ground", e.Message);
+        var tiny = Flagfall.Content.Levels.Format.LevelReader.Read("Tiny", TinyLevel.Json);
+        PointPlacement.Check("Tiny", tiny, LevelBuilder.BuildGeometry(tiny, out _));
+    }
+
     sealed class RecordingHost : IPublisherHost
     {
         public readonly List<(string method, string argument)> calls = new();

@@ -40,6 +40,27 @@ public class ShippedLevelTests
 
     static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
+    // Soldiers and the player appear at a point's spawn spots: each on ground above the water, out of every
+    // structure, on the point's ring; every direction of every point finds such ground.
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EverySpawnSpotStandsOnDryClearGround(string name)
+    {
+        Loaded l = Load(name);
+        foreach (PointDescription p in l.level.points)
+        {
+            Vector3 c = Position(l, p);
+            List<Vector3> spots = PointPlacement.DrySpots(c, p.spawnSpots, PointPlacement.SPAWN_SPOT_MIN_RADIUS, PointPlacement.SPAWN_SPOT_MAX_RADIUS, l.geometry);
+            Assert.True(spots.Count == p.spawnSpots, $"{name}, {p.name}: {spots.Count} of {p.spawnSpots} spots on dry ground");
+            foreach (Vector3 spot in spots)
+            {
+                Assert.True(l.geometry.SurfaceBelow(spot.X, spot.Z, spot.Y + 0.01f) > l.level.waterHeight, $"{name}, {p.name}: spot {spot} is wet");
+                Assert.False(l.geometry.InsideStructure(spot + Vector3.UnitY * 0.9f, 0.3f), $"{name}, {p.name}: spot {spot} is inside a structure");
+                Assert.InRange(Flat(spot, c), PointPlacement.SPAWN_SPOT_MIN_RADIUS - 0.01f, PointPlacement.SPAWN_SPOT_MAX_RADIUS + 0.01f);
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Names))]
     public void EveryPairOfPointsHasAFootPath(string name)

@@ -81,9 +81,70 @@ public class CatalogueTests
     public void Later_items_and_the_hidden_tools_come_last_so_stored_indices_keep_their_meaning()
     {
         IReadOnlyList<WeaponManager.WeaponEntry> entries = WeaponCatalogue.Entries();
-        Assert.Equal(["RK-44", "76 EAGLE", "SL-DEFENDER", "SIGNAL DMR", "RECON LRR", "S-IND7", "BEU AW1", "FRAG", "SPEARHEAD", "AMMO BAG", "MEDIPACK", "WRENCH", "BINOCULARS", "NIGHT VISION"],
+        Assert.Equal(["RK-44", "76 EAGLE", "SL-DEFENDER", "SIGNAL DMR", "RECON LRR", "S-IND7", "BEU AW1", "FRAG", "SPEARHEAD", "AMMO BAG", "MEDIPACK", "WRENCH", "BINOCULARS", "NIGHT VISION", "GOLDEN WRENCH"],
             entries.Select(e => e.name));
-        Assert.Equal(entries.Select(e => e.name is "WRENCH" or "BINOCULARS"), entries.Select(e => e.hidden));
+        Assert.Equal(entries.Select(e => e.name is "WRENCH" or "BINOCULARS" or "GOLDEN WRENCH"), entries.Select(e => e.hidden));
+    }
+
+    /// <summary>Every item and the class its template adds: a plain weapon stands in for no variant.</summary>
+    public static TheoryData<string, Type> Classes => new()
+    {
+        { "RK-44", typeof(Weapon) },
+        { "76 EAGLE", typeof(Weapon) },
+        { "SL-DEFENDER", typeof(ShellLoadedWeapon) },
+        { "SIGNAL DMR", typeof(ScopedWeapon) },
+        { "RECON LRR", typeof(ScopedWeapon) },
+        { "S-IND7", typeof(Weapon) },
+        { "BEU AW1", typeof(Weapon) },
+        { "FRAG", typeof(ThrowableWeapon) },
+        { "SPEARHEAD", typeof(Javelin) },
+        { "AMMO BAG", typeof(ThrowableWeapon) },
+        { "MEDIPACK", typeof(ThrowableWeapon) },
+        { "WRENCH", typeof(Wrench) },
+        { "BINOCULARS", typeof(Binoculars) },
+        { "NIGHT VISION", typeof(NightVision) },
+        { "GOLDEN WRENCH", typeof(SuperWrench) },
+    };
+
+    [Fact]
+    public void The_class_table_covers_the_catalogue()
+    {
+        Assert.Equal(WeaponCatalogue.Entries().Select(e => e.name), Classes.Select(row => (string)row[0]));
+    }
+
+    [Theory]
+    [MemberData(nameof(Classes))]
+    public void Each_item_is_built_on_its_own_class(string name, Type type)
+    {
+        using var w = new TestWorld();
+        Catalogue();
+        Weapon weapon = WeaponManager.EntryNamed(name)!.templateObject!.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<Weapon>()!;
+        Assert.Equal(type, weapon.GetType());
+    }
+
+    [Fact]
+    public void The_tools_carry_their_sounds_marker_and_gold_and_swing_again_after_a_swing()
+    {
+        using var w = new TestWorld();
+        Catalogue();
+        T Built<T>(string n) where T : Weapon => (T)WeaponManager.EntryNamed(n)!.templateObject!.Instantiate(Vector3.Zero, Quaternion.Identity).GetComponent<Weapon>()!;
+        foreach (Wrench wrench in new[] { Built<Wrench>("WRENCH"), Built<SuperWrench>("GOLDEN WRENCH") })
+        {
+            Assert.NotNull(wrench.hitSound?.clip);
+            Assert.NotNull(wrench.repairSound?.clip);
+            Assert.NotSame(wrench.audio, wrench.hitSound);
+            Assert.Equal((1, Weapon.UNLIMITED_SPARE_AMMO, true), (wrench.configuration.ammo, wrench.configuration.spareAmmo, wrench.configuration.forceAutoReload));
+        }
+        SuperWrench golden = Built<SuperWrench>("GOLDEN WRENCH");
+        Assert.NotNull(golden.goldMaterial);
+        Assert.NotNull(golden.cashParticles);
+        Binoculars binoculars = Built<Binoculars>("BINOCULARS");
+        GameObject marker = binoculars.effectTemplate!.Instantiate(Vector3.Zero, Quaternion.Identity);
+        BinocsAlert alert = marker.GetComponent<BinocsAlert>()!;
+        Assert.NotNull(alert.marker);
+        GameObject other = binoculars.effectTemplate!.Instantiate(Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(alert.marker!.material, other.GetComponent<BinocsAlert>()!.marker!.material);
+        Assert.Equal(Weapon.UNLIMITED_MAGAZINE, binoculars.configuration.ammo);
     }
 
     [Fact]

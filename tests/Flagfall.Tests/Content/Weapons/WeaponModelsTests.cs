@@ -26,6 +26,7 @@ public sealed class WeaponModelsTests
         { "NIGHT VISION", false, false },
         { "WRENCH", false, false },
         { "BINOCULARS", false, false },
+        { "GOLDEN WRENCH", false, false },
     };
 
     public static TheoryData<string> Names => new(WeaponModels.Names);

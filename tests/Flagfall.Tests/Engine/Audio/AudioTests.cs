@@ -37,6 +37,25 @@ public sealed class AudioTests : IDisposable
     }
 
     [Fact]
+    public void A_source_whose_sound_ended_owns_nothing_another_source_plays_next()
+    {
+        AudioSource first = Source(Tone(0.01f));
+        first.Play();
+        AudioSystem.Advance(AudioSystem.OutputRate / 10); // ends, and its voice is free for the next sound
+        Assert.False(first.isPlaying);
+
+        AudioSource second = Source(Tone(1f));
+        second.Play();
+        second.PlayOneShot(Tone(1f));
+        Assert.False(first.isPlaying);
+        first.Stop();
+        AudioSystem.Advance(64);
+        Assert.True(second.isPlaying);
+        Assert.True(second.time > 0f);
+        Assert.Equal(2, AudioSystem.VoiceCount);
+    }
+
+    [Fact]
     public void MixedSamplesCarryGroupGainSourceVolumeAndPan()
     {
         AudioMixerGroup sfx = AudioMixer.main.AddGroup("SFX");

@@ -105,11 +105,25 @@ public class DesktopPublisherHostTests
     }
 
     [Fact]
-    public void A_failing_host_call_is_caught()
+    public void A_failing_host_call_is_caught_and_logged_and_a_video_it_swallowed_completes_as_failed()
     {
         using var w = new TestWorld();
-        PublisherHost.Current = new ThrowingHost();
-        ClientIdeSystem.Control(ClientIde.TOAST, "hello");
+        var warnings = new List<string>();
+        System.Action<LogLevel, string> listen = (level, line) => { if (level == LogLevel.Warning) warnings.Add(line); };
+        Log.Written += listen;
+        try
+        {
+            PublisherHost.Current = new ThrowingHost();
+            ClientIdeSystem.Control(ClientIde.TOAST, "hello");
+            Assert.Contains(warnings, l => l.Contains(ClientIde.TOAST) && l.Contains("no activity"));
+            Receiver();
+            List<bool> answers = RequestVideo();
+            Assert.Equal([false], answers); // at once: no answer will ever come
+            w.RunFor(1f);
+            Assert.Equal([false], answers);
+            Assert.Equal(0, World.exceptionCount);
+        }
+        finally { Log.Written -= listen; }
     }
 
     [Fact]
@@ -168,7 +182,7 @@ public class DesktopPublisherHostTests
         NativeAdJson.FirstAdvert(NativeAdJson.Parse(DesktopSamples.NativeAdvert(sample), out _)!, false, out _)!.creativeType;
 
     [Fact]
-    public void The_channel_query_is_answered_with_every_entry_shown()
+    public void The_channel_query_is_answered_with_no_optional_entry_shown()
     {
         using var w = new TestWorld();
         ClientIdeMessage bridge = Receiver();
@@ -176,7 +190,7 @@ public class DesktopPublisherHostTests
         ClientIdeSystem.Control(ClientIde.CHANNEL_INFO, c => heard = c);
         w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
         Assert.Equal(bridge.channel, heard);
-        Assert.Equal((Channel.other, Platform.Pc, true, true, true, true), (heard!.initChannel, heard.platform, heard.moreGames, heard.ysclBtn, heard.showMail, heard.showAdIcon));
+        Assert.Equal((Channel.other, Platform.Pc, false, false, false, false), (heard!.initChannel, heard.platform, heard.moreGames, heard.ysclBtn, heard.showMail, heard.showAdIcon));
     }
 
     sealed class ThrowingHost : IPublisherHost

@@ -174,4 +174,59 @@ public sealed class UiNavigationTests : IDisposable
         Assert.Equal(500, field.value);
         Assert.Equal("500", field.text);
     }
+
+    /// <summary>A control centred at a point of a 400 × 400 map in the middle of the screen (y down from the map's top).</summary>
+    static Button MapPoint(Transform map, string name, Vector2 at)
+    {
+        var go = new GameObject(name, map);
+        go.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(at.X, -at.Y), new Vector2(20f, 20f), new Vector2(0.5f, 0.5f));
+        return go.AddComponent<Button>();
+    }
+
+    // Points on a map: each arrow goes to the nearest point that way on screen, whatever order they were made in;
+    // Left or Right with nothing that way stays put, Down with nothing below leaves the map for the next control.
+    [Theory]
+    [InlineData("West", Key.Right, "Centre")]
+    [InlineData("Centre", Key.Right, "East")]
+    [InlineData("Centre", Key.Left, "West")]
+    [InlineData("Centre", Key.Up, "North")]
+    [InlineData("Centre", Key.Down, "South")]
+    [InlineData("East", Key.Right, "East")]
+    [InlineData("South", Key.Down, "Deploy")]
+    public void Arrow_keys_walk_a_map_by_direction(string from, Key key, string to)
+    {
+        Canvas canvas = NewCanvas();
+        var mapObject = new GameObject("Map", canvas.transform);
+        mapObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f), new Vector2(0.5f, 0.5f));
+        mapObject.AddComponent<NavigationGroup>();
+        Transform map = mapObject.transform;
+        var points = new Dictionary<string, Button>
+        {
+            ["South"] = MapPoint(map, "South", new Vector2(200f, 360f)),
+            ["East"] = MapPoint(map, "East", new Vector2(360f, 210f)),
+            ["North"] = MapPoint(map, "North", new Vector2(190f, 40f)),
+            ["West"] = MapPoint(map, "West", new Vector2(40f, 190f)),
+            ["Centre"] = MapPoint(map, "Centre", new Vector2(200f, 200f)),
+        };
+        Button deploy = Row<Button>(canvas, 11);
+        deploy.gameObject.name = "Deploy";
+        canvas.firstSelected = points[from];
+        input.mouse = new Vector2(-100f, -100f);
+        world.Frames(2);
+        Assert.Same(points[from], UiSystem.focused);
+        Press(key);
+        Assert.Equal(to, UiSystem.focused?.gameObject.name);
+    }
+
+    // A canvas the keyboard never walks (a map held open by a key): it takes no selection, so no ring shows on it.
+    [Fact]
+    public void A_canvas_without_keyboard_navigation_takes_no_selection()
+    {
+        Canvas held = NewCanvas(5);
+        held.keyboardNavigation = false;
+        Row<Button>(held, 0);
+        input.mouse = new Vector2(-100f, -100f);
+        world.Frames(2);
+        Assert.Null(UiSystem.focused);
+    }
 }

@@ -25,6 +25,8 @@ public sealed class BotFixture : IDisposable
 
     public BotFixture(bool ground = true)
     {
+        // The bots' figures are stated for the normal difficulty; a fresh install starts on the easy one.
+        Flagfall.Game.UI.OptionsUi.GetOptions().difficulty = Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_NORMAL;
         if (ground) SkirmishFixture.Ground(200f);
         blue = battle.Point(0, new Vector3(0, 0, -50), "Blue");
         red = battle.Point(1, new Vector3(0, 0, 50), "Red");

@@ -52,11 +52,48 @@ public class GreetingAndLookTests
             bot.path.points.Add(bot.actor.Position()); // already there: no direction to walk
             bot.path.hasPath = true;
         }
-        for (int i = 0; i < 50; i++)
+        var ups = new List<float>();
+        for (int i = 0; i < 300; i++)
         {
             bot.aim.LookAround();
             Assert.True(bot.aim.targetFacingDirection.IsFinite());
-            if (sprinting) Assert.InRange(bot.aim.targetFacingDirection.Forward().Y, -1e-4f, 1e-4f); // sprinting looks level
+            float up = bot.aim.targetFacingDirection.Forward().Y;
+            if (sprinting) Assert.InRange(up, -1e-4f, 1e-4f); // sprinting looks level
+            ups.Add(up);
         }
+        if (sprinting) return;
+        // Glances down are flattened five times more than glances up: on the whole a bot looks at the horizon or above.
+        float meanUp = ups.Where(u => u > 0f).DefaultIfEmpty().Average(), meanDown = -ups.Where(u => u < 0f).DefaultIfEmpty().Average();
+        Assert.True(meanDown < meanUp * 0.6f, $"down {meanDown} against up {meanUp}");
+    }
+
+    sealed class Spot(Vector3 forward) : ICoverSpot
+    {
+        public Vector3 Position => Vector3.Zero;
+        public Vector3 Forward => forward;
+        public ICoverSpot.Kind Type => ICoverSpot.Kind.Crouch;
+        public bool Taken => true;
+        public void Take(Flagfall.Game.Soldiers.Actor holder) { }
+        public void Release(Flagfall.Game.Soldiers.Actor holder) { }
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(0.6f, 0f, 0.8f)]
+    public void In_cover_the_idle_look_stays_within_six_degrees_of_the_direction_the_cover_shelters_from(float x, float y, float z)
+    {
+        using var f = new BotFixture();
+        AiActorController bot = f.Bot(0, Vector3.Zero, armed: false);
+        var forward = new Vector3(x, y, z);
+        bot.cover.spot = new Spot(forward);
+        bot.cover.inCover = true;
+        float widest = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            bot.aim.LookAround();
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(Vector3.Dot(bot.aim.targetFacingDirection.Forward(), forward), -1f, 1f)) * 180f / MathF.PI);
+        }
+        Assert.InRange(widest, 0.5f, 5.8f); // asin(0.1): a sway about the cover's direction, never a look elsewhere
     }
 }

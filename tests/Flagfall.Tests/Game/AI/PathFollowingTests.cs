@@ -64,6 +64,30 @@ public class PathFollowingTests
         Assert.Equal(0, bot.path.failures);
     }
 
+    [Fact]
+    public void A_failure_that_will_be_retried_is_a_warning_and_the_one_that_gives_the_goal_up_an_error()
+    {
+        using var f = new BotFixture();
+        NavGraphs.Clear();
+        AiActorController bot = f.Bot(0, Vector3.Zero, armed: false);
+        var lines = new List<(Flagfall.Engine.Logging.LogLevel level, string text)>();
+        System.Action<Flagfall.Engine.Logging.LogLevel, string> listen = (level, text) => { if (text.Contains("no path to")) lines.Add((level, text)); };
+        Flagfall.Engine.Logging.Log.Written += listen;
+        try
+        {
+            for (int attempt = 0; attempt < BotPath.MAX_PATH_FAILURES; attempt++)
+            {
+                bot.path.Goto(new Vector3(20, 0, 0));
+                f.world.Frames(2);
+                f.world.RunFor(BotPath.PATH_RETRY_DELAY + 0.1f);
+            }
+        }
+        finally { Flagfall.Engine.Logging.Log.Written -= listen; }
+        Assert.True(bot.path.GoalGivenUp());
+        Assert.Equal([Flagfall.Engine.Logging.LogLevel.Warning, Flagfall.Engine.Logging.LogLevel.Error], lines.Select(l => l.level));
+        Assert.Contains(bot.name, lines[1].text);
+    }
+
     [Theory]
     [InlineData("died")]
     [InlineData("respawned")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flagfall.Engine.Core;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.AI;
 using Flagfall.Game.Soldiers;
@@ -19,6 +20,75 @@ public class PerceptionTests
         options.difficulty = difficulty;
         options.Save();
         Assert.Same(easy ? AiParameters.EASY : AiParameters.NORMAL, AiActorController.PARAMETERS);
+    }
+
+    /// <summary>On easy the player is noticed only within 80 m; on normal at any range; a held target is kept.</summary>
+    [Theory]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, 60f, false, true)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, 120f, false, false)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, 120f, true, true)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_NORMAL, 120f, false, true)]
+    public void Easy_bots_notice_the_player_only_close_by(int difficulty, float distance, bool alreadyTarget, bool seen)
+    {
+        using var f = new BotFixture();
+        OptionsUi.GetOptions().difficulty = difficulty;
+        AiActorController bot = f.Bot(0, Vector3.Zero);
+        Actor player = Player(f, 1, new Vector3(0, 0, distance));
+        Assert.True(player.IsPlayer);
+        if (alreadyTarget) bot.target = player;
+        Assert.Equal(seen, bot.perception.CanSeeActor(player, considerFov: false));
+    }
+
+    /// <summary>An easy bot holds its fire for a moment after taking the player as its target; a normal one does not.</summary>
+    [Theory]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, false)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_NORMAL, true)]
+    public void Easy_bots_give_the_player_a_moment_before_the_first_shot(int difficulty, bool firesAtOnce)
+    {
+        using var f = new BotFixture();
+        OptionsUi.GetOptions().difficulty = difficulty;
+        AiActorController bot = f.Bot(0, Vector3.Zero);
+        Actor player = Player(f, 1, new Vector3(0, 0, 15));
+        f.world.RunFor(1f);
+        bot.target = player;
+        bot.aim.Acquire(player);
+        int before = Flagfall.Game.Weapons.Weapon.shotsFired;
+        f.world.RunFor(AiParameters.EASY.PLAYER_FIRST_SHOT_DELAY - 0.3f);
+        Assert.Equal(firesAtOnce, Flagfall.Game.Weapons.Weapon.shotsFired > before);
+        f.world.RunFor(2f);
+        Assert.True(Flagfall.Game.Weapons.Weapon.shotsFired > before);
+    }
+
+    /// <summary>Once the acquisition time is over the aim is exact, except that an easy bot keeps a share of its error on the player.</summary>
+    [Theory]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, true, true)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_EASY, false, false)]
+    [InlineData(OptionsUi.Options.DIFFICULTY_NORMAL, true, false)]
+    public void An_easy_bots_aim_at_the_player_never_settles_fully(int difficulty, bool player, bool keepsError)
+    {
+        float share = keepsError ? AiParameters.EASY.PLAYER_AIM_ERROR_SHARE : 0f;
+        Assert.True(AiParameters.EASY.PLAYER_AIM_ERROR_SHARE > 0f);
+        using var f = new BotFixture();
+        OptionsUi.GetOptions().difficulty = difficulty;
+        AiActorController bot = f.Bot(0, Vector3.Zero, armed: false);
+        Actor target = player ? Player(f, 1, new Vector3(0, 0, 40)) : f.Bot(1, new Vector3(0, 0, 40), armed: false).actor;
+        bot.target = target;
+        bot.aim.Acquire(target);
+        Vector3 error = bot.aim.acquireTargetOffset;
+        f.world.RunFor(5f);
+        Assert.Equal(share * error.Length(), bot.aim.GetTargetAcquireOffset().Length(), 3);
+    }
+
+    static Actor Player(BotFixture f, int team, Vector3 at)
+    {
+        var go = new GameObject("Player");
+        Flagfall.Tests.Game.Weapons.TestBrain brain = go.AddComponent<Flagfall.Tests.Game.Weapons.TestBrain>();
+        brain.bot = false;
+        brain.loadout = new Flagfall.Game.Weapons.WeaponManager.LoadoutSet();
+        Actor player = go.AddComponent<Actor>();
+        player.SetTeam(team);
+        player.SpawnAt(at);
+        return player;
     }
 
     [Fact]

@@ -40,12 +40,22 @@ public class TargetTests
         AiActorController bot = f.Bot(0, Vector3.Zero);
         AiActorController enemy = f.Bot(1, new Vector3(0, 0, 50));
         bot.SetTarget(enemy.actor);
-        float first = bot.aim.GetTargetAcquireOffset().Length();
+        Vector3 first = bot.aim.GetTargetAcquireOffset();
+        Assert.True(first.Length() > 0.1f, "a fresh target is aimed at with an error");
         // Normal difficulty: 1 s + 50 m × 0.01 s.
         Assert.Equal(1.5f, bot.aim.acquireTargetAction.lifetime, 3);
-        f.world.RunFor(0.75f);
-        Assert.True(bot.aim.GetTargetAcquireOffset().Length() <= first);
-        f.world.RunFor(0.8f);
+        // It shrinks as 1 − k² of the elapsed share k, keeping its direction: slowly first, then fast.
+        (float seconds, float share)[] shape = [(0.375f, 0.9375f), (0.75f, 0.75f), (1.125f, 0.4375f)];
+        float elapsed = 0f;
+        foreach ((float seconds, float share) in shape)
+        {
+            f.world.RunFor(seconds - elapsed);
+            elapsed = seconds;
+            Vector3 now = bot.aim.GetTargetAcquireOffset();
+            Assert.InRange(now.Length() / first.Length(), share - 0.03f, share + 0.03f); // a frame's worth of slack
+            Assert.True(Vector3.Dot(Vector3.Normalize(now), Vector3.Normalize(first)) > 0.999f);
+        }
+        f.world.RunFor(1.6f - elapsed);
         Assert.Equal(Vector3.Zero, bot.aim.GetTargetAcquireOffset());
     }
 

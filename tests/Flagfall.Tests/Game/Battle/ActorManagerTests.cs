@@ -1,4 +1,6 @@
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Physics;
+using Flagfall.Game;
 using Flagfall.Game.AI;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
@@ -210,7 +212,7 @@ public class ActorManagerTests
         using var f = new BattleFixture(blue: 2, red: 2);
         f.LoadLevel();
         f.world.Frames(2);
-        f.manager.StartCoroutine(f.manager.MarkTakingFire(f.manager.actors![0].controller as AiActorController ?? throw new Exception(), Vector3.UnitZ, 30f));
+        f.manager.WarnLater(f.manager.actors![0].controller as AiActorController ?? throw new Exception(), Vector3.UnitZ, 30f);
         f.manager.Invoke(() => throw new Exception("a stale call of the old battle ran"), 5f);
         SceneManager.LoadScene(0);
         f.world.Frames(1);
@@ -250,6 +252,8 @@ public class NearMissTests
     static (BattleFixture f, Actor shooter, Actor target) Setup(Vector3 targetPosition)
     {
         var f = new BattleFixture(blue: 1, red: 1);
+        // The reaction times below are the normal difficulty's; a fresh install starts on the easy one.
+        Flagfall.Game.UI.OptionsUi.GetOptions().difficulty = Flagfall.Game.UI.OptionsUi.Options.DIFFICULTY_NORMAL;
         f.LoadLevel();
         f.world.RunFor(21.1f);
         Actor shooter = f.manager.actors!.Single(a => a.team == 0);
@@ -284,6 +288,24 @@ public class NearMissTests
         f.world.RunFor(1.2f);
         Assert.Equal(warned, ai.IsTakingFire());
         Assert.Equal(0, World.exceptionCount);
+    }
+
+    [Theory]
+    [InlineData(25f, false)] // a wall between the muzzle and the bot stops the shot first
+    [InlineData(80f, true)]  // a wall behind the bot does not
+    [InlineData(52f, true)]  // nor one just past it, within the warning distance
+    public void A_wall_on_the_path_decides_whether_the_shot_passes_the_bot(float wallAt, bool warned)
+    {
+        var (f, shooter, target) = Setup(new Vector3(0, 0, 50));
+        using var _ = f;
+        var wall = new GameObject("wall") { layer = Layers.LEVEL };
+        wall.transform.position = new Vector3(0, 0, wallAt);
+        wall.AddComponent<BoxCollider>().size = new Vector3(20f, 20f, 1f);
+        f.world.Frames(1);
+        var ai = (AiActorController)target.controller;
+        Fire(shooter, Vector3.UnitZ, 100f);
+        f.world.RunFor(1.2f);
+        Assert.Equal(warned, ai.IsTakingFire());
     }
 
     [Fact]
@@ -347,7 +369,7 @@ public class DifficultyTests
     public void Bots_use_the_saved_difficulty_from_the_next_read_on(int difficulty, float reaction)
     {
         using var w = new TestWorld();
-        Assert.Equal(0.15f, AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME);
+        Assert.Equal(0.5f, AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME); // a fresh install plays easy
         var options = Flagfall.Game.UI.OptionsUi.GetOptions();
         options.difficulty = difficulty;
         options.Save();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
 using Flagfall.Tests.Game;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Tests.Game.Battle;
 
@@ -37,7 +38,7 @@ public class ScoreUiTests
         b.score.redScore = red;
         ScoreUi.AddScore(0, 0);
         Assert.Equal(ended, b.score.gameEnded);
-        if (ended) Assert.Equal(blueWon ? ScoreUi.BLUE_VICTORY_TEXT : ScoreUi.RED_VICTORY_TEXT, b.score.victoryText);
+        if (ended) Assert.Equal(blueWon ? Strings.BlueWins.ToString() : Strings.RedWins.ToString(), b.score.victoryText);
     }
 
     [Fact]
@@ -53,7 +54,7 @@ public class ScoreUiTests
         b.world.RunFor(0.6f);
         ScoreUi.AddFlag(0, 0);
         Assert.True(b.score.gameEnded);
-        Assert.Equal(ScoreUi.BLUE_VICTORY_TEXT, b.score.victoryText);
+        Assert.Equal(Strings.BlueWins.ToString(), b.score.victoryText);
     }
 
     [Fact]
@@ -70,7 +71,7 @@ public class ScoreUiTests
         for (int i = 0; i < 5; i++) p.UpdateOwner();
         Assert.Equal(1, p.owner);
         Assert.True(b.score.gameEnded);
-        Assert.Equal(ScoreUi.RED_VICTORY_TEXT, b.score.victoryText);
+        Assert.Equal(Strings.RedWins.ToString(), b.score.victoryText);
     }
 
     [Fact]
@@ -80,7 +81,7 @@ public class ScoreUiTests
         b.Start();
         ScoreUi.Win(false);
         ScoreUi.Win(true);
-        Assert.Equal(ScoreUi.RED_VICTORY_TEXT, b.score.victoryText);
+        Assert.Equal(Strings.RedWins.ToString(), b.score.victoryText);
         Assert.Equal(b.score.red.WithAlpha(0.8f), b.score.victoryColor);
         Assert.True(b.score.victoryScreenShown);
         b.world.RunFor(4.9f);
@@ -91,7 +92,7 @@ public class ScoreUiTests
         Assert.False(b.score.victoryScreenShown);
         b.score.blueScore = 1000;
         ScoreUi.AddScore(0, 0);
-        Assert.Equal(ScoreUi.RED_VICTORY_TEXT, b.score.victoryText);
+        Assert.Equal(Strings.RedWins.ToString(), b.score.victoryText);
     }
 
     [Theory]
@@ -118,11 +119,27 @@ public class ScoreUiTests
         using var b = new SkirmishFixture();
         b.Start();
         b.score.blueFlags = 1;
+        b.score.redScore = 20; // both bars have a width to draw
+        b.score.UpdateUi();
+        // The bars: the opaque rectangles one bar high, blue's drawn first (the shadow is translucent, the marker taller).
+        Flagfall.Engine.Mathematics.Color Drawn(int team) => ScreenDraw.Commands
+            .Where(c => c.kind == ScreenDraw.Kind.Rect && c.color.a == 1f && MathF.Abs(c.size.Y - 16f * Screen.height / 720f) < 0.01f)
+            .ElementAt(team).color;
         ScoreUi.AddScore(1, 0);
+        ScreenDraw.Clear();
         b.world.Frames(1);
-        Assert.True(b.score.bluePulse.Ratio() < 0.1f);
-        b.world.RunFor(0.6f);
-        Assert.True(b.score.bluePulse.Done());
+        Flagfall.Engine.Mathematics.Color start = Drawn(0);
+        Assert.True(start.r > 0.9f && start.g > 0.9f, $"white at first: {start}");
+        Assert.Equal(b.score.red, Drawn(1)); // the other team's bar does not flash
+        b.world.RunFor(ScoreUi.PULSE_TIME / 2f - 2 * TestWorld.Step);
+        ScreenDraw.Clear();
+        b.world.Frames(1);
+        Flagfall.Engine.Mathematics.Color half = Drawn(0);
+        Assert.Equal((1f + b.score.blue.r) / 2f, half.r, 1);
+        b.world.RunFor(0.4f);
+        ScreenDraw.Clear();
+        b.world.Frames(1);
+        Assert.Equal(b.score.blue, Drawn(0));
     }
 
     [Fact]

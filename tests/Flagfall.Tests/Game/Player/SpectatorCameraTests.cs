@@ -76,4 +76,71 @@ public class SpectatorCameraTests
         w.Frames(1);
         Assert.Null(cam.transform.parent);
     }
+
+    static GameObject Slab(string name, float top, float thickness = 1f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(0f, top - thickness / 2f, 0f);
+        go.AddComponent<Flagfall.Engine.Physics.BoxCollider>().size = new Vector3(400f, thickness, 400f);
+        return go;
+    }
+
+    // Flying down for a long while: the camera stops at the clearance above the ground, also under a bridge,
+    // and a camera started below the ground comes up through it.
+    [Theory]
+    [InlineData(20f, false, SpectatorCamera.GROUND_CLEARANCE)]
+    [InlineData(4f, true, SpectatorCamera.GROUND_CLEARANCE)]
+    [InlineData(-30f, false, SpectatorCamera.GROUND_CLEARANCE)]
+    public void The_camera_never_goes_below_the_ground(float startHeight, bool bridgeAbove, float lowest)
+    {
+        using var w = new TestWorld();
+        Slab("Ground", 0f);
+        if (bridgeAbove) Slab("Bridge", 8f);
+        var device = new Device();
+        device.keys.Add(Key.Q);
+        EngineInput.Device = device;
+        var cam = new GameObject("spectator").AddComponent<SpectatorCamera>();
+        cam.transform.position = new Vector3(0f, startHeight, 0f);
+        w.RunFor(3f);
+        Assert.Equal(lowest, cam.transform.position.Y, 2);
+    }
+
+    [Fact]
+    public void The_return_key_brings_back_the_starting_pose()
+    {
+        using var w = new TestWorld();
+        var device = new Device();
+        EngineInput.Device = device;
+        var cam = new GameObject("spectator").AddComponent<SpectatorCamera>();
+        cam.transform.SetPositionAndRotation(new Vector3(5f, 40f, -3f), Flagfall.Engine.Mathematics.Quat.Euler(20f, 45f, 0f));
+        w.Frames(1);
+        device.keys.Add(Key.W);
+        device.keys.Add(Key.LeftShift);
+        w.RunFor(1f);
+        device.keys.Clear();
+        Assert.True(Vector3.Distance(new Vector3(5f, 40f, -3f), cam.transform.position) > 20f);
+        device.keys.Add(SpectatorCamera.RETURN_KEY);
+        w.Frames(1);
+        device.keys.Clear();
+        w.Frames(1);
+        Assert.Equal(new Vector3(5f, 40f, -3f), cam.transform.position);
+        Assert.Equal(45f, cam.transform.eulerAngles.Y, 1);
+        Assert.Equal(20f, cam.transform.eulerAngles.X, 1);
+    }
+
+    // A mouse movement turns the spectator as far as it turns the player on foot at the same sensitivity.
+    [Fact]
+    public void The_spectator_turns_as_the_player_does()
+    {
+        using var w = new TestWorld();
+        EngineInput.Device = new Device();
+        var cam = new GameObject("spectator").AddComponent<SpectatorCamera>();
+        w.Frames(1);
+        float before = cam.transform.eulerAngles.Y;
+        EngineInput.SetAxis("Mouse X", 0.5f);
+        w.Frames(1);
+        EngineInput.SetAxis("Mouse X", 0f);
+        float sensitivity = Flagfall.Game.UI.OptionsUi.GetOptions().mouseSensitivity;
+        Assert.Equal(0.5f * sensitivity * PlayerLook.DEGREES_PER_AXIS_UNIT, cam.transform.eulerAngles.Y - before, 3);
+    }
 }

@@ -141,8 +141,9 @@ public class ViewRigTests
         Weapon weapon = f.actor.activeWeapon!;
         float sight = WeaponModels.Build(name).sightHeight;
         Assert.Equal(sight, weapon.configuration.sightHeight);
-        f.actor.aiming = true;
+        f.input.right = true;
         f.world.RunFor(1.5f);
+        Assert.True(f.actor.IsAiming());
         float eyeAboveSights = -(f.rig.weaponParent.localPosition.Y + sight) + f.rig.transform.localPosition.Y;
         Assert.Equal(-PlayerTemplate.WeaponAimOrigin.Y, eyeAboveSights, 2e-3);
     }

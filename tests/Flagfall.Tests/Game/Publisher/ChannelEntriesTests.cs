@@ -25,7 +25,7 @@ public sealed class ChannelEntriesTests : IDisposable
         Assert.Contains((ClientIde.CHANNEL_INFO, ""), f.host.calls);
         f.bridge.callChannel(json);
         Assert.Equal((privacy, more, mail), Shown(entries));
-        if (mail) Assert.Equal(ADEvent.MAIL_PREFIX + "a@b.c", entries.email!.text);
+        if (mail) Assert.Equal(Strings.MailPrefix + "a@b.c", entries.email!.text);
     }
 
     static (bool, bool, bool) Shown(ADEvent e) => (e.ysclBtn!.activeSelf, e.moreGame!.activeSelf, e.email!.gameObject.activeSelf);

@@ -4,6 +4,7 @@ using Flagfall.Engine.Publisher;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Presentation;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 using Flagfall.Game.Weapons;
 using Flagfall.Tests.Game;
 
@@ -203,7 +204,7 @@ public class ActorDamageTests
         b.Start();
         Actor a = b.Player(0);
         a.Die(Vector3.Zero);
-        Assert.Contains(Actor.DEATH_TOAST, DesktopPublisherHost.Instance.VisibleToasts);
+        Assert.Contains(Strings.DeathToast.ToString(), DesktopPublisherHost.Instance.VisibleToasts);
     }
 
     [Fact]

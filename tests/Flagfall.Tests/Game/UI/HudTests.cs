@@ -33,6 +33,22 @@ public sealed class HudTests : IDisposable
     int HitmarkerSounds => AudioSystem.Played.Count(p => p.clip == "hitmarker");
 
     [Fact]
+    public void TheEndKeyHidesAndShowsTheWholeHudOncePerPress()
+    {
+        var input = new FakeInput();
+        IngameUi.Show();
+        world.Frames(1);
+        input.keys.Add(Key.End);
+        world.Frames(3); // held: one toggle
+        Assert.False(IngameUi.IsOpen());
+        input.keys.Clear();
+        world.Frames(1);
+        input.keys.Add(Key.End);
+        world.Frames(1);
+        Assert.True(IngameUi.IsOpen());
+    }
+
+    [Fact]
     public void HudStartsHiddenWithAnInvisibleVignette()
     {
         Assert.False(IngameUi.IsOpen());
@@ -253,6 +269,7 @@ public sealed class HudTests : IDisposable
     void LoadLevel(List<int> builds)
     {
         SceneManager.Register(0, "Start", () => builds.Add(0));
+        SceneManager.Register(2, MainMenu.SCENE_NAME, () => builds.Add(2));
         SceneManager.Register(3, "Test Level", () => { builds.Add(3); Component.Instantiate(HudTemplate.Template); });
         LevelScenes.Add("Test Level");
         SceneManager.LoadScene(3);
@@ -271,7 +288,7 @@ public sealed class HudTests : IDisposable
         world.Frames(1);
         Assert.Equal([3, 3], builds);
         Assert.Equal(1f, Time.timeScale);
-        Assert.Equal([IngameMenuUi.RESTARTED_TOAST], toasts);
+        Assert.Equal([Strings.RestartedToast.ToString()], toasts);
         Assert.False(IngameMenuUi.IsOpen()); // the new level's menu starts closed
     }
 
@@ -291,10 +308,10 @@ public sealed class HudTests : IDisposable
         IngameMenuUi.instance!.Menu();
         IngameMenuUi.instance.MainUi();
         world.Frames(1);
-        Assert.Equal([3, 0], builds);
+        Assert.Equal([3, 2], builds); // straight to the main menu
         answer!(watched);
         world.Frames(1);
-        Assert.Equal([3, 0], builds);
+        Assert.Equal([3, 2], builds); // the late answer reloads nothing
         Assert.Empty(toasts);
     }
 
@@ -312,7 +329,7 @@ public sealed class HudTests : IDisposable
         Assert.Equal([3], builds);
         Assert.True(IngameMenuUi.IsOpen());
         Assert.Equal(0f, Time.timeScale);
-        Assert.Equal([IngameMenuUi.VIDEO_FAILED_TOAST], toasts);
+        Assert.Equal([Strings.VideoFailedToast.ToString()], toasts);
     }
 
     [Fact]
@@ -323,7 +340,7 @@ public sealed class HudTests : IDisposable
         IngameMenuUi.Show();
         IngameMenuUi.instance!.MainUi();
         world.Frames(1);
-        Assert.Equal([3, 0], builds);
+        Assert.Equal([3, 2], builds); // straight to the main menu
         Assert.Equal(1f, Time.timeScale);
         Assert.True(AudioMixer.main.GetFloat("pitch", out float pitch));
         Assert.Equal(1f, pitch);

@@ -57,8 +57,9 @@ public sealed class IntroTests : IDisposable
     [InlineData(1.5f, 0.5f, 0f)]   // clearing between 1 s and 2 s
     [InlineData(3f, 0f, 0.25f)]   // clear; the title fading in from 2.67 s
     [InlineData(4.5f, 0f, 1f)]
-    [InlineData(IntroScreen.DURATION - 1.5f, 0.5f, 1f)] // fading back to black in the second before the last
-    [InlineData(IntroScreen.DURATION - 0.5f, 1f, 1f)]
+    [InlineData(IntroScreen.DURATION - 1.5f, 0f, 1f)]    // still clear: no black pause before the menu
+    [InlineData(IntroScreen.DURATION - 0.5f, 0.5f, 1f)]  // fading to black over the last second
+    [InlineData(IntroScreen.DURATION - 0.05f, 0.95f, 1f)]
     public void TheOverlayAndTitleFollowTheirTimers(float seconds, float black, float title)
     {
         world.RunFor(seconds - Time.time);

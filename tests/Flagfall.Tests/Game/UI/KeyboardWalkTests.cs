@@ -104,14 +104,11 @@ public sealed class KeyboardWalkTests : IDisposable
         Assert.True(IngameMenuUi.IsOpen());
         Assert.Equal("Settings", Selected);
 
-        // Pause → main menu, through the start scene and a skipped intro.
-        Press(Key.Down, 2);
+        // Pause → main menu, straight there: the intro plays only at launch.
+        Press(Key.Down, 3);
         Assert.Equal("Main menu", Selected);
         Press(Key.Enter);
         world.Frames(3);
-        Assert.Equal(MenuScenes.Intro, Scene);
-        Press(Key.Enter);
-        world.Frames(2);
         Assert.Equal(MenuScenes.MainMenu, Scene);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(GameManager.instance.ingame);

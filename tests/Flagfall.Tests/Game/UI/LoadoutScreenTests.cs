@@ -1,6 +1,7 @@
 using Flagfall.Content.UI;
 using Flagfall.Content.Weapons;
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Input;
 using Flagfall.Engine.Storage;
 using Flagfall.Engine.UI;
 using Flagfall.Game.UI;
@@ -76,7 +77,7 @@ public sealed class LoadoutScreenTests : IDisposable
         Assert.False(ui.loadoutContainer!.activeSelf);
         Assert.True(ui.inspectorContainer!.activeSelf);
         Assert.Same(ui.loadout.primary, ui.selectedWeaponEntry);
-        Assert.Equal([LoadoutUi.LIST_OPENED_TOAST], toasts);
+        Assert.Equal([Strings.ListOpenedToast.ToString()], toasts);
     }
 
     [Fact]
@@ -86,7 +87,7 @@ public sealed class LoadoutScreenTests : IDisposable
         videos[0](false);
         Assert.Equal("", ui.targetSlot);
         Assert.True(ui.loadoutContainer!.activeSelf);
-        Assert.Equal([LoadoutUi.VIDEO_FAILED_TOAST], toasts);
+        Assert.Equal([Strings.VideoFailedToast.ToString()], toasts);
     }
 
     [Fact]
@@ -169,5 +170,67 @@ public sealed class LoadoutScreenTests : IDisposable
         try { ui.OnDeployClick(); }
         finally { LoadoutUi.DeployRequested -= listener; }
         Assert.Equal(1, heard);
+    }
+
+    readonly FakeInput keys = new();
+
+    void Press(Key key)
+    {
+        keys.keys.Add(key);
+        world.Frames(1);
+        keys.keys.Clear();
+        world.Frames(1);
+    }
+
+    /// <summary>Moves the selection down until it rests on an item of the open list; the item's name.</summary>
+    string FocusListItem(ScrollRect list, int skip)
+    {
+        keys.mouse = new Vector2(-100f, -100f);
+        world.Frames(1);
+        int seen = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            Selectable? f = UiSystem.focused;
+            if (f != null && f.transform.IsChildOf(list.transform) && seen++ == skip)
+                return f.transform.Find("Text")!.gameObject.GetComponent<Text>()!.text;
+            Press(Key.Down);
+        }
+        throw new InvalidOperationException("no list item took the selection");
+    }
+
+    // Enter on a list item puts it in the slot and brings the overview back; the screen stays up until Deploy.
+    [Fact]
+    public void Enter_on_a_list_item_picks_it_and_returns_to_the_overview()
+    {
+        int deployed = 0;
+        System.Action listener = () => deployed++;
+        LoadoutUi.DeployRequested += listener;
+        try
+        {
+            OpenList(LoadoutUi.SECONDARY);
+            string name = FocusListItem(ui.secondaryContainer!, 1);
+            Press(Key.Enter);
+            Assert.Equal("", ui.targetSlot);
+            Assert.Equal(name, ui.loadout.secondary?.name);
+            Assert.True(LoadoutUi.IsOpen());
+            Assert.True(ui.loadoutContainer!.activeSelf);
+            Assert.Equal(0, deployed);
+            Assert.Equal(name, WeaponManager.instance!.weapons[PlayerPrefs.GetInt(LoadoutUi.SECONDARY)].name);
+        }
+        finally { LoadoutUi.DeployRequested -= listener; }
+    }
+
+    // Escape closes the list and the slot keeps what it had; the pause menu stays shut.
+    [Fact]
+    public void Escape_closes_the_list_without_changing_the_slot()
+    {
+        WeaponManager.WeaponEntry? before = ui.loadout.secondary;
+        OpenList(LoadoutUi.SECONDARY);
+        FocusListItem(ui.secondaryContainer!, 1);
+        Press(Key.Escape);
+        Assert.Equal("", ui.targetSlot);
+        Assert.Same(before, ui.loadout.secondary);
+        Assert.True(LoadoutUi.IsOpen());
+        Assert.False(IngameMenuUi.IsOpen());
     }
 }

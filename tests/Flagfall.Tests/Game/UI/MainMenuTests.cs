@@ -32,6 +32,53 @@ public sealed class MainMenuTests : IDisposable
     static GameManager Game => GameManager.instance!;
     static ActorManager Actors => ActorManager.instance!;
 
+    // A battle started from the menu stores its choices; the next launch (new managers, new menu) offers them again.
+    [Fact]
+    public void The_battle_choices_are_kept_over_a_restart()
+    {
+        menu.assaultModeToggle!.isOn = true;
+        menu.nightModeToggle!.isOn = true;
+        menu.numberActorsInput!.text = "10";
+        menu.botBalanceSlider!.value = 0.75f;
+        menu.victoryScoreInput!.text = "350";
+        menu.respawnTimeInput!.text = "12";
+        menu.StartLevel("Test Level");
+
+        Component.Destroy(Game.gameObject);
+        Component.Destroy(menu.gameObject);
+        world.Frames(1);
+        GameManager.instance = null;
+        ActorManager.instance = null;
+        MainMenu again = BuildMenu();
+        world.Frames(1);
+        Assert.True(Game.assaultMode && Game.nightMode);
+        Assert.False(Game.reverseMode || Game.noVehicles);
+        Assert.Equal((2, 8), (Actors.team0Bots, Actors.team1Bots));
+        Assert.Equal(350, Game.victoryPoints);
+        Assert.Equal(12f, Actors.spawnTime);
+        Assert.True(again.assaultModeToggle!.isOn);
+        Assert.Equal("10", again.numberActorsInput!.text);
+        Assert.Equal(0.8f, again.botBalanceSlider!.value, 3);
+    }
+
+    // A hand-edited settings file with numbers out of range: the menu starts inside its limits.
+    [Fact]
+    public void Stored_choices_out_of_range_are_brought_into_range()
+    {
+        Flagfall.Engine.Storage.PlayerPrefs.SetInt(BattleOptions.KEY_BLUE_BOTS, 9999);
+        Flagfall.Engine.Storage.PlayerPrefs.SetInt(BattleOptions.KEY_RED_BOTS, -4);
+        Flagfall.Engine.Storage.PlayerPrefs.SetInt(BattleOptions.KEY_RESPAWN, 0);
+        Component.Destroy(Game.gameObject);
+        Component.Destroy(menu.gameObject);
+        world.Frames(1);
+        GameManager.instance = null;
+        ActorManager.instance = null;
+        BuildMenu();
+        world.Frames(1);
+        Assert.Equal((MainMenu.MAX_BOTS, 0), (Actors.team0Bots, Actors.team1Bots));
+        Assert.Equal(MainMenu.MIN_RESPAWN_TIME, Actors.spawnTime);
+    }
+
     [Theory]
     [InlineData("10", 0.25f, 8, 2)]   // 2.5 goes to the even 2
     [InlineData("10", 0.75f, 2, 8)]   // 7.5 goes to the even 8

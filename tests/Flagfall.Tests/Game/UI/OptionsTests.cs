@@ -51,8 +51,10 @@ public sealed class OptionsTests : IDisposable
         Assert.True(o.heliInvertThrottle);
         Assert.False(o.heliInvertPitch || o.heliInvertYaw || o.heliInvertRoll || o.mouseInvert);
         Assert.True(o.hitmarkers);
-        Assert.False(o.autoReload || o.toggleAim || o.toggleCrouch || o.touchPanel);
-        Assert.Equal(Opt.DIFFICULTY_NORMAL, o.difficulty);
+        // New players start on Easy with automatic reload, the crosshair and the enemy markers.
+        Assert.True(o.autoReload && o.crosshair && o.enemyMarkers);
+        Assert.False(o.toggleAim || o.toggleCrouch || o.touchPanel);
+        Assert.Equal(Opt.DIFFICULTY_EASY, o.difficulty);
         Assert.Equal(vegetation, o.vegetationDensity);
         Assert.Equal(0.7f, o.vegetationDistance);
         Assert.Equal(1f, o.masterVolume);
@@ -70,7 +72,8 @@ public sealed class OptionsTests : IDisposable
             mouseSensitivity = 0.4f, sniperMultiplier = 0.1f, helicopterSensitivity = 1.5f, vegetationDensity = 0.2f,
             vegetationDistance = 0.9f, masterVolume = 0.25f, fieldOfView = 75f, mouseInvert = true, hitmarkers = false,
             heliInvertPitch = true, heliInvertYaw = true, heliInvertRoll = true, heliInvertThrottle = false,
-            autoReload = true, toggleAim = true, toggleCrouch = true, helicopterType = 2, difficulty = 0, touchPanel = true,
+            autoReload = false, toggleAim = true, toggleCrouch = true, helicopterType = 2, difficulty = 2, touchPanel = true,
+            language = 1, crosshair = false, crosshairColour = 2, enemyMarkers = false,
         };
         o.Save();
         PlayerPrefs.Open(file);
@@ -85,7 +88,7 @@ public sealed class OptionsTests : IDisposable
     public void SensitivitiesSaveNoLowerThanTheirFloor()
     {
         new Opt { mouseSensitivity = 0.001f, sniperMultiplier = -1f }.Save();
-        Assert.Equal(0.05f, PlayerPrefs.GetFloat(Opt.KEY_MOUSE_SENSITIVITY));
+        Assert.Equal(Opt.MOUSE_SENSITIVITY_MIN, PlayerPrefs.GetFloat(Opt.KEY_MOUSE_SENSITIVITY));
         Assert.Equal(Opt.SNIPER_MULTIPLIER_MIN, PlayerPrefs.GetFloat(Opt.KEY_SNIPER_MULTIPLIER));
         Assert.Equal(Opt.SNIPER_MULTIPLIER_MIN, Opt.Load().sniperMultiplier);
     }
@@ -113,16 +116,18 @@ public sealed class OptionsTests : IDisposable
         { "field of view", "int", "70", 90f, true },
         { "master volume", "float", "7", 1f, true },
         { "master volume", "float", "\"-Infinity\"", 0f, true },
-        { "mouse sensitivity", "float", "0.01", 0.05f, false },
+        { "mouse sensitivity", "float", "0.001", 0.01f, false },
+        { "mouse sensitivity", "float", "0.02", 0.02f, false },
+        { "mouse sensitivity", "float", "0.05", 0.05f, false },
         { "mouse sensitivity", "float", "\"NaN\"", 0.05f, true },
         { "mouse invert", "int", "2", false, false },
         { "mouse invert", "float", "1", false, true },
         { "hitmarkers2", "int", "0", false, false },
         { "helicopter type 2", "int", "7", 1, true },
         { "helicopter type 2", "int", "-1", 1, true },
-        { "difficulty", "int", "3", 1, true },
-        { "difficulty", "string", "\"hard\"", 1, true },
-        { "difficulty", "int", "0", 0, false },
+        { "difficulty", "int", "3", 0, true },
+        { "difficulty", "string", "\"hard\"", 0, true },
+        { "difficulty", "int", "1", 1, false },
     };
 
     [Theory]
@@ -170,8 +175,18 @@ public sealed class OptionsTests : IDisposable
         Assert.False(o.hitmarkers);
         Assert.Same(o, OptionsUi.GetOptions());
         OptionsUi.Show();
+        Assert.False(OptionsUi.IsOpen());
+        OptionsUi.SaveAndClose();
+        Assert.Equal(80f, PlayerPrefs.GetFloat(Opt.KEY_FIELD_OF_VIEW)); // nothing saved over the store without a screen
+        Assert.Equal(0, PlayerPrefs.GetInt(Opt.KEY_HITMARKERS));
+        // With a screen the same calls do show it and save and close it.
+        OptionsScreen.Ensure();
+        OptionsUi.Show();
+        Assert.True(OptionsUi.IsOpen());
+        OptionsUi.instance!.fieldOfView!.value = 100f;
         OptionsUi.SaveAndClose();
         Assert.False(OptionsUi.IsOpen());
+        Assert.Equal(100f, PlayerPrefs.GetFloat(Opt.KEY_FIELD_OF_VIEW));
     }
 
     [Theory]
@@ -201,7 +216,7 @@ public sealed class OptionsTests : IDisposable
         ui.Cancel();
         Assert.Equal(90f, ui.fieldOfView.value);
         Assert.False(ui.mouseInvert.isOn);
-        Assert.Equal(1, ui.difficulty.value);
+        Assert.Equal(Opt.DIFFICULTY_EASY, ui.difficulty.value);
         Assert.Equal("90°", ui.fieldOfViewLabel!.text);
         Assert.False(OptionsUi.IsOpen());
         Assert.False(PlayerPrefs.HasKey(Opt.KEY_FIELD_OF_VIEW));
@@ -253,10 +268,10 @@ public sealed class OptionsTests : IDisposable
         OptionsUi ui = OptionsUi.instance!;
         List<DropdownExplanation> explanations = ui.difficulty!.GetComponentsInChildren<DropdownExplanation>(true);
         Assert.Equal(3, explanations.Count);
-        ui.difficulty.value = 0;
-        Assert.Equal([true, false, false], explanations.Select(e => e.gameObject.activeSelf));
+        ui.difficulty.value = 2;
+        Assert.Equal([false, false, true], explanations.Select(e => e.gameObject.activeSelf));
         ui.Cancel();
-        Assert.Equal([false, true, false], explanations.Select(e => e.gameObject.activeSelf));
+        Assert.Equal([true, false, false], explanations.Select(e => e.gameObject.activeSelf));
     }
 
     [Fact]

@@ -92,6 +92,17 @@ public class TimerAndFilterTests
         var idle = new Spring(1, 1, -Vector3.One, Vector3.One, 0) { velocity = Vector3.One };
         idle.Update();
         Assert.Equal(Vector3.Zero, idle.position);
+
+        // Unclamped, the 0.1 s frame is four steps of 0.025 s (worked by hand): position 0.0745, velocity 0.4993.
+        // One whole step would give 0.08 and 0.8; steps of the whole frame each, far more.
+        var free = new Spring(100f, 2f, -Vector3.One * 10f, Vector3.One * 10f, 4) { velocity = Vector3.UnitX };
+        free.Update();
+        Assert.Equal(0.07453f, free.position.X, 3);
+        Assert.Equal(0.49933f, free.velocity.X, 3);
+        var whole = new Spring(100f, 2f, -Vector3.One * 10f, Vector3.One * 10f, 1) { velocity = Vector3.UnitX };
+        whole.Update();
+        Assert.Equal(0.08f, whole.position.X, 4);
+        Assert.Equal(0.8f, whole.velocity.X, 4);
     }
 
     [Fact]

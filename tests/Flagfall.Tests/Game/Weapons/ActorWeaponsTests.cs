@@ -44,6 +44,28 @@ public class ActorWeaponsTests
         Assert.Same(a.weaponSlots[expected], a.activeWeapon);
     }
 
+    // Worn goggles in a slot: the cycle steps over them both ways and never toggles them.
+    [Theory]
+    [InlineData(2, 1, true, new[] { 3, 0, 1, 3 })]   // goggles in slot 2: 1 → 3 → 0 → 1 → 3, not stuck on 1
+    [InlineData(2, 3, false, new[] { 1, 0, 3, 1 })]  // back from 3 passes 2; from 0 back three slots: 4 (empty) then 3
+    [InlineData(4, 3, true, new[] { 0, 1, 2, 3 })]   // goggles in the last slot: wraps past them to 0
+    public void Cycling_steps_past_worn_goggles_without_switching_them(int goggleSlot, int active, bool next, int[] visits)
+    {
+        using var f = new WeaponFixture();
+        WeaponManager.LoadoutSet set = Slots(new[] { 0, 1, 2, 3, 4 }.Where(i => i != goggleSlot && (goggleSlot == 4 || i != 4)).ToArray());
+        WeaponManager.WeaponEntry goggles = WeaponFixture.Entry("Goggles", add: go => go.AddComponent<TestToggleable>());
+        if (goggleSlot == 2) set.gear1 = goggles; else set.gear3 = goggles;
+        Actor a = f.Soldier(loadout: set);
+        a.SwitchWeapon(active);
+        var worn = (TestToggleable)a.weaponSlots[goggleSlot]!;
+        foreach (int expected in visits)
+        {
+            if (next) a.NextWeapon(); else a.PreviousWeapon();
+            Assert.Equal(expected, a.activeWeaponSlot);
+        }
+        Assert.Equal(0, worn.toggles);
+    }
+
     [Theory]
     [InlineData(-1, 4)]
     [InlineData(-3, 2)]

@@ -148,4 +148,6 @@ public sealed class TestVehicle : Behaviour, IVehicle
         return health != before;
     }
     public float HealthRatio() => health / maxHealth;
+    public bool directAttack;
+    public bool TakesDirectAttack() => directAttack;
 }

@@ -165,4 +165,27 @@ public class JavelinTests
         Assert.Equal(Javelin.LockState.Idle, j.State());
         Assert.Equal(float.NegativeInfinity, j.lastFired);
     }
+
+    [Theory]
+    [InlineData(true, true, true)]    // a driven direct-attack vehicle: straight in
+    [InlineData(true, false, false)]  // nobody driving it: the usual climb
+    [InlineData(false, true, false)]  // a driven vehicle without the flag: the climb
+    public void A_missile_at_a_driven_direct_attack_vehicle_dives_at_once_and_any_other_climbs_first(bool direct, bool driven, bool straightIn)
+    {
+        using var f = new WeaponFixture();
+        var (_, j) = Aimed(f);
+        TestVehicle v = VariantFixture.Vehicle(new Vector3(0f, 0f, 150f));
+        v.directAttack = direct;
+        if (driven) DrivenBy(f, v, 1);
+        f.world.RunFor(2.1f);
+        Assert.Equal(Javelin.LockState.Locked, j.State());
+        j.Fire(Vector3.UnitZ, true);
+        JavelinMissile missile = Component.FindObjectsOfType<JavelinMissile>().Single(m => m.enabled);
+        Assert.Equal(straightIn, missile.diving);
+        float launchHeight = missile.transform.position.Y;
+        f.world.RunFor(1.5f);
+        Assert.Equal(straightIn, missile.diving);
+        if (straightIn) Assert.True(missile.transform.position.Y < launchHeight + 1f, "flies at the vehicle, not up");
+        else Assert.True(missile.transform.position.Y > launchHeight + 10f, "climbs towards cruise height");
+    }
 }
