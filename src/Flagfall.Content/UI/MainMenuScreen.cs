@@ -33,7 +33,7 @@ public static class MainMenuScreen
 
         float total = LeftWidth + PanelGap + RandomWidth + PanelGap + RightWidth;
         Transform left = Panel(c, "Battlefields", -total / 2f, LeftWidth);
-        Transform random = Panel(c, "Random Battlefield", -total / 2f + LeftWidth + PanelGap, RandomWidth);
+        Transform random = Panel(c, "Random Battlefield", -total / 2f + LeftWidth + PanelGap, RandomWidth, Strings.RandomBattlefieldHeader);
         Transform right = Panel(c, "Battle Options", -total / 2f + LeftWidth + PanelGap + RandomWidth + PanelGap, RightWidth);
 
         float y = -64f;
@@ -75,31 +75,31 @@ public static class MainMenuScreen
     static void RandomBattlefield(MainMenu menu, Transform panel)
     {
         var rows = new Rows(panel, RandomWidth);
-        menu.randomThemeDropdown = rows.Choice("Theme", BattlefieldChoices.Themes.Select(t => t.title).ToArray());
-        menu.randomSizeDropdown = rows.Choice("Size", BattlefieldChoices.Sizes.Select(s => char.ToUpperInvariant(s.key[0]) + s.key[1..]).ToArray());
+        menu.randomThemeDropdown = rows.Choice("Theme", Strings.RandomTheme, Strings.RandomThemeNames.Select(t => t.ToString()).ToArray());
+        menu.randomSizeDropdown = rows.Choice("Size", Strings.RandomSize, Strings.RandomSizeNames.Select(t => t.ToString()).ToArray());
         menu.randomSizeDropdown.SetValueWithoutNotify(BattlefieldChoices.Sizes.ToList().FindIndex(s => s.size == BattlefieldSize.Medium));
-        menu.randomPointsInput = rows.Number("Capture points", $"{BattlefieldChoices.MinPoints} to {BattlefieldChoices.MaxPoints}",
-            BattlefieldChoices.MinPoints, BattlefieldChoices.MaxPoints);
+        menu.randomPointsInput = rows.Number("Capture points", Strings.RandomPoints,
+            Strings.RandomPointsRange.Format(BattlefieldChoices.MinPoints, BattlefieldChoices.MaxPoints), BattlefieldChoices.MinPoints, BattlefieldChoices.MaxPoints);
         menu.randomPointsInput.value = BattlefieldChoices.DefaultPoints;
-        menu.randomSeedInput = rows.Number("Seed", "Blank: a new one", int.MinValue, int.MaxValue);
+        menu.randomSeedInput = rows.Number("Seed", Strings.RandomSeed, Strings.RandomSeedBlank, int.MinValue, int.MaxValue);
         menu.randomSeedInput.blankAllowed = true;
         menu.randomSeedInput.characterLimit = 11;
         menu.randomSeedInput.text = "";
         menu.registerRandomBattlefield = request => LevelCatalog.RegisterGenerated(new BattlefieldChoices(request.seed,
             BattlefieldChoices.Themes[request.theme].theme, BattlefieldChoices.Sizes[request.size].size, request.points));
-        Button("Random Battlefield", panel, "Random battlefield", UiStyle.FieldColors, menu.StartRandomBattlefield)
+        Button("Random Battlefield", panel, Strings.RandomBattlefield, UiStyle.FieldColors, menu.StartRandomBattlefield)
             .rectTransform.Place(TopLeft, new Vector2(Pad, rows.Bottom - 8f), new Vector2(RandomWidth - 2f * Pad, 52f));
-        Label("Replay", panel, "The same seed and choices make the\nsame battlefield again.", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.UpperLeft)
+        Label("Replay", panel, Strings.RandomReplay, UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.UpperLeft)
             .rectTransform.Place(TopLeft, new Vector2(Pad, rows.Bottom - 72f), new Vector2(RandomWidth - 2f * Pad, 44f));
     }
 
-    static Transform Panel(Transform parent, string title, float x, float width)
+    static Transform Panel(Transform parent, string title, float x, float width, string? header = null)
     {
         Image panel = Image(title, parent, UiStyle.Panel, 16f);
         panel.outlineWidth = 1f;
         panel.outlineColor = UiStyle.PanelEdge;
         panel.rectTransform.Place(UiFactory.Top, new Vector2(x, PanelTop), new Vector2(width, PanelHeight), new Vector2(0f, 1f));
-        Label("Header", panel.transform, title.ToUpperInvariant(), UiStyle.HeaderSize, UiStyle.HeaderText)
+        Label("Header", panel.transform, (header ?? title).ToUpperInvariant(), UiStyle.HeaderSize, UiStyle.HeaderText)
             .rectTransform.Place(TopLeft, new Vector2(Pad, -18f), new Vector2(width - 2f * Pad, 28f));
         Image rule = Image("Rule", panel.transform, UiStyle.PanelEdge);
         rule.rectTransform.Place(TopLeft, new Vector2(Pad, -48f), new Vector2(width - 2f * Pad, 1f));
@@ -115,12 +115,12 @@ public static class MainMenuScreen
         /// <summary>Where the next row would go.</summary>
         public float Bottom => y;
 
-        RectTransform Row(string label, string? note)
+        RectTransform Row(string label, string? note, string? shown = null)
         {
             RectTransform row = Element(label, panel);
             row.Place(TopLeft, new Vector2(Pad, y), new Vector2(width - 2f * Pad, RowHeight));
             bool noted = note != null;
-            Label("Label", row.transform, label, UiStyle.LabelSize, UiStyle.TextColor)
+            Label("Label", row.transform, shown ?? label, UiStyle.LabelSize, UiStyle.TextColor)
                 .rectTransform.Place(TopLeft, new Vector2(0f, noted ? -1f : -7f), new Vector2(220f, 24f));
             lastNote = noted ? Label("Note", row.transform, note!, UiStyle.SmallSize - 1f, UiStyle.MutedText) : null;
             lastNote?.rectTransform.Place(TopLeft, new Vector2(0f, -23f), new Vector2(300f, 18f));
@@ -135,16 +135,18 @@ public static class MainMenuScreen
             return t;
         }
 
-        public Dropdown Choice(string label, string[] options)
+        public Dropdown Choice(string name, string label, string[] options)
         {
-            Dropdown d = UiFactory.Dropdown(label + " Dropdown", Row(label, null).transform, options);
+            Dropdown d = UiFactory.Dropdown(name + " Dropdown", Row(name, null, label).transform, options);
             d.rectTransform.Place(UiFactory.Right, Vector2.Zero, new Vector2(ControlWidth + 20f, 34f), new Vector2(1f, 0.5f));
             return d;
         }
 
-        public IntegerField Number(string label, string note, int min, int max)
+        public IntegerField Number(string label, string note, int min, int max) => Number(label, label, note, min, max);
+
+        public IntegerField Number(string name, string label, string note, int min, int max)
         {
-            IntegerField f = NumberField(label + " Field", Row(label, note).transform, min, max);
+            IntegerField f = NumberField(name + " Field", Row(name, note, label).transform, min, max);
             f.rectTransform.Place(UiFactory.Right, Vector2.Zero, new Vector2(ControlWidth - 40f, 34f), new Vector2(1f, 0.5f));
             return f;
         }

@@ -65,6 +65,22 @@ public static class Strings
     public static readonly LocalText EnemyMarkers = new("Enemy markers", "敌人标记");
     public static readonly LocalText EnemyMarkersExplanation = new("A small red mark over enemies you face at range.", "远处视野内的敌人头顶显示红色标记。");
 
+    // Main menu: the random battlefield.
+    public static readonly LocalText RandomBattlefieldHeader = new("Random Battlefield", "随机战场");
+    public static readonly LocalText RandomBattlefield = new("Random battlefield", "随机战场");
+    public static readonly LocalText RandomTheme = new("Theme", "地形");
+    /// <summary>In the order of the generator's themes: valley, islands, river, pass.</summary>
+    public static readonly LocalText[] RandomThemeNames =
+        [new("Open Valley", "开阔山谷"), new("Lake Islands", "湖中群岛"), new("River Crossing", "河流渡口"), new("Mountain Pass", "山口")];
+    public static readonly LocalText RandomSize = new("Size", "大小");
+    /// <summary>In the order of the generator's sizes: small, medium, large.</summary>
+    public static readonly LocalText[] RandomSizeNames = [new("Small", "小"), new("Medium", "中"), new("Large", "大")];
+    public static readonly LocalText RandomPoints = new("Capture points", "占领点");
+    public static readonly LocalText RandomPointsRange = new("{0} to {1}", "{0} 至 {1}");
+    public static readonly LocalText RandomSeed = new("Seed", "种子");
+    public static readonly LocalText RandomSeedBlank = new("Blank: a new one", "留空：新种子");
+    public static readonly LocalText RandomReplay = new("The same seed and choices make the\nsame battlefield again.", "相同的种子与选项\n会生成相同的战场。");
+
     // Pause menu.
     public static readonly LocalText Paused = new("Paused", "已暂停");
     public static readonly LocalText Resume = new("Resume", "继续");

@@ -69,6 +69,15 @@ public sealed class RandomBattlefieldMenuTests : IDisposable
     }
 
     [Fact]
+    public void EveryThemeAndSizeHasItsNameInBothLanguages()
+    {
+        Assert.Equal(BattlefieldChoices.Themes.Count, Strings.RandomThemeNames.Length);
+        Assert.Equal(BattlefieldChoices.Sizes.Count, Strings.RandomSizeNames.Length);
+        Assert.Equal(BattlefieldChoices.Themes.Select(t => t.title), Strings.RandomThemeNames.Select(n => n.english));
+        Assert.Equal(BattlefieldChoices.Themes.Count, menu.randomThemeDropdown!.options.Count);
+    }
+
+    [Fact]
     public void PointCountIsKeptToWhatTheGeneratorLaysOut()
     {
         menu.randomPointsInput!.text = "40";
