@@ -27,8 +27,9 @@ public class BattlefieldGeneratorTests
         {
             BattlefieldChoices c = Choice(theme, k);
             LevelDescription d = LevelReader.Read(c.Name, BattlefieldGenerator.Write(c));
-            var shape = new TerrainShape(d);
-            PointPlacement.Check(c.Name, d, new LevelGeometry(shape.field, d.waterHeight));
+            // The geometry the builder makes, structures, rocks and trees and all, as the level's load checks it.
+            LevelGeometry geometry = LevelBuilder.BuildGeometry(d, out TerrainShape shape);
+            PointPlacement.Check(c.Name, d, geometry);
             if (d.points.Count != c.points + 2) problems.Add($"{c.Name}: {d.points.Count} points");
             LayoutFairness fairness = LayoutFairness.Measure(d);
             if (!fairness.Fair) problems.Add($"{c.Name}: unfair {fairness}");
