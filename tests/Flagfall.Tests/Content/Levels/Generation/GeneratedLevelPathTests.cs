@@ -27,7 +27,7 @@ public class GeneratedLevelPathTests
     [MemberData(nameof(AllThemes))]
     public void EveryPointIsReachedOnFootFromBothBasesAndCarsDriveToAPoint(BattlefieldTheme theme)
     {
-        var (level, geometry, graphs) = Build(new BattlefieldChoices(2024, theme, BattlefieldSize.Small, 7));
+        var (level, geometry, graphs) = Build(new BattlefieldChoices(2024, theme, BattlefieldSize.Medium, 7));
         Vector3 At(float x, float z) => new(x, geometry.SurfaceBelow(x, z), z);
         var failures = new List<string>();
         foreach (PointDescription from in level.points.Where(p => !p.canBeCaptured))
@@ -44,6 +44,16 @@ public class GeneratedLevelPathTests
                 return !path.error && Flat(path.vectorPath[^1], At(p.x, p.z)) < 15f;
             });
             if (!drives) failures.Add($"{car.kind} at ({car.x}, {car.z}) drives to no capture point");
+        }
+        foreach (VehicleSpawnerDescription boat in level.vehicleSpawners.Where(v => v.kind == "boat"))
+        {
+            var start = new Vector3(boat.x, level.waterHeight, boat.z);
+            bool reaches = graphs[1].NearestNode(start, 5f) != null && level.points.Where(p => p.canBeCaptured).Any(p =>
+            {
+                NavPath path = PathSearch.Find(graphs[1], new PathQuery(start, At(p.x, p.z), 2));
+                return !path.error && Flat(path.vectorPath[^1], At(p.x, p.z)) < 50f;
+            });
+            if (!reaches) failures.Add($"boat at ({boat.x}, {boat.z}) reaches no capture point's shore");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
