@@ -98,7 +98,7 @@ public static class BattlefieldGenerator
             Vector2 along = new Vector2(MathF.Sin(b.yaw * Mathf.Deg2Rad), MathF.Cos(b.yaw * Mathf.Deg2Rad)) * (b.length / 2f);
             clearance.TakeStrip(new Vector2(b.x, b.z) - along, new Vector2(b.x, b.z) + along, b.width / 2f + RoadShoulder);
         }
-        level.vehicleSpawners = SpawnerLayout.Lay(random, layout, shape.field, water, inside, theme.Boats, clearance);
+        level.vehicleSpawners = SpawnerLayout.Lay(random, layout, shape.field, water, inside, theme.Boats, clearance, terrain.features);
         if (!CoverLayout.Lay(random, layout, shape.field, water, clearance, level.structures)) return null;
         Forests(random, level, shape.field, inside, clearance);
         level.camera = Camera(layout, inside);

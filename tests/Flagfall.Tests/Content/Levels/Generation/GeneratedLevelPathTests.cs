@@ -21,6 +21,9 @@ public class GeneratedLevelPathTests
         finally { NavGraphCache.directory = cache; }
     }
 
+    /// <summary>The seats' enter distance plus how far they sit from the hull's middle.</summary>
+    const float BoardingReach = 5.5f;
+
     static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Theory]
@@ -54,6 +57,11 @@ public class GeneratedLevelPathTests
                 return !path.error && Flat(path.vectorPath[^1], At(p.x, p.z)) < 50f;
             });
             if (!reaches) failures.Add($"boat at ({boat.x}, {boat.z}) reaches no capture point's shore");
+            // Its crew walks (or wades) to within reach of its seats.
+            PointDescription home = level.points.Where(p => !p.canBeCaptured).MinBy(p => Flat(At(p.x, p.z), start))!;
+            NavPath walk = PathSearch.Find(graphs[0], new PathQuery(At(home.x, home.z), start, 1));
+            if (walk.error || Flat(walk.vectorPath[^1], start) > BoardingReach)
+                failures.Add($"boat at ({boat.x}, {boat.z}): the walk from {home.name} ends {(walk.error ? "nowhere" : $"{Flat(walk.vectorPath[^1], start):0.0} m")} from it");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
