@@ -46,6 +46,9 @@ python3 scripts/check_screenshot.py "$out/feedback-blast.png" --explosion
 # The battle summary over the battle (blue wins at once), and the scoreboard held open during the player's fight.
 shot summary --level "$(dotnet "$app" --list-levels | head -n 1)" --summary --frames 60
 shot scoreboard --level "$(dotnet "$app" --list-levels | head -n 1)" --bots 16:16 --seed 1 --demo player --scoreboard --frames 200
+# Leading a squad: the view of the squad running to the point it was ordered to take (panel, order line, head markers).
+shot lead --level "$(dotnet "$app" --list-levels | head -n 1)" --demo lead --frames 2600
+python3 scripts/check_screenshot.py "$out/lead-squad.png"
 shot loadout --scene loadout --frames 60
 shot map --level "$(dotnet "$app" --list-levels | head -n 1)" --map --touch --frames 30
 # By night: the player walking between lamp-lit houses under the moon, then the same with the goggles on.

@@ -9,24 +9,23 @@ using Flagfall.Game.UI;
 
 namespace Flagfall.Content;
 
-/// <summary>The build's project settings (mixer, layer collisions) and scene list: 0 start, 1 intro, 2 main menu, then the levels.</summary>
+/// <summary>The build's project settings (mixer, layer collisions) and scene list: start, intro and main menu where <see cref="SceneIndex"/> puts them, then the levels.</summary>
 public static class ContentRegistry
 {
-    public const int FirstLevelIndex = 3;
 
     public static void RegisterScenes()
     {
         GameMixer.Install();
         Layers.ConfigureCollisions();
         LevelScenes.Clear();
-        SceneManager.Register(0, MenuScenes.Start, MenuScenes.BuildStart);
-        SceneManager.Register(1, MenuScenes.Intro, MenuScenes.BuildIntro);
-        SceneManager.Register(2, MenuScenes.MainMenu, MenuScenes.BuildMainMenu);
+        SceneManager.Register(SceneIndex.START, MenuScenes.Start, MenuScenes.BuildStart);
+        SceneManager.Register(SceneIndex.INTRO, MenuScenes.Intro, MenuScenes.BuildIntro);
+        SceneManager.Register(SceneIndex.MAIN_MENU, MenuScenes.MainMenu, MenuScenes.BuildMainMenu);
         for (int i = 0; i < LevelCatalog.Levels.Count; i++)
         {
             var (name, file) = LevelCatalog.Levels[i];
             LevelScenes.Add(name);
-            SceneManager.Register(FirstLevelIndex + i, name, () =>
+            SceneManager.Register(SceneIndex.FIRST_LEVEL + i, name, () =>
             {
                 new GameObject("Level Tester").AddComponent<LevelTester>().managersTemplate = ManagersTemplate.Template;
                 LevelBuilder.Build(name, () => LevelCatalog.Read(file));

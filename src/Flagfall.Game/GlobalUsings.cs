@@ -3,7 +3,7 @@ global using Flagfall.Engine.Core;
 global using Flagfall.Engine.Mathematics;
 global using Flagfall.Engine.Logging;
 // The game's countdown timer and random source take these short names inside the game.
-global using Action = Flagfall.Game.Util.Action;
+global using Countdown = Flagfall.Game.Util.Countdown;
 global using Random = Flagfall.Engine.Mathematics.Random;
 global using Color = Flagfall.Engine.Mathematics.Color;
 // The physics queries are called often enough to deserve the short name.

@@ -5,14 +5,14 @@ using Flagfall.Engine.Logging;
 using Flagfall.Engine.Storage;
 using Flagfall.Game.Battle;
 
-Options options;
-try { options = Options.Parse(args); }
+CommandLineOptions options;
+try { options = CommandLineOptions.Parse(args); }
 catch (FormatException e)
 {
-    Console.Error.WriteLine($"flagfall: {e.Message}\n\n{Options.Usage}");
+    Console.Error.WriteLine($"flagfall: {e.Message}\n\n{CommandLineOptions.Usage}");
     return ExitCode.USAGE;
 }
-if (options.help) { Console.WriteLine(Options.Usage); return ExitCode.OK; }
+if (options.help) { Console.WriteLine(CommandLineOptions.Usage); return ExitCode.OK; }
 
 ContentRegistry.RegisterScenes();
 if (options.listLevels)
@@ -23,7 +23,7 @@ if (options.listLevels)
 
 // Outputs and the display are checked before anything runs: a run must not end in a file it can never write.
 bool window = !options.headless && !options.bench;
-string? screenshotPath = window && options.frames.HasValue ? options.screenshot ?? Options.DEFAULT_SCREENSHOT : options.bench ? options.screenshot : null;
+string? screenshotPath = window && options.frames.HasValue ? options.screenshot ?? CommandLineOptions.DEFAULT_SCREENSHOT : options.bench ? options.screenshot : null;
 string? unusable = null;
 OutputFile? screenshot = Prepare(screenshotPath, "screenshot", standardOutputAllowed: false, ref unusable);
 OutputFile? report = Prepare(options.headless ? options.report : null, "report", standardOutputAllowed: true, ref unusable);

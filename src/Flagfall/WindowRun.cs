@@ -7,7 +7,7 @@ namespace Flagfall.App;
 /// <summary>Runs the game in the window, no larger than the screen, and checks that an asked-for screenshot was saved.</summary>
 public static class WindowRun
 {
-    public static int Run(Options options, DisplayCheck.Result display, OutputFile? screenshot)
+    public static int Run(CommandLineOptions options, DisplayCheck.Result display, OutputFile? screenshot)
     {
         var (width, height) = display.Fit(options.width, options.height);
         if ((width, height) != (options.width, options.height))

@@ -8,6 +8,7 @@ using Flagfall.Game.AI.Cover;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Level;
 using Flagfall.Game.Presentation;
+using Flagfall.Game.UI;
 using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Content.Levels;
@@ -19,7 +20,6 @@ namespace Flagfall.Content.Levels;
 /// </summary>
 public static class LevelBuilder
 {
-    const int MainMenuScene = 2;
     const float TileSize = 100f;
 
     /// <summary>Why the last level build failed, or null when it succeeded.</summary>
@@ -70,7 +70,7 @@ public static class LevelBuilder
         lastFailure = why;
         Log.Error($"the level could not be loaded: {why}");
         NavGraphs.Clear();
-        SceneManager.LoadScene(MainMenuScene);
+        SceneManager.LoadScene(SceneIndex.MAIN_MENU);
     }
 
     /// <summary>The geometry alone (no scene objects): what colliders and graphs are made from.</summary>

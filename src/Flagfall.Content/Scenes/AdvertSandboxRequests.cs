@@ -11,14 +11,14 @@ public sealed class AdvertSandboxRequests : Behaviour
 
     protected override void Start()
     {
-        ClientIdeSystem.Control(ClientIde.NATIVE, PLACEMENT, test: true);
-        ClientIdeSystem.Control(ClientIde.ICON_NATIVE);
+        PublisherOutbox.Control(PublisherMethods.NATIVE, PLACEMENT, test: true);
+        PublisherOutbox.Control(PublisherMethods.ICON_NATIVE);
     }
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.N)) ClientIdeSystem.Control(ClientIde.NATIVE, PLACEMENT, test: true);
-        if (Input.GetKeyDown(Key.H)) ClientIdeSystem.Control(ClientIde.HIDE_NATIVE);
+        if (Input.GetKeyDown(Key.N)) PublisherOutbox.Control(PublisherMethods.NATIVE, PLACEMENT, test: true);
+        if (Input.GetKeyDown(Key.H)) PublisherOutbox.Control(PublisherMethods.HIDE_NATIVE);
         ScreenDraw.Text("Advert sandbox — N: next native advert   H: hide it", new Vector2(16, 14), 20, Color.White);
     }
 }

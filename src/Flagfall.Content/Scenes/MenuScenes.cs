@@ -13,7 +13,7 @@ public static class MenuScenes
 {
     public const string Start = "Start", Intro = "Intro", MainMenu = Game.UI.MainMenu.SCENE_NAME;
 
-    public static void BuildStart() => new GameObject("loading").AddComponent<loading>();
+    public static void BuildStart() => new GameObject("loading").AddComponent<StartScene>();
 
     public static void BuildIntro()
     {

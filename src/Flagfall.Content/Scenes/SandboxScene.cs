@@ -31,8 +31,7 @@ public static class SandboxScene
 
     static SandboxSoldier Soldier(string name, Vector3 position, int team)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject(name);
             root.transform.SetPositionAndRotation(position, Quat.Euler(0, 180, 0));
@@ -41,6 +40,5 @@ public static class SandboxScene
             soldier.raggy = raggy;
             return soldier;
         }
-        finally { World.EndBuild(); }
     }
 }

@@ -40,8 +40,7 @@ public sealed class SoldierBody
     public static SoldierBody Build(Transform parent, int team)
     {
         var uniform = new Material(ColorScheme.TeamColor(team)) { name = "soldier uniform" };
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var animated = new GameObject("Animated Model", parent);
             Dictionary<HumanBone, Transform> animatedBones = BuildCopy(animated.transform, uniform, Layers.HITBOX);
@@ -67,15 +66,13 @@ public sealed class SoldierBody
                 ragdollBodies = bodies,
             };
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>Adds the prepared active ragdoll over both copies to the soldier's root (the parent given to <see cref="Build"/>).</summary>
     public ActiveRaggy AddActiveRaggy()
     {
         GameObject root = animatedObject.transform.parent!.gameObject;
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             ActiveRaggy raggy = root.AddComponent<ActiveRaggy>();
             raggy.animatedObject = animatedObject;
@@ -84,7 +81,6 @@ public sealed class SoldierBody
             raggy.Prepare();
             return raggy;
         }
-        finally { World.EndBuild(); }
     }
 
     static Dictionary<HumanBone, Transform> BuildCopy(Transform root, Material uniform, int layer)

@@ -2,7 +2,7 @@ using Flagfall.Game.Battle;
 
 namespace Flagfall.Content.Templates;
 
-/// <summary>The persistent managers' object "_Managers". The actor manager comes first so its scene-loaded reset runs before the game manager starts a battle.</summary>
+/// <summary>The persistent managers' object "_Managers".</summary>
 public static class ManagersTemplate
 {
     public const string Name = "_Managers";
@@ -23,7 +23,7 @@ public static class ManagersTemplate
         go.AddComponent<Flagfall.Game.Presentation.Puffs>();
         go.AddComponent<Flagfall.Game.Presentation.ExplosionLights>();
         Weapons.WeaponCatalogue.AddTo(go);
-        go.AddComponent<Flagfall.Game.Publisher.ClientIdeMessage>();
+        go.AddComponent<Flagfall.Game.Publisher.PublisherInbox>();
         return go;
     });
 }

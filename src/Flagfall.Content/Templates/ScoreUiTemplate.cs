@@ -9,6 +9,7 @@ public static class ScoreUiTemplate
     {
         var go = new GameObject("Score UI");
         go.AddComponent<ScoreUi>();
+        go.AddComponent<Flagfall.Game.UI.ScoreBar>();
         return go;
     });
 }

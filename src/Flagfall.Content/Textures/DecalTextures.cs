@@ -29,17 +29,9 @@ public static class DecalTextures
     /// <summary>Calls the painter with coordinates in [−1, 1] and a little value noise in [0, 1].</summary>
     static Texture2D Paint(string name, Func<float, float, float, Color> painter)
     {
-        var t = new Texture2D(Size, Size, name) { wrap = TextureWrap.Clamp };
         var rng = new System.Random(name.Length * 7919);
         var grain = new float[Size * Size];
         for (int i = 0; i < grain.Length; i++) grain[i] = (float)rng.NextDouble();
-        for (int y = 0; y < Size; y++)
-        for (int x = 0; x < Size; x++)
-        {
-            float u = (x + 0.5f) / Size * 2f - 1f, v = (y + 0.5f) / Size * 2f - 1f;
-            t.SetPixel(x, y, painter(u, v, grain[y * Size + x]));
-        }
-        t.Apply();
-        return t;
+        return TexturePaint.Paint(name, Size, Size, (x, y) => painter(x * 2f - 1f, y * 2f - 1f, grain[(int)(y * Size) * Size + (int)(x * Size)]));
     }
 }

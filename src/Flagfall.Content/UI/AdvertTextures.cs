@@ -35,14 +35,7 @@ public static class AdvertTextures
     public static Texture2D Placeholder => placeholder.Value;
     public static Texture2D PlayMark => playMark.Value;
 
-    /// <summary>Fills a texture from a colour function of (x right, y up) in 0..1.</summary>
-    static Texture2D Paint(string name, int w, int h, Func<float, float, Color> color)
-    {
-        var t = new Texture2D(w, h, name) { wrap = TextureWrap.Clamp };
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                t.SetPixel(x, y, color((x + 0.5f) / w, 1f - (y + 0.5f) / h)); // rows run top down; y up here
-        t.Apply();
-        return t;
-    }
+    /// <summary>Paints from a colour function of (x right, y up) in 0..1.</summary>
+    static Texture2D Paint(string name, int w, int h, Func<float, float, Color> color) =>
+        Textures.TexturePaint.Paint(name, w, h, (x, y) => color(x, 1f - y));
 }

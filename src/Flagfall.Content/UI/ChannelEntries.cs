@@ -14,10 +14,10 @@ public static class ChannelEntries
     public const int SORTING_ORDER = 20;
     static readonly Vector2 ButtonSize = new(200f, 44f);
 
-    public static ADEvent Build(Transform? panel = null)
+    public static ChannelMenuEntries Build(Transform? panel = null)
     {
         Transform c = panel != null ? Element("Channel Entries", panel).Stretch().transform : Canvas("Channel Entries", SORTING_ORDER).transform;
-        ADEvent entries = c.gameObject.AddComponent<ADEvent>();
+        ChannelMenuEntries entries = c.gameObject.AddComponent<ChannelMenuEntries>();
         Button privacy = Button("Privacy Policy", c, "Privacy policy", UiStyle.FieldColors, entries.Yinsi);
         privacy.rectTransform.Place(BottomLeft, new Vector2(24f, 16f), ButtonSize);
         Button more = Button("More Games", c, "More games", UiStyle.FieldColors, entries.More);

@@ -28,7 +28,7 @@ public static class HudTemplate
         BuildPauseMenu().transform.SetParent(root.transform, false);
         MinimapUi minimap = MinimapScreen.Build();
         minimap.transform.SetParent(root.transform, false);
-        LoadoutScreen.Build(minimap).transform.SetParent(root.transform, false);
+        LoadoutScreenLayout.Build(minimap).transform.SetParent(root.transform, false);
         TouchPanel.Build().transform.SetParent(root.transform, false);
         OptionsScreen.Ensure();
         return root;
@@ -44,6 +44,7 @@ public static class HudTemplate
         canvas.gameObject.AddComponent<Crosshair>();
         canvas.gameObject.AddComponent<ReloadHint>();
         canvas.gameObject.AddComponent<EnemyMarkers>();
+        canvas.gameObject.AddComponent<SquadPanel>();
 
         ui.damageVignette = Overlay("Damage Vignette", c, HudTextures.Vignette);
         ui.damageVignette.rectTransform.Stretch();

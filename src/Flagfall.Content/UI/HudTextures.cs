@@ -1,19 +1,20 @@
 using Flagfall.Engine.Rendering;
+using static Flagfall.Content.Textures.TexturePaint;
 
 namespace Flagfall.Content.UI;
 
 /// <summary>White shapes on transparent ground for the HUD; the images tint them.</summary>
 public static class HudTextures
 {
-    static readonly Lazy<Texture2D> vignette = new(() => Paint("vignette", 128, 128, (x, y) =>
+    static readonly Lazy<Texture2D> vignette = new(() => PaintShape("vignette", 128, 128, (x, y) =>
     {
         float dx = (x - 0.5f) * 2f, dy = (y - 0.5f) * 2f;
         float d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2f);
-        return SmoothStep(0.35f, 1f, d);
+        return Mathf.SmoothStep(0f, 1f, Mathf.InverseLerp(0.35f, 1f, d));
     }, TextureWrap.Clamp));
 
     /// <summary>Four short strokes around an open centre.</summary>
-    static readonly Lazy<Texture2D> hitmarker = new(() => Paint("hitmarker", 64, 64, (x, y) =>
+    static readonly Lazy<Texture2D> hitmarker = new(() => PaintShape("hitmarker", 64, 64, (x, y) =>
     {
         float dx = MathF.Abs(x - 0.5f), dy = MathF.Abs(y - 0.5f);
         float along = (dx + dy) / MathF.Sqrt(2f), across = MathF.Abs(dx - dy) / MathF.Sqrt(2f);
@@ -21,7 +22,7 @@ public static class HudTextures
     }, TextureWrap.Clamp));
 
     /// <summary>A wedge at the top edge pointing outwards; rotating the full-screen square turns it around the centre.</summary>
-    static readonly Lazy<Texture2D> damageArrow = new(() => Paint("damage arrow", 256, 256, (x, y) =>
+    static readonly Lazy<Texture2D> damageArrow = new(() => PaintShape("damage arrow", 256, 256, (x, y) =>
     {
         float top = 0.06f, bottom = 0.2f;
         if (y < top || y > bottom) return 0f;
@@ -29,14 +30,14 @@ public static class HudTextures
         return Edge(MathF.Abs(x - 0.5f) - half, 0f, 256) * Edge(y - bottom, 0f, 256);
     }, TextureWrap.Clamp));
 
-    static readonly Lazy<Texture2D> cross = new(() => Paint("health cross", 48, 48, (x, y) =>
+    static readonly Lazy<Texture2D> cross = new(() => PaintShape("health cross", 48, 48, (x, y) =>
     {
         float dx = MathF.Abs(x - 0.5f), dy = MathF.Abs(y - 0.5f);
         float arm = MathF.Min(MathF.Max(dx - 0.13f, dy - 0.4f), MathF.Max(dy - 0.13f, dx - 0.4f));
         return Edge(arm, 0f, 48);
     }, TextureWrap.Clamp));
 
-    static readonly Lazy<Texture2D> bullet = new(() => Paint("ammo", 48, 48, (x, y) =>
+    static readonly Lazy<Texture2D> bullet = new(() => PaintShape("ammo", 48, 48, (x, y) =>
     {
         float dx = MathF.Abs(x - 0.5f);
         if (y >= 0.32f) return Edge(MathF.Max(dx - 0.14f, y - 0.9f), 0f, 48);
@@ -44,7 +45,7 @@ public static class HudTextures
         return Edge((MathF.Sqrt(ex * ex + ey * ey) - 1f) * 0.14f, 0f, 48);
     }, TextureWrap.Clamp));
 
-    static readonly Lazy<Texture2D> flag = new(() => Paint("flag", 64, 64, (x, y) =>
+    static readonly Lazy<Texture2D> flag = new(() => PaintShape("flag", 64, 64, (x, y) =>
     {
         float pole = MathF.Max(MathF.Abs(x - 0.22f) - 0.035f, MathF.Abs(y - 0.5f) - 0.42f);
         float wave = 0.03f * MathF.Sin(x * 12f);
@@ -53,7 +54,7 @@ public static class HudTextures
     }, TextureWrap.Clamp));
 
     /// <summary>One bar segment with a gap on its right; repeated by the bar's texture rectangle.</summary>
-    static readonly Lazy<Texture2D> segment = new(() => Paint("bar segment", 32, 8, (x, _) => x < 0.88f ? 1f : 0f, TextureWrap.Repeat, smooth: false));
+    static readonly Lazy<Texture2D> segment = new(() => PaintShape("bar segment", 32, 8, (x, _) => x < 0.88f ? 1f : 0f, TextureWrap.Repeat, smooth: false));
 
     public static Texture2D Vignette => vignette.Value;
     public static Texture2D Hitmarker => hitmarker.Value;
@@ -63,24 +64,8 @@ public static class HudTextures
     public static Texture2D Flag => flag.Value;
     public static Texture2D Segment => segment.Value;
 
-    internal static Texture2D Paint(string name, int w, int h, Func<float, float, float> alpha, TextureWrap wrap, bool smooth = true)
-    {
-        var t = new Texture2D(w, h, name) { wrap = wrap, smooth = smooth };
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                t.SetPixel(x, y, new Color(1f, 1f, 1f, Mathf.Clamp01(alpha((x + 0.5f) / w, (y + 0.5f) / h))));
-        t.Apply();
-        return t;
-    }
-
     /// <summary>1 inside (distance below the limit), fading over one pixel.</summary>
     internal static float Edge(float distance, float limit, int pixels) => Mathf.Clamp01(0.5f - (distance - limit) * pixels);
 
     static float Band(float v, float from, float to, int pixels) => Edge(from - v, 0f, pixels) * Edge(v - to, 0f, pixels);
-
-    static float SmoothStep(float a, float b, float v)
-    {
-        float t = Mathf.Clamp01((v - a) / (b - a));
-        return t * t * (3f - 2f * t);
-    }
 }

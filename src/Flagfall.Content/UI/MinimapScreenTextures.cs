@@ -1,4 +1,5 @@
 using Flagfall.Engine.Rendering;
+using static Flagfall.Content.Textures.TexturePaint;
 using static Flagfall.Content.UI.HudTextures;
 
 namespace Flagfall.Content.UI;
@@ -13,14 +14,14 @@ public static class MinimapScreenTextures
     static float Box(float x, float y, float halfWidth, float halfHeight, float cy = 0.5f) =>
         MathF.Max(MathF.Abs(x - 0.5f) - halfWidth, MathF.Abs(y - cy) - halfHeight);
 
-    static readonly Lazy<Texture2D> spawnPoint = new(() => Paint("spawn point", SIZE, SIZE,
+    static readonly Lazy<Texture2D> spawnPoint = new(() => PaintShape("spawn point", SIZE, SIZE,
         (x, y) => Edge(MathF.Abs(Circle(x, y, 0.36f)), 0.07f, SIZE) + 0.35f * Edge(Circle(x, y, 0.3f), 0f, SIZE), TextureWrap.Clamp));
 
-    static readonly Lazy<Texture2D> spawnPointSelected = new(() => Paint("spawn point selected", SIZE, SIZE,
+    static readonly Lazy<Texture2D> spawnPointSelected = new(() => PaintShape("spawn point selected", SIZE, SIZE,
         (x, y) => MathF.Max(Edge(MathF.Abs(Circle(x, y, 0.4f)), 0.07f, SIZE), Edge(Circle(x, y, 0.2f), 0f, SIZE)), TextureWrap.Clamp));
 
     /// <summary>An arrowhead: tip at the top, notched base.</summary>
-    static readonly Lazy<Texture2D> infantry = new(() => Paint("infantry blip", SIZE, SIZE, (x, y) =>
+    static readonly Lazy<Texture2D> infantry = new(() => PaintShape("infantry blip", SIZE, SIZE, (x, y) =>
     {
         float half = 0.36f * (y - 0.1f) / 0.75f;
         float notch = 0.72f + 0.15f * (1f - MathF.Abs(x - 0.5f) / 0.36f);
@@ -28,7 +29,7 @@ public static class MinimapScreenTextures
     }, TextureWrap.Clamp));
 
     /// <summary>A faint 60° wedge from the centre upwards.</summary>
-    static readonly Lazy<Texture2D> sightCone = new(() => Paint("sight cone", SIZE * 2, SIZE * 2, (x, y) =>
+    static readonly Lazy<Texture2D> sightCone = new(() => PaintShape("sight cone", SIZE * 2, SIZE * 2, (x, y) =>
     {
         float dx = x - 0.5f, up = 0.5f - y;
         float r = MathF.Sqrt(dx * dx + up * up);
@@ -36,13 +37,13 @@ public static class MinimapScreenTextures
         return 0.45f * (1f - r / 0.5f);
     }, TextureWrap.Clamp));
 
-    static readonly Lazy<Texture2D> car = new(() => Paint("car blip", SIZE, SIZE,
+    static readonly Lazy<Texture2D> car = new(() => PaintShape("car blip", SIZE, SIZE,
         (x, y) => Edge(Box(x, y, 0.22f, 0.38f) - 0.04f, 0f, SIZE) - 0.6f * Edge(Box(x, y, 0.15f, 0.08f, 0.3f), 0f, SIZE), TextureWrap.Clamp));
 
-    static readonly Lazy<Texture2D> tank = new(() => Paint("tank blip", SIZE, SIZE,
+    static readonly Lazy<Texture2D> tank = new(() => PaintShape("tank blip", SIZE, SIZE,
         (x, y) => MathF.Max(Edge(MathF.Min(Box(x, y, 0.3f, 0.34f, 0.58f), Box(x, y, 0.05f, 0.25f, 0.28f)), 0f, SIZE), 0f), TextureWrap.Clamp));
 
-    static readonly Lazy<Texture2D> helicopter = new(() => Paint("helicopter blip", SIZE, SIZE,
+    static readonly Lazy<Texture2D> helicopter = new(() => PaintShape("helicopter blip", SIZE, SIZE,
         (x, y) => MathF.Max(Edge(Circle(x, y, 0.22f), 0f, SIZE),
             Edge(MathF.Min(Box(x, y, 0.46f, 0.035f), Box(x, y, 0.035f, 0.46f)), 0f, SIZE)), TextureWrap.Clamp));
 

@@ -58,6 +58,7 @@ public static class OptionsScreen
         ui.crosshairColour = left.Dropdown(Strings.CrosshairColour, "", Names(Strings.CrosshairColourNames), []);
         ui.enemyMarkers = left.Toggle(Strings.EnemyMarkers, Strings.EnemyMarkersExplanation);
         ui.language = left.Dropdown(Strings.Language, Strings.LanguageExplanation, Names(Strings.LanguageNames), []);
+        ui.leadSquad = left.Toggle(Strings.LeadSquad, Strings.LeadSquadExplanation);
 
         var right = new Column(ColumnContent(p, "Right", 36f + ColumnWidth + Gap));
         right.Header("Helicopter");

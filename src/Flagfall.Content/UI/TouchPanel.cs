@@ -14,24 +14,24 @@ public static class TouchPanel
     static readonly Color ButtonColor = new(1f, 1f, 1f, 0.18f);
     static readonly ColorBlock ButtonColors = new(ButtonColor, ButtonColor.WithAlpha(0.26f), new Color(0.4f, 0.65f, 1f, 0.5f), ButtonColor.WithAlpha(0.08f));
 
-    public static UIMyPanel Build()
+    public static TouchControls Build()
     {
         Canvas canvas = Canvas("Touch Panel", 20);
-        UIMyPanel panel = canvas.gameObject.AddComponent<UIMyPanel>();
+        TouchControls panel = canvas.gameObject.AddComponent<TouchControls>();
         panel.canvas = canvas;
         canvas.enabled = false;
         Transform c = canvas.transform;
 
         Image area = Image("Look Area", c, Color.Clear);
         area.rectTransform.Stretch();
-        UIMyPanelButton look = area.gameObject.AddComponent<UIMyPanelButton>();
+        TouchButton look = area.gameObject.AddComponent<TouchButton>();
         look.colors = ColorBlock.Flat(Color.Clear);
         look.onPress.AddListener(panel.OnDragBegin);
         look.onRelease.AddListener(panel.OnDragStop);
 
         Image stick = Image("Joystick", c, ButtonColor, StickSize * 0.5f);
         stick.rectTransform.Place(BottomLeft, new Vector2(60f, 50f), new Vector2(StickSize, StickSize));
-        UIMyPanelJoystick joystick = stick.gameObject.AddComponent<UIMyPanelJoystick>();
+        TouchJoystick joystick = stick.gameObject.AddComponent<TouchJoystick>();
         joystick.colors = ButtonColors;
         Image knob = Image("Knob", stick.transform, Color.White.WithAlpha(0.45f), KnobSize * 0.5f);
         knob.raycastTarget = false;
@@ -43,7 +43,7 @@ public static class TouchPanel
         {
             Image img = Image(caption, c, ButtonColor, size * 0.5f);
             img.rectTransform.Place(anchor, at, new Vector2(size, size));
-            UIMyPanelButton b = img.gameObject.AddComponent<UIMyPanelButton>();
+            TouchButton b = img.gameObject.AddComponent<TouchButton>();
             b.colors = ButtonColors;
             b.onPress.AddListener(press);
             b.onRelease.AddListener(release);
@@ -63,6 +63,13 @@ public static class TouchPanel
         Add("Pause", TopRight, new Vector2(-30f, -30f), Small, panel.PointerDownCancelBtn, panel.PointerUpCancelBtn);
         Add("Weapon", BottomRight, new Vector2(-60f, 320f), Small, panel.PointerDownChangeWeaponBtn, panel.PointerUpChangeWeaponBtn);
         Add("Use", BottomRight, new Vector2(-330f, 230f), Small, panel.PointerDownUseBtn, panel.PointerUpUseBtn);
+        // Orders to the squad the player leads, down the right edge.
+        string[] orders = ["Follow Me", "Attack There", "Hold Here", "Regroup"];
+        for (int i = 0; i < orders.Length; i++)
+        {
+            string order = orders[i];
+            Add(order, TopRight, new Vector2(-30f, -120f - i * 90f), Small, () => panel.Hold(order, true), () => panel.Hold(order, false));
+        }
         return panel;
     }
 }

@@ -9,6 +9,8 @@ namespace Flagfall.Content.Vehicles;
 public static class BoatTemplate
 {
     public const float MASS = 1200f;
+    /// <summary>The fastest a boat goes (m/s) at full throttle.</summary>
+    public const float TOP_SPEED = 15f;
     /// <summary>The bow guns' mount and how far apart the two barrels sit.</summary>
     public static readonly Vector3 GUN_MOUNT = new(0, 1.2f, 2.2f);
     public const float GUN_SEPARATION = 0.4f;
@@ -37,6 +39,7 @@ public static class BoatTemplate
         VehicleParts.Glass("Boat Windscreen", windscreen, go.transform);
 
         Boat boat = go.AddComponent<Boat>();
+        boat.topSpeed = TOP_SPEED;
         boat.crashDamageMultiplier = 20f;
         boat.burnTime = 6f;
         boat.avoidanceSize = AVOIDANCE_SIZE;
@@ -53,12 +56,13 @@ public static class BoatTemplate
         boat.seats =
         [
             VehicleParts.Seat(go, "Helm Seat", Seat.Type.Driver, new Vector3(0, 0.9f, -0.4f), new Vector3(-1.8f, 0f, 0f)),
-            VehicleParts.Seat(go, "Bow Gunner Seat", Seat.Type.Gunner, new Vector3(0, 0.9f, 1.8f), new Vector3(1.8f, 0f, 0f)),
+            VehicleParts.Seat(go, "Bow Seat", Seat.Type.Passenger, new Vector3(0, 0.9f, 1.8f), new Vector3(1.8f, 0f, 0f)),
             VehicleParts.Seat(go, "Left Passenger Seat", Seat.Type.Passenger, new Vector3(-0.6f, 0.9f, -1.6f), new Vector3(-1.8f, 0f, 0f)),
             VehicleParts.Seat(go, "Right Passenger Seat", Seat.Type.Passenger, new Vector3(0.6f, 0.9f, -1.6f), new Vector3(1.8f, 0f, 0f)),
         ];
         new GameObject("Gun Mount", go.transform).transform.localPosition = GUN_MOUNT;
-        boat.seats[1].weapon = MountedWeapons.TwinGuns(go.transform, GUN_MOUNT, GUN_SEPARATION);
+        // The helmsman works the bow guns too, so one soldier makes a fighting boat.
+        boat.seats[0].weapon = MountedWeapons.TwinGuns(go.transform, GUN_MOUNT, GUN_SEPARATION);
         VehicleParts.Sensors(boat, new Vector3(1.1f, 0.5f, 0.3f), new Vector3(0, 0.2f, 2.9f), new Vector3(0, 0.3f, 3f), new Vector2(2.4f, 1f));
         VehicleParts.Sounds(boat, VehicleSounds.Engine);
         VehicleParts.Effects(boat, 1.2f);

@@ -11,6 +11,8 @@ public static class CarTemplate
 {
     public const float MASS = 900f, WHEEL_RADIUS = 0.38f, MOUNT_HEIGHT = 0.7f;
     public const float HALF_TRACK = 0.85f, HALF_WHEELBASE = 1.35f;
+    /// <summary>The fastest a car goes (m/s) on the flat.</summary>
+    public const float TOP_SPEED = 30f;
     /// <summary>Where the driver and passengers sit, low in the tub; the gunner stands higher at the gun.</summary>
     public const float SEAT_HEIGHT = 1.1f;
     /// <summary>The top of the pintle gun's post, between the rear seats.</summary>
@@ -49,6 +51,7 @@ public static class CarTemplate
         VehicleParts.Glass("Car Windscreen", windscreen, go.transform);
 
         Car car = go.AddComponent<Car>();
+        car.topSpeed = TOP_SPEED;
         car.crashDamageMultiplier = 25f;
         car.burnTime = 6f;
         car.avoidanceSize = AVOIDANCE_SIZE;

@@ -3,12 +3,15 @@ using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Content.Vehicles;
 
-/// <summary>Small instruments on the vehicles' panels: a horizon card, a flight-path marker, a tower-direction needle.</summary>
+/// <summary>Small instruments on the vehicles' panels: a horizon card, a bank bar, a flight-path marker, a tower-direction needle.</summary>
 public static class CockpitInstruments
 {
     static readonly Color SKY = new(0.35f, 0.55f, 0.85f), EARTH = new(0.45f, 0.3f, 0.15f), NEEDLE = new(0.95f, 0.85f, 0.2f);
 
-    /// <summary>A panel with a horizon card (pitch and roll removed) and a marker turning towards the direction of flight.</summary>
+    /// <summary>
+    /// A panel with a horizon card (pitch and roll removed), a bank bar that stays level while the cabin rolls (roll
+    /// removed) and a marker turning towards the direction of flight.
+    /// </summary>
     public static void FlightPanel(Transform parent, Vector3 at)
     {
         var panel = new MeshBuilder();
@@ -19,6 +22,10 @@ public static class CockpitInstruments
         card.Box(new Vector3(0, 0.025f, 0), new Vector3(0.16f, 0.05f, 0.01f), SKY);
         card.Box(new Vector3(0, -0.025f, 0), new Vector3(0.16f, 0.05f, 0.01f), EARTH);
         VehicleParts.Visual("Horizon", card, go.transform, new Vector3(-0.12f, 0f, -0.035f)).AddComponent<PitchRollGuide>();
+
+        var bar = new MeshBuilder();
+        bar.Box(Vector3.Zero, new Vector3(0.1f, 0.008f, 0.01f), NEEDLE);
+        VehicleParts.Visual("Bank Bar", bar, go.transform, new Vector3(0f, 0f, -0.035f)).AddComponent<RollGuide>();
 
         var marker = new MeshBuilder();
         marker.Box(new Vector3(0, 0, 0.03f), new Vector3(0.015f, 0.015f, 0.06f), NEEDLE);
@@ -33,7 +40,7 @@ public static class CockpitInstruments
         GameObject go = VehicleParts.Visual("Tower Dial", dial, hull, at);
         var needle = new MeshBuilder();
         needle.Box(new Vector3(0, 0, 0.04f), new Vector3(0.015f, 0.015f, 0.08f), NEEDLE);
-        DeltaYawGui gui = VehicleParts.Visual("Tower Needle", needle, go.transform, new Vector3(0, 0.02f, 0)).AddComponent<DeltaYawGui>();
+        RelativeYawNeedle gui = VehicleParts.Visual("Tower Needle", needle, go.transform, new Vector3(0, 0.02f, 0)).AddComponent<RelativeYawNeedle>();
         gui.a = tower;
         gui.b = hull;
     }

@@ -10,7 +10,7 @@ namespace Flagfall.Content.Vehicles;
 /// time since it sat down (repeating every <see cref="PROGRAMME_LENGTH"/> seconds). On the tank it also looks round
 /// at <see cref="TURRET_TURN_SPEED"/>, which the cannon's turret follows, and pulls the trigger every
 /// <see cref="CANNON_INTERVAL"/> seconds; on the boat it holds the trigger for <see cref="BURST_TIME"/> every
-/// <see cref="BURST_INTERVAL"/> seconds, which the helm ignores and the bow guns fire.
+/// <see cref="BURST_INTERVAL"/> seconds, which fires the bow guns the helm works.
 /// </summary>
 public sealed class GarageDriver : ActorController
 {

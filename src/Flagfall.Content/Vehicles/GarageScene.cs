@@ -19,8 +19,8 @@ public static class GarageScene
 {
     public const string Name = "garage";
     public const int BuildIndex = 56;
-    /// <summary>The boat's bow gunner, whose scripted soldier fires bursts as it crosses.</summary>
-    public const int BOAT_GUNNER_SEAT = 1;
+    /// <summary>The boat's helm, whose scripted soldier fires the bow guns in bursts as it crosses.</summary>
+    public const int BOAT_GUNNER_SEAT = 0;
     public const float YARD_HALF_WIDTH = 70f, YARD_END_Z = 40f, BASIN_END_Z = 150f, BASIN_DEPTH = 6f;
 
     static readonly Color GRASS = new(0.4f, 0.5f, 0.3f), SAND = new(0.62f, 0.56f, 0.42f);
@@ -39,8 +39,7 @@ public static class GarageScene
         Drive(CarTemplate.Template, new Vector3(-30f, 0.1f, -25f), 0f, GarageDriver.Programme.Circles);
         Drive(TankTemplate.Template, new Vector3(25f, 0.1f, -35f), 0f, GarageDriver.Programme.TurretSweep);
         Drive(HelicopterTemplate.Template, new Vector3(0f, 0.2f, 5f), 0f, GarageDriver.Programme.Hop);
-        Vehicle boat = Drive(BoatTemplate.Template, new Vector3(-20f, 0f, YARD_END_Z + 12f), 20f, GarageDriver.Programme.Crossing);
-        Crew(boat, BOAT_GUNNER_SEAT, GarageDriver.Programme.Crossing);
+        Drive(BoatTemplate.Template, new Vector3(-20f, 0f, YARD_END_Z + 12f), 20f, GarageDriver.Programme.Crossing);
 
         SceneObjects.CameraAndSun(new Vector3(-8f, 16f, -62f), new Vector3(2f, 1f, -8f), new Vector3(0.4f, -0.8f, 0.45f));
     }
@@ -66,8 +65,7 @@ public static class GarageScene
     /// <summary>A scripted soldier who sits in seat <paramref name="seat"/> of the vehicle and plays the programme.</summary>
     static GameObject Crew(Vehicle vehicle, int seat, GarageDriver.Programme programme)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var go = new GameObject($"{vehicle.name} Crew {seat}");
             GarageDriver driver = go.AddComponent<GarageDriver>();
@@ -77,6 +75,5 @@ public static class GarageScene
             go.AddComponent<Actor>();
             return go;
         }
-        finally { World.EndBuild(); }
     }
 }

@@ -17,6 +17,8 @@ public static class MountedWeapons
 {
     public const float MACHINE_GUN_COOLDOWN = 0.08f;
     public const float MUZZLE_FLASH_TIME = 0.05f;
+    /// <summary>Bots at a mounted machine gun fire while the target lies this many times the usual window off the line.</summary>
+    public const float MACHINE_GUN_AI_AIM_SPREAD = 3f;
     public const float TOWER_MASS = 1500f, CANNON_MASS = 300f;
     /// <summary>The tower's slerp drive and the cannon's hinge spring, strong enough to hold them against a hull's swaying.</summary>
     public const float TOWER_DRIVE_SPRING = 3e5f, TOWER_DRIVE_DAMPER = 3e4f, CANNON_SPRING = 6e4f, CANNON_DAMPER = 6e3f;
@@ -25,6 +27,8 @@ public static class MountedWeapons
     public const float CANNON_KICKBACK = 9000f;
     /// <summary>The pintle gunner's eye, above the gun's shield so the shield only edges the bottom of the view.</summary>
     public static readonly Vector3 PINTLE_SIGHT = new(0f, 0.55f, -0.9f);
+    /// <summary>Where the twin guns' sight sits, behind and above the cradle.</summary>
+    static readonly Vector3 TWIN_GUNS_SIGHT = new(0f, 0.3f, -0.9f);
 
     static readonly Material bodyMaterial = new(Color.White) { name = "mounted gun" };
     static readonly Material flashMaterial = new(Color.White, ShaderKind.Unlit) { name = "mounted muzzle flash" };
@@ -32,8 +36,7 @@ public static class MountedWeapons
     /// <summary>A machine gun on a swivelling post at <paramref name="localPosition"/> (the top of the post) for a gunner's seat.</summary>
     public static MountedTurret PintleGun(Transform vehicle, Vector3 localPosition)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject("Pintle Gun", vehicle);
             root.transform.localPosition = localPosition;
@@ -50,7 +53,6 @@ public static class MountedWeapons
             MachineGunConfiguration(turret.configuration, muzzle, flash);
             return turret;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>
@@ -60,8 +62,7 @@ public static class MountedWeapons
     /// </summary>
     public static TankTurret TankTurret(Rigidbody hull, Vector3 localPosition)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             Vector3 size = MountedWeaponModels.TOWER_SIZE;
             var tower = new GameObject("Tower", hull.transform) { layer = Layers.VEHICLE };
@@ -121,7 +122,6 @@ public static class MountedWeapons
             c.effArmored = Effectiveness.Preferred;
             return turret;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>
@@ -130,18 +130,23 @@ public static class MountedWeapons
     /// </summary>
     public static AlternatingMountedWeapon TwinGuns(Transform vehicle, Vector3 localPosition, float separation)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject("Twin Guns", vehicle);
             root.transform.localPosition = localPosition;
+            // On a swivel, so the gunner can fire wherever the boat happens to point.
+            var swivel = new GameObject("Swivel", root.transform);
+            var cradle = new GameObject("Cradle", swivel.transform);
             AlternatingMountedWeapon guns = root.AddComponent<AlternatingMountedWeapon>();
+            guns.towerTransform = swivel.transform;
+            guns.turretTransform = cradle.transform;
+            guns.camera = SightCamera(cradle.transform, TWIN_GUNS_SIGHT);
             guns.muzzles = new Transform[2];
             FlashEffect? firstFlash = null;
             for (int i = 0; i < guns.muzzles.Length; i++)
             {
                 float x = (i == 0 ? -0.5f : 0.5f) * separation;
-                GameObject gun = SceneObjects.Visual($"Gun {i}", MountedWeaponModels.MachineGun, bodyMaterial, root.transform, new Vector3(x, 0f, 0f));
+                GameObject gun = SceneObjects.Visual($"Gun {i}", MountedWeaponModels.MachineGun, bodyMaterial, cradle.transform, new Vector3(x, 0f, 0f));
                 guns.muzzles[i] = Muzzle(gun.transform, MountedWeaponModels.MACHINE_GUN_LENGTH, 1f, out FlashEffect flash);
                 firstFlash ??= flash;
             }
@@ -151,14 +156,12 @@ public static class MountedWeapons
             c.ammo = 200;
             return guns;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>A machine gun under the nose that points where its gunner looks, with a sight camera for aiming.</summary>
     public static MountedCameraWeapon ChinGun(Transform vehicle, Vector3 localPosition)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var root = new GameObject("Chin Gun", vehicle);
             root.transform.localPosition = localPosition;
@@ -171,14 +174,12 @@ public static class MountedWeapons
             MachineGunConfiguration(gun.configuration, muzzle, flash);
             return gun;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>A car's horn for the driver's seat: it sounds while the trigger is held.</summary>
     public static CarHorn Horn(Transform vehicle)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             var go = new GameObject("Horn", vehicle);
             CarHorn horn = go.AddComponent<CarHorn>();
@@ -194,7 +195,6 @@ public static class MountedWeapons
             c.effectiveRange = 0f;
             return horn;
         }
-        finally { World.EndBuild(); }
     }
 
     /// <summary>The mounted machine guns' tuning: belt-fed, never out of spare rounds, good against groups and aircraft.</summary>
@@ -216,6 +216,9 @@ public static class MountedWeapons
         c.effectiveRange = 200f;
         c.effInfantryGroup = Effectiveness.Preferred;
         c.effAir = Effectiveness.Yes;
+        // A gun on a moving, rocking vehicle is never steady on the mark: its bots fire a stream that walks onto
+        // the target rather than waiting for a perfect line.
+        c.aiAllowedAimSpread = MACHINE_GUN_AI_AIM_SPREAD;
         return c;
     }
 

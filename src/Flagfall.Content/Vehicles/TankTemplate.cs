@@ -22,9 +22,17 @@ public static class TankTemplate
     const float SUSPENSION = 0.3f;
     /// <summary>Little sideways grip, so the wheel sets can skid the hull round; rolling drag keeps it near 10 m/s.</summary>
     public const float SIDEWAYS_GRIP = 0.25f, ROLLING_DRAG = 0.25f;
+    /// <summary>The fastest a tank goes (m/s), a little over what its rolling drag holds it to.</summary>
+    public const float TOP_SPEED = 12f;
 
     /// <summary>Half width and half length bots steer around; a spawner keeps that much clear.</summary>
     public static readonly Vector2 AVOIDANCE_SIZE = new Vector2(1.6f, 3.2f);
+
+    /// <summary>
+    /// The driver sits in the front of the hull just ahead of the tower, near the tank's middle: bots measure the
+    /// tank's progress along its path from the driver.
+    /// </summary>
+    public static readonly Vector3 DRIVER_SEAT = new(-0.6f, 1.4f, 1.2f);
 
     public static readonly Template Template = new("Tank", Build);
 
@@ -41,6 +49,7 @@ public static class TankTemplate
         VehicleParts.Visual("Hull", hull, go.transform);
 
         Tank tank = go.AddComponent<Tank>();
+        tank.topSpeed = TOP_SPEED;
         tank.targetType = Actor.TargetType.Armored;
         tank.maxHealth = 3000f;
         tank.crashDamageMultiplier = 5f;
@@ -53,10 +62,10 @@ public static class TankTemplate
         tank.tracksLeft = Track(go.transform, "Left Track", -HALF_TRACK, out tank.trackOffsetLeft);
         tank.tracksRight = Track(go.transform, "Right Track", HALF_TRACK, out tank.trackOffsetRight);
         TankTurret turret = Tower(body, tank);
-        CockpitInstruments.TowerNeedle(go.transform, tank.towerRigidbody!.transform, new Vector3(-0.6f, 1.76f, 2.5f));
+        CockpitInstruments.TowerNeedle(go.transform, tank.towerRigidbody!.transform, DRIVER_SEAT + new Vector3(0f, 0.36f, 0.5f));
         tank.seats =
         [
-            VehicleParts.Seat(go, "Driver Seat", Seat.Type.Driver, new Vector3(-0.6f, 1.4f, 2f), new Vector3(-2.2f, -0.9f, 0f), enclosed: true),
+            VehicleParts.Seat(go, "Driver Seat", Seat.Type.Driver, DRIVER_SEAT, new Vector3(-2.2f, -0.9f, 0f), enclosed: true),
             VehicleParts.Seat(tank.towerRigidbody!.gameObject, "Gunner Seat", Seat.Type.Gunner, new Vector3(0f, 0.3f, 0f), new Vector3(2.2f, -1.6f, 0f), enclosed: true),
         ];
         tank.seats[0].weapon = turret; // the driver works the cannon too, so one soldier makes a fighting tank

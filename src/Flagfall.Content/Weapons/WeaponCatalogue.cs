@@ -93,7 +93,8 @@ public static class WeaponCatalogue
         {
             c.ammo = 1; c.spareAmmo = 4; c.resupplyNumber = 1; c.reloadTime = 3.5f; c.cooldown = 1f;
             c.unholsterTime = 1.4f; c.kickback = 4f; c.randomKick = 0.3f; c.effectiveRange = 300f;
-            c.effInfantry = Effectiveness.No; c.effInfantryGroup = Effectiveness.Yes; c.effUnarmored = Effectiveness.Preferred;
+            // The missile locks onto vehicles only: soldiers on foot are no target for it.
+            c.effInfantry = Effectiveness.No; c.effInfantryGroup = Effectiveness.No; c.effUnarmored = Effectiveness.Preferred;
             c.effArmored = Effectiveness.Preferred; c.effAir = Effectiveness.Yes;
             c.forceAutoReload = true;
             c.projectileTemplate = spearheadRocket;

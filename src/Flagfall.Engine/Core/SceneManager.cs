@@ -7,6 +7,7 @@ public static class SceneManager
 {
     static readonly List<Scene> scenes = new();
     static readonly List<System.Action<Scene, LoadSceneMode>> handlers = new();
+    static readonly List<System.Action<Scene?>> unloadHandlers = new();
     static Scene? pending;
     static int nextHandle = 1;
 
@@ -19,6 +20,16 @@ public static class SceneManager
     {
         add => handlers.Add(value);
         remove => handlers.Remove(value);
+    }
+
+    /// <summary>
+    /// Handlers run with the scene just unloaded (none before the first load) once its objects are gone and
+    /// before the next is built, so what forgets the old scene never races what starts the new one.
+    /// </summary>
+    public static event System.Action<Scene?> sceneUnloaded
+    {
+        add => unloadHandlers.Add(value);
+        remove => unloadHandlers.Remove(value);
     }
 
     public static Scene GetActiveScene() => activeScene ?? throw new InvalidOperationException("no scene loaded");
@@ -57,13 +68,19 @@ public static class SceneManager
         Scene scene = pending;
         pending = null;
         World.DestroySceneObjects();
+        foreach (var handler in unloadHandlers.ToArray())
+        {
+            try { handler(activeScene); }
+            catch (Exception e) { World.ReportException("sceneUnloaded handler", e); }
+        }
         scene.handle = nextHandle++;
         activeScene = scene;
         Log.Info($"loading scene {scene.buildIndex} \"{scene.name}\"");
-        World.BeginBuild();
-        try { scene.build(); }
+        try
+        {
+            using (World.Building()) scene.build();
+        }
         catch (Exception e) { World.ReportException($"building scene {scene.name}", e); }
-        finally { World.EndBuild(); }
         foreach (var handler in handlers.ToArray())
         {
             try { handler(scene, LoadSceneMode.Single); }
@@ -77,6 +94,7 @@ public static class SceneManager
     {
         scenes.Clear();
         handlers.Clear();
+        unloadHandlers.Clear();
         pending = null;
         activeScene = null;
     }

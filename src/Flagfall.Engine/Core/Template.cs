@@ -12,18 +12,13 @@ public sealed class Template(string name, Func<GameObject> build)
 
     public GameObject Instantiate(Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        World.BeginBuild();
-        try
+        using (World.Building())
         {
             GameObject root = build();
             root.name = name;
             if (parent != null) root.transform.SetParent(parent, false);
             root.transform.SetPositionAndRotation(position, rotation);
             return root;
-        }
-        finally
-        {
-            World.EndBuild();
         }
     }
 

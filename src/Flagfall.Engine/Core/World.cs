@@ -183,6 +183,22 @@ public static class World
 
     public static void BeginBuild() => buildDepth++;
 
+    /// <summary>
+    /// Brackets a build: <c>using (World.Building()) { … }</c>. What is made inside wakes together when the block
+    /// ends, however it ends.
+    /// </summary>
+    public static BuildScope Building()
+    {
+        BeginBuild();
+        return new BuildScope();
+    }
+
+    /// <summary>Ends the build <see cref="Building"/> began.</summary>
+    public readonly struct BuildScope : IDisposable
+    {
+        public void Dispose() => EndBuild();
+    }
+
     public static void EndBuild()
     {
         if (--buildDepth > 0) return;
@@ -369,6 +385,16 @@ public static class World
         Compact();
     }
 
+    static void DestroyAllObjects()
+    {
+        delayedDestroys.Clear();
+        destroyQueue.Clear();
+        foreach (GameObject go in objects.ToArray())
+            if (!go.destroyed && go.transform.parent == null) DestroyNow(go);
+        // An OnDestroy may have created or queued more; those go too, without another round of callbacks.
+        objects.Clear();
+    }
+
     static void Compact()
     {
         if (!needsCompaction) return;
@@ -401,9 +427,13 @@ public static class World
     /// <summary>Every live object, in creation order (renderers walk this).</summary>
     public static IReadOnlyList<GameObject> AllObjects => objects;
 
-    /// <summary>Forgets every object, scene and timer. Tests start from here.</summary>
+    /// <summary>
+    /// Ends every object's life as an unload does (persistent ones too: OnDisable and OnDestroy run, so their
+    /// subscriptions go with them), then forgets every scene and timer. Tests start from here.
+    /// </summary>
     public static void Reset()
     {
+        DestroyAllObjects();
         Resetting?.Invoke();
         objects.Clear();
         pendingStart.Clear();

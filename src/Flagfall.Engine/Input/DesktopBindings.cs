@@ -17,6 +17,11 @@ public static class DesktopBindings
         ["Map"] = [Key.M],
         ["Cancel"] = [Key.Escape],
         ["Slowmotion"] = [Key.T],
+        // Orders to the squad the player leads.
+        ["Follow Me"] = [Key.Z],
+        ["Attack There"] = [Key.X],
+        ["Hold Here"] = [Key.V],
+        ["Regroup"] = [Key.G],
         // No key of its own: 1–5 pick slots directly and the wheel steps (it also raises this button, for touch-style readers).
         ["ChangeWeapon"] = [],
     };

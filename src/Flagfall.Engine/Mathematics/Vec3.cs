@@ -22,6 +22,9 @@ public static class Vec3
     }
 
     public static Vector3 Normalized(this Vector3 v) => SafeNormalize(v);
+
+    /// <summary>The vector flattened onto the horizontal plane: (x, 0, z).</summary>
+    public static Vector3 ToGround(this Vector3 v) => new(v.X, 0f, v.Z);
     public static float Magnitude(this Vector3 v) => v.Length();
     public static float SqrMagnitude(this Vector3 v) => v.LengthSquared();
     public static bool IsFinite(this Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

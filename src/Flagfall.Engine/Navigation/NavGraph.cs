@@ -18,10 +18,10 @@ public sealed class NavGraph
     internal readonly int[] spanNode;
     /// <summary>Per raster span: metres to the nearest edge of the walkable surface.</summary>
     internal readonly float[] clearance;
-    /// <summary>Names the analysis that last set the tags, penalties and cover spots; empty when none has run.</summary>
+    /// <summary>Names the analysis that last set the tags, penalties and markers; empty when none has run.</summary>
     public string analysis = "";
-    /// <summary>Sheltered places the analysis found on this graph, stored with it.</summary>
-    public List<CoverSpot> coverSpots = new();
+    /// <summary>Places the analysis pinned to this graph (the game's cover), stored with it.</summary>
+    public List<GraphMarker> markers = new();
 
     public NavGraph(NavGraphSettings settings, NavRaster raster)
     {

@@ -7,7 +7,7 @@ namespace Flagfall.Engine.Navigation;
 
 /// <summary>
 /// A built graph as bytes: the raster, then the nodes (position, polygon, cell square, tag, penalty, area,
-/// neighbours), each span's node and clearance, then the analysis name and its cover spots. Reading checks every count, index and value before anything is
+/// neighbours), each span's node and clearance, then the analysis name and its markers. Reading checks every count, index and value before anything is
 /// built from it, so a damaged file is refused with <see cref="InvalidDataException"/> and never half-used.
 /// Arrays are stored in the machine's byte order (the file never leaves the machine that wrote it).
 /// </summary>
@@ -62,14 +62,14 @@ public static class NavGraphFile
             w.Write(neighbours.Count);
             Array(w, CollectionsMarshal.AsSpan(neighbours));
             Array(w, graph.spanNode); Array(w, graph.clearance);
-            WriteCover(w, graph);
+            WriteMarkers(w, graph);
         }
         return buffer.ToArray();
     }
 
-    static void WriteCover(BinaryWriter w, NavGraph graph)
+    static void WriteMarkers(BinaryWriter w, NavGraph graph)
     {
-        List<CoverSpot> spots = graph.coverSpots;
+        List<GraphMarker> spots = graph.markers;
         w.Write(graph.analysis);
         w.Write(spots.Count);
         Array(w, spots.Select(c => c.position).ToArray());
@@ -77,19 +77,19 @@ public static class NavGraphFile
         Array(w, spots.Select(c => c.kind).ToArray());
     }
 
-    static List<CoverSpot> ReadCover(ref Reader reader, long limit)
+    static List<GraphMarker> ReadMarkers(ref Reader reader, long limit)
     {
         int count = reader.Int();
-        Check(count >= 0 && count <= limit, "cover spot count out of range");
+        Check(count >= 0 && count <= limit, "marker count out of range");
         Vector3[] positions = reader.Array<Vector3>(count), forwards = reader.Array<Vector3>(count);
         byte[] kinds = reader.Array<byte>(count);
-        CheckFinite(MemoryMarshal.Cast<Vector3, float>(positions), "cover spot position");
-        CheckFinite(MemoryMarshal.Cast<Vector3, float>(forwards), "cover spot direction");
-        var spots = new List<CoverSpot>(count);
+        CheckFinite(MemoryMarshal.Cast<Vector3, float>(positions), "marker position");
+        CheckFinite(MemoryMarshal.Cast<Vector3, float>(forwards), "marker direction");
+        var spots = new List<GraphMarker>(count);
         for (int i = 0; i < count; i++)
         {
-            Check(MathF.Abs(forwards[i].Length() - 1f) <= UnitTolerance, "cover spot direction");
-            spots.Add(new CoverSpot(positions[i], forwards[i], kinds[i]));
+            Check(MathF.Abs(forwards[i].Length() - 1f) <= UnitTolerance, "marker direction");
+            spots.Add(new GraphMarker(positions[i], forwards[i], kinds[i]));
         }
         return spots;
     }
@@ -122,7 +122,7 @@ public static class NavGraphFile
         float[] clearance = reader.Array<float>(spans);
         string analysis = reader.String();
         // Spots lie on node edges, a few per metre: never more than a handful per span.
-        List<CoverSpot> cover = ReadCover(ref reader, (long)spans * 8);
+        List<GraphMarker> markers = ReadMarkers(ref reader, (long)spans * 8);
         Check(reader.atEnd, "trailing bytes");
 
         CheckFinite(MemoryMarshal.Cast<Vector3, float>(positions), "node position");
@@ -150,7 +150,7 @@ public static class NavGraphFile
             }
         foreach (int owner in spanNode) Check(owner >= 0 && owner < n, "span owner out of range");
         foreach (float c in clearance) Check(c >= 0f && !float.IsNaN(c), "span clearance");
-        return new NavGraph(settings, raster, nodes, spanNode, clearance) { analysis = analysis, coverSpots = cover };
+        return new NavGraph(settings, raster, nodes, spanNode, clearance) { analysis = analysis, markers = markers };
     }
 
     static NavRaster ReadRaster(ref Reader reader)

@@ -23,14 +23,12 @@ public sealed partial class CharacterController
         {
             Vector3 start = transform.position;
             Vector3 slid = Slide(start, move, true, out bool blocked);
-            if (blocked && TryStepUp(start, horizontal, out Vector3 stepped) && Flat(stepped - start).Length() > Flat(slid - start).Length()) slid = stepped;
+            if (blocked && TryStepUp(start, horizontal, out Vector3 stepped) && Vec3.ToGround(stepped - start).Length() > Vec3.ToGround(slid - start).Length()) slid = stepped;
             transform.position = slid;
             return;
         }
         transform.position = Slide(transform.position, move, grounded, out _);
     }
-
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>
     /// Collide and slide: each cast moves up to the first surface (less the skin), then the rest of the move runs
@@ -57,7 +55,7 @@ public sealed partial class CharacterController
             {
                 blocked = true;
                 // A wall or a steep face: on foot it cannot be walked up.
-                if (grounded || normal.Y < 0f) normal = Vec3.SafeNormalize(Flat(normal));
+                if (grounded || normal.Y < 0f) normal = Vec3.SafeNormalize(Vec3.ToGround(normal));
                 if (normal == Vector3.Zero) normal = hit.normal;
             }
             Vector3 rest = move - dir * travel;
@@ -116,7 +114,7 @@ public sealed partial class CharacterController
     bool Walkable(in RaycastHit hit, Vector3 capsuleCenter)
     {
         if (hit.normal.Y >= MinGroundNormalY) return true;
-        Vector3 inward = Vec3.SafeNormalize(Flat(capsuleCenter - hit.point));
+        Vector3 inward = Vec3.SafeNormalize(Vec3.ToGround(capsuleCenter - hit.point));
         Vector3 origin = hit.point + inward * EdgeProbeInset + Vec3.Up * EdgeProbeHeight;
         return Physics.Raycast(origin, Vec3.Down, out RaycastHit face, EdgeProbeHeight + stepOffset, collisionMask) && face.normal.Y >= MinGroundNormalY;
     }

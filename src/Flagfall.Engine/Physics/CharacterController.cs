@@ -113,7 +113,7 @@ public sealed partial class CharacterController : Behaviour
         else
         {
             Vector3 flat = new(velocity.X, 0f, velocity.Z);
-            flat = Vec3.MoveTowards(flat, new Vector3(wish.X, 0f, wish.Z), AirAcceleration * dt);
+            flat = Vec3.MoveTowards(flat, wish.ToGround(), AirAcceleration * dt);
             velocity = new Vector3(flat.X, velocity.Y, flat.Z);
         }
         jumpRequested = false;
@@ -144,7 +144,7 @@ public sealed partial class CharacterController : Behaviour
     /// <summary>Horizontal motion on a slope follows the slope, so walking down it does not leave the ground.</summary>
     Vector3 AlongGround(Vector3 move)
     {
-        var flat = new Vector3(move.X, 0f, move.Z);
+        var flat = move.ToGround();
         float length = flat.Length();
         if (length < 1e-6f) return move;
         Vector3 along = flat - groundNormal * Vector3.Dot(flat, groundNormal);

@@ -26,10 +26,10 @@ public static partial class Physics
 
     static SweepVisitor<T> Sweeping<T>(T support, JQuaternion orientation, Vector3 origin, Vector3 direction, float max,
         IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda) where T : ISupportMappable => new()
-    {
-        support = support, orientation = orientation, position = origin.ToJ(), direction = direction.ToJ(), maxLambda = max,
-        origin = origin, proxy = proxy, pointB = pointB, normal = normal, lambda = lambda,
-    };
+        {
+            support = support, orientation = orientation, position = origin.ToJ(), direction = direction.ToJ(), maxLambda = max,
+            origin = origin, proxy = proxy, pointB = pointB, normal = normal, lambda = lambda,
+        };
 
     /// <summary>The tree's nearest sweep hit in <paramref name="v"/> against the nearest of the height fields and the query-only colliders.</summary>
     static bool Nearest<T>(ref SweepVisitor<T> v, float reach, out RaycastHit hit) where T : ISupportMappable

@@ -271,5 +271,6 @@ internal static partial class PhysicsWorld
         }
         rb.transform.SetPositionAndRotation(p, r);
         rb.syncedVersion = rb.transform.version;
+        PhysicsGuard.Check(rb, body, p);
     }
 }

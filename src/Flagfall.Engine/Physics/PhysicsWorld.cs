@@ -82,6 +82,7 @@ internal static partial class PhysicsWorld
     static void Step(float dt)
     {
         if (world == null || dt <= 0f) return;
+        long started = PhysicsGuard.StepStarted();
         Sync(dt);
         PhysicsPreStep.Run(dt);
         world.Gravity = Physics.gravity.ToJ();
@@ -91,5 +92,6 @@ internal static partial class PhysicsWorld
         world.Step(dt, simulatedBodies >= MULTITHREAD_FROM_BODIES);
         FinishBodies();
         DeliverContacts();
+        PhysicsGuard.StepEnded(started);
     }
 }

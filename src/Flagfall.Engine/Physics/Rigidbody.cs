@@ -36,6 +36,13 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Largest angular speed in rad/s.</summary>
     public float maxAngularVelocity = 7f;
 
+    /// <summary>Largest speed in m/s: a step that ends faster is cut back to it (see <see cref="PhysicsGuard"/>).</summary>
+    public float maxSpeed = float.PositiveInfinity;
+    /// <summary>Steps this body ended faster than <see cref="maxSpeed"/>; the first is logged.</summary>
+    public int speedClamps { get; internal set; }
+    /// <summary>Reported below <see cref="PhysicsGuard.floor"/> and not yet back above it.</summary>
+    internal bool reportedBelowFloor;
+
     public float mass
     {
         get => massValue;

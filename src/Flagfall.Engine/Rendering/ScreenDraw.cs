@@ -20,6 +20,14 @@ public static class ScreenDraw
     static readonly List<Command> topCommands = new();
     static List<Command> target = commands;
 
+    // Without a window nothing drains the queue between frames: a reset lets go of it and of the textures it holds.
+    static ScreenDraw() => Core.World.Resetting += () =>
+    {
+        Clear();
+        commands.TrimExcess();
+        topCommands.TrimExcess();
+    };
+
     /// <summary>Measures text in pixels; the window backend installs its font metrics, headless uses an estimate.</summary>
     public static Func<string, float, Vector2> Measure { get; set; } = EstimateSize;
 

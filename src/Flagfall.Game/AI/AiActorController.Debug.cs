@@ -22,7 +22,7 @@ public partial class AiActorController
         var top = new Vector2(screen.X - debugBox.X / 2f, screen.Y);
         if (squad != null)
             Label($"Squad #{squad.number}: {squad.state}{(squad.groupedUp ? " grouped" : "")}", top, 0);
-        if (!cover.stayInCoverAction.TrueDone()) Label(STAYING_IN_COVER_LABEL, top, 1);
+        if (!cover.stayInCoverAction.HasEnded()) Label(STAYING_IN_COVER_LABEL, top, 1);
         if (blockerAhead) Label(BLOCKER_AHEAD_LABEL, top, 2);
     }
 

@@ -19,7 +19,7 @@ public partial class AiActorController
     public const float AI_INVESTIGATE_MIN_TIME = 3f;
     public const float GREETING_DELAY_MIN = 0.6f, GREETING_DELAY_MAX = 1.5f;
 
-    readonly Action investigateAction = new(AI_INVESTIGATE_MIN_TIME);
+    readonly Countdown investigateAction = new(AI_INVESTIGATE_MIN_TIME);
     readonly List<Actor> candidates = new();
 
     void StartRoutines()
@@ -112,7 +112,7 @@ public partial class AiActorController
         Actor? shared = squad?.GetTarget();
         if (shared != null && IsValidTarget(shared) && perception.HasEffectiveWeaponAgainst(shared)) SetTarget(shared);
         else if (IsSquadLeader() && IsValidTarget(closestHighlighted) && !closestHighlighted!.IsSeated() && targetVehicle == null
-                 && !actor.IsSeated() && investigateAction.TrueDone() && !cover.HasCover() && cover.stayInCoverAction.TrueDone())
+                 && !actor.IsSeated() && investigateAction.HasEnded() && !cover.HasCover() && cover.stayInCoverAction.HasEnded())
         {
             squad!.MoveTo(closestHighlighted.Position());
             investigateAction.Start();

@@ -58,10 +58,10 @@ public partial class AiActorController : ActorController
     public int antiStuckStrikes;
     public float nextAntiStuckTime;
 
-    public readonly Action takingFireAction = new(TAKING_FIRE_DURATION);
-    public readonly Action ragdollAutokillAction = new(RAGDOLL_AUTOKILL_TIME);
-    public readonly Action moveTimeoutAction = new(MOVE_TIMEOUT);
-    public readonly Action helicopterNewOrderAction = new(SquadOrders.HELICOPTER_NEW_ORDER_TIME);
+    public readonly Countdown takingFireAction = new(TAKING_FIRE_DURATION);
+    public readonly Countdown ragdollAutokillAction = new(RAGDOLL_AUTOKILL_TIME);
+    public readonly Countdown moveTimeoutAction = new(MOVE_TIMEOUT);
+    public readonly Countdown helicopterNewOrderAction = new(SquadOrders.HELICOPTER_NEW_ORDER_TIME);
 
     public BotAim aim = null!;
     public BotPerception perception = null!;
@@ -130,7 +130,7 @@ public partial class AiActorController : ActorController
         if (actor == null || actor.dead) return;
         float dt = Time.deltaTime;
         if (!actor.fallenOver) ragdollAutokillAction.Start();
-        else if (ragdollAutokillAction.TrueDone())
+        else if (ragdollAutokillAction.HasEnded())
         {
             // A bot that has lain for a minute without getting up is not coming back.
             actor.Damage(new Hit(RAGDOLL_AUTOKILL_DAMAGE, 0f, true, actor.Position(), Vector3.Zero, Vector3.Zero));
@@ -234,7 +234,7 @@ public partial class AiActorController : ActorController
         takingFireAction.Start();
     }
 
-    public bool IsTakingFire() => !takingFireAction.TrueDone();
+    public bool IsTakingFire() => !takingFireAction.HasEnded();
     public bool InSquad() => squad != null;
     public bool IsSquadLeader() => squad != null && squad.Leader() == this;
 
@@ -258,7 +258,7 @@ public partial class AiActorController : ActorController
     /// flight target and a driver waiting for its squad to board needs no path either.
     /// </summary>
     public bool ShouldHavePath() =>
-        squad != null && squad.hasAssignedOrder && !cover.inCover && !(actor.IsSeated() && !actor.IsDriver())
+        squad != null && squad.ledBy == null && squad.hasAssignedOrder && !cover.inCover && !(actor.IsSeated() && !actor.IsDriver())
         && !(actor.IsDriver() && (flying || squad.state == Squad.State.EnterVehicle));
 
     /// <summary>

@@ -19,7 +19,7 @@ public sealed class BotAim(AiActorController bot)
     public Quaternion facingDirection = Quaternion.Identity;
     public Quaternion targetFacingDirection = Quaternion.Identity;
     public Vector3 acquireTargetOffset;
-    public readonly Action acquireTargetAction = new(1f);
+    public readonly Countdown acquireTargetAction = new(1f);
 
     /// <summary>Both facings along the flat <paramref name="forward"/> (identity when it has no flat part).</summary>
     public void ResetFacing(Vector3 forward)

@@ -8,7 +8,7 @@ public sealed class BotCover(AiActorController bot)
     public ICoverSpot? spot;
     public bool inCover;
     public float lean;
-    public readonly Action stayInCoverAction = new(AiActorController.STAY_IN_COVER_TIME);
+    public readonly Countdown stayInCoverAction = new(AiActorController.STAY_IN_COVER_TIME);
 
     public bool HasCover() => spot != null;
 

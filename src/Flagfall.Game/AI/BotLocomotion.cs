@@ -18,8 +18,8 @@ public sealed class BotLocomotion(AiActorController bot)
     /// <summary>Separations shorter than this have no direction to push along.</summary>
     public const float MIN_SEPARATION = 1e-3f;
 
-    public readonly Action sprintAction = new(1f);
-    public readonly Action sprintCooldownAction = new(4f);
+    public readonly Countdown sprintAction = new(1f);
+    public readonly Countdown sprintCooldownAction = new(4f);
     int velocityFrame = -1;
     Vector3 velocity;
 
@@ -34,7 +34,7 @@ public sealed class BotLocomotion(AiActorController bot)
         velocity = Vector3.Zero;
         if (!bot.path.hasPath) return velocity;
         Vector3 d = bot.path.GetWaypointDeltaBlockable();
-        Vector3 v = Vec3.SafeNormalize(new Vector3(d.X, 0f, d.Z)) + LOCAL_AVOIDANCE_WEIGHT * LocalAvoidanceVelocity();
+        Vector3 v = Vec3.SafeNormalize(d.ToGround()) + LOCAL_AVOIDANCE_WEIGHT * LocalAvoidanceVelocity();
         velocity = Vec3.SafeNormalize(v) * Speed();
         return velocity;
     }
@@ -71,10 +71,10 @@ public sealed class BotLocomotion(AiActorController bot)
     {
         if (!bot.path.hasPath) return Vector3.Zero;
         Vector3 d = bot.path.GetWaypointDeltaBlockable();
-        return Vec3.SafeNormalize(new Vector3(d.X, 0f, d.Z));
+        return Vec3.SafeNormalize(d.ToGround());
     }
 
-    public bool CanSprint() => sprintCooldownAction.TrueDone();
+    public bool CanSprint() => sprintCooldownAction.HasEnded();
 
     public void StartSprint()
     {
@@ -83,5 +83,5 @@ public sealed class BotLocomotion(AiActorController bot)
     }
 
     public void StopSprint() => sprintAction.Stop();
-    public bool IsSprinting() => !sprintAction.TrueDone();
+    public bool IsSprinting() => !sprintAction.HasEnded();
 }

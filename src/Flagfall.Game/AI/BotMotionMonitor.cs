@@ -1,16 +1,22 @@
+using Flagfall.Game.Battle;
+
 namespace Flagfall.Game.AI;
 
 /// <summary>Battle-wide figures of how bots move, for the headless report; reset when a battle starts.</summary>
 public static class BotStats
 {
     /// <summary>Seconds lived by bots, and those of them spent stuck (see <see cref="BotMotionMonitor"/>).</summary>
-    public static int botSeconds, stuckBotSeconds;
+    public static ref int botSeconds => ref Tally.botSeconds;
+    public static ref int stuckBotSeconds => ref Tally.stuckBotSeconds;
     /// <summary>Bot lives of a minute or more, and those among them that covered no more than <see cref="BotMotionMonitor.IDLE_LIFE_DISTANCE"/>.</summary>
-    public static int longLives, idleLongLives;
+    public static ref int longLives => ref Tally.longLives;
+    public static ref int idleLongLives => ref Tally.idleLongLives;
 
     public static void Reset() => botSeconds = stuckBotSeconds = longLives = idleLongLives = 0;
 
-    static BotStats() => World.Resetting += Reset;
+    static Tallies Tally => BattleContext.State<Tallies>();
+
+    sealed class Tallies { public int botSeconds, stuckBotSeconds, longLives, idleLongLives; }
 }
 
 /// <summary>

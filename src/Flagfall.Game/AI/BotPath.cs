@@ -13,6 +13,8 @@ public sealed class BotPath
     public const float WAYPOINT_COMPLETE_DISTANCE = 0.2f;
     public const float WAYPOINT_COMPLETE_DISTANCE_LQ = 1f;
     public const float WAYPOINT_COMPLETE_DISTANCE_VEHICLE = 2.5f;
+    /// <summary>A boat drifts and turns wide: it counts a point reached from further off.</summary>
+    public const float WAYPOINT_COMPLETE_DISTANCE_BOAT = 4f;
     public const int GRAPH_MASK_ON_FOOT = 1, GRAPH_MASK_BOAT = 2, GRAPH_MASK_CAR = 4;
     /// <summary>After a failed request the bot waits this long before asking again.</summary>
     public const float PATH_RETRY_DELAY = 2f;
@@ -33,7 +35,7 @@ public sealed class BotPath
     public Vector3 lastWaypoint, lastGotoPoint;
     /// <summary>Failed requests in a row; the goal is given up at <see cref="MAX_PATH_FAILURES"/>.</summary>
     public int failures;
-    public readonly Action retryAction = new(PATH_RETRY_DELAY);
+    public readonly Countdown retryAction = new(PATH_RETRY_DELAY);
 
     public BotPath(AiActorController bot, Seeker seeker)
     {
@@ -70,7 +72,7 @@ public sealed class BotPath
             return;
         }
         if (hasPath && points.Count > 0 && Vector3.Distance(points[^1], targetPoint) <= MIN_GOTO_DELTA) return;
-        if (failures > 0 && !retryAction.TrueDone()) return;
+        if (failures > 0 && !retryAction.HasEnded()) return;
         calculatingPath = true;
         hasQueuedGoal = false;
         lastGotoPoint = targetPoint;
@@ -139,10 +141,13 @@ public sealed class BotPath
 
     Vector3 ReferencePoint() => actor.IsDriver() ? actor.seat!.transform.position : actor.Position();
 
-    float CompletionDistance()
+    float CompletionDistance() => CompletionDistance(actor.IsSeated(), bot.driving.aquatic, actor.lqUpdate);
+
+    /// <summary>How near a path point counts as reached: for a seated bot by its vehicle, on foot by its update quality.</summary>
+    public static float CompletionDistance(bool seated, bool aquatic, bool lowQuality)
     {
-        if (actor.IsSeated()) return WAYPOINT_COMPLETE_DISTANCE_VEHICLE;
-        return actor.lqUpdate ? WAYPOINT_COMPLETE_DISTANCE_LQ : WAYPOINT_COMPLETE_DISTANCE;
+        if (seated) return aquatic ? WAYPOINT_COMPLETE_DISTANCE_BOAT : WAYPOINT_COMPLETE_DISTANCE_VEHICLE;
+        return lowQuality ? WAYPOINT_COMPLETE_DISTANCE_LQ : WAYPOINT_COMPLETE_DISTANCE;
     }
 
     /// <summary>From the bot to the point being walked to; reaching it (horizontally) moves on to the next.</summary>

@@ -59,6 +59,8 @@ public sealed class BotPerception(AiActorController bot)
 
     static float LongestEffectiveRange(Actor actor)
     {
+        Weapon? seatGun = BotWeapons.SeatGun(actor);
+        if (seatGun != null) return seatGun.HasAnyAmmo() ? seatGun.configuration.effectiveRange : 0f;
         float longest = 0f;
         for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
         {

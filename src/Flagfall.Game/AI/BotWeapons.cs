@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Weapons;
 
@@ -16,13 +17,14 @@ public static class BotWeapons
     /// <summary>A preferred weapon with a loaded magazine at once; otherwise the last preferred or effective one found.</summary>
     public static void SwitchToEffectiveWeapon(Actor actor, Actor target)
     {
+        if (SeatGun(actor) != null) return;
         float range = Vector3.Distance(actor.Position(), target.Position());
         Actor.TargetType type = target.GetTargetType();
         int chosen = -1;
         for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
         {
             Weapon? w = actor.weaponSlots[i];
-            if (!w.IsAlive() || !w.HasAnyAmmo() || !w.EffectiveAtRange(range)) continue;
+            if (!Usable(w) || !w.EffectiveAtRange(range)) continue;
             Weapon.Effectiveness e = w.EffectivenessAgainst(type);
             if (e == Weapon.Effectiveness.Preferred && !w.IsEmpty())
             {
@@ -36,10 +38,11 @@ public static class BotWeapons
 
     public static void SwitchToPrimaryWeapon(Actor actor)
     {
+        if (SeatGun(actor) != null) return;
         for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
         {
             Weapon? w = actor.weaponSlots[i];
-            if (w.IsAlive() && w.HasAnyAmmo())
+            if (Usable(w))
             {
                 actor.SwitchWeapon(i);
                 return;
@@ -52,13 +55,25 @@ public static class BotWeapons
     {
         float range = Vector3.Distance(actor.Position(), target.Position());
         Actor.TargetType type = target.GetTargetType();
+        Weapon? seatGun = SeatGun(actor);
+        if (seatGun != null) return Effective(seatGun, type, range);
         for (int i = 0; i < Actor.WEAPON_SLOTS; i++)
-        {
-            Weapon? w = actor.weaponSlots[i];
-            if (w.IsAlive() && w.HasAnyAmmo() && w.EffectivenessAgainst(type) != Weapon.Effectiveness.No && w.EffectiveAtRange(range)) return true;
-        }
+            if (Effective(actor.weaponSlots[i], type, range)) return true;
         return false;
     }
+
+    static bool Effective(Weapon? w, Actor.TargetType type, float range) =>
+        Usable(w) && w.EffectivenessAgainst(type) != Weapon.Effectiveness.No && w.EffectiveAtRange(range);
+
+    /// <summary>
+    /// The gun of the seat the bot sits in, when it shoots (a car's horn does not): there it is the one weapon the
+    /// bot fires, so targets are judged by it alone and the bot's own weapons stay put away.
+    /// </summary>
+    public static Weapon? SeatGun(Actor actor) =>
+        actor.IsSeated() && actor.seat!.HasMountedWeapon() && actor.seat.weapon!.BotsCanFire() ? actor.seat.weapon : null;
+
+    /// <summary>A weapon a bot can shoot with now: it has ammunition and its trigger works without aiming.</summary>
+    static bool Usable([NotNullWhen(true)] Weapon? w) => w.IsAlive() && w!.HasAnyAmmo() && w.BotsCanFire();
 
     /// <summary>
     /// Offset added to the aim point for the projectile's flight, with the difficulty's errors. A weapon that launches

@@ -1,3 +1,4 @@
+using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Game.AI;
@@ -35,7 +36,10 @@ public static class CoverSource
     }
 
     public static readonly ICoverSource EMPTY = new Empty();
-    public static ICoverSource current = EMPTY;
-
-    static CoverSource() => World.Resetting += () => current = EMPTY;
+    /// <summary>The source bots ask in this world; none set answers nothing.</summary>
+    public static ICoverSource current
+    {
+        get => BattleContext.Single<ICoverSource>() ?? EMPTY;
+        set => BattleContext.SetSingle(value);
+    }
 }

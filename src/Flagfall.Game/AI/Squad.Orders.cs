@@ -24,21 +24,41 @@ public sealed partial class Squad
     public static bool CanBeTaken(SpawnPoint sp, int team) => sp.owner != team && sp is CapturePoint { canBeCaptured: true };
 
     /// <summary>
-    /// From an own point or a base that cannot be taken, a neighbour that can be (an enemy one weighs twice an
-    /// unowned one), else any point that can be; from a point that can be taken, that point itself.
+    /// A squad free to choose first goes to hold an own point under attack that no other squad holds. Otherwise, from
+    /// an own point or a base that cannot be taken, a neighbour that can be (an enemy one weighs twice an unowned
+    /// one); from a point that can be taken, that point itself.
     /// </summary>
     public void NewAttackOrder()
     {
         if (leader?.actor == null) return;
         int team = leader.actor.team;
+        Vector3 at = leader.actor.Position();
+        SpawnPoint? undefended = PointThreats.NearestUndefendedContested(team, at);
+        if (undefended != null)
+        {
+            Defend(undefended);
+            return;
+        }
         SpawnPoint? sp = ClosestSpawnPoint();
-        if (sp != null && !CanBeTaken(sp, team)) sp = ChooseNeighbourToAttack(sp, team);
-        AttackSpawnPoint(sp);
+        if (sp != null && !CanBeTaken(sp, team)) sp = ChooseNeighbourToAttack(sp, team, at);
+        if (sp != null && sp.owner == team) Defend(sp);
+        else AttackSpawnPoint(sp);
+    }
+
+    /// <summary>Goes to hold an own point; other squads leave it to this one while it is the squad's goal.</summary>
+    public void Defend(SpawnPoint point)
+    {
+        AttackSpawnPoint(point);
+        point.defendingSquad = this;
     }
 
     static readonly List<SpawnPoint> attackCandidates = new();
 
-    public static SpawnPoint? ChooseNeighbourToAttack(SpawnPoint from, int team)
+    /// <summary>
+    /// A neighbour the team can take; with none, the nearest point it can take anywhere, then its own most
+    /// threatened point, then its own point nearest on the front line. Never a base that cannot change hands.
+    /// </summary>
+    public static SpawnPoint? ChooseNeighbourToAttack(SpawnPoint from, int team, Vector3 at)
     {
         attackCandidates.Clear();
         foreach (SpawnPoint a in from.adjacentSpawnPoints)
@@ -49,23 +69,13 @@ public sealed partial class Squad
         }
         SpawnPoint? chosen = attackCandidates.Count > 0
             ? attackCandidates[Random.Range(0, attackCandidates.Count)]
-            : RandomPointToTake(team) ?? ActorManager.RandomEnemySpawnPoint(team);
+            : NearestPointToTake(team, at) ?? PointThreats.MostThreatened(team, at) ?? PointThreats.NearestOwnFront(team, at);
         attackCandidates.Clear();
         return chosen;
     }
 
-    /// <summary>Any point the team can take, searched from a random start; none when it holds every one.</summary>
-    static SpawnPoint? RandomPointToTake(int team)
-    {
-        SpawnPoint[] points = ActorManager.instance?.spawnPoints ?? [];
-        int start = points.Length > 0 ? Random.Range(0, points.Length) : 0;
-        for (int i = 0; i < points.Length; i++)
-        {
-            SpawnPoint p = points[(start + i) % points.Length];
-            if (p.IsAlive() && CanBeTaken(p, team)) return p;
-        }
-        return null;
-    }
+    /// <summary>The nearest point the team can take; none when it holds every one.</summary>
+    static SpawnPoint? NearestPointToTake(int team, Vector3 at) => PointThreats.Nearest(at, p => p.IsAlive() && CanBeTaken(p, team));
 
     public void ReissueAttackOrder() => AttackSpawnPoint(targetSpawnPoint);
 
@@ -87,7 +97,7 @@ public sealed partial class Squad
         foreach (AiActorController m in members)
         {
             Vector3 g = Random.insideUnitSphere;
-            m.path.Goto(point + new Vector3(g.X, 0f, g.Z) * MEMBER_GOAL_SPREAD);
+            m.path.Goto(point + g.ToGround() * MEMBER_GOAL_SPREAD);
         }
         leader?.EmoteMoveOrder(point);
     }

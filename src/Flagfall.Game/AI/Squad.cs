@@ -17,7 +17,10 @@ public sealed partial class Squad
     /// <summary>Members not seated this many seconds after the order to board give the vehicle up (it drove off, or cannot be reached).</summary>
     public const float BOARDING_TIMEOUT = 45f;
 
-    public static int nextNumber = 1;
+    /// <summary>The number the next squad of this world takes, from 1.</summary>
+    public static ref int nextNumber => ref BattleContext.State<Numbering>().next;
+
+    sealed class Numbering { public int next = 1; }
 
     public AiActorController? leader;
     public readonly List<AiActorController> members;
@@ -34,8 +37,8 @@ public sealed partial class Squad
     public float boardingStartTime;
     /// <summary>A vehicle these members waited for in vain; they do not choose it again.</summary>
     public IBoardable? givenUpVehicle;
-
-    static Squad() => World.Resetting += () => nextNumber = 1;
+    /// <summary>The player leading this squad, if any: their orders replace the leader's own decisions.</summary>
+    public PlayerLead? ledBy;
 
     /// <summary>Takes the list over (it is not copied); its first member leads.</summary>
     public Squad(List<AiActorController> members, float timeUntilReady)

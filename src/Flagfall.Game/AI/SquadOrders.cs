@@ -21,7 +21,7 @@ public static class SquadOrders
     public static void MemberStep(AiActorController bot)
     {
         BotPath path = bot.path;
-        if (!path.hasPath && !path.calculatingPath && bot.ShouldHavePath() && bot.moveTimeoutAction.TrueDone())
+        if (!path.hasPath && !path.calculatingPath && bot.ShouldHavePath() && bot.moveTimeoutAction.HasEnded())
         {
             bot.CreateRogueSquad();
             return;
@@ -50,7 +50,7 @@ public static class SquadOrders
             Vector3 goal = path.lastGotoPoint;
             Vector3 g = Random.insideUnitSphere;
             path.CancelPath();
-            path.Goto(bot.actor.Position() + new Vector3(g.X, 0f, g.Z) * UNSTUCK_DETOUR_DISTANCE);
+            path.Goto(bot.actor.Position() + g.ToGround() * UNSTUCK_DETOUR_DISTANCE);
             path.lastGotoPoint = goal;
         }
     }
@@ -63,7 +63,7 @@ public static class SquadOrders
         squad.UpdateVehicleStatus();
         if (leader.squad != squad) return; // upkeep split the leader off
         // A pilot gets a new flight order every 10 s, but only once the whole squad has boarded.
-        if (actor.IsSeated() && leader.flying && squad.AllSeated() && leader.helicopterNewOrderAction.TrueDone())
+        if (actor.IsSeated() && leader.flying && squad.AllSeated() && leader.helicopterNewOrderAction.HasEnded())
         {
             squad.NewAttackOrder();
             leader.helicopterNewOrderAction.Start();
@@ -74,7 +74,9 @@ public static class SquadOrders
             if (squad.HasVehicle()) squad.squadVehicle!.MarkTakingFire();
             squad.ExitVehicle();
         }
-        if (squad.Ready()) Decide(leader, squad);
+        if (!squad.Ready()) return;
+        if (squad.ledBy != null) squad.ledBy.Decide(leader, squad);
+        else Decide(leader, squad);
     }
 
     static void Decide(AiActorController leader, Squad squad)
@@ -139,12 +141,12 @@ public static class SquadOrders
         else squad.ReissueAttackOrder();
     }
 
-    static bool RiddenWithoutDriver(Squad squad) =>
+    public static bool RiddenWithoutDriver(Squad squad) =>
         squad.HasVehicle() && squad.state != Squad.State.EnterVehicle && squad.AllSeated() && !squad.squadVehicle!.HasDriver()
         && squad.members.Count > 0;
 
     /// <summary>The leader moves over to the empty driver's seat (seat 0); whether it now drives.</summary>
-    static bool TakeTheWheel(AiActorController leader) => !leader.actor.fallenOver && leader.actor.SwitchSeat(0) && leader.actor.IsDriver();
+    public static bool TakeTheWheel(AiActorController leader) => !leader.actor.fallenOver && leader.actor.SwitchSeat(0) && leader.actor.IsDriver();
 
     static void BoardPlayersVehicle(AiActorController leader, Squad squad)
     {

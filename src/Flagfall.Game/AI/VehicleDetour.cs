@@ -120,5 +120,5 @@ public static class VehicleDetour
 
     static float AngleOf(Vector3 v) => MathF.Atan2(v.Z, v.X);
 
-    static float RadiansFromTo(float a, float b) => SMath.V2D.RadiansFromTo(a, b);
+    static float RadiansFromTo(float a, float b) => SMath.Headings.RadiansFromTo(a, b);
 }

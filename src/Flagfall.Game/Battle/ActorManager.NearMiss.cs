@@ -26,7 +26,7 @@ public sealed partial class ActorManager
         float speed = p.configuration.speed;
         if (!(speed > 0f)) return; // a projectile that does not move passes nobody
         Vector3 position = p.transform.position, forward = p.transform.forward;
-        const float maxDistance = AiActorController.TAKING_FIRE_MAX_DISTANCE;
+        const float MAX_DISTANCE = AiActorController.TAKING_FIRE_MAX_DISTANCE;
         List<(AiActorController ai, float along, float flight)> passed = m.passedBy;
         passed.Clear();
         float farthest = 0f;
@@ -40,15 +40,15 @@ public sealed partial class ActorManager
             if (t < 0f) continue; // behind the muzzle: the shot moves away from this soldier
             Vector3 projectileAt = position + forward * speed * t + Physics.gravity * t * t / 2f;
             Vector3 soldierAt = actor.Position() + actor.Velocity() * t;
-            if (Vector3.Distance(projectileAt, soldierAt) >= maxDistance) continue;
+            if (Vector3.Distance(projectileAt, soldierAt) >= MAX_DISTANCE) continue;
             passed.Add((ai, MathF.Abs(along), t));
             farthest = MathF.Max(farthest, MathF.Abs(along));
         }
         if (passed.Count == 0) return;
         // The shot warns only those it passes before the level stops it: the ray need reach no farther than the farthest of them.
-        float reach = OPEN_SKY_REACH + maxDistance;
-        float needed = MathF.Min(OPEN_SKY_REACH, farthest - maxDistance);
-        if (needed > 0f && Physics.Raycast(position, forward, out RaycastHit hit, needed, Layers.LEVEL_MASK)) reach = hit.distance + maxDistance;
+        float reach = OPEN_SKY_REACH + MAX_DISTANCE;
+        float needed = MathF.Min(OPEN_SKY_REACH, farthest - MAX_DISTANCE);
+        if (needed > 0f && Physics.Raycast(position, forward, out RaycastHit hit, needed, Layers.LEVEL_MASK)) reach = hit.distance + MAX_DISTANCE;
         double now = Time.timeAsDouble;
         foreach (var (ai, along, flight) in passed)
             if (along <= reach) m.pendingWarnings.Add(new Warning(ai, -forward, now + flight + AiActorController.PARAMETERS.TAKING_FIRE_REACTION_TIME));

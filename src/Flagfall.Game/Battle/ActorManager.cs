@@ -14,7 +14,11 @@ public sealed partial class ActorManager : Behaviour
     public const float AI_MAX_FIRST_SPAWN_TIME = 10f;
     public const float MIN_SPAWN_TIME = 0.1f;
 
-    public static ActorManager? instance;
+    public static ActorManager? instance
+    {
+        get => BattleContext.Single<ActorManager>();
+        set => BattleContext.SetSingle(value);
+    }
 
     float spawnInterval = 10f;
 
@@ -31,8 +35,6 @@ public sealed partial class ActorManager : Behaviour
     public SpawnPoint[] spawnPoints = [];
     public List<Actor>? actors;
     public Actor? player;
-    // A reset world has no managers: a stale one must not answer for the next.
-    static ActorManager() => World.Resetting += () => instance = null;
 
     public List<IVehicle> vehicles = new();
     public bool debug;
@@ -42,21 +44,28 @@ public sealed partial class ActorManager : Behaviour
     public int wavesRun, lastWaveSpawned, botsCreated;
     /// <summary>Blasts set off in this battle (grenades, rockets, shells, vehicles), for the battle report.</summary>
     public int explosions;
+    /// <summary>Per team, soldiers respawned at a base that never changes hands and at any other point.</summary>
+    public readonly int[] spawnsAtBase = new int[2], spawnsForward = new int[2];
+    /// <summary>The battle's once-a-second check for lost soldiers and bodies out of the world, with its counts.</summary>
+    public SafetyNet safetyNet = new();
 
     protected override void Awake()
     {
         instance = this;
-        SceneManager.sceneLoaded += OnLevelLoaded;
+        SceneManager.sceneUnloaded += OnLevelUnloaded;
     }
 
     protected override void OnDestroy()
     {
-        SceneManager.sceneLoaded -= OnLevelLoaded;
+        SceneManager.sceneUnloaded -= OnLevelUnloaded;
         if (instance == this) instance = null;
     }
 
-    /// <summary>Forgets the previous battle: its soldiers, its waves and every routine and delayed call it left pending.</summary>
-    public void OnLevelLoaded(Scene scene, LoadSceneMode mode)
+    /// <summary>
+    /// Forgets the previous battle: its soldiers, its waves and every routine and delayed call it left pending.
+    /// Runs before the next scene is built, so the game manager may start the next battle in any order of managers.
+    /// </summary>
+    public void OnLevelUnloaded(Scene? scene)
     {
         actors = null;
         player = null;
@@ -73,11 +82,15 @@ public sealed partial class ActorManager : Behaviour
         if (m.actors == null) return;
         m.actors.Add(actor);
         if (!actor.aiControlled) m.player = actor;
-        ActorRegistered?.Invoke(actor);
+        BattleContext.Events.actorRegistered?.Invoke(actor);
     }
 
     /// <summary>The minimap adds a blip for each registered soldier.</summary>
-    public static event System.Action<Actor>? ActorRegistered;
+    public static event System.Action<Actor>? ActorRegistered
+    {
+        add => BattleContext.Events.actorRegistered += value;
+        remove => BattleContext.Events.actorRegistered -= value;
+    }
 
     public static void Drop(Actor actor) => instance?.actors?.Remove(actor);
     public static void SetAlive(Actor actor) => AliveList(actor.team)?.Add(actor);
@@ -111,27 +124,30 @@ public sealed partial class ActorManager : Behaviour
 
     public static bool HasSpawnPoint(int team) => instance != null && instance.spawnPoints.Any(p => p.IsAlive() && p.owner == team);
 
-    /// <summary>The first point from a random start (cyclically) that passes the test; none when there are no points.</summary>
-    static SpawnPoint? CyclicSearch(Func<SpawnPoint, bool> test)
+    /// <summary>
+    /// One of the points that pass the test, each equally likely; none when no point passes. Walking the list from a
+    /// random start and taking the first that passes would favour a point that follows a run of failing ones, and
+    /// so make the order of points in the level decide where a team lands.
+    /// </summary>
+    static SpawnPoint? UniformChoice(Func<SpawnPoint, bool> test)
     {
         SpawnPoint[] points = instance?.spawnPoints ?? [];
-        int n = points.Length;
-        if (n == 0) return null;
-        int start = Random.Range(0, n);
-        for (int i = 0; i < n; i++)
-        {
-            SpawnPoint p = points[(start + i) % n];
-            if (p.IsAlive() && test(p)) return p;
-        }
+        int qualifying = 0;
+        foreach (SpawnPoint p in points)
+            if (p.IsAlive() && test(p)) qualifying++;
+        if (qualifying == 0) return null;
+        int chosen = Random.Range(0, qualifying);
+        foreach (SpawnPoint p in points)
+            if (p.IsAlive() && test(p) && chosen-- == 0) return p;
         return null;
     }
 
-    public static SpawnPoint? RandomSpawnPointForTeam(int team) => CyclicSearch(p => p.owner == team);
+    public static SpawnPoint? RandomSpawnPointForTeam(int team) => UniformChoice(p => p.owner == team);
 
     public static SpawnPoint? RandomFrontlineSpawnPointForTeam(int team) =>
-        CyclicSearch(p => p.owner == team && (!p.IsSafe() || p.IsFrontLine())) ?? RandomSpawnPointForTeam(team);
+        UniformChoice(p => p.owner == team && (!p.IsSafe() || p.IsFrontLine())) ?? RandomSpawnPointForTeam(team);
 
-    public static SpawnPoint? RandomEnemySpawnPoint(int team) => CyclicSearch(p => p.owner != team);
+    public static SpawnPoint? RandomEnemySpawnPoint(int team) => UniformChoice(p => p.owner != team);
 
     public static SpawnPoint? ClosestSpawnPoint(Vector3 position)
     {
@@ -155,9 +171,13 @@ public sealed partial class ActorManager : Behaviour
         vehicles = new List<IVehicle>();
         aliveActors = new Dictionary<int, List<Actor>> { [0] = new(), [1] = new() };
         wavesRun = lastWaveSpawned = botsCreated = explosions = 0;
+        Array.Clear(spawnsAtBase);
+        Array.Clear(spawnsForward);
         BotStats.Reset();
         FillEmptySlotsWithAI();
         InvokeRepeating(SpawnWave, 1f, spawnTime);
+        safetyNet = new SafetyNet();
+        InvokeRepeating(SweepSafetyNet, SafetyNet.PERIOD, SafetyNet.PERIOD);
         Log.Info($"actor manager: {botsCreated} bots created ({team0Bots} blue, {team1Bots} red), {spawnPoints.Length} spawn points");
     }
 
@@ -179,6 +199,8 @@ public sealed partial class ActorManager : Behaviour
         return actor;
     }
 
+    void SweepSafetyNet() => safetyNet.Sweep(actors);
+
     public void SpawnWave()
     {
         if (actors == null) return;
@@ -198,11 +220,23 @@ public sealed partial class ActorManager : Behaviour
             actor.SpawnAt(point.GetSpawnPosition());
             list.Add(actor);
             spawned++;
+            CountSpawn(actor.team, point);
         }
-        foreach (SpawnPoint point in spawnPoints) FormSquads(point, perPoint[point]);
+        foreach (SpawnPoint point in spawnPoints)
+        {
+            List<Squad> squads = FormSquads(point, perPoint[point]);
+            PlayerLead.current?.WaveFormed(point, squads);
+        }
         lastWaveSpawned = spawned;
         Log.Info($"wave {wavesRun} at {Time.time:0.0} s: spawned {spawned} of {actorsToSpawn.Count} waiting");
         yield break;
+    }
+
+    void CountSpawn(int team, SpawnPoint point)
+    {
+        if (team is not (0 or 1)) return;
+        if (point is CapturePoint { canBeCaptured: true }) spawnsForward[team]++;
+        else spawnsAtBase[team]++;
     }
 
     /// <summary>Forms the bots respawned at one point into squads of random size, each ready 0.3 s after the previous.</summary>

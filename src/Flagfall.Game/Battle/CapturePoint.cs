@@ -31,20 +31,44 @@ public class CapturePoint : SpawnPoint
     public int pendingOwner;
     public MeshRenderer? flagRenderer;
     public bool isContested;
-    public Action unsafeAction = new(UNSAFE_TIME);
+    public Countdown unsafeAction = new(UNSAFE_TIME);
     public bool playerWasInRadius;
     /// <summary>Times a side took the point from the other or from neutral this battle (the battle report reads it).</summary>
     public int captures;
+    /// <summary>Game times of those captures, in order.</summary>
+    public readonly List<float> captureTimes = new();
+    /// <summary>A point changed hands: the point, its new owner and the soldiers standing in it.</summary>
+    public static event System.Action<CapturePoint, int, List<Actor>>? Captured
+    {
+        add => BattleContext.Events.captured += value;
+        remove => BattleContext.Events.captured -= value;
+    }
     /// <summary>The soldiers found by the last count, kept to be refilled.</summary>
     readonly List<Actor> inRange = new();
 
     /// <summary>The HUD's flag gauge listens to these while the player stands at a point.</summary>
-    public static event System.Action? FlagIndicatorShown;
-    public static event System.Action? FlagIndicatorHidden;
-    public static event System.Action<float, int>? FlagIndicatorChanged;
+    public static event System.Action? FlagIndicatorShown
+    {
+        add => BattleContext.Events.flagIndicatorShown += value;
+        remove => BattleContext.Events.flagIndicatorShown -= value;
+    }
+    public static event System.Action? FlagIndicatorHidden
+    {
+        add => BattleContext.Events.flagIndicatorHidden += value;
+        remove => BattleContext.Events.flagIndicatorHidden -= value;
+    }
+    public static event System.Action<float, int>? FlagIndicatorChanged
+    {
+        add => BattleContext.Events.flagIndicatorChanged += value;
+        remove => BattleContext.Events.flagIndicatorChanged -= value;
+    }
 
     /// <summary>The minimap refreshes its spawn buttons; a failing listener never stops a capture.</summary>
-    public static event System.Action? SpawnPointsChanged;
+    public static event System.Action? SpawnPointsChanged
+    {
+        add => BattleContext.Events.spawnPointsChanged += value;
+        remove => BattleContext.Events.spawnPointsChanged -= value;
+    }
 
     protected override void Awake()
     {
@@ -57,7 +81,7 @@ public class CapturePoint : SpawnPoint
             for (int i = 0; i < n; i++)
             {
                 Vector3 d = contestedSpawnpointContainer.GetChild(i).position - transform.position;
-                contestedSpawnpointFlatDirection[i] = Vec3.SafeNormalize(new Vector3(d.X, 0f, d.Z));
+                contestedSpawnpointFlatDirection[i] = Vec3.SafeNormalize(d.ToGround());
                 contestedSpawnpointIsSafe[i] = true;
             }
             HideMarkers(contestedSpawnpointContainer);
@@ -105,7 +129,7 @@ public class CapturePoint : SpawnPoint
         return container!.GetChild(start).position;
     }
 
-    public override bool IsSafe() => unsafeAction.TrueDone();
+    public override bool IsSafe() => unsafeAction.HasEnded();
     public override float GotoRadius() => 0.9f * captureRange;
 
     public void SetOwner(int team)
@@ -117,7 +141,7 @@ public class CapturePoint : SpawnPoint
         int red = (team == 1 ? 1 : 0) - (old == 1 && team != old ? 1 : 0);
         ScoreUi.AddFlag(blue, red);
         if (team != old) Log.Info($"point {name} taken by team {team}");
-        try { SpawnPointsChanged?.Invoke(); }
+        try { BattleContext.Events.spawnPointsChanged?.Invoke(); }
         catch (Exception e) { Log.Debug($"spawn point buttons not refreshed: {e.Message}"); }
     }
 
@@ -158,6 +182,8 @@ public class CapturePoint : SpawnPoint
                 {
                     SetOwner(leader);
                     captures++;
+                    captureTimes.Add(ScoreUi.ElapsedGameTime);
+                    BattleContext.Events.captured?.Invoke(this, leader, inRange);
                     control = 0.01f;
                 }
             }
@@ -171,16 +197,16 @@ public class CapturePoint : SpawnPoint
 
     void UpdatePlayerGauge(bool playerInRadius)
     {
-        if (playerInRadius && !playerWasInRadius) FlagIndicatorShown?.Invoke();
-        else if (!playerInRadius && playerWasInRadius) FlagIndicatorHidden?.Invoke();
-        if (playerInRadius) FlagIndicatorChanged?.Invoke(control, owner);
+        if (playerInRadius && !playerWasInRadius) BattleContext.Events.flagIndicatorShown?.Invoke();
+        else if (!playerInRadius && playerWasInRadius) BattleContext.Events.flagIndicatorHidden?.Invoke();
+        if (playerInRadius) BattleContext.Events.flagIndicatorChanged?.Invoke(control, owner);
     }
 
     /// <summary>Spots lying within about 37° of the attacker's direction, seen from the point, stop being safe.</summary>
     public void UpdateContestedSpawnpointSafeFlags(Actor attacker)
     {
         Vector3 d = attacker.Position() - transform.position;
-        Vector3 flat = Vec3.SafeNormalize(new Vector3(d.X, 0f, d.Z));
+        Vector3 flat = Vec3.SafeNormalize(d.ToGround());
         for (int i = 0; i < contestedSpawnpointIsSafe.Length; i++)
             if (contestedSpawnpointIsSafe[i])
                 contestedSpawnpointIsSafe[i] = Vector3.Dot(flat, contestedSpawnpointFlatDirection[i]) < CONTESTED_SPAWNPOINT_SAFE_DOT;

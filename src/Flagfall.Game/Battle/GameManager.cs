@@ -1,4 +1,5 @@
 using Flagfall.Engine.Audio;
+using Flagfall.Game.AI;
 using Flagfall.Engine.Input;
 using Flagfall.Game.Player;
 using Flagfall.Game.Publisher;
@@ -10,7 +11,11 @@ namespace Flagfall.Game.Battle;
 /// <summary>Turns a freshly loaded level into a running battle and carries the menu's game-mode choices into it.</summary>
 public sealed class GameManager : Behaviour
 {
-    public static GameManager? instance;
+    public static GameManager? instance
+    {
+        get => BattleContext.Single<GameManager>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public bool ingame;
     public bool spectating;
@@ -28,17 +33,17 @@ public sealed class GameManager : Behaviour
     public AudioMixerGroup? fpMixerGroup;
 
     /// <summary>Other battle services (cover registry, decals) that start with each battle.</summary>
-    public static event System.Action? BattleStarting;
-
-    static GameManager()
+    public static event System.Action? BattleStarting
     {
-        // A reset world has no managers: a stale one must not answer for the next.
-        World.Resetting += () => instance = null;
-        Actor.Died += (victim, _) =>
-        {
-            if (victim.IsPlayer) ClientIdeSystem.Control(ClientIde.TOAST, Strings.DeathToast);
-        };
+        add => BattleContext.Events.battleStarting += value;
+        remove => BattleContext.Events.battleStarting -= value;
     }
+
+    /// <summary>The player's death is toasted.</summary>
+    internal static void Wire(BattleEvents events) => events.died += (victim, _) =>
+    {
+        if (victim.IsPlayer) PublisherOutbox.Control(PublisherMethods.TOAST, Strings.DeathToast);
+    };
 
     protected override void Awake()
     {
@@ -60,7 +65,7 @@ public sealed class GameManager : Behaviour
         // The previous battle's loadout request must not open over whatever loaded instead.
         CancelInvoke(OpenPlayerLoadout);
         // Menus and other screens are no battle (the pause menu returns straight to the main menu).
-        if (scene.buildIndex <= 0 || !LevelScenes.IsLevel(scene))
+        if (scene.buildIndex <= SceneIndex.START || !LevelScenes.IsLevel(scene))
         {
             ingame = false;
             return;
@@ -78,11 +83,20 @@ public sealed class GameManager : Behaviour
         if (scoreUiTemplate != null) Instantiate(scoreUiTemplate);
         if (playerTemplate != null) Instantiate(playerTemplate, new Vector3(0f, 1000f, 0f), Quaternion.Identity);
         ActorManager.instance?.StartGame();
-        BattleStarting?.Invoke();
+        StartPlayerLead();
+        BattleContext.Events.battleStarting?.Invoke();
         gameStartTime = Time.time;
         Invoke(OpenPlayerLoadout, 1f);
         Log.Info($"battle started on \"{SceneManager.activeScene?.name}\"");
-        ClientIdeSystem.Control(ClientIde.TOAST, Strings.BattleStartToast.Format(SceneManager.activeScene?.name ?? ""));
+        PublisherOutbox.Control(PublisherMethods.TOAST, Strings.BattleStartToast.Format(SceneManager.activeScene?.name ?? ""));
+    }
+
+    /// <summary>With the "lead a squad" setting on, the player leads a squad from each deploy.</summary>
+    static void StartPlayerLead()
+    {
+        FpsActorController? player = FpsActorController.instance;
+        if ((PlayerLead.forced || UI.OptionsUi.GetOptions().leadSquad) && player != null && player.actor != null) PlayerLead.Begin(player.actor);
+        else PlayerLead.current?.End();
     }
 
     /// <summary>Opens the player's loadout; with S held at that moment the battle is watched by a free camera instead.</summary>
@@ -90,7 +104,7 @@ public sealed class GameManager : Behaviour
     {
         // Without a playable soldier the battle can only be watched.
         if ((Input.GetKey(Key.S) || playerTemplate == null) && WatchBattle()) return;
-        PlayerLoadoutRequested?.Invoke();
+        BattleContext.Events.playerLoadoutRequested?.Invoke();
     }
 
     /// <summary>
@@ -103,19 +117,31 @@ public sealed class GameManager : Behaviour
         SceneryCamera? scenery = SceneryCamera.instance;
         Transform? view = scenery.IsAlive() ? scenery.transform : null;
         Instantiate(spectatorCameraTemplate, view?.position ?? new Vector3(0, 50, 0), view?.rotation ?? Quaternion.Identity);
-        PlayerCamerasOff?.Invoke();
+        BattleContext.Events.playerCamerasOff?.Invoke();
         if (scenery.IsAlive()) scenery.camera.enabled = false;
         spectating = true;
-        WatchingStarted?.Invoke();
+        BattleContext.Events.watchingStarted?.Invoke();
         return true;
     }
 
     /// <summary>The screens over the battle close when the player starts watching.</summary>
-    public static event System.Action? WatchingStarted;
+    public static event System.Action? WatchingStarted
+    {
+        add => BattleContext.Events.watchingStarted += value;
+        remove => BattleContext.Events.watchingStarted -= value;
+    }
 
     /// <summary>The player controller turns its cameras and audio listener off for a spectator start.</summary>
-    public static event System.Action? PlayerCamerasOff;
+    public static event System.Action? PlayerCamerasOff
+    {
+        add => BattleContext.Events.playerCamerasOff += value;
+        remove => BattleContext.Events.playerCamerasOff -= value;
+    }
 
     /// <summary>The player controller listens and opens the loadout screen while dead.</summary>
-    public static event System.Action? PlayerLoadoutRequested;
+    public static event System.Action? PlayerLoadoutRequested
+    {
+        add => BattleContext.Events.playerLoadoutRequested += value;
+        remove => BattleContext.Events.playerLoadoutRequested -= value;
+    }
 }

@@ -5,10 +5,12 @@ namespace Flagfall.Game.Battle;
 /// <summary>The authored box of a level's playable volume: centred on the object, sized by its local scale.</summary>
 public sealed class LevelBounds : Behaviour
 {
-    public static LevelBounds? instance;
+    public static LevelBounds? instance
+    {
+        get => BattleContext.Single<LevelBounds>();
+        set => BattleContext.SetSingle(value);
+    }
 
-    // A fresh world has no level: bounds left from the last one would throw out whatever is placed first.
-    static LevelBounds() => World.Resetting += () => instance = null;
 
     Vector3 min, max;
 
@@ -21,6 +23,9 @@ public sealed class LevelBounds : Behaviour
         MeshRenderer? marker = GetComponent<MeshRenderer>();
         if (marker != null) marker.enabled = false;
     }
+
+    /// <summary>The level's lowest point: whatever falls below it has left the world.</summary>
+    public float Floor => min.Y;
 
     protected override void OnDestroy()
     {

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.AI;
 using Flagfall.Game.Util;
 
 namespace Flagfall.Game.Battle;
@@ -10,6 +11,8 @@ public class SpawnPoint : Behaviour
     public int maxSquadSize = 5;
     public List<SpawnPoint> adjacentSpawnPoints = new();
     public Transform? spawnpointContainer;
+    /// <summary>The squad last sent to hold this point (see <see cref="PointThreats.IsDefended"/>).</summary>
+    public Squad? defendingSquad;
 
     protected override void Awake()
     {

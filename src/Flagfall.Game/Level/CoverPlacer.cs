@@ -48,7 +48,7 @@ public sealed class CoverPlacer
     public float vehicleInclinationPenalty = DEFAULT_VEHICLE_INCLINATION_PENALTY;
     public float waterHeight;
     /// <summary>Spots found by the current run, in the order they were made (pruned at its end).</summary>
-    public readonly List<CoverSpot> newCoverPoints = new();
+    public readonly List<GraphMarker> newCoverPoints = new();
     public int nFlat, nNotFlat, nUnderWater;
     /// <summary>When set, nodes on open ground (see <see cref="OpenGroundTest"/>) are passed over without casts.</summary>
     public OpenGroundTest? openGround;
@@ -69,7 +69,7 @@ public sealed class CoverPlacer
         newCoverPoints.Clear();
         foreach (NavNode node in graph.nodes) HandleInfantryNode(node);
         PruneCloseCoverPoints();
-        graph.coverSpots = new List<CoverSpot>(newCoverPoints);
+        graph.markers = new List<GraphMarker>(newCoverPoints);
         LogCounts("Infantry");
         if (carGraph == null) return;
         ResetCounters();
@@ -160,7 +160,7 @@ public sealed class CoverPlacer
             Vector3 against = hit.point - SPHERECAST_PLAYER_RADIUS * direction;
             point = new Vector3(against.X, point.Y, against.Z);
         }
-        newCoverPoints.Add(new CoverSpot(point, direction, (byte)type));
+        newCoverPoints.Add(new GraphMarker(point, direction, (byte)type));
     }
 
     /// <summary>
@@ -183,7 +183,7 @@ public sealed class CoverPlacer
         }
         for (int i = 0; i < count; i++)
         {
-            CoverSpot a = newCoverPoints[i];
+            GraphMarker a = newCoverPoints[i];
             var (cx, cy, cz) = Cell(a.position);
             bool remove = false;
             for (int dx = -1; dx <= 1 && !remove; dx++)
@@ -194,7 +194,7 @@ public sealed class CoverPlacer
                         foreach (int j in near)
                         {
                             if (j == i || removed[j]) continue;
-                            CoverSpot b = newCoverPoints[j];
+                            GraphMarker b = newCoverPoints[j];
                             if (Vector3.DistanceSquared(a.position, b.position) < PRUNE_DISTANCE * PRUNE_DISTANCE
                                 && Vector3.Dot(b.forward, a.forward) >= CoverPoint.COS_MAX_COVER_ANGLE)
                             {

@@ -31,7 +31,7 @@ public sealed class LevelAnalysis : Behaviour
         try
         {
             if (foot.analysis != ANALYSIS || (car != null && car.analysis != ANALYSIS)) Analyse(foot, car);
-            MakeCoverPoints(foot.coverSpots);
+            MakeCoverPoints(foot.markers);
         }
         catch (Exception e)
         {
@@ -51,7 +51,7 @@ public sealed class LevelAnalysis : Behaviour
         TerrainCollider? terrain = FindObjectOfType<TerrainCollider>();
         if (terrain.IsAlive()) placer.openGround = new OpenGroundTest(terrain!, Layers.LEVEL_MASK);
         placer.Generate();
-        Log.Info($"Generate complete: {foot.coverSpots.Count} cover points in {clock.Elapsed.TotalSeconds:0.00} s.");
+        Log.Info($"Generate complete: {foot.markers.Count} cover points in {clock.Elapsed.TotalSeconds:0.00} s.");
         MarkAndStore(foot);
         if (car != null) MarkAndStore(car);
     }
@@ -62,10 +62,10 @@ public sealed class LevelAnalysis : Behaviour
         if (levelHash.Length > 0) NavGraphCache.Store(levelHash, graph);
     }
 
-    void MakeCoverPoints(List<CoverSpot> spots)
+    void MakeCoverPoints(List<GraphMarker> spots)
     {
         int unknown = 0;
-        foreach (CoverSpot spot in spots)
+        foreach (GraphMarker spot in spots)
         {
             if (!CoverPoint.IsKnownType(spot.kind)) { unknown++; continue; }
             var go = new GameObject("Cover Point", transform);

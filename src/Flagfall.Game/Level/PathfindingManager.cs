@@ -1,5 +1,6 @@
 using System.Collections;
 using Flagfall.Engine.Navigation;
+using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Game.Level;
@@ -15,7 +16,11 @@ public sealed class PathfindingManager : Behaviour
     /// <summary>Seconds of game time a death's penalty lasts.</summary>
     public const float DEATH_PENALTY_DURATION = 60f;
 
-    public static PathfindingManager? instance;
+    public static PathfindingManager? instance
+    {
+        get => BattleContext.Single<PathfindingManager>();
+        set => BattleContext.SetSingle(value);
+    }
 
     /// <summary>The foot graph, taken at start.</summary>
     public NavGraph? infantryGraph;
@@ -25,7 +30,8 @@ public sealed class PathfindingManager : Behaviour
     readonly Dictionary<NavNode, int> deaths = new();
 
     // Once for the type: the handler reaches the current level's manager, so none is left subscribed with an old level.
-    static PathfindingManager() => Actor.Died += (victim, _) => RegisterDeath(victim.Position());
+    /// <summary>Deaths make their places costlier to path through.</summary>
+    internal static void Wire(BattleEvents events) => events.died += (victim, _) => RegisterDeath(victim.Position());
 
     protected override void Awake() => instance = this;
 

@@ -15,7 +15,7 @@ public sealed class CommandRoomCamera : Behaviour
 
     public CameraPosition? defaultCameraPosition, commandMapCameraPosition, economyTableCameraPosition;
     public CameraPosition? previousCameraPosition, cameraPosition;
-    public readonly Action changeCameraPositionAction = new(CHANGE_TIME);
+    public readonly Countdown changeCameraPositionAction = new(CHANGE_TIME);
     public Vector2 rotationOffset;
 
     protected override void Start() => cameraPosition ??= defaultCameraPosition;
@@ -38,7 +38,7 @@ public sealed class CommandRoomCamera : Behaviour
         Vector3 position = cameraPosition.transform.position;
         Quaternion rotation = cameraPosition.transform.rotation;
         float turnH = cameraPosition.turnHorizontal, turnV = cameraPosition.turnVertical;
-        if (!changeCameraPositionAction.TrueDone() && previousCameraPosition != null)
+        if (!changeCameraPositionAction.HasEnded() && previousCameraPosition != null)
         {
             float s = Mathf.SmoothStep(0f, 1f, changeCameraPositionAction.Ratio());
             Transform from = previousCameraPosition.transform;

@@ -17,7 +17,7 @@ public sealed partial class FpsActorController
 
     /// <summary>No shot while a screen is open, while sprinting or within 0.2 s after.</summary>
     public override bool Fire() =>
-        !IsSprinting() && sprintCannotFireAction.TrueDone() && PlayerInput.Button("Fire1");
+        !IsSprinting() && sprintCannotFireAction.HasEnded() && PlayerInput.Button("Fire1");
 
     public override float Lean() => IsSprinting() ? 0f : PlayerInput.Axis("Lean");
 

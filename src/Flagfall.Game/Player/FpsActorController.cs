@@ -31,9 +31,15 @@ public sealed partial class FpsActorController : ActorController
     /// <summary>Footstep volume at walking speed and below, and at full run.</summary>
     public const float FOOTSTEP_WALK_VOLUME = 0.45f, FOOTSTEP_RUN_VOLUME = 0.9f;
 
-    public static FpsActorController? instance;
+    public static FpsActorController? instance
+    {
+        get => BattleContext.Single<FpsActorController>();
+        set => BattleContext.SetSingle(value);
+    }
     /// <summary>The player's team; −1 until a player exists.</summary>
-    public static int playerTeam = -1;
+    public static ref int playerTeam => ref BattleContext.State<PlayerSide>().team;
+
+    sealed class PlayerSide { public int team = -1; }
 
     public Camera fpCamera = null!, tpCamera = null!;
     public Transform fpCameraParent = null!;
@@ -54,29 +60,24 @@ public sealed partial class FpsActorController : ActorController
     public PlayerSeats seats = null!;
     public DamageFeedback damage = null!;
     public ThirdPersonView views = null!;
-    public readonly Action hasNotBeenGroundedAction = new(NOT_GROUNDED_FALL_TIME);
-    public readonly Action sprintCannotFireAction = new(SPRINT_CANNOT_FIRE_TIME);
+    public readonly Countdown hasNotBeenGroundedAction = new(NOT_GROUNDED_FALL_TIME);
+    public readonly Countdown sprintCannotFireAction = new(SPRINT_CANNOT_FIRE_TIME);
 
     /// <summary>The battle's loadout screen when the HUD brought one; otherwise the player deploys at once with a default kit.</summary>
     ILoadoutScreen Loadouts => LoadoutScreen.current ??= LoadoutUi.instance.IsAlive() ? new LoadoutUiScreen() : new DefaultDeployment(this);
 
-    // The game manager's requests go to whichever player exists; a world reset drops the player without destroying it.
-    static FpsActorController()
+    /// <summary>The game manager's requests go to whichever player exists.</summary>
+    internal static void Wire(BattleEvents events)
     {
-        GameManager.PlayerLoadoutRequested += () => instance?.OpenLoadout();
+        events.playerLoadoutRequested += () => instance?.OpenLoadout();
         // Deploy closes the screen; the next spawn wave brings the player in at the chosen point.
-        LoadoutUi.DeployRequested += () => instance?.CloseLoadout();
-        GameManager.PlayerCamerasOff += () =>
+        events.deployRequested += () => instance?.CloseLoadout();
+        events.playerCamerasOff += () =>
         {
             instance?.DisableCameras();
             instance?.DisableAudioListener(); // the spectator's camera hears instead of the parked soldier 1 km up
         };
-        Weapons.Projectile.PlayerFlyby += (position, pitch) => instance?.BulletFlyby(position, pitch);
-        World.Resetting += () =>
-        {
-            instance = null;
-            playerTeam = -1;
-        };
+        events.playerFlyby += (position, pitch) => instance?.BulletFlyby(position, pitch);
     }
 
     public override bool IsBot => false;
@@ -143,6 +144,7 @@ public sealed partial class FpsActorController : ActorController
         DevelopmentKeys();
         SlowMotion();
         if (inputEnabled) WeaponAndSeatKeys(options);
+        if (inputEnabled) SquadCommands.Read(this);
         if (PlayerInput.ButtonDown("Use")) seats.Use();
         seats.StandUpIfSeatLost();
     }
@@ -231,6 +233,6 @@ public sealed partial class FpsActorController : ActorController
     {
         bool held = !movement.collisionEnabled || movement.isGrounded || actor.fallenOver || actor.dead || actor.IsSeated();
         if (held) hasNotBeenGroundedAction.Start();
-        else if (hasNotBeenGroundedAction.TrueDone() && !actor.fallenOver) actor.FallOver();
+        else if (hasNotBeenGroundedAction.HasEnded() && !actor.fallenOver) actor.FallOver();
     }
 }

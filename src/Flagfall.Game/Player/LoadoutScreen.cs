@@ -18,9 +18,11 @@ public interface ILoadoutScreen
 /// <summary>The loadout screen in use; without one the player deploys at once with <see cref="DefaultDeployment"/>.</summary>
 public static class LoadoutScreen
 {
-    public static ILoadoutScreen? current;
+    public static ILoadoutScreen? current
+    {
+        get => BattleContext.Single<ILoadoutScreen>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public static bool IsOpen() => current?.IsOpen ?? false;
-
-    static LoadoutScreen() => World.Resetting += () => current = null;
 }

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Input;
+using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Player;
@@ -14,9 +15,9 @@ public static class PlayerInput
     static readonly Key[] seatKeys = [Key.F1, Key.F2, Key.F3, Key.F4, Key.F5, Key.F6, Key.F7, Key.F8];
 
     /// <summary>Development keys (K kills the player, O toggles the debug labels) answer only when the game runs with --dev.</summary>
-    public static bool developmentKeys;
+    public static ref bool developmentKeys => ref BattleContext.State<DevelopmentKeys>().on;
 
-    static PlayerInput() => World.Resetting += () => developmentKeys = false;
+    sealed class DevelopmentKeys { public bool on; }
 
     /// <summary>A screen over the battle holds the input, and so does watching the battle (the keys fly the spectator's camera).</summary>
     public static bool Blocked => IngameMenuUi.IsOpen() || LoadoutScreen.IsOpen() || SummaryUi.IsOpen() || Battle.GameManager.instance?.spectating == true;

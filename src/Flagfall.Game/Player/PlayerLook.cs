@@ -1,3 +1,4 @@
+using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Player;
@@ -13,13 +14,11 @@ public sealed class PlayerLook
     public const float DEGREES_PER_AXIS_UNIT = 20f;
 
     /// <summary>The pause menu holds the look (set through its event).</summary>
-    public static bool paused;
+    public static ref bool paused => ref BattleContext.State<LookHold>().paused;
 
-    static PlayerLook()
-    {
-        IngameMenuUi.LookControlPaused += on => paused = on;
-        World.Resetting += () => paused = false;
-    }
+    sealed class LookHold { public bool paused; }
+
+    internal static void Wire(BattleEvents events) => events.lookControlPaused += on => paused = on;
 
     public readonly Transform body;
     public readonly Transform head;

@@ -22,7 +22,7 @@ public sealed class PlayerSeats(FpsActorController player)
     const int NEARBY_SEATS = 32;
     static readonly Collider[] nearby = new Collider[NEARBY_SEATS];
 
-    public readonly Action cannotLeaveAction = new(CANNOT_LEAVE_TIME);
+    public readonly Countdown cannotLeaveAction = new(CANNOT_LEAVE_TIME);
 
     Actor Actor => player.actor;
 
@@ -32,7 +32,7 @@ public sealed class PlayerSeats(FpsActorController player)
         if (Actor.dead) return;
         if (Actor.IsSeated())
         {
-            if (cannotLeaveAction.TrueDone()) Actor.LeaveSeat();
+            if (cannotLeaveAction.HasEnded()) Actor.LeaveSeat();
             return;
         }
         if (!Actor.CanEnterSeat()) return;

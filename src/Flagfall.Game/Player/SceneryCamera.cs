@@ -1,5 +1,6 @@
 using System.Collections;
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Player;
 
@@ -11,7 +12,11 @@ public sealed class SceneryCamera : Behaviour
 {
     public const float BLANK_TIME = 0.5f;
 
-    public static SceneryCamera? instance;
+    public static SceneryCamera? instance
+    {
+        get => BattleContext.Single<SceneryCamera>();
+        set => BattleContext.SetSingle(value);
+    }
     public Camera camera = null!;
     int authoredMask;
     CameraClear authoredClear;

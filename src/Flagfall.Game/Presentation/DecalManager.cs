@@ -23,9 +23,12 @@ public sealed class DecalManager : Behaviour
     /// <summary>Drops built at each battle start, about what a burst of hits throws at once.</summary>
     public const int BLOOD_DROP_PREWARM = 24;
 
-    public static DecalManager? instance;
+    public static DecalManager? instance
+    {
+        get => BattleContext.Single<DecalManager>();
+        set => BattleContext.SetSingle(value);
+    }
 
-    static DecalManager() => World.Resetting += () => instance = null;
 
     public Template? bloodDropTemplate;
     /// <summary>One drawer per kind, in <see cref="DecalType"/> order, each with a renderer and the kind's material.</summary>
@@ -35,7 +38,11 @@ public sealed class DecalManager : Behaviour
     ObjectPool? bloodDrops;
 
     /// <summary>The particle layer draws the splats.</summary>
-    public static event System.Action<BloodSplat>? SplatEmitted;
+    public static event System.Action<BloodSplat>? SplatEmitted
+    {
+        add => BattleContext.Events.splatEmitted += value;
+        remove => BattleContext.Events.splatEmitted -= value;
+    }
 
     public static int MaxVertsForQuality(int qualityLevel) => qualityLevel <= 0 ? 800 : qualityLevel == 1 ? 8000 : MAX_VERTS_PER_MESH;
 
@@ -111,11 +118,11 @@ public sealed class DecalManager : Behaviour
     {
         float reach = NORMAL_OFFSET + MAX_SCENERY_DISTANCE;
         for (int sy = -1; sy <= 1; sy += 2)
-        for (int sx = -1; sx <= 1; sx += 2)
-        {
-            Vector3 probe = centre + 0.3f * (sy * up + sx * right);
-            if (!Physics.Raycast(probe, -normal, out _, reach, SCENERY_MASK)) return false;
-        }
+            for (int sx = -1; sx <= 1; sx += 2)
+            {
+                Vector3 probe = centre + 0.3f * (sy * up + sx * right);
+                if (!Physics.Raycast(probe, -normal, out _, reach, SCENERY_MASK)) return false;
+            }
         return true;
     }
 
@@ -136,7 +143,7 @@ public sealed class DecalManager : Behaviour
             Vector3 velocity = force + (Random.insideUnitSphere + Vec3.Up) * BLOOD_LAUNCH_SPEED;
             drop.GetComponent<BloodParticle>()?.Launch(team, color, scale, velocity);
         }
-        SplatEmitted?.Invoke(BloodSplat.For(point, force, color));
+        BattleContext.Events.splatEmitted?.Invoke(BloodSplat.For(point, force, color));
     }
 
     protected override void LateUpdate()

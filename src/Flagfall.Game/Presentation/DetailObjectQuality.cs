@@ -1,4 +1,5 @@
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Presentation;
@@ -13,7 +14,11 @@ public sealed class DetailObjectQuality : Behaviour
     /// <summary>Density settings below this hide trees and foliage.</summary>
     public const float MIN_SHOWN_DENSITY = 0.01f;
 
-    public static DetailObjectQuality? instance;
+    public static DetailObjectQuality? instance
+    {
+        get => BattleContext.Single<DetailObjectQuality>();
+        set => BattleContext.SetSingle(value);
+    }
 
     /// <summary>The authored detail density (1 = every band) and distance in metres.</summary>
     public float maxDensity = 1f, maxDistance = 150f;
@@ -30,7 +35,6 @@ public sealed class DetailObjectQuality : Behaviour
 
     public DetailObjectQuality() => onOptionsApplied = Apply;
 
-    static DetailObjectQuality() => World.Resetting += () => instance = null;
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Presentation;
 
@@ -23,7 +24,11 @@ public static class ExplosionEffects
     static readonly Color SMOKE = new(0.22f, 0.21f, 0.2f), SMOKE_LIGHT = new(0.36f, 0.35f, 0.33f), DEBRIS_COLOR = new(0.16f, 0.14f, 0.12f);
 
     /// <summary>Raised for each blast with its point and the view shake it asks for (0 when too far), for the player's view.</summary>
-    public static event System.Action<Vector3, float>? Shake;
+    public static event System.Action<Vector3, float>? Shake
+    {
+        add => BattleContext.Events.blastShake += value;
+        remove => BattleContext.Events.blastShake -= value;
+    }
 
     public static void Play(Vector3 point, float radius)
     {
@@ -39,7 +44,7 @@ public static class ExplosionEffects
         for (int i = 0; i < SMOKE_PUFFS; i++)
         {
             Vector3 r = Random.insideUnitSphere;
-            Puffs.Emit(new Puff(point + r * 1.2f * k + Vec3.Up * 0.8f * k, new Vector3(r.X, 0f, r.Z) * 1.2f + Vec3.Up * Random.Range(0.8f, 1.8f),
+            Puffs.Emit(new Puff(point + r * 1.2f * k + Vec3.Up * 0.8f * k, r.ToGround() * 1.2f + Vec3.Up * Random.Range(0.8f, 1.8f),
                 Random.Range(2.8f, 4.2f) * k, Random.Range(SMOKE_LIFE_MIN, SMOKE_LIFE_MAX), i % 2 == 0 ? SMOKE : SMOKE_LIGHT,
                 gravity: -0.04f, drag: 0.7f, swellShare: 0.25f, lit: true));
         }
@@ -53,7 +58,7 @@ public static class ExplosionEffects
         if (Camera.main is { } view)
         {
             float shake = ShakeFor(Vector3.Distance(view.transform.position, point), radius);
-            if (shake > 0f) Shake?.Invoke(point, shake);
+            if (shake > 0f) BattleContext.Events.blastShake?.Invoke(point, shake);
         }
     }
 

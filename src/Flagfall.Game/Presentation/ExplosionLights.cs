@@ -1,4 +1,5 @@
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Presentation;
 
@@ -9,9 +10,12 @@ public sealed class ExplosionLights : Behaviour
     public const float FLASH_TIME = 0.25f, INTENSITY = 3f, RANGE = 18f;
     static readonly Color FLASH = new(1f, 0.75f, 0.4f);
 
-    public static ExplosionLights? instance;
+    public static ExplosionLights? instance
+    {
+        get => BattleContext.Single<ExplosionLights>();
+        set => BattleContext.SetSingle(value);
+    }
 
-    static ExplosionLights() => World.Resetting += () => instance = null;
 
     readonly Light[] lights = new Light[COUNT];
     readonly float[] started = new float[COUNT];

@@ -1,5 +1,6 @@
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Presentation;
 
@@ -17,9 +18,12 @@ public sealed class Puffs : Behaviour
     /// <summary>Blobs alive at once: a few explosions' worth, or several bursts of impacts.</summary>
     public const int CAPACITY = 256;
 
-    public static Puffs? instance;
+    public static Puffs? instance
+    {
+        get => BattleContext.Single<Puffs>();
+        set => BattleContext.SetSingle(value);
+    }
 
-    static Puffs() => World.Resetting += () => instance = null;
 
     readonly Blob[] blobs = new Blob[CAPACITY];
     readonly Dictionary<(Color, bool), Material> materials = new();

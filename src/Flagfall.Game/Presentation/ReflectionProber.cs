@@ -1,5 +1,6 @@
 using System.Collections;
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Presentation;
 
@@ -9,13 +10,16 @@ namespace Flagfall.Game.Presentation;
 /// </summary>
 public sealed class ReflectionProber : Behaviour
 {
-    public static ReflectionProber? instance;
+    public static ReflectionProber? instance
+    {
+        get => BattleContext.Single<ReflectionProber>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public ReflectionProbe? normalProbe, nightVisionProbe;
     public Vector3 enabledBounds = new(9999999f, 9999999f, 9999999f);
     public Vector3 disabledBounds = Vector3.Zero;
 
-    static ReflectionProber() => World.Resetting += () => instance = null;
 
     protected override void Awake() => instance = this;
 

@@ -17,7 +17,11 @@ public sealed class TimeOfDay : Behaviour
     public const string DAY_CHILD = "Day", NIGHT_CHILD = "Night";
     static readonly Color NIGHT_VISION_GREEN = new(0f, 1f, 0f, 1f);
 
-    public static TimeOfDay? instance;
+    public static TimeOfDay? instance
+    {
+        get => BattleContext.Single<TimeOfDay>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public Atmosphere nightAtmosphere = new();
     /// <summary>The atmosphere in force (day or night) without night vision.</summary>
@@ -27,7 +31,6 @@ public sealed class TimeOfDay : Behaviour
     /// <summary>Whether the night-vision look is applied now.</summary>
     public bool nightVisionApplied { get; private set; }
 
-    static TimeOfDay() => World.Resetting += () => instance = null;
 
     public static bool IsNight => GameManager.instance.IsAlive() && GameManager.instance!.nightMode;
 

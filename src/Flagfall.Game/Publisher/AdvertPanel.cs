@@ -1,5 +1,6 @@
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Publisher;
 
@@ -10,9 +11,7 @@ namespace Flagfall.Game.Publisher;
 /// </summary>
 public abstract class AdvertPanel : Behaviour
 {
-    static readonly List<AdvertPanel> panels = new();
-
-    static AdvertPanel() => World.Resetting += panels.Clear;
+    static List<AdvertPanel> panels => BattleContext.State<List<AdvertPanel>>();
 
     public Canvas? canvas;
     public Text? title, source, clickButtonText;
@@ -35,14 +34,14 @@ public abstract class AdvertPanel : Behaviour
 
     protected abstract bool needsIcon { get; }
 
-    protected abstract void ShowPictures(NoxNaviteAdItem item, NoxNaviteAdData data);
+    protected abstract void ShowPictures(NoxNativeAdItem item, NoxNativeAdData data);
 
     protected abstract void ClearPictures();
 
     /// <summary>Shows the delivery's first advert; a delivery without one is logged and changes nothing.</summary>
-    public bool Show(NoxNaviteAdData data)
+    public bool Show(NoxNativeAdData data)
     {
-        NoxNaviteAdItem? item = NativeAdJson.FirstAdvert(data, needsIcon, out string problem);
+        NoxNativeAdItem? item = NativeAdJson.FirstAdvert(data, needsIcon, out string problem);
         if (item == null)
         {
             Log.Info($"{gameObject.name}: nothing to show ({problem})");
@@ -58,7 +57,7 @@ public abstract class AdvertPanel : Behaviour
         PlaceCloseButton(data.config);
         ShowPictures(item, data);
         SetShown(true);
-        ClientIdeSystem.Control(ClientIde.REPORT_SHOW, adId);
+        PublisherOutbox.Control(PublisherMethods.REPORT_SHOW, adId);
         return true;
     }
 
@@ -77,7 +76,7 @@ public abstract class AdvertPanel : Behaviour
 
     public void OnAdvertTapped()
     {
-        if (adId.Length > 0) ClientIdeSystem.Control(ClientIde.REPORT_CLICK, adId);
+        if (adId.Length > 0) PublisherOutbox.Control(PublisherMethods.REPORT_CLICK, adId);
     }
 
     public void OnTextTapped()
@@ -92,7 +91,7 @@ public abstract class AdvertPanel : Behaviour
 
     public void OnDownload()
     {
-        if (adId.Length > 0) ClientIdeSystem.Control(ClientIde.START_DOWNLOAD, adId);
+        if (adId.Length > 0) PublisherOutbox.Control(PublisherMethods.START_DOWNLOAD, adId);
     }
 
     /// <summary>The player closes the advert. The id is taken before the reset clears it, so the report names the advert.</summary>
@@ -100,7 +99,7 @@ public abstract class AdvertPanel : Behaviour
     {
         string closed = adId;
         Hide();
-        ClientIdeSystem.Control(ClientIde.REPORT_CLOSE, closed);
+        PublisherOutbox.Control(PublisherMethods.REPORT_CLOSE, closed);
     }
 
     void ResetPanel()

@@ -10,11 +10,14 @@ public enum Channel
 /// <summary>The platform the publisher layer reports; the JSON carries the member's name.</summary>
 public enum Platform { Android = 0, Ios = 1, WebGL = 2, Rpk = 3, Ohter = 4, Pc = 5, Null = 6 }
 
-/// <summary>The channel settings handed to listeners: which optional menu entries to show, and the support address.</summary>
-public sealed record ChannelObj(
+/// <summary>
+/// The channel settings handed to listeners (also called ChannelObj): which optional menu entries to show, and the
+/// support address.
+/// </summary>
+public sealed record ChannelSettings(
     Channel initChannel, Platform platform, string mail,
     bool moreGames, bool ysclBtn, bool showMail, bool showAdIcon, bool showLogout, bool showExit)
 {
     /// <summary>What the bridge assumes until the publisher layer says otherwise: no channel, no platform, no entries.</summary>
-    public static readonly ChannelObj Defaults = new(Channel.Null, Platform.Null, "", false, false, false, false, false, false);
+    public static readonly ChannelSettings Defaults = new(Channel.Null, Platform.Null, "", false, false, false, false, false, false);
 }

@@ -12,7 +12,7 @@ public static class ChannelJson
     static readonly Dictionary<string, Channel> channels = Enum.GetValues<Channel>().ToDictionary(c => c.ToString());
     static readonly Dictionary<string, Platform> platforms = Enum.GetValues<Platform>().ToDictionary(p => p.ToString());
 
-    public static ChannelObj Read(string json, ChannelObj current)
+    public static ChannelSettings Read(string json, ChannelSettings current)
     {
         try
         {
@@ -23,7 +23,7 @@ public static class ChannelJson
                 Log.Warn($"channel settings are not a JSON object ({root.ValueKind}); keeping the current ones");
                 return current;
             }
-            return new ChannelObj(
+            return new ChannelSettings(
                 Name(root, "channelName", channels, Channel.Null),
                 Name(root, "platform", platforms, Platform.Null),
                 String(root, "mail"),

@@ -11,7 +11,7 @@ public sealed class IconAdPanel : AdvertPanel
 
     protected override bool needsIcon => true;
 
-    protected override void ShowPictures(NoxNaviteAdItem item, NoxNaviteAdData data)
+    protected override void ShowPictures(NoxNativeAdItem item, NoxNativeAdData data)
     {
         ShowPicture(iconImage, true);
         if (body == null || canvas == null) return;

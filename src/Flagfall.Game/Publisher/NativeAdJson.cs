@@ -11,7 +11,7 @@ public static class NativeAdJson
 {
     static readonly JsonSerializerOptions options = new() { IncludeFields = true };
 
-    public static NoxNaviteAdData? Parse(string? json, out string problem)
+    public static NoxNativeAdData? Parse(string? json, out string problem)
     {
         problem = "";
         if (string.IsNullOrEmpty(json))
@@ -21,7 +21,7 @@ public static class NativeAdJson
         }
         try
         {
-            NoxNaviteAdData? data = JsonSerializer.Deserialize<NoxNaviteAdData>(json, options);
+            NoxNativeAdData? data = JsonSerializer.Deserialize<NoxNativeAdData>(json, options);
             if (data == null) problem = "empty record";
             return data;
         }
@@ -33,11 +33,11 @@ public static class NativeAdJson
     }
 
     /// <summary>The first advert of a record that can be shown; null and the reason otherwise.</summary>
-    public static NoxNaviteAdItem? FirstAdvert(NoxNaviteAdData data, bool needsIcon, out string problem)
+    public static NoxNativeAdItem? FirstAdvert(NoxNativeAdData data, bool needsIcon, out string problem)
     {
         problem = data switch
         {
-            { code: not NoxNaviteAdData.OK } => $"code {data.code}",
+            { code: not NoxNativeAdData.OK } => $"code {data.code}",
             { adList: null or { Count: 0 } } => "no advert in the list",
             { adList: [null, ..] } => "the first advert is empty",
             { config: null } => "no config",

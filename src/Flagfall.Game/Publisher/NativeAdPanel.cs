@@ -21,7 +21,7 @@ public sealed class NativeAdPanel : AdvertPanel
         _ => Picture.None,
     };
 
-    protected override void ShowPictures(NoxNaviteAdItem item, NoxNaviteAdData data)
+    protected override void ShowPictures(NoxNativeAdItem item, NoxNativeAdData data)
     {
         int pictures = PictureCount(item.imgUrlList);
         switch (PictureFor(item.creativeType))

@@ -2,19 +2,22 @@ using System.Text.Json.Serialization;
 
 namespace Flagfall.Game.Publisher;
 
-/// <summary>A native advert delivery as the publisher layer sends it (JSON, by field name); <see cref="code"/> 200 means it holds adverts.</summary>
-public sealed class NoxNaviteAdData
+/// <summary>
+/// A native advert delivery as the publisher layer sends it (JSON, by field name); <see cref="code"/> 200 means it
+/// holds adverts. Also called NoxNaviteAdData.
+/// </summary>
+public sealed class NoxNativeAdData
 {
     public const int OK = 200;
 
-    public List<NoxNaviteAdItem?>? adList;
+    public List<NoxNativeAdItem?>? adList;
     public int code;
     public NoxADConfig? config;
     public NoxIconAd? icon;
 }
 
-/// <summary>One advert. The URLs are the network's; the game never opens them.</summary>
-public sealed class NoxNaviteAdItem
+/// <summary>One advert (also called NoxNaviteAdItem). The URLs are the network's; the game never opens them.</summary>
+public sealed class NoxNativeAdItem
 {
     public string? adId, title, desc, source, icon;
     public List<string?>? imgUrlList, videoUrlList, videoRatio;

@@ -274,7 +274,7 @@ public class ActiveRaggy : Behaviour
 
     static Vector3 Flat(Vector3 v, Vector3 fallback)
     {
-        Vector3 flat = Vec3.SafeNormalize(new Vector3(v.X, 0f, v.Z));
-        return flat.LengthSquared() > 0.5f && new Vector3(v.X, 0f, v.Z).LengthSquared() > 1e-4f ? flat : fallback;
+        Vector3 flat = Vec3.SafeNormalize(v.ToGround());
+        return flat.LengthSquared() > 0.5f && v.ToGround().LengthSquared() > 1e-4f ? flat : fallback;
     }
 }

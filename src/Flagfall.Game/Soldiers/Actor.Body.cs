@@ -44,6 +44,33 @@ public partial class Actor
         ragdoll?.animatedObject.SetActive(false);
     }
 
+    /// <summary>A soldier that died with no way out of its seat leaves no ragdoll in the hull: both copies go until the respawn.</summary>
+    void PutTrappedBodyAway()
+    {
+        trappedInSeat = false;
+        RagdollStop();
+        ragdoll?.animatedObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Killed without a push (if not dead already) and both copies of the body put away until the respawn: for a
+    /// body that fell out of the level, keeps exploding or has nowhere to be.
+    /// </summary>
+    public void DieAndVanish()
+    {
+        Die(Vector3.Zero);
+        trappedInSeat = true;
+        PutTrappedBodyAway();
+    }
+
+    /// <summary>Steps in which a part of the ragdoll was held to its speed limit, over the soldier's life in the battle.</summary>
+    public int BodySpeedClamps()
+    {
+        int n = 0;
+        if (ragdoll != null) foreach (Rigidbody body in ragdoll.rigidbodies) n += body.speedClamps;
+        return n;
+    }
+
     /// <summary>Every frame while dead: a corpse that has lain still long enough is put to sleep; one that moves again wakes.</summary>
     void UpdateCorpse()
     {

@@ -10,6 +10,7 @@ public partial class Actor
 
     public void SpawnAt(Vector3 position)
     {
+        trappedInSeat = false;
         BringBodyBack();
         if (autoMoveActor) transform.position = position;
         SpawnLoadoutWeapons();
@@ -36,10 +37,11 @@ public partial class Actor
         nextLqUpdateTime = 0f;
         controller.EnableInput();
         controller.SpawnAt(position);
+        if (IsPlayer) AI.PlayerLead.current?.Deployed(ActorManager.ClosestSpawnPoint(position));
         if (IsPlayer)
         {
-            PlayerSpawned?.Invoke();
-            PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
+            BattleContext.Events.playerSpawned?.Invoke();
+            BattleContext.Events.playerHealthChanged?.Invoke(MathF.Max(0f, health));
         }
         ActorManager.SetAlive(this);
     }
@@ -66,7 +68,8 @@ public partial class Actor
         Vector3 bloodForce = Vec3.ClampMagnitude(impactForce * BLOOD_FORCE_SCALE, BLOOD_MAX_FORCE);
         for (int i = 0; i < drops; i++) DecalManager.CreateBloodDrop(team, hit.point, bloodForce);
 
-        if (health <= 0f && hit.source != null && hit.source != this && hit.source.team == team) System.Console.Error.WriteLine($"FFK {hit.weapon?.name} {hit.weapon?.GetType().Name} seated {hit.source.IsSeated()} victimSeated {IsSeated()} ragdolled {ragdolled} dist {Vector3.Distance(hit.source.Position(), Position()):0} muzzle-victim {Vector3.Distance(hit.weapon?.MuzzlePosition() ?? Vector3.Zero, hit.point):0.0} tdist {((hit.source.controller as Flagfall.Game.AI.AiActorController)?.target is Actor t ? Vector3.Distance(t.Position(), hit.source.Position()) : -1):0} dmg {healthDamage:0}");
+        if (health <= 0f && hit.source != null && hit.source != this && hit.source.team == team)
+            Log.Debug($"friendly kill: {hit.source.name} killed {name} with {hit.weapon?.name ?? "no weapon"}");
         if (health <= 0f) Die(impactForce, hit.source);
         else if (ragdolled) ApplyRigidbodyForce(impactForce);
         else if (balance < 0f) KnockOver(Vec3.Up * KNOCK_OVER_LIFT + impactForce);
@@ -74,8 +77,8 @@ public partial class Actor
 
         if (IsPlayer)
         {
-            PlayerHealthChanged?.Invoke(MathF.Max(0f, health));
-            PlayerVignette?.Invoke(Mathf.Clamp01(1.3f - health / 100f), 6f);
+            BattleContext.Events.playerHealthChanged?.Invoke(MathF.Max(0f, health));
+            BattleContext.Events.playerVignette?.Invoke(Mathf.Clamp01(1.3f - health / 100f), 6f);
         }
         return true;
     }
@@ -89,8 +92,8 @@ public partial class Actor
         bool changed = health != before;
         if (changed && IsPlayer)
         {
-            PlayerHealthChanged?.Invoke(health);
-            PlayerHealed?.Invoke();
+            BattleContext.Events.playerHealthChanged?.Invoke(health);
+            BattleContext.Events.playerHealed?.Invoke();
         }
         return changed;
     }
@@ -113,7 +116,8 @@ public partial class Actor
 
     public void FallOver()
     {
-        LeaveSeat();
+        // A soldier with no way out of its seat dies in it instead.
+        if (!LeaveSeat()) return;
         animator?.SetBool("ragdolled", true);
         fallenOver = true;
         RagdollTakeOver(controller.Velocity());
@@ -137,7 +141,8 @@ public partial class Actor
     /// <summary>Goes limp; a killer other than the soldier itself is credited with the kill.</summary>
     public void Die(Vector3 impactForce, Actor? killer = null)
     {
-        if (dead) return;
+        if (dead || dying) return;
+        dying = true;
         CloseAimState();
         Vector3 deathPosition = Position();
         DropWeapons();
@@ -147,22 +152,25 @@ public partial class Actor
         getupAction.Stop();
         animator?.SetBool("dead", true);
         controller.Die();
+        if (IsPlayer) AI.PlayerLead.current?.PlayerDied();
         controller.DisableInput();
         if (animator != null) animator.enabled = false;
         RagdollSetDrive(RAGDOLL_DEAD_DRIVE_SPRING, RAGDOLL_DEAD_DRIVE_DAMPING);
         RagdollTakeOver(controller.Velocity());
         ApplyRigidbodyForce(impactForce);
         LeaveCorpse();
+        if (trappedInSeat) PutTrappedBodyAway();
         dead = true;
+        dying = false;
         deaths++;
         if (killer != null && killer != this)
         {
             killer.kills++;
             if (killer.team == team) killer.friendlyKills++;
         }
-        if (IsPlayer) PlayerDied?.Invoke();
+        if (IsPlayer) BattleContext.Events.playerDied?.Invoke();
         ActorManager.SetDead(this);
         Log.Debug($"{name} (team {team}) died at {deathPosition}");
-        Died?.Invoke(this, killer);
+        BattleContext.Events.died?.Invoke(this, killer);
     }
 }

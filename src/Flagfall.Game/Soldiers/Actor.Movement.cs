@@ -20,12 +20,12 @@ public partial class Actor
         }
         // Soldiers in water are always ragdolls and swim as such.
         if (inWater && !fallenOver) FallOver();
-        if (!hurtAction.Done() && !fallenOver)
+        if (!hurtAction.Finished() && !fallenOver)
         {
             float r = hurtAction.Ratio();
             ikWeight = (r < 0.2f ? 0.5f - 2.5f * r : (r - 0.2f) * 0.625f) + 0.5f;
         }
-        if (!getupAction.Done()) UpdateGetup();
+        if (!getupAction.Finished()) UpdateGetup();
 
         bool wasLowQuality = lqUpdate;
         lqUpdate = IsLowQuality();
@@ -56,7 +56,7 @@ public partial class Actor
         if (skin == null || !skin.isVisible) return true;
         Camera? cam = Camera.main;
         if (cam == null || cam.fieldOfView <= 0f) return false;
-        return Vector3.Distance(cam.transform.position, transform.position) > LQ_CAMERA_DISTANCE / cam.fieldOfView;
+        return Vector3.Distance(cam.transform.position, transform.position) > LQ_DISTANCE_AT_ONE_DEGREE / cam.fieldOfView;
     }
 
     void UpdateFacing()
@@ -70,9 +70,11 @@ public partial class Actor
         if (excess > 0f && !IsSeated()) transform.rotation = Quat.RotateTowards(transform.rotation, Quat.Euler(euler), excess);
         if (ik != null)
         {
-            // Head and chest look a little right of the aim, which lines the held weapon up with it.
-            Vector3 right = Vec3.SafeNormalize(Vector3.Cross(Vec3.Up, f));
-            ik.aimPoint = transform.position + f * 100f + right * 55f;
+            // On foot, head and chest look a little right of the aim, which lines the held weapon up with it;
+            // at a vehicle's controls or its mounted weapon there is no held weapon to line up.
+            Vector3 lookAt = transform.position + f * LOOK_DISTANCE;
+            if (!ControllingVehicle()) lookAt += Vec3.SafeNormalize(Vector3.Cross(Vec3.Up, f)) * HELD_WEAPON_LOOK_OFFSET;
+            ik.aimPoint = lookAt;
         }
         animator?.SetFloat("lean", controller.Lean());
     }
@@ -82,7 +84,7 @@ public partial class Actor
         if (!controller.OnGround()) return;
         Vector3 v = controller.Velocity();
         if (!v.IsFinite()) v = Vector3.Zero;
-        Vector3 h = v * removeY;
+        Vector3 h = v.ToGround();
         animator?.SetBool("moving", h.Length() > 0.1f);
         animator?.SetBool("sprinting", controller.IsSprinting());
         UpdateCrouch();

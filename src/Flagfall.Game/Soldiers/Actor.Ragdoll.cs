@@ -17,9 +17,9 @@ public partial class Actor
         }
         animator?.SetBool("swim", inWater);
         animator?.SetBool("swim forward", inWater && controller.SwimInput() != Vector3.Zero);
-        if (!falling && fallAction.TrueDone() && ragdolled && !inWater)
+        if (!falling && fallAction.HasEnded() && ragdolled && !inWater)
         {
-            if (stopFallAction.TrueDone()) GetUp();
+            if (stopFallAction.HasEnded()) GetUp();
         }
         else stopFallAction.Start();
     }
@@ -30,7 +30,7 @@ public partial class Actor
         animator?.SetLayerWeight(RAGDOLL_ANIMATION_LAYER, Mathf.Clamp01((1f - r) * 2f));
         ikWeight = r;
         if (r > 0.5f) controller.EnableInput();
-        if (getupAction.TrueDone())
+        if (getupAction.HasEnded())
         {
             fallenOver = false;
             controller.EndRagdoll();

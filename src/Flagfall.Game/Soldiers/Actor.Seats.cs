@@ -1,4 +1,5 @@
 using System.Collections;
+using Flagfall.Engine.Physics;
 using Flagfall.Game.Vehicles;
 
 namespace Flagfall.Game.Soldiers;
@@ -9,15 +10,20 @@ public partial class Actor
     public const float CANNOT_ENTER_VEHICLE_TIME = 1f;
     /// <summary>How long a soldier who left a vehicle keeps its seated hit boxes, so it clears the vehicle's colliders.</summary>
     public const float REACTIVATE_COLLISIONS_DELAY = 0.5f;
+    /// <summary>How long a soldier's ragdoll passes through the vehicle it has just left.</summary>
+    public const float IGNORE_WRECK_TIME = 2f;
 
     /// <summary>What a bot sees when it looks at this soldier.</summary>
     public enum TargetType { Infantry = 0, InfantryGroup = 1, Unarmored = 2, Armored = 3, Air = 4 }
 
     /// <summary>Started on leaving a seat: no seat can be entered while it runs.</summary>
-    public readonly Action cannotEnterVehicleAction = new(CANNOT_ENTER_VEHICLE_TIME);
+    public readonly Countdown cannotEnterVehicleAction = new(CANNOT_ENTER_VEHICLE_TIME);
     /// <summary>The soldier's parent before it first sat down; leaving a seat returns it there.</summary>
     public Transform? originalParent;
     List<GameObject>? hitboxObjects;
+    Collider[]? ragdollColliders;
+    /// <summary>The last seat left had no clear spot around it: the death that follows puts the body away.</summary>
+    bool trappedInSeat;
 
     public virtual TargetType GetTargetType()
     {
@@ -30,7 +36,7 @@ public partial class Actor
     /// <summary>Seated where the soldier's own weapons are put away (any seat but a passenger's).</summary>
     public bool ControllingVehicle() => IsSeated() && !seat!.CanUseWeapon();
 
-    public bool CanEnterSeat() => !IsSeated() && cannotEnterVehicleAction.TrueDone();
+    public bool CanEnterSeat() => !IsSeated() && cannotEnterVehicleAction.HasEnded();
 
     /// <summary>Sits down; refused (before anything changes) for a dead soldier, an occupied seat or a dead vehicle.</summary>
     public bool EnterSeat(Seat target)
@@ -65,25 +71,55 @@ public partial class Actor
         }
         if (target.HasMountedWeapon()) Unholster(target.weapon!);
         SetHitboxLayer(Layers.SEATED);
+        animator?.SetBool("seated", true);
     }
 
-    public void LeaveSeat()
+    /// <summary>
+    /// Steps out at the clear spot around the vehicle nearest the seat's exit (<see cref="SeatExit"/>), facing the
+    /// seat's level forward; every way out of a seat comes here. With no clear spot the soldier dies where it sat,
+    /// without a push and with its body put away, so no limb is left wedged in the hull. Whether it stood out.
+    /// </summary>
+    public bool LeaveSeat()
     {
-        if (!IsSeated()) return;
+        if (!IsSeated()) return true;
         Seat from = seat!;
-        Vector3 exitPosition = from.transform.position + from.transform.TransformDirection(from.exitOffset);
-        Vector3 forward = from.transform.forward;
+        bool clear = SeatExit.TryFind(from, out Vector3 exitPosition, out Quaternion flatFacing);
         Vacate();
-        Vector3 flat = forward * removeY;
-        Quaternion flatFacing = flat.LengthSquared() > 1e-8f ? Quat.LookRotation(flat) : Quaternion.Identity;
         controller.EndSeated(exitPosition, flatFacing);
         transform.SetParent(originalParent, true);
         if (originalParent != null) transform.localRotation = Quaternion.Identity;
         transform.SetPositionAndRotation(exitPosition, flatFacing);
+        animator?.SetBool("seated", false);
         RestoreOnFootPose();
         if (!activeWeapon.IsAlive()) SwitchToFirstAvailableWeapon();
         cannotEnterVehicleAction.Start();
         StartCoroutine(ReactivateCollisionsWith());
+        if (from.vehicle is Vehicle vehicle) StartCoroutine(IgnoreWreck(vehicle));
+        if (!clear)
+        {
+            Log.Info($"{name} found no clear spot out of the {(from.vehicle is Component c ? c.name : from.name)} at {exitPosition}; dies in its seat");
+            trappedInSeat = true;
+            if (!dying) Die(Vector3.Zero);
+        }
+        return clear;
+    }
+
+    /// <summary>For a moment after leaving, the ragdoll passes through the vehicle it came from: limbs thrown out of a wreck are not crushed against its hull.</summary>
+    IEnumerator IgnoreWreck(Vehicle vehicle)
+    {
+        if (ragdoll == null) yield break;
+        ragdollColliders ??= ragdoll.ragdollObject.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
+        Collider[] hull = vehicle.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => !c.isTrigger).ToArray();
+        SetWreckIgnored(hull, true);
+        yield return new WaitForSeconds(IGNORE_WRECK_TIME);
+        SetWreckIgnored(hull, false);
+    }
+
+    void SetWreckIgnored(Collider[] hull, bool ignore)
+    {
+        foreach (Collider limb in ragdollColliders!)
+            foreach (Collider part in hull)
+                if (limb.IsAlive() && part.IsAlive()) Physics.IgnoreCollision(limb, part, ignore);
     }
 
     /// <summary>Moves to another seat of the same vehicle: the soldier never leaves it, so no exit, no entry block.</summary>
@@ -111,6 +147,7 @@ public partial class Actor
             if (transform.parent == seat.transform) transform.SetParent(originalParent, true);
         }
         seat = null;
+        animator?.SetBool("seated", false);
         RestoreOnFootPose();
         SetHitboxLayer(Layers.HITBOX);
     }

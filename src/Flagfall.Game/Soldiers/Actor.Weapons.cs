@@ -26,18 +26,30 @@ public partial class Actor
     public readonly int[] spareAmmo = new int[WEAPON_SLOTS];
     public bool wasFiring;
     public bool aiming;
-    public readonly Action aimingAction = new(AIMING_TIME);
+    public readonly Countdown aimingAction = new(AIMING_TIME);
     public bool hasAmmoBox, hasMedipack;
     public int ammoBoxSlot, medipackSlot;
     /// <summary>Some weapon is down to half its spare ammunition or less: bots look for resupply.</summary>
     public bool needsResupply;
 
     /// <summary>The HUD listens: the player's magazine and spare count, the drawn weapon's icon, a resupply pop-up.</summary>
-    public static event System.Action<int, int>? PlayerAmmoChanged;
+    public static event System.Action<int, int>? PlayerAmmoChanged
+    {
+        add => BattleContext.Events.playerAmmoChanged += value;
+        remove => BattleContext.Events.playerAmmoChanged -= value;
+    }
     /// <summary>The ammunition count that blanks the HUD's figures.</summary>
     public const int NO_AMMO_SHOWN = -1;
-    public static event System.Action<Texture2D?>? PlayerWeaponChanged;
-    public static event System.Action? PlayerResupplied;
+    public static event System.Action<Texture2D?>? PlayerWeaponChanged
+    {
+        add => BattleContext.Events.playerWeaponChanged += value;
+        remove => BattleContext.Events.playerWeaponChanged -= value;
+    }
+    public static event System.Action? PlayerResupplied
+    {
+        add => BattleContext.Events.playerResupplied += value;
+        remove => BattleContext.Events.playerResupplied -= value;
+    }
 
     // ---- loadout ----
 
@@ -127,7 +139,7 @@ public partial class Actor
         if (lqUpdate) weapon.Hide();
         if (IsPlayer)
         {
-            PlayerWeaponChanged?.Invoke(weapon.uiSprite);
+            BattleContext.Events.playerWeaponChanged?.Invoke(weapon.uiSprite);
             UpdateAmmoUi();
         }
     }
@@ -143,8 +155,8 @@ public partial class Actor
         if (IsPlayer)
         {
             // Hands empty (a pilot's seat): the HUD shows no weapon until the next one is drawn.
-            PlayerWeaponChanged?.Invoke(null);
-            PlayerAmmoChanged?.Invoke(NO_AMMO_SHOWN, NO_AMMO_SHOWN);
+            BattleContext.Events.playerWeaponChanged?.Invoke(null);
+            BattleContext.Events.playerAmmoChanged?.Invoke(NO_AMMO_SHOWN, NO_AMMO_SHOWN);
         }
     }
 
@@ -362,12 +374,12 @@ public partial class Actor
         }
         if (!changed) return false;
         AmmoChanged();
-        if (IsPlayer) PlayerResupplied?.Invoke();
+        if (IsPlayer) BattleContext.Events.playerResupplied?.Invoke();
         return true;
     }
 
     public void UpdateAmmoUi()
     {
-        if (activeWeapon.IsAlive()) PlayerAmmoChanged?.Invoke(activeWeapon.ammo, activeWeapon.GetSpareAmmo());
+        if (activeWeapon.IsAlive()) BattleContext.Events.playerAmmoChanged?.Invoke(activeWeapon.ammo, activeWeapon.GetSpareAmmo());
     }
 }

@@ -27,7 +27,11 @@ public partial class Actor : Hurtable
     public const float MAX_BALANCE = 100f;
     public const float MIN_BALANCE = -100f;
     public const float MAX_HEALTH = 100f;
-    public const float LQ_CAMERA_DISTANCE = 12000f;
+    /// <summary>
+    /// Beyond this distance divided by the camera's vertical field of view in degrees (200 m at 60°) a soldier is
+    /// updated in low quality (also called LQ_CAMERA_DISTANCE).
+    /// </summary>
+    public const float LQ_DISTANCE_AT_ONE_DEGREE = 12000f;
     public const float LQ_UPDATE_RATE = 0.2f;
     /// <summary>A low-quality soldier's pose (and so its hit boxes) is evaluated on one frame in this many.</summary>
     public const int LQ_ANIMATION_EVERY = 3;
@@ -37,8 +41,13 @@ public partial class Actor : Hurtable
     public const float BLOOD_FORCE_SCALE = 0.1f;
     public const float BLOOD_MAX_FORCE = 5f;
     public const float KNOCK_OVER_LIFT = 100f;
+    /// <summary>No part of a soldier's body moves faster (m/s): a limb crushed between a hull and the ground is held to it.</summary>
+    public const float MAX_BODY_SPEED = 100f;
+    /// <summary>How far ahead the look-at point lies, and how far right of it on foot (about 29°, lining the held weapon up).</summary>
+    public const float LOOK_DISTANCE = 100f, HELD_WEAPON_LOOK_OFFSET = 55f;
 
     public static readonly Vector3 removePitchEuler = new(0f, 1f, 1f);
+    /// <summary>Multiplied into a vector, drops its vertical part; the code says <see cref="Vec3.ToGround"/>.</summary>
     public static readonly Vector3 removeY = new(1f, 0f, 1f);
 
     public ActorController controller = null!;
@@ -56,31 +65,57 @@ public partial class Actor : Hurtable
     public float health = MAX_HEALTH;
     public float balance = MAX_BALANCE;
     public bool dead;
+    /// <summary>Inside <see cref="Die"/>: leaving the seat on the way must not start a second death.</summary>
+    bool dying;
     public bool fallenOver;
     public bool aiControlled;
     public Vector2 movement;
     public float hurtX;
     /// <summary>How strongly head and chest follow the aim; dips during a flinch, 0 while down.</summary>
     public float ikWeight = 1f;
-    public readonly Action fallAction = new(3f);
-    public readonly Action stopFallAction = new(0.5f);
-    public readonly Action getupAction = new(2f);
-    public readonly Action highlightAction = new(4f);
-    public readonly Action hurtAction = new(0.6f);
+    public readonly Countdown fallAction = new(3f);
+    public readonly Countdown stopFallAction = new(0.5f);
+    public readonly Countdown getupAction = new(2f);
+    public readonly Countdown highlightAction = new(4f);
+    public readonly Countdown hurtAction = new(0.6f);
     public bool lqUpdate;
     public float lastUpdate;
     public float nextLqUpdateTime;
     public float lqUpdatePhase;
 
     /// <summary>The HUD listens to the player's soldier: health after a hit or a spawn, damage vignette, death.</summary>
-    public static event System.Action<float>? PlayerHealthChanged;
-    public static event System.Action<float, float>? PlayerVignette;
-    public static event System.Action? PlayerSpawned;
-    public static event System.Action? PlayerDied;
+    public static event System.Action<float>? PlayerHealthChanged
+    {
+        add => BattleContext.Events.playerHealthChanged += value;
+        remove => BattleContext.Events.playerHealthChanged -= value;
+    }
+    public static event System.Action<float, float>? PlayerVignette
+    {
+        add => BattleContext.Events.playerVignette += value;
+        remove => BattleContext.Events.playerVignette -= value;
+    }
+    public static event System.Action? PlayerSpawned
+    {
+        add => BattleContext.Events.playerSpawned += value;
+        remove => BattleContext.Events.playerSpawned -= value;
+    }
+    public static event System.Action? PlayerDied
+    {
+        add => BattleContext.Events.playerDied += value;
+        remove => BattleContext.Events.playerDied -= value;
+    }
     /// <summary>A medipack healed the player: the HUD's heal pop-up.</summary>
-    public static event System.Action? PlayerHealed;
+    public static event System.Action? PlayerHealed
+    {
+        add => BattleContext.Events.playerHealed += value;
+        remove => BattleContext.Events.playerHealed -= value;
+    }
     /// <summary>Every death, with the soldier who dealt the blow (none for falls and the like): score, toasts and the report listen.</summary>
-    public static event System.Action<Actor, Actor?>? Died;
+    public static event System.Action<Actor, Actor?>? Died
+    {
+        add => BattleContext.Events.died += value;
+        remove => BattleContext.Events.died -= value;
+    }
 
     /// <summary>Kills credited to this soldier (of them, soldiers of its own team) and its own deaths, over the battle.</summary>
     public int kills, friendlyKills, deaths;
@@ -107,6 +142,7 @@ public partial class Actor : Hurtable
             ik ??= ragdoll.animatedObject.GetComponent<ActorIk>();
             animatedSkin = ragdoll.animatedRenderers.FirstOrDefault();
             ragdollSkin = ragdoll.ragdollObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+            foreach (Rigidbody body in ragdoll.rigidbodies) body.maxSpeed = MAX_BODY_SPEED;
         }
         if (animator != null) animator.enabled = false;
         PutBodyAway();
@@ -130,8 +166,10 @@ public partial class Actor : Hurtable
         return spine?.position ?? transform.position + Vec3.Up;
     }
 
+    /// <summary>Seated, the vehicle's; lying down, the ragdoll's; else what the controller walks at.</summary>
     public virtual Vector3 Velocity()
     {
+        if (IsSeated() && seat!.vehicle != null) return seat.vehicle.Velocity();
         if (ragdolled) return RagdollVelocity();
         return dead ? Vector3.Zero : controller.Velocity();
     }
@@ -141,7 +179,7 @@ public partial class Actor : Hurtable
     public bool StandingStill() => Velocity().LengthSquared() < 0.1f;
     public float GetupProgress() => ragdolled ? 0f : getupAction.Ratio();
     public void Highlight() => highlightAction.Start();
-    public bool IsHighlighted() => !highlightAction.TrueDone();
+    public bool IsHighlighted() => !highlightAction.HasEnded();
 
     public void SetTeam(int newTeam)
     {

@@ -28,7 +28,11 @@ public sealed class ActorBlip : Behaviour
     Vector2 footSize;
 
     /// <summary>World position to the minimap's normalised (0..1) viewport point; none until a minimap exists.</summary>
-    public static Func<Vector3, Vector2>? MinimapPosition { get; set; }
+    public static Func<Vector3, Vector2>? MinimapPosition
+    {
+        get => BattleContext.Single<Func<Vector3, Vector2>>();
+        set => BattleContext.SetSingle(value);
+    }
 
     /// <summary>The player's own blip stands out from every team's: gold.</summary>
     public static readonly Color PLAYER_COLOR = new(1f, 0.82f, 0.15f, 1f);

@@ -30,7 +30,7 @@ public sealed class ScriptedActorController : ActorController
 
     public void TurnTo(Vector3 direction)
     {
-        Vector3 flat = Vec3.SafeNormalize(new Vector3(direction.X, 0f, direction.Z));
+        Vector3 flat = Vec3.SafeNormalize(direction.ToGround());
         if (flat != Vector3.Zero) facing = flat;
     }
 
@@ -53,7 +53,7 @@ public sealed class ScriptedActorController : ActorController
     {
         if (target == null || !inputEnabled || speed <= 0f) return Vector3.Zero;
         Vector3 d = target.Value - transform.position;
-        return Vec3.SafeNormalize(new Vector3(d.X, 0f, d.Z)) * speed;
+        return Vec3.SafeNormalize(d.ToGround()) * speed;
     }
 
     protected override void Update()
@@ -61,7 +61,7 @@ public sealed class ScriptedActorController : ActorController
         if (target == null || !inputEnabled || actor.dead) return;
         Vector3 here = transform.position;
         Vector3 d = target.Value - here;
-        var flat = new Vector3(d.X, 0f, d.Z);
+        var flat = d.ToGround();
         float distance = flat.Length();
         float step = speed * Time.deltaTime;
         Vector3 next = distance <= step || distance < ARRIVE_DISTANCE ? new Vector3(target.Value.X, here.Y, target.Value.Z) : here + flat / distance * step;

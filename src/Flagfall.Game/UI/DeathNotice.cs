@@ -1,6 +1,7 @@
 using System.Globalization;
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
 using Flagfall.Game.Player;
 using Flagfall.Game.Soldiers;
 
@@ -21,13 +22,16 @@ public sealed class DeathNotice : Graphic
     string message = "";
 
     /// <summary>The banner in use; the player's deaths are told to it alone.</summary>
-    public static DeathNotice? instance;
-
-    static DeathNotice()
+    public static DeathNotice? instance
     {
-        World.Resetting += () => instance = null;
-        Actor.Died += (victim, by) => instance?.Died(victim, by);
-        Actor.PlayerSpawned += () => instance?.Clear();
+        get => BattleContext.Single<DeathNotice>();
+        set => BattleContext.SetSingle(value);
+    }
+
+    internal static void Wire(BattleEvents events)
+    {
+        events.died += (victim, by) => instance?.Died(victim, by);
+        events.playerSpawned += () => instance?.Clear();
     }
 
     public DeathNotice() => raycastTarget = false;

@@ -12,7 +12,7 @@ public sealed class GotoMenu : Behaviour
     public const string SEEN_INTRO_KEY = "SeenIntro";
 
     public float duration = 10f;
-    public Action nextSceneAction = new(10f);
+    public Countdown nextSceneAction = new(10f);
 
     static readonly Key[] allKeys = Enum.GetValues<Key>();
 
@@ -23,7 +23,7 @@ public sealed class GotoMenu : Behaviour
 
     protected override void Update()
     {
-        if (!nextSceneAction.TrueDone() && !(AnyKeyDown() && CanSkip())) return;
+        if (!nextSceneAction.HasEnded() && !(AnyKeyDown() && CanSkip())) return;
         enabled = false;
         PlayerPrefs.SetInt(SEEN_INTRO_KEY, 1);
         PlayerPrefs.Save();

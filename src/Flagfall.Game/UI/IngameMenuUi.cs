@@ -13,7 +13,11 @@ namespace Flagfall.Game.UI;
 /// </summary>
 public sealed class IngameMenuUi : Behaviour
 {
-    public static IngameMenuUi? instance;
+    public static IngameMenuUi? instance
+    {
+        get => BattleContext.Single<IngameMenuUi>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public AudioMixer? mixer;
     public Canvas? canvas;
@@ -21,15 +25,13 @@ public sealed class IngameMenuUi : Behaviour
     public GameObject? menuContent;
 
     /// <summary>The player's look control listens: true while the menu holds it.</summary>
-    public static event System.Action<bool>? LookControlPaused;
+    public static event System.Action<bool>? LookControlPaused
+    {
+        add => BattleContext.Events.lookControlPaused += value;
+        remove => BattleContext.Events.lookControlPaused -= value;
+    }
 
     AudioMixer Mixer => mixer ?? AudioMixer.main;
-
-    // A world reset drops every object without destroying it: forget the screen with them.
-    static IngameMenuUi() => World.Resetting += () =>
-    {
-        instance = null;
-    };
 
     protected override void Awake()
     {
@@ -57,7 +59,7 @@ public sealed class IngameMenuUi : Behaviour
     void Open()
     {
         if (canvas != null) canvas.enabled = true;
-        LookControlPaused?.Invoke(true);
+        BattleContext.Events.lookControlPaused?.Invoke(true);
         Engine.Input.Cursor.locked = false;
         Time.timeScale = 0f;
         Mixer.SetFloat("pitch", Time.timeScale);
@@ -66,7 +68,7 @@ public sealed class IngameMenuUi : Behaviour
     void Close()
     {
         if (canvas != null) canvas.enabled = false;
-        LookControlPaused?.Invoke(false);
+        BattleContext.Events.lookControlPaused?.Invoke(false);
         RestoreTime();
     }
 
@@ -128,11 +130,11 @@ public sealed class IngameMenuUi : Behaviour
                 PublisherHooks.ShowToast(Strings.VideoFailedToast);
                 return;
             }
-            LookControlPaused?.Invoke(false);
+            BattleContext.Events.lookControlPaused?.Invoke(false);
             RestoreTime();
             Scene? level = SceneManager.activeScene;
             if (level != null && LevelScenes.IsLevel(level)) SceneManager.LoadScene(level.buildIndex);
-            else SceneManager.LoadScene(0);
+            else SceneManager.LoadScene(SceneIndex.START);
             PublisherHooks.ShowToast(Strings.RestartedToast);
         });
     }

@@ -24,7 +24,11 @@ public sealed class IngameUi : Behaviour
     public const float KILL_MARKER_SCALE = 1.6f, KILL_SOUND_PITCH = 0.7f, HIT_SOUND_PITCH = 1f;
     public static readonly Color KILL_MARKER_COLOR = new(1f, 0.2f, 0.15f, 1f);
 
-    public static IngameUi? instance;
+    public static IngameUi? instance
+    {
+        get => BattleContext.Single<IngameUi>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public Canvas? canvas;
     public Text? currentAmmo, spareAmmo, health;
@@ -39,12 +43,12 @@ public sealed class IngameUi : Behaviour
     public Image? vehicleHealthBackground, vehicleHealth;
     public Image? flagIndicatorParent, flagIndicatorBackground, flagIndicator;
     public AudioSource? hitmarkerSound;
-    public Action hitmarkerAction = new(0.15f);
-    public Action damageIndicatorAction = new(1.5f);
-    public Action resupplyHealthAction = new(1.5f);
-    public Action resupplyAmmoAction = new(1.5f);
+    public Countdown hitmarkerAction = new(0.15f);
+    public Countdown damageIndicatorAction = new(1.5f);
+    public Countdown resupplyHealthAction = new(1.5f);
+    public Countdown resupplyAmmoAction = new(1.5f);
     public Color damageIndicatorColor = Color.Red;
-    public Action vignetteAction = new(1f);
+    public Countdown vignetteAction = new(1f);
     public float vignetteIntensity;
     Coroutine? flashVehicleBarRoutine;
     Vector2 healthPopupOrigin, ammoPopupOrigin, hitmarkerSize;
@@ -54,13 +58,7 @@ public sealed class IngameUi : Behaviour
     public IngameUi() => onDied = MarkKill;
 
     /// <summary>The marker showing is a kill's.</summary>
-    public bool KillMarkerShown => killMarker && !hitmarkerAction.Done();
-
-    // A world reset drops every object without destroying it: forget the screen with them.
-    static IngameUi() => World.Resetting += () =>
-    {
-        instance = null;
-    };
+    public bool KillMarkerShown => killMarker && !hitmarkerAction.Finished();
 
     protected override void Awake()
     {
@@ -134,7 +132,7 @@ public sealed class IngameUi : Behaviour
     /// <summary>Restarts the marker only once the previous one has been seen to end, so rapid hits show one marker.</summary>
     public void ShowHitmarker()
     {
-        if (!hitmarkerAction.Done()) return;
+        if (!hitmarkerAction.Finished()) return;
         Mark(false);
     }
 
@@ -291,10 +289,10 @@ public sealed class IngameUi : Behaviour
             SetVehicleBarAmount(vehicle.HealthRatio());
     }
 
-    static void Popup(Image? icon, Action action, Vector2 origin)
+    static void Popup(Image? icon, Countdown action, Vector2 origin)
     {
         if (icon == null) return;
-        icon.enabled = !action.TrueDone();
+        icon.enabled = !action.HasEnded();
         float r = icon.enabled ? action.Ratio() : 0f;
         icon.rectTransform.anchoredPosition = origin + new Vector2(0f, r * POPUP_RISE);
         icon.color = icon.color.WithAlpha(Mathf.Clamp01(2f - 2f * r));
@@ -302,10 +300,10 @@ public sealed class IngameUi : Behaviour
 
     protected override void LateUpdate()
     {
-        if (hitmarker != null) hitmarker.enabled = !hitmarkerAction.Done();
+        if (hitmarker != null) hitmarker.enabled = !hitmarkerAction.Finished();
         if (damageVignette != null)
         {
-            if (!vignetteAction.Done())
+            if (!vignetteAction.Finished())
             {
                 float r = vignetteAction.Ratio();
                 float gb = 1f - Mathf.Lerp(0.5f, 0f, Mathf.Clamp01(10f * r));

@@ -1,5 +1,6 @@
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 
 namespace Flagfall.Game.UI;
@@ -22,13 +23,13 @@ public sealed class KillFeed : Graphic
     readonly List<KillRecord> lines = new(MAX_LINES + 1);
 
     /// <summary>The feed in use; deaths are told to it alone, so one dropped with its world hears nothing more.</summary>
-    public static KillFeed? instance;
-
-    static KillFeed()
+    public static KillFeed? instance
     {
-        World.Resetting += () => instance = null;
-        Actor.Died += (victim, killer) => instance?.Add(victim, killer);
+        get => BattleContext.Single<KillFeed>();
+        set => BattleContext.SetSingle(value);
     }
+
+    internal static void Wire(BattleEvents events) => events.died += (victim, killer) => instance?.Add(victim, killer);
 
     public KillFeed() => raycastTarget = false;
 

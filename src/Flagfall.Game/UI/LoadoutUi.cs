@@ -24,7 +24,11 @@ public sealed partial class LoadoutUi : Behaviour
     public const Key WATCH_KEY = Key.S;
     public const float INDICATOR_BOB_RATE = 3f, INDICATOR_BOB_HEIGHT = 10f, INDICATOR_MARGIN = 10f;
 
-    public static LoadoutUi? instance;
+    public static LoadoutUi? instance
+    {
+        get => BattleContext.Single<LoadoutUi>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public Canvas? canvas;
     public GameObject? minimapContainer, loadoutContainer, inspectorContainer;
@@ -41,12 +45,15 @@ public sealed partial class LoadoutUi : Behaviour
     public WeaponManager.LoadoutSet loadout = new();
 
     /// <summary>The deploy button: the player's brain listens, closes the screen and spawns or resumes the player.</summary>
-    public static event System.Action? DeployRequested;
+    public static event System.Action? DeployRequested
+    {
+        add => BattleContext.Events.deployRequested += value;
+        remove => BattleContext.Events.deployRequested -= value;
+    }
 
     /// <summary>Counts rewarded-video requests: an answer to an older one, or one arriving after the screen closed, is dropped.</summary>
     int videoRequest;
 
-    static LoadoutUi() => World.Resetting += () => instance = null;
 
     static IReadOnlyList<Entry> Catalogue => WeaponManager.instance?.weapons ?? (IReadOnlyList<Entry>)Array.Empty<Entry>();
 
@@ -273,7 +280,7 @@ public sealed partial class LoadoutUi : Behaviour
     public void OnDeployClick()
     {
         Hide();
-        DeployRequested?.Invoke();
+        BattleContext.Events.deployRequested?.Invoke();
         PublisherHooks.RequestAdvert(DEPLOY_ADVERT);
     }
 

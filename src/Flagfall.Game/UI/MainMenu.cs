@@ -203,11 +203,11 @@ public sealed class MainMenu : Behaviour
     /// <summary>Sends the quit message while the game still runs, then quits.</summary>
     public void Quit()
     {
-        ClientIdeSystem.Control(ClientIde.QUIT);
+        PublisherOutbox.Control(PublisherMethods.QUIT);
         Application.Quit();
     }
 
-    public void More() => ClientIdeSystem.Control(ClientIde.MORE_EXCITING);
+    public void More() => PublisherOutbox.Control(PublisherMethods.MORE_EXCITING);
 
-    public void Yscl() => ClientIdeSystem.Control(ClientIde.YSCL);
+    public void Yscl() => PublisherOutbox.Control(PublisherMethods.YSCL);
 }

@@ -16,14 +16,17 @@ public sealed class MinimapCamera : Behaviour
     public const float FRAME_MARGIN = 1.02f;
     public static readonly Color BACKGROUND = new(0.12f, 0.15f, 0.18f, 1f);
 
-    public static MinimapCamera? instance;
+    public static MinimapCamera? instance
+    {
+        get => BattleContext.Single<MinimapCamera>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public Camera camera = null!;
     public Texture2D minimapRenderTexture = null!;
     /// <summary>The box to frame (the level's bounds), set before the camera wakes.</summary>
     public Vector3 levelCenter, levelSize;
 
-    static MinimapCamera() => World.Resetting += () => instance = null;
 
     public static Texture2D? Minimap() => instance.IsAlive() ? instance!.minimapRenderTexture : null;
 

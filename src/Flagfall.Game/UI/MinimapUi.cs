@@ -19,7 +19,11 @@ public sealed class MinimapUi : Behaviour
     public static readonly Color HIGHLIGHT_ADD = new(0.2f, 0.2f, 0.2f, 1f);
     public static readonly Color DISABLED_SCALE = new(0.5f, 0.5f, 0.5f, 1f);
 
-    public static MinimapUi? instance;
+    public static MinimapUi? instance
+    {
+        get => BattleContext.Single<MinimapUi>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public RectTransform? loadoutParent, ingameParent;
     /// <summary>The sliding panel holding <see cref="ingameParent"/>; inactive while closed.</summary>
@@ -34,16 +38,11 @@ public sealed class MinimapUi : Behaviour
     public float minimapOpenness;
     MinimapCamera? minimapCamera;
 
-    // The battle's events reach whichever minimap exists; a world reset drops it without destroying it.
-    static MinimapUi()
+    /// <summary>The battle's events reach whichever minimap exists.</summary>
+    internal static void Wire(BattleEvents events)
     {
-        ActorManager.ActorRegistered += AddActorBlip;
-        CapturePoint.SpawnPointsChanged += UpdateSpawnPointButtons;
-        World.Resetting += () =>
-        {
-            instance = null;
-            ActorBlip.MinimapPosition = null;
-        };
+        events.actorRegistered += AddActorBlip;
+        events.spawnPointsChanged += UpdateSpawnPointButtons;
     }
 
     protected override void Awake()

@@ -45,6 +45,7 @@ public sealed partial class OptionsUi
         public const string KEY_HELICOPTER_TYPE = "helicopter type 2";
         public const string KEY_DIFFICULTY = "difficulty";
         public const string KEY_TOUCH_PANEL = "touchPanel";
+        public const string KEY_LEAD_SQUAD = "lead a squad";
         public const string KEY_LANGUAGE = "language";
         public const string KEY_CROSSHAIR = "crosshair";
         public const string KEY_CROSSHAIR_COLOUR = "crosshair colour";
@@ -73,6 +74,8 @@ public sealed partial class OptionsUi
         public int difficulty = DIFFICULTY_EASY;
         /// <summary>The on-screen touch controls over the battle.</summary>
         public bool touchPanel;
+        /// <summary>At each deploy the player leads a squad of the bots spawning with them.</summary>
+        public bool leadSquad;
         /// <summary>The <see cref="Locale"/> of every player-visible text.</summary>
         public int language = (int)Strings.SystemDefault();
         public bool crosshair = true;
@@ -111,6 +114,7 @@ public sealed partial class OptionsUi
             o.helicopterType = ReadChoice(KEY_HELICOPTER_TYPE, HELICOPTER_TYPE_MOUSE_YAW, HELICOPTER_TYPE_CUSTOM);
             o.difficulty = sessionDifficulty ?? ReadChoice(KEY_DIFFICULTY, DIFFICULTY_EASY, DIFFICULTY_HARD);
             o.touchPanel = ReadBool(KEY_TOUCH_PANEL, false);
+            o.leadSquad = ReadBool(KEY_LEAD_SQUAD, false);
             o.language = ReadChoice(KEY_LANGUAGE, (int)Strings.SystemDefault(), (int)Locale.Chinese);
             o.crosshair = ReadBool(KEY_CROSSHAIR, true);
             o.crosshairColour = ReadChoice(KEY_CROSSHAIR_COLOUR, 0, CROSSHAIR_COLOURS - 1);
@@ -140,6 +144,7 @@ public sealed partial class OptionsUi
             PlayerPrefs.SetInt(KEY_HELICOPTER_TYPE, helicopterType);
             if (sessionDifficulty == null) PlayerPrefs.SetInt(KEY_DIFFICULTY, difficulty);
             PlayerPrefs.SetInt(KEY_TOUCH_PANEL, touchPanel ? 1 : 0);
+            PlayerPrefs.SetInt(KEY_LEAD_SQUAD, leadSquad ? 1 : 0);
             PlayerPrefs.SetInt(KEY_LANGUAGE, language);
             PlayerPrefs.SetInt(KEY_CROSSHAIR, crosshair ? 1 : 0);
             PlayerPrefs.SetInt(KEY_CROSSHAIR_COLOUR, crosshairColour);

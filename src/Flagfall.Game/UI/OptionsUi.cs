@@ -3,6 +3,7 @@ using System.Globalization;
 using Flagfall.Engine.Audio;
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.UI;
 
@@ -13,8 +14,17 @@ namespace Flagfall.Game.UI;
 /// </summary>
 public sealed partial class OptionsUi : Behaviour
 {
-    public static OptionsUi? instance;
-    public static Options? options;
+    public static OptionsUi? instance
+    {
+        get => BattleContext.Single<OptionsUi>();
+        set => BattleContext.SetSingle(value);
+    }
+    /// <summary>The settings as last loaded or applied in this world.</summary>
+    public static Options? options
+    {
+        get => BattleContext.Single<Options>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public Canvas? canvas;
     public AudioMixer? audioMixer;
@@ -23,14 +33,22 @@ public sealed partial class OptionsUi : Behaviour
     public Text? fieldOfViewLabel;
 
     public Slider? mouseSensitivity, sniperMultiplier, helicopterSensitivity, vegetationDensity, vegetationDistance, masterVolume, fieldOfView;
-    public Toggle? mouseInvert, heliInvertPitch, heliInvertYaw, heliInvertRoll, heliInvertThrottle, hitmarkers, autoReload, toggleAim, toggleCrouch, touchPanel, crosshair, enemyMarkers;
+    public Toggle? mouseInvert, heliInvertPitch, heliInvertYaw, heliInvertRoll, heliInvertThrottle, hitmarkers, autoReload, toggleAim, toggleCrouch, touchPanel, crosshair, enemyMarkers, leadSquad;
     public Dropdown? helicopterType, difficulty, language, crosshairColour;
 
     /// <summary>The first-person view listens to preview a new field of view at once.</summary>
-    public static event System.Action<float>? FieldOfViewPreview;
+    public static event System.Action<float>? FieldOfViewPreview
+    {
+        add => BattleContext.Events.fieldOfViewPreview += value;
+        remove => BattleContext.Events.fieldOfViewPreview -= value;
+    }
 
     /// <summary>Components that depend on settings (the vegetation detail) re-apply them when this fires.</summary>
-    public static event System.Action<Options>? OptionsApplied;
+    public static event System.Action<Options>? OptionsApplied
+    {
+        add => BattleContext.Events.optionsApplied += value;
+        remove => BattleContext.Events.optionsApplied -= value;
+    }
 
     Coroutine? hitmarkerPreview;
 
@@ -41,13 +59,6 @@ public sealed partial class OptionsUi : Behaviour
     public static bool IsOpen() => instance.IsAlive() && instance!.canvas != null && instance.canvas.enabled;
     public static void SaveAndClose() { if (instance.IsAlive()) instance!.Save(); }
     public static bool IsFastQuality() => RenderSettings.qualityLevel < 2;
-
-    // A world reset drops every object without destroying it: forget the screen with them.
-    static OptionsUi() => World.Resetting += () =>
-    {
-        instance = null;
-        options = null;
-    };
 
     protected override void Awake()
     {
@@ -108,7 +119,7 @@ public sealed partial class OptionsUi : Behaviour
     {
         if (fieldOfView == null) return;
         if (fieldOfViewLabel != null) fieldOfViewLabel.text = MathF.Round(fieldOfView.value).ToString(CultureInfo.InvariantCulture) + "°";
-        FieldOfViewPreview?.Invoke(fieldOfView.value);
+        BattleContext.Events.fieldOfViewPreview?.Invoke(fieldOfView.value);
     }
 
     /// <summary>Reads the stored settings into the cache and the controls, then applies them.</summary>
@@ -124,7 +135,7 @@ public sealed partial class OptionsUi : Behaviour
     {
         Options o = GetOptions();
         (audioMixer ?? AudioMixer.main).SetFloat("volume", Options.VolumeToDecibels(o.masterVolume));
-        OptionsApplied?.Invoke(o);
+        BattleContext.Events.optionsApplied?.Invoke(o);
     }
 
     void WriteControls(Options o)
@@ -146,6 +157,7 @@ public sealed partial class OptionsUi : Behaviour
         toggleAim?.SetIsOnWithoutNotify(o.toggleAim);
         toggleCrouch?.SetIsOnWithoutNotify(o.toggleCrouch);
         touchPanel?.SetIsOnWithoutNotify(o.touchPanel);
+        leadSquad?.SetIsOnWithoutNotify(o.leadSquad);
         helicopterType?.SetValueWithoutNotify(o.helicopterType);
         difficulty?.SetValueWithoutNotify(o.difficulty);
         language?.SetValueWithoutNotify(o.language);
@@ -176,6 +188,7 @@ public sealed partial class OptionsUi : Behaviour
         if (toggleAim != null) o.toggleAim = toggleAim.isOn;
         if (toggleCrouch != null) o.toggleCrouch = toggleCrouch.isOn;
         if (touchPanel != null) o.touchPanel = touchPanel.isOn;
+        if (leadSquad != null) o.leadSquad = leadSquad.isOn;
         if (helicopterType != null) o.helicopterType = helicopterType.value;
         if (difficulty != null) o.difficulty = difficulty.value;
         if (language != null) o.language = language.value;

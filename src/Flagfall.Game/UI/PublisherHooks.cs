@@ -1,3 +1,5 @@
+using Flagfall.Game.Battle;
+
 namespace Flagfall.Game.UI;
 
 /// <summary>
@@ -7,12 +9,33 @@ namespace Flagfall.Game.UI;
 /// </summary>
 public static class PublisherHooks
 {
-    public static System.Action<string>? nativeAdvert;
+    /// <summary>The bridge's hooks in this world (dropped with the battle context).</summary>
+    sealed class Bridge
+    {
+        public System.Action<string>? nativeAdvert, toast;
+        public System.Action<string, System.Action<bool>>? rewardedVideo;
+    }
+
+    static Bridge Hooks => BattleContext.State<Bridge>();
+
+    public static System.Action<string>? nativeAdvert
+    {
+        get => Hooks.nativeAdvert;
+        set => Hooks.nativeAdvert = value;
+    }
 
     /// <summary>Shows a rewarded video (its message parameter, then the callback with true when it was watched to the end).</summary>
-    public static System.Action<string, System.Action<bool>>? rewardedVideo;
+    public static System.Action<string, System.Action<bool>>? rewardedVideo
+    {
+        get => Hooks.rewardedVideo;
+        set => Hooks.rewardedVideo = value;
+    }
 
-    public static System.Action<string>? toast;
+    public static System.Action<string>? toast
+    {
+        get => Hooks.toast;
+        set => Hooks.toast = value;
+    }
 
     public static void RequestAdvert(string placement)
     {

@@ -20,9 +20,9 @@ public sealed class Splash : Behaviour
     public Image? overlay;
     public AudioSource? helicopterSound;
     public Func<float, float> helicopterVolume = _ => 1f;
-    public readonly Action fadeInAction = new(2f);
-    public readonly Action presentsTitleAction = new(4f);
-    public Action endAction = new(10f);
+    public readonly Countdown fadeInAction = new(2f);
+    public readonly Countdown presentsTitleAction = new(4f);
+    public Countdown endAction = new(10f);
     List<Graphic> titleGraphics = new();
 
     protected override void Start()

@@ -64,6 +64,8 @@ public static class Strings
     public static readonly LocalText[] CrosshairColourNames = [new("White", "白色"), new("Green", "绿色"), new("Yellow", "黄色"), new("Cyan", "青色")];
     public static readonly LocalText EnemyMarkers = new("Enemy markers", "敌人标记");
     public static readonly LocalText EnemyMarkersExplanation = new("A small red mark over enemies you face at range.", "远处视野内的敌人头顶显示红色标记。");
+    public static readonly LocalText LeadSquad = new("Lead a squad", "带领小队");
+    public static readonly LocalText LeadSquadExplanation = new("Lead bots of your wave. Z follow, X attack, V hold, G regroup.", "带领同波队友。Z 跟随，X 进攻，V 坚守，G 集合。");
 
     // Main menu: the random battlefield.
     public static readonly LocalText RandomBattlefieldHeader = new("Random Battlefield", "随机战场");
@@ -95,6 +97,15 @@ public static class Strings
     public static readonly LocalText KilledByWith = new("Killed by {0} with {1}, {2} m away", "被 {0} 用 {1} 击杀，距离 {2} 米");
     public static readonly LocalText KilledYourself = new("You died", "你阵亡了");
     public static readonly LocalText You = new("You", "你");
+
+    // The squad the player leads.
+    public static readonly LocalText SquadHeader = new("Squad #{0} - {1}", "小队 #{0} - {1}");
+    public static readonly LocalText SquadWaiting = new("Squad: waiting for the next wave", "小队：等待下一波增援");
+    public static readonly LocalText[] OrderNames = [new("Follow me", "跟我来"), new("Attack there", "进攻那里"), new("Hold here", "守住这里")];
+    public static readonly LocalText Regroup = new("Regroup", "集合");
+    public static readonly LocalText OrderOnPoint = new("{0}: {1}", "{0}：{1}");
+    public static readonly LocalText OrderShout = new("{0}!", "{0}！");
+    public static readonly LocalText[] MemberStates = [new("following", "跟随中"), new("moving", "移动中"), new("in cover", "掩护中"), new("in a vehicle", "乘车中"), new("down", "倒下")];
 
     // Scoreboard and battle summary.
     public static readonly LocalText ScoreboardTitle = new("Scoreboard", "计分板");

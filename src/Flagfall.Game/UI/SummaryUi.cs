@@ -14,9 +14,12 @@ public sealed class SummaryUi : Behaviour
 {
     public const int TOP_SOLDIERS = 3;
 
-    public static SummaryUi? instance;
+    public static SummaryUi? instance
+    {
+        get => BattleContext.Single<SummaryUi>();
+        set => BattleContext.SetSingle(value);
+    }
 
-    static SummaryUi() => World.Resetting += () => instance = null;
 
     public Canvas? canvas;
     public Text? title, score, time, you, top;

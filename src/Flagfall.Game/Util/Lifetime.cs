@@ -4,16 +4,16 @@ namespace Flagfall.Game.Util;
 public sealed class Lifetime : Behaviour
 {
     public float lifetime = 1f;
-    Action? timer;
+    Countdown? timer;
 
     protected override void Start()
     {
-        timer = new Action(lifetime);
+        timer = new Countdown(lifetime);
         timer.Start();
     }
 
     protected override void Update()
     {
-        if (timer!.TrueDone()) Destroy(gameObject);
+        if (timer!.HasEnded()) Destroy(gameObject);
     }
 }

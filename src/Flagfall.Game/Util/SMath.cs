@@ -21,7 +21,8 @@ public static class SMath
     /// <summary>Heading of a horizontal direction in radians, from +x towards +z.</summary>
     public static float BearingRadian(Vector3 delta) => MathF.Atan2(delta.Z, delta.X);
 
-    public static class V2D
+    /// <summary>Operations on headings in radians (also called V2D).</summary>
+    public static class Headings
     {
         /// <summary>Angle in [0, 2π) from one heading to another.</summary>
         public static float RadiansFromTo(float origin, float target)

@@ -50,7 +50,7 @@ public sealed class Boat : Vehicle
         {
             Vector2 input = Finite(Driver()!.controller.BoatInput());
             float throttle = input.Y >= 0f ? input.Y : REVERSE_SHARE * input.Y;
-            Vector3 flatForward = Vec3.SafeNormalize(transform.forward * Actor.removeY);
+            Vector3 flatForward = Vec3.SafeNormalize(transform.forward.ToGround());
             rigidbody.AddForce(flatForward * speed * throttle, ForceMode.Acceleration);
             rigidbody.AddTorque(transform.up * turnSpeed * input.X, ForceMode.Acceleration);
             target = 1f + Mathf.Clamp01(MathF.Abs(throttle) + 0.5f * MathF.Abs(input.X));

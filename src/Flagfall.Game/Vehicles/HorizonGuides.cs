@@ -20,8 +20,8 @@ public sealed class RollGuide : Behaviour
     }
 }
 
-/// <summary>Shows the heading of <see cref="a"/> relative to <see cref="b"/> (a turret against its hull).</summary>
-public sealed class DeltaYawGui : Behaviour
+/// <summary>Shows the heading of <see cref="a"/> relative to <see cref="b"/> (a turret against its hull); also called DeltaYawGui.</summary>
+public sealed class RelativeYawNeedle : Behaviour
 {
     public Transform? a, b;
 

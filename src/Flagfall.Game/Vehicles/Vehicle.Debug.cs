@@ -23,7 +23,7 @@ public partial class Vehicle
         [
             $"AI Claimed seats: {seatsClaimedByBots}/{seats.Length}",
             $"Stuck: {stuck}",
-            $"Taking fire: {!takingFireAction.TrueDone()}",
+            $"Taking fire: {!takingFireAction.HasEnded()}",
             $"AI should enter? {AiShouldEnter()}",
         ];
         for (int i = 0; i < lines.Length; i++)

@@ -39,9 +39,9 @@ public partial class Vehicle
     {
         if (dead) return;
         float speed = MathF.Abs(Vector3.Dot(collision.relativeVelocity, collision.normal));
-        if (!crashDamageCooldown.TrueDone() || !(speed > crashDamageSpeedThrehshold)) return;
+        if (!crashDamageCooldown.HasEnded() || !(speed > crashDamageSpeedThreshold)) return;
         if (collision.collider.layer is Layers.HITBOX or Layers.RAGDOLL) return;
-        Damage((speed - crashDamageSpeedThrehshold) * crashDamageMultiplier);
+        Damage((speed - crashDamageSpeedThreshold) * crashDamageMultiplier);
         crashDamageCooldown.Start();
         if (impactAudio != null)
         {

@@ -9,7 +9,7 @@ public partial class Vehicle
     public const float MIN_BLOCK_LENGTH = 0.1f;
 
     public bool AiShouldEnter() =>
-        !stuck && !IsFull() && !burning && !dead && seatsClaimedByBots < seats.Length && takingFireAction.TrueDone()
+        !stuck && !IsFull() && !burning && !dead && seatsClaimedByBots < seats.Length && takingFireAction.HasEnded()
         && ClearOfWater();
 
     /// <summary>A land vehicle at or below the water surface has driven in and is not worth boarding.</summary>

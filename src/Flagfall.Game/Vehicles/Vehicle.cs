@@ -39,6 +39,8 @@ public partial class Vehicle : Hurtable, IVehicle
     public const float EXPLOSION_ANGULAR_IMPULSE = 500f;
     /// <summary>A vehicle this far under the water surface has sunk and is lost.</summary>
     public const float SUNK_DEPTH = 4f;
+    /// <summary>A vehicle's bodies are never faster than its top speed times this (falls and blasts included).</summary>
+    public const float SPEED_LIMIT_MARGIN = 3f;
 
     public Actor.TargetType targetType = Actor.TargetType.Unarmored;
     /// <summary>Element 0 is the driver's or pilot's; the order is the seat index used by seat switching.</summary>
@@ -47,9 +49,12 @@ public partial class Vehicle : Hurtable, IVehicle
     public int seatsClaimedByBots;
     public bool claimedByPlayer;
     public bool stuck;
-    public readonly Action takingFireAction = new(TAKING_FIRE_TIME);
+    public readonly Countdown takingFireAction = new(TAKING_FIRE_TIME);
     public float maxHealth = 1000f;
-    public float crashDamageSpeedThrehshold = 2f;
+    /// <summary>The fastest it is driven or flown (m/s); its bodies' speed limit follows from it.</summary>
+    public float topSpeed = 30f;
+    /// <summary>Impact speed along the contact normal a crash must exceed to hurt (also spelt crashDamageSpeedThrehshold).</summary>
+    public float crashDamageSpeedThreshold = 2f;
     public float crashDamageMultiplier;
     public float spotChanceMultiplier = 3f;
     public float burnTime;
@@ -76,15 +81,16 @@ public partial class Vehicle : Hurtable, IVehicle
     public float avoidanceCoarseRadius;
     public bool reportedFirstDriver;
     public Vector3 blockSensorOrigin;
-    public readonly Action cannotRamAction = new(CANNOT_RAM_TIME);
-    public readonly Action crashDamageCooldown = new(CRASH_DAMAGE_COOLDOWN);
-    public readonly Action drainClaimAction = new(DRAIN_CLAIM_TIME);
+    public readonly Countdown cannotRamAction = new(CANNOT_RAM_TIME);
+    public readonly Countdown crashDamageCooldown = new(CRASH_DAMAGE_COOLDOWN);
+    public readonly Countdown drainClaimAction = new(DRAIN_CLAIM_TIME);
     public bool burning;
     public int stopBurningRepairs;
     /// <summary>Set when the vehicle has exploded (its death effects are over).</summary>
     public bool exploded;
 
     readonly System.Action autoDamage, explode, cleanup;
+    bool lost;
 
     public Vehicle()
     {
@@ -98,6 +104,7 @@ public partial class Vehicle : Hurtable, IVehicle
         rigidbody ??= GetComponent<Rigidbody>();
         audio ??= GetComponent<AudioSource>();
         foreach (Seat seat in seats) seat.vehicle = this;
+        foreach (Rigidbody body in GetComponentsInChildren<Rigidbody>(includeInactive: true)) body.maxSpeed = topSpeed * SPEED_LIMIT_MARGIN;
         ActorManager.RegisterVehicle(this);
         health = maxHealth;
         if (blockSensor != null) blockSensorOrigin = blockSensor.transform.localPosition;
@@ -112,17 +119,19 @@ public partial class Vehicle : Hurtable, IVehicle
         if (dead) return;
         if (rigidbody != null && !InsideLevel(rigidbody.position))
         {
+            if (!rigidbody.position.IsFinite() || !LevelBounds.IsInside(rigidbody.position))
+                ActorManager.instance?.safetyNet.CountOutOfWorld(SafetyNet.Kind.Vehicle);
             Lose();
             return;
         }
         if (Speed() < RAM_MIN_SPEED) cannotRamAction.Start();
-        if (cannotRamAction.TrueDone()) RamTest();
+        if (cannotRamAction.HasEnded()) RamTest();
         if (burning)
         {
             burnTime -= Time.fixedDeltaTime;
             if (burnTime < 0f) Die();
         }
-        if (drainClaimAction.TrueDone() && seatsClaimedByBots > 0)
+        if (drainClaimAction.HasEnded() && seatsClaimedByBots > 0)
         {
             DropSeatClaim();
             drainClaimAction.Start();
@@ -152,9 +161,10 @@ public partial class Vehicle : Hurtable, IVehicle
         if (health < maxHealth / 2f) damageParticles?.SetActive(true);
     }
 
-    /// <summary>Whether the vehicle was damaged before the repair. An occupied vehicle's decay stays off.</summary>
+    /// <summary>Health as a share of the most (also called GetHealthRatio); 0 for a vehicle that can have none.</summary>
     public float HealthRatio() => maxHealth > 0f ? health / maxHealth : 0f;
 
+    /// <summary>Whether the vehicle was damaged before the repair. An occupied vehicle's decay stays off.</summary>
     public bool Repair(float amount)
     {
         if (dead || !float.IsFinite(amount)) return false;
@@ -166,8 +176,6 @@ public partial class Vehicle : Hurtable, IVehicle
         if (IsEmpty()) ScheduleDecay();
         return wasDamaged;
     }
-
-    public float GetHealthRatio() => health / maxHealth;
 
     public bool TakesDirectAttack() => directJavelinPath;
 
@@ -201,23 +209,24 @@ public partial class Vehicle : Hurtable, IVehicle
         fireAlarm?.Stop();
         spawner?.VehicleDied(this);
         ActorManager.DropVehicle(this);
+        // Every occupant is out in the world before any seat goes: a soldier left under an inactive seat is lost.
         foreach (Seat seat in seats)
-        {
             if (seat.IsOccupied()) EjectAndHurt(seat);
-            seat.gameObject.SetActive(false);
-        }
+        foreach (Seat seat in seats) seat.gameObject.SetActive(false);
         rigidbody?.WakeUp();
         enabled = false;
         Invoke(cleanup, CLEANUP_TIME);
         Invoke(explode, EXPLODE_TIME);
     }
 
-    /// <summary>The occupant leaves first, then takes the blow: enclosed seats cost health, every seat balance.</summary>
+    /// <summary>
+    /// The occupant leaves the soldier's own way first (placed at a clear spot, or killed without a push when there
+    /// is none), then takes the blow: enclosed seats cost health, every seat balance.
+    /// </summary>
     void EjectAndHurt(Seat seat)
     {
         Actor occupant = seat.occupant!;
-        seat.OccupantLeft();
-        occupant.seat = null;
+        if (!occupant.LeaveSeat()) return;
         occupant.Damage(new Hit(seat.enclosed ? ENCLOSED_DEATH_DAMAGE : 0f, DEATH_BALANCE_DAMAGE, true, transform.position,
             Vec3.Forward, Vec3.Up * DEATH_PUSH));
     }
@@ -245,19 +254,35 @@ public partial class Vehicle : Hurtable, IVehicle
         explosionSound?.Play();
     }
 
-    void Cleanup() => Destroy(gameObject);
+    /// <summary>Removes the wreck; a soldier still found under it is put out first, never destroyed with it.</summary>
+    void Cleanup()
+    {
+        foreach (Actor stray in GetComponentsInChildren<Actor>(includeInactive: true))
+        {
+            Log.Warn($"{stray.name} was still under the {name} when it was removed; put out");
+            stray.LeaveSeat();
+            if (stray.transform.IsChildOf(transform)) stray.transform.SetParent(stray.originalParent, true);
+        }
+        Destroy(gameObject);
+    }
 
     /// <summary>Inside the level's bounds and not sunk; a non-finite position is outside.</summary>
     public static bool InsideLevel(Vector3 position) =>
         position.IsFinite() && LevelBounds.IsInside(position) && WaterLevel.Depth(position) < SUNK_DEPTH;
 
-    /// <summary>Fell through the ground, left the map or sank: dead at once (its spawner hears of it) and removed.</summary>
-    void Lose()
+    /// <summary>
+    /// Fell through the ground, left the map or sank: dead at once (its spawner hears of it, its crew is put out
+    /// or killed), and removed. Called by the safety net too, for a wreck that fell below the level.
+    /// </summary>
+    public void Lose()
     {
-        Log.Info($"{name} left the level at {rigidbody!.position}; removed");
-        Die();
+        if (lost) return;
+        lost = true;
+        Vector3 at = rigidbody?.position ?? transform.position;
+        Log.Info($"{name} left the level at {at} moving at {Velocity()}, driven by {Driver()?.name ?? "nobody"}{(burning ? ", burning" : "")}; removed");
+        if (!dead) Die();
         CancelInvoke();
-        Destroy(gameObject);
+        Cleanup();
     }
 
     // ---- motion ----

@@ -10,7 +10,7 @@ public sealed class BinocsAlert : Behaviour
     public const float FADE = 2f;
 
     public Color color = Color.White;
-    public readonly Action lifetime = new(LIFETIME);
+    public readonly Countdown lifetime = new(LIFETIME);
     public MeshRenderer? marker;
 
     protected override void Awake() => marker ??= GetComponentInChildren<MeshRenderer>();
@@ -20,6 +20,6 @@ public sealed class BinocsAlert : Behaviour
     protected override void Update()
     {
         if (marker != null) marker.material.color = Color.Lerp(Color.Black, color, Mathf.Clamp01(FADE - FADE * lifetime.Ratio()));
-        if (lifetime.TrueDone()) Destroy(gameObject);
+        if (lifetime.HasEnded()) Destroy(gameObject);
     }
 }

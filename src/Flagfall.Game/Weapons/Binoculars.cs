@@ -20,7 +20,7 @@ public class Binoculars : ScopedWeapon
     public const float RANGE_TEXT_SIZE = 28f;
 
     public int lastRangeReading = (int)MAX_RANGE;
-    public readonly Action findRangeAction = new(RANGE_READING_INTERVAL);
+    public readonly Countdown findRangeAction = new(RANGE_READING_INTERVAL);
     /// <summary>The marker placed where the glasses point; none places nothing.</summary>
     public Template? effectTemplate;
     /// <summary>The reading as drawn, made once per reading.</summary>
@@ -29,7 +29,7 @@ public class Binoculars : ScopedWeapon
     protected override void Update()
     {
         base.Update();
-        if (!showingScope || !findRangeAction.TrueDone()) return;
+        if (!showingScope || !findRangeAction.HasEnded()) return;
         lastRangeReading = ReadRange();
         rangeText = lastRangeReading.ToString(CultureInfo.InvariantCulture);
         findRangeAction.Start();

@@ -9,7 +9,7 @@ namespace Flagfall.Game.Weapons;
 public sealed class FlashEffect : Behaviour
 {
     public float duration = 0.05f;
-    readonly Action showing = new(0f);
+    readonly Countdown showing = new(0f);
     List<MeshRenderer>? renderers;
     List<FlashEffect>? children;
 
@@ -21,7 +21,7 @@ public sealed class FlashEffect : Behaviour
         SetVisible(false);
     }
 
-    public bool IsPlaying() => !showing.TrueDone();
+    public bool IsPlaying() => !showing.HasEnded();
 
     public void Play(bool withChildren = true)
     {
@@ -41,7 +41,7 @@ public sealed class FlashEffect : Behaviour
 
     protected override void Update()
     {
-        if (renderers is { Count: > 0 } && renderers[0].enabled && showing.TrueDone()) SetVisible(false);
+        if (renderers is { Count: > 0 } && renderers[0].enabled && showing.HasEnded()) SetVisible(false);
     }
 
     void SetVisible(bool on)

@@ -27,8 +27,8 @@ public class Javelin : ScopedWeapon
     public bool lockingOnManualTarget;
     public IVehicle? target;
     public Vector3 manualTargetPoint;
-    public readonly Action lockOnAction = new(LOCK_TIME);
-    public readonly Action lockOnStayAction = new(LOCK_GRACE_TIME);
+    public readonly Countdown lockOnAction = new(LOCK_TIME);
+    public readonly Countdown lockOnStayAction = new(LOCK_GRACE_TIME);
 
     Vector3 SightOrigin() => pointSampler != null ? pointSampler.position : MuzzlePosition();
 
@@ -56,6 +56,8 @@ public class Javelin : ScopedWeapon
     }
 
     public override bool CanBeAimed() => base.CanBeAimed() && HasLoadedAmmo();
+
+    public override bool BotsCanFire() => false;
 
     public override void Fire(Vector3 direction, bool useMuzzleDirection)
     {
@@ -94,7 +96,7 @@ public class Javelin : ScopedWeapon
     // ---- the lock ----
 
     public bool IsLocking() => lockingOnManualTarget || IsLockable(target);
-    public bool HasLock() => IsLocking() && lockOnAction.TrueDone();
+    public bool HasLock() => IsLocking() && lockOnAction.HasEnded();
     public LockState State() => !IsLocking() ? LockState.Idle : HasLock() ? LockState.Locked : LockState.Locking;
 
     /// <summary>Where the lock marker belongs: the designated point or the locked vehicle; none while idle.</summary>
@@ -123,7 +125,7 @@ public class Javelin : ScopedWeapon
         if (hasManualTarget)
         {
             bool inCone = IsInFov(manualTargetPoint);
-            lockingOnManualTarget = inCone || !lockOnStayAction.TrueDone();
+            lockingOnManualTarget = inCone || !lockOnStayAction.HasEnded();
             if (inCone) lockOnStayAction.Start();
         }
         IVehicle? candidate = null;
@@ -140,7 +142,7 @@ public class Javelin : ScopedWeapon
             changed = candidate != target || (target != null && !IsLockable(target));
             if (!hasManualTarget && !changed && HasLock()) lockOnStayAction.Start();
         }
-        if (!changed || !lockOnStayAction.TrueDone()) return;
+        if (!changed || !lockOnStayAction.HasEnded()) return;
         if (!lockingOnManualTarget)
         {
             target = candidate;

@@ -32,8 +32,8 @@ public class JavelinMissile : Rocket
     public bool diving;
     public bool thrustEnabled;
     public bool missing;
-    public readonly Action thrustStartAction = new(THRUST_DELAY);
-    public readonly Action cannotMissDiveAction = new(CANNOT_MISS_DIVE_TIME);
+    public readonly Countdown thrustStartAction = new(THRUST_DELAY);
+    public readonly Countdown cannotMissDiveAction = new(CANNOT_MISS_DIVE_TIME);
     public float damage = 800f;
     public float divingDamage = 1500f;
     public AudioClip? flightSound;
@@ -90,7 +90,7 @@ public class JavelinMissile : Rocket
             Explode(transform.position, -Vec3.SafeNormalize(velocity));
             return;
         }
-        if (dt > 0f && thrustStartAction.TrueDone()) Steer(dt);
+        if (dt > 0f && thrustStartAction.HasEnded()) Steer(dt);
         base.Fly(dt);
     }
 
@@ -106,7 +106,7 @@ public class JavelinMissile : Rocket
         Vector3 to = AimPoint() - transform.position;
         if (!diving)
         {
-            var h = new Vector3(to.X, 0f, to.Z);
+            var h = to.ToGround();
             float climb = Mathf.Clamp(TARGET_ALTITUDE - transform.position.Y, 0f, MAX_CLIMB);
             Steer(Vec3.SafeNormalize(Vec3.SafeNormalize(h) + Vec3.Up * climb) * configuration.speed, dt);
             if (h.Length() < DIVE_DISTANCE) StartDiving();
@@ -114,7 +114,7 @@ public class JavelinMissile : Rocket
         else if (!missing) // a missile that has overshot stops steering and falls
         {
             Steer(Vec3.SafeNormalize(Vec3.SafeNormalize(to) - Vec3.SafeNormalize(velocity) * VELOCITY_COMPENSATION) * configuration.speed, dt);
-            if (target != null && cannotMissDiveAction.TrueDone() && Vector3.Dot(velocity, to) < 0f) missing = true;
+            if (target != null && cannotMissDiveAction.HasEnded() && Vector3.Dot(velocity, to) < 0f) missing = true;
         }
         configuration.damage = IsTopAttack() ? divingDamage : damage;
         Turn(dt);

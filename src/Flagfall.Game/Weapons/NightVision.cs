@@ -21,7 +21,7 @@ public sealed class NightVision : ToggleableItem
     public AudioClip? enableClip, disableClip;
     /// <summary>Whether the goggles are on.</summary>
     public bool on;
-    public readonly Action toggleAction = new(TOGGLE_TIME);
+    public readonly Countdown toggleAction = new(TOGGLE_TIME);
     public Canvas? canvas;
 
     protected override void Awake()
@@ -41,7 +41,7 @@ public sealed class NightVision : ToggleableItem
 
     public override void Toggle()
     {
-        if (!userIsPlayer || user == null || !toggleAction.TrueDone()) return;
+        if (!userIsPlayer || user == null || !toggleAction.HasEnded()) return;
         on = !on;
         toggleAction.Start();
         if (on)
@@ -60,7 +60,7 @@ public sealed class NightVision : ToggleableItem
     protected override void LateUpdate()
     {
         if (!userIsPlayer || blackOverlay == null) return;
-        bool blinking = !toggleAction.TrueDone();
+        bool blinking = !toggleAction.HasEnded();
         blackOverlay.enabled = blinking;
         if (blinking) blackOverlay.color = Color.Black.WithAlpha(Mathf.Clamp01((1f - toggleAction.Ratio()) * BLINK_FADE));
     }

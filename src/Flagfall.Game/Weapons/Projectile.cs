@@ -47,12 +47,14 @@ public partial class Projectile : Behaviour
     List<MeshRenderer>? models;
 
     /// <summary>Shots that hurt a soldier since the battle began, for the headless summary.</summary>
-    public static int hitsLanded;
-
-    static Projectile() => World.Resetting += () => hitsLanded = 0;
+    public static ref int hitsLanded => ref WeaponTallies.Current.hits;
 
     /// <summary>A shot passed close by the player (position, pitch): the player's brain plays the near-miss sound.</summary>
-    public static event System.Action<Vector3, float>? PlayerFlyby;
+    public static event System.Action<Vector3, float>? PlayerFlyby
+    {
+        add => BattleContext.Events.playerFlyby += value;
+        remove => BattleContext.Events.playerFlyby -= value;
+    }
 
     /// <summary>Ready for another flight (a recycled copy).</summary>
     internal virtual void Rearm()
@@ -189,7 +191,7 @@ public partial class Projectile : Behaviour
         struck.attachedRigidbody?.AddForceAtPosition(push, hit.point, ForceMode.Impulse);
         if (configuration.makesFlybySound && travellingTowardsPlayer && PlayerPosition() is { } player
             && Vector3.Distance(hit.point, player) < PASS_PLAYER_MAX_SOUND_DISTANCE)
-            PlayerFlyby?.Invoke(hit.point, configuration.flybyPitch);
+            BattleContext.Events.playerFlyby?.Invoke(hit.point, configuration.flybyPitch);
         Remove();
         return true;
     }
@@ -245,7 +247,7 @@ public partial class Projectile : Behaviour
         {
             Vector3 closest = SMath.LineVsPointClosest(previous, now - previous, player);
             if (Vector3.Distance(closest, player) < PASS_PLAYER_MAX_SOUND_DISTANCE)
-                PlayerFlyby?.Invoke(closest, Random.Range(FLYBY_MIN_PITCH_FACTOR * configuration.flybyPitch, configuration.flybyPitch));
+                BattleContext.Events.playerFlyby?.Invoke(closest, Random.Range(FLYBY_MIN_PITCH_FACTOR * configuration.flybyPitch, configuration.flybyPitch));
         }
         travellingTowardsPlayer = towards;
     }

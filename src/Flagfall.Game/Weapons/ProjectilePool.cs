@@ -1,3 +1,5 @@
+using Flagfall.Game.Battle;
+
 namespace Flagfall.Game.Weapons;
 
 /// <summary>
@@ -8,14 +10,15 @@ namespace Flagfall.Game.Weapons;
 /// </summary>
 public static class ProjectilePool
 {
-    static readonly Dictionary<Template, Stack<Projectile>> free = new();
-    static readonly Dictionary<Template, float> speeds = new();
-
-    static ProjectilePool() => World.Resetting += () =>
+    /// <summary>The waiting copies and the measured muzzle speeds of one world.</summary>
+    sealed class Waiting
     {
-        free.Clear();
-        speeds.Clear();
-    };
+        public readonly Dictionary<Template, Stack<Projectile>> free = new();
+        public readonly Dictionary<Template, float> speeds = new();
+    }
+
+    static Dictionary<Template, Stack<Projectile>> free => BattleContext.State<Waiting>().free;
+    static Dictionary<Template, float> speeds => BattleContext.State<Waiting>().speeds;
 
     /// <summary>A ready projectile of the template at the pose, recycled when one is free.</summary>
     public static Projectile? Spawn(Template template, Vector3 position, Quaternion rotation)

@@ -19,7 +19,7 @@ public class ScopedWeapon : Weapon
 
     /// <summary>The object shown as the scope view; none draws a plain sight over the screen instead.</summary>
     public GameObject? scope;
-    public readonly Action blackoutAction = new(BLACKOUT_TIME);
+    public readonly Countdown blackoutAction = new(BLACKOUT_TIME);
     public bool showingScope;
 
     public override void FindRenderers(bool thirdPerson)
@@ -53,7 +53,7 @@ public class ScopedWeapon : Weapon
     protected override void Update()
     {
         base.Update();
-        if (!showingScope && aiming && !blackoutAction.TrueDone() && blackoutAction.Ratio() >= SCOPE_SWAP_RATIO)
+        if (!showingScope && aiming && !blackoutAction.HasEnded() && blackoutAction.Ratio() >= SCOPE_SWAP_RATIO)
         {
             showingScope = true;
             scope?.SetActive(true);
@@ -63,7 +63,7 @@ public class ScopedWeapon : Weapon
 
     /// <summary>The black-out's opacity now: 0 when none runs.</summary>
     public float BlackoutOpacity() =>
-        blackoutAction.TrueDone() || !showingScope ? 0f : Mathf.Clamp01(BLACKOUT_FADE - BLACKOUT_FADE * blackoutAction.Ratio());
+        blackoutAction.HasEnded() || !showingScope ? 0f : Mathf.Clamp01(BLACKOUT_FADE - BLACKOUT_FADE * blackoutAction.Ratio());
 
     protected override void LateUpdate()
     {

@@ -15,9 +15,8 @@ public abstract class SupplyPack : Projectile
     public const float RESUPPLY_RANGE = 6f;
 
     /// <summary>Ticks that healed a soldier, and ticks that topped up a soldier's ammunition, since the battle began.</summary>
-    public static int heals, resupplies;
-
-    static SupplyPack() => World.Resetting += () => heals = resupplies = 0;
+    public static ref int heals => ref WeaponTallies.Current.heals;
+    public static ref int resupplies => ref WeaponTallies.Current.resupplies;
 
     public Rigidbody? body;
     public Collider? shape;
@@ -57,6 +56,13 @@ public abstract class SupplyPack : Projectile
     protected override void Fly(float dt)
     {
         if (Time.time <= expireTime) return;
+        SetSolid(false);
+        Remove();
+    }
+
+    /// <summary>Spent before its time (it fell out of the level): back to the pool.</summary>
+    public void Discard()
+    {
         SetSolid(false);
         Remove();
     }

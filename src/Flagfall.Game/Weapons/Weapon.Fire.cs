@@ -14,7 +14,7 @@ public partial class Weapon
     {
         if (CanFire() && ammo >= 1)
         {
-            if (configuration.auto && (audio == null || !audio.isPlaying || !stopFireLoop.Done())) StartFireLoop();
+            if (configuration.auto && (audio == null || !audio.isPlaying || !stopFireLoop.Finished())) StartFireLoop();
             Shoot(direction, useMuzzleDirection);
         }
         else if (IsEmpty())

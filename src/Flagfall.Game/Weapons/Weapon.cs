@@ -40,7 +40,7 @@ public partial class Weapon : Behaviour
     public bool unholstered;
     public AudioSource? audio;
     public float weaponVolume = 1f;
-    public readonly Action stopFireLoop = new(FIRE_LOOP_FADE_TIME);
+    public readonly Countdown stopFireLoop = new(FIRE_LOOP_FADE_TIME);
     public float projectileSpeed = DEFAULT_PROJECTILE_SPEED;
     public Animator? animator;
     public int slot = NO_SLOT;
@@ -49,7 +49,7 @@ public partial class Weapon : Behaviour
     public List<MeshRenderer> renderers = new();
 
     /// <summary>Shots fired by every weapon since the battle began, for the headless summary.</summary>
-    public static int shotsFired;
+    public static ref int shotsFired => ref WeaponTallies.Current.shots;
 
     readonly System.Action reloadDone, unholsterDone;
 
@@ -87,18 +87,16 @@ public partial class Weapon : Behaviour
     protected override void Update()
     {
         // The fade's last frame (Done is false once more after the run) is the one that stops the sound.
-        if (!stopFireLoop.Done())
+        if (!stopFireLoop.Finished())
         {
             if (audio != null)
             {
                 audio.volume = (1f - stopFireLoop.Ratio()) * weaponVolume;
-                if (stopFireLoop.TrueDone()) audio.Stop();
+                if (stopFireLoop.HasEnded()) audio.Stop();
             }
         }
         if (AnimatorActive() && user != null) animator!.SetBool("tuck", user.controller.IsSprinting());
     }
-
-    static Weapon() => World.Resetting += () => shotsFired = 0;
 
     protected override void OnDestroy()
     {
@@ -162,6 +160,9 @@ public partial class Weapon : Behaviour
     }
 
     public virtual bool CanBeAimed() => !reloading && unholstered;
+
+    /// <summary>Whether a bot pulling the trigger launches anything: bots never aim, so a weapon that fires only after an aimed lock is not theirs to choose.</summary>
+    public virtual bool BotsCanFire() => true;
 
     // ---- looks ----
 

@@ -1,3 +1,5 @@
+using Flagfall.Game.Battle;
+
 namespace Flagfall.Game.Weapons;
 
 /// <summary>
@@ -10,9 +12,12 @@ public sealed partial class WeaponManager : Behaviour
     public const string AMMO_BAG = "AMMO BAG";
     public const string MEDIPACK = "MEDIPACK";
 
-    public static WeaponManager? instance;
+    public static WeaponManager? instance
+    {
+        get => BattleContext.Single<WeaponManager>();
+        set => BattleContext.SetSingle(value);
+    }
 
-    static WeaponManager() => World.Resetting += () => instance = null;
 
     public List<WeaponEntry> weapons = new();
 

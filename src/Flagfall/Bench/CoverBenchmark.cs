@@ -35,7 +35,7 @@ public static class CoverBenchmark
                 }
                 Print(name, "cold level build", cold);
                 NavGraph foot = NavGraphs.ForMask(1)!;
-                BenchFigure.Print("cover", $"{name} cover points", foot.coverSpots.Count, "points", "0");
+                BenchFigure.Print("cover", $"{name} cover points", foot.markers.Count, "points", "0");
                 var generate = new double[GenerateRuns];
                 for (int i = 0; i < GenerateRuns; i++)
                 {

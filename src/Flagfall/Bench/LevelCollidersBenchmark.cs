@@ -29,9 +29,7 @@ public static class LevelCollidersBenchmark
     {
         World.Reset();
         var clock = Stopwatch.StartNew();
-        World.BeginBuild();
-        LevelColliders.Add(geometry, new GameObject("Level").transform);
-        World.EndBuild();
+        using (World.Building()) LevelColliders.Add(geometry, new GameObject("Level").transform);
         Engine.Physics.Physics.Raycast(new System.Numerics.Vector3(0, 1000, 0), -System.Numerics.Vector3.UnitY, 2000f);
         double ms = clock.Elapsed.TotalMilliseconds;
         World.Reset();

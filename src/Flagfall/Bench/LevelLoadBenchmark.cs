@@ -49,9 +49,7 @@ public static class LevelLoadBenchmark
         World.Reset();
         Component.Instantiate(ManagersTemplate.Template);
         var clock = Stopwatch.StartNew();
-        World.BeginBuild();
-        try { LevelBuilder.Build(name, readFile); }
-        finally { World.EndBuild(); }
+        using (World.Building()) LevelBuilder.Build(name, readFile);
         return clock.Elapsed.TotalSeconds;
     }
 }

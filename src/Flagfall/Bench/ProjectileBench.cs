@@ -80,7 +80,7 @@ public static class ProjectileBench
             Actor from = soldiers[Flagfall.Engine.Mathematics.Random.Range(0, soldiers.Count)];
             Vector2 offset = Flagfall.Engine.Mathematics.Random.insideUnitCircle * LAUNCH_SPREAD;
             Vector3 at = from.Position() + new Vector3(offset.X, LAUNCH_HEIGHT, offset.Y);
-            Vector3 direction = Flagfall.Engine.Mathematics.Random.onUnitSphere with { Y = 0f };
+            Vector3 direction = Flagfall.Engine.Mathematics.Random.onUnitSphere.ToGround();
             direction = Vec3.SafeNormalize(direction) + Vec3.Down * LAUNCH_DIP * Flagfall.Engine.Mathematics.Random.value;
             Projectile? p = ProjectilePool.Spawn(round, at, Quat.LookRotation(direction));
             if (p != null) built.Add(p);

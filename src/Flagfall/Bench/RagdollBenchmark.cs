@@ -49,11 +49,10 @@ public static class RagdollBenchmark
         var raggies = new List<ActiveRaggy>();
         for (int i = 0; i < COUNT; i++)
         {
-            World.BeginBuild();
+            using var build = World.Building();
             var root = new GameObject($"Ragdoll {i}");
             root.transform.SetPositionAndRotation(new Vector3((i % 8 - 3.5f) * 3f, 2f, (i / 8 - 1.5f) * 3f), Quat.Euler(0, i * 37f, 0));
             raggies.Add(SoldierBody.Build(root.transform, i % 2).AddActiveRaggy());
-            World.EndBuild();
         }
         World.Frame(Time.fixedDeltaTime);
         foreach (ActiveRaggy r in raggies)

@@ -36,9 +36,7 @@ public static class VehicleBenchmark
     {
         World.Reset();
         Flagfall.Engine.Mathematics.Random.InitState(1);
-        World.BeginBuild();
-        try { GarageScene.Build(); }
-        finally { World.EndBuild(); }
+        using (World.Building()) GarageScene.Build();
         // The garage brings one of each; three more of each join them.
         for (int i = 1; i < EACH; i++)
         {

@@ -51,7 +51,7 @@ public static class CoverMarkers
             return along <= 0f ? float.MaxValue : (d - along * forward).Length() + 0.05f * along;
         }
         Vector3 target = points.MinBy(OffLine)!.transform.position;
-        Vector3 flat = Vec3.SafeNormalize(new Vector3(forward.X, 0f, forward.Z));
+        Vector3 flat = Vec3.SafeNormalize(forward.ToGround());
         Vector3 from = target - flat * VIEW_BACK + Vec3.Up * VIEW_UP;
         view.SetPositionAndRotation(from, Quat.LookRotation(target - from, Vec3.Up));
     }

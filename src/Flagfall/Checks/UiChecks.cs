@@ -9,9 +9,9 @@ namespace Flagfall.App.Checks;
 /// <summary>The --hud, --pause and --map layout checks: once a battle has started, show the HUD with sample readings, open the pause menu or hold the map open; and --touch.</summary>
 internal static class UiChecks
 {
-    public static void Install(Options options)
+    public static void Install(CommandLineOptions options)
     {
-        UIMyPanel.forced = options.touch;
+        TouchControls.forced = options.touch;
         Scoreboard.forced = options.scoreboard;
         if (!options.hud && !options.pause && !options.map && !options.summary) return;
         SceneManager.sceneLoaded += (scene, _) =>

@@ -71,8 +71,12 @@ public sealed class CaptureDemo : Behaviour
         for (int i = 0; i < 4; i++) red.Add(Soldier(1, at + new Vector3(i * 2f - 3f, 0f, 60f), at + new Vector3(i * 1.5f - 2f, 0f, 1.5f)));
     }
 
+    /// <summary>On a small level the soldiers start this far inside its bounds rather than outside them.</summary>
+    public const float START_INSIDE_MARGIN = 4f;
+
     static Actor Soldier(int team, Vector3 start, Vector3 goal)
     {
+        start = LevelBounds.KeepInside(start, START_INSIDE_MARGIN);
         Actor actor = Instantiate(SoldierTemplate.Scripted, start, Quaternion.Identity).GetComponent<Actor>()!;
         actor.SetTeam(team);
         actor.SpawnAt(start);

@@ -27,7 +27,7 @@ namespace Flagfall.App.Demos;
 /// weapon by keyboard and watches the battle from the pause menu. Each step is logged; a step that cannot be done is
 /// logged and skipped.
 /// </summary>
-public sealed class PlayerDemo : Behaviour
+public sealed partial class PlayerDemo : Behaviour
 {
     public const string Name = "player";
     public const float ARRIVE_DISTANCE = 6f, WALK_TIMEOUT = 40f, NEAR_POINT_MIN_DISTANCE = 20f;
@@ -58,10 +58,15 @@ public sealed class PlayerDemo : Behaviour
 
     static readonly Template target = SoldierTemplate.Scripted;
 
-    public static void Install(string? screenshot)
+    /// <summary>Which script plays: the tour (walk, shoot, drive) or leading a squad.</summary>
+    bool leading;
+    public static void Install(string? screenshot) => Install(screenshot, Begin);
+    public static void InstallLead(string? screenshot) => Install(screenshot, BeginLead);
+
+    static void Install(string? screenshot, System.Action begin)
     {
         screenshotStem = screenshot == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(screenshot))!, Path.GetFileNameWithoutExtension(screenshot));
-        GameManager.BattleStarting += Begin;
+        GameManager.BattleStarting += begin;
     }
 
     /// <summary>Saves the frame last drawn as a named screenshot, when the run asked for screenshots.</summary>
@@ -74,15 +79,19 @@ public sealed class PlayerDemo : Behaviour
         else Flagfall.Engine.Backends.Raylib.RaylibHost.SaveScreenshot(output);
     }
 
-    static void Begin()
+    static void Begin() => Begin(leading: false);
+    static void BeginLead() => Begin(leading: true);
+
+    static void Begin(bool leading)
     {
         GameManager.BattleStarting -= Begin;
+        GameManager.BattleStarting -= BeginLead;
         // The script plays the soldier, not the menus: it deploys with the default kit at once.
         if (FpsActorController.instance != null) LoadoutScreen.current = new DefaultDeployment(FpsActorController.instance);
-        new GameObject("Player Demo").AddComponent<PlayerDemo>();
+        new GameObject("Player Demo").AddComponent<PlayerDemo>().leading = leading;
     }
 
-    protected override void Start() => StartCoroutine(Play());
+    protected override void Start() => StartCoroutine(leading ? Lead() : Play());
 
     protected override void OnDestroy() => ReleaseAll();
 
@@ -102,9 +111,9 @@ public sealed class PlayerDemo : Behaviour
         if (point == null) Log.Info("player demo: no capture point to walk to; skipped");
         else
         {
-            Log.Info($"player demo: walking to {point.name}, {Flat(point.transform.position - me.transform.position).Length():0} m away");
+            Log.Info($"player demo: walking to {point.name}, {Vec3.ToGround(point.transform.position - me.transform.position).Length():0} m away");
             yield return WalkTo(player, point.transform.position, ARRIVE_DISTANCE, WALK_TIMEOUT);
-            Log.Info($"player demo: {(Flat(point.transform.position - me.transform.position).Length() <= ARRIVE_DISTANCE ? "reached" : "stopped short of")} {point.name} at {Format(me.transform.position)}");
+            Log.Info($"player demo: {(Vec3.ToGround(point.transform.position - me.transform.position).Length() <= ARRIVE_DISTANCE ? "reached" : "stopped short of")} {point.name} at {Format(me.transform.position)}");
         }
 
         yield return DriveVehicle(player);
@@ -117,7 +126,7 @@ public sealed class PlayerDemo : Behaviour
     /// <summary>A burst into the ground a few metres ahead: the marks and puffs of the impacts.</summary>
     IEnumerator FireAtGround(FpsActorController player)
     {
-        Vector3 ahead = Flat(player.fpCamera.transform.forward);
+        Vector3 ahead = Vec3.ToGround(player.fpCamera.transform.forward);
         if (ahead == Vector3.Zero) ahead = Vec3.Forward;
         Vector3 spot = Grounded(player.actor.transform.position + Vector3.Normalize(ahead) * GROUND_TARGET_DISTANCE);
         for (float t = 0f; t < 0.6f; t += Time.deltaTime)
@@ -139,7 +148,7 @@ public sealed class PlayerDemo : Behaviour
     IEnumerator FireAtBot(FpsActorController player)
     {
         Actor me = player.actor;
-        Vector3 ahead = Flat(player.fpCamera.transform.forward);
+        Vector3 ahead = Vec3.ToGround(player.fpCamera.transform.forward);
         if (ahead == Vector3.Zero) ahead = Vec3.Forward;
         Vector3 at = Grounded(me.transform.position + Vector3.Normalize(ahead) * TARGET_DISTANCE);
         Actor bot = Instantiate(target, at, Quat.LookRotation(-ahead)).GetComponent<Actor>()!;
@@ -187,7 +196,7 @@ public sealed class PlayerDemo : Behaviour
             Log.Info("player demo: no grenade to throw; skipped");
             yield break;
         }
-        Vector3 ahead = Flat(player.fpCamera.transform.forward);
+        Vector3 ahead = Vec3.ToGround(player.fpCamera.transform.forward);
         if (ahead == Vector3.Zero) ahead = Vec3.Forward;
         Vector3 aim = player.fpCamera.transform.position + Vector3.Normalize(ahead) * GRENADE_DISTANCE + Vec3.Up * GRENADE_LOFT;
         for (float t = 0f; t < grenade.configuration.unholsterTime + 0.3f; t += Time.deltaTime)
@@ -241,13 +250,13 @@ public sealed class PlayerDemo : Behaviour
         Vector3 start = seat.transform.position;
         EngineInput.SetAxis("Vertical", 1f);
         float t = 0f;
-        for (; t < DRIVE_TIMEOUT && Flat(seat.transform.position - start).Length() < DRIVE_DISTANCE; t += Time.deltaTime)
+        for (; t < DRIVE_TIMEOUT && Vec3.ToGround(seat.transform.position - start).Length() < DRIVE_DISTANCE; t += Time.deltaTime)
         {
             if (t < DRIVER_VIEW_TIME && t + Time.deltaTime >= DRIVER_VIEW_TIME) Snapshot("driver");
             yield return null;
         }
         EngineInput.SetAxis("Vertical", 0f);
-        Log.Info($"player demo: drove {Flat(seat.transform.position - start).Length():0} m in {t:0.0} s");
+        Log.Info($"player demo: drove {Vec3.ToGround(seat.transform.position - start).Length():0} m in {t:0.0} s");
         for (int i = 0; i < 120 && me.IsSeated(); i++)
             yield return i % 20 == 19 ? Press("Use") : null;
         Log.Info(me.IsSeated() ? "player demo: could not leave the vehicle" : $"player demo: left the vehicle at {Format(me.transform.position)}");
@@ -298,14 +307,14 @@ public sealed class PlayerDemo : Behaviour
         Snapshot("overturned");
         for (int i = 0; i < 60 && me.IsSeated(); i++)
             yield return i % 20 == 19 ? Press("Use") : null;
-        Log.Info(me.IsSeated() ? "player demo: could not leave the overturned vehicle" : $"player demo: left the overturned vehicle at {Format(me.transform.position)}, {Flat(me.transform.position - vehicle.transform.position).Length():0.0} m from it");
+        Log.Info(me.IsSeated() ? "player demo: could not leave the overturned vehicle" : $"player demo: left the overturned vehicle at {Format(me.transform.position)}, {Vec3.ToGround(me.transform.position - vehicle.transform.position).Length():0.0} m from it");
         yield return new WaitForSeconds(1f);
         // Clear of the wreck before anything else: the way on may lie through it.
-        Vector3 away = Flat(me.transform.position - vehicle.transform.position);
+        Vector3 away = Vec3.ToGround(me.transform.position - vehicle.transform.position);
         if (away.LengthSquared() < 1e-4f) away = Vec3.Right;
         Vector3 clear = me.transform.position + Vector3.Normalize(away) * STEP_CLEAR_DISTANCE;
         yield return WalkTo(player, clear, 1f, STEP_CLEAR_TIMEOUT);
-        Log.Info($"player demo: the player is {(me.dead ? "dead" : me.fallenOver ? "lying down" : "on foot")} {Flat(me.transform.position - vehicle.transform.position).Length():0.0} m from the {vehicle.name}");
+        Log.Info($"player demo: the player is {(me.dead ? "dead" : me.fallenOver ? "lying down" : "on foot")} {Vec3.ToGround(me.transform.position - vehicle.transform.position).Length():0.0} m from the {vehicle.name}");
         Snapshot("left");
     }
 
@@ -400,7 +409,7 @@ public sealed class PlayerDemo : Behaviour
     {
         EngineInput.SetButton("Sprint", true);
         EngineInput.SetAxis("Vertical", 1f);
-        for (float t = 0f; t < timeout && Flat(goal - player.actor.transform.position).Length() > within && !player.actor.dead; t += Time.deltaTime)
+        for (float t = 0f; t < timeout && Vec3.ToGround(goal - player.actor.transform.position).Length() > within && !player.actor.dead; t += Time.deltaTime)
         {
             LookAt(player, new Vector3(goal.X, player.fpCamera.transform.position.Y, goal.Z));
             yield return null;
@@ -440,13 +449,13 @@ public sealed class PlayerDemo : Behaviour
 
     static void ReleaseAll()
     {
-        foreach (string b in (string[])["Fire1", "Fire2", "Sprint", "Use"]) EngineInput.SetButton(b, false);
+        foreach (string b in (string[])["Fire1", "Fire2", "Sprint", "Use", "Follow Me", "Attack There", "Hold Here", "Regroup"]) EngineInput.SetButton(b, false);
         foreach (string a in (string[])["Vertical", "Mouse X", "Mouse Y"]) EngineInput.SetAxis(a, 0f);
     }
 
     /// <summary>The nearest capture point other than the one the player stands on.</summary>
     static CapturePoint? NearestPoint(Vector3 from) =>
-        FindObjectsOfType<CapturePoint>().Where(p => Flat(p.transform.position - from).Length() > NEAR_POINT_MIN_DISTANCE)
+        FindObjectsOfType<CapturePoint>().Where(p => Vec3.ToGround(p.transform.position - from).Length() > NEAR_POINT_MIN_DISTANCE)
             .OrderBy(p => Vector3.DistanceSquared(p.transform.position, from)).FirstOrDefault();
 
     static Seat? FindDriverSeat(Vector3 from) =>
@@ -460,8 +469,6 @@ public sealed class PlayerDemo : Behaviour
 
     static Vector3 Grounded(Vector3 p) =>
         PhysicsQueries.Raycast(p + Vector3.UnitY * GROUND_PROBE_HEIGHT, -Vector3.UnitY, out var hit, GROUND_PROBE_HEIGHT * 2f, Flagfall.Game.Layers.LEVEL_MASK) ? hit.point : p;
-
-    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     static string Format(Vector3 p) => $"({p.X:0}, {p.Y:0}, {p.Z:0})";
 }

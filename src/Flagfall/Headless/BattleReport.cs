@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
+using Flagfall.Engine.Physics;
 using Flagfall.Game.AI;
 using Flagfall.Game.AI.Driving;
 using Flagfall.Game.Battle;
@@ -32,12 +34,19 @@ public sealed record BattleReport
     public PointReport[] points { get; init; } = [];
     public int winner { get; init; } = -1;
     public float? victoryTime { get; init; }
+    /// <summary>
+    /// The longest stretch in seconds without any capture, counted from the first capture to victory or to the end
+    /// of the run; null when no point was ever taken.
+    /// </summary>
+    public float? longestCaptureGap { get; init; }
     /// <summary>Rounds fired by every weapon, and projectiles that hurt a soldier.</summary>
     public int shots { get; init; }
     public int hits { get; init; }
     /// <summary>Soldiers killed by their own team; blasts set off; medipack ticks that healed and ammunition bag ticks that resupplied someone.</summary>
     public int friendlyKills { get; init; }
     public int explosions { get; init; }
+    /// <summary>Points taken while a member of the squad the player led stood in them ("lead a squad" on).</summary>
+    public int playerSquadCaptures { get; init; }
     public int heals { get; init; }
     public int resupplies { get; init; }
     /// <summary>
@@ -58,6 +67,17 @@ public sealed record BattleReport
     public float stuckPercent => botSeconds > 0 ? 100f * stuckBotSeconds / botSeconds : 0f;
     public int exceptions { get; init; }
     public int nanPoses { get; init; }
+    /// <summary>Soldiers counted alive but lost (inactive, destroyed, under an inactive object, outside the level) that the safety net put right; 0 expected.</summary>
+    public int ghosts { get; init; }
+    /// <summary>Living soldiers whose body kept running into its speed limit, killed by the safety net.</summary>
+    public int runaways { get; init; }
+    /// <summary>Bodies removed below the level or outside it, by kind.</summary>
+    public OutOfWorldFigures outOfWorld { get; init; } = new();
+    /// <summary>The fastest any body ended a physics step (m/s, before its speed limit).</summary>
+    public float maxBodySpeed { get; init; }
+    /// <summary>The longest physics step (wall-clock ms) and the steps over 50 ms.</summary>
+    public float longestStepMs { get; init; }
+    public int slowSteps { get; init; }
     public string stateChecksum { get; init; } = "";
     /// <summary>Why the run stopped early, if it did.</summary>
     public string? error { get; init; }
@@ -79,7 +99,7 @@ public sealed record BattleReport
 
     public sealed record TeamReport
     {
-        /// <summary>Soldiers in the battle, those alive at the end, and how many of them are bots.</summary>
+        /// <summary>Soldiers in the battle, those alive and in the world at the end, and how many of them are bots.</summary>
         public int soldiers { get; init; }
         public int alive { get; init; }
         public int bots { get; init; }
@@ -89,6 +109,11 @@ public sealed record BattleReport
         public int deaths { get; init; }
         public int score { get; init; }
         public int flags { get; init; }
+        /// <summary>Flags held ten minutes into the battle; null when the run was shorter.</summary>
+        public int? flagsAt600 { get; init; }
+        /// <summary>Soldiers respawned at a base that never changes hands, and at any other point.</summary>
+        public int spawnsAtBase { get; init; }
+        public int spawnsForward { get; init; }
     }
 
     public sealed record VehicleFigures
@@ -107,10 +132,29 @@ public sealed record BattleReport
         };
     }
 
+    public sealed record OutOfWorldFigures
+    {
+        public int soldier { get; init; }
+        public int vehicle { get; init; }
+        public int pack { get; init; }
+        public int other { get; init; }
+        public int total => soldier + vehicle + pack + other;
+
+        public static OutOfWorldFigures Of(SafetyNet? net) => net == null ? new() : new()
+        {
+            soldier = net.OutOfWorld(SafetyNet.Kind.Soldier),
+            vehicle = net.OutOfWorld(SafetyNet.Kind.Vehicle),
+            pack = net.OutOfWorld(SafetyNet.Kind.Pack),
+            other = net.OutOfWorld(SafetyNet.Kind.Other),
+        };
+    }
+
     public sealed record PointReport
     {
         public string name { get; init; } = "";
         public int captures { get; init; }
+        /// <summary>Battle seconds at which the point changed hands.</summary>
+        public float[] captureTimes { get; init; } = [];
         /// <summary>−1 neutral, 0 blue, 1 red.</summary>
         public int owner { get; init; }
     }
@@ -124,7 +168,7 @@ public sealed record BattleReport
     };
 
     /// <summary>The battle as it stands: soldiers from the actor manager, score and flags from the score display, the points in the scene.</summary>
-    public static BattleReport Collect(string level, int seed, float simulated, float wall, int nanPoses, string? error, RunCost? cost = null)
+    public static BattleReport Collect(string level, int seed, float simulated, float wall, int nanPoses, int[]? flagsAt600, string? error, RunCost? cost = null)
     {
         IReadOnlyList<Actor> soldiers = ActorManager.instance?.actors ?? [];
         ScoreUi? score = ScoreUi.instance;
@@ -133,6 +177,8 @@ public sealed record BattleReport
         // The living bots' lives end with the battle: count them as lives too.
         foreach (Actor a in soldiers)
             if (!a.dead && a.controller is AiActorController ai) ai.motion.Finish();
+        CapturePoint[] capturePoints = Component.FindObjectsOfType<CapturePoint>().ToArray();
+        float? victoryTime = score != null && score.winner >= 0 ? score.victoryTime : null;
         return new BattleReport
         {
             level = level,
@@ -145,18 +191,20 @@ public sealed record BattleReport
             waves = ActorManager.instance?.wavesRun ?? 0,
             teams =
             [
-                Team(soldiers, 0, score?.blueScore ?? 0, score?.blueFlags ?? 0),
-                Team(soldiers, 1, score?.redScore ?? 0, score?.redFlags ?? 0),
+                Team(soldiers, 0, score?.blueScore ?? 0, score?.blueFlags ?? 0, flagsAt600?[0]),
+                Team(soldiers, 1, score?.redScore ?? 0, score?.redFlags ?? 0, flagsAt600?[1]),
             ],
-            points = Component.FindObjectsOfType<CapturePoint>()
-                .Select(p => new PointReport { name = p.name, captures = p.captures, owner = p.owner })
+            points = capturePoints
+                .Select(p => new PointReport { name = p.name, captures = p.captures, captureTimes = p.captureTimes.ToArray(), owner = p.owner })
                 .ToArray(),
             winner = score?.winner ?? -1,
-            victoryTime = score != null && score.winner >= 0 ? score.victoryTime : null,
+            victoryTime = victoryTime,
+            longestCaptureGap = LongestCaptureGap(capturePoints.SelectMany(p => p.captureTimes), victoryTime ?? ScoreUi.ElapsedGameTime),
             shots = Weapon.shotsFired,
             hits = Projectile.hitsLanded,
             friendlyKills = soldiers.Sum(a => a.friendlyKills),
             explosions = ActorManager.instance?.explosions ?? 0,
+            playerSquadCaptures = PlayerLead.current?.captures ?? 0,
             heals = SupplyPack.heals,
             resupplies = SupplyPack.resupplies,
             botSeconds = BotStats.botSeconds,
@@ -167,26 +215,49 @@ public sealed record BattleReport
             vehicleKills = VehicleFigures.Of(DrivingStats.vehicleKills),
             exceptions = World.exceptionCount,
             nanPoses = nanPoses,
+            ghosts = ActorManager.instance?.safetyNet.ghosts ?? 0,
+            runaways = ActorManager.instance?.safetyNet.runaways ?? 0,
+            outOfWorld = OutOfWorldFigures.Of(ActorManager.instance?.safetyNet),
+            maxBodySpeed = PhysicsGuard.maxBodySpeed,
+            longestStepMs = (float)PhysicsGuard.longestStepMs,
+            slowSteps = PhysicsGuard.slowSteps,
             stateChecksum = StateChecksum.Of(soldiers),
             error = error,
         };
     }
 
-    static TeamReport Team(IReadOnlyList<Actor> soldiers, int team, int score, int flags)
+    /// <summary>The longest stretch between one capture and the next, or the last one and the end; null without captures.</summary>
+    public static float? LongestCaptureGap(IEnumerable<float> captureTimes, float end)
+    {
+        float[] times = captureTimes.Order().ToArray();
+        if (times.Length == 0) return null;
+        float longest = MathF.Max(0f, end - times[^1]);
+        for (int i = 1; i < times.Length; i++) longest = MathF.Max(longest, times[i] - times[i - 1]);
+        return longest;
+    }
+
+    static TeamReport Team(IReadOnlyList<Actor> soldiers, int team, int score, int flags, int? flagsAt600)
     {
         var side = soldiers.Where(a => a.team == team).ToList();
         return new TeamReport
         {
             soldiers = side.Count,
-            alive = side.Count(a => !a.dead),
+            alive = side.Count(InTheWorld),
             bots = side.Count(a => a.aiControlled),
             kills = side.Sum(a => a.kills),
             friendlyKills = side.Sum(a => a.friendlyKills),
             deaths = side.Sum(a => a.deaths),
             score = score,
             flags = flags,
+            flagsAt600 = flagsAt600,
+            spawnsAtBase = ActorManager.instance?.spawnsAtBase[team] ?? 0,
+            spawnsForward = ActorManager.instance?.spawnsForward[team] ?? 0,
         };
     }
+
+    /// <summary>Alive and really in the battle: not dead, not destroyed, active, inside the level.</summary>
+    static bool InTheWorld(Actor a) =>
+        a.IsAlive() && !a.dead && a.gameObject.activeInHierarchy && a.Position().IsFinite() && LevelBounds.IsInside(a.Position());
 
     public string ToJson() => JsonSerializer.Serialize(this, JSON);
 }

@@ -4,6 +4,7 @@ using Flagfall.Engine.Backends.Headless;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Storage;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.App.Headless;
 
@@ -15,6 +16,8 @@ public static class HeadlessRun
 {
     public const float SAMPLE_INTERVAL = 1f;
     const float TIME_EPSILON = 1e-4f;
+    /// <summary>Battle seconds at which the flags each side holds are noted for the report.</summary>
+    public const float FLAG_CHECK_TIME = 600f;
 
     public static BattleReport Run(string scene, int seed, float seconds)
     {
@@ -22,12 +25,14 @@ public static class HeadlessRun
         var wall = Stopwatch.StartNew();
         var cost = new CostMeter();
         string? error = null;
+        int[]? flagsAtCheck = null;
         try
         {
             for (float left = seconds; left > TIME_EPSILON && !Application.quitRequested; left -= SAMPLE_INTERVAL)
             {
                 HeadlessHost.Run(MathF.Min(SAMPLE_INTERVAL, left));
                 poses.Sample();
+                flagsAtCheck ??= FlagsOnceDue();
                 // The level loads in the first frames: the battle's cost is counted from the second second.
                 if (!cost.started) cost.Start();
             }
@@ -38,7 +43,14 @@ public static class HeadlessRun
             Log.Exception("the headless run stopped", e);
         }
         wall.Stop();
-        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, error, cost.Read());
+        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, flagsAtCheck, error, cost.Read());
+    }
+
+    static int[]? FlagsOnceDue()
+    {
+        ScoreUi? score = ScoreUi.instance;
+        if (score == null || GameManager.instance?.ingame != true || ScoreUi.ElapsedGameTime < FLAG_CHECK_TIME - TIME_EPSILON) return null;
+        return [score.blueFlags, score.redFlags];
     }
 
     /// <summary>Main-thread CPU time, collections and allocations from <see cref="Start"/> on.</summary>

@@ -30,7 +30,7 @@ public class BattleReportTests
         b.world.Frames(1);
         ScoreUi.Win(true);
 
-        BattleReport r = BattleReport.Collect("Skirmish", 7, 2f, 0.5f, 0, null);
+        BattleReport r = BattleReport.Collect("Skirmish", 7, 2f, 0.5f, 0, [3, 1], null);
 
         Assert.Equal((2, 1, 2, 1, 1), (r.teams[0].soldiers, r.teams[0].alive, r.teams[0].bots, r.teams[0].kills, r.teams[0].deaths));
         Assert.Equal((2, 0, 1, 1, 2), (r.teams[1].soldiers, r.teams[1].alive, r.teams[1].kills, r.teams[1].friendlyKills, r.teams[1].deaths));
@@ -38,7 +38,12 @@ public class BattleReportTests
         Assert.Equal((b.score.blueFlags, b.score.redFlags), (r.teams[0].flags, r.teams[1].flags));
         Assert.Equal((b.score.blueScore, b.score.redScore), (r.teams[0].score, r.teams[1].score));
         Assert.Equal(0, middle.owner);
-        Assert.Equal(new BattleReport.PointReport { name = "Middle", captures = 1, owner = 0 }, Assert.Single(r.points));
+        BattleReport.PointReport point = Assert.Single(r.points);
+        Assert.Equal(("Middle", 1, 0), (point.name, point.captures, point.owner));
+        float taken = Assert.Single(point.captureTimes);
+        Assert.InRange(taken, 0.5f, 1.5f);
+        Assert.Equal(r.victoryTime!.Value - taken, r.longestCaptureGap!.Value, 3); // from the one capture to victory
+        Assert.Equal((3, 1), (r.teams[0].flagsAt600, r.teams[1].flagsAt600));
         Assert.Equal(0, r.winner);
         Assert.Equal(b.game.ElapsedGameTime(), r.victoryTime!.Value, 3);
         Assert.Equal(4f, r.ratio);
@@ -50,22 +55,35 @@ public class BattleReportTests
         using var b = new SkirmishFixture();
         b.Point(1, Vector3.Zero, "Hill");
         b.Start();
-        BattleReport r = BattleReport.Collect("Skirmish", 3, 1f, 0f, 2, "stopped");
+        BattleReport r = BattleReport.Collect("Skirmish", 3, 1f, 0f, 2, null, "stopped");
         using JsonDocument json = JsonDocument.Parse(r.ToJson());
         JsonElement root = json.RootElement;
 
         string[] names = ["level", "levelLoaded", "seed", "simulated", "wall", "ratio", "cost", "waves", "teams", "points", "winner",
-            "victoryTime", "shots", "hits", "friendlyKills", "explosions", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "stateChecksum", "error"];
+            "victoryTime", "longestCaptureGap", "shots", "hits", "friendlyKills", "explosions", "playerSquadCaptures", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "ghosts", "runaways", "outOfWorld", "maxBodySpeed", "longestStepMs", "slowSteps", "stateChecksum", "error"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
-        Assert.Equal(["soldiers", "alive", "bots", "kills", "friendlyKills", "deaths", "score", "flags"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["soldiers", "alive", "bots", "kills", "friendlyKills", "deaths", "score", "flags", "flagsAt600", "spawnsAtBase", "spawnsForward"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["mainThreadCpu", "gen0", "gen1", "gen2", "allocatedKiB"], root.GetProperty("cost").EnumerateObject().Select(p => p.Name));
-        Assert.Equal(["name", "captures", "owner"], root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["name", "captures", "captureTimes", "owner"], root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["car", "tank", "boat", "helicopter"], root.GetProperty("botDriveSeconds").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["car", "tank", "boat", "helicopter"], root.GetProperty("vehicleKills").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["soldier", "vehicle", "pack", "other"], root.GetProperty("outOfWorld").EnumerateObject().Select(p => p.Name));
         Assert.Equal(JsonValueKind.Null, root.GetProperty("victoryTime").ValueKind);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("longestCaptureGap").ValueKind); // nothing was ever taken
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("teams")[0].GetProperty("flagsAt600").ValueKind); // a run shorter than ten minutes
         Assert.Equal(-1, root.GetProperty("winner").GetInt32());
         Assert.Equal(0f, r.ratio); // no wall time measured: no ratio rather than infinity
         Assert.True(r.failed);
+    }
+
+    [Theory]
+    [InlineData(new float[] { 100f }, 700f, 600f)] // from the only capture to the end
+    [InlineData(new float[] { 400f, 100f, 150f }, 500f, 250f)] // out of order: the stretch between 150 and 400
+    [InlineData(new float[] { 10f, 20f }, 15f, 10f)] // an end before the last capture adds no stretch
+    [InlineData(new float[] { }, 900f, null)]
+    public void The_longest_capture_gap_runs_from_the_first_capture_to_the_end(float[] times, float end, float? expected)
+    {
+        Assert.Equal(expected, BattleReport.LongestCaptureGap(times, end));
     }
 
     [Fact]

@@ -32,24 +32,24 @@ public class CommandLineTests
     [Fact]
     public void More_than_256_bots_a_side_are_capped_with_a_warning()
     {
-        Options o = Options.Parse(["--bots", "300:5"]);
+        CommandLineOptions o = CommandLineOptions.Parse(["--bots", "300:5"]);
         Assert.Equal((256, 5), (o.blueBots, o.redBots));
         Assert.Contains(o.warnings, w => w.Contains("256") && w.Contains("300"));
-        Assert.Empty(Options.Parse(["--bots", "256:0"]).warnings);
+        Assert.Empty(CommandLineOptions.Parse(["--bots", "256:0"]).warnings);
     }
 
     // The documented window benchmark with its last frame saved: no --frames needed there.
     [Fact]
     public void The_benchmark_takes_a_screenshot_path_without_frames()
     {
-        Options o = Options.Parse(["--bench", "--level", "Kestrel Vale", "--screenshot", "bench.png"]);
+        CommandLineOptions o = CommandLineOptions.Parse(["--bench", "--level", "Kestrel Vale", "--screenshot", "bench.png"]);
         Assert.Equal((true, "Kestrel Vale", "bench.png"), (o.bench, o.level, o.screenshot));
     }
 
     [Fact]
     public void Sizes_and_the_report_path_are_read()
     {
-        Options o = Options.Parse(["--size", "7680X4320", "--report", "out/r.json"]);
+        CommandLineOptions o = CommandLineOptions.Parse(["--size", "7680X4320", "--report", "out/r.json"]);
         Assert.Equal((7680, 4320, "out/r.json"), (o.width, o.height, o.report));
     }
 
@@ -95,7 +95,7 @@ public class CommandLineTests
         Console.SetError(captured);
         try
         {
-            object? code = typeof(Options).Assembly.EntryPoint!.Invoke(null, [args]);
+            object? code = typeof(CommandLineOptions).Assembly.EntryPoint!.Invoke(null, [args]);
             return ((int)code!, captured.ToString());
         }
         finally

@@ -8,20 +8,20 @@ public class DemoOptionsTests
     [Fact]
     public void The_capture_demo_and_failing_videos_are_flags()
     {
-        Options o = Options.Parse(["--headless", "--demo", "capture", "--publisher-fail-videos"]);
+        CommandLineOptions o = CommandLineOptions.Parse(["--headless", "--demo", "capture", "--publisher-fail-videos"]);
         Assert.Equal(CaptureDemo.Name, o.demo);
         Assert.True(o.publisherFailVideos);
-        Assert.False(Options.Parse([]).publisherFailVideos);
-        Assert.Equal(DuelDemo.Name, Options.Parse(["--demo", "duel"]).demo);
+        Assert.False(CommandLineOptions.Parse([]).publisherFailVideos);
+        Assert.Equal(DuelDemo.Name, CommandLineOptions.Parse(["--demo", "duel"]).demo);
     }
 
     [Fact]
     public void The_player_demo_and_the_development_keys_are_flags()
     {
-        Options o = Options.Parse(["--demo", "player", "--dev"]);
+        CommandLineOptions o = CommandLineOptions.Parse(["--demo", "player", "--dev"]);
         Assert.Equal(PlayerDemo.Name, o.demo);
         Assert.True(o.dev);
-        Assert.False(Options.Parse([]).dev);
+        Assert.False(CommandLineOptions.Parse([]).dev);
     }
 
     [Theory]
@@ -29,7 +29,7 @@ public class DemoOptionsTests
     [InlineData("--demo", "fireworks")]
     public void An_unknown_or_missing_demonstration_is_refused(params string[] args)
     {
-        var e = Assert.Throws<FormatException>(() => Options.Parse(args));
+        var e = Assert.Throws<FormatException>(() => CommandLineOptions.Parse(args));
         Assert.Contains("--demo", e.Message);
     }
 }

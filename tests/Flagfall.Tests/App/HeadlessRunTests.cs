@@ -46,7 +46,7 @@ public sealed class HeadlessRunTests : IDisposable
     static BattleReport Battle(int seed, float seconds)
     {
         using TestWorld world = Scenes(seed);
-        DirectStart.Begin(Options.Parse(["--headless", "--bots", "3:3", "--demo", "capture"]), TINY);
+        DirectStart.Begin(CommandLineOptions.Parse(["--headless", "--bots", "3:3", "--demo", "capture"]), TINY);
         ActorManager.instance!.spawnTime = 1f; // a wave every second: the bots spawn as soon as they may
         return HeadlessRun.Run(TINY, seed, seconds);
     }
@@ -86,7 +86,7 @@ public sealed class HeadlessRunTests : IDisposable
         int code;
         using (Scenes(1))
         {
-            DirectStart.Begin(new Options(), scene);
+            DirectStart.Begin(new CommandLineOptions(), scene);
             BattleReport report = HeadlessRun.Run(scene, 1, 2f);
             Assert.Equal((loaded, threw), (report.levelLoaded, report.exceptions > 0));
             code = HeadlessRun.Finish(report, Report(path));

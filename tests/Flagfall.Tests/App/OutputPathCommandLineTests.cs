@@ -68,7 +68,7 @@ public sealed class OutputPathCommandLineTests : IDisposable
     static (int code, string error) Run(string[] args, bool withoutDisplay)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(typeof(Options).Assembly.Location);
+        start.ArgumentList.Add(typeof(CommandLineOptions).Assembly.Location);
         foreach (string a in args) start.ArgumentList.Add(a);
         if (withoutDisplay)
         {

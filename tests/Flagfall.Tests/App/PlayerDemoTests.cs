@@ -58,19 +58,24 @@ public class PlayerDemoTests
     /// Plays the demo on the first level with no bots, <paramref name="play"/> given the world and the demo's log
     /// lines; <paramref name="vehicles"/> false keeps the level's own vehicles in their spawners.
     /// </summary>
-    static void WithDemo(bool vehicles, System.Action<TestWorld, List<string>> play)
+    static void WithDemo(bool vehicles, System.Action<TestWorld, List<string>> play) => WithDemo(vehicles, lead: false, play);
+
+    static void WithDemo(bool vehicles, bool lead, System.Action<TestWorld, List<string>> play)
     {
         using var w = new TestWorld();
         ContentRegistry.RegisterScenes();
         var lines = new List<string>();
-        System.Action<LogLevel, string> listen = (_, line) => { if (line.Contains("player demo")) lines.Add(line); };
+        System.Action<LogLevel, string> listen = (_, line) => { if (line.Contains("player demo") || line.Contains("lead demo")) lines.Add(line); };
         Log.Written += listen;
         try
         {
             ActorManager actors = Component.Instantiate(ManagersTemplate.Template).GetComponent<ActorManager>()!;
-            actors.team0Bots = actors.team1Bots = 0;
+            actors.team0Bots = lead ? PlayerDemo.LEAD_DEMO_BOTS : 0;
+            actors.team1Bots = 0;
             GameManager.instance!.noVehicles = !vehicles;
-            PlayerDemo.Install(null);
+            Flagfall.Game.AI.PlayerLead.forced = lead;
+            if (lead) PlayerDemo.InstallLead(null);
+            else PlayerDemo.Install(null);
             SceneManager.LoadScene(LevelScenes.Names.First());
             play(w, lines);
             Assert.Equal(0, World.exceptionCount);
@@ -114,5 +119,20 @@ public class PlayerDemoTests
             Assert.Contains(lines, l => l.Contains("done"));
             Assert.True(Weapon.shotsFired > 0);
             Assert.False(FpsActorController.instance!.actor.dead);
+        });
+
+    [Fact]
+    public void The_lead_script_follows_orders_an_attack_the_squad_carries_out_then_holds_and_regroups() =>
+        WithDemo(vehicles: false, lead: true, (w, lines) =>
+        {
+            w.RunFor(150f);
+            Assert.Contains(lines, l => l.Contains("lead demo: leading squad"));
+            Assert.Contains(lines, l => l.Contains("lead demo: follow me"));
+            Assert.Contains(lines, l => l.Contains("lead demo: attack there") && l.Contains("the point under the crosshair"));
+            Assert.Contains(lines, l => l.Contains("taken after"));
+            Assert.Contains(lines, l => l.Contains("lead demo: hold here"));
+            Assert.Contains(lines, l => l.Contains("lead demo: regroup"));
+            Assert.Contains(lines, l => l.Contains("lead demo: done"));
+            Assert.NotNull(Flagfall.Game.AI.PlayerLead.current);
         });
 }

@@ -17,12 +17,12 @@ public class RandomLevelCommandLineTests
     [Theory]
     [MemberData(nameof(GoodLines))]
     public void Random_battlefield_flags_are_read_in_any_order_and_case(string[] args, BattlefieldChoices expected) =>
-        Assert.Equal(expected, Options.Parse(args).randomLevel);
+        Assert.Equal(expected, CommandLineOptions.Parse(args).randomLevel);
 
     [Fact]
     public void A_size_by_name_is_the_battlefield_and_by_WxH_the_window()
     {
-        Options o = Options.Parse(["--level-random", "1", "--size", "medium", "--size", "800x600"]);
+        CommandLineOptions o = CommandLineOptions.Parse(["--level-random", "1", "--size", "medium", "--size", "800x600"]);
         Assert.Equal(BattlefieldSize.Medium, o.randomLevel!.Value.size);
         Assert.Equal((800, 600), (o.width, o.height));
     }
@@ -39,7 +39,7 @@ public class RandomLevelCommandLineTests
     [InlineData("--level-random makes its own level", "--level-random", "1", "--level", "Kestrel Vale")]
     public void Bad_random_battlefield_flags_are_refused_naming_the_flag(string named, params string[] args)
     {
-        var e = Assert.Throws<FormatException>(() => Options.Parse(args));
+        var e = Assert.Throws<FormatException>(() => CommandLineOptions.Parse(args));
         Assert.Contains(named, e.Message);
     }
 
@@ -72,7 +72,7 @@ public class RandomLevelCommandLineTests
         using var world = new TestWorld();
         TextWriter stderr = Console.Error;
         Console.SetError(new StringWriter());
-        try { return (int)typeof(Options).Assembly.EntryPoint!.Invoke(null, [args])!; }
+        try { return (int)typeof(CommandLineOptions).Assembly.EntryPoint!.Invoke(null, [args])!; }
         finally
         {
             Console.SetError(stderr);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
@@ -8,13 +9,6 @@ namespace Flagfall.Tests.Game;
 /// <summary>A bare battle on nothing: managers, the points a test adds, a score display and scripted soldiers.</summary>
 public sealed class SkirmishFixture : IDisposable
 {
-    static readonly Template scoreTemplate = new("Score UI", () =>
-    {
-        var go = new GameObject("Score UI");
-        go.AddComponent<ScoreUi>();
-        return go;
-    });
-
     public readonly TestWorld world = new();
     public readonly ActorManager actors;
     public readonly GameManager game;
@@ -26,7 +20,7 @@ public sealed class SkirmishFixture : IDisposable
         actors = managers.AddComponent<ActorManager>();
         actors.team0Bots = actors.team1Bots = 0;
         game = managers.AddComponent<GameManager>();
-        game.scoreUiTemplate = scoreTemplate;
+        game.scoreUiTemplate = ScoreUiTemplate.Template;
     }
 
     public CapturePoint Point(int owner, Vector3 position = default, string name = "Point")

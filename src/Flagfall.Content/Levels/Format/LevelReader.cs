@@ -79,6 +79,20 @@ public static class LevelReader
             if (v == null || !kinds.Contains(v)) throw Bad(field, $"\"{v}\" is not one of {string.Join(", ", kinds)}");
         }
 
+        /// <summary>An item's place on the ground: x and z within ±<paramref name="limit"/>.</summary>
+        void Place(string item, float x, float z, float limit)
+        {
+            Range(item + ".x", x, -limit, limit);
+            Range(item + ".z", z, -limit, limit);
+        }
+
+        /// <summary>An item of a kind at a place: the kind one of <paramref name="kinds"/>, the place within ±<paramref name="limit"/>.</summary>
+        void KindAndPlace(string item, string? kind, string[] kinds, float x, float z, float limit)
+        {
+            OneOf(item + ".kind", kind, kinds);
+            Place(item, x, z, limit);
+        }
+
         static float Square(float v) => v * v;
 
         T Required<T>(string field, T? v) where T : class => v ?? throw Bad(field, "is missing");
@@ -106,9 +120,7 @@ public static class LevelReader
             {
                 string f = $"terrain.features[{i}]";
                 FeatureDescription fd = Required(f, features[i]);
-                OneOf(f + ".kind", fd.kind, FeatureKinds);
-                Range(f + ".x", fd.x, -half, half);
-                Range(f + ".z", fd.z, -half, half);
+                KindAndPlace(f, fd.kind, FeatureKinds, fd.x, fd.z, half);
                 Range(f + ".radius", fd.radius, LevelLimits.MIN_RADIUS, t.size);
                 Range(f + ".height", fd.height, -300f, 300f);
             }
@@ -193,8 +205,7 @@ public static class LevelReader
             {
                 string f = $"vegetation.forests[{i}]";
                 ForestDescription fd = Required(f, forests[i]);
-                Range(f + ".x", fd.x, -half, half);
-                Range(f + ".z", fd.z, -half, half);
+                Place(f, fd.x, fd.z, half);
                 Range(f + ".radius", fd.radius, LevelLimits.MIN_RADIUS, size);
                 Range(f + ".trees", fd.trees, 0, LevelLimits.MAX_FOREST_TREES);
                 trees += fd.trees;
@@ -208,9 +219,7 @@ public static class LevelReader
             {
                 string f = $"structures[{i}]";
                 StructureDescription s = Required(f, list[i]);
-                OneOf(f + ".kind", s.kind, StructureKinds);
-                Range(f + ".x", s.x, -half, half);
-                Range(f + ".z", s.z, -half, half);
+                KindAndPlace(f, s.kind, StructureKinds, s.x, s.z, half);
                 Range(f + ".yaw", s.yaw, -360f, 360f);
                 Range(f + ".length", s.length, 0.5f, 200f);
                 Range(f + ".width", s.width, 1f, 60f);
@@ -249,8 +258,7 @@ public static class LevelReader
                 PointDescription p = Required(f, points[i]);
                 if (string.IsNullOrWhiteSpace(p.name)) throw Bad(f + ".name", "is empty");
                 if (!names.Add(p.name)) throw Bad(f + ".name", $"\"{p.name}\" is used twice");
-                Range(f + ".x", p.x, -inside, inside);
-                Range(f + ".z", p.z, -inside, inside);
+                Place(f, p.x, p.z, inside);
                 if (p.owner is < -1 or > 1) throw Bad(f + ".owner", $"{p.owner} is not 0, 1 or -1");
                 Range(f + ".maxSquadSize", p.maxSquadSize, 1, 32);
                 Range(f + ".captureRange", p.captureRange, 1f, 100f);

@@ -177,7 +177,7 @@ internal sealed class RaylibRenderer : IDisposable
     void DrawSky(Camera cam)
     {
         int w = Screen.width, h = Screen.height;
-        Vector3 flat = Vec3.SafeNormalize(new Vector3(cam.transform.forward.X, 0f, cam.transform.forward.Z));
+        Vector3 flat = Vec3.SafeNormalize(cam.transform.forward.ToGround());
         if (flat == Vector3.Zero) flat = Vec3.Forward;
         Vector3 horizon = cam.WorldToScreenPoint(cam.transform.position + flat * 10000f);
         float pitch = Vec3.SignedAngle(flat, cam.transform.forward, cam.transform.right);

@@ -12,7 +12,11 @@ public sealed class CoverManager : Behaviour
     /// <summary>No point farther than this (metres) is handed out.</summary>
     public const float MAX_COVER_DISTANCE = 50f;
 
-    public static CoverManager? instance;
+    public static CoverManager? instance
+    {
+        get => BattleContext.Single<CoverManager>();
+        set => BattleContext.SetSingle(value);
+    }
 
     /// <summary>Every cover point of the level in scene order, taken once at the start of the battle.</summary>
     public CoverPoint[] coverPoints = [];
@@ -20,10 +24,11 @@ public sealed class CoverManager : Behaviour
     readonly Dictionary<Actor, CoverPoint> held = new();
 
     // Once for the type: the handlers reach the current level's manager, so none is left subscribed with an old level.
-    static CoverManager()
+    /// <summary>The level's points are gathered at each battle start; a dead soldier's point is free again.</summary>
+    internal static void Wire(BattleEvents events)
     {
-        GameManager.BattleStarting += () => { if (instance.IsAlive()) instance!.StartGame(); };
-        Actor.Died += (victim, _) => Release(victim);
+        events.battleStarting += () => { if (instance.IsAlive()) instance!.StartGame(); };
+        events.died += (victim, _) => Release(victim);
     }
 
     /// <summary>The level's points as the bots ask for them.</summary>
@@ -64,7 +69,7 @@ public sealed class CoverManager : Behaviour
     /// part) to within 30°. None for a vertical or zero direction.
     /// </summary>
     public static CoverPoint? ClosestVacantCoveringDirection(Vector3 point, Vector3 direction) =>
-        instance?.Closest(point, Vec3.SafeNormalize(new Vector3(direction.X, 0f, direction.Z)), anyDirection: false);
+        instance?.Closest(point, Vec3.SafeNormalize(direction.ToGround()), anyDirection: false);
 
     CoverPoint? Closest(Vector3 point, Vector3 direction, bool anyDirection)
     {

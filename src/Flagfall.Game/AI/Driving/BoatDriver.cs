@@ -9,7 +9,7 @@ public static class BoatDriver
     public static Vector2 Input(BotPath path, Vehicle boat)
     {
         if (!path.hasPath) return Vector2.Zero;
-        Vector3 n = Vec3.SafeNormalize(path.GetWaypointDeltaBlockable() * Actor.removeY);
+        Vector3 n = Vec3.SafeNormalize(path.GetWaypointDeltaBlockable().ToGround());
         var input = new Vector2(Vector3.Dot(n, boat.transform.right), Vector3.Dot(n, boat.transform.forward));
         float length = input.Length();
         return length > 1f ? input / length : input;

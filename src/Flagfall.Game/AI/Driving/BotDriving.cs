@@ -37,7 +37,6 @@ public sealed class BotDriving
     {
         this.bot = bot;
         this.seeker = seeker;
-        DrivingStats.Watch();
     }
 
     Actor actor => bot.actor;
@@ -117,14 +116,15 @@ public sealed class BotDriving
         if (v == null) return;
         float now = Time.time;
         DrivingStats.AddDriveTime(v, AiActorController.AI_VEHICLE_PERIOD);
-        if (v is Helicopter)
-        {
-            pilot.Step(bot, v);
-            return;
-        }
+        // A helicopter that came down on water is abandoned like a car that drove in.
         if (bot.IsSquadLeader() && v is not Boat && WaterLevel.Depth(v.Position()) > WATER_EXIT_DEPTH)
         {
             Abandon(v, "in the water");
+            return;
+        }
+        if (v is Helicopter)
+        {
+            pilot.Step(bot, v);
             return;
         }
         BotPath path = bot.path;

@@ -17,18 +17,20 @@ public static class DrivingStats
     /// <summary>A vehicle slower than this is standing, not being driven.</summary>
     public const float DRIVING_MIN_SPEED = 1f;
 
-    public static readonly float[] botDriveSeconds = new float[KINDS];
-    public static readonly int[] vehicleKills = new int[KINDS];
-    static bool watching;
+    public static float[] botDriveSeconds => BattleContext.State<Figures>().driveSeconds;
+    public static int[] vehicleKills => BattleContext.State<Figures>().kills;
 
-    /// <summary>Subscribes once to deaths and battle starts; every bot brain calls it when it wakes.</summary>
-    public static void Watch()
+    sealed class Figures
     {
-        if (watching) return;
-        watching = true;
-        Actor.Died += Counted;
-        GameManager.BattleStarting += Reset;
-        World.Resetting += Reset;
+        public readonly float[] driveSeconds = new float[KINDS];
+        public readonly int[] kills = new int[KINDS];
+    }
+
+    /// <summary>Counts vehicle kills and starts from zero with each battle.</summary>
+    internal static void Wire(BattleEvents events)
+    {
+        events.died += Counted;
+        events.battleStarting += Reset;
     }
 
     public static void Reset()

@@ -36,8 +36,8 @@ public static class GroundDriver
         if (d.bot.blockerAhead) return BlockedInput(d, car);
         BotPath path = d.bot.path;
         Vector3 position = car.Position(), velocity = car.Velocity();
-        Vector3 p = Flat(DrivingTarget.Projected(path, position, velocity, CAR_PROJECTED_DRIVING_MIN_DISTANCE, CAR_PROJECTED_DRIVING_SPEED_GAIN) - position);
-        Vector3 q = Flat(DrivingTarget.Future(path, position, velocity, CAR_PREDICTION_PROJECTED_DRIVING_MIN_DISTANCE, CAR_PREDICTION_PROJECTED_DRIVING_SPEED_GAIN) - position);
+        Vector3 p = Vec3.ToGround(DrivingTarget.Projected(path, position, velocity, CAR_PROJECTED_DRIVING_MIN_DISTANCE, CAR_PROJECTED_DRIVING_SPEED_GAIN) - position);
+        Vector3 q = Vec3.ToGround(DrivingTarget.Future(path, position, velocity, CAR_PREDICTION_PROJECTED_DRIVING_MIN_DISTANCE, CAR_PREDICTION_PROJECTED_DRIVING_SPEED_GAIN) - position);
         float straightness = Vector3.Dot(Vec3.SafeNormalize(q), Vec3.SafeNormalize(p));
         float wanted = WantedSpeed(straightness, d.forceAntiStuckReverse);
         float speed = velocity.Length();
@@ -52,7 +52,7 @@ public static class GroundDriver
         if (!d.canTurnCarTowardsWaypoint && !d.forceAntiStuckReverse) throttle = MathF.Abs(throttle);
         if (d.forceAntiStuckReverse) throttle = CAR_ANTI_STUCK_THROTTLE;
         if (u < 0f) steering = -steering;
-        float ahead = MathF.Abs(Vector3.Dot(Vec3.SafeNormalize(p), Vec3.SafeNormalize(Flat(t.forward))));
+        float ahead = MathF.Abs(Vector3.Dot(Vec3.SafeNormalize(p), Vec3.SafeNormalize(Vec3.ToGround(t.forward))));
         steering *= Mathf.Lerp(1f, CAR_DRIVING_FORWARD_TURN_MULTIPLIER, ahead);
         throttle *= Mathf.Lerp(CAR_TURNING_SPEED_MULTIPLIER, 1f, ahead);
         return new Vector2(steering, throttle);
@@ -73,7 +73,7 @@ public static class GroundDriver
         Vector3 delta = path.GetWaypointDeltaBlockable();
         if (delta == Vector3.Zero) return Vector2.Zero;
         Vector3 position = tank.Position();
-        Vector3 world = Flat(DrivingTarget.Projected(path, position, tank.Velocity(), TANK_PROJECTED_DRIVING_MIN_DISTANCE, TANK_PROJECTED_DRIVING_SPEED_GAIN) - position);
+        Vector3 world = Vec3.ToGround(DrivingTarget.Projected(path, position, tank.Velocity(), TANK_PROJECTED_DRIVING_MIN_DISTANCE, TANK_PROJECTED_DRIVING_SPEED_GAIN) - position);
         Vector3 p = tank.transform.InverseTransformDirection(world);
         bool ahead = MathF.Abs(p.Z) > MathF.Abs(p.X);
         if (delta.Length() > TANK_REVERSE_MIN_DISTANCE && ahead && d.forceAntiStuckReverse)
@@ -94,5 +94,4 @@ public static class GroundDriver
 
     static float Sign(float x) => x >= 0f ? 1f : -1f;
 
-    static Vector3 Flat(Vector3 v) => v * Actor.removeY;
 }

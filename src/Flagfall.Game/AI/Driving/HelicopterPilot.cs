@@ -27,16 +27,20 @@ public sealed class HelicopterPilot
     public const float TRAVEL_DAMPING = 0.08f;
     /// <summary>Goals are kept this far inside the level's bounds, which a helicopter crossing would be lost at.</summary>
     public const float BOUNDS_MARGIN = 60f;
+    /// <summary>Seconds of the present drift looked ahead for the edge: about the time braking from a dive takes.</summary>
+    public const float EDGE_LOOKAHEAD_TIME = 5f;
     public const float YAW_GAIN = 0.01f, ATTITUDE_GAIN = 0.1f, RATE_DAMPING = 2f;
     public const float ATTACK_GAIN = 2.5f;
     /// <summary>Share of the height error used as collective when too high (sinking gently).</summary>
     public const float DESCENT_GAIN = 0.01f;
     public const float TAKEOFF_START_THROTTLE = -1f, TAKEOFF_RAMP = 1.5f;
+    /// <summary>Tilted further than about 40° (its up axis this low), the pilot lowers the collective to this until level again.</summary>
+    public const float LEVEL_FIRST_UP = 0.77f, TIPPED_COLLECTIVE = -1f;
 
     public readonly float cruiseHeight = Random.Range(HELICOPTER_TARGET_FLIGHT_HEIGHT_MIN, HELICOPTER_TARGET_FLIGHT_HEIGHT_MAX);
-    public readonly Action attackAction = new(ATTACK_TIME);
-    public readonly Action attackCooldownAction = new(ATTACK_COOLDOWN);
-    public readonly Action takeoffAction = new(TAKEOFF_TIME);
+    public readonly Countdown attackAction = new(ATTACK_TIME);
+    public readonly Countdown attackCooldownAction = new(ATTACK_COOLDOWN);
+    public readonly Countdown takeoffAction = new(TAKEOFF_TIME);
     /// <summary>The last ground clearance measured ahead (<see cref="MeasureClearance"/>); read by every input.</summary>
     public float groundClearance;
 
@@ -52,8 +56,8 @@ public sealed class HelicopterPilot
     /// <summary>Supervision: the lift-off waits for the whole squad; an attack run starts on a target ahead within range.</summary>
     public void Step(AiActorController bot, Vehicle helicopter)
     {
-        if (bot.squad != null && !bot.squad.AllSeated()) takeoffAction.Start();
-        if (!bot.HasTarget() || !attackAction.TrueDone() || !attackCooldownAction.TrueDone()) return;
+        if (WaitingForSquad(bot, helicopter)) takeoffAction.Start();
+        if (!bot.HasTarget() || !attackAction.HasEnded() || !attackCooldownAction.HasEnded()) return;
         Vector3 toTarget = bot.target!.CenterPosition() - helicopter.Position();
         if (Vector3.Dot(helicopter.transform.forward, toTarget) <= 0f) return;
         if (Vector3.Distance(bot.target.Position(), bot.actor.Position()) >= HELICOPTER_ATTACK_RANGE) return;
@@ -61,24 +65,32 @@ public sealed class HelicopterPilot
         attackCooldownAction.Start();
     }
 
-    public bool LiftingOff(AiActorController bot) => (bot.squad != null && !bot.squad.AllSeated()) || !takeoffAction.TrueDone();
+    /// <summary>
+    /// On the ground with some of the squad not aboard. In the air a missing member (one who fell out) changes
+    /// nothing: holding the lift-off input there would leave the helicopter drifting without attitude control.
+    /// </summary>
+    static bool WaitingForSquad(AiActorController bot, Vehicle helicopter) =>
+        bot.squad != null && !bot.squad.AllSeated() && helicopter is not Helicopter { isAirborne: true };
+
+    public bool LiftingOff(AiActorController bot, Vehicle helicopter) => WaitingForSquad(bot, helicopter) || !takeoffAction.HasEnded();
 
     public Vector4 Input(AiActorController bot, Vehicle helicopter)
     {
-        if (LiftingOff(bot)) return new Vector4(0f, TAKEOFF_RAMP * takeoffAction.Ratio() + TAKEOFF_START_THROTTLE, 0f, 0f);
+        if (LiftingOff(bot, helicopter)) return new Vector4(0f, TAKEOFF_RAMP * takeoffAction.Ratio() + TAKEOFF_START_THROTTLE, 0f, 0f);
         Transform t = helicopter.transform;
         Vector3 p = helicopter.Position();
-        Vector3 forward = Vec3.SafeNormalize(t.forward * Actor.removeY);
+        Vector3 forward = Vec3.SafeNormalize(t.forward.ToGround());
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        // No attack run near the level's edge: diving on a target out there carries the helicopter over it.
-        bool attacking = bot.HasTarget() && !attackAction.TrueDone() && !NearEdge(p);
+        Vector3 v = helicopter.Velocity().ToGround();
+        if (!v.IsFinite()) v = Vector3.Zero;
+        // No attack run near the level's edge, nor heading for it: diving on a target out there carries the
+        // helicopter over it, since braking from a dive takes longer than the margin lasts.
+        bool attacking = bot.HasTarget() && !attackAction.HasEnded() && MayAttackAt(p, v);
         Vector3 goal = Goal(bot, p, forward, attacking);
         Vector3 d = goal - p;
-        Vector3 h = d * Actor.removeY;
+        Vector3 h = d.ToGround();
         float headingError = Mathf.DeltaAngle(t.eulerAngles.Y, Heading(p, goal));
         float heightError = cruiseHeight - groundClearance;
-        Vector3 v = helicopter.Velocity() * Actor.removeY;
-        if (!v.IsFinite()) v = Vector3.Zero;
         bool climbing = heightError > CLIMB_FIRST_MARGIN;
         // Climbing, it travels no further but still brakes: a drift kept up would carry it out of the level.
         float a = TravelShare(climbing ? 0f : Vector3.Dot(h, forward), Vector3.Dot(v, forward));
@@ -98,11 +110,15 @@ public sealed class HelicopterPilot
         Vector3 local = t.localEulerAngles;
         Vector3 spin = t.InverseTransformDirection(helicopter.rigidbody?.angularVelocity ?? Vector3.Zero);
         float yaw = headingError * YAW_GAIN * k - spin.Y;
-        float throttle = heightError > 0f ? heightError : DESCENT_GAIN * heightError;
+        // Tipped far over, lift would only throw it sideways (out of the level, at the edge): level out first.
+        float throttle = t.up.Y < LEVEL_FIRST_UP ? TIPPED_COLLECTIVE : heightError > 0f ? heightError : DESCENT_GAIN * heightError;
         float roll = RATE_DAMPING * spin.Z + ATTITUDE_GAIN * k * Mathf.DeltaAngle(wantedRoll, local.Z);
         float pitch = ATTITUDE_GAIN * k * Mathf.DeltaAngle(local.X, wantedPitch) - RATE_DAMPING * spin.X;
         return new Vector4(yaw, throttle, roll, pitch);
     }
+
+    /// <summary>Neither the helicopter nor where its horizontal drift takes it in <see cref="EDGE_LOOKAHEAD_TIME"/> is near the level's edge.</summary>
+    public static bool MayAttackAt(Vector3 p, Vector3 drift) => !NearEdge(p) && !NearEdge(p + drift * EDGE_LOOKAHEAD_TIME);
 
     /// <summary>Within <see cref="BOUNDS_MARGIN"/> of the level's bounds, seen from above.</summary>
     public static bool NearEdge(Vector3 p)

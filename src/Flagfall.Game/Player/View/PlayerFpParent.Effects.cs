@@ -16,8 +16,8 @@ public sealed partial class PlayerFpParent
     /// <summary>Offset of the snap's phase, so it starts moving on its first frame.</summary>
     public const float SNAP_PHASE = 0.1f;
 
-    public readonly Action fpKickAction = new(CAMERA_KICK_TIME);
-    public readonly Action weaponSnapAction = new(DEFAULT_SNAP_TIME);
+    public readonly Countdown fpKickAction = new(CAMERA_KICK_TIME);
+    public readonly Countdown weaponSnapAction = new(DEFAULT_SNAP_TIME);
     public Vector3 kickEuler;
     public float weaponSnapMagnitude = DEFAULT_SNAP_MAGNITUDE;
     public float weaponSnapFrequency = DEFAULT_SNAP_FREQUENCY;
@@ -83,7 +83,7 @@ public sealed partial class PlayerFpParent
     /// <summary>(1 − r)·sin((1 − r + 0.1)·r·frequency)·magnitude over the snap's run, else 0.</summary>
     float WeaponSnap()
     {
-        if (weaponSnapAction.TrueDone()) return 0f;
+        if (weaponSnapAction.HasEnded()) return 0f;
         float r = weaponSnapAction.Ratio();
         return (1f - r) * MathF.Sin((1f - r + SNAP_PHASE) * r * weaponSnapFrequency) * weaponSnapMagnitude;
     }

@@ -1,5 +1,6 @@
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
+using Flagfall.Game.Battle;
 using Flagfall.Game.Util;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Presentation;
@@ -39,7 +40,11 @@ public sealed partial class PlayerFpParent : Behaviour
     /// <summary>The listener's volume while the player is in a battle (the menus hear everything at full volume).</summary>
     public const float LISTENER_VOLUME = 0.3f;
 
-    public static PlayerFpParent? instance;
+    public static PlayerFpParent? instance
+    {
+        get => BattleContext.Single<PlayerFpParent>();
+        set => BattleContext.SetSingle(value);
+    }
 
     public Camera fpCamera = null!;
     public Transform fpCameraParent = null!;
@@ -65,12 +70,11 @@ public sealed partial class PlayerFpParent : Behaviour
 
     bool seatFov;
 
-    // The settings screen outlives every rig: it speaks to whichever is current.
-    static PlayerFpParent()
+    /// <summary>The settings screen outlives every rig: it speaks to whichever is current.</summary>
+    internal static void Wire(BattleEvents events)
     {
-        OptionsUi.FieldOfViewPreview += fov => instance?.ApplySettingsFov(fov);
-        OptionsUi.OptionsApplied += o => instance?.ApplySettingsFov(o.fieldOfView);
-        World.Resetting += () => instance = null;
+        events.fieldOfViewPreview += fov => instance?.ApplySettingsFov(fov);
+        events.optionsApplied += o => instance?.ApplySettingsFov(o.fieldOfView);
     }
 
     Vector3 localOrigin;
@@ -198,7 +202,7 @@ public sealed partial class PlayerFpParent : Behaviour
         float dt = Time.deltaTime;
         fpCamera.transform.localPosition = LeanHeadOffset();
         Vector3 cameraEuler = Vec3.Back * lean * LEAN_MAX_CAMERA_ROLL_ANGLE;
-        if (!fpKickAction.TrueDone()) cameraEuler += MathF.Sin(MathF.PI * fpKickAction.Ratio()) * kickEuler;
+        if (!fpKickAction.HasEnded()) cameraEuler += MathF.Sin(MathF.PI * fpKickAction.Ratio()) * kickEuler;
         fpCamera.transform.localEulerAngles = cameraEuler;
 
         Vector3 target = Vec3.Lerp(weaponParentOrigin, weaponAimOrigin + Vec3.Down * sightHeight, fovRatio);

@@ -2,8 +2,11 @@ using Flagfall.Game.Weapons;
 
 namespace Flagfall.Game.Vehicles.Weapons;
 
-/// <summary>A gun with several barrels fired in turn: each projectile leaves the next muzzle of <see cref="muzzles"/>.</summary>
-public class AlternatingMountedWeapon : MountedWeapon
+/// <summary>
+/// A gun with several barrels fired in turn: each projectile leaves the next muzzle of <see cref="muzzles"/>. It
+/// swivels like any turret when its tower and gun transforms are set, and stays fixed without them.
+/// </summary>
+public class AlternatingMountedWeapon : MountedTurret
 {
     public Transform[] muzzles = [];
     /// <summary>The muzzle that fires next.</summary>

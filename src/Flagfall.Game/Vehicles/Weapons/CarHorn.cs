@@ -21,4 +21,7 @@ public class CarHorn : MountedWeapon
         audio.volume = weaponVolume;
         audio.Play();
     }
+
+    /// <summary>It launches nothing: a bot driving sounds it at what blocks the way, never at an enemy.</summary>
+    public override bool BotsCanFire() => false;
 }

@@ -31,7 +31,6 @@ public sealed class LevelLightingTests : IDisposable
     [InlineData(true)]
     public void The_level_is_lit_by_the_sun_or_by_the_moon_and_its_lamps(bool night)
     {
-        GameManager.instance = null;
         Component.Instantiate(ManagersTemplate.Template).GetComponent<GameManager>()!.nightMode = night;
         SceneManager.LoadScene("Tiny");
         world.Frames(3);

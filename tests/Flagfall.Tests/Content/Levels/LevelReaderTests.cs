@@ -108,6 +108,11 @@ public class LevelReaderTests
         { "vegetation.forests[0].radius", 96, 1e9 },
         { "vegetation.forests[1].trees", 1000, 1001 },
         { "rocks.count", LevelLimits.MAX_ROCKS, LevelLimits.MAX_ROCKS + 1 },
+        // Features, forests and structures stand anywhere on the 96 m terrain.
+        { "terrain.features[0].x", 48, 48.5 },
+        { "vegetation.forests[0].z", -48, -49 },
+        { "structures[0].x", -48, -48.5 },
+        { "structures[1].z", 48, 60 },
         // Points stand inside the bounds: the 96 m square less the 4 m inset.
         { "points[2].x", 44, 44.5 },
         { "points[0].z", -44, -45 },

@@ -26,11 +26,7 @@ public class MountedWeaponsTests
         go.AddComponent<BoxCollider>().size = new Vector3(3.2f, 1.6f, 6.5f);
         Rigidbody hull = go.AddComponent<Rigidbody>();
         hull.mass = 20000f;
-        TestVehicle vehicle = go.AddComponent<TestVehicle>();
-        Seat seat = new GameObject("Gunner Seat", go.transform).AddComponent<Seat>();
-        seat.type = Seat.Type.Gunner;
-        seat.vehicle = vehicle;
-        vehicle.seats.Add(seat);
+        Seat seat = MountedFixture.WithGunnerSeat(go).seat;
         World.EndBuild();
         return (hull, seat);
     }
@@ -70,6 +66,24 @@ public class MountedWeaponsTests
         f.world.RunFor(2f);
         Assert.True(Vector3.Distance(hull.transform.TransformPoint(top), gun.transform.position) < 0.1f);
         Assert.True(gun.transform.position.IsFinite() && gun.transform.rotation.IsFinite());
+    }
+
+    /// <summary>A bot at a swivelling gun brings its muzzle round to where it looks, whichever way the vehicle points.</summary>
+    [Theory]
+    [InlineData(Gun.Pintle)]
+    [InlineData(Gun.Twin)]
+    public void A_swivelling_gun_turns_to_its_bot_gunners_facing(Gun kind)
+    {
+        using var f = new MountedFixture();
+        var (hull, seat) = Hull();
+        MountedWeapon gun = Build(kind, hull, new Vector3(0f, 0.8f, -0.5f));
+        seat.weapon = gun;
+        f.world.RunFor(0.5f);
+        Actor gunner = f.Seated(seat);
+        Vector3 facing = Vec3.SafeNormalize(new Vector3(1f, 0f, 0.2f)); // off the starboard bow
+        MountedFixture.Brain(gunner).facing = facing;
+        f.world.RunFor(1f);
+        Assert.True(Vec3.Angle(facing, gun.configuration.muzzle!.forward) < 3f);
     }
 
     [Fact]

@@ -169,6 +169,9 @@ public class CatalogueTests
         Assert.True(Config("RK-44").auto && !Config("76 EAGLE").auto);
         Assert.True(Config("RECON LRR").cooldown > Config("SIGNAL DMR").cooldown);
         Assert.Equal(Weapon.Effectiveness.Preferred, Config("SPEARHEAD").effArmored);
+        // Its missile locks onto vehicles only, so nothing on foot rates it.
+        Assert.Equal(Weapon.Effectiveness.No, Config("SPEARHEAD").effInfantry);
+        Assert.Equal(Weapon.Effectiveness.No, Config("SPEARHEAD").effInfantryGroup);
     }
 
     [Fact]

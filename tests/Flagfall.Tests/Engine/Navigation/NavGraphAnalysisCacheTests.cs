@@ -17,7 +17,7 @@ public sealed class NavGraphAnalysisCacheTests : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
-    static readonly CoverSpot[] Spots =
+    static readonly GraphMarker[] Spots =
     [
         new(new Vector3(1f, 0.2f, -0.5f), Vector3.UnitZ, 2),
         new(new Vector3(-3f, 0f, 0.5f), Vector3.Normalize(new Vector3(1f, 0f, -1f)), 0),
@@ -27,7 +27,7 @@ public sealed class NavGraphAnalysisCacheTests : IDisposable
     {
         NavGraph g = NavGraphCache.LoadOrBuild("level", input, NavGraphSettings.Foot(), out _);
         g.analysis = "cover-test";
-        g.coverSpots = [.. Spots];
+        g.markers = [.. Spots];
         for (int i = 0; i < g.nodeCount; i++) { g.nodes[i].tag = i % 2; g.nodes[i].penalty = (uint)(i * 7); }
         return g;
     }
@@ -41,7 +41,7 @@ public sealed class NavGraphAnalysisCacheTests : IDisposable
         NavGraph loaded = NavGraphCache.LoadOrBuild("level", input, NavGraphSettings.Foot(), out bool cached);
         Assert.True(cached);
         Assert.Equal("cover-test", loaded.analysis);
-        Assert.Equal(Spots, loaded.coverSpots);
+        Assert.Equal(Spots, loaded.markers);
         Assert.Equal(g.nodes.Select(n => (n.tag, n.penalty)), loaded.nodes.Select(n => (n.tag, n.penalty)));
         Assert.All(loaded.nodes, n => Assert.Equal(0u, n.temporaryPenalty));
         Assert.Empty(Directory.GetFiles(dir, "*.tmp*"));
@@ -54,7 +54,7 @@ public sealed class NavGraphAnalysisCacheTests : IDisposable
         NavGraph loaded = NavGraphCache.LoadOrBuild("level", input, NavGraphSettings.Foot(), out bool cached);
         Assert.True(cached);
         Assert.Equal("", loaded.analysis);
-        Assert.Empty(loaded.coverSpots);
+        Assert.Empty(loaded.markers);
     }
 
     [Theory]
@@ -66,8 +66,8 @@ public sealed class NavGraphAnalysisCacheTests : IDisposable
         NavGraph g = Analysed();
         switch (damage)
         {
-            case "direction not a unit vector": g.coverSpots[1] = g.coverSpots[1] with { forward = new Vector3(0f, 0f, 2f) }; break;
-            case "position not finite": g.coverSpots[0] = g.coverSpots[0] with { position = new Vector3(float.NaN, 0f, 0f) }; break;
+            case "direction not a unit vector": g.markers[1] = g.markers[1] with { forward = new Vector3(0f, 0f, 2f) }; break;
+            case "position not finite": g.markers[0] = g.markers[0] with { position = new Vector3(float.NaN, 0f, 0f) }; break;
         }
         string key = NavGraphCache.Key("level", g.settings);
         byte[] bytes = NavGraphFile.Write(key, g);

@@ -8,16 +8,16 @@ namespace Flagfall.Tests.Engine.Publisher;
 
 public class DesktopPublisherHostTests
 {
-    static ClientIdeMessage Receiver()
+    static PublisherInbox Receiver()
     {
-        ClientIdeMessage m = new GameObject("Bridge").AddComponent<ClientIdeMessage>();
+        PublisherInbox m = new GameObject("Bridge").AddComponent<PublisherInbox>();
         return m;
     }
 
     static List<bool> RequestVideo()
     {
         var answers = new List<bool>();
-        ClientIdeSystem.Control(ClientIde.VIDEO, "buy", test: true, callback: answers.Add);
+        PublisherOutbox.Control(PublisherMethods.VIDEO, "buy", test: true, callback: answers.Add);
         return answers;
     }
 
@@ -76,7 +76,7 @@ public class DesktopPublisherHostTests
     public void An_empty_success_message_completes_nothing()
     {
         using var w = new TestWorld();
-        ClientIdeMessage m = Receiver();
+        PublisherInbox m = Receiver();
         var answers = new List<bool>();
         m.Action = answers.Add;
         m.callMsg("");
@@ -114,8 +114,8 @@ public class DesktopPublisherHostTests
         try
         {
             PublisherHost.Current = new ThrowingHost();
-            ClientIdeSystem.Control(ClientIde.TOAST, "hello");
-            Assert.Contains(warnings, l => l.Contains(ClientIde.TOAST) && l.Contains("no activity"));
+            PublisherOutbox.Control(PublisherMethods.TOAST, "hello");
+            Assert.Contains(warnings, l => l.Contains(PublisherMethods.TOAST) && l.Contains("no activity"));
             Receiver();
             List<bool> answers = RequestVideo();
             Assert.Equal([false], answers); // at once: no answer will ever come
@@ -130,7 +130,7 @@ public class DesktopPublisherHostTests
     public void A_toast_shows_near_the_bottom_for_about_two_seconds_in_real_time()
     {
         using var w = new TestWorld();
-        ClientIdeSystem.Control(ClientIde.TOAST, "已死亡");
+        PublisherOutbox.Control(PublisherMethods.TOAST, "已死亡");
         Assert.Contains('亡', FontGlyphs.Extra); // the window's font atlas gets the glyphs
         Time.timeScale = 0f;
         ScreenDraw.Clear();
@@ -149,8 +149,8 @@ public class DesktopPublisherHostTests
         using var w = new TestWorld();
         var host = new RecordingHost();
         PublisherHost.Current = host;
-        ClientIdeSystem.Control(ClientIde.NATIVE, "103", test: true);
-        ClientIdeSystem.Control(ClientIde.TOAST, "hi");
+        PublisherOutbox.Control(PublisherMethods.NATIVE, "103", test: true);
+        PublisherOutbox.Control(PublisherMethods.TOAST, "hi");
         Assert.Equal([("TestADShowNative", "103"), ("ADShowTost", "hi")], host.calls);
     }
 
@@ -164,15 +164,15 @@ public class DesktopPublisherHostTests
         var kinds = new HashSet<NativeAdPanel.Picture>();
         for (int i = 0; i < DesktopSamples.NativeAdvertCount; i++)
         {
-            ClientIdeSystem.Control(ClientIde.NATIVE, "105", test: true);
+            PublisherOutbox.Control(PublisherMethods.NATIVE, "105", test: true);
             w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
             Assert.True(native.visible);
             Assert.Equal($"desktop-{i}", native.adId);
             kinds.Add(NativeAdPanel.PictureFor(NoxCreativeType(i)));
         }
         Assert.Equal(DesktopSamples.NativeAdvertCount, kinds.Count);
-        ClientIdeSystem.Control(ClientIde.ICON_NATIVE);
-        ClientIdeSystem.Control(ClientIde.HIDE_NATIVE);
+        PublisherOutbox.Control(PublisherMethods.ICON_NATIVE);
+        PublisherOutbox.Control(PublisherMethods.HIDE_NATIVE);
         w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
         Assert.Equal((false, true), (native.visible, icon.visible));
         Assert.Equal(0, World.exceptionCount);
@@ -185,9 +185,9 @@ public class DesktopPublisherHostTests
     public void The_channel_query_is_answered_with_no_optional_entry_shown()
     {
         using var w = new TestWorld();
-        ClientIdeMessage bridge = Receiver();
-        ChannelObj? heard = null;
-        ClientIdeSystem.Control(ClientIde.CHANNEL_INFO, c => heard = c);
+        PublisherInbox bridge = Receiver();
+        ChannelSettings? heard = null;
+        PublisherOutbox.Control(PublisherMethods.CHANNEL_INFO, c => heard = c);
         w.RunFor(DesktopPublisherHost.ANSWER_DELAY + 0.1f);
         Assert.Equal(bridge.channel, heard);
         Assert.Equal((Channel.other, Platform.Pc, false, false, false, false), (heard!.initChannel, heard.platform, heard.moreGames, heard.ysclBtn, heard.showMail, heard.showAdIcon));

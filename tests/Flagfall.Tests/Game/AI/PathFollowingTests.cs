@@ -28,6 +28,16 @@ public class PathFollowingTests
     }
 
     [Theory]
+    [InlineData(true, true, false, 4f)] // a boat drifts and turns wide
+    [InlineData(true, false, false, 2.5f)]
+    [InlineData(false, false, false, 0.2f)]
+    [InlineData(false, false, true, 1f)]
+    public void A_path_point_counts_as_reached_from_the_distance_the_bots_means_of_moving_allow(bool seated, bool aquatic, bool lowQuality, float expected)
+    {
+        Assert.Equal(expected, BotPath.CompletionDistance(seated, aquatic, lowQuality));
+    }
+
+    [Theory]
     [InlineData(2f, false)]
     [InlineData(2.1f, true)]
     public void A_new_goal_must_differ_from_the_paths_end_by_more_than_two_metres(float offset, bool requested)
@@ -151,12 +161,12 @@ public class PathFollowingTests
         using var f = new BotFixture();
         AiActorController bot = f.Bot(0, Vector3.Zero, armed: false);
         f.world.RunFor(AiActorController.MOVE_TIMEOUT + 0.5f);
-        Assert.True(bot.moveTimeoutAction.TrueDone());
+        Assert.True(bot.moveTimeoutAction.HasEnded());
         bot.path.points.Add(new Vector3(0.1f, 0, 0));
         bot.path.hasPath = true;
         bot.path.GetWaypointDelta();
         Assert.False(bot.path.hasPath);
-        Assert.False(bot.moveTimeoutAction.TrueDone());
+        Assert.False(bot.moveTimeoutAction.HasEnded());
     }
 
     [Theory]

@@ -131,10 +131,120 @@ public class SquadTests
             Assert.Same(takeable, squad.targetSpawnPoint);
         }
 
-        // Holding every point that can be taken, the squad still has somewhere to go.
+        // Holding every point that can be taken, the squad holds its own front rather than camp at the base.
         takeable.SetOwner(0);
+        takeable.adjacentSpawnPoints.Add(enemyBase);
         squad.NewAttackOrder();
-        Assert.Same(enemyBase, squad.targetSpawnPoint);
+        Assert.Same(takeable, squad.targetSpawnPoint);
+    }
+
+    /// <summary>
+    /// Blue holds its base, a rear point and a front point beside red's base, which cannot be taken; the squad
+    /// stands at the rear point, whose neighbours are all blue.
+    /// </summary>
+    sealed class HeldLine : IDisposable
+    {
+        public readonly BotFixture f = new();
+        public readonly CapturePoint rear, front, far;
+        public readonly AiActorController leader;
+        public readonly Squad squad;
+
+        public HeldLine()
+        {
+            f.red.canBeCaptured = false;
+            rear = f.battle.Point(0, new Vector3(0, 0, -20), "Rear");
+            front = f.battle.Point(0, new Vector3(0, 0, 20), "Front");
+            far = f.battle.Point(0, new Vector3(-90, 0, -20), "Far");
+            rear.adjacentSpawnPoints.AddRange([f.blue, front, far]);
+            front.adjacentSpawnPoints.AddRange([rear, f.red]);
+            far.adjacentSpawnPoints.Add(rear);
+            ActorManager.instance!.spawnPoints = [f.blue, f.red, rear, front, far];
+            leader = f.Bot(0, new Vector3(0, 0, -19), armed: false);
+            squad = SquadOf(leader);
+            f.world.Frames(1);
+        }
+
+        public void Dispose() => f.Dispose();
+    }
+
+    public enum Threat { None, EnemiesNearFar, EnemiesNearFront, TakeableNeutral }
+
+    [Theory]
+    [InlineData(Threat.None, "Front")] // nothing to take, nothing threatened: hold the front line
+    [InlineData(Threat.EnemiesNearFar, "Far")] // the point with enemies near it, though further than the front
+    [InlineData(Threat.EnemiesNearFront, "Front")]
+    [InlineData(Threat.TakeableNeutral, "Neutral")] // a point to take anywhere comes first
+    public void A_squad_with_no_neighbour_to_take_attacks_the_nearest_point_it_can_or_defends_never_a_base(Threat threat, string expected)
+    {
+        using var line = new HeldLine();
+        BotFixture f = line.f;
+        if (threat == Threat.EnemiesNearFar) f.Bot(1, new Vector3(-90, 0, 10), armed: false); // 30 m from Far, outside its capture range
+        if (threat == Threat.EnemiesNearFront) f.Bot(1, new Vector3(0, 0, 50 - 5), armed: false);
+        if (threat == Threat.TakeableNeutral)
+        {
+            CapturePoint neutral = f.battle.Point(-1, new Vector3(150, 0, 0), "Neutral");
+            CapturePoint nearer = f.battle.Point(-1, new Vector3(-150, 0, 60), "Further");
+            ActorManager.instance!.spawnPoints = [.. ActorManager.instance.spawnPoints, nearer, neutral];
+        }
+        f.world.Frames(1);
+        for (int i = 0; i < 20; i++)
+        {
+            line.squad.NewAttackOrder();
+            Assert.Equal(expected, line.squad.targetSpawnPoint!.name);
+        }
+    }
+
+    public enum Contest { BeingLost, HeldByMoreFriends, SquadTooFar }
+
+    [Theory]
+    [InlineData(Contest.BeingLost, "Far")]
+    [InlineData(Contest.HeldByMoreFriends, "Enemy")] // a stray enemy among more friends draws nobody
+    [InlineData(Contest.SquadTooFar, "Enemy")] // beyond the draw distance the squad keeps to the usual choice
+    public void Only_a_point_being_lost_draws_squads_from_near_it(Contest contest, string expected)
+    {
+        using var line = new HeldLine();
+        BotFixture f = line.f;
+        CapturePoint enemy = f.battle.Point(1, new Vector3(80, 0, -19), "Enemy");
+        line.rear.adjacentSpawnPoints.Add(enemy);
+        ActorManager.instance!.spawnPoints = [.. ActorManager.instance.spawnPoints, enemy];
+        f.Bot(1, new Vector3(-90, 0, -18), armed: false);
+        if (contest == Contest.HeldByMoreFriends)
+        {
+            f.Bot(0, new Vector3(-91, 0, -20), armed: false);
+            f.Bot(0, new Vector3(-89, 0, -21), armed: false);
+        }
+        Vector3 at = contest == Contest.SquadTooFar ? new Vector3(80 + PointThreats.DEFEND_DRAW_DISTANCE, 0, -19) : new Vector3(1, 0, -19);
+        Squad squad = SquadOf(f.Bot(0, at, armed: false));
+        f.world.RunFor(CapturePoint.UPDATE_RATE + 0.1f);
+        Assert.True(line.far.isContested);
+
+        squad.NewAttackOrder();
+        Assert.Equal(expected, squad.targetSpawnPoint!.name);
+    }
+
+    [Fact]
+    public void A_contested_point_draws_one_free_squad_to_hold_it_and_the_next_squad_attacks()
+    {
+        using var line = new HeldLine();
+        BotFixture f = line.f;
+        CapturePoint enemy = f.battle.Point(1, new Vector3(80, 0, -19), "Enemy");
+        line.rear.adjacentSpawnPoints.Add(enemy);
+        ActorManager.instance!.spawnPoints = [.. ActorManager.instance.spawnPoints, enemy];
+        f.Bot(1, new Vector3(-90, 0, -18), armed: false); // inside Far's capture range
+        f.world.RunFor(CapturePoint.UPDATE_RATE + 0.1f);
+        Assert.True(line.far.isContested);
+
+        line.squad.NewAttackOrder();
+        Assert.Same(line.far, line.squad.targetSpawnPoint);
+        Assert.True(PointThreats.IsDefended(line.far));
+
+        Squad other = SquadOf(f.Bot(0, new Vector3(1, 0, -19), armed: false));
+        other.NewAttackOrder();
+        Assert.Same(enemy, other.targetSpawnPoint); // Far is held: the usual choice, the enemy neighbour
+
+        line.leader.actor.Die(Vector3.Zero); // its defenders gone, the point draws the next squad
+        other.NewAttackOrder();
+        Assert.Same(line.far, other.targetSpawnPoint);
     }
 
     [Fact]

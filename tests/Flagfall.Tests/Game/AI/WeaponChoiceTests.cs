@@ -13,7 +13,8 @@ public class WeaponChoiceTests
     /// <summary>
     /// A loadout of slots 0, 1, 2, written "E[flags]" each: E the effectiveness against the target's kind (P preferred,
     /// Y yes, N no; every other kind gets No), then e for an empty magazine with spares left, x for no ammunition at
-    /// all, s for an effective range of exactly the target's distance (not effective: the range is exclusive).
+    /// all, s for an effective range of exactly the target's distance (not effective: the range is exclusive), g for a
+    /// guided launcher that fires only after an aimed lock.
     /// </summary>
     static WeaponManager.LoadoutSet Loadout(string slots, Actor.TargetType type)
     {
@@ -28,7 +29,7 @@ public class WeaponChoiceTests
                 c.effInfantry = type == Actor.TargetType.Infantry ? e : Weapon.Effectiveness.No;
                 c.effInfantryGroup = type == Actor.TargetType.InfantryGroup ? e : Weapon.Effectiveness.No;
                 c.effectiveRange = slot.Contains('s') ? TARGET_DISTANCE : 100f;
-            });
+            }, slot.Contains('g') ? go => go.AddComponent<Javelin>() : null);
             if (i == 0) set.primary = entry;
             else if (i == 1) set.secondary = entry;
             else set.gear1 = entry;
@@ -57,6 +58,8 @@ public class WeaponChoiceTests
     [InlineData("N,Yx,N", "Infantry", 0)] // no candidate: the weapon in hand stays
     [InlineData("Y,N,P", "Group", 2)]
     [InlineData("N,Y,N", "Group", 1)]
+    [InlineData("Y,N,Pg", "Group", 0)] // bots cannot lock: a guided launcher is never drawn, whatever its rating
+    [InlineData("N,Yg", "Infantry", 0)]
     public void A_bot_draws_the_preferred_loaded_weapon_else_the_last_effective_one(string slots, string kind, int expected)
     {
         using var f = new BotFixture();
@@ -76,6 +79,7 @@ public class WeaponChoiceTests
     [InlineData("Y,Y", 0)]
     [InlineData("Yx,Y", 1)]
     [InlineData("Yx,Yx,Y", 2)]
+    [InlineData("Yx,Yg,Y", 2)] // a launcher bots cannot fire is no fallback
     public void The_primary_weapon_is_the_first_with_any_ammunition(string slots, int expected)
     {
         using var f = new BotFixture();

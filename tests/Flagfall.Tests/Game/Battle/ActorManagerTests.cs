@@ -206,6 +206,53 @@ public class ActorManagerTests
         Assert.Null(ActorManager.RandomSpawnPointForTeam(1));
     }
 
+    /// <summary>
+    /// Enemy points first, then three of team 0's: a walk from a random start taking the first that qualifies would
+    /// land on the one after the enemy run three times in five. Every qualifying point must be equally likely, in
+    /// either order of the list.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Respawn_queries_pick_each_qualifying_point_equally_often_whatever_the_list_order(bool reversed)
+    {
+        using var f = new BattleFixture(blue: 0, red: 0, buildLevel: () => { });
+        f.LoadLevel();
+        SpawnPoint[] enemy = [BattleFixture.Point("e1", new Vector3(0, 0, 50), 1), BattleFixture.Point("e2", new Vector3(0, 0, 60), 1)];
+        SpawnPoint[] own = [BattleFixture.Point("a", new Vector3(-10, 0, 0), 0), BattleFixture.Point("b", new Vector3(0, 0, 0), 0), BattleFixture.Point("c", new Vector3(10, 0, 0), 0)];
+        SpawnPoint[] all = [.. enemy, .. own];
+        if (reversed) Array.Reverse(all);
+        f.manager.spawnPoints = all;
+        const int Draws = 3000;
+        foreach (Func<SpawnPoint?> query in new Func<SpawnPoint?>[] { () => ActorManager.RandomFrontlineSpawnPointForTeam(0), () => ActorManager.RandomSpawnPointForTeam(0) })
+        {
+            var counts = own.ToDictionary(p => p, _ => 0);
+            for (int i = 0; i < Draws; i++) counts[query()!]++;
+            foreach (int n in counts.Values) Assert.InRange(n, Draws / 3 - 150, Draws / 3 + 150);
+        }
+        var enemyCounts = enemy.ToDictionary(p => p, _ => 0);
+        for (int i = 0; i < Draws; i++) enemyCounts[ActorManager.RandomEnemySpawnPoint(0)!]++;
+        foreach (int n in enemyCounts.Values) Assert.InRange(n, Draws / 2 - 150, Draws / 2 + 150);
+    }
+
+    [Fact]
+    public void Respawns_are_counted_per_team_at_bases_and_at_points_that_can_change_hands()
+    {
+        using var f = new BattleFixture(blue: 12, red: 4, buildLevel: () =>
+        {
+            BattleFixture.Point("blue base", new Vector3(0, 0, -50), 0);
+            BattleFixture.Point("red base", new Vector3(0, 0, 50), 1);
+            var go = new GameObject("forward");
+            go.transform.position = new Vector3(0, 0, -20);
+            go.AddComponent<CapturePoint>().owner = 0;
+        });
+        f.LoadLevel();
+        while (Time.time < 22f) f.world.Frames(1);
+        Assert.Equal(12, f.manager.spawnsAtBase[0] + f.manager.spawnsForward[0]);
+        Assert.InRange(f.manager.spawnsForward[0], 1, 11); // both of blue's points take soldiers
+        Assert.Equal((4, 0), (f.manager.spawnsAtBase[1], f.manager.spawnsForward[1])); // red has only its base
+    }
+
     [Fact]
     public void LoadingAnotherSceneStopsTheOldBattlesWavesRoutinesAndDelayedCalls()
     {

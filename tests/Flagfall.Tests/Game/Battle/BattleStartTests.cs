@@ -53,7 +53,7 @@ public sealed class BattleStartTests : IDisposable
     }
 
     [Fact]
-    public void S_held_at_the_first_second_watches_from_the_overview_and_hears_there_not_1_km_up()
+    public void Holding_S_at_the_first_second_watches_from_the_overview_and_hears_there_not_1_km_up()
     {
         LoadLevel();
         input.keys.Add(Key.S);

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
-using Flagfall.Tests.Game;
 using Flagfall.Game.UI;
+using Flagfall.Tests.Game;
 
 namespace Flagfall.Tests.Game.Battle;
 
@@ -120,7 +120,6 @@ public class ScoreUiTests
         b.Start();
         b.score.blueFlags = 1;
         b.score.redScore = 20; // both bars have a width to draw
-        b.score.UpdateUi();
         // The bars: the opaque rectangles one bar high, blue's drawn first (the shadow is translucent, the marker taller).
         Flagfall.Engine.Mathematics.Color Drawn(int team) => ScreenDraw.Commands
             .Where(c => c.kind == ScreenDraw.Kind.Rect && c.color.a == 1f && MathF.Abs(c.size.Y - 16f * Screen.height / 720f) < 0.01f)

@@ -65,10 +65,10 @@ public sealed class CoverPlacerTests
         Assert.Equal(new Vector3(0f, 0f, 0.6f), placer.newCoverPoints[1].position);
     }
 
-    static CoverSpot Spot(float x, float yaw) =>
+    static GraphMarker Spot(float x, float yaw) =>
         new(new Vector3(x, 0f, 0f), new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0f, MathF.Cos(yaw * MathF.PI / 180f)), (byte)CoverPoint.Type.Crouch);
 
-    public static TheoryData<string, CoverSpot[], float[]> PruneCases => new()
+    public static TheoryData<string, GraphMarker[], float[]> PruneCases => new()
     {
         // The walk must not skip a point when the one before it goes: of three close, like-facing points only the last is left.
         { "three close alike", [Spot(0f, 0f), Spot(0.3f, 10f), Spot(0.6f, -10f)], [0.6f] },
@@ -79,7 +79,7 @@ public sealed class CoverPlacerTests
 
     [Theory]
     [MemberData(nameof(PruneCases))]
-    public void Pruning_keeps_the_last_made_of_close_like_facing_points(string what, CoverSpot[] made, float[] kept)
+    public void Pruning_keeps_the_last_made_of_close_like_facing_points(string what, GraphMarker[] made, float[] kept)
     {
         using var scene = new CoverScene();
         CoverPlacer placer = scene.Placer();
@@ -159,9 +159,9 @@ public sealed class CoverPlacerTests
         try
         {
             placer.Generate();
-            int spots = foot.coverSpots.Count;
+            int spots = foot.markers.Count;
             placer.Generate();
-            Assert.Equal(spots, foot.coverSpots.Count);
+            Assert.Equal(spots, foot.markers.Count);
         }
         finally { Log.Written -= Collect; }
         Assert.Equal(4, counts.Count);
@@ -180,7 +180,7 @@ public sealed class CoverPlacerTests
         CoverPlacer all = scene.Placer(a), quick = scene.Placer(b, openGround: true);
         all.Generate();
         quick.Generate();
-        Assert.NotEmpty(a.coverSpots);
-        Assert.Equal(a.coverSpots, b.coverSpots);
+        Assert.NotEmpty(a.markers);
+        Assert.Equal(a.markers, b.markers);
     }
 }

@@ -62,7 +62,7 @@ public class CameraToolsTests
         input.keys.Clear();
         Assert.Same(map, room.previousCameraPosition);
         Assert.Same(map, room.cameraPosition);
-        Assert.False(room.changeCameraPositionAction.TrueDone());
+        Assert.False(room.changeCameraPositionAction.HasEnded());
         Assert.Equal(new Vector3(0f, 10f, 0f), room.transform.position); // from the map mark to itself: already there
     }
 

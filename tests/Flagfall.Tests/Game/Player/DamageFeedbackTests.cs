@@ -26,7 +26,7 @@ public class DamageFeedbackTests
         using var f = new PlayerFixture();
         Hit(f, 20f, 0f);
         Assert.False(f.rig.screenshake);
-        Assert.False(f.rig.fpKickAction.TrueDone());
+        Assert.False(f.rig.fpKickAction.HasEnded());
         Assert.InRange(f.rig.kickEuler.X, 5f * 0.7f, 10f * 0.7f);
         Assert.False(f.player.damage.deaf);
     }

@@ -60,8 +60,6 @@ public sealed class PlayerFixture : IDisposable
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
-        // No battle around the player: a game manager left by an earlier test (a world reset keeps it) is forgotten.
-        GameManager.instance = null;
         manager = new GameObject("Managers").AddComponent<ActorManager>();
         manager.actors = new List<Actor>();
         LoadoutScreen.current = loadouts;

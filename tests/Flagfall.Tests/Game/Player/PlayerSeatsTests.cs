@@ -71,6 +71,6 @@ public class PlayerSeatsTests
         f.actor.Damage(new Hit(500f, 0f, true, f.actor.CenterPosition(), Vector3.UnitZ, Vector3.Zero));
         f.Press(Key.F);
         Assert.False(f.actor.IsSeated());
-        Assert.True(f.player.seats.cannotLeaveAction.TrueDone());
+        Assert.True(f.player.seats.cannotLeaveAction.HasEnded());
     }
 }

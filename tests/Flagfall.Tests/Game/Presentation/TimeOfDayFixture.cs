@@ -28,7 +28,6 @@ public sealed class TimeOfDayFixture : IDisposable
     {
         ownsWorld = joining == null;
         world = joining ?? new TestWorld();
-        GameManager.instance = null;
         new GameObject("Managers").AddComponent<GameManager>().nightMode = nightMode;
         RenderSettings.ambientSkyColor = DaySky;
         RenderSettings.fogColor = new Color(0.8f, 0.8f, 0.8f);

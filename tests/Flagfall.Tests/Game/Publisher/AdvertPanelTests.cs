@@ -24,7 +24,7 @@ public sealed class AdvertPanelTests : IDisposable
         "{\"code\":200,\"config\":" + config + ",\"icon\":" + PLACE + ",\"adList\":[{\"adId\":\"" + id + "\",\"title\":\"T\"," +
         "\"source\":\"S\",\"clickBtnTxt\":\"Get\",\"imgUrlList\":[" + pictures + "],\"videoUrlList\":[],\"creativeType\":" + creativeType + "}]}";
 
-    IEnumerable<(string method, string argument)> Reports => f.host.calls.Where(c => c.method.StartsWith("report") || c.method == ClientIde.START_DOWNLOAD);
+    IEnumerable<(string method, string argument)> Reports => f.host.calls.Where(c => c.method.StartsWith("report") || c.method == PublisherMethods.START_DOWNLOAD);
 
     Image[] ActivePictures() =>
         new[] { native.largeImage!, native.videoFrame!, native.smallImage! }.Concat(native.threeImages).Where(i => i.gameObject.activeSelf).ToArray();
@@ -35,7 +35,7 @@ public sealed class AdvertPanelTests : IDisposable
         f.bridge.callNaviteData(Advert());
         Assert.True(native.visible);
         Assert.Equal(("T", "S", "Get"), (native.title!.text, native.source!.text, native.clickButtonText!.text));
-        Assert.Equal([(ClientIde.REPORT_SHOW, "ad-7")], Reports);
+        Assert.Equal([(PublisherMethods.REPORT_SHOW, "ad-7")], Reports);
         // The URLs are never opened: the picture is the local placeholder, and no request carries a URL.
         Assert.All(ActivePictures(), p => Assert.Same(AdvertTextures.Placeholder, p.texture));
         Assert.DoesNotContain(f.host.calls, c => c.argument.Contains("u1"));
@@ -162,8 +162,8 @@ public sealed class AdvertPanelTests : IDisposable
         native.OnClose();
         Assert.False(native.visible);
         Assert.Equal("", native.adId);
-        Assert.Equal([(ClientIde.REPORT_SHOW, "ad-7"), (ClientIde.REPORT_CLICK, "ad-7"), (ClientIde.START_DOWNLOAD, "ad-7"),
-            (ClientIde.REPORT_CLOSE, "ad-7"), (ClientIde.REPORT_CLOSE, "")], Reports);
+        Assert.Equal([(PublisherMethods.REPORT_SHOW, "ad-7"), (PublisherMethods.REPORT_CLICK, "ad-7"), (PublisherMethods.START_DOWNLOAD, "ad-7"),
+            (PublisherMethods.REPORT_CLOSE, "ad-7"), (PublisherMethods.REPORT_CLOSE, "")], Reports);
     }
 
     [Theory]
@@ -174,9 +174,9 @@ public sealed class AdvertPanelTests : IDisposable
     {
         f.bridge.callNaviteData(Advert(config: config));
         native.OnTextTapped();
-        bool textCounted = Reports.Any(r => r.method == ClientIde.REPORT_CLICK);
+        bool textCounted = Reports.Any(r => r.method == PublisherMethods.REPORT_CLICK);
         native.OnCloseBackgroundTapped();
-        int clicks = Reports.Count(r => r.method == ClientIde.REPORT_CLICK);
+        int clicks = Reports.Count(r => r.method == PublisherMethods.REPORT_CLICK);
         Assert.Equal((text, closeArea), (textCounted, clicks - (textCounted ? 1 : 0) == 1));
     }
 
@@ -190,7 +190,7 @@ public sealed class AdvertPanelTests : IDisposable
         f.world.Frames(1);
         input.leftButton = false;
         f.world.Frames(1);
-        Assert.Contains((ClientIde.REPORT_CLICK, "ad-7"), Reports);
+        Assert.Contains((PublisherMethods.REPORT_CLICK, "ad-7"), Reports);
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed class AdvertPanelTests : IDisposable
         f.bridge.Receive("hideIconNavite", "");
         f.bridge.IconSetActive("true");
         Assert.False(icon.visible); // nothing left to show
-        Assert.DoesNotContain(Reports, r => r.method == ClientIde.REPORT_CLOSE);
+        Assert.DoesNotContain(Reports, r => r.method == PublisherMethods.REPORT_CLOSE);
     }
 
     [Fact]

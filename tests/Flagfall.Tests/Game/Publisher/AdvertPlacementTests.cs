@@ -32,7 +32,7 @@ public class AdvertPlacementTests
         f.host.calls.Clear();
         act();
         f.world.Frames(1);
-        Assert.Equal([code], f.host.calls.Where(c => c.method == ClientIde.TEST_NATIVE).Select(c => c.argument));
+        Assert.Equal([code], f.host.calls.Where(c => c.method == PublisherMethods.TEST_NATIVE).Select(c => c.argument));
     }
 
     /// <summary>Builds what the action needs and returns the action itself.</summary>

@@ -19,26 +19,26 @@ public sealed class ChannelEntriesTests : IDisposable
     [InlineData("", false, false, false)]
     public void The_menu_entries_follow_the_channel_settings(string json, bool privacy, bool more, bool mail)
     {
-        ADEvent entries = ChannelEntries.Build();
+        ChannelMenuEntries entries = ChannelEntries.Build();
         f.world.Frames(2);
         Assert.Equal((false, false, false), Shown(entries)); // hidden until the settings arrive
-        Assert.Contains((ClientIde.CHANNEL_INFO, ""), f.host.calls);
+        Assert.Contains((PublisherMethods.CHANNEL_INFO, ""), f.host.calls);
         f.bridge.callChannel(json);
         Assert.Equal((privacy, more, mail), Shown(entries));
         if (mail) Assert.Equal(Strings.MailPrefix + "a@b.c", entries.email!.text);
     }
 
-    static (bool, bool, bool) Shown(ADEvent e) => (e.ysclBtn!.activeSelf, e.moreGame!.activeSelf, e.email!.gameObject.activeSelf);
+    static (bool, bool, bool) Shown(ChannelMenuEntries e) => (e.ysclBtn!.activeSelf, e.moreGame!.activeSelf, e.email!.gameObject.activeSelf);
 
     [Fact]
     public void The_entries_ask_once_the_bridge_exists_when_they_wake_before_it()
     {
         Component.Destroy(f.bridge.gameObject);
         f.world.Frames(1);
-        ADEvent entries = ChannelEntries.Build();
+        ChannelMenuEntries entries = ChannelEntries.Build();
         f.world.Frames(3);
-        Assert.DoesNotContain(f.host.calls, c => c.method == ClientIde.CHANNEL_INFO);
-        ClientIdeMessage late = new GameObject("Late Bridge").AddComponent<ClientIdeMessage>();
+        Assert.DoesNotContain(f.host.calls, c => c.method == PublisherMethods.CHANNEL_INFO);
+        PublisherInbox late = new GameObject("Late Bridge").AddComponent<PublisherInbox>();
         f.world.Frames(2);
         late.callChannel("{\"ysclBtn\":true}");
         Assert.True(entries.ysclBtn!.activeSelf);
@@ -48,7 +48,7 @@ public sealed class ChannelEntriesTests : IDisposable
     [Fact]
     public void A_channel_answer_after_the_entries_are_gone_is_dropped()
     {
-        ADEvent entries = ChannelEntries.Build();
+        ChannelMenuEntries entries = ChannelEntries.Build();
         f.world.Frames(2);
         GameObject privacy = entries.ysclBtn!;
         Component.Destroy(entries.gameObject);
@@ -62,10 +62,10 @@ public sealed class ChannelEntriesTests : IDisposable
     [Fact]
     public void The_entry_buttons_send_their_requests()
     {
-        ADEvent entries = ChannelEntries.Build();
+        ChannelMenuEntries entries = ChannelEntries.Build();
         entries.More();
         entries.Yinsi();
-        Assert.Equal([(ClientIde.MORE_EXCITING, ""), (ClientIde.YSCL, "")], f.host.calls);
+        Assert.Equal([(PublisherMethods.MORE_EXCITING, ""), (PublisherMethods.YSCL, "")], f.host.calls);
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class ChannelEntriesTests : IDisposable
         PublisherHooks.RequestAdvert("108");
         PublisherHooks.RequestRewardedVideo("buy", watched.Add);
         PublisherHooks.ShowToast("hi");
-        Assert.Equal([(ClientIde.TEST_NATIVE, "108"), (ClientIde.TEST_VIDEO, "buy"), (ClientIde.TOAST, "hi")], f.host.calls);
+        Assert.Equal([(PublisherMethods.TEST_NATIVE, "108"), (PublisherMethods.TEST_VIDEO, "buy"), (PublisherMethods.TOAST, "hi")], f.host.calls);
         f.bridge.callMsg("ok");
         Assert.Equal([true], watched);
     }

@@ -11,20 +11,20 @@ public sealed class ChannelSettingsTests : IDisposable
     const string FULL = "{\"channelName\":\"huawei_o\",\"platform\":\"Android\",\"mail\":\"help@example.org\",\"moreGames\":true," +
         "\"ysclBtn\":true,\"showMail\":true,\"showAdIcon\":true,\"showExit\":true,\"showLogout\":true}";
 
-    List<ChannelObj> RequestChannel()
+    List<ChannelSettings> RequestChannel()
     {
-        var answers = new List<ChannelObj>();
-        ClientIdeSystem.Control(ClientIde.CHANNEL_INFO, answers.Add);
+        var answers = new List<ChannelSettings>();
+        PublisherOutbox.Control(PublisherMethods.CHANNEL_INFO, answers.Add);
         return answers;
     }
 
     [Fact]
     public void Settings_are_stored_and_handed_to_the_pending_callback_once()
     {
-        List<ChannelObj> answers = RequestChannel();
-        Assert.Equal([(ClientIde.CHANNEL_INFO, "")], f.host.calls);
+        List<ChannelSettings> answers = RequestChannel();
+        Assert.Equal([(PublisherMethods.CHANNEL_INFO, "")], f.host.calls);
         f.bridge.callChannel(FULL);
-        var expected = new ChannelObj(Channel.huawei_o, Platform.Android, "help@example.org", true, true, true, true, true, true);
+        var expected = new ChannelSettings(Channel.huawei_o, Platform.Android, "help@example.org", true, true, true, true, true, true);
         Assert.Equal(expected, f.bridge.channel);
         Assert.Equal([expected], answers);
         Assert.Null(f.bridge.ActionCh);
@@ -48,7 +48,7 @@ public sealed class ChannelSettingsTests : IDisposable
     public void Missing_unknown_or_mistyped_fields_take_their_defaults(string json, Channel channel, Platform platform, string mail, bool showMail)
     {
         f.bridge.callChannel(json);
-        ChannelObj c = f.bridge.channel;
+        ChannelSettings c = f.bridge.channel;
         Assert.Equal((channel, platform, mail, showMail), (c.initChannel, c.platform, c.mail, c.showMail));
     }
 
@@ -64,8 +64,8 @@ public sealed class ChannelSettingsTests : IDisposable
     public void An_empty_or_unreadable_message_keeps_the_settings_and_still_answers(string json)
     {
         f.bridge.callChannel(FULL);
-        ChannelObj before = f.bridge.channel;
-        List<ChannelObj> answers = RequestChannel();
+        ChannelSettings before = f.bridge.channel;
+        List<ChannelSettings> answers = RequestChannel();
         f.bridge.callChannel(json);
         Assert.Equal(before, f.bridge.channel);
         Assert.Equal([before], answers);
@@ -75,16 +75,16 @@ public sealed class ChannelSettingsTests : IDisposable
     [Fact]
     public void Nesting_deeper_than_the_reader_allows_is_unreadable_not_a_crash()
     {
-        List<ChannelObj> answers = RequestChannel();
+        List<ChannelSettings> answers = RequestChannel();
         f.bridge.callChannel("{\"a\":" + new string('[', 5000) + new string(']', 5000) + "}");
-        Assert.Equal([ChannelObj.Defaults], answers);
+        Assert.Equal([ChannelSettings.Defaults], answers);
     }
 
     [Fact]
     public void A_second_channel_request_replaces_the_first_callback()
     {
-        List<ChannelObj> first = RequestChannel();
-        List<ChannelObj> second = RequestChannel();
+        List<ChannelSettings> first = RequestChannel();
+        List<ChannelSettings> second = RequestChannel();
         f.bridge.callChannel(FULL);
         Assert.Empty(first);
         Assert.Single(second);

@@ -11,13 +11,13 @@ public sealed class PublisherFixture : IDisposable
     public readonly TestWorld world = new();
     public readonly RecordingHost host = new();
     public readonly List<string> log = new();
-    public readonly ClientIdeMessage bridge;
+    public readonly PublisherInbox bridge;
 
     public PublisherFixture()
     {
         PublisherHost.Current = host;
         Log.Written += Collect;
-        bridge = new GameObject("Bridge").AddComponent<ClientIdeMessage>();
+        bridge = new GameObject("Bridge").AddComponent<PublisherInbox>();
         world.Frames(1);
         host.calls.Clear();
     }

@@ -67,7 +67,7 @@ public sealed class PublisherFuzzTests : IDisposable
         int answered = 0, sent = 0;
         foreach (string input in Inputs())
         {
-            ClientIdeSystem.Control(ClientIde.CHANNEL_INFO, _ => answered++);
+            PublisherOutbox.Control(PublisherMethods.CHANNEL_INFO, _ => answered++);
             sent++;
             foreach (string method in new[] { "callNaviteData", "callIconNaviteData", "callChannel", "callAbPath", "IconSetActive", "callMsg" })
                 f.bridge.Receive(method, input);

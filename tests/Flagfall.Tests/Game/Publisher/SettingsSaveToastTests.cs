@@ -25,29 +25,29 @@ public sealed class SettingsSaveToastTests : IDisposable
         Directory.Delete(dir, recursive: true);
     }
 
-    string Toast => ClientIdeMessage.SettingsNotSavedToast(Path.Combine(dir, "prefs.json"));
+    string Toast => PublisherInbox.SettingsNotSavedToast(Path.Combine(dir, "prefs.json"));
 
     [Fact]
     public void A_failed_save_tells_the_player_where_once_per_save()
     {
-        new GameObject("Bridge").AddComponent<ClientIdeMessage>();
-        new GameObject("Second bridge").AddComponent<ClientIdeMessage>();
+        new GameObject("Bridge").AddComponent<PublisherInbox>();
+        new GameObject("Second bridge").AddComponent<PublisherInbox>();
         Assert.False(PlayerPrefs.Save());
-        Assert.Equal([(ClientIde.TOAST, Toast)], host.calls.Where(c => c.method == ClientIde.TOAST));
+        Assert.Equal([(PublisherMethods.TOAST, Toast)], host.calls.Where(c => c.method == PublisherMethods.TOAST));
     }
 
     [Fact]
     public void Without_the_bridge_a_failed_save_is_only_logged()
     {
-        Component.Destroy(new GameObject("Bridge").AddComponent<ClientIdeMessage>().gameObject);
+        Component.Destroy(new GameObject("Bridge").AddComponent<PublisherInbox>().gameObject);
         world.Frames(1);
         Assert.False(PlayerPrefs.Save());
 
-        new GameObject("Bridge").AddComponent<ClientIdeMessage>();
+        new GameObject("Bridge").AddComponent<PublisherInbox>();
         World.Reset();
         PublisherHost.Current = host;
         Assert.False(PlayerPrefs.Save());
-        Assert.DoesNotContain(host.calls, c => c.method == ClientIde.TOAST);
+        Assert.DoesNotContain(host.calls, c => c.method == PublisherMethods.TOAST);
     }
 
     sealed class RecordingHost : IPublisherHost

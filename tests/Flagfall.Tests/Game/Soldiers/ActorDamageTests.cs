@@ -50,7 +50,7 @@ public class ActorDamageTests
         int drops = CountSplats(() => Assert.True(a.Damage(new Hit(25f, 60f, false, Vector3.UnitY, Vector3.UnitZ, Vector3.Zero))));
         Assert.Equal((75f, 40f), (a.health, a.balance));
         Assert.Equal(3, drops);
-        Assert.False(a.hurtAction.TrueDone());
+        Assert.False(a.hurtAction.HasEnded());
         Assert.False(a.fallenOver);
         b.world.RunFor(1f);
         Assert.Equal(50f, a.balance, 1);
@@ -112,9 +112,9 @@ public class ActorDamageTests
         Assert.True(a.fallenOver);
         Assert.False(brain.inputEnabled);
         b.world.RunFor(3.4f);
-        Assert.True(a.getupAction.TrueDone());
+        Assert.True(a.getupAction.HasEnded());
         b.world.RunFor(0.3f);
-        Assert.False(a.getupAction.TrueDone()); // getting up
+        Assert.False(a.getupAction.HasEnded()); // getting up
         b.world.RunFor(1.1f);
         Assert.True(brain.inputEnabled);
         Assert.True(a.fallenOver);

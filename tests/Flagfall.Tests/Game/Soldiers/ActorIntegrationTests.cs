@@ -65,10 +65,10 @@ public class ActorIntegrationTests
             Assert.True(bot.fallenOver);
             b.world.RunFor(8f);
             Assert.True(bot.fallenOver);
-            Assert.True(bot.getupAction.TrueDone());
+            Assert.True(bot.getupAction.HasEnded());
             WaterLevel.height = -50f;
             b.world.RunFor(1f);
-            Assert.False(bot.getupAction.TrueDone()); // getting up
+            Assert.False(bot.getupAction.HasEnded()); // getting up
             b.world.RunFor(2.2f);
             Assert.False(bot.fallenOver);
         }
@@ -93,7 +93,7 @@ public class ActorIntegrationTests
         Assert.True(soldier.fallenOver);
         Assert.Equal(ActiveRaggy.State.Ragdoll, soldier.ragdoll.state);
         float fell = Time.time;
-        while (soldier.getupAction.TrueDone() && Time.time < fell + 15f)
+        while (soldier.getupAction.HasEnded() && Time.time < fell + 15f)
         {
             b.world.Frames(1);
             Assert.True(soldier.Position().IsFinite());

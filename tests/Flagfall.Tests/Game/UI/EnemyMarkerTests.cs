@@ -1,4 +1,5 @@
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.UI;
 using Flagfall.Tests.Game.Player;
@@ -27,8 +28,8 @@ public sealed class EnemyMarkerTests
         using var f = new PlayerFixture();
         EnemyMarkers markers = new GameObject("Markers").AddComponent<EnemyMarkers>();
         Vector3 eye = f.player.fpCamera.transform.position;
-        Vector3 ahead = Vector3.Normalize(new Vector3(f.player.fpCamera.transform.forward.X, 0f, f.player.fpCamera.transform.forward.Z));
-        Actor other = f.Soldier(what == "friend" ? 0 : 1, new Vector3(eye.X, 0f, eye.Z) + ahead * 50f);
+        Vector3 ahead = Vector3.Normalize(f.player.fpCamera.transform.forward.ToGround());
+        Actor other = f.Soldier(what == "friend" ? 0 : 1, eye.ToGround() + ahead * 50f);
         if (what == "behind a wall") WeaponFixture.Wall(new Vector3(eye.X, 1f, eye.Z) + ahead * 20f, new Vector3(10f, 6f, 1f));
         if (what == "setting off") OptionsUi.GetOptions().enemyMarkers = false;
         f.world.Frames(20);

@@ -203,7 +203,7 @@ public sealed class HudTests : IDisposable
     public void PauseStopsPhysicsAndScaledTimersAndResumeRestoresSixtyStepsPerSecond()
     {
         Ticker ticker = new GameObject("Ticker").AddComponent<Ticker>();
-        var timer = new Flagfall.Game.Util.Action(1f);
+        var timer = new Flagfall.Game.Util.Countdown(1f);
         world.Frames(1);
         timer.Start();
         Time.fixedDeltaTime = 1f / 30f;

@@ -18,9 +18,6 @@ public sealed class KeyboardWalkTests : IDisposable
 
     public KeyboardWalkTests()
     {
-        // A world reset drops the managers without destroying them: forget them, as a fresh start would have none.
-        GameManager.instance = null;
-        ActorManager.instance = null;
         SceneManager.Register(0, MenuScenes.Start, MenuScenes.BuildStart);
         SceneManager.Register(1, MenuScenes.Intro, MenuScenes.BuildIntro);
         SceneManager.Register(2, MenuScenes.MainMenu, MenuScenes.BuildMainMenu);

@@ -15,9 +15,6 @@ public sealed class MainMenuTests : IDisposable
 
     public MainMenuTests()
     {
-        // A world reset drops the managers without destroying them: forget them, so the menu makes its own.
-        GameManager.instance = null;
-        ActorManager.instance = null;
         menu = BuildMenu();
         OptionsScreen.Ensure();
         world.Frames(1);

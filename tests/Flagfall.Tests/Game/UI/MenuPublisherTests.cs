@@ -28,7 +28,7 @@ public sealed class MenuPublisherTests : IDisposable
         PublisherHost.Current = host;
         Assert.False(Application.quitRequested); // a quit in an earlier test does not carry over
         new GameObject("Menu").AddComponent<MainMenu>().Quit();
-        Assert.Contains((ClientIde.QUIT, false), host.calls);
+        Assert.Contains((PublisherMethods.QUIT, false), host.calls);
         Assert.True(Application.quitRequested);
     }
 
@@ -44,10 +44,10 @@ public sealed class MenuPublisherTests : IDisposable
     public void The_start_scene_asks_for_its_advert_as_it_forwards()
     {
         SceneManager.Register(1, "Next", () => new GameObject("next"));
-        new GameObject("loading").AddComponent<loading>();
+        new GameObject("loading").AddComponent<StartScene>();
         f.world.Frames(2);
         Assert.Equal("Next", SceneManager.activeScene?.name);
-        Assert.Contains((ClientIde.TEST_NATIVE, loading.START_ADVERT), f.host.calls);
+        Assert.Contains((PublisherMethods.TEST_NATIVE, StartScene.START_ADVERT), f.host.calls);
     }
 
     [Fact]
@@ -55,9 +55,9 @@ public sealed class MenuPublisherTests : IDisposable
     {
         MenuScenes.BuildMainMenu();
         f.world.Frames(2);
-        Assert.Contains((ClientIde.CHANNEL_INFO, ""), f.host.calls);
+        Assert.Contains((PublisherMethods.CHANNEL_INFO, ""), f.host.calls);
         f.bridge.callChannel("{\"ysclBtn\":true,\"moreGames\":true}");
-        ADEvent entries = Component.FindObjectOfType<ADEvent>()!;
+        ChannelMenuEntries entries = Component.FindObjectOfType<ChannelMenuEntries>()!;
         MainMenu menu = Component.FindObjectOfType<MainMenu>()!;
         Assert.True(entries.transform.IsChildOf(menu.menuContent!.transform));
         Assert.True(entries.ysclBtn!.activeInHierarchy && entries.moreGame!.activeInHierarchy);

@@ -24,7 +24,6 @@ public sealed class MinimapTests : IDisposable
     public void Dispose()
     {
         Log.Written -= Listen;
-        LevelBounds.instance = null; // the box would otherwise outlive the world and bound the next tests' vehicles
         b.Dispose();
     }
 
@@ -35,7 +34,6 @@ public sealed class MinimapTests : IDisposable
 
     MinimapUi Battle(int playerTeam, bool withBounds = true)
     {
-        LevelBounds.instance = null; // a world reset drops objects without destroying them
         if (withBounds)
         {
             var bounds = new GameObject("Level Bounds");

@@ -230,7 +230,7 @@ public sealed class OptionsTests : IDisposable
     {
         OptionsScreen.Ensure();
         OptionsUi ui = OptionsUi.instance!;
-        UIMyPanel panel = TouchPanel.Build();
+        TouchControls panel = TouchPanel.Build();
         world.Frames(1);
         Assert.False(panel.canvas!.enabled);
         OptionsUi.Show();

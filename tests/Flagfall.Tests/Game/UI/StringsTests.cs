@@ -71,7 +71,7 @@ public sealed class StringsTests : IDisposable
         Strings.overrideLocale = Locale.English;
         GameManager.instance = null;
         ActorManager.instance = null;
-        ClientIdeMessage bridge = new GameObject("Bridge").AddComponent<ClientIdeMessage>();
+        PublisherInbox bridge = new GameObject("Bridge").AddComponent<PublisherInbox>();
         new Template("Menu", () =>
         {
             MainMenu menu = MainMenuScreen.Build(["Test Level"], ManagersTemplate.Template);
@@ -82,7 +82,7 @@ public sealed class StringsTests : IDisposable
         Component.Instantiate(HudTemplate.Template);
         world.Frames(2);
         bridge.callChannel("{\"ysclBtn\":true,\"moreGames\":true,\"showMail\":true,\"mail\":\"a@b.c\"}");
-        foreach (ADEvent entries in World.Roots().SelectMany(r => r.GetComponentsInChildren<ADEvent>(true))) entries.Apply(bridge.channel);
+        foreach (ChannelMenuEntries entries in World.Roots().SelectMany(r => r.GetComponentsInChildren<ChannelMenuEntries>(true))) entries.Apply(bridge.channel);
         OptionsUi.Show();
         world.Frames(1);
         var texts = new List<string>();

@@ -11,14 +11,14 @@ namespace Flagfall.Tests.Game.UI;
 public sealed class TouchPanelTests : IDisposable
 {
     readonly TestWorld world = new();
-    readonly UIMyPanel panel;
+    readonly TouchControls panel;
     readonly FakeInput mouse = new();
 
     public TouchPanelTests()
     {
         Flagfall.Engine.Rendering.Screen.width = 1280;
         Flagfall.Engine.Rendering.Screen.height = 720;
-        PlayerPrefs.SetInt(UIMyPanel.SETTING_KEY, 1);
+        PlayerPrefs.SetInt(TouchControls.SETTING_KEY, 1);
         panel = TouchPanel.Build();
         world.Frames(2); // the panel shows itself, then its canvas lays it out
     }
@@ -55,7 +55,7 @@ public sealed class TouchPanelTests : IDisposable
         // Lifted over the button: the finger is let go wherever it is.
         mouse.leftButton = false;
         world.Frames(1);
-        Assert.Equal(UIMyPanel.NO_FINGER, panel.moveFingerId);
+        Assert.Equal(TouchControls.NO_FINGER, panel.moveFingerId);
         Assert.False(panel.onDrag);
     }
 
@@ -64,7 +64,7 @@ public sealed class TouchPanelTests : IDisposable
     {
         panel.OnDragBegin();
         panel.Look([Moved(3, Centre("Fire"), new Vector2(9f, 0f))]);
-        Assert.Equal(UIMyPanel.NO_FINGER, panel.moveFingerId);
+        Assert.Equal(TouchControls.NO_FINGER, panel.moveFingerId);
         panel.Look([Moved(3, lookSpot, new Vector2(9f, 0f))]);
         Assert.Equal(3, panel.moveFingerId);
     }
@@ -87,7 +87,7 @@ public sealed class TouchPanelTests : IDisposable
         panel.OnDragBegin();
         panel.Look([Moved(5, lookSpot, new Vector2(4f, 0f))]);
         panel.Look([]);
-        Assert.Equal(UIMyPanel.NO_FINGER, panel.moveFingerId);
+        Assert.Equal(TouchControls.NO_FINGER, panel.moveFingerId);
         panel.Look([Moved(6, lookSpot, new Vector2(4f, 0f))]);
         Assert.Equal(6, panel.moveFingerId);
     }
@@ -141,8 +141,8 @@ public sealed class TouchPanelTests : IDisposable
     [Fact]
     public void ThePanelHidesWithoutTheSetting()
     {
-        PlayerPrefs.SetInt(UIMyPanel.SETTING_KEY, 0);
-        UIMyPanel hidden = TouchPanel.Build();
+        PlayerPrefs.SetInt(TouchControls.SETTING_KEY, 0);
+        TouchControls hidden = TouchPanel.Build();
         world.Frames(1);
         Assert.False(hidden.canvas!.enabled);
     }

@@ -1,6 +1,6 @@
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Mathematics;
 using Flagfall.Game.Util;
-using Action = Flagfall.Game.Util.Action;
 
 namespace Flagfall.Tests.Game.Util;
 
@@ -10,9 +10,9 @@ public class TimerAndFilterTests
     public void NewActionCountsAsDone()
     {
         using var w = new TestWorld();
-        var a = new Action(3f);
-        Assert.True(a.Done());
-        Assert.True(a.TrueDone());
+        var a = new Countdown(3f);
+        Assert.True(a.Finished());
+        Assert.True(a.HasEnded());
         Assert.Equal(1f, a.Ratio());
     }
 
@@ -20,32 +20,32 @@ public class TimerAndFilterTests
     public void DoneLiesOnceAfterARunEnds()
     {
         using var w = new TestWorld();
-        var a = new Action(0.5f);
+        var a = new Countdown(0.5f);
         a.Start();
-        Assert.False(a.Done());
-        Assert.False(a.TrueDone());
+        Assert.False(a.Finished());
+        Assert.False(a.HasEnded());
         w.RunFor(0.25f);
         Assert.InRange(a.Ratio(), 0.45f, 0.55f);
         w.RunFor(0.3f);
-        Assert.True(a.TrueDone());
-        Assert.False(a.Done()); // the extra frame at Ratio 1
+        Assert.True(a.HasEnded());
+        Assert.False(a.Finished()); // the extra frame at Ratio 1
         Assert.Equal(1f, a.Ratio());
-        Assert.True(a.Done());
-        Assert.True(a.Done());
+        Assert.True(a.Finished());
+        Assert.True(a.Finished());
     }
 
     [Fact]
     public void RestartExtendsAndStopEndsAtOnce()
     {
         using var w = new TestWorld();
-        var a = new Action(1f);
+        var a = new Countdown(1f);
         a.Start();
         w.RunFor(0.8f);
         a.Start();
         w.RunFor(0.5f);
-        Assert.False(a.TrueDone());
+        Assert.False(a.HasEnded());
         a.Stop();
-        Assert.True(a.Done());
+        Assert.True(a.Finished());
         Assert.Equal(1f, a.Ratio());
         a.StartLifetime(2f);
         Assert.Equal(2f, a.lifetime);
@@ -56,7 +56,7 @@ public class TimerAndFilterTests
     public void ZeroLifetimeGivesAFiniteRatio()
     {
         using var w = new TestWorld();
-        var a = new Action(0f);
+        var a = new Countdown(0f);
         a.Start();
         Assert.Equal(1f, a.Ratio());
         Assert.True(float.IsFinite(a.Ratio()));
@@ -115,8 +115,8 @@ public class TimerAndFilterTests
         Assert.Equal(new Vector3(4, 0, 0), SMath.LineSegmentVsPointClosest(a, b, new Vector3(4, 3, 1)));
         Assert.Equal(new Vector3(-5, 0, 0), SMath.LineVsPointClosest(a, b, new Vector3(-5, 3, 0)));
         Assert.Equal(a, SMath.LineSegmentVsPointClosest(a, a, new Vector3(1, 1, 1))); // zero-length segment
-        Assert.Equal(2f * MathF.PI - 6f, SMath.V2D.RadiansFromTo(3f, -3f), 4);
-        Assert.Equal(6f, SMath.V2D.RadiansFromTo(-3f, 3f), 4);
+        Assert.Equal(2f * MathF.PI - 6f, SMath.Headings.RadiansFromTo(3f, -3f), 4);
+        Assert.Equal(6f, SMath.Headings.RadiansFromTo(-3f, 3f), 4);
         var d = new Vector3(1, 5, 2);
         Assert.Equal(SMath.BearingRadian(d), d.ToVector2XZ().AtanAngle(), 5);
         Assert.Equal(new Vector3(1, 0, 2), d.ToGround());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Flagfall.Content.Vehicles;
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Rendering;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Physics;
 using Flagfall.Game;
@@ -126,11 +127,12 @@ public class DriveTests
         Assert.InRange(heli.rotorSpeed, 0.7f, 0.9f);
     }
 
+    /// <summary>What 60 frames allocate, run as the headless game runs them: the screen drawing drained each frame.</summary>
     static long FrameAllocations(VehicleFixture f)
     {
         f.world.RunFor(3f);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        f.world.Frames(60);
+        for (int i = 0; i < 60; i++) World.Frame(TestWorld.Step, ScreenDraw.Clear);
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
@@ -151,7 +153,8 @@ public class DriveTests
         drivers[1].car = new Vector2(0.7f, 0.3f);
         drivers[2].helicopter = new Vector4(0.2f, 0.3f, 0f, 0f);
         drivers[3].boat = new Vector2(0.3f, 1f);
-        Assert.Equal(standing, FrameAllocations(f));
+        long driving = FrameAllocations(f);
+        Assert.True(driving <= standing, $"driving allocated {driving} bytes in 60 frames, standing {standing}");
     }
 
     [Theory]

@@ -21,7 +21,7 @@ public class InstrumentTests
         var tower = new GameObject("Tower");
         tower.transform.rotation = Quat.Euler(0f, 100f, 0f);
         var needle = new GameObject("Needle", airframe.transform);
-        DeltaYawGui dial = needle.AddComponent<DeltaYawGui>();
+        RelativeYawNeedle dial = needle.AddComponent<RelativeYawNeedle>();
         dial.a = tower.transform;
         dial.b = new GameObject("Hull").transform;
         dial.b.rotation = Quat.Euler(0f, 60f, 0f);

@@ -7,6 +7,7 @@ using Flagfall.Game.Vehicles;
 using Flagfall.Game.Vehicles.Weapons;
 using Flagfall.Game.Weapons;
 using Flagfall.Tests.Game.Vehicles.Weapons;
+using Flagfall.Tests.Game.Weapons;
 
 namespace Flagfall.Tests.Game.Vehicles;
 
@@ -28,17 +29,17 @@ public class MountedSeatTests
         { "Car", "Gunner Seat", typeof(MountedTurret) },
         { "Tank", "Driver Seat", typeof(TankTurret) },
         { "Helicopter", "Door Gunner Seat", typeof(MountedCameraWeapon) },
-        { "Boat", "Bow Gunner Seat", typeof(AlternatingMountedWeapon) },
+        { "Boat", "Helm Seat", typeof(AlternatingMountedWeapon) },
     };
 
     static Vehicle Spawn(string vehicle) =>
         Component.Instantiate(templates[vehicle], new Vector3(0f, 0.2f, 0f), Quaternion.Identity).GetComponent<Vehicle>()!;
 
-    static (Actor soldier, GunnerBrain brain) Seat(VehicleFixture f, Seat seat)
+    static (Actor soldier, TestBrain brain) Seat(VehicleFixture f, Seat seat)
     {
-        Actor soldier = f.battle.Soldier<GunnerBrain>(0, new Vector3(5f, 0f, 0f));
+        Actor soldier = f.battle.Soldier<TestBrain>(0, new Vector3(5f, 0f, 0f));
         Assert.True(soldier.EnterSeat(seat));
-        return (soldier, (GunnerBrain)soldier.controller);
+        return (soldier, (TestBrain)soldier.controller);
     }
 
     [Theory]
@@ -54,7 +55,7 @@ public class MountedSeatTests
         Seat seat = vehicle.seats.Single(s => s.name == seatName);
         Weapon gun = seat.weapon!;
         Assert.IsType(gunType, gun);
-        (Actor soldier, GunnerBrain brain) = Seat(f, seat);
+        (Actor soldier, TestBrain brain) = Seat(f, seat);
         f.world.RunFor(gun.configuration.unholsterTime + 0.1f);
         Assert.Same(soldier, gun.user);
 
@@ -82,7 +83,7 @@ public class MountedSeatTests
         using var f = new VehicleFixture();
         var tank = (Tank)Spawn("Tank");
         Seat seat = tank.seats[0];
-        (_, GunnerBrain brain) = Seat(f, seat);
+        (_, TestBrain brain) = Seat(f, seat);
         f.world.RunFor(3f); // settle on the suspension and draw the cannon
         Rigidbody hull = tank.GetComponent<Rigidbody>()!;
         Vector3 back = -seat.weapon!.configuration.muzzle!.forward;

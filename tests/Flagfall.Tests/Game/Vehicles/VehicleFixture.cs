@@ -2,6 +2,7 @@ using System.Numerics;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Physics;
 using Flagfall.Game;
+using Flagfall.Game.Battle;
 using Flagfall.Game.Soldiers;
 using Flagfall.Game.Vehicles;
 
@@ -43,17 +44,21 @@ public sealed class VehicleFixture : IDisposable
     public Vehicle Vehicle(Vector3 at, System.Action<Vehicle>? tune = null) =>
         Component.Instantiate(BoxTemplate(tune: tune), at, Quaternion.Identity).GetComponent<Vehicle>()!;
 
-    /// <summary>Seats the soldier the way the soldier's own seat operations do on the vehicle's side.</summary>
+    /// <summary>Seats the soldier through its own seat operation, parenting and all.</summary>
     public static void Sit(Actor actor, Seat seat)
     {
-        seat.SetOccupant(actor);
-        actor.seat = seat;
+        if (!actor.EnterSeat(seat)) throw new InvalidOperationException($"{actor.name} could not sit in {seat.name}");
     }
 
-    public static void Leave(Actor actor)
+    public static void Leave(Actor actor) => actor.LeaveSeat();
+
+    /// <summary>The level's box: 200 m square, from 40 m below the ground to 80 m above it.</summary>
+    public static LevelBounds Bounds()
     {
-        actor.seat!.OccupantLeft();
-        actor.seat = null;
+        var go = new GameObject("Level Bounds");
+        go.transform.position = new Vector3(0f, 20f, 0f);
+        go.transform.localScale = new Vector3(200f, 120f, 200f);
+        return go.AddComponent<LevelBounds>();
     }
 
     public void Dispose() => battle.Dispose();

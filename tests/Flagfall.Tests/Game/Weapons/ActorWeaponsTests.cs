@@ -247,14 +247,14 @@ public class ActorWeaponsTests
     public void The_player_weapons_echo_is_placed_in_the_world_and_goes_with_its_weapon()
     {
         using var f = new WeaponFixture();
-        var set = new WeaponManager.LoadoutSet { primary = new WeaponManager.WeaponEntry { name = "Gun", templateObject = new Template("Gun", () =>
+        var gun = new Template("Gun", () =>
         {
             var go = WeaponFixture.WeaponTemplate("Gun").Instantiate(Vector3.Zero, Quaternion.Identity);
             var echo = new GameObject("Echo", go.transform);
             go.GetComponent<Weapon>()!.reverbAudio = echo.AddComponent<AudioSource>();
             return go;
-        }) } };
-        Actor a = f.Soldier(loadout: set, player: true);
+        });
+        Actor a = f.Soldier(loadout: PrimaryOnly(gun), player: true);
         f.world.RunFor(0.6f);
         Weapon w = a.activeWeapon!;
         AudioSource echo = w.reverbAudio!;
@@ -270,7 +270,7 @@ public class ActorWeaponsTests
     public void A_bot_copy_drops_its_echo_and_keeps_only_model_and_muzzle()
     {
         using var f = new WeaponFixture();
-        var set = new WeaponManager.LoadoutSet { primary = new WeaponManager.WeaponEntry { name = "Gun", templateObject = new Template("Gun", () =>
+        var template = new Template("Gun", () =>
         {
             var go = WeaponFixture.WeaponTemplate("Gun").Instantiate(Vector3.Zero, Quaternion.Identity);
             Weapon w = go.GetComponent<Weapon>()!;
@@ -278,10 +278,12 @@ public class ActorWeaponsTests
             w.thirdPersonTransform.localPosition = new Vector3(0f, 0.1f, 0f);
             new GameObject("First Person Arms", go.transform);
             return go;
-        }) } };
-        Actor a = f.Soldier(loadout: set);
+        });
+        Actor a = f.Soldier(loadout: PrimaryOnly(template));
         f.world.Frames(2);
         Weapon gun = a.activeWeapon!;
         Assert.Equal(new[] { "Muzzle", "Model" }.Order(), gun.transform.Children.Select(c => c.name).Order());
     }
+
+    static WeaponManager.LoadoutSet PrimaryOnly(Template gun) => new() { primary = new WeaponManager.WeaponEntry { name = gun.name, templateObject = gun } };
 }

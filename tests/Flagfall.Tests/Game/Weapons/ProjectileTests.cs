@@ -159,11 +159,7 @@ public class ProjectileTests
     {
         using var f = new WeaponFixture();
         BoxCollider hull = WeaponFixture.Wall(new Vector3(0f, 1f, 2f), new Vector3(3f, 2f, 3f), Layers.VEHICLE);
-        TestVehicle tank = hull.gameObject.AddComponent<TestVehicle>();
-        Seat gunner = new GameObject("Gunner", hull.transform).AddComponent<Seat>();
-        gunner.type = Seat.Type.Gunner;
-        gunner.vehicle = tank;
-        tank.seats.Add(gunner);
+        var (tank, gunner) = Flagfall.Tests.Game.Vehicles.Weapons.MountedFixture.WithGunnerSeat(hull.gameObject);
         TestVehicle other = WeaponFixture.Wall(new Vector3(0f, 1f, 30f), new Vector3(3f, 6f, 3f), Layers.VEHICLE).gameObject.AddComponent<TestVehicle>();
         Actor shooter = f.Soldier();
         Assert.True(shooter.EnterSeat(gunner));

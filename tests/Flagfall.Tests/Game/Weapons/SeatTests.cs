@@ -13,6 +13,8 @@ public class SeatTests
 {
     static (TestVehicle vehicle, Seat driver, Seat gunner, Seat passenger) Vehicle()
     {
+        // A soldier leaving a seat is put on ground, so there is some.
+        SkirmishFixture.Ground();
         var go = new GameObject("Vehicle");
         go.transform.position = new Vector3(10f, 0f, 0f);
         go.transform.rotation = Quat.Euler(0f, 90f, 0f);

@@ -91,7 +91,7 @@ public sealed class WeaponFixture : IDisposable
     public void Dispose() => battle.Dispose();
 }
 
-/// <summary>A brain whose trigger, aim, reload and loadout a test sets; it records recoil and seating.</summary>
+/// <summary>A brain whose trigger, aim, reload and loadout a test sets; it records recoil, seating and the cameras a turret took.</summary>
 public sealed class TestBrain : ActorController
 {
     public bool bot = true;
@@ -100,6 +100,7 @@ public sealed class TestBrain : ActorController
     public WeaponManager.LoadoutSet loadout = new();
     public readonly List<Vector3> recoils = new();
     public int startSeated, endSeated;
+    public int camerasDisabled, camerasEnabled;
     public (Vector3 position, Quaternion facing) exit;
 
     public override bool IsBot => bot;
@@ -113,6 +114,8 @@ public sealed class TestBrain : ActorController
     public override WeaponManager.LoadoutSet GetLoadout() => loadout;
     public override void ApplyRecoil(Vector3 impulse) => recoils.Add(impulse);
     public override void StartSeated(Seat seat) => startSeated++;
+    public override void DisableCameras() => camerasDisabled++;
+    public override void EnableCameras() => camerasEnabled++;
     public override void EndSeated(Vector3 exitPosition, Quaternion flatFacing)
     {
         endSeated++;

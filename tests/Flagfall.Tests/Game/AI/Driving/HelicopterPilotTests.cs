@@ -41,6 +41,35 @@ public class HelicopterPilotTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(70f, 0f, true)]       // 80 m inside the edge, hovering
+    [InlineData(70f, -20f, true)]     // flying inwards
+    [InlineData(70f, 20f, false)]     // diving outwards: it could not brake within the margin
+    [InlineData(110f, 0f, false)]     // inside the margin
+    public void An_attack_run_is_made_only_where_its_dive_cannot_carry_the_helicopter_over_the_edge(float z, float speedZ, bool allowed)
+    {
+        using var f = new DrivingFixture();
+        var bounds = new GameObject("Bounds");
+        bounds.transform.localScale = new Vector3(300f, 300f, 300f);
+        bounds.AddComponent<Flagfall.Game.Battle.LevelBounds>();
+        Assert.Equal(allowed, HelicopterPilot.MayAttackAt(new Vector3(0f, 40f, z), new Vector3(0f, 0f, speedZ)));
+    }
+
+    [Fact]
+    public void A_helicopter_come_down_on_water_is_abandoned_by_its_crew_and_marked_stuck()
+    {
+        using var f = new DrivingFixture();
+        Helicopter heli = f.Helicopter();
+        AiActorController pilot = f.Driver(heli);
+        pilot.driving.Supervise();
+        Assert.True(pilot.actor.IsSeated());
+        Flagfall.Game.Presentation.WaterLevel.height = heli.Position().Y + BotDriving.WATER_EXIT_DEPTH + 0.5f;
+        pilot.driving.Supervise();
+        Assert.False(pilot.actor.IsSeated());
+        Assert.True(heli.stuck);
+    }
+
     [Fact]
     public void A_helicopter_on_the_ground_holds_its_collective_down_while_the_squad_boards_then_lifts_off_over_two_seconds()
     {
@@ -65,7 +94,40 @@ public class HelicopterPilotTests
         f.world.RunFor(0.5f);
         Assert.Equal(-0.25f, pilot.HelicopterInput().Y, 1); // half way up the ramp from −1 to 0.5
         f.world.RunFor(1.1f);
-        Assert.False(pilot.driving.pilot.LiftingOff(pilot));
+        Assert.False(pilot.driving.pilot.LiftingOff(pilot, heli));
+    }
+
+    [Theory]
+    [InlineData(60f, true)]
+    [InlineData(20f, false)]
+    public void A_helicopter_tipped_far_over_lowers_its_collective_until_level_instead_of_being_thrown_sideways(float roll, bool lowered)
+    {
+        using var f = new DrivingFixture();
+        (Helicopter heli, AiActorController pilot) = Flying(f, 20f);
+        heli.rigidbody!.position += new Vector3(0f, 20f, 0f);
+        heli.rigidbody.rotation = Flagfall.Engine.Mathematics.Quat.Euler(0f, 0f, roll);
+        f.world.Frames(1);
+        float collective = pilot.HelicopterInput().Y;
+        Assert.Equal(lowered, collective == HelicopterPilot.TIPPED_COLLECTIVE);
+        if (!lowered) Assert.Equal(1f, collective); // 20 m too low: full collective
+    }
+
+    [Fact]
+    public void A_member_falling_out_in_flight_leaves_the_pilot_flying_not_holding_the_lift_off_input()
+    {
+        using var f = new DrivingFixture();
+        (Helicopter heli, AiActorController pilot) = Flying(f, 0f);
+        AiActorController walker = f.bots.Bot(0, heli.Position() + new Vector3(30, 0, 0), armed: false);
+        walker.StopAllCoroutines();
+        _ = new Squad([pilot, walker], 0f);
+        pilot.squad!.targetSpawnPoint = f.bots.red;
+        heli.rigidbody!.position += new Vector3(0f, 40f, 0f);
+        f.world.Frames(2);
+        Assert.True(heli.isAirborne);
+
+        pilot.driving.Supervise();
+        Assert.False(pilot.driving.pilot.LiftingOff(pilot, heli));
+        Assert.True(pilot.HelicopterInput().Y > -0.5f, $"collective {pilot.HelicopterInput().Y}");
     }
 
     [Fact]

@@ -33,11 +33,7 @@ public sealed class MountedFixture : IDisposable
     {
         World.BeginBuild();
         var go = new GameObject("Vehicle");
-        TestVehicle vehicle = go.AddComponent<TestVehicle>();
-        Seat seat = new GameObject("Gunner Seat", go.transform).AddComponent<Seat>();
-        seat.type = Seat.Type.Gunner;
-        seat.vehicle = vehicle;
-        vehicle.seats.Add(seat);
+        var (vehicle, seat) = WithGunnerSeat(go);
         var gunObject = new GameObject("Gun", go.transform);
         gunObject.transform.localPosition = new Vector3(0f, 1f, 0f);
         T gun = gunObject.AddComponent<T>();
@@ -54,11 +50,22 @@ public sealed class MountedFixture : IDisposable
         return (vehicle, seat, gun);
     }
 
-    /// <summary>A standing soldier with a <see cref="GunnerBrain"/>; <paramref name="player"/> makes it the player's.</summary>
+    /// <summary>Makes <paramref name="go"/> a test vehicle with one gunner's seat.</summary>
+    public static (TestVehicle vehicle, Seat seat) WithGunnerSeat(GameObject go)
+    {
+        TestVehicle vehicle = go.AddComponent<TestVehicle>();
+        Seat seat = new GameObject("Gunner Seat", go.transform).AddComponent<Seat>();
+        seat.type = Seat.Type.Gunner;
+        seat.vehicle = vehicle;
+        vehicle.seats.Add(seat);
+        return (vehicle, seat);
+    }
+
+    /// <summary>A standing soldier with a <see cref="TestBrain"/>; <paramref name="player"/> makes it the player's.</summary>
     public Actor Gunner(bool player = false, WeaponManager.LoadoutSet? loadout = null, Vector3 at = default)
     {
         var go = new GameObject("Gunner");
-        GunnerBrain brain = go.AddComponent<GunnerBrain>();
+        TestBrain brain = go.AddComponent<TestBrain>();
         brain.bot = !player;
         brain.loadout = loadout ?? new WeaponManager.LoadoutSet();
         Actor actor = go.AddComponent<Actor>();
@@ -76,7 +83,7 @@ public sealed class MountedFixture : IDisposable
         return a;
     }
 
-    public static GunnerBrain Brain(Actor a) => (GunnerBrain)a.controller;
+    public static TestBrain Brain(Actor a) => (TestBrain)a.controller;
 
     /// <summary>The projectiles in flight (not those parked in their pool), oldest first.</summary>
     public static List<Projectile> Shots() => Component.FindObjectsOfType<Projectile>().FindAll(p => p.isActiveAndEnabled);
@@ -90,25 +97,4 @@ public sealed class MountedFixture : IDisposable
     }
 
     public void Dispose() => weapons.Dispose();
-}
-
-/// <summary>A brain with a trigger and a facing a test sets; it counts how often a turret took its view.</summary>
-public sealed class GunnerBrain : ActorController
-{
-    public bool bot = true;
-    public bool fire, aimChange, reload;
-    public Vector3 facing = Vector3.UnitZ;
-    public WeaponManager.LoadoutSet loadout = new();
-    public int camerasDisabled, camerasEnabled;
-
-    public override bool IsBot => bot;
-    public override Vector3 FacingDirection() => facing;
-    public override Vector3 Velocity() => Vector3.Zero;
-    public override SpawnPoint? SelectedSpawnPoint() => null;
-    public override bool Fire() => fire;
-    public override bool AimChange() => aimChange;
-    public override bool Reload() => reload;
-    public override WeaponManager.LoadoutSet GetLoadout() => loadout;
-    public override void DisableCameras() => camerasDisabled++;
-    public override void EnableCameras() => camerasEnabled++;
 }

@@ -25,11 +25,7 @@ public class TankTurretTests
         var hullObject = new GameObject("Hull") { layer = Layers.VEHICLE };
         hullObject.AddComponent<BoxCollider>().size = new Vector3(3f, 1f, 5f);
         Rigidbody hull = Body(hullObject, 2000f);
-        TestVehicle vehicle = hullObject.AddComponent<TestVehicle>();
-        Seat seat = new GameObject("Gunner Seat", hullObject.transform).AddComponent<Seat>();
-        seat.type = Seat.Type.Gunner;
-        seat.vehicle = vehicle;
-        vehicle.seats.Add(seat);
+        Seat seat = MountedFixture.WithGunnerSeat(hullObject).seat;
 
         var towerObject = new GameObject("Tower", hullObject.transform) { layer = Layers.VEHICLE };
         towerObject.transform.localPosition = new Vector3(0f, 1f, 0f);

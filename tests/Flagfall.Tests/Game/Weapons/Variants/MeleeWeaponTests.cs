@@ -58,7 +58,7 @@ public class MeleeWeaponTests
         Actor victim = f.Target(new Vector3(0f, -1f, 1.2f));
         Swing(f, w);
         Assert.True(victim.health < Actor.MAX_HEALTH);
-        Assert.True(hud.hitmarkerAction.TrueDone());
+        Assert.True(hud.hitmarkerAction.HasEnded());
     }
 
     [Fact]

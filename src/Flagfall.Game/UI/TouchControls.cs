@@ -5,12 +5,12 @@ using Flagfall.Engine.UI;
 namespace Flagfall.Game.UI;
 
 /// <summary>
-/// The touch panel of the battle: its buttons hold the game's virtual buttons and axes, and a finger dragged on
+/// The touch panel of the battle (also called UIMyPanel): its buttons hold the game's virtual buttons and axes, and a finger dragged on
 /// the look area (outside the buttons and the stick) turns the view through "Mouse X" and "Mouse Y", in pixels
 /// per frame with y up. Shown while the touch-panel setting is on (or with <see cref="forced"/>); the mouse works as
 /// one finger. Press and release handlers are bound to the buttons by the screen's builder.
 /// </summary>
-public sealed class UIMyPanel : Behaviour
+public sealed class TouchControls : Behaviour
 {
     /// <summary>The stored setting: 1 shows the touch panel.</summary>
     public const string SETTING_KEY = OptionsUi.Options.KEY_TOUCH_PANEL;
@@ -51,6 +51,8 @@ public sealed class UIMyPanel : Behaviour
     public void PointerDownLeanLBtn() => Input.SetAxis("Lean", -1f);
     public void PointerDownLeanRBtn() => Input.SetAxis("Lean", 1f);
     public void PointerUpLeanBtn() => Input.SetAxis("Lean", 0f);
+    /// <summary>A button that only raises its named button (the squad orders).</summary>
+    public void Hold(string button, bool down) => Input.SetButton(button, down);
     public void PointerDownMapBtn() => Input.SetButton("Map", true);
     public void PointerUpMapBtn() => Input.SetButton("Map", false);
     public void PointerDownChangeWeaponBtn() => Input.SetButton("ChangeWeapon", true);

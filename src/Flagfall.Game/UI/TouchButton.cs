@@ -3,7 +3,7 @@ using Flagfall.Engine.UI;
 namespace Flagfall.Game.UI;
 
 /// <summary>An on-screen touch control that reports its press and its release (wherever the finger lifts).</summary>
-public sealed class UIMyPanelButton : Selectable
+public sealed class TouchButton : Selectable
 {
     public readonly UiEvent onPress = new(), onRelease = new();
     public bool held { get; private set; }

@@ -1,20 +1,25 @@
 using System.Text.Json;
+using Flagfall.Game.Battle;
 
 namespace Flagfall.Game.Publisher;
 
-public sealed partial class ClientIdeMessage
+public sealed partial class PublisherInbox
 {
     /// <summary>Raised whenever channel settings arrive, for menu parts that follow them after they were built.</summary>
-    public static event System.Action<ChannelObj>? ChannelStored;
+    public static event System.Action<ChannelSettings>? ChannelStored
+    {
+        add => BattleContext.Events.channelStored += value;
+        remove => BattleContext.Events.channelStored -= value;
+    }
 
     /// <summary>The pending channel callback; answered once by the next channel message, then cleared.</summary>
-    public System.Action<ChannelObj>? ActionCh;
+    public System.Action<ChannelSettings>? ActionCh;
 
     /// <summary>The pending path-list callback. The game itself never asks for paths.</summary>
     public System.Action<IReadOnlyList<string>>? ActionAb;
 
     /// <summary>The channel settings as last received (the defaults until then).</summary>
-    public ChannelObj channel { get; private set; } = ChannelObj.Defaults;
+    public ChannelSettings channel { get; private set; } = ChannelSettings.Defaults;
 
     /// <summary>
     /// Stores the channel settings and answers the pending callback. Every message answers it, even an empty or
@@ -24,9 +29,9 @@ public sealed partial class ClientIdeMessage
     {
         if (string.IsNullOrEmpty(info)) Log.Info("使用默认参数");
         else channel = ChannelJson.Read(info, channel);
-        System.Action<ChannelObj>? pending = ActionCh;
+        System.Action<ChannelSettings>? pending = ActionCh;
         ActionCh = null;
-        ChannelStored?.Invoke(channel);
+        BattleContext.Events.channelStored?.Invoke(channel);
         pending?.Invoke(channel);
     }
 

@@ -1,7 +1,7 @@
 namespace Flagfall.Game.Publisher;
 
-/// <summary>Method names of the host's publisher layer.</summary>
-public static class ClientIde
+/// <summary>Method names of the host's publisher layer (also called ClientIde).</summary>
+public static class PublisherMethods
 {
     public const string NATIVE = "ADShowNative";
     public const string INTERSTITIAL = "ADInterstitial";

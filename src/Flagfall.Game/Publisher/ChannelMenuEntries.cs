@@ -5,28 +5,28 @@ using Flagfall.Game.UI;
 namespace Flagfall.Game.Publisher;
 
 /// <summary>
-/// The main menu's channel-dependent entries: the privacy-policy and more-games buttons and the support e-mail
+/// The main menu's channel-dependent entries (also called ADEvent): the privacy-policy and more-games buttons and the support e-mail
 /// line, hidden until the channel settings say to show them.
 /// </summary>
-public sealed class ADEvent : Behaviour
+public sealed class ChannelMenuEntries : Behaviour
 {
     public GameObject? ysclBtn, moreGame;
     public Text? email;
 
     protected override void Start()
     {
-        Apply(ChannelObj.Defaults);
+        Apply(ChannelSettings.Defaults);
         StartCoroutine(RequestChannel());
     }
 
     /// <summary>Asks once the bridge exists: on the first menu it is created in the same frame as this.</summary>
     IEnumerator RequestChannel()
     {
-        yield return new WaitUntil(() => ClientIdeMessage.instance.IsAlive());
-        ClientIdeSystem.Control(ClientIde.CHANNEL_INFO, Apply);
+        yield return new WaitUntil(() => PublisherInbox.instance.IsAlive());
+        PublisherOutbox.Control(PublisherMethods.CHANNEL_INFO, Apply);
     }
 
-    public void Apply(ChannelObj settings)
+    public void Apply(ChannelSettings settings)
     {
         if (!this.IsAlive()) return;
         ysclBtn?.SetActive(settings.ysclBtn);
@@ -36,7 +36,7 @@ public sealed class ADEvent : Behaviour
         email.gameObject.SetActive(settings.showMail);
     }
 
-    public void More() => ClientIdeSystem.Control(ClientIde.MORE_EXCITING);
+    public void More() => PublisherOutbox.Control(PublisherMethods.MORE_EXCITING);
 
-    public void Yinsi() => ClientIdeSystem.Control(ClientIde.YSCL);
+    public void Yinsi() => PublisherOutbox.Control(PublisherMethods.YSCL);
 }

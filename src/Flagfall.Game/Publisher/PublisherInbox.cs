@@ -1,23 +1,22 @@
 using Flagfall.Engine.Publisher;
 using Flagfall.Engine.Storage;
+using Flagfall.Game.Battle;
 using Flagfall.Game.UI;
 
 namespace Flagfall.Game.Publisher;
 
 /// <summary>
-/// Receives the publisher layer's messages by method name: rewarded-video results (here), channel settings and
-/// native adverts (the other parts). Every malformed message is logged and otherwise ignored.
+/// Receives the publisher layer's messages by method name (also called ClientIdeMessage): rewarded-video results
+/// (here), channel settings and native adverts (the other parts). Every malformed message is logged and otherwise
+/// ignored.
 /// </summary>
-public sealed partial class ClientIdeMessage : Behaviour, IPublisherReceiver
+public sealed partial class PublisherInbox : Behaviour, IPublisherReceiver
 {
-    public static ClientIdeMessage? instance;
-
-    static ClientIdeMessage() => World.Resetting += () =>
+    public static PublisherInbox? instance
     {
-        instance = null;
-        ChannelStored = null;
-        PlayerPrefs.SaveFailed -= ToastSaveFailure;
-    };
+        get => BattleContext.Single<PublisherInbox>();
+        set => BattleContext.SetSingle(value);
+    }
 
     /// <summary>The pending rewarded-video callback (true: watched); called once, then cleared.</summary>
     public System.Action<bool>? Action;
@@ -28,23 +27,23 @@ public sealed partial class ClientIdeMessage : Behaviour, IPublisherReceiver
         PublisherHost.SetReceiver(this);
         // The menus' adverts, rewarded videos and toasts go out through the bridge from now on; adverts and
         // videos always as test requests.
-        PublisherHooks.nativeAdvert = code => ClientIdeSystem.Control(ClientIde.NATIVE, code, test: true);
+        PublisherHooks.nativeAdvert = code => PublisherOutbox.Control(PublisherMethods.NATIVE, code, test: true);
         PublisherHooks.rewardedVideo = (parameter, done) =>
         {
-            if (PublisherHost.Current.OffersVideos) ClientIdeSystem.Control(ClientIde.VIDEO, parameter, test: true, callback: done);
+            if (PublisherHost.Current.OffersVideos) PublisherOutbox.Control(PublisherMethods.VIDEO, parameter, test: true, callback: done);
             else done(true);
         };
-        PublisherHooks.toast = text => ClientIdeSystem.Control(ClientIde.TOAST, text);
+        PublisherHooks.toast = text => PublisherOutbox.Control(PublisherMethods.TOAST, text);
         PlayerPrefs.SaveFailed -= ToastSaveFailure;
         PlayerPrefs.SaveFailed += ToastSaveFailure;
     }
 
     public static string SettingsNotSavedToast(string path) => Strings.SettingsNotSaved.Format(path);
 
-    static void ToastSaveFailure(string path, string reason) => ClientIdeSystem.Control(ClientIde.TOAST, SettingsNotSavedToast(path));
+    static void ToastSaveFailure(string path, string reason) => PublisherOutbox.Control(PublisherMethods.TOAST, SettingsNotSavedToast(path));
 
     // The channel settings start as the defaults (see the field); settings that arrive before Start are kept.
-    protected override void Start() => ClientIdeSystem.Control(ClientIde.READY);
+    protected override void Start() => PublisherOutbox.Control(PublisherMethods.READY);
 
     protected override void OnDestroy()
     {

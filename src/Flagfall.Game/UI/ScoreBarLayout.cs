@@ -1,4 +1,4 @@
-namespace Flagfall.Game.Battle;
+namespace Flagfall.Game.UI;
 
 /// <summary>
 /// Where the two halves of the score bar end, as fractions of its width. Until the scores add up to the victory

@@ -4,7 +4,7 @@ using Flagfall.Content.Levels.Generation;
 namespace Flagfall.App;
 
 /// <summary>The command line.</summary>
-public sealed class Options
+public sealed class CommandLineOptions
 {
     /// <summary>More bots than this a side are capped: the battle's cost grows with every soldier.</summary>
     public const int MAX_BOTS_PER_TEAM = 256;
@@ -14,7 +14,7 @@ public sealed class Options
     /// <summary>Where <c>--frames N</c> without <c>--screenshot</c> saves.</summary>
     public const string DEFAULT_SCREENSHOT = "screenshot.png";
 
-    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, summary, scoreboard;
+    public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, summary, scoreboard, lead;
     public int width = 1280, height = 720;
     public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report, writeLevel;
     /// <summary>A random battlefield to play (or write): set by <c>--level-random</c> with <c>--theme</c>, <c>--size</c> and <c>--points</c>.</summary>
@@ -56,6 +56,7 @@ public sealed class Options
           --map                 in a battle, hold the minimap open (layout check)
           --summary             in a battle, blue wins at once: the battle summary shows (layout check)
           --scoreboard          in a battle, hold the scoreboard open (layout check)
+          --lead                lead a squad whatever the setting says (Z follow me, X attack there, V hold here, G regroup)
           --touch               show the touch panel whatever the setting says (the mouse is one finger)
           --prefs PATH          settings file to use instead of the user's config folder
           --log FILE            log file (default flagfall.log beside the settings file)
@@ -67,15 +68,16 @@ public sealed class Options
           --demo vehicles       the garage: each vehicle driven by a script, its track logged every 10 s
           --demo player         a script plays the player's soldier through the input layer: shoot, throw, walk, drive
           --demo stand          the player stands at the first spawn point doing nothing; each life's length is logged
+          --demo lead           a script leads a squad: follow, attack a point until it is taken, hold, regroup
           --publisher-fail-videos  every rewarded video fails (to try the failure path)
         Exit codes: 0 done, 1 the window or an output file failed, 2 bad command line or no display,
         3 headless run whose level did not load or that raised exceptions.
         """;
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad one.</summary>
-    public static Options Parse(IReadOnlyList<string> args)
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
-        var o = new Options();
+        var o = new CommandLineOptions();
         int? randomSeed = null, points = null;
         BattlefieldTheme? theme = null;
         BattlefieldSize? size = null;
@@ -97,6 +99,7 @@ public sealed class Options
                 case "--summary": o.summary = true; break;
                 case "--scoreboard": o.scoreboard = true; break;
                 case "--touch": o.touch = true; break;
+                case "--lead": o.lead = true; break;
                 case "--night": o.night = true; break;
                 case "--night-vision": o.nightVision = true; break;
                 // One flag, two meanings told apart by the value: a battlefield's size by name, the window's as WxH.
@@ -122,8 +125,8 @@ public sealed class Options
                 case "--report": o.report = Next(); break;
                 case "--demo":
                     o.demo = Next();
-                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name or StandDemo.Name))
-                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\", \"{PlayerDemo.Name}\" or \"{StandDemo.Name}\")");
+                    if (o.demo is not (CaptureDemo.Name or DuelDemo.Name or VehicleDemo.Name or PlayerDemo.Name or PlayerDemo.LeadName or StandDemo.Name))
+                        throw new FormatException($"--demo: unknown demonstration \"{o.demo}\" (try \"{CaptureDemo.Name}\", \"{DuelDemo.Name}\", \"{VehicleDemo.Name}\", \"{PlayerDemo.Name}\", \"{PlayerDemo.LeadName}\" or \"{StandDemo.Name}\")");
                     break;
                 case "--difficulty":
                     o.difficulty = Next() switch

@@ -1,6 +1,6 @@
 namespace Flagfall.Game.Publisher;
 
-public sealed partial class ClientIdeMessage
+public sealed partial class PublisherInbox
 {
     const string NO_PANEL = "请添加广告预制体";
 
@@ -26,7 +26,7 @@ public sealed partial class ClientIdeMessage
 
     static void ShowIn(AdvertPanel? panel, string ad, string parseFailure, string noPanel)
     {
-        NoxNaviteAdData? data = NativeAdJson.Parse(ad, out string problem);
+        NoxNativeAdData? data = NativeAdJson.Parse(ad, out string problem);
         if (data == null) Log.Info($"{parseFailure}: {problem}");
         else if (panel == null) Log.Info(noPanel);
         else panel.Show(data);

@@ -7,7 +7,7 @@ namespace Flagfall.Game.UI;
 /// The touch stick: while touched, the finger's offset from the centre over the radius, clamped to the unit disc
 /// (x right, y up), published as the axes "Horizontal" and "Vertical"; zero once released.
 /// </summary>
-public sealed class UIMyPanelJoystick : Selectable
+public sealed class TouchJoystick : Selectable
 {
     public RectTransform? knob;
     public Vector2 value { get; private set; }

@@ -10,7 +10,7 @@ namespace Flagfall.Content.UI;
 /// The loadout screen: the minimap's place on the left (the inspector's while a list is open), the five slot
 /// buttons on the right (the list of the chosen slot in their place), and Deploy.
 /// </summary>
-public static class LoadoutScreen
+public static class LoadoutScreenLayout
 {
     const float Margin = 40f, TopOffset = 84f, AreaWidth = 600f, AreaHeight = 560f, MapSize = 560f;
     const float SmallHeight = 84f, LargeHeight = 128f, SlotGap = 10f;
@@ -18,7 +18,7 @@ public static class LoadoutScreen
     static readonly ColorBlock SlotColors = new(SlotColor, new Color(0.19f, 0.24f, 0.32f, 1f), new Color(0.14f, 0.36f, 0.7f, 1f), SlotColor.WithAlpha(0.4f));
 
     /// <summary>A circle crossed out, in a picture as wide as the weapons' (two by one): the picture of an empty slot.</summary>
-    static readonly Lazy<Texture2D> nothing = new(() => HudTextures.Paint("nothing", 192, 96, (x, y) =>
+    static readonly Lazy<Texture2D> nothing = new(() => Textures.TexturePaint.PaintShape("nothing", 192, 96, (x, y) =>
     {
         float dx = (x - 0.5f) * 2f, dy = y - 0.5f;
         float ring = MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - 0.3f);
