@@ -65,4 +65,28 @@ public class GeneratedLevelPathTests
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
+
+    [Fact]
+    public void GeneratedLevelsShareTheGraphCacheKeyedByTheirContent()
+    {
+        string? cache = NavGraphCache.directory;
+        NavGraphCache.directory = Directory.CreateTempSubdirectory("flagfall-random-cache").FullName;
+        try
+        {
+            var choices = new BattlefieldChoices(99, BattlefieldTheme.Pass, BattlefieldSize.Small, 5);
+            LevelGeometry Geometry(BattlefieldChoices c) => LevelBuilder.BuildGeometry(BattlefieldGenerator.Generate(c).level, out _);
+            LevelGeometry first = Geometry(choices), again = Geometry(choices), other = Geometry(choices with { seed = 100 });
+            Assert.Equal(first.ContentHash(), again.ContentHash());
+            Assert.NotEqual(first.ContentHash(), other.ContentHash());
+            NavGraphCache.LoadOrBuild(first.ContentHash(), first.NavInput(), NavGraphSettings.Foot(), out bool cachedFirst);
+            NavGraphCache.LoadOrBuild(again.ContentHash(), again.NavInput(), NavGraphSettings.Foot(), out bool cachedAgain);
+            Assert.False(cachedFirst);
+            Assert.True(cachedAgain);
+        }
+        finally
+        {
+            Directory.Delete(NavGraphCache.directory!, recursive: true);
+            NavGraphCache.directory = cache;
+        }
+    }
 }
