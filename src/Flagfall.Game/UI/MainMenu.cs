@@ -49,7 +49,13 @@ public sealed class MainMenu : Behaviour
         ShowCurrentSettings();
         botBalanceSlider?.onValueChanged.AddListener(_ => ShowSplit());
         numberActorsInput?.onEndEdit.AddListener(_ => ShowSplit());
+        OptionsUi.OptionsApplied += ShowSplitInNewLanguage;
     }
+
+    protected override void OnDestroy() => OptionsUi.OptionsApplied -= ShowSplitInNewLanguage;
+
+    /// <summary>Saved settings may have changed the language: the split is written again.</summary>
+    void ShowSplitInNewLanguage(OptionsUi.Options _) => ShowSplit();
 
     protected override void Start()
     {
@@ -191,7 +197,7 @@ public sealed class MainMenu : Behaviour
         if (botSplitLabel == null || numberActorsInput == null) return;
         int total = numberActorsInput.value;
         int red = Team1Bots(botBalanceSlider?.value ?? 0.5f, total);
-        botSplitLabel.text = $"{red} red · {total - red} blue";
+        botSplitLabel.text = Strings.BotSplit.Format(red, total - red);
     }
 
     public void OpenOptions()

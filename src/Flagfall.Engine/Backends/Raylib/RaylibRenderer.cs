@@ -193,7 +193,7 @@ internal sealed class RaylibRenderer : IDisposable
         float barW = MathF.Min(560f, w * 0.6f), barH = 14f;
         var pos = new Vector2((w - barW) / 2f, h * 0.72f);
         RL.DrawRectangle(0, 0, w, h, new RColor(10, 14, 20, 200));
-        string title = $"Loading {Loading.label}… {Loading.progress * 100f:0}%";
+        string title = $"{Loading.label} {Loading.progress * 100f:0}%";
         Vector2 size = RL.MeasureTextEx(font, title, 24, 1);
         RL.DrawTextEx(font, title, new Vector2((w - size.X) / 2f, pos.Y - 40f), 24, 1, new RColor(230, 235, 240, 255));
         RL.DrawRectangleRounded(new Raylib_cs.Rectangle(pos.X, pos.Y, barW, barH), 0.5f, 8, new RColor(40, 48, 60, 255));
