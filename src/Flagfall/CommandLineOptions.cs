@@ -24,6 +24,8 @@ public sealed class CommandLineOptions
     public int? blueBots, redBots;
     /// <summary>The bots' difficulty for this run (not saved); without it the settings' one.</summary>
     public int? difficulty;
+    /// <summary>The 3D view's share of the window's size for this run (not saved); without it the settings' one.</summary>
+    public float? renderScale;
     /// <summary>Values that were adjusted rather than refused; logged once the log is open.</summary>
     public readonly List<string> warnings = new();
 
@@ -48,6 +50,7 @@ public sealed class CommandLineOptions
           --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --night               fight the battle by night (the menu's Night switch)
           --difficulty D        easy, normal or hard for this run (the settings keep theirs)
+          --render-scale S      draw the 3D view at S (0.5 to 1) of the window's size for this run (also --bench)
           --night-vision        in a battle, deploy the player at once wearing night-vision goggles, switched on
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
@@ -137,6 +140,9 @@ public sealed class CommandLineOptions
                         string d => throw new FormatException($"--difficulty: \"{d}\" is not easy, normal or hard"),
                     };
                     break;
+                case "--render-scale":
+                    o.renderScale = ParseScale(a, Next());
+                    break;
                 case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;
                 case "--frames": o.frames = ParseInt(a, Next(), 1); break;
@@ -195,6 +201,14 @@ public sealed class CommandLineOptions
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f) || f <= 0f)
             throw new FormatException($"{name}: \"{value}\" is not a number greater than 0");
+        return f;
+    }
+
+    static float ParseScale(string name, string value)
+    {
+        const float MIN = Flagfall.Engine.Rendering.RenderSettings.RENDER_SCALE_MIN, MAX = Flagfall.Engine.Rendering.RenderSettings.RENDER_SCALE_MAX;
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !(f >= MIN && f <= MAX))
+            throw new FormatException($"{name}: \"{value}\" is not a number from {MIN.ToString(CultureInfo.InvariantCulture)} to {MAX.ToString(CultureInfo.InvariantCulture)}");
         return f;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Flagfall.Content.Sounds;
 using Flagfall.Engine.Audio;
+using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
 using Flagfall.Game.UI;
 using static Flagfall.Content.UI.UiFactory;
@@ -78,6 +79,7 @@ public static class OptionsScreen
         ui.fieldOfView.valueLabel = null;
         ui.vegetationDensity = right.Slider(Strings.VegetationDensity, Strings.VegetationDensityExplanation, 0f, 1f, Percent);
         ui.vegetationDistance = right.Slider(Strings.VegetationDistance, null, 0f, 1f, Percent);
+        ui.renderScale = right.Slider(Strings.RenderScale, Strings.RenderScaleExplanation, RenderSettings.RENDER_SCALE_MIN, RenderSettings.RENDER_SCALE_MAX, Percent);
         ui.masterVolume = right.Slider(Strings.MasterVolume, null, 0f, 1f, Percent);
 
         Label("Hint", p, Strings.SettingsHint, UiStyle.SmallSize, UiStyle.MutedText)

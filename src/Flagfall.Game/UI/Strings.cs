@@ -207,6 +207,8 @@ public static class Strings
     public static readonly LocalText VegetationDensity = new("Vegetation density", "植被密度");
     public static readonly LocalText VegetationDensityExplanation = new("Below 1 % no trees or bushes are drawn.", "低于 1 % 时不绘制树木和灌木。");
     public static readonly LocalText VegetationDistance = new("Vegetation distance", "植被距离");
+    public static readonly LocalText RenderScale = new("Render scale", "渲染比例");
+    public static readonly LocalText RenderScaleExplanation = new("Lower is blurrier but faster.", "越低越模糊，但运行更快。");
     public static readonly LocalText MasterVolume = new("Master volume", "主音量");
     public static readonly LocalText SettingsHint = new("Changes take effect when saved. Esc cancels.  ↑ ↓ Tab choose · ← → adjust · Enter select",
         "保存后生效。Esc 取消。  ↑ ↓ Tab 选择 · ← → 调整 · Enter 确定");
