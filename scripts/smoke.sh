@@ -28,6 +28,8 @@ while IFS= read -r level; do
   i=$((i + 1))
   shot "level$i" --level "$level" --frames 90
 done < <(dotnet "$app" --list-levels)
+# A random battlefield, made from its seed as the level loads.
+shot random-level --level-random 2027 --theme river --size medium --points 7 --frames 90
 # The intro with its title in (it starts black), then the main menu itself.
 shot intro --frames 300
 shot menu --scene MainMenu --frames 20

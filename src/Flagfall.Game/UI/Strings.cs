@@ -72,6 +72,21 @@ public static class Strings
     public static readonly LocalText LeadSquad = new("Lead a squad", "带领小队");
     public static readonly LocalText LeadSquadExplanation = new("Lead bots of your wave. Z follow, X attack, V hold, G regroup.", "带领同波队友。Z 跟随，X 进攻，V 坚守，G 集合。");
 
+    // Main menu: the random battlefield.
+    public static readonly LocalText RandomBattlefield = new("Random battlefield", "随机战场");
+    public static readonly LocalText RandomTheme = new("Theme", "地形");
+    /// <summary>In the order of the generator's themes: valley, islands, river, pass.</summary>
+    public static readonly LocalText[] RandomThemeNames =
+        [new("Open Valley", "开阔山谷"), new("Lake Islands", "湖中群岛"), new("River Crossing", "河流渡口"), new("Mountain Pass", "山口")];
+    public static readonly LocalText RandomSize = new("Size", "大小");
+    /// <summary>In the order of the generator's sizes: small, medium, large.</summary>
+    public static readonly LocalText[] RandomSizeNames = [new("Small", "小"), new("Medium", "中"), new("Large", "大")];
+    public static readonly LocalText RandomPoints = new("Capture points", "占领点");
+    public static readonly LocalText RandomPointsRange = new("{0} to {1}", "{0} 至 {1}");
+    public static readonly LocalText RandomSeed = new("Seed", "种子");
+    public static readonly LocalText RandomSeedBlank = new("Blank: a new one", "留空：新种子");
+    public static readonly LocalText RandomReplay = new("The same seed and choices make the\nsame battlefield again.", "相同的种子与选项\n会生成相同的战场。");
+
     // Pause menu.
     public static readonly LocalText Paused = new("Paused", "已暂停");
     public static readonly LocalText Resume = new("Resume", "继续");
@@ -117,7 +132,7 @@ public static class Strings
     public static readonly LocalText Tagline = new("Take the flags. Hold the line.", "夺取旗帜，守住防线。");
     public static readonly LocalText Battlefields = new("Battlefields", "战场");
     public static readonly LocalText BattleOptions = new("Battle options", "战斗选项");
-    public static readonly LocalText HowToPlay = new("Stand on a capture point to take it. Every kill\nscores as many points as your team holds flags;\na lead of the victory score wins the battle.",
+    public static readonly LocalText HowToPlay = new("Stand on a capture point to take it.\nEvery kill scores as many points as\nyour team holds flags; a lead of the\nvictory score wins the battle.",
         "站在占领点上即可夺取它。每次击杀得分\n等于己方持有的旗帜数；\n领先达到胜利分数即赢得战斗。");
     public static readonly LocalText Quit = new("Quit", "退出");
     public static readonly LocalText Assault = new("Assault", "突击");
