@@ -57,6 +57,7 @@ public static class MinimapScreen
         MinimapUi ui = canvas.gameObject.AddComponent<MinimapUi>();
         Image panel = Image("Panel", canvas.transform, Backdrop);
         panel.raycastTarget = false;
+        panel.rectTransform.Stretch(); // exactly the screen when open: its hints at the edges stay on it
         ui.ingamePanel = panel.rectTransform;
         ui.ingameParent = Element("Map Frame", panel.transform).Place(Center, Vector2.Zero, new Vector2(MAP_SIZE, MAP_SIZE));
         Label("Hint", panel.transform, "Release M to close the map", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)
@@ -105,7 +106,7 @@ public static class MinimapScreen
         ui.orderMarker = ring.rectTransform;
 
         ui.orderHint = Label("Order Hint", panel, "", UiStyle.SmallSize, ActorBlip.PLAYER_COLOR, TextAnchor.MiddleCenter, shadow: true);
-        ui.orderHint.rectTransform.Place(Top, new Vector2(0f, -8f), new Vector2(MAP_SIZE + 200f, 26f));
+        ui.orderHint.rectTransform.Place(Top, new Vector2(0f, -4f), new Vector2(MAP_SIZE + 200f, 26f));
     }
 
     /// <summary>The top-down camera, only in a level (it frames the level's bounds).</summary>

@@ -131,6 +131,7 @@ public class PlayerDemoTests
             Assert.Contains(lines, l => l.Contains("lead demo: follow me"));
             Assert.Contains(lines, l => l.Contains("lead demo: attack there") && l.Contains("the point under the crosshair"));
             Assert.Contains(lines, l => l.Contains("taken after"));
+            Assert.Contains(lines, l => l.Contains("lead demo: attack through the map") && !l.Contains("the squad attacks FollowMe") && !l.Contains("the squad attacks HoldHere"));
             Assert.Contains(lines, l => l.Contains("lead demo: hold here"));
             Assert.Contains(lines, l => l.Contains("lead demo: regroup"));
             Assert.Contains(lines, l => l.Contains("lead demo: done"));

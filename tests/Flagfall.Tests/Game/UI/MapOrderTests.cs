@@ -1,6 +1,7 @@
 using Flagfall.Content.UI;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Input;
+using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
 using Flagfall.Game.AI;
 using Flagfall.Game.Battle;
@@ -85,6 +86,8 @@ public sealed class MapOrderTests : IDisposable
         Assert.True(ui.takingOrders);
         Assert.True(PlayerInput.Blocked);
         Assert.True(ui.orderMarker!.gameObject.activeSelf);
+        UiRect hint = ui.orderHint!.rectTransform.screenRect;
+        Assert.True(hint.y >= 0f && hint.yMax <= Screen.height && hint.x >= 0f && hint.xMax <= Screen.width, $"the hint at {hint} is off the screen");
         Vector2 start = ui.markerViewport;
         Assert.True(Vector2.Distance(start, cam.WorldToViewport(player.Position())) < 0.01f, "the ring starts on the player");
 
