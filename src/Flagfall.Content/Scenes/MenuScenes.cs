@@ -24,7 +24,7 @@ public static class MenuScenes
     public static void BuildMainMenu()
     {
         Backdrop();
-        MainMenu menu = MainMenuScreen.Build(LevelScenes.Names.ToList(), ManagersTemplate.Template);
+        MainMenu menu = MainMenuScreen.Build(LevelScenes.Names.Where(n => !Levels.LevelCatalog.IsGenerated(n)).ToList(), ManagersTemplate.Template);
         ChannelEntries.Build(menu.menuContent!.transform);
         OptionsScreen.Ensure();
     }
