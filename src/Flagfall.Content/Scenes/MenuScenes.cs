@@ -24,6 +24,7 @@ public static class MenuScenes
     public static void BuildMainMenu()
     {
         Backdrop();
+        CommandMapTable.Build(LevelScenes.Names.ToList());
         MainMenu menu = MainMenuScreen.Build(LevelScenes.Names.ToList(), ManagersTemplate.Template);
         ChannelEntries.Build(menu.menuContent!.transform);
         OptionsScreen.Ensure();
