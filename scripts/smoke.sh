@@ -8,13 +8,18 @@ dotnet build src/Flagfall -c Release --nologo -v quiet
 app=src/Flagfall/bin/Release/net10.0/Flagfall.dll
 prefs=$(mktemp -d)/prefs.json
 
+# Settings that start in Chinese, for the screens in the other locale.
+chinese_prefs=$(mktemp -d)/prefs.json
+printf '{"language":{"type":"int","value":1}}' > "$chinese_prefs"
+
 # shot NAME [--look LOOK]... ARGS...: render, save NAME.png, check it is not blank (and has the looks asked for).
+# SHOT_PREFS=FILE shot ... renders with those settings instead.
 shot() {
   local name=$1; shift
   local looks=()
   while [ "${1:-}" = --look ]; do looks+=("--$2"); shift 2; done
   echo "smoke: $name"
-  timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --prefs "$prefs" --log "$out/$name.log" "$@" --screenshot "$out/$name.png"
+  timeout 300 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$app" --prefs "${SHOT_PREFS:-$prefs}" --log "$out/$name.log" "$@" --screenshot "$out/$name.png"
   python3 scripts/check_screenshot.py "$out/$name.png" "${looks[@]}"
 }
 
@@ -23,6 +28,8 @@ while IFS= read -r level; do
   i=$((i + 1))
   shot "level$i" --level "$level" --frames 90
 done < <(dotnet "$app" --list-levels)
+# A random battlefield, made from its seed as the level loads.
+shot random-level --level-random 2027 --theme river --size medium --points 7 --frames 90
 # The intro with its title in (it starts black), then the main menu itself.
 shot intro --frames 300
 shot menu --scene MainMenu --frames 20
@@ -33,6 +40,8 @@ shot sandbox --scene sandbox --frames 240
 # Frame 300 falls outside the marksman's scope view, which fills the screen with the wall.
 shot range --scene range --frames 300
 shot settings --scene settings --frames 10
+SHOT_PREFS=$chinese_prefs shot settings-chinese --scene settings --frames 10
+SHOT_PREFS=$chinese_prefs shot menu-chinese --scene MainMenu --frames 20
 shot hud --level "$(dotnet "$app" --list-levels | head -n 1)" --hud --pause --frames 30
 # The player's soldier walking in first person: weapon in hand, HUD over the view.
 shot player --level "$(dotnet "$app" --list-levels | head -n 1)" --demo player --frames 400

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Flagfall.Content.Levels.Generation;
 
 namespace Flagfall.App;
 
@@ -15,12 +16,16 @@ public sealed class CommandLineOptions
 
     public bool headless, bench, help, listLevels, publisherFailVideos, pause, hud, dev, showCover, map, touch, night, nightVision, summary, scoreboard, lead;
     public int width = 1280, height = 720;
-    public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report;
+    public string? level, levelFile, scene, screenshot, prefs, logFile, demo, report, writeLevel;
+    /// <summary>A random battlefield to play (or write): set by <c>--level-random</c> with <c>--theme</c>, <c>--size</c> and <c>--points</c>.</summary>
+    public BattlefieldChoices? randomLevel;
     public float seconds = 30f;
     public int? seed, frames;
     public int? blueBots, redBots;
     /// <summary>The bots' difficulty for this run (not saved); without it the settings' one.</summary>
     public int? difficulty;
+    /// <summary>The 3D view's share of the window's size for this run (not saved); without it the settings' one.</summary>
+    public float? renderScale;
     /// <summary>Values that were adjusted rather than refused; logged once the log is open.</summary>
     public readonly List<string> warnings = new();
 
@@ -29,6 +34,12 @@ public sealed class CommandLineOptions
           --headless            run without window or sound at a fixed frame step
           --level NAME          start a battle on this level (see --list-levels)
           --level-file PATH     start a battle on a level file in the shipped format (for making levels)
+          --level-random SEED   start a battle on a random battlefield made from this seed (any whole number)
+          --theme NAME          ... its landscape: valley, islands, river or pass (default valley)
+          --size NAME           ... its size: small, medium or large (default medium; --size WxH is the window)
+          --points N            ... its capture points between the bases, 5 to 9 (default 7)
+          --write-level FILE    write the random battlefield's level file here ("-": standard output) and exit;
+                                play it, edited or not, with --level-file
           --scene NAME          open a scene by name (for example a sandbox)
           --seconds N           headless: simulated seconds to run (default 30)
           --seed N              seed the random source for a repeatable run
@@ -39,6 +50,7 @@ public sealed class CommandLineOptions
           --size WxH            window size in pixels (default 1280x720, at most 7680x4320 and the screen)
           --night               fight the battle by night (the menu's Night switch)
           --difficulty D        easy, normal or hard for this run (the settings keep theirs)
+          --render-scale S      draw the 3D view at S (0.5 to 1) of the window's size for this run (also --bench)
           --night-vision        in a battle, deploy the player at once wearing night-vision goggles, switched on
           --hud                 in a battle, show the HUD at once with sample readings (layout check)
           --pause               in a battle, open the pause menu at once (layout check)
@@ -69,6 +81,9 @@ public sealed class CommandLineOptions
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLineOptions();
+        int? randomSeed = null, points = null;
+        BattlefieldTheme? theme = null;
+        BattlefieldSize? size = null;
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -90,6 +105,10 @@ public sealed class CommandLineOptions
                 case "--lead": o.lead = true; break;
                 case "--night": o.night = true; break;
                 case "--night-vision": o.nightVision = true; break;
+                // One flag, two meanings told apart by the value: a battlefield's size by name, the window's as WxH.
+                case "--size" when i + 1 < args.Count && BattlefieldChoices.Sizes.Any(f => f.key.Equals(args[i + 1].Trim(), StringComparison.OrdinalIgnoreCase)):
+                    size = BattlefieldChoices.ParseSize(Next());
+                    break;
                 case "--size":
                     (string w, string h) = Pair(a, Next(), 'x', "WxH");
                     o.width = ParseInt(a, w, MIN_WIDTH, MAX_WIDTH);
@@ -99,6 +118,10 @@ public sealed class CommandLineOptions
                 case "--level": o.level = Next(); break;
                 case "--level-file": o.levelFile = Next(); break;
                 case "--scene": o.scene = Next(); break;
+                case "--level-random": randomSeed = ParseInt(a, Next(), int.MinValue); break;
+                case "--theme": theme = Named(a, Next(), BattlefieldChoices.ParseTheme); break;
+                case "--points": points = ParseInt(a, Next(), BattlefieldChoices.MinPoints, BattlefieldChoices.MaxPoints); break;
+                case "--write-level": o.writeLevel = Next(); break;
                 case "--screenshot": o.screenshot = Next(); break;
                 case "--prefs": o.prefs = Next(); break;
                 case "--log": o.logFile = Next(); break;
@@ -117,6 +140,9 @@ public sealed class CommandLineOptions
                         string d => throw new FormatException($"--difficulty: \"{d}\" is not easy, normal or hard"),
                     };
                     break;
+                case "--render-scale":
+                    o.renderScale = ParseScale(a, Next());
+                    break;
                 case "--seconds": o.seconds = ParsePositive(a, Next()); break;
                 case "--seed": o.seed = ParseInt(a, Next(), int.MinValue); break;
                 case "--frames": o.frames = ParseInt(a, Next(), 1); break;
@@ -128,6 +154,13 @@ public sealed class CommandLineOptions
                 default: throw new FormatException($"unknown option \"{a}\"");
             }
         }
+        if (randomSeed is int seed)
+        {
+            if (o.level != null || o.levelFile != null) throw new FormatException("--level-random makes its own level: leave out --level and --level-file");
+            o.randomLevel = new BattlefieldChoices(seed, theme ?? BattlefieldTheme.Valley, size ?? BattlefieldSize.Medium, points ?? BattlefieldChoices.DefaultPoints);
+        }
+        else if (theme != null || size != null || points != null || o.writeLevel != null)
+            throw new FormatException($"{(theme != null ? "--theme" : size != null ? "--size" : points != null ? "--points" : "--write-level")} needs --level-random SEED");
         if (o.screenshot != null && !o.frames.HasValue && !o.bench)
             throw new FormatException("--screenshot needs --frames N (how many frames to render before saving)");
         if (o.report != null && !o.headless) o.warnings.Add("--report: only a headless run writes a report; none will be written");
@@ -139,6 +172,12 @@ public sealed class CommandLineOptions
         if (count <= MAX_BOTS_PER_TEAM) return count;
         warnings.Add($"--bots: {count} {team} bots asked for; at most {MAX_BOTS_PER_TEAM} a side, so {MAX_BOTS_PER_TEAM}");
         return MAX_BOTS_PER_TEAM;
+    }
+
+    static T Named<T>(string name, string value, Func<string, T> parse)
+    {
+        try { return parse(value); }
+        catch (FormatException e) { throw new FormatException($"{name}: {e.Message}"); }
     }
 
     static (string, string) Pair(string name, string value, char separator, string shape)
@@ -162,6 +201,14 @@ public sealed class CommandLineOptions
     {
         if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f) || f <= 0f)
             throw new FormatException($"{name}: \"{value}\" is not a number greater than 0");
+        return f;
+    }
+
+    static float ParseScale(string name, string value)
+    {
+        const float MIN = Flagfall.Engine.Rendering.RenderSettings.RENDER_SCALE_MIN, MAX = Flagfall.Engine.Rendering.RenderSettings.RENDER_SCALE_MAX;
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !(f >= MIN && f <= MAX))
+            throw new FormatException($"{name}: \"{value}\" is not a number from {MIN.ToString(CultureInfo.InvariantCulture)} to {MAX.ToString(CultureInfo.InvariantCulture)}");
         return f;
     }
 }

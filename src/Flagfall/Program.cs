@@ -28,8 +28,10 @@ string? unusable = null;
 OutputFile? screenshot = Prepare(screenshotPath, "screenshot", standardOutputAllowed: false, ref unusable);
 OutputFile? report = Prepare(options.headless ? options.report : null, "report", standardOutputAllowed: true, ref unusable);
 OutputFile? log = Prepare(options.logFile, "log", standardOutputAllowed: false, ref unusable);
+using OutputFile? levelOutput = Prepare(options.writeLevel, "level", standardOutputAllowed: true, ref unusable);
 if (unusable == null && options.levelFile != null && InputFile.ProblemWith(options.levelFile) is string unreadable) unusable = $"--level-file: {unreadable}";
 if (unusable != null) return Refuse(unusable);
+if (levelOutput != null) return WriteLevel(options.randomLevel!.Value, levelOutput);
 DisplayCheck.Result display = window ? DisplayCheck.Check() : default;
 if (display.error != null) return Refuse(display.error);
 
@@ -44,6 +46,8 @@ if (log != null)
 }
 foreach (string warning in options.warnings) Log.Warn(warning);
 PlayerPrefs.Open(options.prefs);
+Flagfall.Game.UI.OptionsUi.Options.sessionRenderScale = options.renderScale;
+Flagfall.Engine.Rendering.RenderSettings.renderScale = Flagfall.Game.UI.OptionsUi.Options.Load().renderScale;
 int seed = options.seed ?? Environment.TickCount;
 Flagfall.Engine.Mathematics.Random.InitState(seed);
 
@@ -54,6 +58,7 @@ if (options.bench)
 Flagfall.Engine.Publisher.PublisherHost.failVideos = options.publisherFailVideos;
 
 if (options.levelFile != null) options.level = Flagfall.Content.Levels.LevelCatalog.RegisterFile(options.levelFile);
+if (options.randomLevel is { } randomLevel) options.level = Flagfall.Content.Levels.LevelCatalog.RegisterGenerated(randomLevel);
 string? target = options.level ?? options.scene ?? (options.demo == VehicleDemo.Name ? VehicleDemo.Scene : null);
 if (target != null && SceneManager.Find(target) == null)
     return Refuse($"no level or scene named \"{target}\"; levels: {string.Join(", ", LevelScenes.Names)}");
@@ -83,6 +88,21 @@ static OutputFile? OpenDefaultLog(string path)
     OutputFile? output = OutputFile.Open(path, "log", standardOutputAllowed: false, out string why);
     if (output == null) Console.Error.WriteLine($"log file unavailable: {why}");
     return output;
+}
+
+// The level file of a random battlefield, for editing and playing with --level-file.
+static int WriteLevel(Flagfall.Content.Levels.Generation.BattlefieldChoices choices, OutputFile output)
+{
+    string text;
+    try { text = Flagfall.Content.Levels.Generation.BattlefieldGenerator.Write(choices); }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"flagfall: {e.Message}; try another seed");
+        return ExitCode.RUN_FAILED;
+    }
+    if (output.TryWrite(System.Text.Encoding.UTF8.GetBytes(text), out string problem)) return ExitCode.OK;
+    Console.Error.WriteLine($"flagfall: level \"{output.Name}\" could not be written: {problem}");
+    return ExitCode.OUTPUT_FAILED;
 }
 
 static int Refuse(string message)

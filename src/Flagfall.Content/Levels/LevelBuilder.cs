@@ -30,14 +30,14 @@ public static class LevelBuilder
         Application.sceneReady = false;
         RenderSettings.ResetDefaults();
         lastFailure = null;
-        void Report(string label, float f) => Loading.Report($"{name}: {label}", f);
+        void Report(string label, float f) => Loading.Report(Strings.LoadingStep.Format(name, label), f);
         try
         {
             // Everything that can reject the level runs before the first scene object exists,
             // so a bad level never gets as far as a battle.
-            Report("reading", 0.02f);
+            Report(Strings.LoadingReading, 0.02f);
             LevelDescription level = LevelReader.Read(name, readFile());
-            Report("shaping the ground", 0.05f);
+            Report(Strings.LoadingGround, 0.05f);
             var meshes = new ChunkedMeshes(TileSize);
             var vegetation = new VegetationMeshes(TileSize);
             LevelGeometry geometry = BuildGeometry(level, out TerrainShape shape, meshes, vegetation);
@@ -92,7 +92,7 @@ public static class LevelBuilder
     static void BuildScene(string name, LevelDescription level, TerrainShape shape, LevelGeometry geometry, ChunkedMeshes meshes,
         VegetationMeshes vegetation, System.Action<string, float> report)
     {
-        report("planting", 0.2f);
+        report(Strings.LoadingPlanting, 0.2f);
         var root = new GameObject(name);
         TerrainMesh.Build(shape, level.waterHeight, level.terrain.seed, new GameObject("Terrain", root.transform).transform);
         var scenery = new GameObject("Scenery", root.transform);
@@ -101,7 +101,7 @@ public static class LevelBuilder
         vegetation.Build(sceneryMaterial, root.transform);
         LevelColliders.Add(geometry, root.transform);
 
-        report("water and sky", 0.3f);
+        report(Strings.LoadingWaterSky, 0.3f);
         var water = new GameObject("Water Level", root.transform);
         water.transform.position = new Vector3(0f, level.waterHeight, 0f);
         water.AddComponent<WaterLevel>();
@@ -110,7 +110,7 @@ public static class LevelBuilder
         ApplySky(name, level.sky);
         LevelLighting.Build(name, level, geometry, root.transform, out Transform day);
 
-        report("points", 0.4f);
+        report(Strings.LoadingPoints, 0.4f);
         new PointBuilder(geometry).Build(level.points, new GameObject("Points", root.transform).transform);
         VehicleSpawners(level, geometry, root.transform);
         Bounds(level, root.transform);
@@ -201,20 +201,21 @@ public static class LevelBuilder
         {
             float from = 0.5f + 0.15f * k;
             NavGraphSettings settings = all[k];
-            report?.Invoke($"{settings.name} paths", from);
+            string step = Strings.LoadingPaths[settings.index];
+            report?.Invoke(step, from);
             // Each report draws a frame in the window: a few per graph are plenty.
             float shown = 0f;
             void Progress(float f)
             {
                 if (f - shown < 0.2f && f < 1f) return;
                 shown = f;
-                report?.Invoke($"{settings.name} paths", from + 0.15f * f);
+                report?.Invoke(step, from + 0.15f * f);
             }
             graphs.Add(NavGraphCache.LoadOrBuild(hash, input, settings, out bool cached, Progress));
             Log.Debug($"{name}: {settings.name} graph {graphs[^1].nodeCount} nodes{(cached ? " (cached)" : "")}");
         }
         NavGraphs.Set(graphs);
-        report?.Invoke("ready", 1f);
+        report?.Invoke(Strings.LoadingReady, 1f);
         return graphs;
     }
 }

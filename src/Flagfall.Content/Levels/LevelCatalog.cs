@@ -1,5 +1,6 @@
 using System.Reflection;
 using Flagfall.Content.Levels.Format;
+using Flagfall.Content.Levels.Generation;
 using Flagfall.Engine.Storage;
 using Flagfall.Game.Battle;
 
@@ -31,10 +32,34 @@ public static class LevelCatalog
     {
         string name = Path.GetFileNameWithoutExtension(path);
         if (SceneManager.Find(name) != null) name += " (file)";
+        Register(name, () => ReadFile(path));
+        return name;
+    }
+
+    /// <summary>
+    /// Registers a random battlefield as the next scene (named after its choices, seed included) and returns its
+    /// name. Its file is made when the scene loads and goes through the same reader, checks and graph cache as the
+    /// shipped levels; registering the same choices again gives the scene already registered.
+    /// </summary>
+    public static string RegisterGenerated(BattlefieldChoices choices)
+    {
+        string name = choices.Checked().Name;
+        if (SceneManager.Find(name) != null) return name;
+        generated.Add(name);
+        Register(name, () => BattlefieldGenerator.Write(choices));
+        return name;
+    }
+
+    static readonly HashSet<string> generated = new();
+
+    /// <summary>Whether a level is a random battlefield (the menu lists only the others as buttons).</summary>
+    public static bool IsGenerated(string name) => generated.Contains(name);
+
+    static void Register(string name, Func<string> readFile)
+    {
         int index = SceneManager.Scenes.Select(s => s.buildIndex).DefaultIfEmpty(-1).Max() + 1;
         LevelScenes.Add(name);
-        SceneManager.Register(index, name, () => LevelBuilder.Build(name, () => ReadFile(path)));
-        return name;
+        SceneManager.Register(index, name, () => LevelBuilder.Build(name, readFile));
     }
 
     /// <summary>

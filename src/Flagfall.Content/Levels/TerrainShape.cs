@@ -38,7 +38,8 @@ public sealed class TerrainShape
         }
     }
 
-    static float NaturalHeight(TerrainDescription t, Noise noise, float x, float z)
+    /// <summary>The ground before roads and pads: noise, landforms and the edge rim.</summary>
+    public static float NaturalHeight(TerrainDescription t, Noise noise, float x, float z)
     {
         float y = t.baseHeight + t.noiseAmplitude * (noise.Fractal(x / t.noiseScale + 100f, z / t.noiseScale + 100f, t.octaves, t.persistence) * 2f - 1f);
         foreach (FeatureDescription f in t.features)

@@ -24,8 +24,9 @@ public static class MenuScenes
     public static void BuildMainMenu()
     {
         Backdrop();
-        CommandMapTable.Build(LevelScenes.Names.ToList());
-        MainMenu menu = MainMenuScreen.Build(LevelScenes.Names.ToList(), ManagersTemplate.Template);
+        List<string> battlefields = LevelScenes.Names.Where(n => !Levels.LevelCatalog.IsGenerated(n)).ToList();
+        CommandMapTable.Build(battlefields);
+        MainMenu menu = MainMenuScreen.Build(battlefields, ManagersTemplate.Template);
         ChannelEntries.Build(menu.menuContent!.transform);
         OptionsScreen.Ensure();
     }

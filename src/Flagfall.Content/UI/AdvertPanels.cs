@@ -1,5 +1,6 @@
 using Flagfall.Engine.UI;
 using Flagfall.Game.Publisher;
+using Flagfall.Game.UI;
 using static Flagfall.Content.UI.UiFactory;
 
 namespace Flagfall.Content.UI;
@@ -19,7 +20,7 @@ public static class AdvertPanels
         Image root = Surface("Advert", canvas.transform, panel.OnAdvertTapped);
         root.rectTransform.Place(Center, Vector2.Zero, NativeSize);
         Transform p = root.transform;
-        Label("Advert Mark", p, "Advert", UiStyle.SmallSize, UiStyle.MutedText).rectTransform.Place(TopLeft, new Vector2(20f, -8f), new Vector2(120f, 22f));
+        Label("Advert Mark", p, Strings.AdvertMark, UiStyle.SmallSize, UiStyle.MutedText).rectTransform.Place(TopLeft, new Vector2(20f, -8f), new Vector2(120f, 22f));
 
         RectTransform text = TapArea("Text", p, panel.OnTextTapped);
         text.Place(Top, new Vector2(-40f, -28f), new Vector2(440f, 56f));

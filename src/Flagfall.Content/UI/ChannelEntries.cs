@@ -1,5 +1,6 @@
 using Flagfall.Engine.UI;
 using Flagfall.Game.Publisher;
+using Flagfall.Game.UI;
 using static Flagfall.Content.UI.UiFactory;
 
 namespace Flagfall.Content.UI;
@@ -18,9 +19,9 @@ public static class ChannelEntries
     {
         Transform c = panel != null ? Element("Channel Entries", panel).Stretch().transform : Canvas("Channel Entries", SORTING_ORDER).transform;
         ChannelMenuEntries entries = c.gameObject.AddComponent<ChannelMenuEntries>();
-        Button privacy = Button("Privacy Policy", c, "Privacy policy", UiStyle.FieldColors, entries.Yinsi);
+        Button privacy = Button("Privacy Policy", c, Strings.PrivacyPolicy, UiStyle.FieldColors, entries.Yinsi);
         privacy.rectTransform.Place(BottomLeft, new Vector2(24f, 16f), ButtonSize);
-        Button more = Button("More Games", c, "More games", UiStyle.FieldColors, entries.More);
+        Button more = Button("More Games", c, Strings.MoreGames, UiStyle.FieldColors, entries.More);
         more.rectTransform.Place(BottomLeft, new Vector2(24f + ButtonSize.X + 12f, 16f), ButtonSize);
         entries.email = Label("Email", c, "", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleRight, shadow: true);
         entries.email.rectTransform.Place(BottomRight, new Vector2(-24f, 24f), new Vector2(420f, 28f));

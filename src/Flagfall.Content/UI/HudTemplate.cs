@@ -150,16 +150,16 @@ public static class HudTemplate
         Transform p = panel.transform;
         Label("Title", p, Strings.Paused, UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter).rectTransform.Place(Top, new Vector2(0f, -24f), new Vector2(360f, 48f));
         float y = -96f;
-        Button Add(string caption, ColorBlock colors, System.Action click)
+        Button Add(LocalText caption, ColorBlock colors, System.Action click)
         {
-            Button b = Button(caption, p, caption, colors, click);
+            Button b = Button(caption.english, p, caption, colors, click);
             b.rectTransform.Place(Top, new Vector2(0f, y), new Vector2(340f, 50f));
             y -= 62f;
             return b;
         }
         canvas.firstSelected = Add(Strings.Resume, UiStyle.PrimaryButton, menu.Resume);
         Add(Strings.Settings, UiStyle.FieldColors, menu.Options);
-        Add(ControlTexts.WATCH_BATTLE, UiStyle.FieldColors, menu.Watch);
+        Add(Strings.WatchBattle, UiStyle.FieldColors, menu.Watch);
         Add(Strings.RestartLevel, UiStyle.FieldColors, menu.Menu);
         Add(Strings.MainMenu, UiStyle.FieldColors, menu.MainUi);
         Label("Hint", p, Strings.PauseHint, UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)

@@ -31,9 +31,9 @@ public static class IntroScreen
         Text title = Label("Title", c, "FLAGFALL", 96f, UiStyle.TextColor, TextAnchor.MiddleCenter, shadow: true);
         title.rectTransform.Place(UiFactory.Center, new Vector2(0f, 40f), new Vector2(900f, 110f));
         splash.presentsTextRenderer = title;
-        Text tagline = Label("Tagline", title.transform, "a squad battle", 26f, UiStyle.HeaderText, TextAnchor.MiddleCenter, shadow: true);
+        Text tagline = Label("Tagline", title.transform, Strings.IntroTagline, 26f, UiStyle.HeaderText, TextAnchor.MiddleCenter, shadow: true);
         tagline.rectTransform.Place(UiFactory.Bottom, new Vector2(0f, -34f), new Vector2(600f, 34f), new Vector2(0.5f, 0.5f));
-        Text hint = Label("Skip Hint", c, "press any key", UiStyle.LabelSize, UiStyle.MutedText, TextAnchor.MiddleCenter, shadow: true);
+        Text hint = Label("Skip Hint", c, Strings.PressAnyKey, UiStyle.LabelSize, UiStyle.MutedText, TextAnchor.MiddleCenter, shadow: true);
         hint.rectTransform.Place(UiFactory.Bottom, new Vector2(0f, 48f), new Vector2(600f, 30f), new Vector2(0.5f, 0f));
         splash.skipHint = hint;
         Image overlay = Image("Overlay", c, Color.Black);

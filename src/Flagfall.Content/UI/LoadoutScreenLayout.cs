@@ -43,19 +43,19 @@ public static class LoadoutScreenLayout
         Transform c = canvas.transform;
         Image dim = Image("Backdrop", c, new Color(0.03f, 0.04f, 0.06f, 0.86f));
         dim.rectTransform.Stretch();
-        Label("Title", c, "Loadout", UiStyle.TitleSize, UiStyle.TextColor).rectTransform.Place(TopLeft, new Vector2(Margin, -20f), new Vector2(400f, 48f));
+        Label("Title", c, Strings.Loadout, UiStyle.TitleSize, UiStyle.TextColor).rectTransform.Place(TopLeft, new Vector2(Margin, -20f), new Vector2(400f, 48f));
 
         RectTransform map = Element("Minimap Container", c).Place(TopLeft, new Vector2(Margin, -TopOffset), new Vector2(MapSize, MapSize));
         ui.minimapContainer = map.gameObject;
         minimap.loadoutParent = Element("Map Place", map.transform).Stretch();
-        Label("Map Hint", map.transform, "Pick a point of your team to spawn there (arrow keys move between points)", UiStyle.SmallSize, UiStyle.MutedText)
+        Label("Map Hint", map.transform, Strings.MapHint, UiStyle.SmallSize, UiStyle.MutedText)
             .rectTransform.Place(BottomLeft, new Vector2(0f, -34f), new Vector2(MapSize, 26f));
 
         BuildInspector(ui, c);
         BuildOverview(ui, c);
         BuildLists(ui, c);
-        Button("Deploy", c, "Deploy", UiStyle.PrimaryButton, ui.OnDeployClick).rectTransform.Place(BottomRight, new Vector2(-Margin, 24f), new Vector2(240f, 56f));
-        Button("Watch", c, ControlTexts.WATCH_BATTLE + " · S", UiStyle.FieldColors, ui.OnWatchClick).rectTransform.Place(BottomRight, new Vector2(-Margin - 256f, 24f), new Vector2(260f, 56f));
+        Button("Deploy", c, Strings.Deploy, UiStyle.PrimaryButton, ui.OnDeployClick).rectTransform.Place(BottomRight, new Vector2(-Margin, 24f), new Vector2(240f, 56f));
+        Button("Watch", c, Strings.WatchBattleKey, UiStyle.FieldColors, ui.OnWatchClick).rectTransform.Place(BottomRight, new Vector2(-Margin - 256f, 24f), new Vector2(260f, 56f));
         return ui;
     }
 
@@ -64,21 +64,21 @@ public static class LoadoutScreenLayout
         RectTransform area = Element("Loadout Container", c).Place(TopRight, new Vector2(-Margin, -TopOffset), new Vector2(AreaWidth, AreaHeight));
         ui.loadoutContainer = area.gameObject;
         float y = 0f;
-        Button Slot(string label, string slot, float height)
+        Button Slot(LocalText label, string slot, float height)
         {
             Button b = SlotButton(area.transform, label, height, () => ui.OpenArsenal(slot));
             b.rectTransform.Place(Top, new Vector2(0f, -y), new Vector2(AreaWidth, height), new Vector2(0.5f, 1f));
             y += height + SlotGap;
             return b;
         }
-        ui.primaryButton = Slot("PRIMARY", LoadoutUi.PRIMARY, LargeHeight);
-        ui.secondaryButton = Slot("SECONDARY", LoadoutUi.SECONDARY, SmallHeight);
-        ui.gear1Button = Slot("GEAR 1", LoadoutUi.GEAR1, SmallHeight);
+        ui.primaryButton = Slot(Strings.SlotPrimary, LoadoutUi.PRIMARY, LargeHeight);
+        ui.secondaryButton = Slot(Strings.SlotSecondary, LoadoutUi.SECONDARY, SmallHeight);
+        ui.gear1Button = Slot(Strings.SlotGear1, LoadoutUi.GEAR1, SmallHeight);
         float gear2Top = y;
-        ui.gear2Button = Slot("GEAR 2", LoadoutUi.GEAR2, SmallHeight);
-        ui.gear3Button = Slot("GEAR 3", LoadoutUi.GEAR3, SmallHeight);
+        ui.gear2Button = Slot(Strings.SlotGear2, LoadoutUi.GEAR2, SmallHeight);
+        ui.gear3Button = Slot(Strings.SlotGear3, LoadoutUi.GEAR3, SmallHeight);
         y = gear2Top;
-        ui.largeGear2Button = Slot("LARGE GEAR", LoadoutUi.GEAR2, 2f * SmallHeight + SlotGap);
+        ui.largeGear2Button = Slot(Strings.SlotLargeGear, LoadoutUi.GEAR2, 2f * SmallHeight + SlotGap);
     }
 
     static void BuildLists(LoadoutUi ui, Transform c)
@@ -116,19 +116,21 @@ public static class LoadoutScreenLayout
         ui.inspectorImage = picture;
         ui.inspectorName = Label("Name", panel.transform, "", UiStyle.TitleSize, UiStyle.TextColor, TextAnchor.MiddleCenter);
         ui.inspectorName.rectTransform.Place(Top, new Vector2(0f, -300f), new Vector2(480f, 48f), new Vector2(0.5f, 1f));
-        Button("Nothing", panel.transform, "Nothing", UiStyle.FieldColors, ui.PickNothing)
+        Button("Nothing", panel.transform, Strings.Nothing, UiStyle.FieldColors, ui.PickNothing)
             .rectTransform.Place(Bottom, new Vector2(-130f, 30f), new Vector2(220f, 52f));
-        Button("Back", panel.transform, "Back · Esc", UiStyle.PrimaryButton, ui.Cancel)
+        Button("Back", panel.transform, Strings.BackEsc, UiStyle.PrimaryButton, ui.Cancel)
             .rectTransform.Place(Bottom, new Vector2(130f, 30f), new Vector2(220f, 52f));
         panel.gameObject.SetActive(false);
     }
 
     /// <summary>A slot of the overview: its kind in small type, the chosen entry's picture and name.</summary>
-    static Button SlotButton(Transform parent, string kind, float height, System.Action onClick)
+    static Button SlotButton(Transform parent, LocalText kind, float height, System.Action onClick)
     {
         Button b = ListButton(height, parent);
         b.onClick.AddListener(onClick);
-        Label("Kind", b.transform, kind, UiStyle.HeaderSize, UiStyle.HeaderText, TextAnchor.MiddleRight).rectTransform.Place(TopRight, new Vector2(-16f, -6f), new Vector2(200f, 24f));
+        Text label = Label("Kind", b.transform, "", UiStyle.HeaderSize, UiStyle.HeaderText, TextAnchor.MiddleRight);
+        LocalizedText.Attach(label, kind, upperCase: true);
+        label.rectTransform.Place(TopRight, new Vector2(-16f, -6f), new Vector2(200f, 24f));
         return b;
     }
 

@@ -59,7 +59,7 @@ public static class MinimapScreen
         panel.raycastTarget = false;
         ui.ingamePanel = panel.rectTransform;
         ui.ingameParent = Element("Map Frame", panel.transform).Place(Center, Vector2.Zero, new Vector2(MAP_SIZE, MAP_SIZE));
-        Label("Hint", panel.transform, "Release M to close the map", UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)
+        Label("Hint", panel.transform, Strings.MapCloseHint, UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)
             .rectTransform.Place(Bottom, new Vector2(0f, 6f), new Vector2(400f, 24f));
 
         Image map = Image("Minimap", ui.ingameParent.transform, Color.White);

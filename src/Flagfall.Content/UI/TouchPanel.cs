@@ -39,9 +39,9 @@ public static class TouchPanel
         joystick.knob = knob.rectTransform;
         panel.excludeRect.Add(stick.rectTransform);
 
-        void Add(string caption, Vector2 anchor, Vector2 at, float size, System.Action press, System.Action release)
+        void Add(LocalText caption, Vector2 anchor, Vector2 at, float size, System.Action press, System.Action release, string? name = null)
         {
-            Image img = Image(caption, c, ButtonColor, size * 0.5f);
+            Image img = Image(name ?? caption.english, c, ButtonColor, size * 0.5f);
             img.rectTransform.Place(anchor, at, new Vector2(size, size));
             TouchButton b = img.gameObject.AddComponent<TouchButton>();
             b.colors = ButtonColors;
@@ -50,25 +50,26 @@ public static class TouchPanel
             Label("Caption", img.transform, caption, UiStyle.SmallSize, UiStyle.TextColor, TextAnchor.MiddleCenter, shadow: true).rectTransform.Stretch();
             panel.excludeRect.Add(img.rectTransform);
         }
-        Add("Fire", BottomRight, new Vector2(-60f, 60f), Big, panel.PointerDownShotBtn, panel.PointerUpShotBtn);
-        Add("Aim", BottomRight, new Vector2(-80f, 210f), Small, panel.PointerDownAimBtn, panel.PointerUpAimBtn);
-        Add("Reload", BottomRight, new Vector2(-200f, 50f), Small, panel.PointerDownReloadBtn, panel.PointerUpReloadBtn);
-        Add("Jump", BottomRight, new Vector2(-290f, 50f), Small, panel.PointerDownJumpBtn, panel.PointerUpJumpBtn);
-        Add("Crouch", BottomRight, new Vector2(-200f, 140f), Small, panel.PointerDownCrouchBtn, panel.PointerUpCrouchBtn);
-        Add("Sprint", BottomLeft, new Vector2(110f, 290f), Small, panel.PointerDownRunBtn, panel.PointerUpRunBtn);
-        Add("Lean L", BottomRight, new Vector2(-330f, 140f), Small, panel.PointerDownLeanLBtn, panel.PointerUpLeanBtn);
-        Add("Lean R", BottomRight, new Vector2(-170f, 230f), Small, panel.PointerDownLeanRBtn, panel.PointerUpLeanBtn);
-        Add("Map", TopLeft, new Vector2(30f, -30f), Small, panel.PointerDownMapBtn, panel.PointerUpMapBtn);
-        Add("Loadout", TopLeft, new Vector2(120f, -30f), Small, panel.PointerDownLoadOutBtn, panel.PointerUpLoadOutBtn);
-        Add("Pause", TopRight, new Vector2(-30f, -30f), Small, panel.PointerDownCancelBtn, panel.PointerUpCancelBtn);
-        Add("Weapon", BottomRight, new Vector2(-60f, 320f), Small, panel.PointerDownChangeWeaponBtn, panel.PointerUpChangeWeaponBtn);
-        Add("Use", BottomRight, new Vector2(-330f, 230f), Small, panel.PointerDownUseBtn, panel.PointerUpUseBtn);
-        // Orders to the squad the player leads, down the right edge.
-        string[] orders = ["Follow Me", "Attack There", "Hold Here", "Regroup"];
+        Add(Strings.TouchFire, BottomRight, new Vector2(-60f, 60f), Big, panel.PointerDownShotBtn, panel.PointerUpShotBtn);
+        Add(Strings.TouchAim, BottomRight, new Vector2(-80f, 210f), Small, panel.PointerDownAimBtn, panel.PointerUpAimBtn);
+        Add(Strings.TouchReload, BottomRight, new Vector2(-200f, 50f), Small, panel.PointerDownReloadBtn, panel.PointerUpReloadBtn);
+        Add(Strings.TouchJump, BottomRight, new Vector2(-290f, 50f), Small, panel.PointerDownJumpBtn, panel.PointerUpJumpBtn);
+        Add(Strings.TouchCrouch, BottomRight, new Vector2(-200f, 140f), Small, panel.PointerDownCrouchBtn, panel.PointerUpCrouchBtn);
+        Add(Strings.TouchSprint, BottomLeft, new Vector2(110f, 290f), Small, panel.PointerDownRunBtn, panel.PointerUpRunBtn);
+        Add(Strings.TouchLeanLeft, BottomRight, new Vector2(-330f, 140f), Small, panel.PointerDownLeanLBtn, panel.PointerUpLeanBtn);
+        Add(Strings.TouchLeanRight, BottomRight, new Vector2(-170f, 230f), Small, panel.PointerDownLeanRBtn, panel.PointerUpLeanBtn);
+        Add(Strings.TouchMap, TopLeft, new Vector2(30f, -30f), Small, panel.PointerDownMapBtn, panel.PointerUpMapBtn);
+        Add(Strings.Loadout, TopLeft, new Vector2(120f, -30f), Small, panel.PointerDownLoadOutBtn, panel.PointerUpLoadOutBtn);
+        Add(Strings.TouchPause, TopRight, new Vector2(-30f, -30f), Small, panel.PointerDownCancelBtn, panel.PointerUpCancelBtn);
+        Add(Strings.TouchWeapon, BottomRight, new Vector2(-60f, 320f), Small, panel.PointerDownChangeWeaponBtn, panel.PointerUpChangeWeaponBtn);
+        Add(Strings.TouchUse, BottomRight, new Vector2(-330f, 230f), Small, panel.PointerDownUseBtn, panel.PointerUpUseBtn);
+        // Orders to the squad the player leads, down the right edge, each named after the input button it holds.
+        (string button, LocalText caption)[] orders =
+            [("Follow Me", Strings.OrderNames[0]), ("Attack There", Strings.OrderNames[1]), ("Hold Here", Strings.OrderNames[2]), ("Regroup", Strings.Regroup)];
         for (int i = 0; i < orders.Length; i++)
         {
-            string order = orders[i];
-            Add(order, TopRight, new Vector2(-30f, -120f - i * 90f), Small, () => panel.Hold(order, true), () => panel.Hold(order, false));
+            string order = orders[i].button;
+            Add(orders[i].caption, TopRight, new Vector2(-30f, -120f - i * 90f), Small, () => panel.Hold(order, true), () => panel.Hold(order, false), order);
         }
         return panel;
     }

@@ -1,6 +1,7 @@
 using Flagfall.Content.Sounds;
 using Flagfall.Engine.Audio;
 using Flagfall.Engine.UI;
+using Flagfall.Game.UI;
 
 namespace Flagfall.Content.UI;
 
@@ -43,6 +44,22 @@ public static class UiFactory
         t.alignment = align;
         t.shadow = shadow;
         return t;
+    }
+
+    /// <summary>A label in the player's language, following the language setting.</summary>
+    public static Text Label(string name, Transform parent, LocalText text, float size, Color color, TextAnchor align = TextAnchor.MiddleLeft, bool shadow = false)
+    {
+        Text t = Label(name, parent, "", size, color, align, shadow);
+        LocalizedText.Attach(t, text);
+        return t;
+    }
+
+    /// <summary>A button whose caption is in the player's language.</summary>
+    public static Button Button(string name, Transform parent, LocalText caption, ColorBlock colors, System.Action onClick)
+    {
+        Button b = Button(name, parent, "", colors, onClick);
+        LocalizedText.Attach(b.GetComponentInChildren<Text>()!, caption);
+        return b;
     }
 
     /// <summary>A rounded button with a centred caption that clicks audibly.</summary>

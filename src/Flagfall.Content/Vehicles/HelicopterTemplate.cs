@@ -85,7 +85,7 @@ public static class HelicopterTemplate
         var disc = new MeshBuilder();
         disc.Cylinder(Vector3.Zero, ROTOR_RADIUS, 0.03f, 16, Color.White);
         var blur = new Material(new Color(0.15f, 0.15f, 0.15f, 0.35f)) { transparent = true, doubleSided = true };
-        GameObject blurred = SceneObjects.Visual("Blurred Rotor", disc.Build("blurred rotor"), blur, rotor.transform);
+        GameObject blurred = SceneObjects.Visual("Blurred Rotor", VehicleParts.PartMesh("Blurred Rotor", disc, rotor.transform), blur, rotor.transform);
         blurred.transform.localRotation = Quat.Euler(90f, 0f, 0f);
         blurred.GetComponent<MeshRenderer>()!.enabled = false;
         return rotor.transform;

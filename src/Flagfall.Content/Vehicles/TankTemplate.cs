@@ -96,7 +96,7 @@ public static class TankTemplate
         var mesh = new MeshBuilder();
         mesh.Box(Vector3.Zero, new Vector3(0.55f, 1.05f, 5.4f), Color.White, unturn);
         var material = new Material(Color.White) { texture = TrackTexture.Value, uvScale = new Vector2(1f, 4f) };
-        GameObject go = SceneObjects.Visual(name, mesh.Build(name), material, parent, new Vector3(x, Tank.DEFAULT_TRACK_HEIGHT, 0f));
+        GameObject go = SceneObjects.Visual(name, VehicleParts.PartMesh(name, mesh, parent), material, parent, new Vector3(x, Tank.DEFAULT_TRACK_HEIGHT, 0f));
         go.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
         scroll = go.AddComponent<UvOffset>();
         return go.transform;

@@ -36,12 +36,36 @@ public static class VehicleParts
         box.size = size;
     }
 
+    // Every copy of a template has the same parts, and nothing changes a vehicle's meshes once built: each part's
+    // mesh is built once per template (known by its root's name) and shared, so a respawn uploads and allocates none.
+    static readonly Dictionary<(string vehicle, string part), Mesh> partMeshes = new();
+    static readonly Dictionary<(float radius, float width), Mesh> tyreMeshes = new();
+
+    /// <summary>A part with a material of its own (a marker or a guide may tint it) and the template's shared mesh.</summary>
     public static GameObject Visual(string name, MeshBuilder mesh, Transform parent, Vector3? at = null) =>
-        SceneObjects.Visual(name, mesh.Build(name), new Material(Color.White), parent, at);
+        SceneObjects.Visual(name, PartMesh(name, mesh, parent), new Material(Color.White), parent, at);
 
     /// <summary>See-through panes (windscreens) built into <paramref name="mesh"/> in white, tinted <see cref="GLASS"/>.</summary>
     public static GameObject Glass(string name, MeshBuilder mesh, Transform parent) =>
-        SceneObjects.Visual(name, mesh.Build(name), glass, parent);
+        SceneObjects.Visual(name, PartMesh(name, mesh, parent), glass, parent);
+
+    /// <summary>The template's mesh for the part <paramref name="name"/> under <paramref name="parent"/>, built from <paramref name="mesh"/> the first time.</summary>
+    public static Mesh PartMesh(string name, MeshBuilder mesh, Transform parent)
+    {
+        var key = (parent.root.gameObject.name, name);
+        if (!partMeshes.TryGetValue(key, out Mesh? built)) partMeshes[key] = built = mesh.Build(name);
+        return built;
+    }
+
+    /// <summary>A tyre with its hub, built once for each size.</summary>
+    static Mesh TyreMesh(float radius, float width)
+    {
+        if (tyreMeshes.TryGetValue((radius, width), out Mesh? built)) return built;
+        var tyre = new MeshBuilder();
+        tyre.Cylinder(new Vector3(0f, -width / 2f, 0f), radius, width, 10, TYRE);
+        tyre.Box(Vector3.Zero, new Vector3(radius * 0.25f, width * 1.05f, radius * 0.9f), METAL);
+        return tyreMeshes[(radius, width)] = tyre.Build("Tyre Mesh");
+    }
 
     static readonly Material glass = new(GLASS) { name = "glass", transparent = true, doubleSided = true };
 
@@ -72,10 +96,7 @@ public static class VehicleParts
         // The first child is posed by the vehicle; the tyre inside it lies along x (cylinders are built along y).
         var hub = new GameObject(name + " Tyre", go.transform);
         hub.transform.localPosition = -Vec3.Up * wheel.suspensionDistance;
-        var tyre = new MeshBuilder();
-        tyre.Cylinder(new Vector3(0f, -width / 2f, 0f), radius, width, 10, TYRE);
-        tyre.Box(Vector3.Zero, new Vector3(radius * 0.25f, width * 1.05f, radius * 0.9f), METAL);
-        Visual(name + " Tyre Mesh", tyre, hub.transform).transform.localRotation = Quat.Euler(0f, 0f, 90f);
+        SceneObjects.Visual(name + " Tyre Mesh", TyreMesh(radius, width), new Material(Color.White), hub.transform).transform.localRotation = Quat.Euler(0f, 0f, 90f);
         return wheel;
     }
 
@@ -134,7 +155,7 @@ public static class VehicleParts
     {
         var mesh = new MeshBuilder();
         mesh.Cylinder(Vector3.Zero, radius, radius * 1.5f, 8, Color.White, radius * 0.3f);
-        GameObject go = SceneObjects.Visual(name, mesh.Build(name), new Material(color) { transparent = color.a < 1f }, parent, at);
+        GameObject go = SceneObjects.Visual(name, PartMesh(name, mesh, parent), new Material(color) { transparent = color.a < 1f }, parent, at);
         go.SetActive(false);
         return go;
     }

@@ -5,6 +5,7 @@ public static class Loading
 {
     public static bool busy { get; private set; }
     public static float progress { get; private set; }
+    /// <summary>What is being loaded, as the player reads it (the window adds the percentage).</summary>
     public static string label { get; private set; } = "";
 
     /// <summary>Raised after every report so the window can draw a frame in the middle of a long build.</summary>

@@ -22,6 +22,9 @@ public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
 
     static DesktopPublisherHost? instance;
 
+    /// <summary>The answers to the more-games and privacy entries; the game gives them in the player's language.</summary>
+    public Func<string> moreGamesAnswer = () => NO_MORE_GAMES_TOAST, privacyAnswer = () => PRIVACY_TOAST;
+
     readonly List<(string text, float until)> toasts = new();
     System.Action? drawToasts;
     int nextAdvert;
@@ -52,8 +55,8 @@ public sealed class DesktopPublisherHost : Behaviour, IPublisherHost
         switch (method)
         {
             case "ADShowTost": ShowToast(argument); break;
-            case "ADShowMoreExciting": ShowToast(NO_MORE_GAMES_TOAST); break;
-            case "YinSiZhengCe": ShowToast(PRIVACY_TOAST); break;
+            case "ADShowMoreExciting": ShowToast(moreGamesAnswer()); break;
+            case "YinSiZhengCe": ShowToast(privacyAnswer()); break;
             case "ADShowNative" or "TestADShowNative":
                 StartCoroutine(AnswerLater("callNaviteData", DesktopSamples.NativeAdvert(nextAdvert++)));
                 break;

@@ -21,6 +21,22 @@ public static class RenderSettings
     /// </summary>
     public const float DETAIL_CULL_PIXELS = 0.5f;
 
+    /// <summary>The lowest and highest share of the window's width and height the 3D view is drawn at.</summary>
+    public const float RENDER_SCALE_MIN = 0.5f, RENDER_SCALE_MAX = 1f;
+
+    /// <summary>
+    /// The 3D view is drawn at this share of the window's size and stretched to fill it (the 2D screens stay sharp):
+    /// a slow machine trades crispness for frame rate. Kept within [<see cref="RENDER_SCALE_MIN"/>, <see cref="RENDER_SCALE_MAX"/>].
+    /// </summary>
+    public static float renderScale = RENDER_SCALE_MAX;
+
+    /// <summary>The size the 3D view is drawn at in a window of this size: <see cref="renderScale"/> of each side (kept in range; not a number counts as full size), at least a pixel.</summary>
+    public static (int width, int height) ViewSize(int windowWidth, int windowHeight)
+    {
+        float s = float.IsNaN(renderScale) ? RENDER_SCALE_MAX : Math.Clamp(renderScale, RENDER_SCALE_MIN, RENDER_SCALE_MAX);
+        return (Math.Max(1, (int)MathF.Round(windowWidth * s)), Math.Max(1, (int)MathF.Round(windowHeight * s)));
+    }
+
     /// <summary>Graphics quality 0 (lowest) to 5.</summary>
     public static int qualityLevel = 3;
 

@@ -21,6 +21,8 @@ public sealed class IntegerField : Selectable
     public int minValue = int.MinValue;
     public int maxValue = int.MaxValue;
     public int characterLimit = 9;
+    /// <summary>An emptied field stays empty (the caller reads it as "none given") instead of showing the previous value.</summary>
+    public bool blankAllowed;
     public readonly UiEvent<int> onEndEdit = new();
 
 
@@ -39,6 +41,9 @@ public sealed class IntegerField : Selectable
     }
 
     public bool isEditing => editing;
+
+    /// <summary>Nothing typed: only a field with <see cref="blankAllowed"/> stays so after an edit.</summary>
+    public bool isBlank => content.Trim().Length == 0;
 
     public override void OnPointerDown(System.Numerics.Vector2 position) => editing = true;
 
@@ -80,6 +85,13 @@ public sealed class IntegerField : Selectable
     public void Commit()
     {
         editing = false;
+        if (blankAllowed && isBlank)
+        {
+            content = "";
+            ShowText();
+            onEndEdit.Invoke(number);
+            return;
+        }
         if (long.TryParse(content, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long parsed))
             number = (int)Math.Clamp(parsed, minValue, maxValue);
         content = number.ToString(CultureInfo.InvariantCulture);

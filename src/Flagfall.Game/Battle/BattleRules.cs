@@ -23,5 +23,6 @@ static class BattleRules
         PlayerFpParent.Wire(events);
         KillFeed.Wire(events);
         DeathNotice.Wire(events);
+        Localized.Wire(events);
     }
 }

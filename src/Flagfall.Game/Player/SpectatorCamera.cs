@@ -44,7 +44,7 @@ public sealed class SpectatorCamera : Behaviour
         homeRotation = transform.rotation;
         ResetLook();
         Engine.Input.Cursor.locked = true;
-        PublisherHooks.ShowToast(ControlTexts.SPECTATOR_HINT);
+        PublisherHooks.ShowToast(Strings.SpectatorHint);
     }
 
     void ResetLook()

@@ -32,7 +32,7 @@ public sealed class ChannelMenuEntries : Behaviour
         ysclBtn?.SetActive(settings.ysclBtn);
         moreGame?.SetActive(settings.moreGames);
         if (email == null) return;
-        email.text = Strings.MailPrefix + settings.mail;
+        LocalizedText.Show(email, Strings.MailPrefix, settings.mail);
         email.gameObject.SetActive(settings.showMail);
     }
 

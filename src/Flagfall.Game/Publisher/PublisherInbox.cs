@@ -34,6 +34,11 @@ public sealed partial class PublisherInbox : Behaviour, IPublisherReceiver
             else done(true);
         };
         PublisherHooks.toast = text => PublisherOutbox.Control(PublisherMethods.TOAST, text);
+        if (PublisherHost.Current is DesktopPublisherHost desktop)
+        {
+            desktop.moreGamesAnswer = () => Strings.NoMoreGamesToast;
+            desktop.privacyAnswer = () => Strings.PrivacyToast;
+        }
         PlayerPrefs.SaveFailed -= ToastSaveFailure;
         PlayerPrefs.SaveFailed += ToastSaveFailure;
     }

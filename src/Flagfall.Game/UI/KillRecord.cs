@@ -27,11 +27,11 @@ public readonly record struct KillRecord(string killer, int killerTeam, string w
         if (killer.IsSeated())
         {
             Vehicles.Seat seat = killer.seat!;
-            if (seat.HasMountedWeapon()) return (seat.weapon!.name, seat.weapon.uiSprite);
-            if (!seat.CanUseWeapon() && seat.vehicle is Component v) return (v.name, null);
+            if (seat.HasMountedWeapon()) return (Strings.NameOf(seat.weapon!.name), seat.weapon.uiSprite);
+            if (!seat.CanUseWeapon() && seat.vehicle is Component v) return (Strings.NameOf(v.name), null);
         }
         Weapon? w = killer.activeWeapon;
-        return w.IsAlive() ? (w!.name, w.uiSprite) : ("", null);
+        return w.IsAlive() ? (Strings.NameOf(w!.name), w.uiSprite) : ("", null);
     }
 
     /// <summary>The line the log carries for this death, word for word what the feed shows.</summary>

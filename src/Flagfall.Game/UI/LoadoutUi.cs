@@ -156,7 +156,7 @@ public sealed partial class LoadoutUi : Behaviour
         Image? picture = button.transform.Find("Image")?.gameObject.GetComponent<Image>();
         if (picture != null) picture.texture = e?.image ?? nothingSprite;
         Text? label = button.transform.Find("Text")?.gameObject.GetComponent<Text>();
-        if (label != null) label.text = e?.name ?? "Nothing";
+        if (label != null) LocalizedText.Show(label, e != null ? Strings.TextOf(e.name) : Strings.Nothing);
     }
 
     // ---- overview ----
@@ -236,7 +236,7 @@ public sealed partial class LoadoutUi : Behaviour
     {
         selectedWeaponEntry = entry;
         if (inspectorImage != null) inspectorImage.texture = entry?.image ?? nothingSprite;
-        if (inspectorName != null) inspectorName.text = entry?.name ?? "Nothing";
+        if (inspectorName != null) LocalizedText.Show(inspectorName, entry != null ? Strings.TextOf(entry.name) : Strings.Nothing);
     }
 
     public void SelectWeaponEntryNothing() => SelectWeaponEntry(null);

@@ -27,6 +27,17 @@ public sealed class MainMenu : Behaviour
     public Text? botSplitLabel;
     public Template? managersTemplate;
 
+    /// <summary>The random battlefield's choices: its theme and size lists, its capture points and its seed (blank for a new one).</summary>
+    public Dropdown? randomThemeDropdown, randomSizeDropdown;
+    public IntegerField? randomPointsInput, randomSeedInput;
+    /// <summary>Registers the random battlefield asked for as a level and returns its name (the level generator lives with the content).</summary>
+    public Func<RandomBattlefieldRequest, string>? registerRandomBattlefield;
+    /// <summary>The last random battlefield asked for, shown again when the menu comes back so a good one can be replayed.</summary>
+    static RandomBattlefieldRequest? lastRandom;
+
+    /// <summary>New seeds are drawn from 0 to this, short enough to read out and type again.</summary>
+    public const int MAX_NEW_SEED = 999999;
+
     protected override void Awake()
     {
         // At launch the managers are new: they take the choices stored with the settings.
@@ -38,7 +49,13 @@ public sealed class MainMenu : Behaviour
         ShowCurrentSettings();
         botBalanceSlider?.onValueChanged.AddListener(_ => ShowSplit());
         numberActorsInput?.onEndEdit.AddListener(_ => ShowSplit());
+        OptionsUi.OptionsApplied += ShowSplitInNewLanguage;
     }
+
+    protected override void OnDestroy() => OptionsUi.OptionsApplied -= ShowSplitInNewLanguage;
+
+    /// <summary>Saved settings may have changed the language: the split is written again.</summary>
+    void ShowSplitInNewLanguage(OptionsUi.Options _) => ShowSplit();
 
     protected override void Start()
     {
@@ -70,6 +87,31 @@ public sealed class MainMenu : Behaviour
         SceneManager.LoadScene(levelName);
         PublisherHooks.RequestAdvert("108");
     }
+
+    /// <summary>
+    /// Starts a battle on a random battlefield made from the menu's choices. A blank seed draws a new one, shown in
+    /// the field (and in the level's name) so it can be played again or passed on.
+    /// </summary>
+    public void StartRandomBattlefield()
+    {
+        if (registerRandomBattlefield == null) return;
+        int seed = ReadSeed(randomSeedInput?.isBlank ?? true, randomSeedInput?.value ?? 0, () => Random.Range(0, MAX_NEW_SEED + 1));
+        Show(randomSeedInput, seed);
+        var request = new RandomBattlefieldRequest(randomThemeDropdown?.value ?? 0, randomSizeDropdown?.value ?? 0, randomPointsInput?.value ?? 0, seed);
+        lastRandom = request;
+        string name;
+        try { name = registerRandomBattlefield(request); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            Log.Warn($"menu: no random battlefield from seed {seed}: {e.Message}");
+            return;
+        }
+        Log.Info($"menu: random battlefield \"{name}\"");
+        StartLevel(name);
+    }
+
+    /// <summary>The seed to play: the one typed, or a new one when the field is blank.</summary>
+    public static int ReadSeed(bool blank, int typed, Func<int> newSeed) => blank ? newSeed() : typed;
 
     /// <summary>Writes the choices into the managers. Texts that do not parse keep the previous values; numbers are clamped and shown clamped.</summary>
     public void SaveGameSettings()
@@ -128,6 +170,18 @@ public sealed class MainMenu : Behaviour
             SetField(respawnTimeInput, MIN_RESPAWN_TIME, MAX_RESPAWN_TIME, (int)MathF.Round(actors.spawnTime));
         }
         ShowSplit();
+        if (lastRandom is { } last)
+        {
+            randomThemeDropdown?.SetValueWithoutNotify(last.theme);
+            randomSizeDropdown?.SetValueWithoutNotify(last.size);
+            Show(randomPointsInput, last.points);
+            Show(randomSeedInput, last.seed);
+        }
+    }
+
+    static void Show(IntegerField? field, int value)
+    {
+        if (field != null) field.value = value;
     }
 
     static void SetField(IntegerField? field, int min, int max, int value)
@@ -143,7 +197,7 @@ public sealed class MainMenu : Behaviour
         if (botSplitLabel == null || numberActorsInput == null) return;
         int total = numberActorsInput.value;
         int red = Team1Bots(botBalanceSlider?.value ?? 0.5f, total);
-        botSplitLabel.text = $"{red} red · {total - red} blue";
+        botSplitLabel.text = Strings.BotSplit.Format(red, total - red);
     }
 
     public void OpenOptions()

@@ -50,6 +50,7 @@ public sealed partial class OptionsUi
         public const string KEY_CROSSHAIR = "crosshair";
         public const string KEY_CROSSHAIR_COLOUR = "crosshair colour";
         public const string KEY_ENEMY_MARKERS = "enemy markers";
+        public const string KEY_RENDER_SCALE = "render scale";
         public const int CROSSHAIR_COLOURS = 4;
 
         public float mouseSensitivity = 0.05f;
@@ -83,9 +84,14 @@ public sealed partial class OptionsUi
         public int crosshairColour;
         /// <summary>A small team-coloured mark over enemies at range in the player's view.</summary>
         public bool enemyMarkers = true;
+        /// <summary>The share of the window's size the 3D view is drawn at (<see cref="RenderSettings.renderScale"/>).</summary>
+        public float renderScale = RenderSettings.RENDER_SCALE_MAX;
 
         /// <summary>A difficulty for this run only (the command line's), read in place of the stored one and never saved over it.</summary>
         public static int? sessionDifficulty;
+
+        /// <summary>A render scale for this run only (the command line's), like <see cref="sessionDifficulty"/>.</summary>
+        public static float? sessionRenderScale;
 
         /// <summary>Vegetation density has a key of its own at the low quality levels.</summary>
         public static string VegetationDensityKey => IsFastQuality() ? KEY_FAST_VEGETATION_DENSITY : KEY_VEGETATION_DENSITY;
@@ -119,6 +125,7 @@ public sealed partial class OptionsUi
             o.crosshair = ReadBool(KEY_CROSSHAIR, true);
             o.crosshairColour = ReadChoice(KEY_CROSSHAIR_COLOUR, 0, CROSSHAIR_COLOURS - 1);
             o.enemyMarkers = ReadBool(KEY_ENEMY_MARKERS, true);
+            o.renderScale = sessionRenderScale ?? ReadFloat(KEY_RENDER_SCALE, RenderSettings.RENDER_SCALE_MAX, RenderSettings.RENDER_SCALE_MIN, RenderSettings.RENDER_SCALE_MAX);
             return o;
         }
 
@@ -149,6 +156,7 @@ public sealed partial class OptionsUi
             PlayerPrefs.SetInt(KEY_CROSSHAIR, crosshair ? 1 : 0);
             PlayerPrefs.SetInt(KEY_CROSSHAIR_COLOUR, crosshairColour);
             PlayerPrefs.SetInt(KEY_ENEMY_MARKERS, enemyMarkers ? 1 : 0);
+            if (sessionRenderScale == null) PlayerPrefs.SetFloat(KEY_RENDER_SCALE, Finite(renderScale, RenderSettings.RENDER_SCALE_MAX));
             PlayerPrefs.Save();
             // What the game reads comes from the store again, as loading clamps it.
             options = null;

@@ -32,7 +32,7 @@ public sealed partial class OptionsUi : Behaviour
     public AudioSource? hitmarkerAudio;
     public Text? fieldOfViewLabel;
 
-    public Slider? mouseSensitivity, sniperMultiplier, helicopterSensitivity, vegetationDensity, vegetationDistance, masterVolume, fieldOfView;
+    public Slider? mouseSensitivity, sniperMultiplier, helicopterSensitivity, vegetationDensity, vegetationDistance, masterVolume, fieldOfView, renderScale;
     public Toggle? mouseInvert, heliInvertPitch, heliInvertYaw, heliInvertRoll, heliInvertThrottle, hitmarkers, autoReload, toggleAim, toggleCrouch, touchPanel, crosshair, enemyMarkers, leadSquad;
     public Dropdown? helicopterType, difficulty, language, crosshairColour;
 
@@ -135,6 +135,7 @@ public sealed partial class OptionsUi : Behaviour
     {
         Options o = GetOptions();
         (audioMixer ?? AudioMixer.main).SetFloat("volume", Options.VolumeToDecibels(o.masterVolume));
+        RenderSettings.renderScale = o.renderScale;
         BattleContext.Events.optionsApplied?.Invoke(o);
     }
 
@@ -146,6 +147,7 @@ public sealed partial class OptionsUi : Behaviour
         vegetationDensity?.SetValueWithoutNotify(o.vegetationDensity);
         vegetationDistance?.SetValueWithoutNotify(o.vegetationDistance);
         masterVolume?.SetValueWithoutNotify(o.masterVolume);
+        renderScale?.SetValueWithoutNotify(o.renderScale);
         fieldOfView?.SetValueWithoutNotify(o.fieldOfView);
         mouseInvert?.SetIsOnWithoutNotify(o.mouseInvert);
         heliInvertPitch?.SetIsOnWithoutNotify(o.heliInvertPitch);
@@ -177,6 +179,7 @@ public sealed partial class OptionsUi : Behaviour
         if (vegetationDensity != null) o.vegetationDensity = vegetationDensity.value;
         if (vegetationDistance != null) o.vegetationDistance = vegetationDistance.value;
         if (masterVolume != null) o.masterVolume = masterVolume.value;
+        if (renderScale != null) o.renderScale = renderScale.value;
         if (fieldOfView != null) o.fieldOfView = fieldOfView.value;
         if (mouseInvert != null) o.mouseInvert = mouseInvert.isOn;
         if (heliInvertPitch != null) o.heliInvertPitch = heliInvertPitch.isOn;

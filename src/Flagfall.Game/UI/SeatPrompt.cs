@@ -9,6 +9,7 @@ public sealed class SeatPrompt : Behaviour
 {
     public Text? label;
     Seat? shown;
+    Locale shownIn;
 
     protected override void Update()
     {
@@ -16,8 +17,9 @@ public sealed class SeatPrompt : Behaviour
         FpsActorController? player = FpsActorController.instance;
         Seat? seat = player != null && player.inputEnabled && !PlayerInput.Blocked ? player.seats.SeatInReach() : null;
         label.enabled = seat != null;
-        if (seat == null || seat == shown) return;
+        if (seat == null || (seat == shown && shownIn == Strings.Current)) return;
         shown = seat;
-        label.text = ControlTexts.EnterSeat(seat.name);
+        shownIn = Strings.Current;
+        label.text = Strings.EnterSeatPrompt(seat.name);
     }
 }

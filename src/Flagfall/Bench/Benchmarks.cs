@@ -14,6 +14,7 @@ public static class Benchmarks
         ("navigation", NavigationBenchmark.Run),
         ("level load", LevelLoadBenchmark.Run),
         ("cover", CoverBenchmark.Run),
+        ("random battlefield", RandomBattlefieldBenchmark.Run),
         ("level colliders", LevelCollidersBenchmark.Run),
         ("ragdolls", RagdollBenchmark.Run),
         ("vehicles", VehicleBenchmark.Run),

@@ -42,12 +42,14 @@ public static class LevelLoadBenchmark
     }
 
     /// <summary>Seconds to build the level and wake its objects, from an empty world with the managers in place.</summary>
-    internal static double Load(string name, string file)
+    internal static double Load(string name, string file) => Load(name, () => LevelCatalog.Read(file));
+
+    internal static double Load(string name, Func<string> readFile)
     {
         World.Reset();
         Component.Instantiate(ManagersTemplate.Template);
         var clock = Stopwatch.StartNew();
-        using (World.Building()) LevelBuilder.Build(name, () => LevelCatalog.Read(file));
+        using (World.Building()) LevelBuilder.Build(name, readFile);
         return clock.Elapsed.TotalSeconds;
     }
 }

@@ -279,7 +279,7 @@ public sealed partial class PlayerDemo : Behaviour
         yield return WalkTo(player, vehicle.transform.position, SEAT_REACH, SEAT_WALK_TIMEOUT);
         yield return null;
         Seat? offered = player.seats.SeatInReach();
-        Log.Info(offered == null ? "player demo: no seat offered" : $"player demo: the HUD offers \"{ControlTexts.EnterSeat(offered.name)}\"");
+        Log.Info(offered == null ? "player demo: no seat offered" : $"player demo: the HUD offers \"{Strings.EnterSeatPrompt(offered.name)}\"");
         Snapshot("prompt");
         for (int i = 0; i < 30 && !me.IsSeated(); i++)
             yield return i % 10 == 9 ? Press("Use") : null;
@@ -364,8 +364,8 @@ public sealed partial class PlayerDemo : Behaviour
     IEnumerator WatchFromThePauseMenu()
     {
         yield return PressKey(Key.Escape);
-        yield return PressUntil(Key.Down, () => UiSystem.focused?.gameObject.name == ControlTexts.WATCH_BATTLE);
-        if (!IngameMenuUi.IsOpen() || UiSystem.focused?.gameObject.name != ControlTexts.WATCH_BATTLE)
+        yield return PressUntil(Key.Down, () => UiSystem.focused?.gameObject.name == Strings.WatchBattle.english);
+        if (!IngameMenuUi.IsOpen() || UiSystem.focused?.gameObject.name != Strings.WatchBattle.english)
         {
             Log.Info("player demo: no \"Watch the battle\" in the pause menu; spectator skipped");
             if (IngameMenuUi.IsOpen()) yield return PressKey(Key.Escape);

@@ -22,6 +22,10 @@ public class CommandLineTests
     [InlineData("--size", "--size", "1280x5000")]
     [InlineData("--report", "--report")]
     [InlineData("--screenshot", "--screenshot", "shot.png")]
+    [InlineData("--render-scale", "--render-scale", "0.2")]
+    [InlineData("--render-scale", "--render-scale", "1.5")]
+    [InlineData("--render-scale", "--render-scale", "NaN")]
+    [InlineData("--render-scale", "--render-scale", "half")]
     public void A_bad_value_exits_with_code_2_and_a_message_naming_the_flag(string named, params string[] args)
     {
         var (code, error) = Run(args);
@@ -44,6 +48,13 @@ public class CommandLineTests
     {
         CommandLineOptions o = CommandLineOptions.Parse(["--bench", "--level", "Kestrel Vale", "--screenshot", "bench.png"]);
         Assert.Equal((true, "Kestrel Vale", "bench.png"), (o.bench, o.level, o.screenshot));
+    }
+
+    [Fact]
+    public void The_render_scale_is_read_for_the_run()
+    {
+        Assert.Equal(0.75f, CommandLineOptions.Parse(["--bench", "--render-scale", "0.75"]).renderScale);
+        Assert.Null(CommandLineOptions.Parse(["--bench"]).renderScale);
     }
 
     [Fact]

@@ -25,6 +25,7 @@ internal sealed class RaylibRenderer : IDisposable
     readonly Vector3[] pointPositions = new Vector3[Shaders.MAX_POINT_LIGHTS], pointColors = new Vector3[Shaders.MAX_POINT_LIGHTS];
     readonly float[] pointRanges = new float[Shaders.MAX_POINT_LIGHTS], pointDistances = new float[Shaders.MAX_POINT_LIGHTS];
     readonly FilmGrain grain = new();
+    readonly ScaledView scaled = new();
 
     public RaylibRenderer()
     {
@@ -38,13 +39,20 @@ internal sealed class RaylibRenderer : IDisposable
         gpu.CollectReleased();
         RenderStats.BeginFrame();
         RL.BeginDrawing();
-        Screen.width = RL.GetScreenWidth();
-        Screen.height = RL.GetScreenHeight();
+        int width = RL.GetScreenWidth(), height = RL.GetScreenHeight();
+        Screen.width = width;
+        Screen.height = height;
         OffscreenDrawer.DrawPending(DrawCamera);
         CollectCameras();
         // Nothing looks at the world (the first frame, a screen of its own): black, never a flash of sky.
         RL.ClearBackground(cameras.Count == 0 ? RColor.Black : ToRl(RenderSettings.skybox.DrawnHorizon));
-        foreach (Camera cam in cameras) DrawCamera(cam);
+        if (cameras.Count > 0 && scaled.Begin())
+        {
+            RL.ClearBackground(ToRl(RenderSettings.skybox.DrawnHorizon));
+            foreach (Camera cam in cameras) DrawCamera(cam);
+            scaled.End(width, height);
+        }
+        else foreach (Camera cam in cameras) DrawCamera(cam);
         if (Loading.busy) DrawLoading();
         ScreenDrawer.Draw(gpu);
         RL.EndDrawing();
@@ -90,9 +98,12 @@ internal sealed class RaylibRenderer : IDisposable
         float detailRadiusPerMetre = RenderSettings.DETAIL_CULL_PIXELS * frustum.tanY * 2f / MathF.Max(1, Screen.height);
         Collect(cam, eye, frustum, detailRadiusPerMetre);
         opaque.Sort(NearFirst.compare);
+        // Opaque surfaces replace what is behind them: blending would only read the frame back for nothing.
+        Rlgl.DisableColorBlend();
         foreach (DrawItem item in opaque) drawer.Draw(item);
         grouped.Sort(ByLook.compare);
         drawer.DrawGrouped(grouped);
+        Rlgl.EnableColorBlend();
         transparent.Sort(QueueThenFarFirst.compare);
         foreach (DrawItem item in transparent) drawer.Draw(item);
         Rlgl.DrawRenderBatchActive();
@@ -193,7 +204,7 @@ internal sealed class RaylibRenderer : IDisposable
         float barW = MathF.Min(560f, w * 0.6f), barH = 14f;
         var pos = new Vector2((w - barW) / 2f, h * 0.72f);
         RL.DrawRectangle(0, 0, w, h, new RColor(10, 14, 20, 200));
-        string title = $"Loading {Loading.label}… {Loading.progress * 100f:0}%";
+        string title = $"{Loading.label} {Loading.progress * 100f:0}%";
         Vector2 size = RL.MeasureTextEx(font, title, 24, 1);
         RL.DrawTextEx(font, title, new Vector2((w - size.X) / 2f, pos.Y - 40f), 24, 1, new RColor(230, 235, 240, 255));
         RL.DrawRectangleRounded(new Raylib_cs.Rectangle(pos.X, pos.Y, barW, barH), 0.5f, 8, new RColor(40, 48, 60, 255));
@@ -211,6 +222,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         gpu.FreeAll();
         drawer.Dispose();
+        scaled.Dispose();
         grain.Dispose();
     }
 

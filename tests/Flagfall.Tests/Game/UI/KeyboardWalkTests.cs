@@ -71,14 +71,14 @@ public sealed class KeyboardWalkTests : IDisposable
         Assert.False(OptionsUi.IsOpen());
         Assert.Equal("Settings", Selected); // back where the settings were opened
 
-        // No bots, then the battle.
-        Press(Key.Down, 6);
+        // No bots, then the battle: past Quit, the random battlefield's five controls and the four switches.
+        Press(Key.Down, 11);
         Assert.Equal("Bots Field", Selected);
         input.typed = "0";
         world.Frames(1);
         Press(Key.Tab, 5);
         Assert.Equal(0, Component.FindObjectOfType<MainMenu>()!.numberActorsInput!.value);
-        Press(Key.Up, 12);
+        Press(Key.Up, 17);
         Assert.Equal(LEVEL, Selected);
         Press(Key.Enter);
         world.Frames(2);

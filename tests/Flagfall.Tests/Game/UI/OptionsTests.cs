@@ -15,6 +15,7 @@ public sealed class OptionsTests : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "flagfall-options-" + Guid.NewGuid().ToString("N"));
     readonly List<string> warnings = new();
     readonly int quality = RenderSettings.qualityLevel;
+    readonly float renderScale = RenderSettings.renderScale;
 
     public OptionsTests()
     {
@@ -31,6 +32,8 @@ public sealed class OptionsTests : IDisposable
     {
         Log.Written -= Collect;
         RenderSettings.qualityLevel = quality;
+        RenderSettings.renderScale = renderScale;
+        Opt.sessionRenderScale = null;
         OptionsUi.options = null;
         world.Dispose();
         PlayerPrefs.UseMemoryOnly();
@@ -73,7 +76,7 @@ public sealed class OptionsTests : IDisposable
             vegetationDistance = 0.9f, masterVolume = 0.25f, fieldOfView = 75f, mouseInvert = true, hitmarkers = false,
             heliInvertPitch = true, heliInvertYaw = true, heliInvertRoll = true, heliInvertThrottle = false,
             autoReload = false, toggleAim = true, toggleCrouch = true, helicopterType = 2, difficulty = 2, touchPanel = true,
-            language = 1, crosshair = false, crosshairColour = 2, enemyMarkers = false,
+            language = 1, crosshair = false, crosshairColour = 2, enemyMarkers = false, renderScale = 0.75f,
         };
         o.Save();
         PlayerPrefs.Open(file);
@@ -128,6 +131,10 @@ public sealed class OptionsTests : IDisposable
         { "difficulty", "int", "3", 0, true },
         { "difficulty", "string", "\"hard\"", 0, true },
         { "difficulty", "int", "1", 1, false },
+        { "render scale", "float", "0.1", 0.5f, true },
+        { "render scale", "float", "3", 1f, true },
+        { "render scale", "float", "\"NaN\"", 1f, true },
+        { "render scale", "float", "0.6", 0.6f, false },
     };
 
     [Theory]
@@ -147,6 +154,7 @@ public sealed class OptionsTests : IDisposable
             "mouse invert" => o.mouseInvert,
             "hitmarkers2" => o.hitmarkers,
             "helicopter type 2" => o.helicopterType,
+            "render scale" => o.renderScale,
             _ => o.difficulty,
         };
         Assert.Equal(expected, actual);
@@ -202,6 +210,28 @@ public sealed class OptionsTests : IDisposable
         Assert.True(AudioMixer.main.GetFloat("volume", out float applied));
         Assert.Equal(db, applied, 2);
         Assert.False(OptionsUi.IsOpen());
+    }
+
+    [Fact]
+    public void SavingTheScreenAppliesTheRenderScale()
+    {
+        OptionsScreen.Ensure();
+        OptionsUi.instance!.renderScale!.value = 0.7f;
+        OptionsUi.instance.Save();
+        Assert.Equal(0.7f, RenderSettings.renderScale, 3);
+        Assert.Equal(0.7f, Opt.Load().renderScale, 3);
+    }
+
+    [Fact]
+    public void ARunsRenderScaleIsReadButNeverSavedOverTheStoredOne()
+    {
+        new Opt { renderScale = 0.8f }.Save();
+        Opt.sessionRenderScale = 0.5f;
+        Opt o = Opt.Load();
+        Assert.Equal(0.5f, o.renderScale);
+        o.Save();
+        Opt.sessionRenderScale = null;
+        Assert.Equal(0.8f, Opt.Load().renderScale);
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class ImpactEffectTests
     [InlineData(0.3f, 1f, 0f)]
     [InlineData(0.3f, 0f, 0f)]
     public void A_puff_swells_then_shrinks_away(float share, float age, float size) =>
-        Assert.Equal(size, Puffs.Swell(age, share), 3);
+        Assert.Equal(size, BlobRing.Swell(age, share), 3);
 
     /// <summary>Rounds fired in a row, each with a streak for the glow; which of them flew as tracers.</summary>
     [Theory]
