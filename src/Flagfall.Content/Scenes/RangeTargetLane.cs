@@ -9,17 +9,18 @@ using Flagfall.Game.Soldiers;
 namespace Flagfall.Content.Scenes;
 
 /// <summary>
-/// The range's bot lane: a real bot with its own brain and kit faces a target post of the other team that never
+/// The range's bot lane: a real bot with a rifle faces a target post of the other team that never
 /// falls, so a bot's noticing, weapon choice and aim can be watched shot after shot.
 /// </summary>
 public static class RangeTargetLane
 {
-    public const float LANE_X = 30f, TARGET_DISTANCE = 30f;
+    public const float LANE_X = 30f, TARGET_DISTANCE = 20f;
     public const int BOT_TEAM = 0, TARGET_TEAM = 1;
     /// <summary>The post's centre, where bots aim: chest height.</summary>
     public const float TARGET_HEIGHT = 1.2f;
     static readonly Vector3 POST_SIZE = new(0.6f, 1.8f, 0.4f);
     static readonly Color PostColor = new(0.75f, 0.3f, 0.25f);
+    static readonly Template trainee = SoldierTemplate.With<RangeTrainee>("Range Trainee");
 
     public static ForcedAiTarget Target()
     {
@@ -43,7 +44,7 @@ public static class RangeTargetLane
     public static Actor Trainee()
     {
         var at = new Vector3(LANE_X, 0f, 0f);
-        Actor bot = Component.Instantiate(SoldierTemplate.Bot, at, Quaternion.Identity).GetComponent<Actor>()!;
+        Actor bot = Component.Instantiate(trainee, at, Quaternion.Identity).GetComponent<Actor>()!;
         bot.SetTeam(BOT_TEAM);
         bot.SpawnAt(at);
         return bot;

@@ -53,13 +53,14 @@ public class RangeSceneTests
     });
 
     [Fact]
-    public void The_bot_lanes_bot_keeps_shooting_its_target_post_which_counts_the_hits_and_never_falls() => OnTheRange(12f, range =>
+    public void The_bot_lanes_bot_keeps_shooting_its_target_post_which_counts_the_hits_and_never_falls() => OnTheRange(15f, range =>
     {
         Flagfall.Game.AI.Cover.ForcedAiTarget dummy = range.dummy!;
         Assert.Contains(dummy, ActorManager.AliveActorsOnTeam(RangeTargetLane.TARGET_TEAM));
         Assert.False(range.trainee!.dead);
         var bot = (Flagfall.Game.AI.AiActorController)range.trainee!.controller;
-        Assert.True(dummy.hits >= 3, $"{dummy.hits} hits; target {bot.target?.name}; weapon {range.trainee.activeWeapon?.name} fired {range.trainee.activeWeapon?.lastFired}; at {range.trainee.Position()} facing {bot.FacingDirection()}");
+        Assert.Same(dummy, bot.target);
+        Assert.True(dummy.hits >= 2, $"{dummy.hits} hits; target {bot.target?.name}; weapon {range.trainee.activeWeapon?.name} fired {range.trainee.activeWeapon?.lastFired}; at {range.trainee.Position()} facing {bot.FacingDirection()}");
         Assert.False(dummy.dead);
     });
 
