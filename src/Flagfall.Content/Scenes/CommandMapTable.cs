@@ -5,12 +5,15 @@ using Flagfall.Game.UI;
 namespace Flagfall.Content.Scenes;
 
 /// <summary>
-/// The menu room's map table, seen from its map viewpoint (W): a marker for each battlefield, in the menu's order,
-/// and a ribbon linking each to the next.
+/// The menu room's map table, looked down on from its map viewpoint (W): a marker for each battlefield, in the
+/// menu's order, and a ribbon linking each to the next. It lies below the default view's lower edge, so it never
+/// shows edge-on between the menu's panels.
 /// </summary>
 public static class CommandMapTable
 {
-    public static readonly Vector3 CENTRE = new(0f, 2.3f, 6f);
+    public static readonly Vector3 CENTRE = new(0f, -2.5f, -1f);
+    /// <summary>The map viewpoint: above the table's near edge, looking down on its middle.</summary>
+    public static readonly Vector3 VIEW_EYE = new(0f, 2.5f, -5f);
     public static readonly Vector3 SIZE = new(7f, 0.12f, 3.5f);
     /// <summary>Table-sized links: the defaults suit a map a metre across.</summary>
     public const float NODE_RADIUS = 0.22f, CONNECTION_WIDTH = 0.04f;

@@ -44,6 +44,11 @@ public class CommandMapTableTests
             // The map viewpoint looks at the table: every marker within 30° of its line of sight.
             CameraPosition view = Component.FindObjectOfType<CommandRoomCamera>()!.commandMapCameraPosition!;
             Assert.All(data.levels, m => Assert.True(Vec3.Angle(view.transform.forward, m.transform.position - view.transform.position) < 30f, $"{m.name} is out of the map view"));
+            // From the default mark, at rest, the table lies out of sight below the view's lower edge.
+            CommandRoomCamera room = Component.FindObjectOfType<CommandRoomCamera>()!;
+            Camera cam = room.GetComponent<Camera>()!;
+            cam.transform.SetPositionAndRotation(room.defaultCameraPosition!.transform.position, room.defaultCameraPosition.transform.rotation);
+            Assert.All(data.levels, m => Assert.True(cam.WorldToScreenPoint(m.transform.position).Y > Screen.height, $"{m.name} shows in the default view"));
             Assert.Equal(0, World.exceptionCount);
         }
         finally { LevelScenes.Clear(); }
