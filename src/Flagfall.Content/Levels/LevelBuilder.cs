@@ -77,7 +77,7 @@ public static class LevelBuilder
     public static LevelGeometry BuildGeometry(LevelDescription level, out TerrainShape shape, ChunkedMeshes? meshes = null, VegetationMeshes? vegetation = null)
     {
         shape = new TerrainShape(level);
-        var geometry = new LevelGeometry(shape.field, level.waterHeight);
+        var geometry = new LevelGeometry(shape.field, level.waterHeight) { boundsInset = level.bounds.inset };
         meshes ??= new ChunkedMeshes(TileSize);
         var structures = new StructureBuilder(geometry, meshes);
         for (int i = 0; i < level.structures.Count; i++) structures.Build(level.structures[i], i);

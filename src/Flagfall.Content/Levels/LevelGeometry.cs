@@ -15,6 +15,8 @@ public sealed class LevelGeometry(HeightField terrain, float waterHeight)
     public readonly List<OrientedBox> structures = new();
     /// <summary>Indices into <see cref="structures"/> of the wooden ones (crates, decks, timber), which splinter when shot.</summary>
     public readonly HashSet<int> woodenStructures = new();
+    /// <summary>How far in from the ground's edges the level's bounds start: no path leads outside them.</summary>
+    public float boundsInset;
 
     public float TerrainHeight(float x, float z) => terrain.HeightAt(x, z);
 
@@ -42,13 +44,13 @@ public sealed class LevelGeometry(HeightField terrain, float waterHeight)
         return best;
     }
 
-    public NavBuildInput NavInput() => new(terrain, structures, waterHeight);
+    public NavBuildInput NavInput() => new(terrain, structures, waterHeight, boundsInset);
 
     /// <summary>A hash of everything solid: equal hashes mean equal graphs, whatever produced the geometry.</summary>
     public string ContentHash()
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var floats = new List<float> { terrain.origin.X, terrain.origin.Y, terrain.origin.Z, terrain.cellSize, terrain.samplesX, terrain.samplesZ, waterHeight };
+        var floats = new List<float> { terrain.origin.X, terrain.origin.Y, terrain.origin.Z, terrain.cellSize, terrain.samplesX, terrain.samplesZ, waterHeight, boundsInset };
         foreach (float h in terrain.heights) floats.Add(h);
         foreach (OrientedBox b in structures)
             floats.AddRange([b.center.X, b.center.Y, b.center.Z, b.size.X, b.size.Y, b.size.Z, b.yaw, b.walkable ? 1f : 0f]);

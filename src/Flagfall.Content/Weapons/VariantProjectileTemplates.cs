@@ -34,7 +34,9 @@ public static class VariantProjectileTemplates
             foreach (Transform part in WeaponModels.Build(name, go.transform).root.GetComponentsInChildren<Transform>(true))
                 part.gameObject.layer = Layers.PROJECTILE;
             go.AddComponent<BoxCollider>().size = packSize;
-            go.AddComponent<Rigidbody>().mass = PACK_MASS;
+            Rigidbody body = go.AddComponent<Rigidbody>();
+            body.mass = PACK_MASS;
+            body.continuous = true; // thin and thrown fast: it would sink through the ground
             T pack = go.AddComponent<T>();
             pack.configuration.speed = PACK_THROW_SPEED;
             pack.configuration.lifetime = PACK_LIFETIME;

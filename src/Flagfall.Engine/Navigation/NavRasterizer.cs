@@ -32,8 +32,11 @@ public static class NavRasterizer
                 columnStart[j * width + i] = spanY.Count;
                 float x = ox + i * cs, z = oz + j * cs;
                 candidates.Clear();
-                if (settings.onWater) AddWaterSurface(input, settings, buckets, x, z, candidates);
-                else AddGroundSurfaces(input, settings, buckets, x, z, candidates);
+                if (input.InPlay(x, z))
+                {
+                    if (settings.onWater) AddWaterSurface(input, settings, buckets, x, z, candidates);
+                    else AddGroundSurfaces(input, settings, buckets, x, z, candidates);
+                }
                 candidates.Sort();
                 for (int k = 0; k < candidates.Count; k++)
                     if (k == 0 || candidates[k] - candidates[k - 1] > SameSurface) spanY.Add(candidates[k]);

@@ -53,11 +53,16 @@ public static class PhysicsGuard
 
     internal static long StepStarted() => Stopwatch.GetTimestamp();
 
-    internal static void StepEnded(long started)
+    internal static double Elapsed(long started) => Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+
+    /// <summary>Counts the step that began at <paramref name="started"/>; whether it was slow.</summary>
+    internal static bool StepEnded(long started, out double ms)
     {
-        double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        ms = Elapsed(started);
         if (ms > longestStepMs) longestStepMs = ms;
-        if (ms > SLOW_STEP_MS) slowSteps++;
+        if (!(ms > SLOW_STEP_MS)) return false;
+        slowSteps++;
+        return true;
     }
 
     /// <summary>After a step, for an awake dynamic body whose pose has been written back.</summary>

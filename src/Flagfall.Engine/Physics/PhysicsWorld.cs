@@ -28,6 +28,7 @@ internal static partial class PhysicsWorld
     public static JWorld Get()
     {
         if (world != null) return world;
+        PhysicsWarmUp.Run();
         world = new JWorld
         {
             Gravity = Physics.gravity.ToJ(),
@@ -89,9 +90,11 @@ internal static partial class PhysicsWorld
         PrepareBodies(dt);
         AttachTerrainNearBodies(dt);
         ClearContacts();
+        long library = PhysicsGuard.StepStarted();
         world.Step(dt, simulatedBodies >= MULTITHREAD_FROM_BODIES);
+        double libraryMs = PhysicsGuard.Elapsed(library);
         FinishBodies();
         DeliverContacts();
-        PhysicsGuard.StepEnded(started);
+        if (PhysicsGuard.StepEnded(started, out double ms)) LogSlowStep(world, ms, libraryMs);
     }
 }

@@ -14,7 +14,7 @@ namespace Flagfall.Engine.Physics;
 public sealed class Rigidbody : Behaviour
 {
     float massValue = 1f, dragValue, angularDragValue = 0.05f;
-    bool gravity = true, kinematic, frozen;
+    bool gravity = true, kinematic, frozen, continuousValue;
     Vector3 storedVelocity, storedAngularVelocity, com;
     internal bool comOverride;
     /// <summary>The centre of mass the body's shapes and joints were last built around.</summary>
@@ -38,6 +38,17 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Largest speed in m/s: a step that ends faster is cut back to it (see <see cref="PhysicsGuard"/>).</summary>
     public float maxSpeed = float.PositiveInfinity;
+
+    /// <summary>
+    /// Contacts along the whole of each step's travel, not only where the step ends. A thin body that moves more than
+    /// half its thickness into a surface in one step is otherwise pushed out the far side; this costs more, so only
+    /// such bodies (thrown packs) ask for it.
+    /// </summary>
+    public bool continuous
+    {
+        get => continuousValue;
+        set { continuousValue = value; if (body != null) body.EnableCcd = value; }
+    }
     /// <summary>Steps this body ended faster than <see cref="maxSpeed"/>; the first is logged.</summary>
     public int speedClamps { get; internal set; }
     /// <summary>Reported below <see cref="PhysicsGuard.floor"/> and not yet back above it.</summary>
@@ -143,6 +154,7 @@ public sealed class Rigidbody : Behaviour
         body.AffectedByGravity = gravity;
         body.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = frozen ? MotionAxes.Linear : MotionAxes.All;
+        body.EnableCcd = continuousValue;
         body.Velocity = storedVelocity.ToJ();
         body.AngularVelocity = storedAngularVelocity.ToJ();
     }

@@ -97,6 +97,9 @@ internal sealed class TerrainField
         return cz * cellsX + cx;
     }
 
+    /// <summary>Triangles in the tree now, for the slow-step log.</summary>
+    public int AttachedShapes => body.Shapes.Count;
+
     public ReadOnlySpan<TriangleShape> Triangles(int cell) => cellTriangles.AsSpan(cellStart[cell], cellStart[cell + 1] - cellStart[cell]);
 
     // ---- contacts ----

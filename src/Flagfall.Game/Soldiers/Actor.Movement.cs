@@ -104,16 +104,34 @@ public partial class Actor
         float y = p.Y;
         if (controller.ProjectToGround())
         {
-            // The ground probe: stepping off a ledge with no ground close below knocks the soldier into its ragdoll.
-            // It reaches only as far as ground that still counts: a longer cast costs more and changes nothing.
-            if (!Physics.SphereCast(p + Vec3.Up * PROJECT_TO_GROUND_THRESHOLD, PROJECT_TO_GROUND_RADIUS, Vec3.Down, out var hit, AUTO_MOVE_FALL_PROJECT_DISTANCE, Layers.LEVEL_MASK))
+            // Stepping off a ledge with no ground close below knocks the soldier into its ragdoll.
+            if (!ProbeGround(p, out y))
             {
                 FallOver();
                 return;
             }
-            y = hit.point.Y;
         }
         if (autoMoveActor) transform.position = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>
+    /// The ground height under <paramref name="p"/>, cast from <see cref="PROJECT_TO_GROUND_THRESHOLD"/> above it so a
+    /// step up is found. A cast that starts inside a structure (under a low roof or a stair, against a wall) reports
+    /// its own start, which would lift the soldier onto nothing: it is cast again from just above the feet, where the
+    /// soldier stands; if even that starts inside, the height is kept. Either cast reaches only as far as ground that
+    /// still counts: a longer one costs more and changes nothing. False when there is no such ground.
+    /// </summary>
+    static bool ProbeGround(Vector3 p, out float groundY)
+    {
+        groundY = p.Y;
+        float bottom = AUTO_MOVE_FALL_PROJECT_DISTANCE - PROJECT_TO_GROUND_THRESHOLD;
+        if (!Physics.SphereCast(p + Vec3.Up * PROJECT_TO_GROUND_THRESHOLD, PROJECT_TO_GROUND_RADIUS, Vec3.Down, out var hit, AUTO_MOVE_FALL_PROJECT_DISTANCE, Layers.LEVEL_MASK))
+            return false;
+        if (hit.distance > 0f) { groundY = hit.point.Y; return true; }
+        float low = PROJECT_TO_GROUND_RADIUS + GROUND_PROBE_CLEARANCE;
+        if (!Physics.SphereCast(p + Vec3.Up * low, PROJECT_TO_GROUND_RADIUS, Vec3.Down, out hit, bottom + low, Layers.LEVEL_MASK)) return false;
+        if (hit.distance > 0f) groundY = hit.point.Y;
+        return true;
     }
 
     /// <summary>Crouching follows the controller; standing up again is the controller's call.</summary>

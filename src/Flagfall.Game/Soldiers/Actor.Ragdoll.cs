@@ -65,6 +65,9 @@ public partial class Actor
 
     Vector3 RagdollVelocity() => ragdoll?.Velocity() ?? Vector3.Zero;
 
+    /// <summary>The mass an impulse from <see cref="ApplyRigidbodyForce"/> lands on (none without a ragdoll).</summary>
+    public float PushedMass() => ragdoll != null && ragdoll.rigidbodies.Count > 0 ? ragdoll.MainRigidbody().mass : 0f;
+
     /// <summary>An impulse on the ragdoll's main rigid body.</summary>
     public void ApplyRigidbodyForce(Vector3 force)
     {

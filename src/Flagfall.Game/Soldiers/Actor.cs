@@ -19,6 +19,8 @@ public partial class Actor : Hurtable
     public const float PROJECT_TO_GROUND_THRESHOLD = 1.5f;
     public const float PROJECT_TO_GROUND_RADIUS = 0.3f;
     public const float AUTO_MOVE_FALL_PROJECT_DISTANCE = 4f;
+    /// <summary>How far above the feet the ground probe's second cast starts, beyond its radius.</summary>
+    public const float GROUND_PROBE_CLEARANCE = 0.05f;
     public const float RAGDOLL_DRIVE_SPRING = 700f;
     public const float RAGDOLL_DRIVE_DAMPING = 3f;
     public const float RAGDOLL_DEAD_DRIVE_SPRING = 50f;

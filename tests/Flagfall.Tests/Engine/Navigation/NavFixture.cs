@@ -10,6 +10,8 @@ public sealed class NavFixture
     public const float Half = 30f;
     public readonly List<OrientedBox> boxes = new();
     public float water = -100f;
+    /// <summary>How far in from the ground's edges the playable area starts.</summary>
+    public float inset;
     readonly Func<float, float, float> height;
 
     public NavFixture(Func<float, float, float>? height = null) => this.height = height ?? ((_, _) => 0f);
@@ -27,7 +29,7 @@ public sealed class NavFixture
         for (int i = 0; i < n; i++)
             for (int j = 0; j < n; j++)
                 h[i, j] = height(i - Half, j - Half);
-        return new NavBuildInput(new HeightField(h, new Vector3(-Half, 0f, -Half), 1f), boxes, water);
+        return new NavBuildInput(new HeightField(h, new Vector3(-Half, 0f, -Half), 1f), boxes, water, inset);
     }
 
     public NavGraph Graph(NavGraphSettings settings) => new(settings, NavRasterizer.Build(Input(), settings));

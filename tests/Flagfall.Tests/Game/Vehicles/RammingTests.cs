@@ -1,4 +1,5 @@
 using System.Numerics;
+using Flagfall.Content.Templates;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Physics;
 using Flagfall.Game;
@@ -43,5 +44,34 @@ public class RammingTests
         v.rigidbody.velocity = new Vector3(0, 0, speed);
         f.world.RunFor(seconds);
         Assert.Equal(rammed, target.hits > 0);
+    }
+
+    [Theory]
+    [InlineData(20000f, 10f)] // a tank: its momentum on the hips alone would send them off at 170 m/s, again every step
+    [InlineData(1500f, 25f)]  // a fast car
+    public void A_rammed_soldier_is_sent_no_faster_than_the_rammer_plus_a_margin_however_often_it_is_struck(float mass, float speed)
+    {
+        using var b = new SkirmishFixture();
+        SkirmishFixture.Ground();
+        b.Start();
+        Actor soldier = Component.Instantiate(SoldierTemplate.Scripted, Vector3.Zero, Quaternion.Identity).GetComponent<Actor>()!;
+        soldier.SetTeam(1);
+        soldier.SpawnAt(Vector3.Zero);
+        b.world.Frames(2);
+        var rammer = new GameObject("Rammer").AddComponent<Rigidbody>();
+        rammer.mass = mass;
+        rammer.useGravity = false;
+        rammer.isKinematic = false;
+        Hitbox hips = soldier.GetComponentsInChildren<Hitbox>().First();
+        for (int step = 0; step < 10; step++)
+        {
+            rammer.velocity = new Vector3(speed, 0f, 0f);
+            hips.RigidbodyHit(rammer, hips.transform.position);
+            b.world.Frames(1);
+        }
+        Assert.True(soldier.fallenOver);
+        float limit = speed + Hitbox.RAM_PUSH_SPEED_MARGIN + 1f;
+        Assert.All(soldier.ragdoll!.rigidbodies, r => Assert.InRange(r.velocity.Length(), 0f, limit));
+        Assert.InRange(soldier.ragdoll.MainRigidbody().velocity.X, 0.3f * speed, limit);
     }
 }
