@@ -24,7 +24,9 @@ public static class MenuScenes
     public static void BuildMainMenu()
     {
         Backdrop();
-        MainMenu menu = MainMenuScreen.Build(LevelScenes.Names.Where(n => !Levels.LevelCatalog.IsGenerated(n)).ToList(), ManagersTemplate.Template);
+        List<string> battlefields = LevelScenes.Names.Where(n => !Levels.LevelCatalog.IsGenerated(n)).ToList();
+        CommandMapTable.Build(battlefields);
+        MainMenu menu = MainMenuScreen.Build(battlefields, ManagersTemplate.Template);
         ChannelEntries.Build(menu.menuContent!.transform);
         OptionsScreen.Ensure();
     }
@@ -39,7 +41,7 @@ public static class MenuScenes
         cam.clearFlags = CameraClear.Sky;
         CommandRoomCamera room = cam.gameObject.AddComponent<CommandRoomCamera>();
         room.defaultCameraPosition = Viewpoint("Default View", cam.transform.position, new Vector3(0, 6, 10));
-        room.commandMapCameraPosition = Viewpoint("Map View", new Vector3(0, 6, -6), new Vector3(0, 2, 8));
+        room.commandMapCameraPosition = Viewpoint("Map View", CommandMapTable.VIEW_EYE, CommandMapTable.CENTRE);
         room.economyTableCameraPosition = Viewpoint("Table View", new Vector3(5, 2, -8), new Vector3(-6, 5, 10));
         var ears = new GameObject("Menu Ears");
         ears.AddComponent<Flagfall.Engine.Audio.AudioListener>();

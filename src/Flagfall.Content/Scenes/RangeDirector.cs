@@ -33,6 +33,9 @@ public sealed class RangeDirector : Behaviour
     public readonly List<Actor> patients = new();
     public RangeHull? hull;
     public Actor? marksman;
+    /// <summary>The bot lane: a real bot and the target post it shoots at.</summary>
+    public Actor? trainee;
+    public Flagfall.Game.AI.Cover.ForcedAiTarget? dummy;
     Camera? view;
     Vector3 overviewPosition;
     Quaternion overviewRotation;
@@ -72,6 +75,8 @@ public sealed class RangeDirector : Behaviour
         medics.Add(Gunner(Entry(WeaponManager.MEDIPACK), MEDIC_AT, PACK_AIM, 0));
         medics.Add(Gunner(Entry(WeaponManager.AMMO_BAG), SUPPLIER_AT, PACK_AIM, 0));
         foreach (Vector3 at in PATIENTS_AT) patients.Add(Gunner(null, at, at + Vec3.Forward * 10f, 0));
+        dummy = RangeTargetLane.Target();
+        trainee = RangeTargetLane.Trainee();
         view = Camera.main;
         if (view != null)
         {

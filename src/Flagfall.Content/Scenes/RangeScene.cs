@@ -1,4 +1,5 @@
 using Flagfall.Content.Meshes;
+using Flagfall.Content.Templates;
 using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.Battle;
@@ -24,8 +25,9 @@ public static class RangeScene
         // a sight line that dips a little designates no ground point.
         Slab("Launcher Pad", new Vector3(RangeDirector.LANE_X, -0.5f, 0f), new Vector3(8f, 1f, 8f), new Color(0.45f, 0.42f, 0.3f));
         Slab("Hull Pad", new Vector3(RangeDirector.LANE_X, -0.5f, RangeDirector.HULL_DISTANCE), new Vector3(14f, 1f, 16f), new Color(0.45f, 0.42f, 0.3f));
-        // Soldiers report to an actor manager; outside a battle it keeps no list.
-        if (ActorManager.instance == null) new GameObject("Range Managers").AddComponent<ActorManager>();
+        // A fresh set of managers, whatever ran before: soldiers report to the actor manager, bots take their kit
+        // from the weapon catalogue, hits leave decals. The range is no level, so no battle starts.
+        new GameObject("Managers Spawner").AddComponent<ManagerSpawner>().templateObject = ManagersTemplate.Template;
 
         new GameObject("Range").AddComponent<RangeDirector>();
         SceneObjects.CameraAndSun(new Vector3(-8f, 18f, -28f), new Vector3(-8f, 0f, 36f), new Vector3(0.4f, -0.7f, 0.6f));

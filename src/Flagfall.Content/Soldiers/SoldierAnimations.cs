@@ -1,4 +1,6 @@
 using Flagfall.Engine.Animation;
+using Flagfall.Game.Soldiers;
+using Flagfall.Game.Vehicles;
 using static Flagfall.Engine.Animation.AnimatorConditionMode;
 using static Flagfall.Engine.Animation.HumanBone;
 using Hold = Flagfall.Game.Weapons.Weapon.HoldPose;
@@ -8,7 +10,7 @@ namespace Flagfall.Content.Soldiers;
 
 /// <summary>
 /// The soldier's animator controller. Layers: 0 base (idle, walk/run by "movement x"/"movement y", sprint,
-/// seated by "seated type": 0 driver, 1 pilot, 2 gunner, 3 passenger), 1 aim (the weapon in hand by "weapon pose",
+/// seated by "seated type", the seat's sit animation, and "seat role", its type), 1 aim (the weapon in hand by "weapon pose",
 /// raised by "aim"), 2 crouch, 3 ragdoll (brace,
 /// lying, get-up from front or back, swimming), 4 lean by "lean" (−1 left … 1 right), 5 gestures (flinch by
 /// "hurt x", the emotes).
@@ -27,7 +29,8 @@ public static class SoldierAnimations
         foreach (string t in new[] { "reset", "hurt", "hail", "regroup", "move", "halt" }) c.Parameter(t, P.Trigger);
         foreach (string b in new[] { "aim", "dead", "seated", "ragdolled", "moving", "sprinting", "crouched", "falling", "onBack", "swim", "swim forward" }) c.Parameter(b, P.Bool);
         foreach (string f in new[] { "lean", "movement x", "movement y", "hurt x" }) c.Parameter(f, P.Float);
-        c.Parameter("seated type", P.Int);
+        c.Parameter(Actor.SEATED_TYPE_PARAMETER, P.Int);
+        c.Parameter(Actor.SEAT_ROLE_PARAMETER, P.Int);
         c.Parameter("weapon pose", P.Int);
 
         BaseStates(c.AddLayer("Base"));
@@ -55,8 +58,7 @@ public static class SoldierAnimations
             (SoldierClips.WalkForward, SoldierClips.WalkBack, SoldierClips.WalkLeft, SoldierClips.WalkRight),
             (SoldierClips.RunForward, SoldierClips.RunBack, SoldierClips.RunLeft, SoldierClips.RunRight)));
         AnimatorState sprint = sm.AddState("Sprint", SoldierClips.Sprint);
-        AnimatorState seated = sm.AddState("Seated", new BlendTree("Seated", "seated type")
-            .Add(SoldierClips.SeatedDriver, 0).Add(SoldierClips.SeatedPilot, 1).Add(SoldierClips.SeatedGunner, 2).Add(SoldierClips.SeatedPassenger, 3));
+        AnimatorState seated = sm.AddState("Seated", SeatedPoses());
 
         sm.AddAnyStateTransition(seated).When("seated").Over(0.2f);
         sm.AddAnyStateTransition(idle).When("reset").Over(0f);
@@ -67,6 +69,16 @@ public static class SoldierAnimations
         idle.AddTransition(sprint).When("moving").When("sprinting").Over(0.2f);
         sprint.AddTransition(move).When("sprinting", IfNot).Over(0.25f);
         sprint.AddTransition(idle).When("moving", IfNot).Over(0.25f);
+    }
+
+    /// <summary>One pose for each sit animation and seat role, each at its own grid point so a seat plays exactly its pose.</summary>
+    static BlendTree SeatedPoses()
+    {
+        var tree = new BlendTree("Seated", Actor.SEATED_TYPE_PARAMETER, Actor.SEAT_ROLE_PARAMETER);
+        foreach (Seat.SitAnimation posture in Enum.GetValues<Seat.SitAnimation>())
+            foreach (Seat.Type role in Enum.GetValues<Seat.Type>())
+                tree.Add(SoldierClips.Seated(posture, role), new Vector2((int)posture, (int)role));
+        return tree;
     }
 
     /// <summary>The weapon in hand, by "weapon pose" (a <see cref="Hold"/>) and "aim" (raised to the eye).</summary>

@@ -1,4 +1,5 @@
 using Flagfall.Engine.Animation;
+using Flagfall.Game.Vehicles;
 using static Flagfall.Engine.Animation.HumanBone;
 
 namespace Flagfall.Content.Soldiers;
@@ -146,13 +147,35 @@ public static class SoldierClips
         .K(0.6f, RightUpperArm, -10).K(0.6f, LeftUpperArm, -170).K(0.6f, RightUpperLeg, 15).K(0.6f, LeftUpperLeg, -15)
         .K(1.2f, RightUpperArm, -170).K(1.2f, LeftUpperArm, -10).K(1.2f, RightUpperLeg, -15).K(1.2f, LeftUpperLeg, 15);
 
-    static ClipBuilder Seated(string name) => C(name, 1f)
-        .Both(0, RightUpperLeg, -90).Both(0, RightLowerLeg, 90).Hip(0, 0, -0.45f, 0);
+    /// <summary>The legs of a seated pose: knees together on a chair, or astride (a saddle), leaning into the ride.</summary>
+    static ClipBuilder Seated(string name, Seat.SitAnimation posture) => posture == Seat.SitAnimation.Quad
+        ? C(name, 1f).Both(0, RightUpperLeg, -70, 0, 25).Both(0, RightLowerLeg, 70).K(0, Spine, 15).Hip(0, 0, -0.4f, 0)
+        : C(name, 1f).Both(0, RightUpperLeg, -90).Both(0, RightLowerLeg, 90).Hip(0, 0, -0.45f, 0);
 
-    public static readonly AnimationClip SeatedDriver = Seated("Seated Driver").Both(0, RightUpperArm, -60, 0, 10).Both(0, RightLowerArm, -30);
-    public static readonly AnimationClip SeatedPilot = Seated("Seated Pilot").K(0, RightUpperArm, -30).K(0, RightLowerArm, -50).K(0, LeftUpperArm, -20, 0, -15).K(0, LeftLowerArm, -70);
-    public static readonly AnimationClip SeatedGunner = Seated("Seated Gunner").Both(0, RightUpperArm, -85, 0, 15).Both(0, RightLowerArm, -20).K(0, Spine, 5);
-    public static readonly AnimationClip SeatedPassenger = Seated("Seated Passenger").Both(0, RightUpperArm, -25, 0, 5).Both(0, RightLowerArm, -50);
+    /// <summary>The arms of a seated pose by the seat's role: hands on the wheel, on stick and lever, on the gun's grips, or in the lap.</summary>
+    static ClipBuilder SeatedArms(ClipBuilder legs, Seat.Type role) => role switch
+    {
+        Seat.Type.Driver => legs.Both(0, RightUpperArm, -60, 0, 10).Both(0, RightLowerArm, -30),
+        Seat.Type.Pilot => legs.K(0, RightUpperArm, -30).K(0, RightLowerArm, -50).K(0, LeftUpperArm, -20, 0, -15).K(0, LeftLowerArm, -70),
+        Seat.Type.Gunner => legs.Both(0, RightUpperArm, -85, 0, 15).Both(0, RightLowerArm, -20).K(0, Spine, 5),
+        _ => legs.Both(0, RightUpperArm, -25, 0, 5).Both(0, RightLowerArm, -50),
+    };
+
+    static readonly AnimationClip[,] seated = BuildSeated();
+
+    static AnimationClip[,] BuildSeated()
+    {
+        Seat.SitAnimation[] postures = Enum.GetValues<Seat.SitAnimation>();
+        Seat.Type[] roles = Enum.GetValues<Seat.Type>();
+        var clips = new AnimationClip[postures.Length, roles.Length];
+        foreach (Seat.SitAnimation posture in postures)
+            foreach (Seat.Type role in roles)
+                clips[(int)posture, (int)role] = SeatedArms(Seated($"Seated {role} ({posture})", posture), role).clip;
+        return clips;
+    }
+
+    /// <summary>The pose of a soldier in a seat with this sit animation and role.</summary>
+    public static AnimationClip Seated(Seat.SitAnimation posture, Seat.Type role) => seated[(int)posture, (int)role];
 
     static AnimationClip Emote(string name, Func<ClipBuilder, ClipBuilder> gesture) => gesture(C(name, 1.4f, loop: false)
         .K(0, RightUpperArm, 0, 0, 6).K(0, RightLowerArm, -10).K(1.4f, RightUpperArm, 0, 0, 6).K(1.4f, RightLowerArm, -10));

@@ -70,6 +70,7 @@ public static class HudTemplate
 
         Image ammoPanel = Image("Ammo Panel", c, Backing, 12f);
         ammoPanel.raycastTarget = false;
+        ui.ammoPanel = ammoPanel;
         ammoPanel.rectTransform.Place(BottomRight, new Vector2(-24f, 24f), new Vector2(230f, 76f));
         ui.currentAmmo = Label("Current Ammo", ammoPanel.transform, "", 46f, UiStyle.TextColor, TextAnchor.MiddleRight, shadow: true);
         ui.currentAmmo.rectTransform.Place(Right, new Vector2(-104f, 0f), new Vector2(116f, 60f), new Vector2(1f, 0.5f));

@@ -13,7 +13,7 @@ namespace Flagfall.Content.UI;
 public static class MinimapScreen
 {
     public const float MAP_SIZE = 660f;
-    const float SpawnButtonSize = 30f, BlipSize = 16f, SightConeSize = 90f;
+    const float SpawnButtonSize = 30f, BlipSize = 16f, SightConeSize = 90f, OrderRingSize = 34f, OrderDotSize = 6f;
     static readonly Color Backdrop = new(0.02f, 0.03f, 0.05f, 0.8f);
 
     static readonly Template spawnButton = new("Minimap Spawn Point", () =>
@@ -57,6 +57,7 @@ public static class MinimapScreen
         MinimapUi ui = canvas.gameObject.AddComponent<MinimapUi>();
         Image panel = Image("Panel", canvas.transform, Backdrop);
         panel.raycastTarget = false;
+        panel.rectTransform.Stretch(); // exactly the screen when open: its hints at the edges stay on it
         ui.ingamePanel = panel.rectTransform;
         ui.ingameParent = Element("Map Frame", panel.transform).Place(Center, Vector2.Zero, new Vector2(MAP_SIZE, MAP_SIZE));
         Label("Hint", panel.transform, Strings.MapCloseHint, UiStyle.SmallSize, UiStyle.MutedText, TextAnchor.MiddleCenter)
@@ -73,12 +74,39 @@ public static class MinimapScreen
         edge.rectTransform.Stretch();
         ui.minimap = map;
         ui.blipParent = Element("Blips", map.transform).Stretch();
+        AddOrderControls(ui, panel.transform, map.transform);
         ui.minimapSpawnPointTemplate = spawnButton;
         ui.actorBlipTemplate = actorBlip;
         ui.spawnPointSprite = MinimapScreenTextures.SpawnPoint;
         ui.spawnPointSelectedSprite = MinimapScreenTextures.SpawnPointSelected;
         AddCamera(canvas.transform);
         return ui;
+    }
+
+    /// <summary>
+    /// What the held map shows while it takes the squad's orders: the picture made clickable (under the spawn
+    /// buttons, which are added later), the gold ring the arrow keys move and the hint above the map.
+    /// </summary>
+    static void AddOrderControls(MinimapUi ui, Transform panel, Transform map)
+    {
+        Image clickable = Image("Order Area", map, Color.Clear);
+        clickable.rectTransform.Stretch();
+        MapPicker picker = clickable.gameObject.AddComponent<MapPicker>();
+        picker.colors = new ColorBlock(Color.Clear, Color.Clear, Color.Clear, Color.Clear);
+        ui.orderPicker = picker;
+
+        Image ring = Image("Order Ring", map, Color.Clear, OrderRingSize * 0.5f);
+        ring.outlineWidth = 3f;
+        ring.outlineColor = ActorBlip.PLAYER_COLOR;
+        ring.raycastTarget = false;
+        ring.rectTransform.sizeDelta = new Vector2(OrderRingSize, OrderRingSize);
+        Image dot = Image("Dot", ring.transform, ActorBlip.PLAYER_COLOR, OrderDotSize * 0.5f);
+        dot.raycastTarget = false;
+        dot.rectTransform.Place(Center, Vector2.Zero, new Vector2(OrderDotSize, OrderDotSize));
+        ui.orderMarker = ring.rectTransform;
+
+        ui.orderHint = Label("Order Hint", panel, "", UiStyle.SmallSize, ActorBlip.PLAYER_COLOR, TextAnchor.MiddleCenter, shadow: true);
+        ui.orderHint.rectTransform.Place(Top, new Vector2(0f, -4f), new Vector2(MAP_SIZE + 200f, 26f));
     }
 
     /// <summary>The top-down camera, only in a level (it frames the level's bounds).</summary>

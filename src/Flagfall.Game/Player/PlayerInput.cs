@@ -19,8 +19,12 @@ public static class PlayerInput
 
     sealed class DevelopmentKeys { public bool on; }
 
-    /// <summary>A screen over the battle holds the input, and so does watching the battle (the keys fly the spectator's camera).</summary>
-    public static bool Blocked => IngameMenuUi.IsOpen() || LoadoutScreen.IsOpen() || SummaryUi.IsOpen() || Battle.GameManager.instance?.spectating == true;
+    /// <summary>
+    /// A screen over the battle holds the input, and so does watching the battle (the keys fly the spectator's
+    /// camera) and the map held open for the squad's orders (the pointer and the arrow keys are the map's).
+    /// </summary>
+    public static bool Blocked => IngameMenuUi.IsOpen() || LoadoutScreen.IsOpen() || SummaryUi.IsOpen() || Battle.GameManager.instance?.spectating == true
+        || MinimapUi.TakingOrders();
 
     public static bool Button(string name) => !Blocked && Input.GetButton(name);
     public static bool ButtonDown(string name) => !Blocked && Input.GetButtonDown(name);

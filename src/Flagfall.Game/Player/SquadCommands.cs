@@ -35,16 +35,45 @@ public static class SquadCommands
     static Vector3? Aimed(Vector3 from, Vector3 direction) =>
         Physics.Raycast(from, direction, out var hit, AIM_RANGE, Layers.LEVEL_MASK) ? hit.point : null;
 
+    /// <summary>"Attack there" on ground picked on the map: the capture point whose circle holds it, else the ground itself.</summary>
+    public static void AttackGround(Vector3 ground)
+    {
+        PlayerLead? lead = PlayerLead.current;
+        if (lead == null || !lead.Leads) return;
+        CapturePoint? target = PointHolding(ground);
+        lead.Give(PlayerOrder.AttackThere, target?.transform.position ?? ground, target);
+    }
+
+    /// <summary>"Attack there" on a spawn point picked on the map: a capture point is taken, a base is only gone to.</summary>
+    public static void AttackPoint(SpawnPoint point)
+    {
+        PlayerLead? lead = PlayerLead.current;
+        if (lead == null || !lead.Leads || !point.IsAlive()) return;
+        lead.Give(PlayerOrder.AttackThere, point.transform.position, point as CapturePoint);
+    }
+
+    /// <summary>The capture point whose circle (on the ground plane) holds <paramref name="ground"/>, if any.</summary>
+    public static CapturePoint? PointHolding(Vector3 ground)
+    {
+        foreach (SpawnPoint sp in ActorManager.instance?.spawnPoints ?? [])
+        {
+            if (sp is not CapturePoint cp || !cp.IsAlive()) continue;
+            Vector3 at = cp.transform.position;
+            if (new Vector2(ground.X - at.X, ground.Z - at.Z).Length() <= cp.captureRange) return cp;
+        }
+        return null;
+    }
+
     /// <summary>The capture point whose circle holds the aimed ground; else the one nearest the line of sight within a few degrees.</summary>
     public static CapturePoint? PointAt(Vector3? ground, Vector3 from, Vector3 direction)
     {
+        if (ground is Vector3 g && PointHolding(g) is CapturePoint held) return held;
         CapturePoint? best = null;
         float bestCos = MathF.Cos(POINT_PICK_DEGREES * Mathf.Deg2Rad);
         foreach (SpawnPoint sp in ActorManager.instance?.spawnPoints ?? [])
         {
             if (sp is not CapturePoint cp || !cp.IsAlive()) continue;
             Vector3 at = cp.transform.position;
-            if (ground is Vector3 g && new Vector2(g.X - at.X, g.Z - at.Z).Length() <= cp.captureRange) return cp;
             Vector3 to = Vec3.SafeNormalize(at - from);
             float cos = Vector3.Dot(to, direction);
             if (cos > bestCos) { bestCos = cos; best = cp; }

@@ -12,6 +12,8 @@ public partial class Actor
     public const float REACTIVATE_COLLISIONS_DELAY = 0.5f;
     /// <summary>How long a soldier's ragdoll passes through the vehicle it has just left.</summary>
     public const float IGNORE_WRECK_TIME = 2f;
+    /// <summary>The animator's seated pose: the legs by the seat's sit animation, the arms by its role (wheel, stick, grips, lap).</summary>
+    public const string SEATED_TYPE_PARAMETER = "seated type", SEAT_ROLE_PARAMETER = "seat role";
 
     /// <summary>What a bot sees when it looks at this soldier.</summary>
     public enum TargetType { Infantry = 0, InfantryGroup = 1, Unarmored = 2, Armored = 3, Air = 4 }
@@ -55,7 +57,8 @@ public partial class Actor
 
     void SitIn(Seat target)
     {
-        animator?.SetInteger("seated type", (int)target.animation);
+        animator?.SetInteger(SEATED_TYPE_PARAMETER, (int)target.animation);
+        animator?.SetInteger(SEAT_ROLE_PARAMETER, (int)target.type);
         target.SetOccupant(this);
         transform.SetParent(target.transform, false);
         transform.localPosition = Vector3.Zero;

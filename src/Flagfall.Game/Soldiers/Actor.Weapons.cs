@@ -380,6 +380,8 @@ public partial class Actor
 
     public void UpdateAmmoUi()
     {
-        if (activeWeapon.IsAlive()) BattleContext.Events.playerAmmoChanged?.Invoke(activeWeapon.ammo, activeWeapon.GetSpareAmmo());
+        if (!activeWeapon.IsAlive()) return;
+        if (activeWeapon!.CountsRounds) BattleContext.Events.playerAmmoChanged?.Invoke(activeWeapon.ammo, activeWeapon.GetSpareAmmo());
+        else BattleContext.Events.playerAmmoChanged?.Invoke(NO_AMMO_SHOWN, NO_AMMO_SHOWN);
     }
 }

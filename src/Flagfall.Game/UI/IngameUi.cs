@@ -32,6 +32,8 @@ public sealed class IngameUi : Behaviour
 
     public Canvas? canvas;
     public Text? currentAmmo, spareAmmo, health;
+    /// <summary>The box behind the ammunition figures: shown only while it has a figure to show.</summary>
+    public Image? ammoPanel;
     public Image? weapon;
     public Image? hitmarker;
     public Image? damageVignette;
@@ -72,6 +74,7 @@ public sealed class IngameUi : Behaviour
         if (damageVignette != null) damageVignette.color = Color.White.WithAlpha(0f);
         if (resupplyHealthIndicator != null) healthPopupOrigin = resupplyHealthIndicator.rectTransform.anchoredPosition;
         if (resupplyAmmoIndicator != null) ammoPopupOrigin = resupplyAmmoIndicator.rectTransform.anchoredPosition;
+        ShowAmmoPanelWithFigures();
         Hide();
         Subscribe(true);
     }
@@ -161,14 +164,27 @@ public sealed class IngameUi : Behaviour
         hitmarkerSound.Play();
     }
 
-    /// <summary>−1 blanks the current count; spare −2 is unlimited ("/∞"), −1 blank, other negatives leave it.</summary>
+    /// <summary>
+    /// −1 blanks the current count; spare −2 is unlimited ("/∞"), −1 blank, other negatives leave it. With both
+    /// blank (no weapon in hand) the box goes too, so no empty panel is left on the HUD.
+    /// </summary>
     public void SetAmmoText(int current, int spare)
     {
         if (currentAmmo != null) currentAmmo.text = current == -1 ? "" : current.ToString(CultureInfo.InvariantCulture);
-        if (spareAmmo == null) return;
-        if (spare >= 0) spareAmmo.text = "/" + spare.ToString(CultureInfo.InvariantCulture);
-        else if (spare == -2) spareAmmo.text = "/∞";
-        else if (spare == -1) spareAmmo.text = "";
+        if (spareAmmo != null)
+        {
+            if (spare >= 0) spareAmmo.text = "/" + spare.ToString(CultureInfo.InvariantCulture);
+            else if (spare == -2) spareAmmo.text = "/∞";
+            else if (spare == -1) spareAmmo.text = "";
+        }
+        ShowAmmoPanelWithFigures();
+    }
+
+    void ShowAmmoPanelWithFigures()
+    {
+        if (ammoPanel == null) return;
+        bool figures = currentAmmo?.text.Length > 0 || spareAmmo?.text.Length > 0;
+        if (ammoPanel.gameObject.activeSelf != figures) ammoPanel.gameObject.SetActive(figures);
     }
 
     public void SetHealth(float value)

@@ -64,6 +64,21 @@ public sealed class MinimapCamera : Behaviour
         camera.farClipPlane = height + MathF.Abs(size.Y) + 100f;
     }
 
+    /// <summary>
+    /// The level surface shown at a place on the picture ((0, 0) bottom-left to (1, 1) top-right): the first level
+    /// geometry on the camera's ray through it, or where the ray crosses the level box's middle height when it meets none.
+    /// </summary>
+    public Vector3 ViewportToWorld(Vector2 viewport)
+    {
+        float tan = MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        Vector3 local = new((viewport.X - 0.5f) * 2f * tan, (viewport.Y - 0.5f) * 2f * tan, 1f);
+        Vector3 direction = Vec3.SafeNormalize(transform.TransformDirection(local));
+        Vector3 from = transform.position;
+        if (Physics.Raycast(from, direction, out var hit, camera.farClipPlane, Layers.LEVEL_MASK)) return hit.point;
+        if (MathF.Abs(direction.Y) < 1e-4f) return from;
+        return from + direction * MathF.Max(0f, (levelCenter.Y - from.Y) / direction.Y);
+    }
+
     /// <summary>A world point's place on the picture: (0, 0) bottom-left to (1, 1) top-right; the camera's own point for one above it.</summary>
     public Vector2 WorldToViewport(Vector3 world)
     {

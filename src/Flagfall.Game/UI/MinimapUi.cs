@@ -1,7 +1,9 @@
 using Flagfall.Engine.Input;
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.UI;
+using Flagfall.Game.AI;
 using Flagfall.Game.Battle;
+using Flagfall.Game.Player;
 using Flagfall.Game.Util;
 using Flagfall.Game.Soldiers;
 
@@ -10,7 +12,9 @@ namespace Flagfall.Game.UI;
 /// <summary>
 /// The minimap: the level's top-down picture with a button per spawn point, coloured by owner (the player's
 /// team's points pick where the player spawns), and a blip per soldier. It sits inside the loadout screen while
-/// that is open, otherwise in the HUD's panel that slides up while the map button is held.
+/// that is open, otherwise in the HUD's panel that slides up while the map button is held. Held open while the
+/// player leads a squad, it takes "attack there" orders: the pointer is freed, a click on a point's button (any
+/// owner's) or on the picture orders the attack, and a ring moved by the pointer or the arrow keys is ordered with X.
 /// </summary>
 public sealed class MinimapUi : Behaviour
 {
@@ -18,6 +22,8 @@ public sealed class MinimapUi : Behaviour
     public const float OPEN_SPEED = 20f;
     public static readonly Color HIGHLIGHT_ADD = new(0.2f, 0.2f, 0.2f, 1f);
     public static readonly Color DISABLED_SCALE = new(0.5f, 0.5f, 0.5f, 1f);
+    /// <summary>How fast the arrow keys move the order ring: picture widths per second.</summary>
+    public const float MARKER_SPEED = 0.4f;
 
     public static MinimapUi? instance
     {
@@ -36,7 +42,16 @@ public sealed class MinimapUi : Behaviour
     public readonly Dictionary<SpawnPoint, Button> minimapSpawnPointButton = new();
     public SpawnPoint? selectedSpawnPoint;
     public float minimapOpenness;
+    /// <summary>Over the picture while it takes orders: the clickable area, the ring marking the place X orders, and the hint.</summary>
+    public MapPicker? orderPicker;
+    public RectTransform? orderMarker;
+    public Text? orderHint;
+    /// <summary>The ring's place on the picture, (0, 0) bottom-left to (1, 1) top-right.</summary>
+    public Vector2 markerViewport = new(0.5f, 0.5f);
+    /// <summary>The held map takes the led squad's orders this frame.</summary>
+    public bool takingOrders;
     MinimapCamera? minimapCamera;
+    Vector2 lastPointer = new(float.NaN);
 
     /// <summary>The battle's events reach whichever minimap exists.</summary>
     internal static void Wire(BattleEvents events)
@@ -49,6 +64,8 @@ public sealed class MinimapUi : Behaviour
     {
         instance = this;
         SetOpenness(0f);
+        ShowOrderControls(false);
+        if (orderPicker != null) orderPicker.Picked += OrderAtScreen;
     }
 
     protected override void OnDestroy()
@@ -83,7 +100,7 @@ public sealed class MinimapUi : Behaviour
             RectTransform rt = button.rectTransform;
             rt.anchorMin = rt.anchorMax = cam.WorldToViewport(point.transform.position);
             rt.anchoredPosition = Vector2.Zero;
-            button.onClick.AddListener(() => SelectSpawnPoint(point));
+            button.onClick.AddListener(() => SpawnButtonClicked(point));
             minimapSpawnPointButton[point] = button;
         }
     }
@@ -102,7 +119,7 @@ public sealed class MinimapUi : Behaviour
         if (!actor.aiControlled) UpdateSpawnPointButtons();
     }
 
-    /// <summary>Colours every spawn button by its point's owner; only the player's team's points respond.</summary>
+    /// <summary>Colours every spawn button by its point's owner; only the player's team's points respond, every point while the map takes orders.</summary>
     public static void UpdateSpawnPointButtons()
     {
         MinimapUi? ui = instance;
@@ -112,7 +129,7 @@ public sealed class MinimapUi : Behaviour
         {
             if (!point.IsAlive() || !button.IsAlive()) continue;
             button.colors = ButtonColors(ColorScheme.TeamColor(point.owner));
-            button.interactable = point.owner == team;
+            button.interactable = point.owner == team || ui.takingOrders;
         }
     }
 
@@ -122,6 +139,18 @@ public sealed class MinimapUi : Behaviour
         var highlighted = new Color(MathF.Min(1f, c.r + HIGHLIGHT_ADD.r), MathF.Min(1f, c.g + HIGHLIGHT_ADD.g),
             MathF.Min(1f, c.b + HIGHLIGHT_ADD.b), MathF.Min(1f, c.a + HIGHLIGHT_ADD.a));
         return new ColorBlock(c, highlighted, Color.White, c * DISABLED_SCALE);
+    }
+
+    /// <summary>A spawn button picks where to spawn, or, while the map takes orders, the point to attack.</summary>
+    void SpawnButtonClicked(SpawnPoint point)
+    {
+        if (!takingOrders)
+        {
+            SelectSpawnPoint(point);
+            return;
+        }
+        Log.Info($"map: attack ordered on {point.name}");
+        SquadCommands.AttackPoint(point);
     }
 
     public void SelectSpawnPoint(SpawnPoint spawnPoint)
@@ -165,8 +194,83 @@ public sealed class MinimapUi : Behaviour
 
     protected override void Update()
     {
-        float target = Input.GetButton("Map") && !LoadoutUi.IsOpen() ? 1f : 0f;
-        SetOpenness(Mathf.MoveTowards(minimapOpenness, target, OPEN_SPEED * Time.unscaledDeltaTime));
+        bool held = Input.GetButton("Map") && !LoadoutUi.IsOpen();
+        SetOpenness(Mathf.MoveTowards(minimapOpenness, held ? 1f : 0f, OPEN_SPEED * Time.unscaledDeltaTime));
+        UpdateOrders(held && CanOrder());
+    }
+
+    /// <summary>The held map takes orders while the player leads a squad and nothing else holds the screen.</summary>
+    static bool CanOrder() =>
+        PlayerLead.current is { Leads: true } lead && !lead.player.dead && !IngameMenuUi.IsOpen() && !SummaryUi.IsOpen()
+        && GameManager.instance?.spectating != true;
+
+    /// <summary>While the map is held open for the squad the player's input is held (the pointer is the map's).</summary>
+    public static bool TakingOrders() => instance.IsAlive() && instance!.takingOrders;
+
+    void UpdateOrders(bool on)
+    {
+        if (on != takingOrders)
+        {
+            takingOrders = on;
+            if (on) markerViewport = PlayerViewport();
+            lastPointer = Input.mousePosition;
+            ShowOrderControls(on);
+            UpdateSpawnPointButtons();
+        }
+        if (!on) return;
+        MoveMarker();
+        if (orderMarker != null) orderMarker.anchorMin = orderMarker.anchorMax = markerViewport;
+        if (Input.GetButtonDown("Attack There")) OrderAttackAt(markerViewport);
+    }
+
+    /// <summary>The ring follows the pointer moving over the picture, and the arrow keys move it, kept on the picture.</summary>
+    void MoveMarker()
+    {
+        Vector2 pointer = Input.mousePosition;
+        bool pointerMoved = pointer != lastPointer;
+        lastPointer = pointer;
+        if (pointerMoved && ScreenToViewport(pointer) is Vector2 under) markerViewport = under;
+        Vector2 keys = new((Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f),
+            (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f));
+        markerViewport = Vector2.Clamp(markerViewport + keys * MARKER_SPEED * Time.unscaledDeltaTime, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>A screen pixel's place on the picture, none outside it (the picture's screen rectangle runs top-down).</summary>
+    public Vector2? ScreenToViewport(Vector2 pixel)
+    {
+        if (minimap == null) return null;
+        UiRect r = minimap.rectTransform.screenRect;
+        if (r.width <= 0f || r.height <= 0f || !r.Contains(pixel)) return null;
+        return new Vector2((pixel.X - r.x) / r.width, 1f - (pixel.Y - r.y) / r.height);
+    }
+
+    Vector2 PlayerViewport()
+    {
+        Actor? player = PlayerLead.current?.player;
+        return minimapCamera.IsAlive() && player != null ? Vector2.Clamp(minimapCamera!.WorldToViewport(player.Position()), Vector2.Zero, Vector2.One) : new Vector2(0.5f, 0.5f);
+    }
+
+    void OrderAtScreen(Vector2 pixel)
+    {
+        if (takingOrders && ScreenToViewport(pixel) is Vector2 at) OrderAttackAt(at);
+    }
+
+    /// <summary>"Attack there" on the ground shown at a place on the picture (the capture point whose circle holds it, if any).</summary>
+    public void OrderAttackAt(Vector2 viewport)
+    {
+        if (!minimapCamera.IsAlive()) return;
+        Vector3 ground = minimapCamera!.ViewportToWorld(viewport);
+        Log.Info($"map: attack ordered at ({viewport.X:0.00}, {viewport.Y:0.00}) on the map, ({ground.X:0}, {ground.Y:0}, {ground.Z:0})");
+        SquadCommands.AttackGround(ground);
+    }
+
+    void ShowOrderControls(bool on)
+    {
+        if (orderPicker != null && orderPicker.gameObject.activeSelf != on) orderPicker.gameObject.SetActive(on);
+        if (orderMarker != null && orderMarker.gameObject.activeSelf != on) orderMarker.gameObject.SetActive(on);
+        if (orderHint == null) return;
+        if (on) orderHint.text = Strings.MapOrderHint;
+        if (orderHint.gameObject.activeSelf != on) orderHint.gameObject.SetActive(on);
     }
 
     /// <summary>Closed, the panel sits just below the screen; open, it covers it.</summary>

@@ -105,6 +105,8 @@ public static class Strings
     // The squad the player leads.
     public static readonly LocalText SquadHeader = new("Squad #{0} - {1}", "小队 #{0} - {1}");
     public static readonly LocalText SquadWaiting = new("Squad: waiting for the next wave", "小队：等待下一波增援");
+    public static readonly LocalText MapOrderHint = new("Click a point or the map, or move the ring with the arrow keys and press X: attack there",
+        "点击据点或地图，或用方向键移动圆环后按 X：进攻该处");
     public static readonly LocalText[] OrderNames = [new("Follow me", "跟我来"), new("Attack there", "进攻那里"), new("Hold here", "守住这里")];
     public static readonly LocalText Regroup = new("Regroup", "集合");
     public static readonly LocalText OrderOnPoint = new("{0}: {1}", "{0}：{1}");

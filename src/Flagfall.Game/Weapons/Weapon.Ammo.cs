@@ -18,6 +18,9 @@ public partial class Weapon
     /// <summary>Whether some pool holds this weapon's spare rounds: its soldier's slot, or (mounted guns) the weapon itself.</summary>
     public virtual bool HasSparePool() => slot != NO_SLOT;
 
+    /// <summary>Whether the HUD shows this weapon's rounds: a trigger that fires nothing (a horn) has none to count.</summary>
+    public virtual bool CountsRounds => true;
+
     public virtual int GetSpareAmmo() => user != null ? user.RemainingSpareAmmoFor(this) : 0;
 
     /// <summary>Takes up to <paramref name="count"/> rounds from the user's pool; what was taken.</summary>

@@ -1,19 +1,23 @@
 using System.Collections;
 using System.Numerics;
 using Flagfall.Engine.Core;
+using Flagfall.Engine.Input;
 using Flagfall.Engine.Logging;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Game.AI;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Player;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
+using EngineInput = Flagfall.Engine.Input.Input;
 
 namespace Flagfall.App.Demos;
 
 /// <summary>
 /// "--demo lead": the player leads a squad through the order buttons. It waits for its squad, walks with it
 /// following, looks at the nearest point its team does not hold (one no other squad is heading for, if any) and orders the attack, waits until the squad has
-/// taken it, orders it to hold at the ground ahead, then to regroup. Each step is logged with the members' states.
+/// taken it, orders the next attack on the held map (M, the ring moved by the arrow keys, X), then a hold at the
+/// ground ahead, then a regroup. Each step is logged with the members' states.
 /// </summary>
 public sealed partial class PlayerDemo
 {
@@ -23,6 +27,10 @@ public sealed partial class PlayerDemo
     /// <summary>Seconds after the attack order when the view of the squad running ahead (markers, panel, order line) is saved.</summary>
     public const float SQUAD_VIEW_TIME = 2f;
     public const float CAPTURE_TIMEOUT = 150f, HOLD_TIME = 10f, REGROUP_TIME = 10f, HOLD_AIM_DISTANCE = 15f;
+    /// <summary>The map order: seconds to bring the ring over the goal, how near (picture widths) counts as over it, seconds the squad is watched going.</summary>
+    public const float MAP_RING_TIMEOUT = 5f, MAP_RING_TOLERANCE = 0.008f, MAP_ORDER_WATCH_TIME = 4f;
+    /// <summary>Without a point left to take, the map order goes to open ground this far ahead.</summary>
+    public const float MAP_GROUND_DISTANCE = 60f;
 
     IEnumerator Lead()
     {
@@ -70,6 +78,8 @@ public sealed partial class PlayerDemo
                 : $"lead demo: {point.name} not taken in {t:0} s; {Describe(lead)}");
         }
 
+        if (lead.Leads) yield return AttackThroughTheMap(player, lead);
+
         if (!lead.Leads) Log.Info("lead demo: the squad is gone; hold and regroup skipped");
         else
         {
@@ -84,6 +94,54 @@ public sealed partial class PlayerDemo
         }
         ReleaseAll();
         Log.Info($"lead demo: done; squad captures {lead.captures}");
+    }
+
+    /// <summary>
+    /// Holds M, walks the map's ring with the arrow keys onto the next point to take (open ground ahead without
+    /// one) and orders the attack with X, as a player at the keyboard would; then watches the squad set off.
+    /// </summary>
+    IEnumerator AttackThroughTheMap(FpsActorController player, PlayerLead lead)
+    {
+        MinimapUi? map = MinimapUi.instance;
+        MinimapCamera? camera = MinimapCamera.instance;
+        if (!map.IsAlive() || !camera.IsAlive())
+        {
+            Log.Info("lead demo: no minimap in this battle; the map order skipped");
+            yield break;
+        }
+        Actor me = player.actor;
+        CapturePoint? point = PointToTake(me, lead.squad);
+        Vector3 goal = point?.transform.position
+            ?? Grounded(me.transform.position + Vector3.Normalize(Vec3.ToGround(player.fpCamera.transform.forward) + Vector3.UnitZ * 1e-3f) * MAP_GROUND_DISTANCE);
+        EngineInput.SetKey(Key.M, true);
+        for (float t = 0f; t < 1f && !map!.takingOrders; t += Time.unscaledDeltaTime) yield return null;
+        if (!map!.takingOrders)
+        {
+            EngineInput.SetKey(Key.M, false);
+            Log.Info("lead demo: the held map took no orders; the map order skipped");
+            yield break;
+        }
+        Vector2 want = camera!.WorldToViewport(goal);
+        for (float t = 0f; t < MAP_RING_TIMEOUT && Vector2.Distance(map.markerViewport, want) > MAP_RING_TOLERANCE; t += Time.unscaledDeltaTime)
+        {
+            Vector2 off = want - map.markerViewport;
+            EngineInput.SetKey(Key.Right, off.X > MAP_RING_TOLERANCE * 0.5f);
+            EngineInput.SetKey(Key.Left, off.X < -MAP_RING_TOLERANCE * 0.5f);
+            EngineInput.SetKey(Key.Up, off.Y > MAP_RING_TOLERANCE * 0.5f);
+            EngineInput.SetKey(Key.Down, off.Y < -MAP_RING_TOLERANCE * 0.5f);
+            yield return null;
+        }
+        foreach (Key key in (Key[])[Key.Right, Key.Left, Key.Up, Key.Down]) EngineInput.SetKey(key, false);
+        Snapshot("map-order");
+        yield return Press("Attack There");
+        EngineInput.SetKey(Key.M, false);
+        string aimed = point != null ? point.name : "open ground";
+        string ordered = lead.order == PlayerOrder.AttackThere ? lead.attackPoint?.name ?? "the ground" : lead.order.ToString();
+        Log.Info($"lead demo: attack through the map: the ring at ({map.markerViewport.X:0.00}, {map.markerViewport.Y:0.00}) over {aimed}; the squad attacks {ordered}; {Describe(lead)}");
+        float before = lead.Leads ? Vec3.ToGround(lead.squad!.leader!.actor.Position() - goal).Length() : 0f;
+        for (float t = 0f; t < MAP_ORDER_WATCH_TIME; t += Time.deltaTime) yield return null;
+        if (lead.Leads)
+            Log.Info($"lead demo: after {MAP_ORDER_WATCH_TIME:0} s the squad's leader is {Vec3.ToGround(lead.squad!.leader!.actor.Position() - goal).Length():0} m from {aimed} ({before:0} m at the order); {Describe(lead)}");
     }
 
     /// <summary>

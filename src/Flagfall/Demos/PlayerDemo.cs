@@ -47,6 +47,8 @@ public sealed partial class PlayerDemo : Behaviour
     public const float SPECTATOR_DIVE_TIME = 6f, SPECTATOR_DIVE_LOOK = 0.3f;
     /// <summary>Seconds into the drive when the driver's view is saved.</summary>
     public const float DRIVER_VIEW_TIME = 1.5f;
+    /// <summary>Seconds the script lets the car settle before the change of seat, and the view settle after it.</summary>
+    public const float GUNNER_SETTLE_TIME = 1f;
     public const float OVERTURN_THROTTLE_TIME = 1f, OVERTURN_SETTLE_TIME = 3f, OVERTURN_SPIN = 4f;
     /// <summary>How far the script walks away from the overturned vehicle, and for how long at most.</summary>
     public const float STEP_CLEAR_DISTANCE = 8f, STEP_CLEAR_TIMEOUT = 6f;
@@ -256,11 +258,43 @@ public sealed partial class PlayerDemo : Behaviour
             yield return null;
         }
         EngineInput.SetAxis("Vertical", 0f);
-        Log.Info($"player demo: drove {Vec3.ToGround(seat.transform.position - start).Length():0} m in {t:0.0} s");
+        Log.Info($"player demo: drove the {VehicleName(seat)} {Vec3.ToGround(seat.transform.position - start).Length():0} m in {t:0.0} s");
+        yield return TryGunnerSeat(me);
         for (int i = 0; i < 120 && me.IsSeated(); i++)
             yield return i % 20 == 19 ? Press("Use") : null;
         Log.Info(me.IsSeated() ? "player demo: could not leave the vehicle" : $"player demo: left the vehicle at {Format(me.transform.position)}");
     }
+
+    /// <summary>The vehicle's gunner seat by its seat key, a look along the gun and a short burst: the gunner's view saved.</summary>
+    static IEnumerator TryGunnerSeat(Actor me)
+    {
+        IReadOnlyList<Seat> seats = me.seat?.vehicle?.Seats() ?? [];
+        int index = -1;
+        for (int i = 0; i < seats.Count && index < 0; i++)
+            if (seats[i].type == Seat.Type.Gunner && seats[i].HasMountedWeapon() && !seats[i].IsOccupied()) index = i;
+        if (index < 0 || index >= PlayerInput.SEAT_KEYS)
+        {
+            Log.Info("player demo: no free gunner seat in this vehicle; gunner view skipped");
+            yield break;
+        }
+        yield return new WaitForSeconds(GUNNER_SETTLE_TIME);
+        yield return PressKey(Key.F1 + index);
+        if (me.seat != seats[index])
+        {
+            Log.Info($"player demo: F{index + 1} did not reach the {seats[index].name}; gunner view skipped");
+            yield break;
+        }
+        yield return new WaitForSeconds(GUNNER_SETTLE_TIME);
+        Snapshot("gunner");
+        int before = Weapon.shotsFired;
+        EngineInput.SetButton("Fire1", true);
+        for (float t = 0f; t < GROUND_BURST_TIME; t += Time.deltaTime) yield return null;
+        EngineInput.SetButton("Fire1", false);
+        Snapshot("gunner-firing");
+        Log.Info($"player demo: F{index + 1} puts the player in the {me.seat!.name} with the {me.activeWeapon?.name ?? "no weapon"}; fired {Weapon.shotsFired - before} rounds");
+    }
+
+    static string VehicleName(Seat seat) => seat.vehicle is Component c ? c.name : seat.name;
 
     /// <summary>
     /// Boards the nearest helicopter (any vehicle when there is none) by its nearest seat, takes the pilot's seat
@@ -458,9 +492,11 @@ public sealed partial class PlayerDemo : Behaviour
         FindObjectsOfType<CapturePoint>().Where(p => Vec3.ToGround(p.transform.position - from).Length() > NEAR_POINT_MIN_DISTANCE)
             .OrderBy(p => Vector3.DistanceSquared(p.transform.position, from)).FirstOrDefault();
 
+    /// <summary>The nearest free driver's seat, of a vehicle with a free gun seat (a car) when there is one, so the gunner's view can be tried too.</summary>
     static Seat? FindDriverSeat(Vector3 from) =>
         FindObjectsOfType<Seat>().Where(s => s.vehicle != null && !s.IsOccupied() && s.type is Seat.Type.Driver)
-            .OrderBy(s => Vector3.DistanceSquared(s.transform.position, from)).FirstOrDefault();
+            .OrderBy(s => s.vehicle!.Seats().Any(g => g.type == Seat.Type.Gunner && g.HasMountedWeapon() && !g.IsOccupied()) ? 0 : 1)
+            .ThenBy(s => Vector3.DistanceSquared(s.transform.position, from)).FirstOrDefault();
 
     static Vehicle? NearestVehicle(Vector3 from, bool preferAir) =>
         FindObjectsOfType<Vehicle>().Where(v => !v.IsDead() && v.IsEmpty())

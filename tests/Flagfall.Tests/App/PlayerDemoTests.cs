@@ -114,6 +114,7 @@ public class PlayerDemoTests
             Assert.Contains(lines, l => l.Contains("the HUD offers \"F: enter"));
             Assert.Contains(lines, l => l.Contains("F1 puts the player in the Pilot Seat"));
             Assert.Contains(lines, l => l.Contains("left the overturned vehicle"));
+            Assert.Contains(lines, l => l.Contains("puts the player in the Gunner Seat with the Pintle Gun") && !l.Contains("fired 0 rounds"));
             Assert.Contains(lines, l => l.Contains("secondary by keyboard") && l.Contains("back on the overview"));
             Assert.Contains(lines, l => l.Contains("watching the battle"));
             Assert.Contains(lines, l => l.Contains("done"));
@@ -130,6 +131,7 @@ public class PlayerDemoTests
             Assert.Contains(lines, l => l.Contains("lead demo: follow me"));
             Assert.Contains(lines, l => l.Contains("lead demo: attack there") && l.Contains("the point under the crosshair"));
             Assert.Contains(lines, l => l.Contains("taken after"));
+            Assert.Contains(lines, l => l.Contains("lead demo: attack through the map") && !l.Contains("the squad attacks FollowMe") && !l.Contains("the squad attacks HoldHere"));
             Assert.Contains(lines, l => l.Contains("lead demo: hold here"));
             Assert.Contains(lines, l => l.Contains("lead demo: regroup"));
             Assert.Contains(lines, l => l.Contains("lead demo: done"));

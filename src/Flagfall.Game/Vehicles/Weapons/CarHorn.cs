@@ -22,6 +22,8 @@ public class CarHorn : MountedWeapon
         audio.Play();
     }
 
+    public override bool CountsRounds => false;
+
     /// <summary>It launches nothing: a bot driving sounds it at what blocks the way, never at an enemy.</summary>
     public override bool BotsCanFire() => false;
 }

@@ -29,6 +29,7 @@ public class SoldierAnimationsTests
     [InlineData("movement y", AnimatorParameterType.Float)]
     [InlineData("hurt x", AnimatorParameterType.Float)]
     [InlineData("seated type", AnimatorParameterType.Int)]
+    [InlineData("seat role", AnimatorParameterType.Int)]
     public void The_controller_declares_every_parameter_the_soldier_writes(string name, AnimatorParameterType type)
     {
         Assert.Equal(type, SoldierAnimations.Controller.parameters[name].type);
@@ -86,7 +87,7 @@ public class SoldierAnimationsTests
     }
 
     [Fact]
-    public void Crouching_lowers_the_hips_and_seated_types_pick_different_poses()
+    public void Crouching_lowers_the_hips_and_seat_roles_and_sit_animations_pick_different_poses()
     {
         using var w = new TestWorld();
         var (animator, _) = Soldier();
@@ -100,13 +101,19 @@ public class SoldierAnimationsTests
         animator.SetLayerWeight(SoldierAnimations.CrouchLayer, 0f);
         animator.SetBool("seated", true);
         var arms = new List<Quaternion>();
-        foreach (int type in new[] { 0, 3 })
+        var thighs = new List<Quaternion>();
+        // Driver and passenger on a chair, then the passenger astride: the role moves the arms, the sit animation the legs.
+        foreach ((int sit, int role) in new[] { (0, 0), (0, 3), (1, 3) })
         {
-            animator.SetInteger("seated type", type);
+            animator.SetInteger("seated type", sit);
+            animator.SetInteger("seat role", role);
             w.RunFor(0.5f);
             arms.Add(animator.GetBoneTransform(HumanBone.RightUpperArm)!.localRotation);
+            thighs.Add(animator.GetBoneTransform(HumanBone.RightUpperLeg)!.localRotation);
         }
         Assert.True(Quat.Angle(arms[0], arms[1]) > 10f);
+        Assert.True(Quat.Angle(thighs[1], thighs[2]) > 10f);
+        Assert.True(Quat.Angle(arms[1], arms[2]) < 1f);
     }
 
     [Fact]

@@ -51,4 +51,38 @@ public class RangeSceneTests
             Assert.InRange(muzzle.position.Y - g.Position().Y, 1.2f, 1.8f);
         }
     });
+
+    [Fact]
+    public void The_bot_lanes_bot_keeps_shooting_its_target_post_which_counts_the_hits_and_never_falls() => OnTheRange(15f, range =>
+    {
+        Flagfall.Game.AI.Cover.ForcedAiTarget dummy = range.dummy!;
+        Assert.Contains(dummy, ActorManager.AliveActorsOnTeam(RangeTargetLane.TARGET_TEAM));
+        Assert.False(range.trainee!.dead);
+        var bot = (Flagfall.Game.AI.AiActorController)range.trainee!.controller;
+        Assert.Same(dummy, bot.target);
+        Assert.True(dummy.hits >= 2, $"{dummy.hits} hits; target {bot.target?.name}; weapon {range.trainee.activeWeapon?.name} fired {range.trainee.activeWeapon?.lastFired}; at {range.trainee.Position()} facing {bot.FacingDirection()}");
+        Assert.False(dummy.dead);
+    });
+
+    [Fact]
+    public void The_range_replaces_surviving_managers_by_a_fresh_set_and_starts_no_battle()
+    {
+        using var w = new TestWorld();
+        ContentRegistry.RegisterScenes();
+        try
+        {
+            GameObject old = Component.Instantiate(Flagfall.Content.Templates.ManagersTemplate.Template);
+            old.GetComponent<ActorManager>()!.team0Bots = 3;
+            w.Frames(1);
+            SceneManager.LoadScene(RangeScene.Name);
+            w.Frames(2);
+            Assert.False(old.IsAlive());
+            Assert.Single(Component.FindObjectsOfType<ActorManager>());
+            Assert.Equal(16, ActorManager.instance!.team0Bots);
+            Assert.NotNull(WeaponManager.instance);
+            Assert.False(GameManager.instance!.ingame);
+            Assert.Equal(0, World.exceptionCount);
+        }
+        finally { LevelScenes.Clear(); }
+    }
 }

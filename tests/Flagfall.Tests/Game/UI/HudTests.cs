@@ -64,12 +64,24 @@ public sealed class HudTests : IDisposable
     [InlineData(30, -2, "30", "/∞")]
     [InlineData(12, 90, "12", "/90")]
     [InlineData(5, -3, "5", "/7")]   // an unknown negative leaves the spare label as it was
+    [InlineData(-1, 40, "", "/40")]  // a magazine without a count still shows its spare rounds
     public void AmmoLabels(int current, int spare, string currentText, string spareText)
     {
         hud.SetAmmoText(1, 7);
         hud.SetAmmoText(current, spare);
         Assert.Equal(currentText, hud.currentAmmo!.text);
         Assert.Equal(spareText, hud.spareAmmo!.text);
+        Assert.Equal(currentText.Length + spareText.Length > 0, hud.ammoPanel!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheEmptyAmmoBoxIsHiddenFromTheStartAndComesBackWithTheFigures()
+    {
+        Assert.False(hud.ammoPanel!.gameObject.activeSelf);
+        hud.SetAmmoText(30, 90);
+        Assert.True(hud.ammoPanel.gameObject.activeSelf);
+        hud.SetAmmoText(-1, -1);
+        Assert.False(hud.ammoPanel.gameObject.activeSelf);
     }
 
     [Theory]

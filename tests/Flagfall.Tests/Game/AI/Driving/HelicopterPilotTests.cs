@@ -196,4 +196,43 @@ public class HelicopterPilotTests
         DrivingFixture.AssertUnitInput(input);
         Assert.True(input.W < -0.5f, $"pitch {input.W}"); // nose up: braking
     }
+    /// <summary>Where the enemy stands relative to a helicopter facing +z (none: no target) → whether a run starts.</summary>
+    [Theory]
+    [InlineData("ahead within range", 0f, 150f, true)]
+    [InlineData("ahead to one side", 120f, 60f, true)]
+    [InlineData("ahead out of range", 0f, 230f, false)]
+    [InlineData("behind", 0f, -100f, false)]
+    [InlineData("abeam, a little behind", 100f, -5f, false)]
+    [InlineData("none", 0f, 0f, false)]
+    public void An_attack_run_starts_only_on_a_target_ahead_within_range(string where, float x, float z, bool starts)
+    {
+        using var f = new DrivingFixture();
+        (Helicopter heli, AiActorController pilot) = Flying(f, 0f);
+        if (where != "none") pilot.target = f.bots.Bot(1, heli.Position() with { Y = 0f } + new Vector3(x, 0f, z), armed: false).actor;
+        pilot.driving.Supervise();
+        Assert.Equal(starts, !pilot.driving.pilot.attackAction.HasEnded());
+        Assert.Equal(starts, !pilot.driving.pilot.attackCooldownAction.HasEnded());
+    }
+
+    [Fact]
+    public void Attack_runs_last_four_seconds_and_start_at_most_every_eight()
+    {
+        using var f = new DrivingFixture();
+        (Helicopter heli, AiActorController pilot) = Flying(f, 0f);
+        pilot.target = f.bots.Bot(1, heli.Position() with { Y = 0f } + new Vector3(0f, 0f, 120f), armed: false).actor;
+        HelicopterPilot flyer = pilot.driving.pilot;
+        pilot.driving.Supervise();
+        float started = Time.time;
+        Assert.False(flyer.attackAction.HasEnded());
+
+        f.world.RunFor(HelicopterPilot.ATTACK_TIME + 0.1f);
+        Assert.True(flyer.attackAction.HasEnded());
+        pilot.driving.Supervise();
+        Assert.True(flyer.attackAction.HasEnded(), "a second run inside the cooldown");
+
+        f.world.RunFor(HelicopterPilot.ATTACK_COOLDOWN - HelicopterPilot.ATTACK_TIME);
+        pilot.driving.Supervise();
+        Assert.False(flyer.attackAction.HasEnded());
+        Assert.InRange(Time.time - started, HelicopterPilot.ATTACK_COOLDOWN, HelicopterPilot.ATTACK_COOLDOWN + 0.3f);
+    }
 }
