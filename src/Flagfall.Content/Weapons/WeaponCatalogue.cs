@@ -10,7 +10,7 @@ namespace Flagfall.Content.Weapons;
 /// <summary>
 /// The catalogue, in its stored order (the loadout screen keeps indices; the first entry is the default primary):
 /// assault rifle, battle rifle, shotgun, marksman rifle, bolt-action sniper rifle, pistol, light machine gun,
-/// frag grenade, rocket launcher, ammunition bag, medipack, then the hidden tools (wrench, binoculars), which the
+/// frag grenade, guided launcher, ammunition bag, medipack, then the hidden tools (wrench, binoculars), which the
 /// menus' key sequence unlocks, the night-vision goggles and the hidden golden wrench (later items go last, so stored
 /// loadout indices keep their items). <see cref="WeaponVariants"/> gives each item its class.
 /// </summary>
