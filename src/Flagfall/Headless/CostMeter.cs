@@ -4,7 +4,7 @@ namespace Flagfall.App.Headless;
 /// Main-thread CPU time, collections and allocations from the first sample on, and allocations and collections of
 /// every thread from <see cref="STEADY_FROM"/> game seconds on, when the start-up's spawning and first lives are over.
 /// </summary>
-sealed class CostMeter
+public sealed class CostMeter
 {
     /// <summary>Game seconds after which the battle is taken to run steadily.</summary>
     public const float STEADY_FROM = 60f;
