@@ -21,6 +21,10 @@ public partial class Actor
     public Weapon? activeWeapon;
     /// <summary>Slot 0 primary, 1 secondary, 2–4 gear.</summary>
     public readonly Weapon?[] weaponSlots = new Weapon?[WEAPON_SLOTS];
+    /// <summary>The loadout entry each slot's weapon was made from.</summary>
+    readonly WeaponManager.WeaponEntry?[] slotEntries = new WeaponManager.WeaponEntry?[WEAPON_SLOTS];
+    /// <summary>A bot's weapons of past lives, stowed under its body, for the next loadout that names their entries.</summary>
+    readonly List<(WeaponManager.WeaponEntry entry, Weapon weapon)> keptWeapons = new();
     public int activeWeaponSlot;
     /// <summary>Spare rounds per slot; besides counts it holds <see cref="Weapon.NO_SPARE_AMMO"/> and <see cref="Weapon.UNLIMITED_SPARE_AMMO"/>.</summary>
     public readonly int[] spareAmmo = new int[WEAPON_SLOTS];
@@ -70,16 +74,38 @@ public partial class Actor
     public void SpawnWeapon(WeaponManager.WeaponEntry? entry, int slotNumber)
     {
         weaponSlots[slotNumber] = null;
+        slotEntries[slotNumber] = null;
         spareAmmo[slotNumber] = 0;
         if (entry?.templateObject == null) return;
-        GameObject go = Instantiate(entry.templateObject, Vector3.Zero, Quaternion.Identity);
+        Weapon? weapon = TakeKeptWeapon(entry) ?? NewWeapon(entry, slotNumber);
+        if (weapon == null) return;
+
+        weapon.slot = slotNumber;
+        weapon.ammo = weapon.configuration.ammo;
+        weaponSlots[slotNumber] = weapon;
+        slotEntries[slotNumber] = entry;
+        spareAmmo[slotNumber] = weapon.configuration.spareAmmo;
+        if (weapon.IsToggleable())
+        {
+            weapon.gameObject.SetActive(true); // worn, not held: it stays active
+            return;
+        }
+        weapon.gameObject.SetActive(false);
+        if (entry.name == WeaponManager.AMMO_BAG) { hasAmmoBox = true; ammoBoxSlot = slotNumber; }
+        else if (entry.name == WeaponManager.MEDIPACK) { hasMedipack = true; medipackSlot = slotNumber; }
+    }
+
+    /// <summary>A copy of the entry's template fitted to this soldier and put in its hand, or none when the template builds no weapon.</summary>
+    Weapon? NewWeapon(WeaponManager.WeaponEntry entry, int slotNumber)
+    {
+        GameObject go = Instantiate(entry.templateObject!, Vector3.Zero, Quaternion.Identity);
         go.name = entry.name;
         Weapon? weapon = go.GetComponent<Weapon>();
         if (weapon == null)
         {
             Log.Warn($"loadout entry {entry.name} builds no weapon; slot {slotNumber} stays empty");
             Destroy(go);
-            return;
+            return null;
         }
         if (aiControlled)
         {
@@ -98,15 +124,22 @@ public partial class Actor
         go.transform.SetParent(controller.WeaponParent(), false);
         go.transform.localPosition = Vector3.Zero;
         go.transform.localRotation = Quaternion.Identity;
+        return weapon;
+    }
 
-        weapon.slot = slotNumber;
-        weapon.ammo = weapon.configuration.ammo;
-        weaponSlots[slotNumber] = weapon;
-        spareAmmo[slotNumber] = weapon.configuration.spareAmmo;
-        if (weapon.IsToggleable()) return; // worn, not held: it stays active
-        go.SetActive(false);
-        if (entry.name == WeaponManager.AMMO_BAG) { hasAmmoBox = true; ammoBoxSlot = slotNumber; }
-        else if (entry.name == WeaponManager.MEDIPACK) { hasMedipack = true; medipackSlot = slotNumber; }
+    /// <summary>The weapon kept from a past life for <paramref name="entry"/>, rearmed, if there is one.</summary>
+    Weapon? TakeKeptWeapon(WeaponManager.WeaponEntry entry)
+    {
+        for (int i = keptWeapons.Count - 1; i >= 0; i--)
+        {
+            (WeaponManager.WeaponEntry kept, Weapon weapon) = keptWeapons[i];
+            if (!weapon.IsAlive()) { keptWeapons.RemoveAt(i); continue; }
+            if (kept != entry) continue;
+            keptWeapons.RemoveAt(i);
+            weapon.Rearm();
+            return weapon;
+        }
+        return null;
     }
 
     // ---- holding and switching ----
@@ -168,7 +201,10 @@ public partial class Actor
         if (activeWeapon == weapon) activeWeapon = null;
     }
 
-    /// <summary>Lets go of every weapon: the held one first, so nothing still counts as in hand, then the slots.</summary>
+    /// <summary>
+    /// Lets go of every weapon: the held one first, so nothing still counts as in hand, then the slots. A bot keeps
+    /// those under its own body for its later lives; the player's (whose copies carry first-person parts) are dropped.
+    /// </summary>
     public void DropWeapons()
     {
         activeWeapon = null;
@@ -176,8 +212,16 @@ public partial class Actor
         for (int i = 0; i < WEAPON_SLOTS; i++)
         {
             Weapon? weapon = weaponSlots[i];
+            WeaponManager.WeaponEntry? entry = slotEntries[i];
             weaponSlots[i] = null;
-            if (weapon.IsAlive()) DropWeapon(weapon);
+            slotEntries[i] = null;
+            if (!weapon.IsAlive()) continue;
+            if (aiControlled && entry != null && weapon.transform.IsChildOf(transform))
+            {
+                weapon.Stow();
+                keptWeapons.Add((entry, weapon));
+            }
+            else DropWeapon(weapon);
         }
     }
 

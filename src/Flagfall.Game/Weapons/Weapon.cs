@@ -120,6 +120,32 @@ public partial class Weapon : Behaviour
         Destroy(gameObject);
     }
 
+    /// <summary>
+    /// Puts the weapon away with its fallen owner, who takes it up again in a later life (<see cref="Rearm"/>):
+    /// unlike <see cref="Drop"/> it is kept, so a respawn builds no new copy. Worn items are switched off too.
+    /// </summary>
+    public void Stow()
+    {
+        unholstered = false;
+        reloading = false;
+        aiming = false;
+        holdingFire = false;
+        fireLoopPlaying = false;
+        stopFireLoop.Stop();
+        if (audio != null) audio.Stop();
+        CancelInvoke();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>A stowed weapon made ready for its owner's new life as a new copy would be: a full magazine, no trace of past firing.</summary>
+    public void Rearm()
+    {
+        ammo = configuration.ammo;
+        lastFired = float.NegativeInfinity;
+        roundsSinceTracer = 0;
+        if (audio != null) audio.volume = weaponVolume;
+    }
+
     // ---- drawing and holstering ----
 
     public virtual void Unholster()
