@@ -23,8 +23,6 @@ public partial class Actor
     public readonly Weapon?[] weaponSlots = new Weapon?[WEAPON_SLOTS];
     /// <summary>The loadout entry each slot's weapon was made from.</summary>
     readonly WeaponManager.WeaponEntry?[] slotEntries = new WeaponManager.WeaponEntry?[WEAPON_SLOTS];
-    /// <summary>A bot's weapons of past lives, stowed under its body, for the next loadout that names their entries.</summary>
-    readonly List<(WeaponManager.WeaponEntry entry, Weapon weapon)> keptWeapons = new();
     public int activeWeaponSlot;
     /// <summary>Spare rounds per slot; besides counts it holds <see cref="Weapon.NO_SPARE_AMMO"/> and <see cref="Weapon.UNLIMITED_SPARE_AMMO"/>.</summary>
     public readonly int[] spareAmmo = new int[WEAPON_SLOTS];
@@ -77,7 +75,7 @@ public partial class Actor
         slotEntries[slotNumber] = null;
         spareAmmo[slotNumber] = 0;
         if (entry?.templateObject == null) return;
-        Weapon? weapon = TakeKeptWeapon(entry) ?? NewWeapon(entry, slotNumber);
+        Weapon? weapon = (aiControlled ? TakeStowedWeapon(entry) : null) ?? NewWeapon(entry, slotNumber);
         if (weapon == null) return;
 
         weapon.slot = slotNumber;
@@ -120,23 +118,29 @@ public partial class Actor
         }
         else weapon.AssignFpAudioMix(GameManager.instance?.fpMixerGroup);
         weapon.FindRenderers(aiControlled);
-        weapon.Equip(this);
-        go.transform.SetParent(controller.WeaponParent(), false);
-        go.transform.localPosition = Vector3.Zero;
-        go.transform.localRotation = Quaternion.Identity;
+        Hold(weapon);
         return weapon;
     }
 
-    /// <summary>The weapon kept from a past life for <paramref name="entry"/>, rearmed, if there is one.</summary>
-    Weapon? TakeKeptWeapon(WeaponManager.WeaponEntry entry)
+    void Hold(Weapon weapon)
     {
-        for (int i = keptWeapons.Count - 1; i >= 0; i--)
+        weapon.Equip(this);
+        weapon.transform.SetParent(controller.WeaponParent(), false);
+        weapon.transform.localPosition = Vector3.Zero;
+        weapon.transform.localRotation = Quaternion.Identity;
+    }
+
+    /// <summary>A copy stowed by a fallen bot for <paramref name="entry"/>, rearmed and put in this soldier's hand, if there is one.</summary>
+    Weapon? TakeStowedWeapon(WeaponManager.WeaponEntry entry)
+    {
+        List<Weapon> stowed = entry.stowed;
+        while (stowed.Count > 0)
         {
-            (WeaponManager.WeaponEntry kept, Weapon weapon) = keptWeapons[i];
-            if (!weapon.IsAlive()) { keptWeapons.RemoveAt(i); continue; }
-            if (kept != entry) continue;
-            keptWeapons.RemoveAt(i);
+            Weapon weapon = stowed[^1];
+            stowed.RemoveAt(stowed.Count - 1);
+            if (!weapon.IsAlive()) continue; // went with its last owner's body
             weapon.Rearm();
+            Hold(weapon);
             return weapon;
         }
         return null;
@@ -202,8 +206,9 @@ public partial class Actor
     }
 
     /// <summary>
-    /// Lets go of every weapon: the held one first, so nothing still counts as in hand, then the slots. A bot keeps
-    /// those under its own body for its later lives; the player's (whose copies carry first-person parts) are dropped.
+    /// Lets go of every weapon: the held one first, so nothing still counts as in hand, then the slots. A bot stows
+    /// its own in their items' stores for the next bots armed with them; the player's (whose copies carry
+    /// first-person parts) are dropped.
     /// </summary>
     public void DropWeapons()
     {
@@ -216,10 +221,10 @@ public partial class Actor
             weaponSlots[i] = null;
             slotEntries[i] = null;
             if (!weapon.IsAlive()) continue;
-            if (aiControlled && entry != null && weapon.transform.IsChildOf(transform))
+            if (aiControlled && entry != null)
             {
                 weapon.Stow();
-                keptWeapons.Add((entry, weapon));
+                entry.stowed.Add(weapon);
             }
             else DropWeapon(weapon);
         }

@@ -121,11 +121,12 @@ public partial class Weapon : Behaviour
     }
 
     /// <summary>
-    /// Puts the weapon away with its fallen owner, who takes it up again in a later life (<see cref="Rearm"/>):
+    /// Puts the weapon away when its owner falls, for a bot to take up again in a later life (<see cref="Rearm"/>):
     /// unlike <see cref="Drop"/> it is kept, so a respawn builds no new copy. Worn items are switched off too.
     /// </summary>
     public void Stow()
     {
+        user = null;
         unholstered = false;
         reloading = false;
         aiming = false;

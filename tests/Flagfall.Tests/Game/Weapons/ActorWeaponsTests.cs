@@ -148,6 +148,29 @@ public class ActorWeaponsTests
         Assert.False(second.gameObject.activeSelf);
     }
 
+    // A fallen bot's weapons go to the next bot armed with the same item, fitted to its hand; the player never takes one.
+    [Fact]
+    public void A_fallen_bots_weapon_goes_to_the_next_bot_armed_with_that_item_and_never_to_the_player()
+    {
+        using var f = new WeaponFixture();
+        var kit = new WeaponManager.LoadoutSet { primary = WeaponFixture.Entry("Rifle") };
+        Actor fallen = f.Soldier(loadout: kit);
+        Weapon rifle = fallen.weaponSlots[0]!;
+        fallen.Die(Vector3.Zero);
+
+        Actor player = f.Soldier(loadout: kit, player: true);
+        Assert.NotSame(rifle, player.weaponSlots[0]);
+        Actor next = f.Soldier(team: 1, loadout: kit);
+        Assert.Same(rifle, next.weaponSlots[0]);
+        Assert.Same(next, rifle.user);
+        Assert.True(rifle.transform.IsChildOf(next.transform));
+        Assert.True(rifle.gameObject.activeSelf); // drawn as its first weapon
+
+        fallen.SpawnAt(Vector3.Zero); // none left in store: a new copy
+        Assert.NotSame(rifle, fallen.weaponSlots[0]);
+        Assert.True(fallen.weaponSlots[0]!.transform.IsChildOf(fallen.transform));
+    }
+
     [Fact]
     public void Switching_is_refused_while_down_or_dead()
     {
