@@ -47,7 +47,9 @@ internal static class PhysicsWarmUp
             Drop(w, new BoxShape(1f), new JVector(x, 1.4f, 0f));
             x += 4f;
         }
-        for (int i = 0; i < STEPS; i++) w.Step(STEP_TIME, false);
+        // The last step runs on Jitter2's worker threads, so its pool and their per-thread scratch exist before the
+        // battle's first multithreaded step (which otherwise builds them mid-battle, once enough bodies move).
+        for (int i = 0; i < STEPS; i++) w.Step(STEP_TIME, multiThread: i == STEPS - 1);
     }
 
     static void Drop(JWorld w, RigidBodyShape shape, JVector at)
