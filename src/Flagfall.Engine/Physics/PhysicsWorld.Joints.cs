@@ -7,7 +7,12 @@ internal static partial class PhysicsWorld
 {
     static readonly List<Joint> pendingJoints = new();
     static readonly Dictionary<(ulong, ulong), int> ignoredPairs = new();
-    static readonly HashSet<(Collider, Collider)> ignoredColliders = new();
+    /// <summary>
+    /// Room for the collider pairs ignored at once: a soldier thrown out of a full helicopter ignores every collider
+    /// under it (its crew's too) for a moment, some 12,000 pairs: sized up front, the set need not grow mid-battle.
+    /// </summary>
+    const int IGNORED_COLLIDER_PAIRS = 16384;
+    static readonly HashSet<(Collider, Collider)> ignoredColliders = new(IGNORED_COLLIDER_PAIRS);
 
     static void DropJoints()
     {
