@@ -62,6 +62,7 @@ public partial class Weapon : Behaviour
     protected override void Awake()
     {
         projectileSpeed = configuration.projectileTemplate != null ? ProjectilePool.SpeedOf(configuration.projectileTemplate) : DEFAULT_PROJECTILE_SPEED;
+        if (configuration.projectileTemplate != null) ProjectilePool.Reserve(configuration.projectileTemplate, configuration.projectilesPerShot);
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
         audio ??= GetComponent<AudioSource>();
         if (audio != null)
