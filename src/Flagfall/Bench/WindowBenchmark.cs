@@ -104,7 +104,7 @@ public sealed class WindowBenchmark : Behaviour
     {
         if (!Application.sceneReady) return;
         frames++;
-        if (frames == WARMUP_FRAMES) measured = BenchClock.Start();
+        if (frames == WARMUP_FRAMES) StartClocks();
         if (frames < WARMUP_FRAMES + MEASURED_FRAMES) return;
         if (!deployed)
         {
@@ -132,9 +132,22 @@ public sealed class WindowBenchmark : Behaviour
         manager?.SpawnWave();
     }
 
+    static void StartClocks()
+    {
+        measured = BenchClock.Start();
+        FrameTimings.Clear();
+        FrameTimings.enabled = true;
+        RenderStats.ClearPresentTime();
+    }
+
     void LogFrame(string phase)
     {
+        FrameTimings.enabled = false;
+        double rendering = FrameTimings.Seconds(FrameTimings.Phase.Rendering), present = RenderStats.presentSeconds;
+        Log.Info($"window benchmark {phase}: per frame {PerFrame(measured.WallSeconds - rendering)} ms game, {PerFrame(rendering - present)} ms drawing, {PerFrame(present)} ms presenting (waiting for the rasteriser)");
         int alive = ActorManager.AliveActorsOnTeam(0).Count + ActorManager.AliveActorsOnTeam(1).Count;
         Log.Info($"window benchmark {phase}: {alive} soldiers alive after {frames} frames; last frame {RenderStats.drawCalls} draw calls, {RenderStats.triangles} triangles");
     }
+
+    static string PerFrame(double seconds) => (seconds * 1000.0 / MEASURED_FRAMES).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
@@ -15,6 +16,9 @@ namespace Flagfall.Engine.Backends.Raylib;
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
+    // Large opaque surfaces handed to the driver at a time, so a software rasteriser fills them while the rest are issued.
+    const int DRAWS_PER_FLUSH = 24;
+
     readonly GpuResources gpu = new();
     readonly MeshDrawer drawer;
     readonly Raylib_cs.Font font;
@@ -55,7 +59,9 @@ internal sealed class RaylibRenderer : IDisposable
         else foreach (Camera cam in cameras) DrawCamera(cam);
         if (Loading.busy) DrawLoading();
         ScreenDrawer.Draw(gpu);
+        long presenting = Stopwatch.GetTimestamp();
         RL.EndDrawing();
+        RenderStats.AddPresentTime(Stopwatch.GetTimestamp() - presenting);
     }
 
     /// <summary>The enabled cameras by depth (insertion sort: a handful, usually in order already).</summary>
@@ -100,13 +106,19 @@ internal sealed class RaylibRenderer : IDisposable
         opaque.Sort(NearFirst.compare);
         // Opaque surfaces replace what is behind them: blending would only read the frame back for nothing.
         Rlgl.DisableColorBlend();
-        foreach (DrawItem item in opaque) drawer.Draw(item);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            drawer.Draw(opaque[i]);
+            if (i % DRAWS_PER_FLUSH == DRAWS_PER_FLUSH - 1) GlFlush.Flush();
+        }
+        GlFlush.Flush();
         grouped.Sort(ByLook.compare);
         drawer.DrawGrouped(grouped);
         Rlgl.EnableColorBlend();
         transparent.Sort(QueueThenFarFirst.compare);
         foreach (DrawItem item in transparent) drawer.Draw(item);
         Rlgl.DrawRenderBatchActive();
+        GlFlush.Flush();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
