@@ -47,7 +47,13 @@ internal static class Shaders
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose by cofactors (cross products of the columns), its sign from the determinant:
+            // the same direction as transpose(inverse(m)) at a fraction of the cost, which a software driver
+            // pays per vertex on the thread issuing the draws.
+            mat3 m = mat3(instanceTransform);
+            vec3 c0 = cross(m[1], m[2]);
+            vec3 n = c0 * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
+            fragNormal = normalize(dot(m[0], c0) < 0.0 ? -n : n);
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
