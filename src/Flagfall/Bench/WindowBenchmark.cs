@@ -67,7 +67,7 @@ public sealed class WindowBenchmark : Behaviour
         managers.GetComponent<GameManager>()!.nightMode = night;
         GameManager.BattleStarting += Begin;
         SceneManager.LoadScene(level);
-        bool opened = RaylibHost.Run("Flagfall benchmark", WIDTH, HEIGHT, FRAME_LIMIT, screenshot: null);
+        bool opened = RaylibHost.Run("Flagfall benchmark", WIDTH, HEIGHT, FRAME_LIMIT, screenshot: null, RenderScaleSetting.Apply);
         GameManager.BattleStarting -= Begin;
         string scenario = $"fps {level}{(night ? " by night" : "")} {blueBots + redBots} soldiers";
         if (framesPerSecond is double fps) BenchFigure.Print("window", scenario, fps, "fps", "0.0", note);

@@ -23,6 +23,7 @@ public static class RaylibHost
             return false;
         }
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        FindRenderer();
         RL.SetTargetFPS(screenshotFrames.HasValue ? 0 : 120);
         Input.Input.Device = new RaylibInputDevice();
         var renderer = new RaylibRenderer();
@@ -64,6 +65,15 @@ public static class RaylibHost
         }
         RL.CloseWindow();
         return true;
+    }
+
+    /// <summary>Logs the renderer; a software one lowers the default render scale (the caller's <c>beforeFirstFrame</c> applies the settings again).</summary>
+    static void FindRenderer()
+    {
+        string renderer = NativeGl.Renderer();
+        if (Rendering.SoftwareRenderer.ApplyDefaultScale(renderer))
+            Log.Info($"renderer: {renderer}, a software one: the 3D view is drawn at {Rendering.RenderSettings.defaultRenderScale * 100f:0}% of the window unless the settings or --render-scale choose a scale");
+        else Log.Info($"renderer: {(renderer.Length > 0 ? renderer : "unknown")}");
     }
 
     /// <summary>Saves the last drawn frame as a PNG; the outcome is logged and left in <see cref="OutputFile.Written"/>.</summary>
