@@ -5,9 +5,9 @@ namespace Flagfall.Engine.Backends.Raylib;
 
 /// <summary>
 /// The two OpenGL entry points raylib does not expose, taken from the system's GL library; without them each
-/// does nothing. <see cref="Flush"/> hands the commands issued so far to the driver: a software rasteriser only
-/// starts filling pixels when a batch is flushed, and otherwise waits for the swap at the end of the frame, so
-/// flushing during the frame lets its threads fill the first surfaces while this thread issues the rest.
+/// does nothing. <see cref="HandOver"/> flushes the commands issued so far to a software rasteriser, which only
+/// starts filling pixels when a batch is flushed and otherwise waits for the swap at the end of the frame: its
+/// threads fill the first surfaces while this thread issues the rest. A GPU driver gets no extra flushes.
 /// </summary>
 internal static unsafe class NativeGl
 {
@@ -19,9 +19,12 @@ internal static unsafe class NativeGl
     static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Find("glFlush");
     static readonly delegate* unmanaged<uint, byte*> getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
 
-    public static void Flush()
+    /// <summary>Set by the window when it finds a software renderer.</summary>
+    public static bool softwareRenderer;
+
+    public static void HandOver()
     {
-        if (flush != null) flush();
+        if (softwareRenderer && flush != null) flush();
     }
 
     /// <summary>The current context's renderer name ("" when unknown).</summary>

@@ -67,11 +67,12 @@ public static class RaylibHost
         return true;
     }
 
-    /// <summary>Logs the renderer; a software one lowers the default render scale (the caller's <c>beforeFirstFrame</c> applies the settings again).</summary>
+    /// <summary>Logs the renderer; a software one lowers the default render scale (the caller's <c>beforeFirstFrame</c> applies the settings again) and is handed each frame in batches.</summary>
     static void FindRenderer()
     {
         string renderer = NativeGl.Renderer();
-        if (Rendering.SoftwareRenderer.ApplyDefaultScale(renderer))
+        NativeGl.softwareRenderer = Rendering.SoftwareRenderer.ApplyDefaultScale(renderer);
+        if (NativeGl.softwareRenderer)
             Log.Info($"renderer: {renderer}, a software one: the 3D view is drawn at {Rendering.RenderSettings.defaultRenderScale * 100f:0}% of the window unless the settings or --render-scale choose a scale");
         else Log.Info($"renderer: {(renderer.Length > 0 ? renderer : "unknown")}");
     }

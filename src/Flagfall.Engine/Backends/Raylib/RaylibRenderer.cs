@@ -109,16 +109,16 @@ internal sealed class RaylibRenderer : IDisposable
         for (int i = 0; i < opaque.Count; i++)
         {
             drawer.Draw(opaque[i]);
-            if (i % DRAWS_PER_FLUSH == DRAWS_PER_FLUSH - 1) NativeGl.Flush();
+            if (i % DRAWS_PER_FLUSH == DRAWS_PER_FLUSH - 1) NativeGl.HandOver();
         }
-        NativeGl.Flush();
+        NativeGl.HandOver();
         grouped.Sort(ByLook.compare);
         drawer.DrawGrouped(grouped);
         Rlgl.EnableColorBlend();
         transparent.Sort(QueueThenFarFirst.compare);
         foreach (DrawItem item in transparent) drawer.Draw(item);
         Rlgl.DrawRenderBatchActive();
-        NativeGl.Flush();
+        NativeGl.HandOver();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
