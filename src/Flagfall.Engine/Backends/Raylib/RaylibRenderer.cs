@@ -38,8 +38,12 @@ internal sealed class RaylibRenderer : IDisposable
         ScreenDraw.Measure = (text, size) => Utf8Text.Measure(font, text, size, size * 0.05f);
     }
 
+    // A software renderer's finished frame waits here to be shown until the next frame starts drawing.
+    bool presentPending;
+
     public void Render()
     {
+        PresentPending();
         gpu.CollectReleased();
         RenderStats.BeginFrame();
         RL.BeginDrawing();
@@ -59,8 +63,38 @@ internal sealed class RaylibRenderer : IDisposable
         else foreach (Camera cam in cameras) DrawCamera(cam);
         if (Loading.busy) DrawLoading();
         ScreenDrawer.Draw(gpu);
+        if (DefersPresent) EndWithoutPresenting();
+        else Timed(RL.EndDrawing);
+    }
+
+    /// <summary>
+    /// Whether frames are shown one frame late: a software rasteriser is still filling a frame when it has been
+    /// issued, and the swap would wait for it, so the swap moves to the start of the next frame's drawing and the
+    /// game's next update runs beside the rasteriser. The frame on screen is the same, a game update later.
+    /// </summary>
+    public static bool DefersPresent => NativeGl.softwareRenderer;
+
+    /// <summary>What raylib's end of drawing does but the swap: the last batch drawn and handed over, input polled.</summary>
+    void EndWithoutPresenting()
+    {
+        Rlgl.DrawRenderBatchActive();
+        NativeGl.HandOver();
+        RL.PollInputEvents();
+        presentPending = true;
+    }
+
+    /// <summary>Shows the frame waiting to be shown, if any.</summary>
+    void PresentPending()
+    {
+        if (!presentPending) return;
+        presentPending = false;
+        Timed(RL.SwapScreenBuffer);
+    }
+
+    static void Timed(Action present)
+    {
         long presenting = Stopwatch.GetTimestamp();
-        RL.EndDrawing();
+        present();
         RenderStats.AddPresentTime(Stopwatch.GetTimestamp() - presenting);
     }
 
@@ -80,6 +114,7 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Draws only the loading bar (used while a long build holds the frame).</summary>
     public void PresentLoading()
     {
+        presentPending = false; // the loading bar replaces a frame not shown yet
         RL.BeginDrawing();
         RL.ClearBackground(new RColor(18, 22, 28, 255));
         DrawLoading();
