@@ -9,8 +9,10 @@ namespace Flagfall.Engine.Core;
 internal sealed class HookList(string hook, System.Action<Behaviour> call)
 {
     readonly List<Behaviour> items = new();
-    readonly List<Behaviour> joining = new();
-    readonly List<Behaviour> leaving = new();
+    // Sets: in a big battle hundreds of pooled projectiles and effects come and go during one run, and each
+    // arrival looked for itself among those that left. Settling gives the same list whatever their order.
+    readonly HashSet<Behaviour> joining = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<Behaviour> leaving = new(ReferenceEqualityComparer.Instance);
     int running;
 
     public string hook { get; } = hook;
