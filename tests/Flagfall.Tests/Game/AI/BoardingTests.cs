@@ -83,12 +83,13 @@ public class BoardingTests
         using var f = new BotFixture();
         FakeVehicle small = FakeVehicle.Build(new Vector3(5, 0, 0), 2), big = FakeVehicle.Build(new Vector3(20, 0, 0), 4);
         AiActorController[] members = [f.Bot(0, Vector3.Zero, armed: false), f.Bot(0, new Vector3(1, 0, 0), armed: false), f.Bot(0, new Vector3(2, 0, 0), armed: false)];
-        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3)); // nobody drives it yet: a member will
-        Assert.Same(small, BotBoarding.VehicleForSquad(members[0], 2));
+        var farGoal = new Vector3(150, 0, 0); // a trip worth riding
+        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3, farGoal)); // nobody drives it yet: a member will
+        Assert.Same(small, BotBoarding.VehicleForSquad(members[0], 2, farGoal));
         AiActorController driver = f.Bot(0, new Vector3(20, 0, 2), armed: false);
         driver.actor.EnterSeat(big.seats[0]);
-        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3));
-        Assert.Null(BotBoarding.VehicleForSquad(members[0], 4));
+        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3, farGoal));
+        Assert.Null(BotBoarding.VehicleForSquad(members[0], 4, farGoal));
     }
 
     [Fact]

@@ -56,6 +56,10 @@ public sealed class FakeVehicle : Behaviour, IBoardable, IAvoidable
     public bool ExitWhenTakingFire => exitWhenTakingFire;
     public float SpotChanceMultiplier => spotChance;
     public bool Exists => exists && this.IsAlive();
+    public int tripGraphMask = BotPath.GRAPH_MASK_CAR;
+    public float tripSpeed = 10f;
+    public int TripGraphMask => tripGraphMask;
+    public float TripSpeed => tripSpeed;
 
     public bool parked = true;
     public float coarseRadius = 3f;
