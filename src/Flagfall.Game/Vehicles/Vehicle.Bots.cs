@@ -5,9 +5,6 @@ namespace Flagfall.Game.Vehicles;
 /// <summary>What bots ask of a vehicle: boarding it as passengers and walking round it while it stands.</summary>
 public partial class Vehicle : IBoardable, IAvoidable
 {
-    /// <summary>Bots make about this share of a vehicle's top speed over a whole trip: bends, braking, climbing.</summary>
-    public const float TRIP_SPEED_SHARE = 0.4f;
-
     public int OwnerTeam { get => ownerTeam; set => ownerTeam = value; }
     public bool Burning => burning;
     public bool ClaimedByPlayer => claimedByPlayer;
@@ -18,7 +15,7 @@ public partial class Vehicle : IBoardable, IAvoidable
     public float PathingRadius => pathingRadius;
     public Vector3 Forward => transform.forward;
     public Vector3 Right => transform.right;
-    public float TripSpeed => topSpeed * TRIP_SPEED_SHARE;
+    public float TripSpeed => tripSpeed;
     public int TripGraphMask => this switch
     {
         Boat => BotPath.GRAPH_MASK_BOAT,
