@@ -8,6 +8,8 @@ public static class BotBoarding
 {
     public const float MAX_ENTER_SEAT_DISTANCE = 4f;
     public const float MAX_VEHICLE_DISTANCE = 150f;
+    /// <summary>The nearest this many vehicles that fit a squad are weighed for its trip: each costs a route search.</summary>
+    public const int MAX_TRIP_CANDIDATES = 4;
 
     /// <summary>The way to the vehicle replaces any path asked for before (the goal it will ride to).</summary>
     public static void GotoAndEnterVehicle(AiActorController bot, IBoardable vehicle)
@@ -46,8 +48,8 @@ public static class BotBoarding
     static readonly List<IBoardable> fitting = new();
 
     /// <summary>
-    /// Of the vehicles within 150 m with a seat for every member (one more for the player's side when the player
-    /// claims it), the one that takes the squad to <paramref name="goal"/> soonest, when that beats walking
+    /// Of the nearest four vehicles within 150 m with a seat for every member (one more for the player's side when
+    /// the player claims it), the one that takes the squad to <paramref name="goal"/> soonest, when that beats walking
     /// (<see cref="TripPlanner"/>): a boat where the water is the short way, a helicopter for a long trip, a car by
     /// road. A vehicle the player of the other side claims ends the search (farther ones are not looked at), one the
     /// squad gave up is passed over.
@@ -67,6 +69,7 @@ public static class BotBoarding
                 seats++;
             }
             if (seats >= members) fitting.Add(v);
+            if (fitting.Count == MAX_TRIP_CANDIDATES) break;
         }
         nearby.Clear();
         IBoardable? chosen = TripPlanner.Quickest(leader.actor.Position(), goal, fitting);
