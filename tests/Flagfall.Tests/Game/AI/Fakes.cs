@@ -38,7 +38,8 @@ public sealed class FakeVehicle : Behaviour, IBoardable, IAvoidable
     public Actor.TargetType targetType = Actor.TargetType.Unarmored;
     public Actor.TargetType TargetType() => targetType;
     public Vector3 Position() => transform.position;
-    public Vector3 Velocity() => Vector3.Zero;
+    public Vector3 velocity;
+    public Vector3 Velocity() => velocity;
     public void Damage(float amount) { }
     public bool Repair(float amount) => false;
     public float HealthRatio() => 1f;
