@@ -45,12 +45,17 @@ public static class TripPlanner
         RouteLength(from, goal, BotPath.GRAPH_MASK_ON_FOOT, out Vector3 end) / BotLocomotion.NORMAL_WALK_SPEED
         + Vector3.Distance(end, goal) / BotLocomotion.NORMAL_WALK_SPEED;
 
-    /// <summary>Seconds walking to the vehicle, boarding, riding its route and walking on from where the route ends.</summary>
+    /// <summary>
+    /// Seconds walking to the vehicle, boarding, riding its route and walking on from where the route ends; forever
+    /// for one no walk gets within reach of its seats (a boat adrift out on the water).
+    /// </summary>
     public static float RideTime(Vector3 from, Vector3 goal, IBoardable vehicle)
     {
         if (!(vehicle.TripSpeed > 0f)) return float.PositiveInfinity;
         Vector3 at = vehicle.Position();
-        float time = Vector3.Distance(from, at) / BotLocomotion.NORMAL_WALK_SPEED + BOARDING_TIME;
+        float walk = RouteLength(from, at, BotPath.GRAPH_MASK_ON_FOOT, out Vector3 reached);
+        if ((reached - at).ToGround().Length() >= BotBoarding.MAX_ENTER_SEAT_DISTANCE) return float.PositiveInfinity;
+        float time = walk / BotLocomotion.NORMAL_WALK_SPEED + BOARDING_TIME;
         if (vehicle.TripGraphMask == 0) return time + LIFT_OFF_TIME + Vector3.Distance(at, goal) / vehicle.TripSpeed;
         float ride = RouteLength(at, goal, vehicle.TripGraphMask, out Vector3 end);
         return time + ride / vehicle.TripSpeed + Vector3.Distance(end, goal) / BotLocomotion.NORMAL_WALK_SPEED;

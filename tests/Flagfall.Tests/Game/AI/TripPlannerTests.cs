@@ -55,6 +55,18 @@ public class TripPlannerTests
         Assert.Same(boat ? boatAtShore : null, chosen);
     }
 
+    [Theory]
+    [InlineData(-3f, true)]   // moored 3 m off the shore: within reach of its seats
+    [InlineData(0f, false)]   // adrift mid-lake, 6 m out: no walk reaches it
+    public void A_boat_is_taken_only_where_a_walk_gets_within_reach_of_its_seats(float z, bool taken)
+    {
+        using var f = new BotFixture();
+        LakeGraphs();
+        var from = new Vector3(-20, 1, -16);
+        FakeVehicle boat = Vehicle(new Vector3(-20, 0, z), BotPath.GRAPH_MASK_BOAT, 6f);
+        Assert.Same(taken ? boat : null, TripPlanner.Quickest(from, new Vector3(-20, 1, 16), [boat]));
+    }
+
     [Fact]
     public void A_vehicle_that_makes_no_speed_is_never_chosen()
     {
