@@ -52,7 +52,7 @@ public static class BotBoarding
     /// the player claims it), the one that takes the squad to <paramref name="goal"/> soonest, when that beats walking
     /// (<see cref="TripPlanner"/>): a boat where the water is the short way, a helicopter for a long trip, a car by
     /// road. A vehicle the player of the other side claims ends the search (farther ones are not looked at), one the
-    /// squad gave up or another squad is taking is passed over.
+    /// squad gave up is passed over.
     /// </summary>
     public static IBoardable? VehicleForSquad(AiActorController leader, int members, Vector3 goal)
     {
@@ -77,22 +77,6 @@ public static class BotBoarding
         return chosen;
     }
 
-    /// <summary>
-    /// A bot of another squad sits in it or walks to it: whoever gets in first drives off without the others, so it
-    /// is left to that squad.
-    /// </summary>
-    public static bool TakenByAnotherSquad(IBoardable vehicle, Squad? own)
-    {
-        List<Soldiers.Actor>? actors = ActorManager.instance?.actors;
-        if (actors == null) return false;
-        foreach (Soldiers.Actor a in actors)
-        {
-            if (a.dead || a.controller is not AiActorController c || c.squad == null || c.squad == own) continue;
-            if (c.targetVehicle == vehicle || (a.IsSeated() && a.seat!.vehicle == vehicle)) return true;
-        }
-        return false;
-    }
-
     static void FillNearbyNonFullVehicles(AiActorController bot)
     {
         nearby.Clear();
@@ -102,7 +86,7 @@ public static class BotBoarding
         Vector3 center = bot.actor.CenterPosition();
         foreach (Behaviour b in m.vehicles)
         {
-            if (b is not IBoardable v || !v.Exists || !v.AiShouldEnter() || v == bot.squad?.givenUpVehicle || TakenByAnotherSquad(v, bot.squad)) continue;
+            if (b is not IBoardable v || !v.Exists || !v.AiShouldEnter() || v == bot.squad?.givenUpVehicle) continue;
             if (v.OwnerTeam != -1 && v.OwnerTeam != bot.actor.team) continue;
             float d = Vector3.Distance(v.Position(), center);
             if (d >= MAX_VEHICLE_DISTANCE) continue;

@@ -121,26 +121,6 @@ public class BoardingTests
         Assert.Null(BotBoarding.VehicleForSquad(members[0], 4, farGoal));
     }
 
-    public enum Other { Walking, Seated, None }
-
-    [Theory]
-    [InlineData(Other.Walking, false)]
-    [InlineData(Other.Seated, false)]
-    [InlineData(Other.None, true)]
-    public void A_vehicle_another_squad_is_boarding_or_sits_in_is_left_to_it_and_a_farther_one_taken(Other other, bool nearer)
-    {
-        using var f = new BotFixture();
-        FakeVehicle near = FakeVehicle.Build(new Vector3(5, 0, 0), 4), far = FakeVehicle.Build(new Vector3(20, 0, 0), 4);
-        AiActorController leader = f.Bot(0, Vector3.Zero, armed: false);
-        _ = new Squad([leader], 0f);
-        AiActorController stranger = f.Bot(0, new Vector3(5, 0, 3), armed: false);
-        var theirs = new Squad([stranger], 0f);
-        f.world.Frames(1); // registered with the actor manager
-        if (other == Other.Walking) theirs.EnterVehicle(near);
-        if (other == Other.Seated) Assert.True(stranger.actor.EnterSeat(near.seats[1]));
-        Assert.Same(nearer ? near : far, BotBoarding.VehicleForSquad(leader, 1, new Vector3(150, 0, 0)));
-    }
-
     [Fact]
     public void When_the_driver_has_gone_the_seated_leader_moves_over_to_the_wheel()
     {
