@@ -9,10 +9,10 @@ internal static partial class PhysicsWorld
     static readonly List<Joint> pendingJoints = new();
     static readonly Dictionary<(ulong, ulong), int> ignoredPairs = new();
     /// <summary>
-    /// Room for the collider pairs ignored at once: a soldier thrown out of a full helicopter ignores every collider
-    /// under it (its crew's too) for a moment, some 12,000 pairs: sized up front, the set need not grow mid-battle.
+    /// Room for the collider pairs ignored at once: a crew thrown out of a full helicopter ignores every collider
+    /// under it (each other's too) for a moment, some 18,000 pairs: sized up front, the set need not grow mid-battle.
     /// </summary>
-    const int IGNORED_COLLIDER_PAIRS = 16384;
+    const int IGNORED_COLLIDER_PAIRS = 32768;
     // Asked for every pair the broad phase finds: compared by reference, not through each collider's virtual Equals and GetHashCode.
     static readonly HashSet<(Collider, Collider)> ignoredColliders = new(IGNORED_COLLIDER_PAIRS, new SameColliders());
 
