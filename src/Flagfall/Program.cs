@@ -34,6 +34,8 @@ if (unusable != null) return Refuse(unusable);
 if (levelOutput != null) return WriteLevel(options.randomLevel!.Value, levelOutput);
 DisplayCheck.Result display = window ? DisplayCheck.Check() : default;
 if (display.error != null) return Refuse(display.error);
+// Runs while the log, settings and level load: no colliders exist before the level's build.
+Flagfall.Engine.Physics.Physics.WarmUpInBackground();
 
 // The log lives beside the settings file in use, so a run with its own settings keeps its log with them.
 Log.AllToStandardError = report is { IsStandardOutput: true };

@@ -3,6 +3,7 @@ using Flagfall.Content.Meshes;
 using Flagfall.Content.Templates;
 using Flagfall.Content.Vehicles;
 using Flagfall.Engine.Navigation;
+using Flagfall.Engine.Physics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Game.AI.Cover;
 using Flagfall.Game.Battle;
@@ -43,10 +44,17 @@ public static class LevelBuilder
             LevelGeometry geometry = BuildGeometry(level, out TerrainShape shape, meshes, vegetation);
             PointPlacement.Check(name, level, geometry);
 
+            // The ground's shape is final here: its contact triangles are made on a worker thread while the scene is built.
+            TerrainTriangles triangles = TerrainTriangles.Start(geometry.terrain.heights, geometry.terrain.origin, geometry.terrain.cellSize);
+            string hash = geometry.ContentHash();
+            NavGraphSettings[] graphSettings = GraphSettings();
+            // The cached graphs are read on worker threads while the scene is built.
+            Task<NavGraph?>[] cachedGraphs = NavGraphCache.ReadInBackground(hash, graphSettings);
+
             if (!GameManager.instance.IsAlive()) Component.Instantiate(ManagersTemplate.Template);
-            BuildScene(name, level, shape, geometry, meshes, vegetation, Report);
-            BuildGraphs(name, geometry, Report);
-            BuildPathfinding(geometry);
+            BuildScene(name, level, shape, geometry, meshes, vegetation, triangles, Report);
+            BuildGraphs(name, geometry, hash, graphSettings, cachedGraphs, Report);
+            BuildPathfinding(geometry, hash);
         }
         catch (Exception e) when (e is LevelFormatException or IOException)
         {
@@ -90,7 +98,7 @@ public static class LevelBuilder
 
     /// <summary>Every scene object of the level, around its already shaped geometry.</summary>
     static void BuildScene(string name, LevelDescription level, TerrainShape shape, LevelGeometry geometry, ChunkedMeshes meshes,
-        VegetationMeshes vegetation, System.Action<string, float> report)
+        VegetationMeshes vegetation, TerrainTriangles triangles, System.Action<string, float> report)
     {
         report(Strings.LoadingPlanting, 0.2f);
         var root = new GameObject(name);
@@ -99,7 +107,7 @@ public static class LevelBuilder
         var sceneryMaterial = new Material(Color.White) { name = "scenery" };
         meshes.Build("scenery", sceneryMaterial, scenery.transform);
         vegetation.Build(sceneryMaterial, root.transform);
-        LevelColliders.Add(geometry, root.transform);
+        LevelColliders.Add(geometry, root.transform, triangles);
 
         report(Strings.LoadingWaterSky, 0.3f);
         var water = new GameObject("Water Level", root.transform);
@@ -180,11 +188,11 @@ public static class LevelBuilder
     /// The level's pathfinding object: its analysis (cover and penalties, run when it wakes after the colliders),
     /// the cover registry and the death penalties.
     /// </summary>
-    static void BuildPathfinding(LevelGeometry geometry)
+    static void BuildPathfinding(LevelGeometry geometry, string hash)
     {
         var go = new GameObject("Pathfinding");
         LevelAnalysis analysis = go.AddComponent<LevelAnalysis>();
-        analysis.levelHash = geometry.ContentHash();
+        analysis.levelHash = hash;
         analysis.waterHeight = geometry.waterHeight;
         go.AddComponent<CoverManager>();
         go.AddComponent<PathfindingManager>();
@@ -194,9 +202,17 @@ public static class LevelBuilder
     public static List<NavGraph> BuildGraphs(string name, LevelGeometry geometry, System.Action<string, float>? report = null)
     {
         string hash = geometry.ContentHash();
+        return BuildGraphs(name, geometry, hash, GraphSettings(), null, report);
+    }
+
+    static NavGraphSettings[] GraphSettings() => [NavGraphSettings.Foot(), NavGraphSettings.Boat(), NavGraphSettings.Car()];
+
+    /// <summary><paramref name="cached"/>, when given, are the reads <see cref="NavGraphCache.ReadInBackground"/> began for <paramref name="all"/>.</summary>
+    static List<NavGraph> BuildGraphs(string name, LevelGeometry geometry, string hash, NavGraphSettings[] all, Task<NavGraph?>[]? cached,
+        System.Action<string, float>? report)
+    {
         NavBuildInput input = geometry.NavInput();
         var graphs = new List<NavGraph>();
-        NavGraphSettings[] all = [NavGraphSettings.Foot(), NavGraphSettings.Boat(), NavGraphSettings.Car()];
         for (int k = 0; k < all.Length; k++)
         {
             float from = 0.5f + 0.15f * k;
@@ -211,8 +227,9 @@ public static class LevelBuilder
                 shown = f;
                 report?.Invoke(step, from + 0.15f * f);
             }
-            graphs.Add(NavGraphCache.LoadOrBuild(hash, input, settings, out bool cached, Progress));
-            Log.Debug($"{name}: {settings.name} graph {graphs[^1].nodeCount} nodes{(cached ? " (cached)" : "")}");
+            NavGraph? read = cached?[k].GetAwaiter().GetResult();
+            graphs.Add(NavGraphCache.LoadOrBuild(hash, input, settings, out bool fromCache, Progress, read));
+            Log.Debug($"{name}: {settings.name} graph {graphs[^1].nodeCount} nodes{(fromCache ? " (cached)" : "")}");
         }
         NavGraphs.Set(graphs);
         report?.Invoke(Strings.LoadingReady, 1f);

@@ -6,14 +6,16 @@ namespace Flagfall.Content.Levels;
 public static class LevelColliders
 {
 
-    public static void Add(LevelGeometry geometry, Transform parent)
+    /// <summary><paramref name="triangles"/>: the height field's contact triangles, when they were started earlier.</summary>
+    public static void Add(LevelGeometry geometry, Transform parent, TerrainTriangles? triangles = null)
     {
         var ground = new GameObject("Ground Collider", parent) { layer = Layers.LEVEL };
         TerrainCollider terrain = ground.AddComponent<TerrainCollider>();
         terrain.heights = geometry.terrain.heights;
         terrain.origin = geometry.terrain.origin;
         terrain.cellSize = geometry.terrain.cellSize;
-        terrain.PrepareShapes();
+        if (triangles != null) terrain.PrepareShapes(triangles);
+        else terrain.PrepareShapes();
 
         var structures = new GameObject("Structure Colliders", parent) { layer = Layers.LEVEL };
         for (int i = 0; i < geometry.structures.Count; i++)

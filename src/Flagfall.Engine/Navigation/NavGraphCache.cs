@@ -30,12 +30,17 @@ public static class NavGraphCache
     public static string DefaultDirectory() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Flagfall", "navcache");
 
-    public static NavGraph LoadOrBuild(string levelHash, NavBuildInput input, NavGraphSettings settings, out bool fromCache, System.Action<float>? progress = null)
+    /// <summary>
+    /// <paramref name="alreadyRead"/> is the graph <see cref="ReadInBackground"/> found for these settings, if any;
+    /// without one the file is read here.
+    /// </summary>
+    public static NavGraph LoadOrBuild(string levelHash, NavBuildInput input, NavGraphSettings settings, out bool fromCache,
+        System.Action<float>? progress = null, NavGraph? alreadyRead = null)
     {
         string key = Key(levelHash, settings);
         string? file = directory != null ? Path.Combine(directory, key + EXTENSION) : null;
         if (directory != null && swept != directory) SweepTemporaries(directory);
-        NavGraph? graph = file != null ? TryRead(file, key, settings) : null;
+        NavGraph? graph = alreadyRead ?? (file != null ? TryRead(file, key, settings) : null);
         fromCache = graph != null;
         if (graph == null)
         {
@@ -43,6 +48,24 @@ public static class NavGraphCache
             if (file != null) TryWrite(file, key, graph);
         }
         return graph;
+    }
+
+    /// <summary>
+    /// Starts reading the cached graph of each settings on a worker thread, so a level goes on building meanwhile;
+    /// a task's result is null when there is no usable file (then <see cref="LoadOrBuild"/> builds it).
+    /// </summary>
+    public static Task<NavGraph?>[] ReadInBackground(string levelHash, IReadOnlyList<NavGraphSettings> settings)
+    {
+        var reads = new Task<NavGraph?>[settings.Count];
+        string? dir = directory;
+        if (dir != null && swept != dir) SweepTemporaries(dir);
+        for (int i = 0; i < reads.Length; i++)
+        {
+            NavGraphSettings s = settings[i];
+            string key = Key(levelHash, s);
+            reads[i] = dir == null ? Task.FromResult<NavGraph?>(null) : Task.Run(() => TryRead(Path.Combine(dir, key + EXTENSION), key, s));
+        }
+        return reads;
     }
 
     /// <summary>Writes a graph changed since it was loaded or built (its analysis) over its cache file.</summary>

@@ -62,6 +62,12 @@ public static partial class Physics
     }
 
     /// <summary>Sets whether two colliders pass through each other; it holds until either is destroyed.</summary>
+    /// <summary>
+    /// Warms the physics code up on a worker thread; the first physics world waits for it. Call before anything
+    /// makes colliders' shapes, at the start of the process.
+    /// </summary>
+    public static void WarmUpInBackground() => PhysicsWarmUp.Start();
+
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         if (a == null || b == null || a == b) return;

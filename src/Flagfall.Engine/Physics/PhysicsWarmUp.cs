@@ -19,12 +19,33 @@ internal static class PhysicsWarmUp
     const float CROWD_BOX = 0.5f, CROWD_SPACING = 1.4f;
     const float STEP_TIME = 0.02f;
     static bool done;
+    static Task? background;
 
+    /// <summary>
+    /// Starts the warm-up on a worker thread, so it overlaps the start-up and the level's build. Jitter2 numbers
+    /// shapes and bodies from one process-wide counter, so nothing else may make any until <see cref="Run"/> has
+    /// joined it (the first world is made there): the numbers, and so a seeded run, stay the same.
+    /// </summary>
+    public static void Start()
+    {
+        if (done || background != null) return;
+        background = Task.Run(SimulateOrSkip);
+    }
+
+    /// <summary>Warms up here, or waits for the warm-up <see cref="Start"/> began.</summary>
     public static void Run()
     {
         if (done) return;
         done = true;
-        // Only a speed-up: a failure is logged and the battle runs without it.
+        Task? started = background;
+        background = null;
+        if (started != null) started.Wait();
+        else SimulateOrSkip();
+    }
+
+    // Only a speed-up: a failure is logged and the battle runs without it.
+    static void SimulateOrSkip()
+    {
         try { Simulate(); }
         catch (Exception e) { Log.Warn($"physics warm-up skipped: {e.Message}"); }
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Flagfall.Engine.Logging;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 
 namespace Flagfall.Engine.Physics;
 
@@ -28,18 +27,26 @@ public sealed class TerrainCollider : Collider
 
     /// <summary>
     /// Starts making the contact triangles on a worker thread from a copy of the field as it is now, so the level can
-    /// go on building meanwhile (welding and linking a large field's triangles is a noticeable part of a start).
-    /// The shapes themselves are still made on the main thread when the collider joins the world, in the same order
-    /// as always; any change after this call makes them from the field again.
+    /// go on building meanwhile; any change after this call makes them from the field again.
     /// </summary>
     public void PrepareShapes()
     {
         if (heights == null || cellSize <= 0f) return;
-        float[,] copy = (float[,])heights.Clone();
-        Vector3 at = origin;
-        float cell = cellSize;
+        UsePrepared(TerrainTriangles.Start(heights, origin, cellSize));
+    }
+
+    /// <summary>Takes triangles started earlier, when they are still this field's; otherwise starts them again.</summary>
+    public void PrepareShapes(TerrainTriangles started)
+    {
+        if (heights == null || cellSize <= 0f) return;
+        if (started.Match(heights, origin, cellSize)) UsePrepared(started);
+        else PrepareShapes();
+    }
+
+    void UsePrepared(TerrainTriangles started)
+    {
         preparedVersion = fieldVersion;
-        prepared = Task.Run(() => MakeMesh(copy, at, cell));
+        prepared = started.mesh;
     }
 
     internal override bool StaticOnly => true;
@@ -49,7 +56,7 @@ public sealed class TerrainCollider : Collider
 
     internal override void BuildShapes(Vector3 scale, Vector3 offset, Quaternion rotation, List<RigidBodyShape> into)
     {
-        TriangleMesh? mesh = TakePrepared() ?? (heights == null ? null : MakeMesh(heights, origin, cellSize));
+        TriangleMesh? mesh = TakePrepared() ?? (heights == null ? null : TerrainTriangles.MakeMesh(heights, origin, cellSize));
         if (mesh != null) into.AddRange(TriangleShape.CreateAllShapes(mesh));
     }
 
@@ -71,26 +78,5 @@ public sealed class TerrainCollider : Collider
             Log.Warn($"terrain triangles prepared in the background failed ({e.Message}); making them now");
             return null;
         }
-    }
-
-    static TriangleMesh? MakeMesh(float[,] heights, Vector3 origin, float cellSize)
-    {
-        if (cellSize <= 0f) return null;
-        int nx = heights.GetLength(0), nz = heights.GetLength(1);
-        if (nx < 2 || nz < 2) return null;
-        var vertices = new JVector[nx * nz];
-        for (int z = 0; z < nz; z++)
-            for (int x = 0; x < nx; x++)
-                vertices[z * nx + x] = new JVector(origin.X + x * cellSize, origin.Y + heights[x, z], origin.Z + z * cellSize);
-        var indices = new int[(nx - 1) * (nz - 1) * 6];
-        int t = 0;
-        for (int z = 0; z < nz - 1; z++)
-            for (int x = 0; x < nx - 1; x++)
-            {
-                int a = z * nx + x, b = a + nx, c = b + 1, d = a + 1;
-                indices[t++] = a; indices[t++] = b; indices[t++] = c;
-                indices[t++] = a; indices[t++] = c; indices[t++] = d;
-            }
-        return MeshCollider.MakeMesh(vertices, indices);
     }
 }
