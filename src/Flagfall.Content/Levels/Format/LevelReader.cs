@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Flagfall.Content.Levels.Format;
 
@@ -11,14 +10,6 @@ public static class LevelReader
     public static readonly string[] FeatureKinds = ["hill", "valley", "plateau"];
     public static readonly string[] VehicleKinds = ["car", "tank", "boat", "helicopter"];
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     /// <summary>Sections a level must have; every other section, and every field inside a section, may be left out and takes its default.</summary>
     public static readonly string[] RequiredSections = ["terrain", "waterHeight", "sky", "points"];
 
@@ -26,7 +17,7 @@ public static class LevelReader
     {
         HashSet<string> sections = LevelText.Sections(level, json);
         LevelDescription? d;
-        try { d = JsonSerializer.Deserialize<LevelDescription>(json, Options); }
+        try { d = JsonSerializer.Deserialize(json, LevelJson.Default.LevelDescription); }
         catch (JsonException e)
         {
             string field = (e.Path ?? "").TrimStart('$', '.');
