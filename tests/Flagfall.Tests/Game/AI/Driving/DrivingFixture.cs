@@ -29,6 +29,8 @@ public sealed class DrivingFixture : IDisposable
 
     public Car Car(Vector3 at = default) => Vehicle<Car>(CarTemplate.Template, at);
     public Helicopter Helicopter(Vector3 at = default) => Vehicle<Helicopter>(HelicopterTemplate.Template, at);
+    /// <summary>A boat aground on the flat ground (no water): whatever the helm does, it stays put.</summary>
+    public Boat Boat(Vector3 at = default) => Vehicle<Boat>(BoatTemplate.Template, at);
 
     /// <summary>
     /// A bot of its own squad at the vehicle's controls. Without <paramref name="routines"/> its timed routines are
