@@ -102,6 +102,7 @@ public sealed class BotDriving
     {
         Vehicle? v = DrivenVehicle();
         if (v == null) return Vector2.Zero;
+        if (forceAntiStuckReverse) return BoatDriver.REVERSE;
         return fireHalt.halted ? Brake(v) : BoatDriver.Input(bot.path, v);
     }
 
@@ -165,9 +166,6 @@ public sealed class BotDriving
             // The last leg leaves the water for the shore the squad was sent to: aground there, the boat has landed it.
             case AntiStuck.State.Stuck when v is Boat && path.LastWaypoint():
                 Dismount();
-                break;
-            case AntiStuck.State.Stuck when v is Boat:
-                Abandon(v, "stuck");
                 break;
             case AntiStuck.State.Stuck:
                 if (antiStuck.PushEvent(now)) Abandon(v, "stuck again and again");

@@ -52,8 +52,8 @@ public class BoatStuckTests
     }
 
     [Theory]
-    [InlineData(true, false)]  // aground on the way up the shore it was sent to: the squad is landed
-    [InlineData(false, true)]  // aground out on its route: given up
+    [InlineData(true, false)]  // aground on the way up the shore it was sent to: the squad is landed at once
+    [InlineData(false, true)]  // aground out on its route: it backs off and tries again, and is given up in the end
     public void A_boat_aground_on_its_last_leg_lands_its_squad_and_stays_free_for_the_next(bool lastLeg, bool givenUp)
     {
         using var f = new DrivingFixture();
@@ -62,7 +62,10 @@ public class BoatStuckTests
         Vector3 shore = new(0, 0, 30);
         if (lastLeg) DrivingFixture.GivePath(bot, boat.Position() - new Vector3(0, 0, 20), shore);
         else DrivingFixture.GivePath(bot, boat.Position(), new Vector3(0, 0, 15), shore);
-        SuperviseFor(f, bot, 3f);
+        SuperviseFor(f, bot, 2.5f);
+        Assert.Equal(lastLeg, !bot.actor.IsSeated());
+        if (!lastLeg) Assert.Equal(BoatDriver.REVERSE, bot.BoatInput());
+        SuperviseFor(f, bot, 20f);
         Assert.False(bot.actor.IsSeated());
         Assert.Equal(givenUp, boat.stuck);
         Assert.Equal(!givenUp, boat.AiShouldEnter());
