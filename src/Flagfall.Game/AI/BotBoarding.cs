@@ -26,7 +26,10 @@ public static class BotBoarding
         if (bot.actor != null && bot.actor.IsSeated()) bot.actor.LeaveSeat();
     }
 
-    /// <summary>Within 4 m of the vehicle it was sent to, a bot stops walking and takes the first empty seat (the driver's first).</summary>
+    /// <summary>
+    /// Within 4 m of the vehicle it was sent to, a bot stops walking and takes the first empty seat (the driver's
+    /// first); further off, it walks again to where the vehicle has drifted or been pushed to.
+    /// </summary>
     public static void TryEnter(AiActorController bot)
     {
         IBoardable? vehicle = bot.targetVehicle;
@@ -37,7 +40,12 @@ public static class BotBoarding
         }
         var actor = bot.actor;
         if (vehicle == null || !actor.CanEnterSeat() || (actor.fallenOver && !actor.inWater)) return;
-        if (Vector3.Distance(actor.CenterPosition(), vehicle.Position()) >= MAX_ENTER_SEAT_DISTANCE) return;
+        Vector3 at = vehicle.Position();
+        if (Vector3.Distance(actor.CenterPosition(), at) >= MAX_ENTER_SEAT_DISTANCE)
+        {
+            if (Vector3.Distance(bot.path.lastGotoPoint, at) > BotPath.MIN_GOTO_DELTA) bot.path.Goto(at);
+            return;
+        }
         bot.path.CancelPath();
         Seat? seat = vehicle.IsFull() ? null : vehicle.GetEmptySeat();
         if (seat != null && seat.IsAlive()) actor.EnterSeat(seat);
