@@ -28,7 +28,7 @@ public static class BotBoarding
 
     /// <summary>
     /// Within 4 m of the vehicle it was sent to, a bot stops walking and takes the first empty seat (the driver's
-    /// first); further off, it walks again to where the vehicle has drifted or been pushed to.
+    /// first); further off, it walks again to where a boat has drifted to since it set out.
     /// </summary>
     public static void TryEnter(AiActorController bot)
     {
@@ -43,13 +43,16 @@ public static class BotBoarding
         Vector3 at = vehicle.Position();
         if (Vector3.Distance(actor.CenterPosition(), at) >= MAX_ENTER_SEAT_DISTANCE)
         {
-            if (Vector3.Distance(bot.path.lastGotoPoint, at) > BotPath.MIN_GOTO_DELTA) bot.path.Goto(at);
+            if (Drifts(vehicle) && Vector3.Distance(bot.path.lastGotoPoint, at) > BotPath.MIN_GOTO_DELTA) bot.path.Goto(at);
             return;
         }
         bot.path.CancelPath();
         Seat? seat = vehicle.IsFull() ? null : vehicle.GetEmptySeat();
         if (seat != null && seat.IsAlive()) actor.EnterSeat(seat);
     }
+
+    /// <summary>Only a boat drifts off where it was left; any other vehicle that moves is driven (or thrown) away.</summary>
+    static bool Drifts(IBoardable vehicle) => vehicle.TripGraphMask == BotPath.GRAPH_MASK_BOAT;
 
     static readonly List<IBoardable> nearby = new();
     static readonly List<float> nearbyDistances = new();

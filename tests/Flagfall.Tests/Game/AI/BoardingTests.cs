@@ -45,6 +45,7 @@ public class BoardingTests
         using var f = new BotFixture();
         NavGraphs.Set([new NavFixture().Graph(NavGraphSettings.Foot())]);
         FakeVehicle boat = FakeVehicle.Build(new Vector3(20, 0, 0), 2);
+        boat.tripGraphMask = BotPath.GRAPH_MASK_BOAT;
         AiActorController a = f.Bot(0, Vector3.Zero, armed: false);
         BotBoarding.GotoAndEnterVehicle(a, boat);
         f.world.RunFor(2f);
