@@ -181,6 +181,9 @@ public sealed record BattleReport
         public int[] redGoals { get; init; } = [];
         public int[] blueDugIn { get; init; } = [];
         public int[] redDugIn { get; init; } = [];
+        /// <summary>Per team: living soldiers without a point to go to (the player, bots whose squad has none), and the dead.</summary>
+        public int[] withoutGoal { get; init; } = [0, 0];
+        public int[] dead { get; init; } = [0, 0];
     }
 
     static readonly JsonSerializerOptions JSON = new()

@@ -32,14 +32,22 @@ public sealed class FrontTimeline
             blueDugIn = new int[points.Length],
             redDugIn = new int[points.Length],
         };
+        var idle = new int[2];
+        var dead = new int[2];
         foreach (Actor a in ActorManager.instance?.actors ?? [])
         {
-            if (a.dead || a.controller is not AiActorController { squad: { targetSpawnPoint: { } goal } squad }) continue;
+            if (a.team is not (0 or 1)) continue;
+            if (a.dead) { dead[a.team]++; continue; }
+            if (a.controller is not AiActorController { squad: { targetSpawnPoint: { } goal } squad })
+            {
+                idle[a.team]++;
+                continue;
+            }
             int i = Array.IndexOf(points, goal);
-            if (i < 0) continue;
+            if (i < 0) { idle[a.team]++; continue; }
             (a.team == 0 ? sample.blueGoals : sample.redGoals)[i]++;
             if (squad.state == Squad.State.DigIn) (a.team == 0 ? sample.blueDugIn : sample.redDugIn)[i]++;
         }
-        samples.Add(sample);
+        samples.Add(sample with { withoutGoal = idle, dead = dead });
     }
 }
