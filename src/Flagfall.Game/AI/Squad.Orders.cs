@@ -49,8 +49,12 @@ public sealed partial class Squad
     public void Defend(SpawnPoint point)
     {
         AttackSpawnPoint(point);
-        point.defendingSquad = this;
+        if (!PointThreats.IsDefended(point)) point.defendingSquad = this;
     }
+
+    /// <summary>Another squad holds this own point: this one is free to go on.</summary>
+    public bool HeldByAnotherSquad(SpawnPoint? point) =>
+        point != null && leader?.actor != null && point.owner == leader.actor.team && PointThreats.IsDefended(point) && point.defendingSquad != this;
 
     static readonly List<SpawnPoint> attackCandidates = new();
 

@@ -111,9 +111,13 @@ public static class SquadOrders
     static void ChooseObjective(AiActorController leader, Squad squad, Actor actor)
     {
         SpawnPoint? closest = squad.ClosestSpawnPoint();
-        if ((!squad.HasTargetSpawnPoint() || squad.targetSpawnPoint != closest) && squad.ShouldGotoSpawnPoint(closest))
+        // An own point under attack draws the squad nearest it unless another already holds it: squads formed at a
+        // front point that stayed to hold it one and all left the neighbours untaken and the front standing still.
+        if ((!squad.HasTargetSpawnPoint() || squad.targetSpawnPoint != closest) && squad.ShouldGotoSpawnPoint(closest)
+            && !squad.HeldByAnotherSquad(closest))
         {
-            squad.AttackSpawnPoint(closest);
+            if (closest!.owner == actor.team) squad.Defend(closest);
+            else squad.AttackSpawnPoint(closest);
             return;
         }
         if (squad.targetSpawnPoint == closest && closest != null && !squad.ShouldGotoSpawnPoint(closest))

@@ -248,6 +248,35 @@ public class SquadTests
     }
 
     [Fact]
+    public void An_own_point_under_attack_is_held_by_one_squad_and_the_others_formed_there_go_on()
+    {
+        using var line = new HeldLine();
+        BotFixture f = line.f;
+        CapturePoint enemy = f.battle.Point(1, new Vector3(80, 0, -20), "Enemy");
+        line.rear.adjacentSpawnPoints.Add(enemy);
+        ActorManager.instance!.spawnPoints = [.. ActorManager.instance.spawnPoints, enemy];
+        f.Bot(1, new Vector3(2, 0, -21), armed: false); // a stray enemy in Rear's capture range: Rear is not safe
+        AiActorController second = f.Bot(0, new Vector3(-1, 0, -19), armed: false);
+        Squad other = SquadOf(second);
+        f.world.Frames(1);
+        f.world.RunFor(CapturePoint.UPDATE_RATE + 0.1f);
+        Assert.False(line.rear.IsSafe());
+
+        SquadOrders.LeaderStep(line.leader);
+        Assert.Same(line.rear, line.squad.targetSpawnPoint);
+        Assert.Same(line.squad, line.rear.defendingSquad);
+        SquadOrders.LeaderStep(second);
+        Assert.Same(enemy, other.targetSpawnPoint); // Rear is held: the squad formed beside it attacks
+        SquadOrders.LeaderStep(line.leader);
+        Assert.Same(line.rear, line.squad.targetSpawnPoint); // the holder stays while the point is not safe
+
+        line.leader.actor.Die(Vector3.Zero); // its holder gone, the point draws the squad nearest it
+        SquadOrders.LeaderStep(second);
+        Assert.Same(line.rear, other.targetSpawnPoint);
+        Assert.Same(other, line.rear.defendingSquad);
+    }
+
+    [Fact]
     public void Members_each_get_a_goal_within_three_metres_of_the_order_point()
     {
         using var f = new BotFixture();
