@@ -98,13 +98,17 @@ public static class SquadOrders
             squad.ExitVehicle();
             return;
         }
-        if (!squad.HasVehicle() && squad.state != Squad.State.DigIn && squad.IsTakingFire())
+        if (!squad.HasVehicle() && squad.state != Squad.State.DigIn && squad.IsTakingFire() && !squad.PressingOn())
         {
             AiActorController? underFire = squad.MemberTakingFire();
-            if (underFire != null) squad.DigInTowards(underFire.takingFireDirection);
+            if (underFire != null) squad.TakeCoverFrom(underFire.takingFireDirection);
             return;
         }
-        if (squad.IsTakingFire()) return;
+        if (squad.IsTakingFire())
+        {
+            if (squad.PinnedTooLong()) squad.PressOn();
+            return;
+        }
         ChooseObjective(leader, squad, actor);
     }
 
