@@ -47,7 +47,7 @@ if (log != null)
 foreach (string warning in options.warnings) Log.Warn(warning);
 PlayerPrefs.Open(options.prefs);
 Flagfall.Game.UI.OptionsUi.Options.sessionRenderScale = options.renderScale;
-Flagfall.Engine.Rendering.RenderSettings.renderScale = Flagfall.Game.UI.OptionsUi.Options.Load().renderScale;
+RenderScaleSetting.Apply();
 int seed = options.seed ?? Environment.TickCount;
 Flagfall.Engine.Mathematics.Random.InitState(seed);
 

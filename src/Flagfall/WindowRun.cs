@@ -12,7 +12,7 @@ public static class WindowRun
         var (width, height) = display.Fit(options.width, options.height);
         if ((width, height) != (options.width, options.height))
             Log.Warn($"a {options.width}x{options.height} window is larger than the screen ({display.screenWidth}x{display.screenHeight}); using {width}x{height}");
-        if (!RaylibHost.Run("Flagfall", width, height, options.frames, screenshot)) return ExitCode.OUTPUT_FAILED;
+        if (!RaylibHost.Run("Flagfall", width, height, options.frames, screenshot, RenderScaleSetting.Apply)) return ExitCode.OUTPUT_FAILED;
         if (screenshot == null || screenshot.Written) return ExitCode.OK;
         Log.Error($"no screenshot was saved to {screenshot.path}");
         return ExitCode.OUTPUT_FAILED;

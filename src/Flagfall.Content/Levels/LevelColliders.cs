@@ -13,6 +13,7 @@ public static class LevelColliders
         terrain.heights = geometry.terrain.heights;
         terrain.origin = geometry.terrain.origin;
         terrain.cellSize = geometry.terrain.cellSize;
+        terrain.PrepareShapes();
 
         var structures = new GameObject("Structure Colliders", parent) { layer = Layers.LEVEL };
         for (int i = 0; i < geometry.structures.Count; i++)

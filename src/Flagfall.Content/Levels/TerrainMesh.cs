@@ -22,11 +22,14 @@ public static class TerrainMesh
     const int CHUNK_CELLS = 24;
     /// <summary>Sample steps of the stand-ins and the nearest distance from which each is drawn.</summary>
     static readonly (int step, float distance)[] LODS = [(2, 40f), (4, 100f), (8, 240f)];
+    /// <summary>Height error a stand-in may show, in pixels: ground this far off changes no outline one notices.</summary>
+    const float ERROR_PIXELS = 3f;
     /// <summary>
-    /// How far a metre of height error must be to cover a pixel at 720 lines and a 60° field of view
-    /// (360 / tan 30°): a stand-in waits until its error is below that.
+    /// How far a metre of height error must be to cover <see cref="ERROR_PIXELS"/> at 720 lines and a 60° field of
+    /// view (360 / tan 30° for one pixel): a stand-in waits until its error is below that. Every triangle costs the
+    /// thread issuing the draws under a software renderer, so the limit is not a single pixel.
     /// </summary>
-    const float DISTANCE_PER_METRE_OF_ERROR = 624f;
+    const float DISTANCE_PER_METRE_OF_ERROR = 624f / ERROR_PIXELS;
     /// <summary>Skirts reach this far below the lowest edge any two levels of detail disagree on.</summary>
     const float SKIRT_MARGIN = 0.5f;
 
@@ -97,7 +100,7 @@ public static class TerrainMesh
         for (int k = 0; k < LODS.Length; k++)
         {
             (int step, float distance) = LODS[k];
-            // Not before its height error shrinks below a pixel: bumpy chunks keep their detail farther out.
+            // Not before its height error shrinks below the limit on screen: bumpy chunks keep their detail farther out.
             from = MathF.Max(from, MathF.Max(distance, grid.SurfaceError(step) * DISTANCE_PER_METRE_OF_ERROR));
             lods[k] = new MeshLod(grid.Mesh($"{name} /{step}", step, skirt), from);
         }

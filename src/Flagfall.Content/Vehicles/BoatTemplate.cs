@@ -11,6 +11,8 @@ public static class BoatTemplate
     public const float MASS = 1200f;
     /// <summary>The fastest a boat goes (m/s) at full throttle.</summary>
     public const float TOP_SPEED = 15f;
+    /// <summary>What bots make in it over a whole trip (moving, it keeps a little under half its top speed).</summary>
+    public const float TRIP_SPEED = 6.5f;
     /// <summary>The bow guns' mount and how far apart the two barrels sit.</summary>
     public static readonly Vector3 GUN_MOUNT = new(0, 1.2f, 2.2f);
     public const float GUN_SEPARATION = 0.4f;
@@ -40,6 +42,7 @@ public static class BoatTemplate
 
         Boat boat = go.AddComponent<Boat>();
         boat.topSpeed = TOP_SPEED;
+        boat.tripSpeed = TRIP_SPEED;
         boat.crashDamageMultiplier = 20f;
         boat.burnTime = 6f;
         boat.avoidanceSize = AVOIDANCE_SIZE;

@@ -13,6 +13,8 @@ public static class CarTemplate
     public const float HALF_TRACK = 0.85f, HALF_WHEELBASE = 1.35f;
     /// <summary>The fastest a car goes (m/s) on the flat.</summary>
     public const float TOP_SPEED = 30f;
+    /// <summary>What bots make in it over a whole trip (bends and hairpins slow it well below its top speed).</summary>
+    public const float TRIP_SPEED = 9f;
     /// <summary>Where the driver and passengers sit, low in the tub; the gunner stands higher at the gun.</summary>
     public const float SEAT_HEIGHT = 1.1f;
     /// <summary>The top of the pintle gun's post, between the rear seats.</summary>
@@ -52,6 +54,7 @@ public static class CarTemplate
 
         Car car = go.AddComponent<Car>();
         car.topSpeed = TOP_SPEED;
+        car.tripSpeed = TRIP_SPEED;
         car.crashDamageMultiplier = 25f;
         car.burnTime = 6f;
         car.avoidanceSize = AVOIDANCE_SIZE;

@@ -13,6 +13,8 @@ public static class HelicopterTemplate
     public const float MASS = 1800f, ROTOR_HEIGHT = 2.6f, ROTOR_RADIUS = 4.5f;
     /// <summary>The fastest a helicopter flies (m/s), diving included.</summary>
     public const float TOP_SPEED = 40f;
+    /// <summary>What bots make in it over a whole trip (straight, but slowing towards each goal).</summary>
+    public const float TRIP_SPEED = 12f;
     /// <summary>The door gun, in the gunner's doorway on the right.</summary>
     public static readonly Vector3 GUN_MOUNT = new(0.95f, 1.3f, -0.2f);
 
@@ -47,6 +49,7 @@ public static class HelicopterTemplate
 
         Helicopter heli = go.AddComponent<Helicopter>();
         heli.topSpeed = TOP_SPEED;
+        heli.tripSpeed = TRIP_SPEED;
         heli.targetType = Actor.TargetType.Air;
         heli.crashDamageMultiplier = 60f;
         heli.crashSkipsBurn = true;

@@ -24,6 +24,8 @@ public static class TankTemplate
     public const float SIDEWAYS_GRIP = 0.25f, ROLLING_DRAG = 0.25f;
     /// <summary>The fastest a tank goes (m/s), a little over what its rolling drag holds it to.</summary>
     public const float TOP_SPEED = 12f;
+    /// <summary>What bots make in it over a whole trip (turning on the spot at each bend).</summary>
+    public const float TRIP_SPEED = 5f;
 
     /// <summary>Half width and half length bots steer around; a spawner keeps that much clear.</summary>
     public static readonly Vector2 AVOIDANCE_SIZE = new Vector2(1.6f, 3.2f);
@@ -50,6 +52,7 @@ public static class TankTemplate
 
         Tank tank = go.AddComponent<Tank>();
         tank.topSpeed = TOP_SPEED;
+        tank.tripSpeed = TRIP_SPEED;
         tank.targetType = Actor.TargetType.Armored;
         tank.maxHealth = 3000f;
         tank.crashDamageMultiplier = 5f;

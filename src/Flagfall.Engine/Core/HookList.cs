@@ -9,8 +9,10 @@ namespace Flagfall.Engine.Core;
 internal sealed class HookList(string hook, System.Action<Behaviour> call)
 {
     readonly List<Behaviour> items = new();
-    readonly List<Behaviour> joining = new();
-    readonly List<Behaviour> leaving = new();
+    // Sets: in a big battle hundreds of pooled projectiles and effects come and go during one run, and each
+    // arrival looked for itself among those that left. Settling gives the same list whatever their order.
+    readonly HashSet<Behaviour> joining = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<Behaviour> leaving = new(ReferenceEqualityComparer.Instance);
     int running;
 
     public string hook { get; } = hook;
@@ -23,7 +25,7 @@ internal sealed class HookList(string hook, System.Action<Behaviour> call)
 
     public void Remove(Behaviour b)
     {
-        if (running == 0) items.Remove(b);
+        if (running == 0) RemoveItem(b);
         else if (!joining.Remove(b)) leaving.Add(b);
     }
 
@@ -50,7 +52,7 @@ internal sealed class HookList(string hook, System.Action<Behaviour> call)
 
     void Settle()
     {
-        foreach (Behaviour b in leaving) items.Remove(b);
+        foreach (Behaviour b in leaving) RemoveItem(b);
         leaving.Clear();
         foreach (Behaviour b in joining) Insert(b);
         joining.Clear();
@@ -59,9 +61,33 @@ internal sealed class HookList(string hook, System.Action<Behaviour> call)
     /// <summary>Creation order: behaviours made later come later, so re-enabling one puts it back where it was.</summary>
     void Insert(Behaviour b)
     {
-        int i = items.Count;
-        while (i > 0 && items[i - 1].creationIndex > b.creationIndex) i--;
-        items.Insert(i, b);
+        int i = Find(b.creationIndex);
+        items.Insert(i >= 0 ? i + 1 : ~i, b);
+    }
+
+    /// <summary>
+    /// Found by its creation index, unique to each behaviour, in the sorted list: pooled effects and ragdoll parts
+    /// switch on and off many times a second, and a scan comparing each of thousands of members was a visible cost.
+    /// </summary>
+    void RemoveItem(Behaviour b)
+    {
+        int i = Find(b.creationIndex);
+        if (i >= 0 && items[i] == b) items.RemoveAt(i);
+    }
+
+    /// <summary>The index of the member with this creation index, else the complement of where it would go.</summary>
+    int Find(long creationIndex)
+    {
+        int lo = 0, hi = items.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long at = items[mid].creationIndex;
+            if (at == creationIndex) return mid;
+            if (at < creationIndex) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
     }
 
     public void Clear()

@@ -20,15 +20,17 @@ public sealed class MeshCollider : Collider
         var vertices = new JVector[mesh.vertices.Length];
         for (int i = 0; i < vertices.Length; i++)
             vertices[i] = (offset + Vector3.Transform(mesh.vertices[i] * scale, rotation)).ToJ();
-        AddTriangles(vertices, mesh.triangles, into);
+        TriangleMesh? triangles = MakeMesh(vertices, mesh.triangles);
+        if (triangles != null) into.AddRange(TriangleShape.CreateAllShapes(triangles));
     }
 
-    /// <summary>One triangle shape per non-degenerate triangle; the mesh is built straight from the buffers, without welding a triangle soup.</summary>
-    internal static void AddTriangles(JVector[] vertices, int[] indices, List<RigidBodyShape> into)
+    /// <summary>
+    /// The mesh of every whole, non-degenerate triangle in the buffers (null when there is none), built straight from
+    /// them without welding a triangle soup. It touches no physics world, so any thread may make it.
+    /// </summary>
+    internal static TriangleMesh? MakeMesh(JVector[] vertices, int[] indices)
     {
         int usable = indices.Length - indices.Length % 3;
-        if (usable == 0) return;
-        var triangles = new TriangleMesh(vertices, indices.AsSpan(0, usable), true);
-        into.AddRange(TriangleShape.CreateAllShapes(triangles));
+        return usable == 0 ? null : new TriangleMesh(vertices, indices.AsSpan(0, usable), true);
     }
 }

@@ -35,11 +35,11 @@ public static partial class Physics
     /// <summary>Adds the query-only colliders' hits to the running ray, as the tree's pre-filter does for its candidates.</summary>
     static void RayQueryOnly(float treeLambda)
     {
-        IReadOnlyList<PhysicsWorld.QueryGroup> groups = PhysicsWorld.QueryGroups;
         JVector origin = rayOrigin.ToJ(), direction = rayDirection.ToJ();
+        List<PhysicsWorld.QueryGroup> groups = PhysicsWorld.GroupsAlong(rayOrigin, rayDirection, RayReach(treeLambda), 0f);
         for (int g = 0; g < groups.Count; g++)
         {
-            float reach = collectOwnHits ? rayLimit : MathF.Min(rayLimit, MathF.Min(treeLambda, bestOwnHit == null ? float.PositiveInfinity : bestOwnLambda));
+            float reach = RayReach(treeLambda);
             PhysicsWorld.QueryGroup group = groups[g];
             if (!SegmentTouches(group.bounds, rayOrigin, rayDirection, reach, 0f)) continue;
             foreach (Collider c in group.members)
@@ -49,19 +49,26 @@ public static partial class Physics
                 foreach (RigidBodyShape shape in c.shapes)
                 {
                     if (NarrowPhase.PointTest(shape, orientation, c.queryPosition, origin)) { OwnHit(shape, 0f, -rayDirection); continue; }
-                    if (NarrowPhase.RayCast(shape, c.queryOrientation, c.queryPosition, origin, direction, out float lambda, out JVector normal) && lambda < rayLimit)
+                    // Jitter's ray test can report a ray that just misses a shape as hitting it far beyond (thousands of
+                    // metres along an endless ray): a hit counts only where the shape can be.
+                    if (NarrowPhase.RayCast(shape, c.queryOrientation, c.queryPosition, origin, direction, out float lambda, out JVector normal) && lambda < rayLimit
+                        && Within(c.queryBounds, rayOrigin + rayDirection * lambda, HIT_TOLERANCE))
                         OwnHit(shape, lambda, normal.ToV());
                 }
             }
         }
     }
 
+    /// <summary>How far along the ray a query-only hit still counts: all of it when every hit is wanted, else up to the nearest so far.</summary>
+    static float RayReach(float treeLambda) =>
+        collectOwnHits ? rayLimit : MathF.Min(rayLimit, MathF.Min(treeLambda, bestOwnHit == null ? float.PositiveInfinity : bestOwnLambda));
+
     /// <summary>The query-only colliders against a sweep, as <see cref="SweepTerrain"/> does for height fields.</summary>
     static void SweepQueryOnly<T>(ref SweepVisitor<T> v, float reach) where T : ISupportMappable
     {
-        IReadOnlyList<PhysicsWorld.QueryGroup> groups = PhysicsWorld.QueryGroups;
         Vector3 origin = v.position.ToV(), direction = v.direction.ToV();
         JVector zero = JVector.Zero;
+        List<PhysicsWorld.QueryGroup> groups = PhysicsWorld.GroupsAlong(origin, direction, MathF.Min(v.maxLambda, v.Nearest), reach);
         for (int g = 0; g < groups.Count; g++)
         {
             PhysicsWorld.QueryGroup group = groups[g];
@@ -78,6 +85,13 @@ public static partial class Physics
             }
         }
     }
+
+    /// <summary>How far outside its collider's box a reported hit point may lie (rounding), in metres.</summary>
+    const float HIT_TOLERANCE = 1e-2f;
+
+    static bool Within(in JBoundingBox box, Vector3 p, float tolerance) =>
+        p.X >= box.Min.X - tolerance && p.X <= box.Max.X + tolerance && p.Y >= box.Min.Y - tolerance && p.Y <= box.Max.Y + tolerance
+        && p.Z >= box.Min.Z - tolerance && p.Z <= box.Max.Z + tolerance;
 
     static bool Touch(in JBoundingBox a, in JBoundingBox b) =>
         a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Flagfall.Engine.Physics;
@@ -7,7 +8,14 @@ internal static partial class PhysicsWorld
 {
     static readonly List<Joint> pendingJoints = new();
     static readonly Dictionary<(ulong, ulong), int> ignoredPairs = new();
-    static readonly HashSet<(Collider, Collider)> ignoredColliders = new();
+    // Asked for every pair the broad phase finds: compared by reference, not through each collider's virtual Equals and GetHashCode.
+    static readonly HashSet<(Collider, Collider)> ignoredColliders = new(new SameColliders());
+
+    sealed class SameColliders : IEqualityComparer<(Collider, Collider)>
+    {
+        public bool Equals((Collider, Collider) x, (Collider, Collider) y) => ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
+        public int GetHashCode((Collider, Collider) p) => HashCode.Combine(RuntimeHelpers.GetHashCode(p.Item1), RuntimeHelpers.GetHashCode(p.Item2));
+    }
 
     static void DropJoints()
     {

@@ -17,9 +17,14 @@ internal static partial class PhysicsWorld
     static readonly Dictionary<Transform, QueryGroup> groupOfRoot = new();
     static readonly Stack<QueryGroup> spareGroups = new();
     static bool groupBoundsStale;
+    static readonly QueryGroupGrid groupGrid = new();
 
     /// <summary>The query-only colliders by hierarchy, for the queries' own tests.</summary>
     internal static IReadOnlyList<QueryGroup> QueryGroups => queryGroups;
+
+    /// <summary>The groups a path passes near (see <see cref="QueryGroupGrid.Along"/>): a list the next call reuses.</summary>
+    internal static List<QueryGroup> GroupsAlong(Vector3 origin, Vector3 direction, float length, float grow) =>
+        groupGrid.Along(origin, direction, length, grow);
 
     /// <summary>The colliders under one root and the box around them all.</summary>
     internal sealed class QueryGroup
@@ -29,6 +34,8 @@ internal static partial class PhysicsWorld
         public JBoundingBox bounds;
         /// <summary>A member moved, joined or left since the bounds were taken.</summary>
         public bool stale;
+        /// <summary>The grid search that last found it, so one search lists it once.</summary>
+        public long visit;
     }
 
     static bool IsQueryOnly(Collider c) => !c.StaticOnly && (Physics.queryOnlyLayers & (1 << (c.gameObject.layer & 31))) != 0;
@@ -159,6 +166,7 @@ internal static partial class PhysicsWorld
             g.bounds = g.members[0].queryBounds;
             for (int i = 1; i < g.members.Count; i++) JBoundingBox.CreateMerged(g.bounds, g.members[i].queryBounds, out g.bounds);
         }
+        groupGrid.Rebuild(queryGroups);
     }
 
     static void DropQueryOnly()
@@ -167,6 +175,7 @@ internal static partial class PhysicsWorld
         queryGroups.Clear();
         groupOfRoot.Clear();
         spareGroups.Clear();
+        groupGrid.Clear();
         groupBoundsStale = false;
     }
 }

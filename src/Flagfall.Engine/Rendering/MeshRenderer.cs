@@ -17,9 +17,27 @@ public sealed class MeshRenderer : Behaviour
     internal int visibleFrame = -10;
 
     internal static readonly List<MeshRenderer> all = new();
+    // Its place in all: a muzzle flash or a pooled projectile switches off many times a second, and finding it
+    // among thousands of renderers by comparing each was a visible cost of a battle.
+    int allIndex = -1;
 
-    protected internal override void OnEnable() => all.Add(this);
-    protected internal override void OnDisable() { all.Remove(this); isVisible = false; }
+    protected internal override void OnEnable()
+    {
+        allIndex = all.Count;
+        all.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        isVisible = false;
+        if (allIndex < 0 || allIndex >= all.Count || all[allIndex] != this) return;
+        // The last one takes its place: the drawing sorts what it collects, so the order here means nothing.
+        MeshRenderer last = all[^1];
+        all[allIndex] = last;
+        last.allIndex = allIndex;
+        all.RemoveAt(all.Count - 1);
+        allIndex = -1;
+    }
 
     public static IReadOnlyList<MeshRenderer> All => all;
 

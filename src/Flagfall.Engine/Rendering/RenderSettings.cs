@@ -30,6 +30,15 @@ public static class RenderSettings
     /// </summary>
     public static float renderScale = RENDER_SCALE_MAX;
 
+    /// <summary>
+    /// The render scale while the settings hold none and the command line gives none: full size, or
+    /// <see cref="SOFTWARE_RENDER_SCALE"/> once the window finds it draws through a software renderer, which is
+    /// bound by the pixels it fills.
+    /// </summary>
+    public static float defaultRenderScale = RENDER_SCALE_MAX;
+
+    public const float SOFTWARE_RENDER_SCALE = 0.5f;
+
     /// <summary>The size the 3D view is drawn at in a window of this size: <see cref="renderScale"/> of each side (kept in range; not a number counts as full size), at least a pixel.</summary>
     public static (int width, int height) ViewSize(int windowWidth, int windowHeight)
     {

@@ -8,10 +8,14 @@ public static class BotBoarding
 {
     public const float MAX_ENTER_SEAT_DISTANCE = 4f;
     public const float MAX_VEHICLE_DISTANCE = 150f;
+    /// <summary>The nearest this many vehicles that fit a squad are weighed for its trip: each costs a route search.</summary>
+    public const int MAX_TRIP_CANDIDATES = 4;
 
+    /// <summary>The way to the vehicle replaces any path asked for before (the goal it will ride to).</summary>
     public static void GotoAndEnterVehicle(AiActorController bot, IBoardable vehicle)
     {
         bot.targetVehicle = vehicle;
+        bot.path.CancelPath();
         bot.path.Goto(vehicle.Position());
     }
 
@@ -41,15 +45,19 @@ public static class BotBoarding
 
     static readonly List<IBoardable> nearby = new();
     static readonly List<float> nearbyDistances = new();
+    static readonly List<IBoardable> fitting = new();
 
     /// <summary>
-    /// The first vehicle, nearest first within 150 m, with a seat for every member (one more for the player's side
-    /// when the player claims it); a vehicle the player of the other side claims ends the search, one the squad gave up is passed over.
+    /// Of the nearest four vehicles within 150 m with a seat for every member (one more for the player's side when
+    /// the player claims it), the one that takes the squad to <paramref name="goal"/> soonest, when that beats walking
+    /// (<see cref="TripPlanner"/>): a boat where the water is the short way, a helicopter for a long trip, a car by
+    /// road. A vehicle the player of the other side claims ends the search (farther ones are not looked at), one the
+    /// squad gave up is passed over.
     /// </summary>
-    public static IBoardable? VehicleForSquad(AiActorController leader, int members)
+    public static IBoardable? VehicleForSquad(AiActorController leader, int members, Vector3 goal)
     {
-        IBoardable? chosen = null;
         FillNearbyNonFullVehicles(leader);
+        fitting.Clear();
         int team = leader.actor.team;
         Soldiers.Actor? player = ActorManager.instance?.player;
         foreach (IBoardable v in nearby)
@@ -60,13 +68,12 @@ public static class BotBoarding
                 if (player == null || player.team != team) break;
                 seats++;
             }
-            if (seats >= members)
-            {
-                chosen = v;
-                break;
-            }
+            if (seats >= members) fitting.Add(v);
+            if (fitting.Count == MAX_TRIP_CANDIDATES) break;
         }
         nearby.Clear();
+        IBoardable? chosen = TripPlanner.Quickest(leader.actor.Position(), goal, fitting);
+        fitting.Clear();
         return chosen;
     }
 

@@ -26,4 +26,8 @@ public interface IBoardable : IVehicle
     float SpotChanceMultiplier { get; }
     /// <summary>Whether the vehicle still exists in the scene (a removed one counts as none).</summary>
     bool Exists { get; }
+    /// <summary>The graph its driver's paths are found on (<see cref="BotPath"/>'s masks); 0 for one that flies straight.</summary>
+    int TripGraphMask { get; }
+    /// <summary>Metres a second a bot makes in it over a whole trip, for choosing between vehicles.</summary>
+    float TripSpeed { get; }
 }

@@ -16,6 +16,8 @@ public sealed partial class Squad
     public const float SPLIT_READY_TIME = 0.5f;
     /// <summary>Members not seated this many seconds after the order to board give the vehicle up (it drove off, or cannot be reached).</summary>
     public const float BOARDING_TIMEOUT = 45f;
+    /// <summary>A vehicle moving faster than this (m/s) with somebody else at the controls has left the members walking to it behind.</summary>
+    public const float DRIVEN_OFF_SPEED = 3f;
 
     /// <summary>The number the next squad of this world takes, from 1.</summary>
     public static ref int nextNumber => ref BattleContext.State<Numbering>().next;
@@ -174,8 +176,22 @@ public sealed partial class Squad
     public bool BoardingTimedOut() => state == State.EnterVehicle && Time.time - boardingStartTime > BOARDING_TIMEOUT;
 
     /// <summary>
-    /// Boarding ends when everyone sits, or when the vehicle is full or boarding has taken too long: those left
-    /// standing split off, without the vehicle, to find their own way.
+    /// Somebody who is not a member drives the vehicle away: those still walking to it would never catch it (another
+    /// squad that boarded it first, the player).
+    /// </summary>
+    public bool VehicleDrivenOffWithoutUs()
+    {
+        if (!HasVehicle() || squadVehicle!.Velocity().Length() < DRIVEN_OFF_SPEED) return false;
+        IReadOnlyList<Vehicles.Seat> seats = squadVehicle.Seats();
+        if (seats.Count == 0 || !seats[0].IsOccupied()) return false;
+        foreach (AiActorController m in members)
+            if (m.actor == seats[0].occupant) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Boarding ends when everyone sits, or when the vehicle is full, driven off by somebody else or boarding has
+    /// taken too long: those left standing split off, without the vehicle, to find their own way.
     /// </summary>
     public void UpdateVehicleStatus()
     {
@@ -185,7 +201,7 @@ public sealed partial class Squad
             state = State.Stationary;
             return;
         }
-        if (!HasVehicle() || !(squadVehicle!.IsFull() || BoardingTimedOut())) return;
+        if (!HasVehicle() || !(squadVehicle!.IsFull() || BoardingTimedOut() || VehicleDrivenOffWithoutUs())) return;
         var standing = new List<AiActorController>();
         foreach (AiActorController m in members)
             if (m.actor == null || !m.actor.IsSeated()) standing.Add(m);

@@ -126,27 +126,43 @@ public static class SquadOrders
         }
         if (squad.targetSpawnPoint == closest && closest != null && !squad.ShouldGotoSpawnPoint(closest))
         {
-            squad.NewAttackOrder();
+            if (squad.HasVehicle()) squad.NewAttackOrder();
+            else SetOutOnFoot(leader, squad);
             return;
         }
         BotPath path = leader.path;
         if (path.hasPath || path.calculatingPath || leader.hasFlightTarget || squad.state == Squad.State.EnterVehicle) return;
         if (!squad.HasVehicle())
         {
-            IBoardable? vehicle = BotBoarding.VehicleForSquad(leader, squad.members.Count);
-            if (vehicle != null)
-            {
-                squad.EnterVehicle(vehicle);
-                return;
-            }
+            SetOutOnFoot(leader, squad);
+            return;
         }
         if (actor.IsPassenger()) return;
-        if (!squad.HasTargetSpawnPoint() || !squad.ShouldGotoSpawnPoint(squad.targetSpawnPoint) || path.GoalGivenUp())
+        if (NeedsNewObjective(squad, path))
         {
             path.ForgetFailures();
             squad.NewAttackOrder();
         }
         else squad.ReissueAttackOrder();
+    }
+
+    static bool NeedsNewObjective(Squad squad, BotPath path) =>
+        !squad.HasTargetSpawnPoint() || !squad.ShouldGotoSpawnPoint(squad.targetSpawnPoint) || path.GoalGivenUp();
+
+    /// <summary>The objective first, then the way there: a vehicle that fits the trip is boarded, else the squad walks.</summary>
+    static void SetOutOnFoot(AiActorController leader, Squad squad)
+    {
+        bool fresh = NeedsNewObjective(squad, leader.path);
+        if (fresh)
+        {
+            leader.path.ForgetFailures();
+            squad.NewAttackOrder();
+        }
+        IBoardable? vehicle = squad.HasTargetSpawnPoint()
+            ? BotBoarding.VehicleForSquad(leader, squad.members.Count, squad.targetSpawnPoint!.transform.position)
+            : null;
+        if (vehicle != null) squad.EnterVehicle(vehicle);
+        else if (!fresh) squad.ReissueAttackOrder();
     }
 
     public static bool RiddenWithoutDriver(Squad squad) =>

@@ -84,8 +84,11 @@ public sealed partial class OptionsUi
         public int crosshairColour;
         /// <summary>A small team-coloured mark over enemies at range in the player's view.</summary>
         public bool enemyMarkers = true;
-        /// <summary>The share of the window's size the 3D view is drawn at (<see cref="RenderSettings.renderScale"/>).</summary>
-        public float renderScale = RenderSettings.RENDER_SCALE_MAX;
+        /// <summary>
+        /// The share of the window's size the 3D view is drawn at (<see cref="RenderSettings.renderScale"/>); until the
+        /// player picks one it follows the machine's default (<see cref="RenderSettings.defaultRenderScale"/>).
+        /// </summary>
+        public float renderScale = RenderSettings.defaultRenderScale;
 
         /// <summary>A difficulty for this run only (the command line's), read in place of the stored one and never saved over it.</summary>
         public static int? sessionDifficulty;
@@ -125,7 +128,7 @@ public sealed partial class OptionsUi
             o.crosshair = ReadBool(KEY_CROSSHAIR, true);
             o.crosshairColour = ReadChoice(KEY_CROSSHAIR_COLOUR, 0, CROSSHAIR_COLOURS - 1);
             o.enemyMarkers = ReadBool(KEY_ENEMY_MARKERS, true);
-            o.renderScale = sessionRenderScale ?? ReadFloat(KEY_RENDER_SCALE, RenderSettings.RENDER_SCALE_MAX, RenderSettings.RENDER_SCALE_MIN, RenderSettings.RENDER_SCALE_MAX);
+            o.renderScale = sessionRenderScale ?? ReadFloat(KEY_RENDER_SCALE, RenderSettings.defaultRenderScale, RenderSettings.RENDER_SCALE_MIN, RenderSettings.RENDER_SCALE_MAX);
             return o;
         }
 
@@ -156,7 +159,10 @@ public sealed partial class OptionsUi
             PlayerPrefs.SetInt(KEY_CROSSHAIR, crosshair ? 1 : 0);
             PlayerPrefs.SetInt(KEY_CROSSHAIR_COLOUR, crosshairColour);
             PlayerPrefs.SetInt(KEY_ENEMY_MARKERS, enemyMarkers ? 1 : 0);
-            if (sessionRenderScale == null) PlayerPrefs.SetFloat(KEY_RENDER_SCALE, Finite(renderScale, RenderSettings.RENDER_SCALE_MAX));
+            // Left unstored while it is the default, so the default keeps following the machine.
+            float scale = Finite(renderScale, RenderSettings.defaultRenderScale);
+            if (sessionRenderScale == null && (PlayerPrefs.HasKey(KEY_RENDER_SCALE) || scale != RenderSettings.defaultRenderScale))
+                PlayerPrefs.SetFloat(KEY_RENDER_SCALE, scale);
             PlayerPrefs.Save();
             // What the game reads comes from the store again, as loading clamps it.
             options = null;

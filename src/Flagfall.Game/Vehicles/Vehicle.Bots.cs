@@ -15,4 +15,11 @@ public partial class Vehicle : IBoardable, IAvoidable
     public float PathingRadius => pathingRadius;
     public Vector3 Forward => transform.forward;
     public Vector3 Right => transform.right;
+    public float TripSpeed => tripSpeed;
+    public int TripGraphMask => this switch
+    {
+        Boat => BotPath.GRAPH_MASK_BOAT,
+        Helicopter => 0,
+        _ => BotPath.GRAPH_MASK_CAR,
+    };
 }

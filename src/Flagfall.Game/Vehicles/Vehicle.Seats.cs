@@ -19,12 +19,24 @@ public partial class Vehicle
     public void DropSeatClaim() => seatsClaimedByBots = Math.Max(seatsClaimedByBots - 1, 0);
     public bool HasUnclaimedSeats() => seatsClaimedByBots < seats.Length;
 
+    /// <summary>
+    /// The seat a bot getting in takes: the controls first, then a gun bots can fire, then any other. Filling the
+    /// passenger seats first would leave a small squad's gun unmanned (the car's is its last seat).
+    /// </summary>
     public Seat? GetEmptySeat()
     {
-        foreach (Seat seat in seats)
-            if (!seat.IsOccupied()) return seat;
-        return null;
+        Seat? passenger = null;
+        for (int i = 0; i < seats.Length; i++)
+        {
+            Seat seat = seats[i];
+            if (seat.IsOccupied()) continue;
+            if (i == 0 || IsBotGunSeat(seat)) return seat;
+            passenger ??= seat;
+        }
+        return passenger;
     }
+
+    static bool IsBotGunSeat(Seat seat) => seat.HasMountedWeapon() && seat.weapon!.BotsCanFire();
 
     public int EmptySeats()
     {

@@ -53,6 +53,8 @@ public partial class Vehicle : Hurtable, IVehicle
     public float maxHealth = 1000f;
     /// <summary>The fastest it is driven or flown (m/s); its bodies' speed limit follows from it.</summary>
     public float topSpeed = 30f;
+    /// <summary>Metres a second bots make in it over a whole trip (bends, braking, a helicopter's hover at the end): for choosing between vehicles.</summary>
+    public float tripSpeed = 10f;
     /// <summary>Impact speed along the contact normal a crash must exceed to hurt (also spelt crashDamageSpeedThrehshold).</summary>
     public float crashDamageSpeedThreshold = 2f;
     public float crashDamageMultiplier;

@@ -8,13 +8,16 @@ using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Rendering;
 using Flagfall.Engine.Storage;
 using Flagfall.Game.Battle;
+using Flagfall.Game.Player;
 using Flagfall.Game.Soldiers;
+using Flagfall.Game.UI;
 
 namespace Flagfall.App.Bench;
 
 /// <summary>
-/// The window's frame rate on a level with every bot spawned at once, seen from behind blue's spawn point:
-/// frames after a short warm-up are timed by the wall clock. Needs a display (a virtual one will do).
+/// The window's frame rate on a level with every bot spawned at once, seen from behind blue's spawn point: first
+/// with the loadout screen over the battle (where a player waits to deploy), then deployed with the HUD. In each
+/// phase the frames after a short warm-up are timed by the wall clock. Needs a display (a virtual one will do).
 /// </summary>
 public sealed class WindowBenchmark : Behaviour
 {
@@ -27,11 +30,12 @@ public sealed class WindowBenchmark : Behaviour
 
     static string level = LEVEL;
     static OutputFile? screenshot;
-    static double? framesPerSecond;
+    static double? framesPerSecond, deployedFramesPerSecond;
 
     static BenchClock measured;
-    static string note = "";
+    static string note = "", deployedNote = "";
     int frames;
+    bool deployed;
     SpawnPoint? from, to;
 
     /// <summary>
@@ -55,7 +59,7 @@ public sealed class WindowBenchmark : Behaviour
         }
         level = levelName;
         screenshot = screenshotPath;
-        framesPerSecond = null;
+        framesPerSecond = deployedFramesPerSecond = null;
         GameObject managers = Component.Instantiate(ManagersTemplate.Template);
         ActorManager actors = managers.GetComponent<ActorManager>()!;
         actors.team0Bots = blueBots;
@@ -63,11 +67,12 @@ public sealed class WindowBenchmark : Behaviour
         managers.GetComponent<GameManager>()!.nightMode = night;
         GameManager.BattleStarting += Begin;
         SceneManager.LoadScene(level);
-        bool opened = RaylibHost.Run("Flagfall benchmark", WIDTH, HEIGHT, FRAME_LIMIT, screenshot: null);
+        bool opened = RaylibHost.Run("Flagfall benchmark", WIDTH, HEIGHT, FRAME_LIMIT, screenshot: null, RenderScaleSetting.Apply);
         GameManager.BattleStarting -= Begin;
-        if (framesPerSecond is double fps)
-            BenchFigure.Print("window", $"fps {level}{(night ? " by night" : "")} {blueBots + redBots} soldiers", fps, "fps", "0.0", note);
+        string scenario = $"fps {level}{(night ? " by night" : "")} {blueBots + redBots} soldiers";
+        if (framesPerSecond is double fps) BenchFigure.Print("window", scenario, fps, "fps", "0.0", note);
         else Console.WriteLine($"window fps {level}: not measured");
+        if (deployedFramesPerSecond is double deployedFps) BenchFigure.Print("window", scenario + " deployed", deployedFps, "fps", "0.0", deployedNote);
         World.Reset();
         return opened && framesPerSecond != null;
     }
@@ -99,13 +104,50 @@ public sealed class WindowBenchmark : Behaviour
     {
         if (!Application.sceneReady) return;
         frames++;
-        if (frames == WARMUP_FRAMES) measured = BenchClock.Start();
+        if (frames == WARMUP_FRAMES) StartClocks();
         if (frames < WARMUP_FRAMES + MEASURED_FRAMES) return;
-        framesPerSecond = MEASURED_FRAMES / measured.WallSeconds;
-        note = measured.Note();
-        int alive = ActorManager.AliveActorsOnTeam(0).Count + ActorManager.AliveActorsOnTeam(1).Count;
-        Log.Info($"window benchmark: {alive} soldiers alive after {frames} frames; last frame {RenderStats.drawCalls} draw calls, {RenderStats.triangles} triangles");
+        if (!deployed)
+        {
+            framesPerSecond = MEASURED_FRAMES / measured.WallSeconds;
+            note = measured.Note();
+            LogFrame("on the loadout screen");
+            Deploy();
+            frames = 0;
+            return;
+        }
+        deployedFramesPerSecond = MEASURED_FRAMES / measured.WallSeconds;
+        deployedNote = measured.Note();
+        LogFrame("deployed");
         if (screenshot != null) RaylibHost.SaveScreenshot(screenshot);
         Application.Quit();
     }
+
+    /// <summary>Deploy closes the loadout screen; the player goes in with a wave of its own, as the bots did.</summary>
+    void Deploy()
+    {
+        deployed = true;
+        LoadoutUi.instance?.OnDeployClick();
+        ActorManager? manager = ActorManager.instance;
+        if (FpsActorController.instance?.actor is Actor player) player.deathTimestamp = -2f * ActorManager.MIN_DEAD_TIME;
+        manager?.SpawnWave();
+    }
+
+    static void StartClocks()
+    {
+        measured = BenchClock.Start();
+        FrameTimings.Clear();
+        FrameTimings.enabled = true;
+        RenderStats.ClearPresentTime();
+    }
+
+    void LogFrame(string phase)
+    {
+        FrameTimings.enabled = false;
+        double rendering = FrameTimings.Seconds(FrameTimings.Phase.Rendering), present = RenderStats.presentSeconds;
+        Log.Info($"window benchmark {phase}: per frame {PerFrame(measured.WallSeconds - rendering)} ms game, {PerFrame(rendering - present)} ms drawing, {PerFrame(present)} ms presenting (waiting for the rasteriser)");
+        int alive = ActorManager.AliveActorsOnTeam(0).Count + ActorManager.AliveActorsOnTeam(1).Count;
+        Log.Info($"window benchmark {phase}: {alive} soldiers alive after {frames} frames; last frame {RenderStats.drawCalls} draw calls, {RenderStats.triangles} triangles");
+    }
+
+    static string PerFrame(double seconds) => (seconds * 1000.0 / MEASURED_FRAMES).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -17,7 +17,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     readonly GpuResources gpu;
-    readonly LitProgram lit, instanced;
+    readonly LitProgram lit, instanced, water;
     readonly Raylib_cs.Texture2D defaultTexture;
     Matrix4x4[] transforms = new Matrix4x4[64];
 
@@ -26,6 +26,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         this.gpu = gpu;
         lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment);
         instanced = new LitProgram(Shaders.InstancedVertex, Shaders.LitFragment);
+        water = new LitProgram(Shaders.LitVertex, Shaders.WaterFragment);
         int instanceTransform = instanced.AttributeLocation("instanceTransform");
         instancing = instanced.shader.Id != Rlgl.GetShaderIdDefault() && instanceTransform >= 0;
         // raylib feeds the instance matrices to the attribute at the model-matrix location.
@@ -42,6 +43,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     public void SetFrame(in FrameLighting lighting)
     {
         lit.SetFrame(lighting);
+        water.SetFrame(lighting);
         if (instancing) instanced.SetFrame(lighting);
     }
 
@@ -50,10 +52,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
         if (!gpu.TryGetMesh(item.mesh, out Raylib_cs.Mesh gm)) return;
         RenderStats.Count(gm.TriangleCount);
         Material m = item.material;
-        lit.SetSurface(m, Texture(m));
+        LitProgram program = m.shader == ShaderKind.Water ? water : lit;
+        program.SetSurface(m, Texture(m));
         if (m.doubleSided) Rlgl.DisableBackfaceCulling();
         if (m.transparent) Rlgl.DisableDepthMask();
-        RL.DrawMesh(gm, lit.material, Matrix4x4.Transpose(item.world * Mirror));
+        RL.DrawMesh(gm, program.material, Matrix4x4.Transpose(item.world * Mirror));
         if (m.transparent) Rlgl.EnableDepthMask();
         if (m.doubleSided) Rlgl.EnableBackfaceCulling();
     }
@@ -90,5 +93,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
     {
         lit.Dispose();
         instanced.Dispose();
+        water.Dispose();
     }
 }

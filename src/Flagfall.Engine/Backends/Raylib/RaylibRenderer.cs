@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
@@ -15,6 +16,9 @@ namespace Flagfall.Engine.Backends.Raylib;
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
+    // Large opaque surfaces handed to the driver at a time, so a software rasteriser fills them while the rest are issued.
+    const int DRAWS_PER_FLUSH = 24;
+
     readonly GpuResources gpu = new();
     readonly MeshDrawer drawer;
     readonly Raylib_cs.Font font;
@@ -34,8 +38,12 @@ internal sealed class RaylibRenderer : IDisposable
         ScreenDraw.Measure = (text, size) => Utf8Text.Measure(font, text, size, size * 0.05f);
     }
 
+    // A software renderer's finished frame waits here to be shown until the next frame starts drawing.
+    bool presentPending;
+
     public void Render()
     {
+        PresentPending();
         gpu.CollectReleased();
         RenderStats.BeginFrame();
         RL.BeginDrawing();
@@ -55,7 +63,39 @@ internal sealed class RaylibRenderer : IDisposable
         else foreach (Camera cam in cameras) DrawCamera(cam);
         if (Loading.busy) DrawLoading();
         ScreenDrawer.Draw(gpu);
-        RL.EndDrawing();
+        if (DefersPresent) EndWithoutPresenting();
+        else Timed(RL.EndDrawing);
+    }
+
+    /// <summary>
+    /// Whether frames are shown one frame late: a software rasteriser is still filling a frame when it has been
+    /// issued, and the swap would wait for it, so the swap moves to the start of the next frame's drawing and the
+    /// game's next update runs beside the rasteriser. The frame on screen is the same, a game update later.
+    /// </summary>
+    public static bool DefersPresent => NativeGl.softwareRenderer;
+
+    /// <summary>What raylib's end of drawing does but the swap: the last batch drawn and handed over, input polled.</summary>
+    void EndWithoutPresenting()
+    {
+        Rlgl.DrawRenderBatchActive();
+        NativeGl.HandOver();
+        RL.PollInputEvents();
+        presentPending = true;
+    }
+
+    /// <summary>Shows the frame waiting to be shown, if any.</summary>
+    void PresentPending()
+    {
+        if (!presentPending) return;
+        presentPending = false;
+        Timed(RL.SwapScreenBuffer);
+    }
+
+    static void Timed(Action present)
+    {
+        long presenting = Stopwatch.GetTimestamp();
+        present();
+        RenderStats.AddPresentTime(Stopwatch.GetTimestamp() - presenting);
     }
 
     /// <summary>The enabled cameras by depth (insertion sort: a handful, usually in order already).</summary>
@@ -74,6 +114,7 @@ internal sealed class RaylibRenderer : IDisposable
     /// <summary>Draws only the loading bar (used while a long build holds the frame).</summary>
     public void PresentLoading()
     {
+        presentPending = false; // the loading bar replaces a frame not shown yet
         RL.BeginDrawing();
         RL.ClearBackground(new RColor(18, 22, 28, 255));
         DrawLoading();
@@ -100,13 +141,19 @@ internal sealed class RaylibRenderer : IDisposable
         opaque.Sort(NearFirst.compare);
         // Opaque surfaces replace what is behind them: blending would only read the frame back for nothing.
         Rlgl.DisableColorBlend();
-        foreach (DrawItem item in opaque) drawer.Draw(item);
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            drawer.Draw(opaque[i]);
+            if (i % DRAWS_PER_FLUSH == DRAWS_PER_FLUSH - 1) NativeGl.HandOver();
+        }
+        NativeGl.HandOver();
         grouped.Sort(ByLook.compare);
         drawer.DrawGrouped(grouped);
         Rlgl.EnableColorBlend();
         transparent.Sort(QueueThenFarFirst.compare);
         foreach (DrawItem item in transparent) drawer.Draw(item);
         Rlgl.DrawRenderBatchActive();
+        NativeGl.HandOver();
         Rlgl.SetCullFace(1);
         RL.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);

@@ -1,5 +1,6 @@
 using Flagfall.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Flagfall.Engine.Backends.Raylib;
 
@@ -46,7 +47,11 @@ internal sealed class ScaledView : IDisposable
         Screen.height = windowHeight;
         var source = new Raylib_cs.Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Raylib_cs.Rectangle(0, 0, windowWidth, windowHeight);
+        // The view covers the window: blending would only read the window back for nothing.
+        Rlgl.DisableColorBlend();
         RL.DrawTexturePro(target.Texture, source, dest, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     void Release()

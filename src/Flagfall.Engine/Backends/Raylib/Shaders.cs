@@ -1,6 +1,6 @@
 namespace Flagfall.Engine.Backends.Raylib;
 
-/// <summary>The lit, fogged surface shader (plain and instanced vertex stages): hemispheric ambient, one directional light, a few point lights, optional specular and water ripples.</summary>
+/// <summary>The lit, fogged surface shader (plain and instanced vertex stages, plain and water fragment stages): hemispheric ambient, one directional light, a few point lights; water adds ripples and a highlight.</summary>
 internal static class Shaders
 {
     /// <summary>Point lights one draw takes (the nearest to the camera); the fragment stage's arrays have this size.</summary>
@@ -47,14 +47,28 @@ internal static class Shaders
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose by cofactors (cross products of the columns), its sign from the determinant:
+            // the same direction as transpose(inverse(m)) at a fraction of the cost, which a software driver
+            // pays per vertex on the thread issuing the draws.
+            mat3 m = mat3(instanceTransform);
+            vec3 c0 = cross(m[1], m[2]);
+            vec3 n = c0 * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
+            fragNormal = normalize(dot(m[0], c0) < 0.0 ? -n : n);
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>The lit fragment stage of every surface but water.</summary>
+    public const string LitFragment = "#version 330\n" + FragmentBody;
+
+    /// <summary>
+    /// The fragment stage with water's ripples, grazing reflection and highlight. A software rasteriser runs both
+    /// sides of a branch on a uniform, so water has a program of its own rather than paying for it on every pixel.
+    /// </summary>
+    public const string WaterFragment = "#version 330\n#define WATER\n" + FragmentBody;
+
+    const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -90,7 +104,7 @@ internal static class Shaders
             vec3 toEye = viewPosition - fragPosition;
             float distanceToEye = length(toEye);
             float alpha = base.a;
-            if (specular > 0.0)
+        #ifdef WATER
             {
                 // Water: a few travelling ripples tilt the normal; grazing views turn opaque and take the sky's colour.
                 vec2 p = fragPosition.xz;
@@ -101,6 +115,7 @@ internal static class Shaders
                 base.rgb = mix(base.rgb, reflectionColor * 1.1, fresnel * 0.7);
                 alpha = mix(base.a, 1.0, fresnel);
             }
+        #endif
             vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 lamps = vec3(0.0);
@@ -114,17 +129,17 @@ internal static class Shaders
                 lamps += pointColor[i] * facing * falloff * falloff;
             }
             vec3 color = base.rgb * (ambient + lightColor * diffuse + lamps);
-            if (specular > 0.0)
-            {
-                vec3 h = normalize(normalize(toEye) - lightDirection);
-                color += lightColor * specular * pow(max(dot(n, h), 0.0), 64.0);
-            }
+        #ifdef WATER
+            vec3 h = normalize(normalize(toEye) - lightDirection);
+            color += lightColor * specular * pow(max(dot(n, h), 0.0), 64.0);
+        #endif
             // Highlights above the knee roll off towards white instead of clipping, so brightly lit scenes (night
             // vision, lamps up close) keep their shading.
             vec3 over = max(color - HIGHLIGHT_KNEE, 0.0);
             color = min(color, HIGHLIGHT_KNEE) + (1.0 - HIGHLIGHT_KNEE) * (1.0 - exp(-over / (1.0 - HIGHLIGHT_KNEE)));
             if (unlit > 0.5) color = base.rgb;
-            float fog = exp(-pow(distanceToEye * fogDensity, 2.0));
+            float fogDistance = distanceToEye * fogDensity;
+            float fog = exp(-fogDistance * fogDistance);
             color = mix(fogColor, color, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, alpha);
         }

@@ -26,6 +26,7 @@ public sealed class BotDriving
     readonly Seeker seeker;
     public readonly AntiStuck antiStuck = new();
     public readonly HelicopterPilot pilot = new();
+    public readonly FireHalt fireHalt = new();
     public bool forceAntiStuckReverse, waitForPlayer, canTurnCarTowardsWaypoint = true, aquatic;
     public Vector3 blockerPosition;
     /// <summary>The seat the bot last sat down in; a seat lost without standing up (an ejection) is noticed by this.</summary>
@@ -81,6 +82,7 @@ public sealed class BotDriving
         forceAntiStuckReverse = false;
         waitForPlayer = false;
         canTurnCarTowardsWaypoint = true;
+        fireHalt.Reset();
         SeatPathSettings.Reset(seeker);
     }
 
@@ -90,15 +92,19 @@ public sealed class BotDriving
     {
         Vehicle? v = DrivenVehicle();
         if (v == null || !bot.path.hasPath) return Vector2.Zero;
-        if (waitForPlayer) return new Vector2(0f, -v.LocalVelocity().Z);
+        if (waitForPlayer || fireHalt.halted) return Brake(v);
         return v is Tank ? GroundDriver.TankInput(this, v) : GroundDriver.CarInput(this, v);
     }
 
     public Vector2 BoatInput()
     {
         Vehicle? v = DrivenVehicle();
-        return v == null ? Vector2.Zero : BoatDriver.Input(bot.path, v);
+        if (v == null) return Vector2.Zero;
+        return fireHalt.halted ? Brake(v) : BoatDriver.Input(bot.path, v);
     }
+
+    /// <summary>Throttle against the rolling direction, no steering: the vehicle comes to a stop.</summary>
+    static Vector2 Brake(Vehicle v) => new(0f, -v.LocalVelocity().Z);
 
     public Vector4 HelicopterInput()
     {
@@ -147,9 +153,10 @@ public sealed class BotDriving
         forceAntiStuckReverse = false;
         Actor? player = ActorManager.instance?.player;
         waitForPlayer = !v.IsFull() && player != null && player.team == actor.team && PlayerApproach.IsApproaching(player, actor.Position());
+        bool halted = FireHalt.HaltsToFire(v) && fireHalt.Step(FireHalt.GunEngaged(v), now);
         if (v is Car car) canTurnCarTowardsWaypoint = car.CanTurnTowards(path.GetWaypointDelta());
         SkipVerticalPoint(path);
-        switch (antiStuck.Step(v.Position(), now, waitForPlayer || bot.blockerAhead))
+        switch (antiStuck.Step(v.Position(), now, waitForPlayer || bot.blockerAhead || halted))
         {
             case AntiStuck.State.Stuck when v is Boat:
                 Abandon(v, "stuck");

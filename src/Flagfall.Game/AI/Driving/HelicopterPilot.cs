@@ -8,7 +8,7 @@ namespace Flagfall.Game.AI.Driving;
 /// <summary>
 /// A bot flying a helicopter (input x yaw, y collective, z roll, w pitch): it holds the collective down while its
 /// squad boards, lifts off over two seconds, then flies level to its flight target at its cruise height above the
-/// ground ahead, and now and then makes an attack run, nose on its target. Too low by more than
+/// ground ahead, holding short of it, and now and then makes an attack run, nose on its target. Too low by more than
 /// <see cref="CLIMB_FIRST_MARGIN"/> it only climbs, turns and brakes. Its goals stay well inside the level's bounds.
 /// </summary>
 public sealed class HelicopterPilot
@@ -27,6 +27,11 @@ public sealed class HelicopterPilot
     public const float TRAVEL_DAMPING = 0.08f;
     /// <summary>Goals are kept this far inside the level's bounds, which a helicopter crossing would be lost at.</summary>
     public const float BOUNDS_MARGIN = 60f;
+    /// <summary>
+    /// Metres short of its goal, seen from above, at which a helicopter holds: its guns reach the goal's
+    /// enemies from there at an angle they can be aimed at, where over them it would be a target for every rifle.
+    /// </summary>
+    public const float STAND_OFF_DISTANCE = 70f;
     /// <summary>Seconds of the present drift looked ahead for the edge: about the time braking from a dive takes.</summary>
     public const float EDGE_LOOKAHEAD_TIME = 5f;
     public const float YAW_GAIN = 0.01f, ATTITUDE_GAIN = 0.1f, RATE_DAMPING = 2f;
@@ -88,7 +93,8 @@ public sealed class HelicopterPilot
         bool attacking = bot.HasTarget() && !attackAction.HasEnded() && MayAttackAt(p, v);
         Vector3 goal = Goal(bot, p, forward, attacking);
         Vector3 d = goal - p;
-        Vector3 h = d.ToGround();
+        // It faces its goal but flies to the point short of it where it holds; on an attack run, at the target.
+        Vector3 h = attacking || !HasDestination(bot) ? d.ToGround() : (StandOff(goal, p) - p).ToGround();
         float headingError = Mathf.DeltaAngle(t.eulerAngles.Y, Heading(p, goal));
         float heightError = cruiseHeight - groundClearance;
         bool climbing = heightError > CLIMB_FIRST_MARGIN;
@@ -117,6 +123,16 @@ public sealed class HelicopterPilot
         return new Vector4(yaw, throttle, roll, pitch);
     }
 
+    /// <summary>
+    /// The point of the circle of <see cref="STAND_OFF_DISTANCE"/> round the goal (seen from above) nearest the
+    /// helicopter, kept inside the level's bounds; the goal itself for a helicopter right over it.
+    /// </summary>
+    public static Vector3 StandOff(Vector3 goal, Vector3 p)
+    {
+        Vector3 away = Vec3.SafeNormalize((p - goal).ToGround());
+        return LevelBounds.KeepInside(goal + away * STAND_OFF_DISTANCE, BOUNDS_MARGIN);
+    }
+
     /// <summary>Neither the helicopter nor where its horizontal drift takes it in <see cref="EDGE_LOOKAHEAD_TIME"/> is near the level's edge.</summary>
     public static bool MayAttackAt(Vector3 p, Vector3 drift) => !NearEdge(p) && !NearEdge(p + drift * EDGE_LOOKAHEAD_TIME);
 
@@ -139,10 +155,13 @@ public sealed class HelicopterPilot
         Vector3 goal;
         if (attacking) goal = bot.target!.CenterPosition() + BotWeapons.WeaponLead(bot);
         else if (bot.hasFlightTarget) goal = bot.flightTargetPosition;
-        else if (bot.squad != null && bot.squad.HasTargetSpawnPoint()) goal = bot.squad.targetSpawnPoint!.transform.position;
+        else if (HasDestination(bot)) goal = bot.squad!.targetSpawnPoint!.transform.position;
         else goal = p + forward;
         return LevelBounds.KeepInside(goal.IsFinite() ? goal : p + forward, BOUNDS_MARGIN);
     }
+
+    /// <summary>A flight target or its squad's point to fly to; without either it holds its course.</summary>
+    static bool HasDestination(AiActorController bot) => bot.hasFlightTarget || (bot.squad != null && bot.squad.HasTargetSpawnPoint());
 
     /// <summary>Degrees clockwise from +z seen from above (90° along +x).</summary>
     public static float Heading(Vector3 root, Vector3 target) => 90f - MathF.Atan2(target.Z - root.Z, target.X - root.X) * Mathf.Rad2Deg;

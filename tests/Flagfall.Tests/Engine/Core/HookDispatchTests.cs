@@ -72,6 +72,22 @@ public class HookDispatchTests
     }
 
     [Fact]
+    public void Many_switched_off_and_on_in_any_order_run_in_creation_order_and_only_while_on()
+    {
+        using var w = new TestWorld();
+        List<Ticker> all = Enumerable.Range(0, 40).Select(i => Make($"t{i:00}")).ToList();
+        var random = new System.Random(5);
+        for (int round = 0; round < 30; round++)
+        {
+            // Shuffled switches, some of them twice, so members leave and come back in every order.
+            foreach (Ticker t in all.OrderBy(_ => random.Next()).Take(12)) t.enabled = !t.enabled;
+            if (round % 3 == 0) all[random.Next(all.Count)].gameObject.SetActive(round % 2 == 0);
+            List<string> expected = all.Where(t => t.isActiveAndEnabled).Select(t => $"Update {t.name}").ToList();
+            Assert.Equal(expected, OneFrame(w).Where(l => l.StartsWith("Update")));
+        }
+    }
+
+    [Fact]
     public void Changes_during_a_run_are_safe_a_later_one_switched_off_is_skipped_and_one_switched_on_joins_next_frame()
     {
         using var w = new TestWorld();

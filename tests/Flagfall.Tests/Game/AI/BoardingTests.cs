@@ -60,6 +60,35 @@ public class BoardingTests
         });
     }
 
+    public enum Driver { Stranger, StrangerStanding, Member }
+
+    [Theory]
+    [InlineData(Driver.Stranger, true)]          // another squad's bot drives it away: nobody waits 45 s for it
+    [InlineData(Driver.StrangerStanding, false)] // it still stands: the members may get in yet
+    [InlineData(Driver.Member, false)]           // the squad's own driver
+    public void Members_walking_to_a_vehicle_somebody_else_drives_away_split_off_and_give_it_up(Driver driver, bool splits)
+    {
+        using var f = new BotFixture();
+        FakeVehicle boat = FakeVehicle.Build(new Vector3(40, 0, 0), 4);
+        AiActorController a = f.Bot(0, Vector3.Zero, armed: false), b = f.Bot(0, new Vector3(1, 0, 0), armed: false);
+        AiActorController other = f.Bot(0, new Vector3(40, 0, 2), armed: false);
+        var squad = new Squad(driver == Driver.Member ? [a, b, other] : [a, b], 0f);
+        squad.EnterVehicle(boat);
+        Assert.True(other.actor.EnterSeat(boat.seats[0]));
+        boat.velocity = driver == Driver.StrangerStanding ? Vector3.Zero : new Vector3(6, 0, 0);
+        squad.UpdateVehicleStatus();
+        Assert.Equal(splits, !squad.members.Contains(a));
+        if (!splits) Assert.Equal(Squad.State.EnterVehicle, squad.state);
+        else
+        {
+            Assert.All(new[] { a, b }, m =>
+            {
+                Assert.Null(m.targetVehicle);
+                Assert.Same(boat, m.squad!.givenUpVehicle);
+            });
+        }
+    }
+
     [Fact]
     public void A_vehicle_that_fills_up_splits_off_the_members_left_standing_who_forget_it()
     {
@@ -83,12 +112,13 @@ public class BoardingTests
         using var f = new BotFixture();
         FakeVehicle small = FakeVehicle.Build(new Vector3(5, 0, 0), 2), big = FakeVehicle.Build(new Vector3(20, 0, 0), 4);
         AiActorController[] members = [f.Bot(0, Vector3.Zero, armed: false), f.Bot(0, new Vector3(1, 0, 0), armed: false), f.Bot(0, new Vector3(2, 0, 0), armed: false)];
-        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3)); // nobody drives it yet: a member will
-        Assert.Same(small, BotBoarding.VehicleForSquad(members[0], 2));
+        var farGoal = new Vector3(150, 0, 0); // a trip worth riding
+        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3, farGoal)); // nobody drives it yet: a member will
+        Assert.Same(small, BotBoarding.VehicleForSquad(members[0], 2, farGoal));
         AiActorController driver = f.Bot(0, new Vector3(20, 0, 2), armed: false);
         driver.actor.EnterSeat(big.seats[0]);
-        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3));
-        Assert.Null(BotBoarding.VehicleForSquad(members[0], 4));
+        Assert.Same(big, BotBoarding.VehicleForSquad(members[0], 3, farGoal));
+        Assert.Null(BotBoarding.VehicleForSquad(members[0], 4, farGoal));
     }
 
     [Fact]

@@ -38,7 +38,8 @@ public sealed class FakeVehicle : Behaviour, IBoardable, IAvoidable
     public Actor.TargetType targetType = Actor.TargetType.Unarmored;
     public Actor.TargetType TargetType() => targetType;
     public Vector3 Position() => transform.position;
-    public Vector3 Velocity() => Vector3.Zero;
+    public Vector3 velocity;
+    public Vector3 Velocity() => velocity;
     public void Damage(float amount) { }
     public bool Repair(float amount) => false;
     public float HealthRatio() => 1f;
@@ -56,6 +57,10 @@ public sealed class FakeVehicle : Behaviour, IBoardable, IAvoidable
     public bool ExitWhenTakingFire => exitWhenTakingFire;
     public float SpotChanceMultiplier => spotChance;
     public bool Exists => exists && this.IsAlive();
+    public int tripGraphMask = BotPath.GRAPH_MASK_CAR;
+    public float tripSpeed = 10f;
+    public int TripGraphMask => tripGraphMask;
+    public float TripSpeed => tripSpeed;
 
     public bool parked = true;
     public float coarseRadius = 3f;

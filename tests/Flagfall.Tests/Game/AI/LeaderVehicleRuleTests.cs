@@ -66,9 +66,28 @@ public class LeaderVehicleRuleTests
         Actor player = f.battle.Player(0, new Vector3(10, 0, 0));
         Assert.True(player.EnterSeat(players.seats[0])); // two seats left, three with the player's
         f.world.Frames(1);
-        IBoardable? chosen = BotBoarding.VehicleForSquad(leader, members);
+        IBoardable? chosen = BotBoarding.VehicleForSquad(leader, members, new Vector3(150, 0, 0));
         Assert.Equal(boardsPlayers, chosen == players);
         if (squadTeam == 1) Assert.Null(chosen);
         else if (!boardsPlayers) Assert.Same(farther, chosen);
+    }
+
+    [Theory]
+    [InlineData(-45f, true, true)]   // at its base, 95 m from the enemy point: the car beside it is quicker
+    [InlineData(-45f, false, true)]  // just formed, no objective yet
+    [InlineData(20f, true, false)]   // 30 m short of it: the squad walks
+    public void A_squad_setting_out_chooses_its_objective_first_and_boards_a_vehicle_only_when_it_fits_the_trip(float z, bool atOwnPoint, bool boards)
+    {
+        using var f = new BotFixture();
+        FakeVehicle car = FakeVehicle.Build(new Vector3(3, 0, z), 4);
+        AiActorController leader = f.Bot(0, new Vector3(0, 0, z), armed: false), member = f.Bot(0, new Vector3(1, 0, z), armed: false);
+        var squad = new Squad([leader, member], 0f);
+        if (atOwnPoint) squad.targetSpawnPoint = f.blue; // its own safe point: a new objective is due
+        f.world.Frames(1);
+        SquadOrders.LeaderStep(leader);
+        Assert.Same(f.red, squad.targetSpawnPoint); // the objective, whichever way the squad goes
+        Assert.Equal(boards ? Squad.State.EnterVehicle : Squad.State.Moving, squad.state);
+        Assert.Equal(boards, squad.squadVehicle == car);
+        Assert.Equal(boards, leader.targetVehicle == car && member.targetVehicle == car);
     }
 }

@@ -15,7 +15,7 @@ public sealed class OptionsTests : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "flagfall-options-" + Guid.NewGuid().ToString("N"));
     readonly List<string> warnings = new();
     readonly int quality = RenderSettings.qualityLevel;
-    readonly float renderScale = RenderSettings.renderScale;
+    readonly float renderScale = RenderSettings.renderScale, defaultRenderScale = RenderSettings.defaultRenderScale;
 
     public OptionsTests()
     {
@@ -33,6 +33,7 @@ public sealed class OptionsTests : IDisposable
         Log.Written -= Collect;
         RenderSettings.qualityLevel = quality;
         RenderSettings.renderScale = renderScale;
+        RenderSettings.defaultRenderScale = defaultRenderScale;
         Opt.sessionRenderScale = null;
         OptionsUi.options = null;
         world.Dispose();
@@ -220,6 +221,24 @@ public sealed class OptionsTests : IDisposable
         OptionsUi.instance.Save();
         Assert.Equal(0.7f, RenderSettings.renderScale, 3);
         Assert.Equal(0.7f, Opt.Load().renderScale, 3);
+    }
+
+    [Fact]
+    public void TheRenderScaleFollowsTheMachinesDefaultUntilThePlayerPicksOne()
+    {
+        RenderSettings.defaultRenderScale = RenderSettings.SOFTWARE_RENDER_SCALE;
+        Opt o = Opt.Load();
+        Assert.Equal(RenderSettings.SOFTWARE_RENDER_SCALE, o.renderScale);
+        // Saving other settings stores no scale, so a later run on a machine with a GPU draws at full size.
+        o.mouseInvert = true;
+        o.Save();
+        Assert.False(PlayerPrefs.HasKey(Opt.KEY_RENDER_SCALE));
+        RenderSettings.defaultRenderScale = RenderSettings.RENDER_SCALE_MAX;
+        Assert.Equal(RenderSettings.RENDER_SCALE_MAX, Opt.Load().renderScale);
+        // Full size picked on the slow machine stays full size there.
+        RenderSettings.defaultRenderScale = RenderSettings.SOFTWARE_RENDER_SCALE;
+        new Opt { renderScale = RenderSettings.RENDER_SCALE_MAX }.Save();
+        Assert.Equal(RenderSettings.RENDER_SCALE_MAX, Opt.Load().renderScale);
     }
 
     [Fact]

@@ -9,9 +9,9 @@ namespace Flagfall.Tests.Game.AI.Driving;
 public class HelicopterPilotTests
 {
     /// <summary>A pilot alone in its squad, past its lift-off, at a set height error below its cruise height.</summary>
-    static (Helicopter heli, AiActorController pilot) Flying(DrivingFixture f, float heightBelowCruise)
+    static (Helicopter heli, AiActorController pilot) Flying(DrivingFixture f, float heightBelowCruise, Vector3 at = default)
     {
-        Helicopter heli = f.Helicopter();
+        Helicopter heli = f.Helicopter(at);
         AiActorController pilot = f.Driver(heli);
         pilot.driving.pilot.takeoffAction.Stop();
         pilot.driving.pilot.groundClearance = pilot.driving.pilot.cruiseHeight - heightBelowCruise;
@@ -25,7 +25,7 @@ public class HelicopterPilotTests
     {
         using var f = new DrivingFixture();
         (Helicopter heli, AiActorController pilot) = Flying(f, below);
-        pilot.path.Goto(heli.Position() + new Vector3(30, 0, 40));
+        pilot.path.Goto(heli.Position() + new Vector3(90, 0, 120)); // well beyond the point it holds at
         Assert.True(pilot.hasFlightTarget);
         Vector4 input = pilot.HelicopterInput();
         Assert.Equal(1f, input.Y); // full collective
@@ -134,8 +134,8 @@ public class HelicopterPilotTests
     public void A_helicopter_whose_target_dies_or_vanishes_turns_back_towards_its_squads_point_never_the_origin()
     {
         using var f = new DrivingFixture();
-        (Helicopter heli, AiActorController pilot) = Flying(f, 0f);
-        pilot.squad!.targetSpawnPoint = f.bots.red; // straight ahead
+        (Helicopter heli, AiActorController pilot) = Flying(f, 0f, new Vector3(0, 0, -80));
+        pilot.squad!.targetSpawnPoint = f.bots.red; // straight ahead, 130 m off
         AiActorController enemy = f.bots.Bot(1, heli.Position() + new Vector3(60, 0, 0), armed: false);
         pilot.target = enemy.actor;
         pilot.driving.pilot.attackAction.Start();
@@ -196,6 +196,26 @@ public class HelicopterPilotTests
         DrivingFixture.AssertUnitInput(input);
         Assert.True(input.W < -0.5f, $"pitch {input.W}"); // nose up: braking
     }
+    /// <summary>Its flight goal straight ahead at a distance → whether it flies on towards it (nose down) or backs away (nose up).</summary>
+    [Theory]
+    [InlineData(150f, true)]  // far: on towards the point it holds at
+    [InlineData(30f, false)]  // over the goal's enemies: back out to the stand-off
+    public void A_helicopter_holds_short_of_its_goal_facing_it(float distance, bool onwards)
+    {
+        using var f = new DrivingFixture();
+        (Helicopter heli, AiActorController pilot) = Flying(f, 0f, new Vector3(0, 0, -80));
+        pilot.path.Goto(heli.Position() + new Vector3(0, 0, distance));
+        Vector4 input = pilot.HelicopterInput();
+        DrivingFixture.AssertUnitInput(input);
+        Assert.InRange(input.X, -0.05f, 0.05f); // still facing it
+        if (onwards) Assert.True(input.W > 0.5f, $"pitch {input.W}");
+        else Assert.True(input.W < -0.5f, $"pitch {input.W}");
+        Vector3 hold = HelicopterPilot.StandOff(heli.Position() + new Vector3(0, 0, distance), heli.Position());
+        Assert.Equal(HelicopterPilot.STAND_OFF_DISTANCE, distance - (hold.Z - heli.Position().Z), 2);
+        Vector3 goal = heli.Position() + new Vector3(0, 0, distance);
+        Assert.Equal(goal, HelicopterPilot.StandOff(goal, goal)); // right over it: nowhere to back off to
+    }
+
     /// <summary>Where the enemy stands relative to a helicopter facing +z (none: no target) → whether a run starts.</summary>
     [Theory]
     [InlineData("ahead within range", 0f, 150f, true)]
