@@ -50,6 +50,7 @@ Flagfall.Game.UI.OptionsUi.Options.sessionRenderScale = options.renderScale;
 RenderScaleSetting.Apply();
 int seed = options.seed ?? Environment.TickCount;
 Flagfall.Engine.Mathematics.Random.InitState(seed);
+SceneManager.collectAfterLoad = true;
 
 if (options.level != null) options.level = LevelScenes.Find(options.level) ?? options.level;
 if (options.bench)

@@ -37,12 +37,20 @@ public sealed class MeshBuilder
         Vector3 n = Vec3.SafeNormalize(Vector3.Cross(b - a, c - a));
         if (n == Vector3.Zero) n = Vec3.Up;
         int i = vertices.Count;
-        vertices.AddRange([a, b, c]);
-        normals.AddRange([n, n, n]);
-        colors.AddRange([color, color, color]);
-        uvs.AddRange([new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), new Vector2(c.X, c.Z)]);
-        triangles.AddRange([i, i + 1, i + 2]);
+        // One call a corner: a collection expression handed to AddRange would allocate an array a triangle.
+        Corner(a, n, color, i);
+        Corner(b, n, color, i + 1);
+        Corner(c, n, color, i + 2);
         far?.Triangle(a, b, c, color);
+    }
+
+    void Corner(Vector3 at, Vector3 normal, Color color, int index)
+    {
+        vertices.Add(at);
+        normals.Add(normal);
+        colors.Add(color);
+        uvs.Add(new Vector2(at.X, at.Z));
+        triangles.Add(index);
     }
 
     /// <summary>A quad a-b-c-d in clockwise order seen from the front.</summary>

@@ -29,16 +29,15 @@ public static class BoatTemplate
         body.angularDrag = 1f;
         body.drag = 0.8f;
 
-        var mesh = new MeshBuilder();
-        mesh.Box(new Vector3(0, 0.1f, -0.3f), new Vector3(2.2f, 0.8f, 4.9f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 0.15f, 2.3f), new Vector3(1.5f, 0.7f, 1.2f), VehicleParts.PAINT, Quat.Euler(0f, 45f, 0f));
-        mesh.Box(new Vector3(0, 0.55f, 0f), new Vector3(2f, 0.06f, 4.6f), VehicleParts.DARK);
-        mesh.Box(new Vector3(0, 1.0f, 0.2f), new Vector3(1f, 0.5f, 0.8f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 0.4f, -2.9f), new Vector3(0.5f, 0.7f, 0.4f), VehicleParts.DARK);
-        VehicleParts.Visual("Hull", mesh, go.transform);
-        var windscreen = new MeshBuilder();
-        windscreen.Box(new Vector3(0, 1.3f, 0.55f), new Vector3(0.95f, 0.35f, 0.05f), Color.White);
-        VehicleParts.Glass("Boat Windscreen", windscreen, go.transform);
+        VehicleParts.Visual("Hull", go.transform, static m =>
+        {
+            m.Box(new Vector3(0, 0.1f, -0.3f), new Vector3(2.2f, 0.8f, 4.9f), VehicleParts.PAINT);
+            m.Box(new Vector3(0, 0.15f, 2.3f), new Vector3(1.5f, 0.7f, 1.2f), VehicleParts.PAINT, Quat.Euler(0f, 45f, 0f));
+            m.Box(new Vector3(0, 0.55f, 0f), new Vector3(2f, 0.06f, 4.6f), VehicleParts.DARK);
+            m.Box(new Vector3(0, 1.0f, 0.2f), new Vector3(1f, 0.5f, 0.8f), VehicleParts.PAINT);
+            m.Box(new Vector3(0, 0.4f, -2.9f), new Vector3(0.5f, 0.7f, 0.4f), VehicleParts.DARK);
+        });
+        VehicleParts.Glass("Boat Windscreen", go.transform, static m => m.Box(new Vector3(0, 1.3f, 0.55f), new Vector3(0.95f, 0.35f, 0.05f), Color.White));
 
         Boat boat = go.AddComponent<Boat>();
         boat.topSpeed = TOP_SPEED;

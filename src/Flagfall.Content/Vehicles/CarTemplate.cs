@@ -33,24 +33,23 @@ public static class CarTemplate
         body.centerOfMass = new Vector3(0, 0.95f, 0);
 
         // An open tub: the crew sits low behind the windscreen and looks out over the bonnet.
-        var mesh = new MeshBuilder();
-        mesh.Box(new Vector3(0, 0.8f, 0), new Vector3(1.8f, 0.2f, 4f), VehicleParts.PAINT);
-        foreach (float x in new[] { -0.85f, 0.85f }) mesh.Box(new Vector3(x, 1.05f, -0.35f), new Vector3(0.1f, 0.3f, 3.3f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 1.1f, 1.55f), new Vector3(1.8f, 0.6f, 0.9f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 1.05f, -1.7f), new Vector3(1.8f, 0.3f, 0.6f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 1.8f, 0.9f), new Vector3(1.76f, 0.06f, 0.08f), VehicleParts.DARK);
-        foreach (float x in new[] { -0.86f, 0.86f }) mesh.Box(new Vector3(x, 1.5f, 0.9f), new Vector3(0.06f, 0.6f, 0.08f), VehicleParts.DARK);
-        mesh.Box(new Vector3(0, 1.5f, -1.7f), new Vector3(1.7f, 0.08f, 0.08f), VehicleParts.DARK);
-        foreach (float x in new[] { -0.8f, 0.8f }) mesh.Box(new Vector3(x, 1.35f, -1.7f), new Vector3(0.08f, 0.3f, 0.08f), VehicleParts.DARK);
-        foreach (float x in new[] { -0.4f, 0.4f })
+        VehicleParts.Visual("Car Body", go.transform, static m =>
         {
-            mesh.Box(new Vector3(x, SEAT_HEIGHT - 0.1f, 0.2f), new Vector3(0.5f, 0.15f, 0.5f), VehicleParts.DARK);
-            mesh.Box(new Vector3(x, SEAT_HEIGHT - 0.1f, -0.8f), new Vector3(0.5f, 0.15f, 0.5f), VehicleParts.DARK);
-        }
-        VehicleParts.Visual("Car Body", mesh, go.transform);
-        var windscreen = new MeshBuilder();
-        windscreen.Box(new Vector3(0, 1.5f, 0.9f), new Vector3(1.7f, 0.55f, 0.06f), Color.White);
-        VehicleParts.Glass("Car Windscreen", windscreen, go.transform);
+            m.Box(new Vector3(0, 0.8f, 0), new Vector3(1.8f, 0.2f, 4f), VehicleParts.PAINT);
+            foreach (float x in new[] { -0.85f, 0.85f }) m.Box(new Vector3(x, 1.05f, -0.35f), new Vector3(0.1f, 0.3f, 3.3f), VehicleParts.PAINT);
+            m.Box(new Vector3(0, 1.1f, 1.55f), new Vector3(1.8f, 0.6f, 0.9f), VehicleParts.PAINT);
+            m.Box(new Vector3(0, 1.05f, -1.7f), new Vector3(1.8f, 0.3f, 0.6f), VehicleParts.PAINT);
+            m.Box(new Vector3(0, 1.8f, 0.9f), new Vector3(1.76f, 0.06f, 0.08f), VehicleParts.DARK);
+            foreach (float x in new[] { -0.86f, 0.86f }) m.Box(new Vector3(x, 1.5f, 0.9f), new Vector3(0.06f, 0.6f, 0.08f), VehicleParts.DARK);
+            m.Box(new Vector3(0, 1.5f, -1.7f), new Vector3(1.7f, 0.08f, 0.08f), VehicleParts.DARK);
+            foreach (float x in new[] { -0.8f, 0.8f }) m.Box(new Vector3(x, 1.35f, -1.7f), new Vector3(0.08f, 0.3f, 0.08f), VehicleParts.DARK);
+            foreach (float x in new[] { -0.4f, 0.4f })
+            {
+                m.Box(new Vector3(x, SEAT_HEIGHT - 0.1f, 0.2f), new Vector3(0.5f, 0.15f, 0.5f), VehicleParts.DARK);
+                m.Box(new Vector3(x, SEAT_HEIGHT - 0.1f, -0.8f), new Vector3(0.5f, 0.15f, 0.5f), VehicleParts.DARK);
+            }
+        });
+        VehicleParts.Glass("Car Windscreen", go.transform, static m => m.Box(new Vector3(0, 1.5f, 0.9f), new Vector3(1.7f, 0.55f, 0.06f), Color.White));
 
         Car car = go.AddComponent<Car>();
         car.topSpeed = TOP_SPEED;
@@ -91,10 +90,11 @@ public static class CarTemplate
         var pivot = new GameObject("Steering Wheel", parent);
         pivot.transform.localPosition = new Vector3(-0.4f, 1.5f, 0.65f);
         pivot.transform.localRotation = Quat.Euler(-30f, 0f, 0f);
-        var mesh = new MeshBuilder();
-        mesh.Box(Vector3.Zero, new Vector3(0.36f, 0.05f, 0.03f), VehicleParts.DARK);
-        mesh.Box(Vector3.Zero, new Vector3(0.05f, 0.36f, 0.03f), VehicleParts.DARK);
-        VehicleParts.Visual("Steering Wheel Mesh", mesh, pivot.transform);
+        VehicleParts.Visual("Steering Wheel Mesh", pivot.transform, static m =>
+        {
+            m.Box(Vector3.Zero, new Vector3(0.36f, 0.05f, 0.03f), VehicleParts.DARK);
+            m.Box(Vector3.Zero, new Vector3(0.05f, 0.36f, 0.03f), VehicleParts.DARK);
+        });
         return pivot.transform;
     }
 

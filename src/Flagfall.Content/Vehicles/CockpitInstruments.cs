@@ -14,33 +14,24 @@ public static class CockpitInstruments
     /// </summary>
     public static void FlightPanel(Transform parent, Vector3 at)
     {
-        var panel = new MeshBuilder();
-        panel.Box(Vector3.Zero, new Vector3(0.5f, 0.25f, 0.05f), VehicleParts.DARK);
-        GameObject go = VehicleParts.Visual("Instrument Panel", panel, parent, at);
+        GameObject go = VehicleParts.Visual("Instrument Panel", parent, static m => m.Box(Vector3.Zero, new Vector3(0.5f, 0.25f, 0.05f), VehicleParts.DARK), at);
 
-        var card = new MeshBuilder();
-        card.Box(new Vector3(0, 0.025f, 0), new Vector3(0.16f, 0.05f, 0.01f), SKY);
-        card.Box(new Vector3(0, -0.025f, 0), new Vector3(0.16f, 0.05f, 0.01f), EARTH);
-        VehicleParts.Visual("Horizon", card, go.transform, new Vector3(-0.12f, 0f, -0.035f)).AddComponent<PitchRollGuide>();
+        VehicleParts.Visual("Horizon", go.transform, static m =>
+        {
+            m.Box(new Vector3(0, 0.025f, 0), new Vector3(0.16f, 0.05f, 0.01f), SKY);
+            m.Box(new Vector3(0, -0.025f, 0), new Vector3(0.16f, 0.05f, 0.01f), EARTH);
+        }, new Vector3(-0.12f, 0f, -0.035f)).AddComponent<PitchRollGuide>();
 
-        var bar = new MeshBuilder();
-        bar.Box(Vector3.Zero, new Vector3(0.1f, 0.008f, 0.01f), NEEDLE);
-        VehicleParts.Visual("Bank Bar", bar, go.transform, new Vector3(0f, 0f, -0.035f)).AddComponent<RollGuide>();
+        VehicleParts.Visual("Bank Bar", go.transform, static m => m.Box(Vector3.Zero, new Vector3(0.1f, 0.008f, 0.01f), NEEDLE), new Vector3(0f, 0f, -0.035f)).AddComponent<RollGuide>();
 
-        var marker = new MeshBuilder();
-        marker.Box(new Vector3(0, 0, 0.03f), new Vector3(0.015f, 0.015f, 0.06f), NEEDLE);
-        VehicleParts.Visual("Flight Path", marker, go.transform, new Vector3(0.12f, 0f, -0.035f)).AddComponent<HeadingGuide>();
+        VehicleParts.Visual("Flight Path", go.transform, static m => m.Box(new Vector3(0, 0, 0.03f), new Vector3(0.015f, 0.015f, 0.06f), NEEDLE), new Vector3(0.12f, 0f, -0.035f)).AddComponent<HeadingGuide>();
     }
 
     /// <summary>A needle showing where the tower points relative to the hull.</summary>
     public static void TowerNeedle(Transform hull, Transform tower, Vector3 at)
     {
-        var dial = new MeshBuilder();
-        dial.Box(Vector3.Zero, new Vector3(0.2f, 0.02f, 0.2f), VehicleParts.DARK);
-        GameObject go = VehicleParts.Visual("Tower Dial", dial, hull, at);
-        var needle = new MeshBuilder();
-        needle.Box(new Vector3(0, 0, 0.04f), new Vector3(0.015f, 0.015f, 0.08f), NEEDLE);
-        RelativeYawNeedle gui = VehicleParts.Visual("Tower Needle", needle, go.transform, new Vector3(0, 0.02f, 0)).AddComponent<RelativeYawNeedle>();
+        GameObject go = VehicleParts.Visual("Tower Dial", hull, static m => m.Box(Vector3.Zero, new Vector3(0.2f, 0.02f, 0.2f), VehicleParts.DARK), at);
+        RelativeYawNeedle gui = VehicleParts.Visual("Tower Needle", go.transform, static m => m.Box(new Vector3(0, 0, 0.04f), new Vector3(0.015f, 0.015f, 0.08f), NEEDLE), new Vector3(0, 0.02f, 0)).AddComponent<RelativeYawNeedle>();
         gui.a = tower;
         gui.b = hull;
     }

@@ -31,21 +31,20 @@ public static class HelicopterTemplate
         foreach (float x in new[] { -0.9f, 0.9f }) VehicleParts.Box(go, new Vector3(x, 0.1f, 0.2f), new Vector3(0.15f, 0.15f, 3.2f));
         body.centerOfMass = new Vector3(0, 1.2f, 0.2f);
 
-        var mesh = new MeshBuilder();
-        mesh.Box(new Vector3(0, 1.35f, 0.3f), new Vector3(1.7f, 1.5f, 3.4f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 1.6f, -3.2f), new Vector3(0.35f, 0.35f, 3f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 2.1f, -4.6f), new Vector3(0.1f, 1f, 0.6f), VehicleParts.PAINT);
-        mesh.Box(new Vector3(0, 2.25f, 0.2f), new Vector3(0.3f, 0.3f, 0.3f), VehicleParts.DARK);
-        foreach (float x in new[] { -0.9f, 0.9f })
+        VehicleParts.Visual("Fuselage", go.transform, static m =>
         {
-            mesh.Box(new Vector3(x, 0.1f, 0.2f), new Vector3(0.1f, 0.1f, 3.2f), VehicleParts.DARK);
-            mesh.Box(new Vector3(x * 0.85f, 0.4f, 0.9f), new Vector3(0.08f, 0.6f, 0.08f), VehicleParts.DARK);
-            mesh.Box(new Vector3(x * 0.85f, 0.4f, -0.5f), new Vector3(0.08f, 0.6f, 0.08f), VehicleParts.DARK);
-        }
-        VehicleParts.Visual("Fuselage", mesh, go.transform);
-        var canopy = new MeshBuilder();
-        canopy.Box(new Vector3(0, 1.5f, 2.1f), new Vector3(1.5f, 1.1f, 0.3f), Color.White, Quat.Euler(25f, 0f, 0f));
-        VehicleParts.Glass("Canopy", canopy, go.transform);
+            m.Box(new Vector3(0, 1.35f, 0.3f), new Vector3(1.7f, 1.5f, 3.4f), VehicleParts.PAINT);
+            m.Box(new Vector3(0, 1.6f, -3.2f), new Vector3(0.35f, 0.35f, 3f), VehicleParts.PAINT);
+            m.Box(new Vector3(0, 2.1f, -4.6f), new Vector3(0.1f, 1f, 0.6f), VehicleParts.PAINT);
+            m.Box(new Vector3(0, 2.25f, 0.2f), new Vector3(0.3f, 0.3f, 0.3f), VehicleParts.DARK);
+            foreach (float x in new[] { -0.9f, 0.9f })
+            {
+                m.Box(new Vector3(x, 0.1f, 0.2f), new Vector3(0.1f, 0.1f, 3.2f), VehicleParts.DARK);
+                m.Box(new Vector3(x * 0.85f, 0.4f, 0.9f), new Vector3(0.08f, 0.6f, 0.08f), VehicleParts.DARK);
+                m.Box(new Vector3(x * 0.85f, 0.4f, -0.5f), new Vector3(0.08f, 0.6f, 0.08f), VehicleParts.DARK);
+            }
+        });
+        VehicleParts.Glass("Canopy", go.transform, static m => m.Box(new Vector3(0, 1.5f, 2.1f), new Vector3(1.5f, 1.1f, 0.3f), Color.White, Quat.Euler(25f, 0f, 0f)));
 
         Helicopter heli = go.AddComponent<Helicopter>();
         heli.topSpeed = TOP_SPEED;
@@ -80,15 +79,14 @@ public static class HelicopterTemplate
     /// <summary>The rotor turns about its own forward axis, so its object points up; the blurred disc is its first child.</summary>
     static Transform Rotor(Transform parent)
     {
-        var blades = new MeshBuilder();
-        blades.Box(Vector3.Zero, new Vector3(ROTOR_RADIUS * 2f, 0.3f, 0.05f), VehicleParts.DARK);
-        blades.Box(Vector3.Zero, new Vector3(0.3f, ROTOR_RADIUS * 2f, 0.05f), VehicleParts.DARK);
-        GameObject rotor = VehicleParts.Visual("Rotor", blades, parent, new Vector3(0, ROTOR_HEIGHT, 0.2f));
+        GameObject rotor = VehicleParts.Visual("Rotor", parent, static m =>
+        {
+            m.Box(Vector3.Zero, new Vector3(ROTOR_RADIUS * 2f, 0.3f, 0.05f), VehicleParts.DARK);
+            m.Box(Vector3.Zero, new Vector3(0.3f, ROTOR_RADIUS * 2f, 0.05f), VehicleParts.DARK);
+        }, new Vector3(0, ROTOR_HEIGHT, 0.2f));
         rotor.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
-        var disc = new MeshBuilder();
-        disc.Cylinder(Vector3.Zero, ROTOR_RADIUS, 0.03f, 16, Color.White);
         var blur = new Material(new Color(0.15f, 0.15f, 0.15f, 0.35f)) { transparent = true, doubleSided = true };
-        GameObject blurred = SceneObjects.Visual("Blurred Rotor", VehicleParts.PartMesh("Blurred Rotor", disc, rotor.transform), blur, rotor.transform);
+        GameObject blurred = SceneObjects.Visual("Blurred Rotor", VehicleParts.PartMesh("Blurred Rotor", rotor.transform, static m => m.Cylinder(Vector3.Zero, ROTOR_RADIUS, 0.03f, 16, Color.White)), blur, rotor.transform);
         blurred.transform.localRotation = Quat.Euler(90f, 0f, 0f);
         blurred.GetComponent<MeshRenderer>()!.enabled = false;
         return rotor.transform;

@@ -44,11 +44,12 @@ public static class TankTemplate
         VehicleParts.Box(go, new Vector3(0, 1.3f, 0), new Vector3(3f, 0.9f, 6f));
         body.centerOfMass = new Vector3(0, 1.2f, 0);
         body.drag = ROLLING_DRAG;
-        var hull = new MeshBuilder();
-        hull.Box(new Vector3(0, 1.3f, 0), new Vector3(2.4f, 0.9f, 6f), VehicleParts.PAINT);
-        hull.Box(new Vector3(0, 1.55f, 3.1f), new Vector3(2.3f, 0.4f, 0.4f), VehicleParts.PAINT, Quat.Euler(30f, 0f, 0f));
-        foreach (float x in new[] { -1.3f, 1.3f }) hull.Box(new Vector3(x, 1.7f, 0), new Vector3(0.5f, 0.08f, 6.2f), VehicleParts.DARK);
-        VehicleParts.Visual("Hull", hull, go.transform);
+        VehicleParts.Visual("Hull", go.transform, static m =>
+        {
+            m.Box(new Vector3(0, 1.3f, 0), new Vector3(2.4f, 0.9f, 6f), VehicleParts.PAINT);
+            m.Box(new Vector3(0, 1.55f, 3.1f), new Vector3(2.3f, 0.4f, 0.4f), VehicleParts.PAINT, Quat.Euler(30f, 0f, 0f));
+            foreach (float x in new[] { -1.3f, 1.3f }) m.Box(new Vector3(x, 1.7f, 0), new Vector3(0.5f, 0.08f, 6.2f), VehicleParts.DARK);
+        });
 
         Tank tank = go.AddComponent<Tank>();
         tank.topSpeed = TOP_SPEED;
@@ -95,11 +96,10 @@ public static class TankTemplate
     /// <summary>The track model, authored lying as the tank turns it (−90° about x), with a striped texture to scroll.</summary>
     static Transform Track(Transform parent, string name, float x, out UvOffset? scroll)
     {
-        Quaternion unturn = Quaternion.Inverse(Quat.Euler(-90f, 0f, 0f));
-        var mesh = new MeshBuilder();
-        mesh.Box(Vector3.Zero, new Vector3(0.55f, 1.05f, 5.4f), Color.White, unturn);
         var material = new Material(Color.White) { texture = TrackTexture.Value, uvScale = new Vector2(1f, 4f) };
-        GameObject go = SceneObjects.Visual(name, VehicleParts.PartMesh(name, mesh, parent), material, parent, new Vector3(x, Tank.DEFAULT_TRACK_HEIGHT, 0f));
+        Mesh mesh = VehicleParts.PartMesh(name, parent, static m =>
+            m.Box(Vector3.Zero, new Vector3(0.55f, 1.05f, 5.4f), Color.White, Quaternion.Inverse(Quat.Euler(-90f, 0f, 0f))));
+        GameObject go = SceneObjects.Visual(name, mesh, material, parent, new Vector3(x, Tank.DEFAULT_TRACK_HEIGHT, 0f));
         go.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
         scroll = go.AddComponent<UvOffset>();
         return go.transform;

@@ -42,19 +42,28 @@ public static class VehicleParts
     static readonly Dictionary<(float radius, float width), Mesh> tyreMeshes = new();
 
     /// <summary>A part with a material of its own (a marker or a guide may tint it) and the template's shared mesh.</summary>
-    public static GameObject Visual(string name, MeshBuilder mesh, Transform parent, Vector3? at = null) =>
-        SceneObjects.Visual(name, PartMesh(name, mesh, parent), new Material(Color.White), parent, at);
+    public static GameObject Visual(string name, Transform parent, Action<MeshBuilder> build, Vector3? at = null) =>
+        SceneObjects.Visual(name, PartMesh(name, parent, build), new Material(Color.White), parent, at);
 
-    /// <summary>See-through panes (windscreens) built into <paramref name="mesh"/> in white, tinted <see cref="GLASS"/>.</summary>
-    public static GameObject Glass(string name, MeshBuilder mesh, Transform parent) =>
-        SceneObjects.Visual(name, PartMesh(name, mesh, parent), glass, parent);
+    /// <summary>See-through panes (windscreens) built in white, tinted <see cref="GLASS"/>.</summary>
+    public static GameObject Glass(string name, Transform parent, Action<MeshBuilder> build) =>
+        SceneObjects.Visual(name, PartMesh(name, parent, build), glass, parent);
 
-    /// <summary>The template's mesh for the part <paramref name="name"/> under <paramref name="parent"/>, built from <paramref name="mesh"/> the first time.</summary>
-    public static Mesh PartMesh(string name, MeshBuilder mesh, Transform parent)
+    /// <summary>
+    /// The template's mesh for the part <paramref name="name"/> under <paramref name="parent"/>, built by
+    /// <paramref name="build"/> the first time only (pass a static lambda: a later copy then allocates nothing for it).
+    /// </summary>
+    public static Mesh PartMesh(string name, Transform parent, Action<MeshBuilder> build) =>
+        PartMesh(name, parent, build, static (mesh, b) => b(mesh));
+
+    /// <summary>As <see cref="PartMesh(string, Transform, Action{MeshBuilder})"/>, for a shape that needs a figure of the caller's.</summary>
+    public static Mesh PartMesh<T>(string name, Transform parent, T state, Action<MeshBuilder, T> build)
     {
         var key = (parent.root.gameObject.name, name);
-        if (!partMeshes.TryGetValue(key, out Mesh? built)) partMeshes[key] = built = mesh.Build(name);
-        return built;
+        if (partMeshes.TryGetValue(key, out Mesh? built)) return built;
+        var mesh = new MeshBuilder();
+        build(mesh, state);
+        return partMeshes[key] = mesh.Build(name);
     }
 
     /// <summary>A tyre with its hub, built once for each size.</summary>
@@ -126,9 +135,8 @@ public static class VehicleParts
     /// <summary>A plate in the team's colour while somebody of a team drives; hidden otherwise.</summary>
     public static OwnerIndicator Marker(Transform parent, Vector3 at, Vector3 size)
     {
-        var mesh = new MeshBuilder();
-        mesh.Box(Vector3.Zero, size, Color.White);
-        GameObject go = Visual("Team Marker", mesh, parent, at);
+        Mesh mesh = PartMesh("Team Marker", parent, size, static (m, size) => m.Box(Vector3.Zero, size, Color.White));
+        GameObject go = SceneObjects.Visual("Team Marker", mesh, new Material(Color.White), parent, at);
         return go.AddComponent<OwnerIndicator>();
     }
 
@@ -153,9 +161,8 @@ public static class VehicleParts
 
     static GameObject Puff(Transform parent, string name, Vector3 at, float radius, Color color)
     {
-        var mesh = new MeshBuilder();
-        mesh.Cylinder(Vector3.Zero, radius, radius * 1.5f, 8, Color.White, radius * 0.3f);
-        GameObject go = SceneObjects.Visual(name, PartMesh(name, mesh, parent), new Material(color) { transparent = color.a < 1f }, parent, at);
+        Mesh mesh = PartMesh(name, parent, radius, static (m, radius) => m.Cylinder(Vector3.Zero, radius, radius * 1.5f, 8, Color.White, radius * 0.3f));
+        GameObject go = SceneObjects.Visual(name, mesh, new Material(color) { transparent = color.a < 1f }, parent, at);
         go.SetActive(false);
         return go;
     }

@@ -31,10 +31,7 @@ public static class SideViewRaster
 
         int n = Math.Max(1, style.supersample);
         int w = style.width * n, h = style.height * n;
-        var samples = new Color[w * h];
-        var depth = new float[w * h];
-        Array.Fill(depth, float.MaxValue);
-        var covered = new bool[w * h];
+        (Color[] samples, float[] depth, bool[] covered) = Scratch(w * h);
         (Vector2 centre, float scale) = Fit(parts, style, n);
         var target = new Target(samples, depth, covered, w, h);
         foreach ((Mesh mesh, Vector3 offset) in parts)
@@ -48,6 +45,27 @@ public static class SideViewRaster
             }
         }
         return Resolve(samples, covered, style, n, textureName);
+    }
+
+    // The sample buffers are a few megabytes for an icon: kept between pictures (one set a thread), so drawing
+    // every item's icon at a battle's first spawn does not churn the large-object heap.
+    [ThreadStatic] static Color[]? scratchSamples;
+    [ThreadStatic] static float[]? scratchDepth;
+    [ThreadStatic] static bool[]? scratchCovered;
+
+    /// <summary>This thread's sample buffers cleared for <paramref name="count"/> samples (longer ones are only partly used).</summary>
+    static (Color[] samples, float[] depth, bool[] covered) Scratch(int count)
+    {
+        if (scratchSamples == null || scratchSamples.Length < count)
+        {
+            scratchSamples = new Color[count];
+            scratchDepth = new float[count];
+            scratchCovered = new bool[count];
+        }
+        Array.Clear(scratchSamples, 0, count);
+        Array.Fill(scratchDepth!, float.MaxValue, 0, count);
+        Array.Clear(scratchCovered!, 0, count);
+        return (scratchSamples, scratchDepth!, scratchCovered!);
     }
 
     /// <summary>The middle of the side view and the samples per metre that fit it inside the margins.</summary>

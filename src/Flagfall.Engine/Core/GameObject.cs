@@ -65,9 +65,11 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !activeInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform child in transform.Children)
+        // Index loops over the children: a foreach through the read-only list would box its enumerator at every level.
+        IReadOnlyList<Transform> children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            T? hit = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            T? hit = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
             if (hit != null) return hit;
         }
         return null;
@@ -84,7 +86,8 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         foreach (Component c in components) if (c is T t && !c.destroyed) list.Add(t);
-        foreach (Transform child in transform.Children) child.gameObject.CollectInChildren(list, includeInactive);
+        IReadOnlyList<Transform> children = transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].gameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -15,6 +15,13 @@ public static class SceneManager
     public static int sceneCountInBuildSettings => scenes.Count;
     public static IReadOnlyList<Scene> Scenes => scenes;
 
+    /// <summary>
+    /// Whether each load ends with a full, compacting collection, so the load's garbage goes while the loading
+    /// screen shows and play starts with a fresh young-generation budget instead of collecting in its first minute.
+    /// The app turns it on; tests, which load thousands of scenes, leave it off.
+    /// </summary>
+    public static bool collectAfterLoad { get; set; }
+
     /// <summary>Handlers run in registration order after a scene's objects have been built.</summary>
     public static event System.Action<Scene, LoadSceneMode> sceneLoaded
     {
@@ -86,6 +93,7 @@ public static class SceneManager
             try { handler(scene, LoadSceneMode.Single); }
             catch (Exception e) { World.ReportException("sceneLoaded handler", e); }
         }
+        if (collectAfterLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     internal static int ActiveHandle => activeScene?.handle ?? 0;

@@ -35,22 +35,43 @@ public static class Log
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
+    /// <summary>A formatted debug line, formatted only when debug lines are written.</summary>
+    public static void Debug([System.Runtime.CompilerServices.InterpolatedStringHandlerArgument] ref DebugMessage message)
+    {
+        if (message.enabled) Write(LogLevel.Debug, message.ToStringAndClear());
+    }
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
     public static void Exception(string context, Exception e) => Write(LogLevel.Error, $"{context}: {e}");
 
+    static readonly string[] prefixes = ["[debug] ", "[info] ", "[warning] ", "[error] "];
+    const string TIME_FORMAT = "HH:mm:ss.fff ";
+
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
-        string line = $"[{level.ToString().ToLowerInvariant()}] {message}";
+        // Written in pieces: a line a kill or a spawn in a long battle, so no joined copies of it.
+        string prefix = (uint)level < (uint)prefixes.Length ? prefixes[(int)level] : $"[{level}] ";
         lock (gate)
         {
             if (ToConsole)
             {
-                if (level >= LogLevel.Warning || AllToStandardError) Console.Error.WriteLine(line); else Console.WriteLine(line);
+                TextWriter console = level >= LogLevel.Warning || AllToStandardError ? Console.Error : Console.Out;
+                console.Write(prefix);
+                console.WriteLine(message);
             }
-            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
+            try
+            {
+                if (file != null)
+                {
+                    Span<char> time = stackalloc char[TIME_FORMAT.Length];
+                    DateTime.Now.TryFormat(time, out int length, TIME_FORMAT);
+                    file.Write(time[..length]);
+                    file.Write(prefix);
+                    file.WriteLine(message);
+                }
+            }
             catch (IOException e)
             {
                 // A full disk or a pipe whose reader left: the game goes on logging to the console only.

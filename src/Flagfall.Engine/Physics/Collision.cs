@@ -3,8 +3,8 @@ using Flagfall.Engine.Core;
 
 namespace Flagfall.Engine.Physics;
 
-/// <summary>What a contact-start callback is told: the other collider, its body, and the contact.</summary>
-public sealed class Collision
+/// <summary>What a contact-start callback is told: the other collider, its body, and the contact (a value: a contact costs no garbage).</summary>
+public readonly struct Collision
 {
     public required Collider collider { get; init; }
     public Rigidbody? rigidbody { get; init; }

@@ -14,6 +14,9 @@ namespace Flagfall.Engine.Physics;
 internal static class PhysicsWarmUp
 {
     const int STEPS = 3;
+    /// <summary>Boxes a side of the crowd stepped on the worker threads: enough contact tasks for every worker.</summary>
+    const int CROWD_SIDE = 12;
+    const float CROWD_BOX = 0.5f, CROWD_SPACING = 1.4f;
     const float STEP_TIME = 0.02f;
     static bool done;
 
@@ -48,6 +51,13 @@ internal static class PhysicsWarmUp
             x += 4f;
         }
         for (int i = 0; i < STEPS; i++) w.Step(STEP_TIME, false);
+        // Then a crowd of boxes on the triangles, stepped on Jitter2's worker threads: the pool and each worker's
+        // contact scratch (made at its first triangle contact) then exist before the battle's first multithreaded
+        // step, which otherwise builds them mid-battle, once enough bodies move.
+        for (int row = 0; row < CROWD_SIDE; row++)
+            for (int column = 0; column < CROWD_SIDE; column++)
+                Drop(w, new BoxShape(CROWD_BOX), new JVector(-8f + column * CROWD_SPACING, CROWD_BOX * 0.45f, -8f + row * CROWD_SPACING));
+        for (int i = 0; i < STEPS; i++) w.Step(STEP_TIME, true);
     }
 
     static void Drop(JWorld w, RigidBodyShape shape, JVector at)

@@ -8,8 +8,13 @@ internal static partial class PhysicsWorld
 {
     static readonly List<Joint> pendingJoints = new();
     static readonly Dictionary<(ulong, ulong), int> ignoredPairs = new();
+    /// <summary>
+    /// Room for the collider pairs ignored at once: a crew thrown out of a full helicopter ignores every collider
+    /// under it (each other's too) for a moment, some 18,000 pairs: sized up front, the set need not grow mid-battle.
+    /// </summary>
+    const int IGNORED_COLLIDER_PAIRS = 32768;
     // Asked for every pair the broad phase finds: compared by reference, not through each collider's virtual Equals and GetHashCode.
-    static readonly HashSet<(Collider, Collider)> ignoredColliders = new(new SameColliders());
+    static readonly HashSet<(Collider, Collider)> ignoredColliders = new(IGNORED_COLLIDER_PAIRS, new SameColliders());
 
     sealed class SameColliders : IEqualityComparer<(Collider, Collider)>
     {

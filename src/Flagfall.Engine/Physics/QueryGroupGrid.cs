@@ -41,8 +41,10 @@ internal sealed class QueryGroupGrid
         if (groups.Count == 0) return;
         minX = minZ = float.PositiveInfinity;
         maxX = maxZ = float.NegativeInfinity;
-        foreach (PhysicsWorld.QueryGroup g in groups)
+        // Index loops: a foreach through the read-only list would box its enumerator at every rebuild (a few a frame).
+        for (int i = 0; i < groups.Count; i++)
         {
+            PhysicsWorld.QueryGroup g = groups[i];
             minX = MathF.Min(minX, g.bounds.Min.X - MARGIN); maxX = MathF.Max(maxX, g.bounds.Max.X + MARGIN);
             minZ = MathF.Min(minZ, g.bounds.Min.Z - MARGIN); maxZ = MathF.Max(maxZ, g.bounds.Max.Z + MARGIN);
         }
@@ -61,17 +63,18 @@ internal sealed class QueryGroupGrid
 
         // Counted, then filed: each cell's groups in one run of the array, in the groups' order.
         int total = 0;
-        foreach (PhysicsWorld.QueryGroup g in groups)
+        for (int i = 0; i < groups.Count; i++)
         {
-            Footprint(g, out int x0, out int x1, out int z0, out int z1);
+            Footprint(groups[i], out int x0, out int x1, out int z0, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) cellStart[z * cellsX + x + 1]++;
             total += (x1 - x0 + 1) * (z1 - z0 + 1);
         }
         for (int c = 0; c < cells; c++) cellStart[c + 1] += cellStart[c];
         if (filed.Length < total) filed = new PhysicsWorld.QueryGroup[Math.Max(total, filed.Length * 2)];
-        foreach (PhysicsWorld.QueryGroup g in groups)
+        for (int i = 0; i < groups.Count; i++)
         {
+            PhysicsWorld.QueryGroup g = groups[i];
             Footprint(g, out int x0, out int x1, out int z0, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) filed[cellStart[z * cellsX + x]++] = g;

@@ -19,6 +19,13 @@ internal sealed class TerrainField
     /// <summary>A chunk nothing came near for this many steps leaves the tree.</summary>
     const int CHUNK_KEEP_STEPS = 60;
 
+    /// <summary>
+    /// Triangles put into the tree and taken out again when the field is made: the tree keeps the room, so chunks
+    /// joining it in a battle (soldiers and vehicles spreading over the ground) do not grow its node array, a large
+    /// object whose growth mid-battle brought on a full collection.
+    /// </summary>
+    const int TREE_ROOM_TRIANGLES = 4096;
+
     /// <summary>How far beyond a dynamic body (plus twice its step's travel) its chunks are brought into the tree.</summary>
     const float CONTACT_REACH = 1f;
 
@@ -88,6 +95,14 @@ internal sealed class TerrainField
                 int chunk = z / CHUNK_CELLS * chunksX + x / CHUNK_CELLS;
                 chunkMaxY[chunk] = MathF.Max(chunkMaxY[chunk], cellMaxY[z * cellsX + x]);
             }
+        MakeTreeRoom();
+    }
+
+    void MakeTreeRoom()
+    {
+        int count = Math.Min(TREE_ROOM_TRIANGLES, cellTriangles.Length);
+        for (int i = 0; i < count; i++) body.AddShape(cellTriangles[i], MassInertiaUpdateMode.Preserve);
+        for (int i = count - 1; i >= 0; i--) body.RemoveShape(cellTriangles[i], MassInertiaUpdateMode.Preserve);
     }
 
     int CellAt(float x, float z)

@@ -102,6 +102,18 @@ public class ActiveRaggy : Behaviour
         jointDrive = new JointDrive(0f, 0f, MAXIMUM_DRIVE_FORCE);
         SetDrive(1000f, 3f);
         ragdollObject.SetActive(false);
+        initialRotations.EnsureCapacity(joints.Count);
+        interpolateSourcePosition.EnsureCapacity(ragdollTransforms.Count);
+        interpolateSourceRotation.EnsureCapacity(ragdollTransforms.Count);
+    }
+
+    protected override void Start()
+    {
+        // The ragdoll's bodies and joints are made here with the soldier and parked at once, before any physics
+        // step: its first fall, perhaps deep into a battle, then only wakes them instead of building them.
+        if (state != State.Animate || ragdollObject.activeSelf) return;
+        ragdollObject.SetActive(true);
+        ragdollObject.SetActive(false);
     }
 
     public void SetDrive(float spring, float damping)

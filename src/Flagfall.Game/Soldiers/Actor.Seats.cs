@@ -12,6 +12,8 @@ public partial class Actor
     public const float REACTIVATE_COLLISIONS_DELAY = 0.5f;
     /// <summary>How long a soldier's ragdoll passes through the vehicle it has just left.</summary>
     public const float IGNORE_WRECK_TIME = 2f;
+    // Waits only read when yielded: one each serves every soldier.
+    static readonly WaitForSeconds reactivateCollisionsWait = new(REACTIVATE_COLLISIONS_DELAY), ignoreWreckWait = new(IGNORE_WRECK_TIME);
     /// <summary>The animator's seated pose: the legs by the seat's sit animation, the arms by its role (wheel, stick, grips, lap).</summary>
     public const string SEATED_TYPE_PARAMETER = "seated type", SEAT_ROLE_PARAMETER = "seat role";
 
@@ -114,7 +116,7 @@ public partial class Actor
         ragdollColliders ??= ragdoll.ragdollObject.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
         Collider[] hull = vehicle.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => !c.isTrigger).ToArray();
         SetWreckIgnored(hull, true);
-        yield return new WaitForSeconds(IGNORE_WRECK_TIME);
+        yield return ignoreWreckWait;
         SetWreckIgnored(hull, false);
     }
 
@@ -158,7 +160,7 @@ public partial class Actor
     /// <summary>Half a second after leaving, unless seated again by then, the hit boxes return to the standing layer.</summary>
     public IEnumerator ReactivateCollisionsWith()
     {
-        yield return new WaitForSeconds(REACTIVATE_COLLISIONS_DELAY);
+        yield return reactivateCollisionsWait;
         if (!IsSeated()) SetHitboxLayer(Layers.HITBOX);
     }
 

@@ -21,6 +21,8 @@ public partial class Actor
     public Weapon? activeWeapon;
     /// <summary>Slot 0 primary, 1 secondary, 2–4 gear.</summary>
     public readonly Weapon?[] weaponSlots = new Weapon?[WEAPON_SLOTS];
+    /// <summary>The loadout entry each slot's weapon was made from.</summary>
+    readonly WeaponManager.WeaponEntry?[] slotEntries = new WeaponManager.WeaponEntry?[WEAPON_SLOTS];
     public int activeWeaponSlot;
     /// <summary>Spare rounds per slot; besides counts it holds <see cref="Weapon.NO_SPARE_AMMO"/> and <see cref="Weapon.UNLIMITED_SPARE_AMMO"/>.</summary>
     public readonly int[] spareAmmo = new int[WEAPON_SLOTS];
@@ -70,16 +72,38 @@ public partial class Actor
     public void SpawnWeapon(WeaponManager.WeaponEntry? entry, int slotNumber)
     {
         weaponSlots[slotNumber] = null;
+        slotEntries[slotNumber] = null;
         spareAmmo[slotNumber] = 0;
         if (entry?.templateObject == null) return;
-        GameObject go = Instantiate(entry.templateObject, Vector3.Zero, Quaternion.Identity);
+        Weapon? weapon = (aiControlled ? TakeStowedWeapon(entry) : null) ?? NewWeapon(entry, slotNumber);
+        if (weapon == null) return;
+
+        weapon.slot = slotNumber;
+        weapon.ammo = weapon.configuration.ammo;
+        weaponSlots[slotNumber] = weapon;
+        slotEntries[slotNumber] = entry;
+        spareAmmo[slotNumber] = weapon.configuration.spareAmmo;
+        if (weapon.IsToggleable())
+        {
+            weapon.gameObject.SetActive(true); // worn, not held: it stays active
+            return;
+        }
+        weapon.gameObject.SetActive(false);
+        if (entry.name == WeaponManager.AMMO_BAG) { hasAmmoBox = true; ammoBoxSlot = slotNumber; }
+        else if (entry.name == WeaponManager.MEDIPACK) { hasMedipack = true; medipackSlot = slotNumber; }
+    }
+
+    /// <summary>A copy of the entry's template fitted to this soldier and put in its hand, or none when the template builds no weapon.</summary>
+    Weapon? NewWeapon(WeaponManager.WeaponEntry entry, int slotNumber)
+    {
+        GameObject go = Instantiate(entry.templateObject!, Vector3.Zero, Quaternion.Identity);
         go.name = entry.name;
         Weapon? weapon = go.GetComponent<Weapon>();
         if (weapon == null)
         {
             Log.Warn($"loadout entry {entry.name} builds no weapon; slot {slotNumber} stays empty");
             Destroy(go);
-            return;
+            return null;
         }
         if (aiControlled)
         {
@@ -94,19 +118,32 @@ public partial class Actor
         }
         else weapon.AssignFpAudioMix(GameManager.instance?.fpMixerGroup);
         weapon.FindRenderers(aiControlled);
-        weapon.Equip(this);
-        go.transform.SetParent(controller.WeaponParent(), false);
-        go.transform.localPosition = Vector3.Zero;
-        go.transform.localRotation = Quaternion.Identity;
+        Hold(weapon);
+        return weapon;
+    }
 
-        weapon.slot = slotNumber;
-        weapon.ammo = weapon.configuration.ammo;
-        weaponSlots[slotNumber] = weapon;
-        spareAmmo[slotNumber] = weapon.configuration.spareAmmo;
-        if (weapon.IsToggleable()) return; // worn, not held: it stays active
-        go.SetActive(false);
-        if (entry.name == WeaponManager.AMMO_BAG) { hasAmmoBox = true; ammoBoxSlot = slotNumber; }
-        else if (entry.name == WeaponManager.MEDIPACK) { hasMedipack = true; medipackSlot = slotNumber; }
+    void Hold(Weapon weapon)
+    {
+        weapon.Equip(this);
+        weapon.transform.SetParent(controller.WeaponParent(), false);
+        weapon.transform.localPosition = Vector3.Zero;
+        weapon.transform.localRotation = Quaternion.Identity;
+    }
+
+    /// <summary>A copy stowed by a fallen bot for <paramref name="entry"/>, rearmed and put in this soldier's hand, if there is one.</summary>
+    Weapon? TakeStowedWeapon(WeaponManager.WeaponEntry entry)
+    {
+        List<Weapon> stowed = entry.stowed;
+        while (stowed.Count > 0)
+        {
+            Weapon weapon = stowed[^1];
+            stowed.RemoveAt(stowed.Count - 1);
+            if (!weapon.IsAlive()) continue; // went with its last owner's body
+            weapon.Rearm();
+            Hold(weapon);
+            return weapon;
+        }
+        return null;
     }
 
     // ---- holding and switching ----
@@ -168,7 +205,11 @@ public partial class Actor
         if (activeWeapon == weapon) activeWeapon = null;
     }
 
-    /// <summary>Lets go of every weapon: the held one first, so nothing still counts as in hand, then the slots.</summary>
+    /// <summary>
+    /// Lets go of every weapon: the held one first, so nothing still counts as in hand, then the slots. A bot stows
+    /// its own in their items' stores for the next bots armed with them; the player's (whose copies carry
+    /// first-person parts) are dropped.
+    /// </summary>
     public void DropWeapons()
     {
         activeWeapon = null;
@@ -176,8 +217,16 @@ public partial class Actor
         for (int i = 0; i < WEAPON_SLOTS; i++)
         {
             Weapon? weapon = weaponSlots[i];
+            WeaponManager.WeaponEntry? entry = slotEntries[i];
             weaponSlots[i] = null;
-            if (weapon.IsAlive()) DropWeapon(weapon);
+            slotEntries[i] = null;
+            if (!weapon.IsAlive()) continue;
+            if (aiControlled && entry != null)
+            {
+                weapon.Stow();
+                entry.stowed.Add(weapon);
+            }
+            else DropWeapon(weapon);
         }
     }
 

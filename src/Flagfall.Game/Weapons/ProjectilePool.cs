@@ -15,7 +15,16 @@ public static class ProjectilePool
     {
         public readonly Dictionary<Template, Stack<Projectile>> free = new();
         public readonly Dictionary<Template, float> speeds = new();
+        public readonly HashSet<Template> reserved = new();
     }
+
+    /// <summary>Copies of a template kept waiting for each bot of the battle (more for shots of several projectiles).</summary>
+    public const float RESERVED_PER_BOT = 1.5f;
+    /// <summary>Projectiles a shot fires for each bot's share of copies to count once more.</summary>
+    public const int PROJECTILES_PER_RESERVED_SHARE = 4;
+    public const int MAX_RESERVED = 256;
+
+    static readonly List<Projectile> reserving = new();
 
     static Dictionary<Template, Stack<Projectile>> free => BattleContext.State<Waiting>().free;
     static Dictionary<Template, float> speeds => BattleContext.State<Waiting>().speeds;
@@ -51,6 +60,24 @@ public static class ProjectilePool
         p.Park();
         if (!free.TryGetValue(p.pool, out Stack<Projectile>? stack)) free[p.pool] = stack = new Stack<Projectile>();
         stack.Push(p);
+    }
+
+    /// <summary>
+    /// Fills the template's pool for the battle's busiest moments once, when the first weapon firing it is made (the
+    /// battle's first spawn): otherwise a copy is built mid-battle whenever more fly at once than ever before. The
+    /// share grows with the bots, who may all carry the weapon; a battle without bots reserves nothing.
+    /// </summary>
+    public static void Reserve(Template template, int projectilesPerShot)
+    {
+        if (!BattleContext.State<Waiting>().reserved.Add(template)) return;
+        int bots = ActorManager.instance is { } m ? m.team0Bots + m.team1Bots : 0;
+        int shares = 1 + Math.Max(0, projectilesPerShot - 1) / PROJECTILES_PER_RESERVED_SHARE;
+        // Taking them all out at once reuses the copies already waiting and builds the rest.
+        int count = Math.Min(MAX_RESERVED, (int)MathF.Ceiling(bots * RESERVED_PER_BOT * shares));
+        for (int i = 0; i < count; i++)
+            if (Spawn(template, Vector3.Zero, Quaternion.Identity) is { } p) reserving.Add(p);
+        foreach (Projectile p in reserving) Release(p);
+        reserving.Clear();
     }
 
     /// <summary>The launch speed the template's projectile is configured with (built once, then kept for reuse).</summary>

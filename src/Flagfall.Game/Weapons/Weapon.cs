@@ -62,6 +62,7 @@ public partial class Weapon : Behaviour
     protected override void Awake()
     {
         projectileSpeed = configuration.projectileTemplate != null ? ProjectilePool.SpeedOf(configuration.projectileTemplate) : DEFAULT_PROJECTILE_SPEED;
+        if (configuration.projectileTemplate != null) ProjectilePool.Reserve(configuration.projectileTemplate, configuration.projectilesPerShot);
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
         audio ??= GetComponent<AudioSource>();
         if (audio != null)
@@ -118,6 +119,33 @@ public partial class Weapon : Behaviour
         reloading = false;
         CancelInvoke();
         Destroy(gameObject);
+    }
+
+    /// <summary>
+    /// Puts the weapon away when its owner falls, for a bot to take up again in a later life (<see cref="Rearm"/>):
+    /// unlike <see cref="Drop"/> it is kept, so a respawn builds no new copy. Worn items are switched off too.
+    /// </summary>
+    public void Stow()
+    {
+        user = null;
+        unholstered = false;
+        reloading = false;
+        aiming = false;
+        holdingFire = false;
+        fireLoopPlaying = false;
+        stopFireLoop.Stop();
+        if (audio != null) audio.Stop();
+        CancelInvoke();
+        gameObject.SetActive(false);
+    }
+
+    /// <summary>A stowed weapon made ready for its owner's new life as a new copy would be: a full magazine, no trace of past firing.</summary>
+    public void Rearm()
+    {
+        ammo = configuration.ammo;
+        lastFired = float.NegativeInfinity;
+        roundsSinceTracer = 0;
+        if (audio != null) audio.volume = weaponVolume;
     }
 
     // ---- drawing and holstering ----

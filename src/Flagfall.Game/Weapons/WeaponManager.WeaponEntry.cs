@@ -13,5 +13,7 @@ public sealed partial class WeaponManager
         public WeaponSlot slot = WeaponSlot.Primary;
         /// <summary>Never listed by the loadout screen.</summary>
         public bool hidden;
+        /// <summary>Bots' copies stowed at their deaths, for the next bot whose loadout names this item.</summary>
+        internal readonly List<Weapon> stowed = new();
     }
 }

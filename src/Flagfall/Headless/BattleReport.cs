@@ -97,6 +97,23 @@ public sealed record BattleReport
         public int gen1 { get; init; }
         public int gen2 { get; init; }
         public long allocatedKiB { get; init; }
+        /// <summary>The steady battle's share; null when the run ended before it began.</summary>
+        public SteadyCost? steady { get; init; }
+    }
+
+    /// <summary>
+    /// From <see cref="fromSecond"/> game seconds to the end (<see cref="seconds"/> long): the KiB every thread allocated, in
+    /// all and per game second, and the garbage collections of each generation.
+    /// </summary>
+    public sealed record SteadyCost
+    {
+        public float fromSecond { get; init; }
+        public float seconds { get; init; }
+        public long allocatedKiB { get; init; }
+        public float kiBPerSecond { get; init; }
+        public int gen0 { get; init; }
+        public int gen1 { get; init; }
+        public int gen2 { get; init; }
     }
 
     public sealed record TeamReport

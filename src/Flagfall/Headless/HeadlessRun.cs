@@ -36,7 +36,7 @@ public static class HeadlessRun
                 front.Sample();
                 flagsAtCheck ??= FlagsOnceDue();
                 // The level loads in the first frames: the battle's cost is counted from the second second.
-                if (!cost.started) cost.Start();
+                cost.Sample(Time.time);
             }
         }
         catch (Exception e)
@@ -45,7 +45,7 @@ public static class HeadlessRun
             Log.Exception("the headless run stopped", e);
         }
         wall.Stop();
-        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, flagsAtCheck, error, cost.Read(), front.Samples);
+        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, flagsAtCheck, error, cost.Read(Time.time), front.Samples);
     }
 
     static int[]? FlagsOnceDue()
@@ -53,32 +53,6 @@ public static class HeadlessRun
         ScoreUi? score = ScoreUi.instance;
         if (score == null || GameManager.instance?.ingame != true || ScoreUi.ElapsedGameTime < FLAG_CHECK_TIME - TIME_EPSILON) return null;
         return [score.blueFlags, score.redFlags];
-    }
-
-    /// <summary>Main-thread CPU time, collections and allocations from <see cref="Start"/> on.</summary>
-    sealed class CostMeter
-    {
-        public bool started;
-        Bench.BenchClock cpu;
-        int gen0, gen1, gen2;
-        long allocated;
-
-        public void Start()
-        {
-            started = true;
-            cpu = Bench.BenchClock.Start();
-            (gen0, gen1, gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-            allocated = GC.GetAllocatedBytesForCurrentThread();
-        }
-
-        public BattleReport.RunCost Read() => !started ? new() : new()
-        {
-            mainThreadCpu = (float)cpu.CpuSeconds,
-            gen0 = GC.CollectionCount(0) - gen0,
-            gen1 = GC.CollectionCount(1) - gen1,
-            gen2 = GC.CollectionCount(2) - gen2,
-            allocatedKiB = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1024,
-        };
     }
 
     /// <summary>Prints the summary, writes the report if asked for and gives the exit code.</summary>

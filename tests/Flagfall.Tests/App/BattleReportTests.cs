@@ -63,7 +63,7 @@ public class BattleReportTests
             "victoryTime", "longestCaptureGap", "shots", "hits", "friendlyKills", "explosions", "playerSquadCaptures", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "ghosts", "runaways", "outOfWorld", "maxBodySpeed", "longestStepMs", "slowSteps", "stateChecksum", "error"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["soldiers", "alive", "bots", "kills", "friendlyKills", "deaths", "score", "flags", "flagsAt600", "spawnsAtBase", "spawnsForward", "vehicleKills"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
-        Assert.Equal(["mainThreadCpu", "gen0", "gen1", "gen2", "allocatedKiB"], root.GetProperty("cost").EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["mainThreadCpu", "gen0", "gen1", "gen2", "allocatedKiB", "steady"], root.GetProperty("cost").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["name", "captures", "captureTimes", "owner", "spawns", "goalSeconds", "presenceSeconds", "contestedSeconds"],
             root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["car", "tank", "boat", "helicopter"], root.GetProperty("botDriveSeconds").EnumerateObject().Select(p => p.Name));
@@ -104,5 +104,30 @@ public class BattleReportTests
         poses.Sample();
         poses.Sample();
         Assert.Equal(1, poses.count);
+    }
+
+    // The steady share starts at the first sample past a minute and counts every thread's allocations from there.
+    [Fact]
+    public void The_cost_meter_counts_the_steady_battle_from_the_first_sample_past_a_minute()
+    {
+        var meter = new CostMeter();
+        meter.Sample(1f);
+        meter.Sample(CostMeter.STEADY_FROM - 1f);
+        Assert.Null(meter.Read(CostMeter.STEADY_FROM - 0.5f).steady);
+
+        meter.Sample(CostMeter.STEADY_FROM + 0.25f);
+        const int BYTES = 4 << 20;
+        byte[] load = new byte[BYTES];
+        GC.KeepAlive(load);
+        BattleReport.RunCost cost = meter.Read(CostMeter.STEADY_FROM + 40.25f);
+        BattleReport.SteadyCost steady = Assert.IsType<BattleReport.SteadyCost>(cost.steady);
+        Assert.Equal(CostMeter.STEADY_FROM + 0.25f, steady.fromSecond);
+        Assert.Equal(40f, steady.seconds, 3);
+        Assert.InRange(steady.allocatedKiB, BYTES / 1024, long.MaxValue);
+        Assert.InRange(cost.allocatedKiB, BYTES / 1024, long.MaxValue); // this thread made the load
+        Assert.Equal(steady.allocatedKiB / 40f, steady.kiBPerSecond, 3);
+
+        using JsonDocument json = JsonDocument.Parse(JsonSerializer.Serialize(steady));
+        Assert.Equal(["fromSecond", "seconds", "allocatedKiB", "kiBPerSecond", "gen0", "gen1", "gen2"], json.RootElement.EnumerateObject().Select(p => p.Name));
     }
 }

@@ -42,6 +42,22 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void A_load_can_end_by_collecting_what_its_build_threw_away()
+    {
+        using var w = new TestWorld();
+        WeakReference? thrownAway = null;
+        SceneManager.Register(0, "level", () => thrownAway = new WeakReference(new byte[1024]));
+        SceneManager.collectAfterLoad = true;
+        try
+        {
+            SceneManager.LoadScene("level");
+            w.Frames(1);
+        }
+        finally { SceneManager.collectAfterLoad = false; }
+        Assert.False(thrownAway!.IsAlive);
+    }
+
+    [Fact]
     public void UnknownScenesAreRefused()
     {
         using var w = new TestWorld();

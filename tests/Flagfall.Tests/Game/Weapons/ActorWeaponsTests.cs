@@ -99,18 +99,76 @@ public class ActorWeaponsTests
         Assert.Same(a.weaponSlots[1], a.activeWeapon);
     }
 
-    [Fact]
-    public void A_respawn_replaces_the_weapons_of_the_last_life()
+    // A bot keeps its weapons through death (stowed, off) and takes them up again refilled; the player gets new copies.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_respawn_rearms_a_bot_with_its_own_weapons_and_the_player_with_new_ones(bool player)
     {
         using var f = new WeaponFixture();
-        Actor a = f.Soldier(loadout: Slots(0, 1));
+        Actor a = f.Soldier(loadout: Slots(0, 1), player: player);
         Weapon old = a.weaponSlots[0]!;
+        old.ammo = 0;
+        old.lastFired = Time.time;
         a.Die(Vector3.Zero);
         f.world.Frames(1);
-        Assert.False(old.IsAlive());
+        Assert.Equal(!player, old.IsAlive());
+        if (!player) Assert.False(old.gameObject.activeSelf);
+        Assert.All(a.weaponSlots, w => Assert.Null(w));
         a.SpawnAt(Vector3.Zero);
         Assert.True(a.weaponSlots[0].IsAlive() && a.weaponSlots[1].IsAlive());
         Assert.Same(a.weaponSlots[0], a.activeWeapon);
+        Assert.Equal(!player, ReferenceEquals(old, a.weaponSlots[0]));
+        Assert.Equal(a.weaponSlots[0]!.configuration.ammo, a.weaponSlots[0]!.ammo);
+        Assert.False(a.weaponSlots[0]!.CoolingDown());
+        Assert.Same(a, a.weaponSlots[0]!.user);
+    }
+
+    // A bot's next loadout may name other weapons: those are built new, its kept ones wait for a loadout naming them.
+    [Fact]
+    public void A_bot_respawning_with_another_loadout_builds_the_new_weapons_and_keeps_the_old_for_later()
+    {
+        using var f = new WeaponFixture();
+        WeaponManager.WeaponEntry rifle = WeaponFixture.Entry("Rifle"), carbine = WeaponFixture.Entry("Carbine");
+        Actor a = f.Soldier(loadout: new WeaponManager.LoadoutSet { primary = rifle });
+        Weapon first = a.weaponSlots[0]!;
+        WeaponFixture.Brain(a).loadout = new WeaponManager.LoadoutSet { primary = carbine };
+        a.Die(Vector3.Zero);
+        a.SpawnAt(Vector3.Zero);
+        Weapon second = a.weaponSlots[0]!;
+        Assert.NotSame(first, second);
+        Assert.Equal("Carbine", second.name);
+        Assert.True(first.IsAlive() && !first.gameObject.activeSelf);
+
+        WeaponFixture.Brain(a).loadout = new WeaponManager.LoadoutSet { primary = rifle };
+        a.Die(Vector3.Zero);
+        a.SpawnAt(Vector3.Zero);
+        Assert.Same(first, a.weaponSlots[0]);
+        Assert.True(first.gameObject.activeSelf);
+        Assert.False(second.gameObject.activeSelf);
+    }
+
+    // A fallen bot's weapons go to the next bot armed with the same item, fitted to its hand; the player never takes one.
+    [Fact]
+    public void A_fallen_bots_weapon_goes_to_the_next_bot_armed_with_that_item_and_never_to_the_player()
+    {
+        using var f = new WeaponFixture();
+        var kit = new WeaponManager.LoadoutSet { primary = WeaponFixture.Entry("Rifle") };
+        Actor fallen = f.Soldier(loadout: kit);
+        Weapon rifle = fallen.weaponSlots[0]!;
+        fallen.Die(Vector3.Zero);
+
+        Actor player = f.Soldier(loadout: kit, player: true);
+        Assert.NotSame(rifle, player.weaponSlots[0]);
+        Actor next = f.Soldier(team: 1, loadout: kit);
+        Assert.Same(rifle, next.weaponSlots[0]);
+        Assert.Same(next, rifle.user);
+        Assert.True(rifle.transform.IsChildOf(next.transform));
+        Assert.True(rifle.gameObject.activeSelf); // drawn as its first weapon
+
+        fallen.SpawnAt(Vector3.Zero); // none left in store: a new copy
+        Assert.NotSame(rifle, fallen.weaponSlots[0]);
+        Assert.True(fallen.weaponSlots[0]!.transform.IsChildOf(fallen.transform));
     }
 
     [Fact]

@@ -233,4 +233,23 @@ public class ProjectileTests
         List<Projectile> again = Component.FindObjectsOfType<Projectile>().Where(p => p.pool == pellet && !p.parked).ToList();
         Assert.Equal(8, again.Count(flying.Contains));
     }
+
+    // The pool is filled once for the battle's bots when the first weapon firing the template is made: none without
+    // bots, more for shots of several projectiles, and no more copies for the next weapon of the kind.
+    [Theory]
+    [InlineData(0, 1, 1)]       // no bots: only the sample that measured the speed waits
+    [InlineData(10, 1, 15)]     // 1.5 a bot
+    [InlineData(10, 8, 30)]     // eight pellets a shot: two shares a bot
+    [InlineData(400, 1, ProjectilePool.MAX_RESERVED)]
+    public void The_first_weapon_of_a_kind_fills_its_pool_for_the_battles_bots(int bots, int pellets, int expected)
+    {
+        using var f = new WeaponFixture();
+        f.battle.actors.team0Bots = bots / 2;
+        f.battle.actors.team1Bots = bots - bots / 2;
+        Template round = BulletTemplate();
+        f.Armed(c => { c.projectileTemplate = round; c.projectilesPerShot = pellets; });
+        Assert.Equal(expected, ProjectilePool.FreeCount(round));
+        f.Armed(c => { c.projectileTemplate = round; c.projectilesPerShot = pellets; });
+        Assert.Equal(expected, ProjectilePool.FreeCount(round));
+    }
 }
