@@ -47,6 +47,23 @@ public sealed class NavGraphCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task BackgroundReadsFindStoredGraphsOnlyAndLoadUsesThem()
+    {
+        NavBuildInput input = Ground();
+        NavGraph built = NavGraphCache.LoadOrBuild("level-a", input, NavGraphSettings.Foot(), out _);
+        NavGraphSettings[] settings = [NavGraphSettings.Foot(), NavGraphSettings.Car()];
+        Task<NavGraph?>[] reads = NavGraphCache.ReadInBackground("level-a", settings);
+        NavGraph? foot = await reads[0];
+        Assert.NotNull(foot);
+        Assert.Null(await reads[1]); // never stored
+        Assert.Equal(built.nodeCount, foot.nodeCount);
+        Assert.Equal(built.raster.links, foot.raster.links);
+        Assert.Same(foot, NavGraphCache.LoadOrBuild("level-a", input, settings[0], out bool fromCache, alreadyRead: foot));
+        Assert.True(fromCache);
+        foreach (NavGraph? other in await Task.WhenAll(NavGraphCache.ReadInBackground("level-b", settings))) Assert.Null(other);
+    }
+
+    [Fact]
     public void OtherLevelHashOrSettingsBuildAfresh()
     {
         var input = new NavFixture().Input();

@@ -102,4 +102,50 @@ public class TerrainPreparedShapesTests
         // The change must show where it is checked, or the case proves nothing.
         Assert.True(changed > 50, $"only {changed} probes see the change");
     }
+
+    public static TheoryData<string> ChangesBeforeTaking() => new() { "none", "heights edited in place", "origin moved", "cell size changed", "another field" };
+
+    /// <summary>Triangles started from a field before its collider exists are used only while the field is still that field.</summary>
+    [Theory]
+    [MemberData(nameof(ChangesBeforeTaking))]
+    public void Triangles_started_early_answer_for_the_field_as_it_is_when_taken(string change)
+    {
+        using var world = new TestWorld();
+        float[,] first = Bumps(1f), second = Bumps(3f);
+        float[,] source = (float[,])first.Clone();
+        TerrainTriangles started = TerrainTriangles.Start(source, Origin, CELL);
+        float[,] heights = change switch
+        {
+            "heights edited in place" => source,
+            "another field" => new float[SIZE - 4, SIZE - 4],
+            _ => source,
+        };
+        if (change == "heights edited in place") Array.Copy(second, source, second.Length);
+        Vector3 origin = change == "origin moved" ? Origin + new Vector3(0f, 4f, 0f) : Origin;
+        float cell = change == "cell size changed" ? CELL * 0.5f : CELL;
+        using (World.Building())
+        {
+            TerrainCollider taken = new GameObject("Taken") { layer = PREPARED_LAYER }.AddComponent<TerrainCollider>();
+            taken.heights = heights;
+            taken.origin = origin;
+            taken.cellSize = cell;
+            taken.PrepareShapes(started);
+            TerrainCollider expected = new GameObject("Expected") { layer = PLAIN_LAYER }.AddComponent<TerrainCollider>();
+            expected.heights = (float[,])heights.Clone();
+            expected.origin = origin;
+            expected.cellSize = cell;
+        }
+        Field(STALE_LAYER, first, prepare: false);
+        int hits = 0, changed = 0;
+        foreach (var (x, z) in Probes())
+        {
+            float? plain = GroundAt(x, z, PLAIN_LAYER);
+            Assert.Equal(plain, GroundAt(x, z, PREPARED_LAYER));
+            if (plain != null) hits++;
+            if (plain != GroundAt(x, z, STALE_LAYER)) changed++;
+        }
+        Assert.True(hits > 30, $"only {hits} probes hit the field");
+        // Each change must show where it is checked, or the case proves nothing.
+        if (change != "none") Assert.True(changed > 50, $"only {changed} probes see the change");
+    }
 }
