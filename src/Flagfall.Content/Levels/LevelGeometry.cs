@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Navigation;
@@ -50,11 +51,14 @@ public sealed class LevelGeometry(HeightField terrain, float waterHeight)
     public string ContentHash()
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var floats = new List<float> { terrain.origin.X, terrain.origin.Y, terrain.origin.Z, terrain.cellSize, terrain.samplesX, terrain.samplesZ, waterHeight, boundsInset };
-        foreach (float h in terrain.heights) floats.Add(h);
+        Append(hash, [terrain.origin.X, terrain.origin.Y, terrain.origin.Z, terrain.cellSize, terrain.samplesX, terrain.samplesZ, waterHeight, boundsInset]);
+        // The heights straight from the array, in its memory order (as a foreach walks it), not copied float by float.
+        float[,] heights = terrain.heights;
+        if (heights.Length > 0) Append(hash, MemoryMarshal.CreateReadOnlySpan(ref heights[0, 0], heights.Length));
         foreach (OrientedBox b in structures)
-            floats.AddRange([b.center.X, b.center.Y, b.center.Z, b.size.X, b.size.Y, b.size.Z, b.yaw, b.walkable ? 1f : 0f]);
-        hash.AppendData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(floats)));
+            Append(hash, [b.center.X, b.center.Y, b.center.Z, b.size.X, b.size.Y, b.size.Z, b.yaw, b.walkable ? 1f : 0f]);
         return Convert.ToHexString(hash.GetHashAndReset());
     }
+
+    static void Append(IncrementalHash hash, ReadOnlySpan<float> values) => hash.AppendData(MemoryMarshal.AsBytes(values));
 }
