@@ -40,7 +40,9 @@ public static class BotBoarding
         if (Vector3.Distance(actor.CenterPosition(), vehicle.Position()) >= MAX_ENTER_SEAT_DISTANCE) return;
         bot.path.CancelPath();
         Seat? seat = vehicle.IsFull() ? null : vehicle.GetEmptySeat();
-        if (seat != null && seat.IsAlive()) actor.EnterSeat(seat);
+        if (seat == null || !seat.IsAlive() || actor.EnterSeat(seat)) return;
+        // A vehicle sunk under its seats is given up: trying again would only fall back out of it each time.
+        if (Soldiers.Actor.SeatUnderWater(seat)) bot.targetVehicle = null;
     }
 
     static readonly List<IBoardable> nearby = new();
