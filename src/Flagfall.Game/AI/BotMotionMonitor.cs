@@ -77,6 +77,7 @@ public sealed class BotMotionMonitor
         }
         Add(p);
         BotStats.botSeconds++;
+        if (bot.squad?.targetSpawnPoint is { } goal && bot.actor.team is 0 or 1) goal.goalSeconds[bot.actor.team]++;
         bool holding = bot.cover.HasCover() || bot.actor.IsSeated() || bot.squad?.state == Squad.State.DigIn;
         if (!holding && GoalAge() >= STUCK_GOAL_TIME && count > STUCK_GOAL_TIME && MovedOver(STUCK_GOAL_TIME) < STUCK_DISTANCE)
             BotStats.stuckBotSeconds++;

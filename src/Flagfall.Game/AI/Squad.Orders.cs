@@ -49,8 +49,12 @@ public sealed partial class Squad
     public void Defend(SpawnPoint point)
     {
         AttackSpawnPoint(point);
-        point.defendingSquad = this;
+        if (!PointThreats.IsDefended(point)) point.defendingSquad = this;
     }
+
+    /// <summary>Another squad holds this own point: this one is free to go on.</summary>
+    public bool HeldByAnotherSquad(SpawnPoint? point) =>
+        point != null && leader?.actor != null && point.owner == leader.actor.team && PointThreats.IsDefended(point) && point.defendingSquad != this;
 
     static readonly List<SpawnPoint> attackCandidates = new();
 
@@ -88,9 +92,39 @@ public sealed partial class Squad
         MoveTo(sp!.transform.position + g * sp.GotoRadius());
     }
 
+    /// <summary>Seconds a squad attacking a point stays pinned down in cover before it presses on, and how long it then keeps going under fire.</summary>
+    public const float PINNED_LIMIT = 20f;
+    public const float PRESS_ON_TIME = 15f;
+
+    /// <summary>Fire sends the squad into cover facing it; the time it went down is noted.</summary>
+    public void TakeCoverFrom(Vector3 direction)
+    {
+        DigInTowards(direction);
+        pinnedSince = Time.time;
+    }
+
+    /// <summary>Digging in under fire now would only stop the squad again: it is pressing on.</summary>
+    public bool PressingOn() => Time.time < pressOnUntil;
+
+    /// <summary>
+    /// Pinned down in cover for <see cref="PINNED_LIMIT"/> on the way to a point of another owner: two sides shooting
+    /// at each other from cover can hold a front for minutes without either reaching a flag.
+    /// </summary>
+    public bool PinnedTooLong() =>
+        state == State.DigIn && pinnedSince is { } since && Time.time - since >= PINNED_LIMIT
+        && targetSpawnPoint.IsAlive() && leader?.actor != null && targetSpawnPoint!.owner != leader.actor.team;
+
+    /// <summary>Out of cover and on to the point, not going to ground again for <see cref="PRESS_ON_TIME"/>.</summary>
+    public void PressOn()
+    {
+        pressOnUntil = Time.time + PRESS_ON_TIME;
+        ReissueAttackOrder();
+    }
+
     public void MoveTo(Vector3 point)
     {
         hasAssignedOrder = true;
+        pinnedSince = null;
         LeaveAnyCover();
         if (state == State.EnterVehicle) StopBoarding();
         state = State.Moving;
@@ -112,6 +146,7 @@ public sealed partial class Squad
         }
         state = State.DigIn;
         digInPoint = point;
+        pinnedSince = null;
         foreach (AiActorController m in members)
         {
             m.cover.FindCoverAtPoint(point);

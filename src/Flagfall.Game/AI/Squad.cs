@@ -35,6 +35,9 @@ public sealed partial class Squad
     public bool groupedUp;
     /// <summary>The point of the latest order to go and hold (the binoculars'), if any.</summary>
     public Vector3? digInPoint;
+    /// <summary>When fire last sent the squad into cover (null when it is not pinned down), and until when it presses on regardless.</summary>
+    public float? pinnedSince;
+    public float pressOnUntil = float.NegativeInfinity;
     /// <summary>When the latest order to board was given.</summary>
     public float boardingStartTime;
     /// <summary>A vehicle these members waited for in vain; they do not choose it again.</summary>

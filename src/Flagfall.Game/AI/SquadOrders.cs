@@ -98,22 +98,30 @@ public static class SquadOrders
             squad.ExitVehicle();
             return;
         }
-        if (!squad.HasVehicle() && squad.state != Squad.State.DigIn && squad.IsTakingFire())
+        if (!squad.HasVehicle() && squad.state != Squad.State.DigIn && squad.IsTakingFire() && !squad.PressingOn())
         {
             AiActorController? underFire = squad.MemberTakingFire();
-            if (underFire != null) squad.DigInTowards(underFire.takingFireDirection);
+            if (underFire != null) squad.TakeCoverFrom(underFire.takingFireDirection);
             return;
         }
-        if (squad.IsTakingFire()) return;
+        if (squad.IsTakingFire())
+        {
+            if (squad.PinnedTooLong()) squad.PressOn();
+            return;
+        }
         ChooseObjective(leader, squad, actor);
     }
 
     static void ChooseObjective(AiActorController leader, Squad squad, Actor actor)
     {
         SpawnPoint? closest = squad.ClosestSpawnPoint();
-        if ((!squad.HasTargetSpawnPoint() || squad.targetSpawnPoint != closest) && squad.ShouldGotoSpawnPoint(closest))
+        // An own point under attack draws the squad nearest it unless another already holds it: squads formed at a
+        // front point that stayed to hold it one and all left the neighbours untaken and the front standing still.
+        if ((!squad.HasTargetSpawnPoint() || squad.targetSpawnPoint != closest) && squad.ShouldGotoSpawnPoint(closest)
+            && !squad.HeldByAnotherSquad(closest))
         {
-            squad.AttackSpawnPoint(closest);
+            if (closest!.owner == actor.team) squad.Defend(closest);
+            else squad.AttackSpawnPoint(closest);
             return;
         }
         if (squad.targetSpawnPoint == closest && closest != null && !squad.ShouldGotoSpawnPoint(closest))

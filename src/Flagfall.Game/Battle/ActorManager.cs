@@ -235,6 +235,7 @@ public sealed partial class ActorManager : Behaviour
     void CountSpawn(int team, SpawnPoint point)
     {
         if (team is not (0 or 1)) return;
+        point.spawns[team]++;
         if (point is CapturePoint { canBeCaptured: true }) spawnsForward[team]++;
         else spawnsAtBase[team]++;
     }

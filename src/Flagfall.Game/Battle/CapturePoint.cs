@@ -37,6 +37,9 @@ public class CapturePoint : SpawnPoint
     public int captures;
     /// <summary>Game times of those captures, in order.</summary>
     public readonly List<float> captureTimes = new();
+    /// <summary>For the battle report: soldier-seconds in range per team, and seconds the point was contested.</summary>
+    public readonly int[] presenceSeconds = new int[2];
+    public int contestedSeconds;
     /// <summary>A point changed hands: the point, its new owner and the soldiers standing in it.</summary>
     public static event System.Action<CapturePoint, int, List<Actor>>? Captured
     {
@@ -164,6 +167,10 @@ public class CapturePoint : SpawnPoint
             }
             if (!a.aiControlled) playerInRadius = true;
         }
+
+        presenceSeconds[0] += blue;
+        presenceSeconds[1] += red;
+        if (isContested) contestedSeconds++;
 
         // A tie moves nothing: equal numbers must not hand a neutral point to either side.
         int advantage = Math.Abs(blue - red);

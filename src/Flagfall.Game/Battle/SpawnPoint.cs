@@ -13,6 +13,8 @@ public class SpawnPoint : Behaviour
     public Transform? spawnpointContainer;
     /// <summary>The squad last sent to hold this point (see <see cref="PointThreats.IsDefended"/>).</summary>
     public Squad? defendingSquad;
+    /// <summary>For the battle report, per team: soldiers respawned here, and bot-seconds of squads with this point as their goal.</summary>
+    public readonly int[] spawns = new int[2], goalSeconds = new int[2];
 
     protected override void Awake()
     {

@@ -32,6 +32,8 @@ public sealed record BattleReport
     /// <summary>Blue (0) then red (1).</summary>
     public TeamReport[] teams { get; init; } = [];
     public PointReport[] points { get; init; } = [];
+    /// <summary>The front every minute (see <see cref="FrontSample"/>).</summary>
+    public FrontSample[] front { get; init; } = [];
     public int winner { get; init; } = -1;
     public float? victoryTime { get; init; }
     /// <summary>
@@ -176,6 +178,29 @@ public sealed record BattleReport
         public float[] captureTimes { get; init; } = [];
         /// <summary>−1 neutral, 0 blue, 1 red.</summary>
         public int owner { get; init; }
+        /// <summary>Per team (blue, red): soldiers respawned here, bot-seconds of squads with the point as their goal, soldier-seconds inside its capture range.</summary>
+        public int[] spawns { get; init; } = [0, 0];
+        public int[] goalSeconds { get; init; } = [0, 0];
+        public int[] presenceSeconds { get; init; } = [0, 0];
+        /// <summary>Seconds in which a soldier not of the owner's team stood in range.</summary>
+        public int contestedSeconds { get; init; }
+    }
+
+    /// <summary>
+    /// The front at one moment: each point's owner and, per point, the living bots of each side whose squad has it
+    /// as its goal and how many of those are dug in (points in <see cref="points"/> order).
+    /// </summary>
+    public sealed record FrontSample
+    {
+        public float time { get; init; }
+        public int[] owners { get; init; } = [];
+        public int[] blueGoals { get; init; } = [];
+        public int[] redGoals { get; init; } = [];
+        public int[] blueDugIn { get; init; } = [];
+        public int[] redDugIn { get; init; } = [];
+        /// <summary>Per team: living soldiers without a point to go to (the player, bots whose squad has none), and the dead.</summary>
+        public int[] withoutGoal { get; init; } = [0, 0];
+        public int[] dead { get; init; } = [0, 0];
     }
 
     static readonly JsonSerializerOptions JSON = new()
@@ -187,7 +212,7 @@ public sealed record BattleReport
     };
 
     /// <summary>The battle as it stands: soldiers from the actor manager, score and flags from the score display, the points in the scene.</summary>
-    public static BattleReport Collect(string level, int seed, float simulated, float wall, int nanPoses, int[]? flagsAt600, string? error, RunCost? cost = null)
+    public static BattleReport Collect(string level, int seed, float simulated, float wall, int nanPoses, int[]? flagsAt600, string? error, RunCost? cost = null, FrontSample[]? front = null)
     {
         IReadOnlyList<Actor> soldiers = ActorManager.instance?.actors ?? [];
         ScoreUi? score = ScoreUi.instance;
@@ -214,8 +239,14 @@ public sealed record BattleReport
                 Team(soldiers, 1, score?.redScore ?? 0, score?.redFlags ?? 0, flagsAt600?[1]),
             ],
             points = capturePoints
-                .Select(p => new PointReport { name = p.name, captures = p.captures, captureTimes = p.captureTimes.ToArray(), owner = p.owner })
+                .Select(p => new PointReport
+                {
+                    name = p.name, captures = p.captures, captureTimes = p.captureTimes.ToArray(), owner = p.owner,
+                    spawns = p.spawns.ToArray(), goalSeconds = p.goalSeconds.ToArray(), presenceSeconds = p.presenceSeconds.ToArray(),
+                    contestedSeconds = p.contestedSeconds,
+                })
                 .ToArray(),
+            front = front ?? [],
             winner = score?.winner ?? -1,
             victoryTime = victoryTime,
             longestCaptureGap = LongestCaptureGap(capturePoints.SelectMany(p => p.captureTimes), victoryTime ?? ScoreUi.ElapsedGameTime),

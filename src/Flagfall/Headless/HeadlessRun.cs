@@ -24,6 +24,7 @@ public static class HeadlessRun
         var poses = new PoseWatch();
         var wall = Stopwatch.StartNew();
         var cost = new CostMeter();
+        var front = new FrontTimeline();
         string? error = null;
         int[]? flagsAtCheck = null;
         try
@@ -32,6 +33,7 @@ public static class HeadlessRun
             {
                 HeadlessHost.Run(MathF.Min(SAMPLE_INTERVAL, left));
                 poses.Sample();
+                front.Sample();
                 flagsAtCheck ??= FlagsOnceDue();
                 // The level loads in the first frames: the battle's cost is counted from the second second.
                 cost.Sample(Time.time);
@@ -43,7 +45,7 @@ public static class HeadlessRun
             Log.Exception("the headless run stopped", e);
         }
         wall.Stop();
-        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, flagsAtCheck, error, cost.Read(Time.time));
+        return BattleReport.Collect(scene, seed, Time.time, (float)wall.Elapsed.TotalSeconds, poses.count, flagsAtCheck, error, cost.Read(Time.time), front.Samples);
     }
 
     static int[]? FlagsOnceDue()

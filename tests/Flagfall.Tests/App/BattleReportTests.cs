@@ -59,12 +59,13 @@ public class BattleReportTests
         using JsonDocument json = JsonDocument.Parse(r.ToJson());
         JsonElement root = json.RootElement;
 
-        string[] names = ["level", "levelLoaded", "seed", "simulated", "wall", "ratio", "cost", "waves", "teams", "points", "winner",
+        string[] names = ["level", "levelLoaded", "seed", "simulated", "wall", "ratio", "cost", "waves", "teams", "points", "front", "winner",
             "victoryTime", "longestCaptureGap", "shots", "hits", "friendlyKills", "explosions", "playerSquadCaptures", "heals", "resupplies", "botSeconds", "stuckBotSeconds", "longBotLives", "idleLongBotLives", "botDriveSeconds", "vehicleKills", "exceptions", "nanPoses", "ghosts", "runaways", "outOfWorld", "maxBodySpeed", "longestStepMs", "slowSteps", "stateChecksum", "error"];
         Assert.Equal(names, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal(["soldiers", "alive", "bots", "kills", "friendlyKills", "deaths", "score", "flags", "flagsAt600", "spawnsAtBase", "spawnsForward", "vehicleKills"], root.GetProperty("teams")[1].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["mainThreadCpu", "gen0", "gen1", "gen2", "allocatedKiB", "steady"], root.GetProperty("cost").EnumerateObject().Select(p => p.Name));
-        Assert.Equal(["name", "captures", "captureTimes", "owner"], root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["name", "captures", "captureTimes", "owner", "spawns", "goalSeconds", "presenceSeconds", "contestedSeconds"],
+            root.GetProperty("points")[0].EnumerateObject().Select(p => p.Name));
         Assert.Equal(["car", "tank", "boat", "helicopter"], root.GetProperty("botDriveSeconds").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["car", "tank", "boat", "helicopter"], root.GetProperty("vehicleKills").EnumerateObject().Select(p => p.Name));
         Assert.Equal(["soldier", "vehicle", "pack", "other"], root.GetProperty("outOfWorld").EnumerateObject().Select(p => p.Name));

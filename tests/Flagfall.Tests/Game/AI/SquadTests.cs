@@ -248,6 +248,77 @@ public class SquadTests
     }
 
     [Fact]
+    public void An_own_point_under_attack_is_held_by_one_squad_and_the_others_formed_there_go_on()
+    {
+        using var line = new HeldLine();
+        BotFixture f = line.f;
+        CapturePoint enemy = f.battle.Point(1, new Vector3(80, 0, -20), "Enemy");
+        line.rear.adjacentSpawnPoints.Add(enemy);
+        ActorManager.instance!.spawnPoints = [.. ActorManager.instance.spawnPoints, enemy];
+        f.Bot(1, new Vector3(2, 0, -21), armed: false); // a stray enemy in Rear's capture range: Rear is not safe
+        AiActorController second = f.Bot(0, new Vector3(-1, 0, -19), armed: false);
+        Squad other = SquadOf(second);
+        f.world.Frames(1);
+        f.world.RunFor(CapturePoint.UPDATE_RATE + 0.1f);
+        Assert.False(line.rear.IsSafe());
+
+        SquadOrders.LeaderStep(line.leader);
+        Assert.Same(line.rear, line.squad.targetSpawnPoint);
+        Assert.Same(line.squad, line.rear.defendingSquad);
+        SquadOrders.LeaderStep(second);
+        Assert.Same(enemy, other.targetSpawnPoint); // Rear is held: the squad formed beside it attacks
+        SquadOrders.LeaderStep(line.leader);
+        Assert.Same(line.rear, line.squad.targetSpawnPoint); // the holder stays while the point is not safe
+
+        line.leader.actor.Die(Vector3.Zero); // its holder gone, the point draws the squad nearest it
+        SquadOrders.LeaderStep(second);
+        Assert.Same(line.rear, other.targetSpawnPoint);
+        Assert.Same(other, line.rear.defendingSquad);
+    }
+
+    public enum Goal { EnemyPoint, OwnPoint }
+
+    /// <summary>
+    /// A squad kept under fire the whole time: attacking, it leaves cover for the point after being pinned down for
+    /// the limit and does not go to ground again while it presses on; holding its own point it stays in cover.
+    /// </summary>
+    [Theory]
+    [InlineData(Goal.EnemyPoint)]
+    [InlineData(Goal.OwnPoint)]
+    public void A_squad_pinned_down_on_its_way_to_a_point_presses_on(Goal goal)
+    {
+        using var f = new BotFixture();
+        var cover = new FakeCoverSource();
+        CoverSource.current = cover;
+        cover.spots.Add(new FakeCoverSpot(new Vector3(1, 0, 2), Vector3.UnitZ));
+        CapturePoint target = goal == Goal.EnemyPoint ? f.red : f.blue;
+        AiActorController leader = f.Bot(0, Vector3.Zero, armed: false);
+        Squad squad = SquadOf(leader);
+        squad.AttackSpawnPoint(target);
+        f.world.Frames(1);
+
+        var states = new List<(float time, Squad.State state)>();
+        for (float t = 0f; t < Squad.PINNED_LIMIT + Squad.PRESS_ON_TIME + 10f; t += 0.25f)
+        {
+            leader.MarkTakingFireFrom(Vector3.UnitZ);
+            f.world.RunFor(0.25f);
+            states.Add((t, squad.state));
+        }
+        Assert.Same(target, squad.targetSpawnPoint);
+        Assert.Equal(Squad.State.DigIn, states[8].state); // went to ground at once
+        float? firstMove = states.Where(s => s.time > 2f && s.state == Squad.State.Moving).Select(s => (float?)s.time).FirstOrDefault();
+        if (goal == Goal.OwnPoint)
+        {
+            Assert.Null(firstMove);
+            return;
+        }
+        Assert.NotNull(firstMove);
+        Assert.InRange(firstMove!.Value, Squad.PINNED_LIMIT - 1f, Squad.PINNED_LIMIT + 2f);
+        Assert.All(states.Where(s => s.time > firstMove + 0.5f && s.time < firstMove + Squad.PRESS_ON_TIME - 1f), s => Assert.Equal(Squad.State.Moving, s.state));
+        Assert.Equal(Squad.State.DigIn, states[^1].state); // the time pressing on over, fire sends it into cover again
+    }
+
+    [Fact]
     public void Members_each_get_a_goal_within_three_metres_of_the_order_point()
     {
         using var f = new BotFixture();

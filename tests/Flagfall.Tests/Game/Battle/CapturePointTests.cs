@@ -98,6 +98,9 @@ public class CapturePointTests
         Assert.True(p.isContested);
         Assert.False(p.IsSafe());
         Assert.Equal(1f, p.control);
+        p.UpdateOwner();
+        Assert.Equal([4, 4], p.presenceSeconds); // the report's soldier-seconds per side and contested seconds
+        Assert.Equal(2, p.contestedSeconds);
     }
 
     [Fact]

@@ -39,4 +39,13 @@ public class LayoutFairnessTests
         LayoutFairness f = LayoutFairness.Measure(level);
         Assert.False(f.Fair, $"{why}: {f}");
     }
+
+    /// <summary>Kestrel Vale's points were laid out nearer the southern base, which won nearly every battle there.</summary>
+    [Fact]
+    public void KestrelValeIsFair()
+    {
+        const string LEVEL_FILE = "kestrel-vale.json";
+        LayoutFairness f = LayoutFairness.Measure(LevelReader.Read(LEVEL_FILE, Flagfall.Content.Levels.LevelCatalog.Read(LEVEL_FILE)));
+        Assert.True(f.Fair, f.ToString());
+    }
 }
