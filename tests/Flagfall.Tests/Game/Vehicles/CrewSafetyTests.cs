@@ -346,10 +346,10 @@ public class CrewSafetyTests
         Vehicle heli = Spawn("helicopter", new Vector3(0f, 0.3f, 0f));
         f.world.RunFor(1f);
         heli.rigidbody!.isKinematic = true;
-        Actor a = Generated(f, heli.seats[0].transform.position + new Vector3(3f, 0f, 0f));
-        WaterLevel.height = heli.seats[0].transform.position.Y + Actor.SEATED_CENTER_HEIGHT + 0.6f;
-        f.world.RunFor(0.5f);
-        Assert.True(a.inWater && a.fallenOver);
+        Actor a = Generated(f, new Vector3(heli.Position().X + 4f, 0f, heli.Position().Z));
+        WaterLevel.height = heli.seats[0].transform.position.Y + Actor.SEATED_CENTER_HEIGHT + 2f;
+        f.world.RunFor(1f);
+        Assert.True(a.inWater && a.fallenOver, $"in water {a.inWater}, fallen {a.fallenOver}, dead {a.dead}, at {a.Position()}, water at {WaterLevel.height}");
 
         float fastest = 0f;
         for (int attempt = 0; attempt < 6; attempt++)
