@@ -26,7 +26,10 @@ public static class BotBoarding
         if (bot.actor != null && bot.actor.IsSeated()) bot.actor.LeaveSeat();
     }
 
-    /// <summary>Within 4 m of the vehicle it was sent to, a bot stops walking and takes the first empty seat (the driver's first).</summary>
+    /// <summary>
+    /// Within 4 m of the vehicle it was sent to, a bot stops walking and takes the first empty seat (the driver's
+    /// first); further off, it walks again to where a boat has drifted to since it set out.
+    /// </summary>
     public static void TryEnter(AiActorController bot)
     {
         IBoardable? vehicle = bot.targetVehicle;
@@ -37,13 +40,21 @@ public static class BotBoarding
         }
         var actor = bot.actor;
         if (vehicle == null || !actor.CanEnterSeat() || (actor.fallenOver && !actor.inWater)) return;
-        if (Vector3.Distance(actor.CenterPosition(), vehicle.Position()) >= MAX_ENTER_SEAT_DISTANCE) return;
+        Vector3 at = vehicle.Position();
+        if (Vector3.Distance(actor.CenterPosition(), at) >= MAX_ENTER_SEAT_DISTANCE)
+        {
+            if (Drifts(vehicle) && Vector3.Distance(bot.path.lastGotoPoint, at) > BotPath.MIN_GOTO_DELTA) bot.path.Goto(at);
+            return;
+        }
         bot.path.CancelPath();
         Seat? seat = vehicle.IsFull() ? null : vehicle.GetEmptySeat();
         if (seat == null || !seat.IsAlive() || actor.EnterSeat(seat)) return;
         // A vehicle sunk under its seats is given up: trying again would only fall back out of it each time.
         if (Soldiers.Actor.SeatUnderWater(seat)) bot.targetVehicle = null;
     }
+
+    /// <summary>Only a boat drifts off where it was left; any other vehicle that moves is driven (or thrown) away.</summary>
+    static bool Drifts(IBoardable vehicle) => vehicle.TripGraphMask == BotPath.GRAPH_MASK_BOAT;
 
     static readonly List<IBoardable> nearby = new();
     static readonly List<float> nearbyDistances = new();

@@ -21,6 +21,8 @@ public sealed class BotDriving
     public const float DISMOUNT_DISTANCE = 30f;
     /// <summary>Horizontal spacing under which a path point lies straight above or below the one before it.</summary>
     public const float VERTICAL_POINT_SPACING = 1e-3f;
+    /// <summary>Metres ahead of a boat's origin where its stuck test looks: a hull turning on the spot swings its bow.</summary>
+    public const float BOAT_STUCK_PROBE_AHEAD = 2.5f;
 
     public readonly AiActorController bot;
     readonly Seeker seeker;
@@ -58,7 +60,7 @@ public sealed class BotDriving
         aquatic = seat.vehicle is Boat;
         if (seat.type is not (Seat.Type.Driver or Seat.Type.Pilot) || seat.vehicle is not Vehicle vehicle) return;
         SeatPathSettings.Apply(seeker, vehicle);
-        antiStuck.Restart(vehicle.Position(), Time.time);
+        antiStuck.Restart(StuckProbe(vehicle), Time.time);
         if (vehicle is Helicopter) pilot.SatDown(vehicle);
         lastPathTime = Time.time;
         hadPathInSeat = false;
@@ -100,6 +102,7 @@ public sealed class BotDriving
     {
         Vehicle? v = DrivenVehicle();
         if (v == null) return Vector2.Zero;
+        if (forceAntiStuckReverse) return BoatDriver.REVERSE;
         return fireHalt.halted ? Brake(v) : BoatDriver.Input(bot.path, v);
     }
 
@@ -143,6 +146,8 @@ public sealed class BotDriving
         }
         forceAntiStuckReverse = false;
         waitForPlayer = false;
+        // Waiting for a path (the crew still boarding) is holding still: the time does not count towards stuck.
+        antiStuck.Step(StuckProbe(v), now, holdingStill: true);
         if (bot.squad == null || bot.squad.state == Squad.State.EnterVehicle) lastPathTime = now;
         else if (now - lastPathTime > VEHICLE_NO_PATH_TIMEOUT) Abandon(v, "no path");
         else if (RoadEndsShort(v, path)) Dismount();
@@ -156,10 +161,11 @@ public sealed class BotDriving
         bool halted = FireHalt.HaltsToFire(v) && fireHalt.Step(FireHalt.GunEngaged(v), now);
         if (v is Car car) canTurnCarTowardsWaypoint = car.CanTurnTowards(path.GetWaypointDelta());
         SkipVerticalPoint(path);
-        switch (antiStuck.Step(v.Position(), now, waitForPlayer || bot.blockerAhead || halted))
+        switch (antiStuck.Step(StuckProbe(v), now, waitForPlayer || bot.blockerAhead || halted))
         {
-            case AntiStuck.State.Stuck when v is Boat:
-                Abandon(v, "stuck");
+            // The last leg leaves the water for the shore the squad was sent to: aground there, the boat has landed it.
+            case AntiStuck.State.Stuck when v is Boat && path.LastWaypoint():
+                Dismount();
                 break;
             case AntiStuck.State.Stuck:
                 if (antiStuck.PushEvent(now)) Abandon(v, "stuck again and again");
@@ -177,6 +183,10 @@ public sealed class BotDriving
                 break;
         }
     }
+
+    /// <summary>The point the stuck test follows: a boat's bow, any other vehicle's origin.</summary>
+    public static Vector3 StuckProbe(Vehicle v) =>
+        v is Boat ? v.transform.TransformPoint(new Vector3(0f, 0f, BOAT_STUCK_PROBE_AHEAD)) : v.Position();
 
     /// <summary>A point straight above or below the current one (a bridge's end, a step in the graph) is skipped.</summary>
     public static void SkipVerticalPoint(BotPath path)

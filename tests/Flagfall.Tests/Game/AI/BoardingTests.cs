@@ -1,7 +1,9 @@
 using System.Numerics;
+using Flagfall.Engine.Navigation;
 using Flagfall.Game.AI;
 using Flagfall.Game.Battle;
 using Flagfall.Game.Vehicles;
+using Flagfall.Tests.Engine.Navigation;
 
 namespace Flagfall.Tests.Game.AI;
 
@@ -35,6 +37,22 @@ public class BoardingTests
         Assert.Null(a.targetVehicle);
         // On foot the squad has no vehicle any more: it may dig in under fire and board another one.
         Assert.False(squad.HasVehicle());
+    }
+
+    [Fact]
+    public void A_bot_walking_to_a_boat_that_drifts_off_walks_to_where_it_lies_now_and_gets_in()
+    {
+        using var f = new BotFixture();
+        NavGraphs.Set([new NavFixture().Graph(NavGraphSettings.Foot())]);
+        FakeVehicle boat = FakeVehicle.Build(new Vector3(20, 0, 0), 2);
+        boat.tripGraphMask = BotPath.GRAPH_MASK_BOAT;
+        AiActorController a = f.Bot(0, Vector3.Zero, armed: false);
+        BotBoarding.GotoAndEnterVehicle(a, boat);
+        f.world.RunFor(2f);
+        boat.transform.position = new Vector3(20, 0, 12);
+        f.world.RunFor(12f);
+        Assert.True(a.actor.IsSeated(), $"at {a.actor.Position()}");
+        Assert.Same(boat, a.actor.seat!.vehicle);
     }
 
     [Fact]

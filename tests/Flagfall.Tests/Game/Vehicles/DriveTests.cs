@@ -212,4 +212,31 @@ public class DriveTests
         Assert.False(boat.inWater);
         Assert.Equal(Boat.IDLE_PITCH, boat.audioPitch, 2);
     }
+
+    [Theory]
+    [InlineData(-0.2f, 0f, -1f, -1f)]  // aground at the water's edge on level sand: shoved along the throttle
+    [InlineData(-0.2f, 0f, 1f, 1f)]
+    [InlineData(0.15f, 0f, -1f, -1f)]  // afloat enough to drive, its hull still on the sand
+    [InlineData(-0.2f, 0f, 0f, 0f)]    // no touch of the helm: no shove
+    [InlineData(-3f, 0f, -1f, 0f)]     // high and dry: the crew cannot move it
+    [InlineData(0f, 4f, 1f, -1f)]      // run up a beach rising ahead: back to the deeper water whatever the helm asks
+    public void A_boat_aground_at_the_waters_edge_is_shoved_by_its_crew_towards_the_deeper_water(float water, float beachSlope, float throttle, float way)
+    {
+        using var f = new VehicleFixture(ground: false);
+        new GameObject("Water Level").AddComponent<WaterLevel>();
+        WaterLevel.height = water;
+        var beach = new GameObject("Beach");
+        beach.transform.position = new Vector3(0f, -0.5f, 0f);
+        beach.transform.rotation = Quaternion.CreateFromAxisAngle(Vec3.Right, -beachSlope * MathF.PI / 180f);
+        beach.AddComponent<BoxCollider>().size = new Vector3(400f, 1f, 400f);
+        Boat boat = Spawn<Boat>(BoatTemplate.Template, new Vector3(0, 0.5f, 0));
+        f.world.RunFor(2f);
+        Vector3 start = boat.Position();
+        FixedInput helm = Seat(f, boat);
+        helm.boat = new Vector2(0f, throttle);
+        f.world.RunFor(3f);
+        float along = (boat.Position() - start).Z;
+        if (way == 0f) Assert.InRange(along, -0.2f, 0.2f);
+        else Assert.True(along * way > 2f, $"moved {along} m");
+    }
 }

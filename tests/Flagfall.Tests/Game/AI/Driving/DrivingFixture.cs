@@ -4,6 +4,7 @@ using Flagfall.Engine.Core;
 using Flagfall.Engine.Mathematics;
 using Flagfall.Engine.Navigation;
 using Flagfall.Game.AI;
+using Flagfall.Game.Presentation;
 using Flagfall.Game.Vehicles;
 using Flagfall.Tests.Engine.Navigation;
 
@@ -29,6 +30,14 @@ public sealed class DrivingFixture : IDisposable
 
     public Car Car(Vector3 at = default) => Vehicle<Car>(CarTemplate.Template, at);
     public Helicopter Helicopter(Vector3 at = default) => Vehicle<Helicopter>(HelicopterTemplate.Template, at);
+    /// <summary>A boat high and dry on the flat ground (the water far below): whatever the helm does, it stays put.</summary>
+    public Boat Boat(Vector3 at = default)
+    {
+        WaterLevel.height = at.Y - HIGH_AND_DRY;
+        return Vehicle<Boat>(BoatTemplate.Template, at);
+    }
+
+    const float HIGH_AND_DRY = 10f;
 
     /// <summary>
     /// A bot of its own squad at the vehicle's controls. Without <paramref name="routines"/> its timed routines are
