@@ -48,7 +48,9 @@ public static class BotBoarding
         }
         bot.path.CancelPath();
         Seat? seat = vehicle.IsFull() ? null : vehicle.GetEmptySeat();
-        if (seat != null && seat.IsAlive()) actor.EnterSeat(seat);
+        if (seat == null || !seat.IsAlive() || actor.EnterSeat(seat)) return;
+        // A vehicle sunk under its seats is given up: trying again would only fall back out of it each time.
+        if (Soldiers.Actor.SeatUnderWater(seat)) bot.targetVehicle = null;
     }
 
     /// <summary>Only a boat drifts off where it was left; any other vehicle that moves is driven (or thrown) away.</summary>

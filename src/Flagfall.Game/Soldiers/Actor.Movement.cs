@@ -7,12 +7,17 @@ namespace Flagfall.Game.Soldiers;
 /// <summary>The soldier's per-frame update: facing, movement on the ground and crouching.</summary>
 public partial class Actor
 {
+    /// <summary>How far above its centre the water must reach for a soldier to count as in it.</summary>
+    public const float WATER_PROBE_LIFT = 0.5f;
+
+    static bool InWaterAt(Vector3 center) => WaterLevel.InWater(center + Vec3.Up * WATER_PROBE_LIFT);
+
     // ---- per frame ----
 
     protected override void Update()
     {
         if (!HasBody) return;
-        inWater = WaterLevel.InWater(CenterPosition() + Vec3.Up * 0.5f);
+        inWater = InWaterAt(CenterPosition());
         if (dead)
         {
             UpdateCorpse();

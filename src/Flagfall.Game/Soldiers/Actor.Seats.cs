@@ -12,6 +12,8 @@ public partial class Actor
     public const float REACTIVATE_COLLISIONS_DELAY = 0.5f;
     /// <summary>How long a soldier's ragdoll passes through the vehicle it has just left.</summary>
     public const float IGNORE_WRECK_TIME = 2f;
+    /// <summary>Height of a seated soldier's spine (its centre) over its seat, in the seated pose.</summary>
+    public const float SEATED_CENTER_HEIGHT = 0.6f;
     // Waits only read when yielded: one each serves every soldier.
     static readonly WaitForSeconds reactivateCollisionsWait = new(REACTIVATE_COLLISIONS_DELAY), ignoreWreckWait = new(IGNORE_WRECK_TIME);
     /// <summary>The animator's seated pose: the legs by the seat's sit animation, the arms by its role (wheel, stick, grips, lap).</summary>
@@ -42,10 +44,13 @@ public partial class Actor
 
     public bool CanEnterSeat() => !IsSeated() && cannotEnterVehicleAction.HasEnded();
 
-    /// <summary>Sits down; refused (before anything changes) for a dead soldier, an occupied seat or a dead vehicle.</summary>
+    /// <summary>
+    /// Sits down; refused (before anything changes) for a dead soldier, an occupied seat, a dead vehicle or a seat
+    /// under water (the soldier would fall straight back out of it).
+    /// </summary>
     public bool EnterSeat(Seat target)
     {
-        if (dead || !target.IsAlive() || target.IsOccupied() || target.VehicleIsDead()) return false;
+        if (dead || !target.IsAlive() || target.IsOccupied() || target.VehicleIsDead() || SeatUnderWater(target)) return false;
         if (fallenOver) InstantGetUp();
         if (!IsSeated()) originalParent = transform.parent;
         else
@@ -56,6 +61,9 @@ public partial class Actor
         SitIn(target);
         return true;
     }
+
+    /// <summary>Whether a soldier sitting in the seat would count as in the water (and so fall out of it).</summary>
+    public static bool SeatUnderWater(Seat seat) => InWaterAt(seat.transform.position + Vec3.Up * SEATED_CENTER_HEIGHT);
 
     void SitIn(Seat target)
     {

@@ -199,4 +199,25 @@ public class BoardingTests
         Assert.False(pilot.hasFlightTarget);
         Assert.False(pilot.flying);
     }
+
+    /// <summary>A bot sent to a vehicle that has since sunk under its seats does not sit in one (it would fall straight back out) and gives the vehicle up.</summary>
+    [Theory]
+    [InlineData(-2f, false)]
+    [InlineData(1f, true)]
+    public void A_bot_boards_a_vehicle_it_was_sent_to_only_while_its_seats_are_above_the_water(float y, bool boards)
+    {
+        using var f = new BotFixture();
+        float waterBefore = Flagfall.Game.Presentation.WaterLevel.height;
+        try
+        {
+            Flagfall.Game.Presentation.WaterLevel.height = 0f;
+            FakeVehicle v = FakeVehicle.Build(new Vector3(1, y, 0), 2);
+            AiActorController bot = f.Bot(0, Vector3.Zero, armed: false);
+            bot.targetVehicle = v;
+            BotBoarding.TryEnter(bot);
+            Assert.Equal(boards, bot.actor.IsSeated());
+            Assert.Equal(boards, bot.targetVehicle != null);
+        }
+        finally { Flagfall.Game.Presentation.WaterLevel.height = waterBefore; }
+    }
 }

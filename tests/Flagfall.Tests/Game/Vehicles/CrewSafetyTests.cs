@@ -330,4 +330,39 @@ public class CrewSafetyTests
         Assert.False(a.dead);
         Assert.Equal(1, f.battle.actors.safetyNet.ghosts);
     }
+
+    static float FastestLimb(Actor a) => a.ragdoll!.rigidbodies.Max(limb => limb.velocity.Length());
+
+    /// <summary>
+    /// A swimmer beside a helicopter sunk under its seats, told again and again to get in (as a bot sent to it
+    /// would be): it is refused every time, so it never stands up in the seat only to fall straight back out, its
+    /// ragdoll posed anew in the hull at each fall, until the limbs run away.
+    /// </summary>
+    [Fact]
+    public void A_swimmer_cannot_sit_in_the_seats_of_a_vehicle_sunk_under_them_and_its_limbs_stay_in_check()
+    {
+        using var f = new VehicleFixture();
+        WaterLevel.height = -100f;
+        Vehicle heli = Spawn("helicopter", new Vector3(0f, 0.3f, 0f));
+        f.world.RunFor(1f);
+        heli.rigidbody!.isKinematic = true;
+        Actor a = Generated(f, new Vector3(heli.Position().X + 4f, 0f, heli.Position().Z));
+        WaterLevel.height = heli.seats[0].transform.position.Y + Actor.SEATED_CENTER_HEIGHT + 2f;
+        f.world.RunFor(1f);
+        Assert.True(a.inWater && a.fallenOver, $"in water {a.inWater}, fallen {a.fallenOver}, dead {a.dead}, at {a.Position()}, water at {WaterLevel.height}");
+
+        float fastest = 0f;
+        for (int attempt = 0; attempt < 6; attempt++)
+        {
+            Assert.False(a.EnterSeat(heli.seats[0]), $"attempt {attempt}: sat down under water");
+            for (int i = 0; i < 90; i++)
+            {
+                f.world.Frames(1);
+                fastest = MathF.Max(fastest, FastestLimb(a));
+            }
+        }
+        Assert.False(a.IsSeated());
+        Assert.True(fastest <= Actor.MAX_BODY_SPEED + 0.01f, $"a limb reached {fastest} m/s");
+        Assert.Equal(0, f.battle.actors.safetyNet.runaways);
+    }
 }
