@@ -9,6 +9,7 @@ seconds=${1:-1800}; shift || true
 if [ $# -gt 0 ]; then seeds=("$@"); else seeds=(501 502 503); fi
 out=${BATTLES_OUT:-artifacts/random-battles}
 mkdir -p "$out"
+# BATTLES_JOBS: battles run at once (2 by default).
 # BATTLES_APP: a built Flagfall.dll to use instead of building one here (a copy keeps long runs apart from rebuilds).
 app=${BATTLES_APP:-}
 if [ -z "$app" ]; then
@@ -27,6 +28,6 @@ for theme in valley islands river pass; do
   done
 done
 status=0
-python3 scripts/battle_table.py "${files[@]}" --seeds 1 --seconds "$seconds" -j 2 --dll "$app" --keep "$out" || status=$?
+python3 scripts/battle_table.py "${files[@]}" --seeds 1 --seconds "$seconds" -j "${BATTLES_JOBS:-2}" --dll "$app" --keep "$out" || status=$?
 python3 scripts/random_battles_table.py "$out"
 exit $status
