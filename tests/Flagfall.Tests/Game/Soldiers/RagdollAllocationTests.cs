@@ -28,13 +28,7 @@ public class RagdollAllocationTests
         w.Frames(2);
         FallAndGetUp(w, raggy);
         FallAndGetUp(w, raggy);
-        long standingBefore = GC.GetAllocatedBytesForCurrentThread();
-        w.RunFor(2.1f);
-        long standing = GC.GetAllocatedBytesForCurrentThread() - standingBefore;
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        FallAndGetUp(w, raggy);
-        long falling = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (falling, standing) = FallAgainstStanding(w, raggy);
 
         Assert.Equal(ActiveRaggy.State.Animate, raggy.state);
         Assert.True(falling - standing < MAX_BYTES_PER_FALL, $"a fall and get-up allocated {falling - standing} bytes more than standing as long ({standing})");
@@ -55,16 +49,22 @@ public class RagdollAllocationTests
         FallAndGetUp(w, warm);
         var (raggy, _) = RaggyFixture.Soldier(new Vector3(5, 0, 0));
         w.Frames(2);
+        var (falling, standing) = FallAgainstStanding(w, raggy);
+
+        Assert.Equal(ActiveRaggy.State.Animate, raggy.state);
+        Assert.True(falling - standing < MAX_BYTES_FIRST_FALL, $"a first fall and get-up allocated {falling - standing} bytes more than standing as long ({standing})");
+        Assert.Equal(0, World.exceptionCount);
+    }
+
+    /// <summary>Bytes allocated by a fall and get-up, and by standing as long, measured one after the other.</summary>
+    static (long falling, long standing) FallAgainstStanding(TestWorld w, ActiveRaggy raggy)
+    {
         long standingBefore = GC.GetAllocatedBytesForCurrentThread();
         w.RunFor(2.1f);
         long standing = GC.GetAllocatedBytesForCurrentThread() - standingBefore;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         FallAndGetUp(w, raggy);
-        long falling = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(ActiveRaggy.State.Animate, raggy.state);
-        Assert.True(falling - standing < MAX_BYTES_FIRST_FALL, $"a first fall and get-up allocated {falling - standing} bytes more than standing as long ({standing})");
-        Assert.Equal(0, World.exceptionCount);
+        return (GC.GetAllocatedBytesForCurrentThread() - before, standing);
     }
 }
